@@ -1,0 +1,10 @@
+namespace Tumbleflight.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.WriteLine("Tumbleflight");
+        return args.Length >= 0 ? 0 : 1;
+    }
+}

@@ -1,0 +1,64 @@
+using Tumbleflight.Engine.Scene;
+
+namespace Tumbleflight.Engine.Hosting;
+
+/// <summary>
+/// Runs a runtime with no window, GPU or audio: each frame advances a fixed frame time, as fast
+/// as the CPU allows. Tests, benchmarks and the executable's headless mode use it.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(RuntimeOptions? options = null, float frameTime = 1f / 60f)
+    {
+        Runtime = new Runtime(options);
+        FrameTime = frameTime;
+    }
+
+    public HeadlessHost(Runtime runtime, float frameTime = 1f / 60f)
+    {
+        Runtime = runtime;
+        FrameTime = frameTime;
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>Real seconds each frame advances.</summary>
+    public float FrameTime { get; set; }
+
+    /// <summary>Configures <paramref name="game"/> and loads its first scene.</summary>
+    public HeadlessHost Start(IGame game)
+    {
+        Runtime.MakeCurrent();
+        game.Configure(Runtime);
+        Runtime.Scenes.Load(game.FirstScene);
+        return this;
+    }
+
+    public void RunFrame() => Runtime.Frame(FrameTime);
+
+    public void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames && !Runtime.QuitRequested; i++)
+            Runtime.Frame(FrameTime);
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real (unscaled) time have passed.</summary>
+    public void RunSeconds(float seconds) => RunFrames((int)Math.Ceiling((seconds / FrameTime) - 1e-4));
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false if it never did within <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 60 * 60)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return true;
+            if (Runtime.QuitRequested)
+                return false;
+            Runtime.Frame(FrameTime);
+        }
+
+        return condition();
+    }
+
+    public void Dispose() => Runtime.Dispose();
+}

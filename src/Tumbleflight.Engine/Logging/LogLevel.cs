@@ -1,0 +1,8 @@
+namespace Tumbleflight.Engine.Logging;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Error,
+}

@@ -1,0 +1,53 @@
+using System.Collections;
+using Tumbleflight.Engine.Logging;
+using Tumbleflight.Engine.Timing;
+
+namespace Tumbleflight.Engine.Scene;
+
+/// <summary>
+/// Base class of the game's behaviours: a <see cref="Component"/> with shortcuts to the runtime's
+/// time, log and random source, delayed calls by operation name and timed sequences.
+/// Delayed calls and sequences die with the object; sequences also stop when the object is
+/// deactivated (a disabled behaviour keeps its sequences running).
+/// </summary>
+public abstract class Behaviour : Component
+{
+    protected GameTime Time => Runtime.Time;
+
+    protected ILog Log => Runtime.Log;
+
+    protected GameRandom Random => Runtime.Random;
+
+    /// <summary>
+    /// Calls the parameterless method <paramref name="methodName"/> of this behaviour after
+    /// <paramref name="delay"/> seconds of scaled game time. An unknown name logs an error and
+    /// does nothing.
+    /// </summary>
+    public void Invoke(string methodName, float delay) => Runtime.DelayedCalls.Schedule(this, methodName, delay);
+
+    public void CancelInvoke(string methodName) => Runtime.DelayedCalls.Cancel(this, methodName);
+
+    public void CancelInvoke() => Runtime.DelayedCalls.CancelAll(this);
+
+    public bool IsInvoking(string methodName) => Runtime.DelayedCalls.IsPending(this, methodName);
+
+    /// <summary>
+    /// Starts a timed sequence. It runs at once up to its first <c>yield</c>, which may return
+    /// <c>null</c> (next frame), <see cref="Wait.Seconds"/>, <see cref="Wait.RealSeconds"/>,
+    /// <see cref="Wait.NextPhysicsStep"/>, <see cref="Wait.Until"/>, another sequence or an iterator.
+    /// </summary>
+    public Sequence StartCoroutine(IEnumerator routine) => Runtime.Sequences.Start(this, routine);
+
+    public void StopCoroutine(Sequence? sequence) => sequence?.Stop();
+
+    public void StopAllCoroutines() => Runtime.Sequences.StopAll(this);
+
+    public static void Destroy(GameObject? gameObject) => gameObject?.Runtime.Destroy(gameObject);
+
+    public static void Destroy(Component? component) => component?.Runtime.Destroy(component);
+
+    public static void DontDestroyOnLoad(GameObject gameObject) => gameObject.Runtime.DontDestroyOnLoad(gameObject);
+
+    public T? FindFirstObjectByType<T>()
+        where T : class => Runtime.FindFirst<T>();
+}

@@ -1,0 +1,46 @@
+using Tumbleflight.Engine.Animation;
+using Tumbleflight.Engine.Audio;
+using Tumbleflight.Engine.Cameras;
+using Tumbleflight.Engine.Haptics;
+using Tumbleflight.Engine.Input;
+using Tumbleflight.Engine.Physics;
+using Tumbleflight.Engine.Rendering;
+using Tumbleflight.Engine.Tweens;
+using Tumbleflight.Engine.UI;
+
+namespace Tumbleflight.Engine.Scene;
+
+// The facilities, in the order their hooks run within each phase of the frame.
+public sealed partial class Runtime
+{
+    public InputState Input { get; private set; } = null!;
+
+    public UiSystem Ui { get; private set; } = null!;
+
+    public PhysicsWorld Physics { get; private set; } = null!;
+
+    public TweenSystem Tweens { get; private set; } = null!;
+
+    public AnimationSystem Animation { get; private set; } = null!;
+
+    public CameraSystem Cameras { get; private set; } = null!;
+
+    public AudioSystem Audio { get; private set; } = null!;
+
+    public RenderWorld Rendering { get; private set; } = null!;
+
+    public HapticsDevice Haptics { get; private set; } = null!;
+
+    private void CreateSystems()
+    {
+        AddSystem(Input = new InputState(this));
+        AddSystem(Ui = new UiSystem(this));
+        AddSystem(Physics = new PhysicsWorld(this));
+        AddSystem(Tweens = new TweenSystem(this));
+        AddSystem(Animation = new AnimationSystem(this));
+        AddSystem(Cameras = new CameraSystem(this));
+        AddSystem(Audio = new AudioSystem(this));
+        AddSystem(Rendering = new RenderWorld(this));
+        AddSystem(Haptics = new HapticsDevice(this));
+    }
+}

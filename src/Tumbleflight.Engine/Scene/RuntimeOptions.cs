@@ -1,0 +1,21 @@
+using Tumbleflight.Engine.Logging;
+using Tumbleflight.Engine.Store;
+
+namespace Tumbleflight.Engine.Scene;
+
+public sealed record RuntimeOptions
+{
+    public ILog? Log { get; init; }
+
+    /// <summary>The store of saved progress; an in-memory one when not given.</summary>
+    public SaveStore? Store { get; init; }
+
+    /// <summary>The device clock and time zone; the system clock when not given.</summary>
+    public TimeProvider? Clock { get; init; }
+
+    /// <summary>Seed of the runtime's random source; unseeded when not given.</summary>
+    public int? RandomSeed { get; init; }
+
+    /// <summary>Let exceptions from behaviours escape instead of logging them (tests want to see them).</summary>
+    public bool RethrowExceptions { get; init; }
+}

@@ -1,0 +1,97 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Tumbleflight.Engine.Scene;
+
+namespace Tumbleflight.Engine.Timing;
+
+/// <summary>
+/// Delayed calls of a behaviour's operation by name, due after seconds of scaled game time and
+/// delivered after the frame updates, earliest first (ties in scheduling order). A call dies with
+/// its behaviour; one whose behaviour is disabled or inactive still runs, as the calls are
+/// bookings of the object, not of its activity.
+/// </summary>
+public sealed class DelayedCalls
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+
+    private readonly Runtime _runtime;
+    private readonly List<Entry> _pending = [];
+    private readonly List<Entry> _due = [];
+    private long _order;
+
+    internal DelayedCalls(Runtime runtime) => _runtime = runtime;
+
+    public int Count => _pending.Count;
+
+    internal void Schedule(Behaviour owner, string methodName, float delay)
+    {
+        var method = Methods.GetOrAdd((owner.GetType(), methodName), static key => FindMethod(key.Item1, key.Item2));
+        if (method is null)
+        {
+            _runtime.Log.Error($"Invoke: {owner.GetType().Name} has no parameterless method {methodName}.");
+            return;
+        }
+
+        var delaySeconds = float.IsFinite(delay) ? Math.Max(0f, delay) : 0f;
+        _pending.Add(new Entry(owner, methodName, method, _runtime.Time.Time + delaySeconds, _order++));
+    }
+
+    internal void Cancel(Behaviour owner, string methodName) =>
+        _pending.RemoveAll(e => e.Owner == owner && e.Name == methodName);
+
+    internal void CancelAll(Behaviour owner) => _pending.RemoveAll(e => e.Owner == owner);
+
+    internal void CancelAllOf(GameObject gameObject) => _pending.RemoveAll(e => e.Owner.GameObject == gameObject);
+
+    internal bool IsPending(Behaviour owner, string methodName) =>
+        _pending.Exists(e => e.Owner == owner && e.Name == methodName);
+
+    internal void Tick()
+    {
+        if (_pending.Count == 0)
+            return;
+        var now = _runtime.Time.Time;
+        _due.Clear();
+        for (var i = _pending.Count - 1; i >= 0; i--)
+        {
+            if (_pending[i].DueTime <= now)
+            {
+                _due.Add(_pending[i]);
+                _pending.RemoveAt(i);
+            }
+        }
+
+        if (_due.Count == 0)
+            return;
+        _due.Sort(static (a, b) => a.DueTime != b.DueTime ? a.DueTime.CompareTo(b.DueTime) : a.Order.CompareTo(b.Order));
+        foreach (var entry in _due)
+        {
+            if (entry.Owner.IsDestroyed)
+                continue;
+            try
+            {
+                entry.Method.Invoke(entry.Owner, null);
+            }
+            catch (TargetInvocationException e)
+            {
+                _runtime.ReportException(e.InnerException ?? e, $"{entry.Owner.GetType().Name}.{entry.Name}");
+            }
+        }
+
+        _due.Clear();
+    }
+
+    private static MethodInfo? FindMethod(Type type, string name)
+    {
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (method is not null)
+                return method;
+        }
+
+        return null;
+    }
+
+    private sealed record Entry(Behaviour Owner, string Name, MethodInfo Method, double DueTime, long Order);
+}

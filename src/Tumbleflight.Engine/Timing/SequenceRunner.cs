@@ -1,0 +1,72 @@
+using System.Collections;
+using Tumbleflight.Engine.Scene;
+
+namespace Tumbleflight.Engine.Timing;
+
+/// <summary>
+/// Drives every timed sequence of a runtime: frame waits after the frame updates, physics-step
+/// waits right after each physics step.
+/// </summary>
+public sealed class SequenceRunner
+{
+    private readonly GameTime _time;
+    private readonly List<Sequence> _running = [];
+    private readonly List<Sequence> _snapshot = [];
+
+    internal SequenceRunner(GameTime time) => _time = time;
+
+    public int Count => _running.Count;
+
+    internal Sequence Start(Behaviour owner, IEnumerator routine)
+    {
+        var sequence = new Sequence(this, owner, routine);
+        _running.Add(sequence);
+        if (!sequence.Advance(_time))
+            Forget(sequence);
+        return sequence;
+    }
+
+    internal void StopAll(Behaviour owner)
+    {
+        for (var i = _running.Count - 1; i >= 0; i--)
+        {
+            if (i < _running.Count && _running[i].Owner == owner)
+                _running[i].Stop();
+        }
+    }
+
+    internal void StopAllOf(GameObject gameObject)
+    {
+        for (var i = _running.Count - 1; i >= 0; i--)
+        {
+            if (i < _running.Count && _running[i].Owner.GameObject == gameObject)
+                _running[i].Stop();
+        }
+    }
+
+    internal void Forget(Sequence sequence) => _running.Remove(sequence);
+
+    internal void TickFrame() => Tick(physicsStep: false);
+
+    internal void TickPhysicsStep() => Tick(physicsStep: true);
+
+    private void Tick(bool physicsStep)
+    {
+        if (_running.Count == 0)
+            return;
+        _snapshot.Clear();
+        _snapshot.AddRange(_running);
+        foreach (var sequence in _snapshot)
+        {
+            if (!sequence.IsRunning)
+                continue;
+            var due = physicsStep
+                ? sequence.Kind == Sequence.WaitKind.PhysicsStep
+                : sequence.Kind != Sequence.WaitKind.PhysicsStep && sequence.IsDueThisFrame(_time);
+            if (due && !sequence.Advance(_time))
+                Forget(sequence);
+        }
+
+        _snapshot.Clear();
+    }
+}
