@@ -1,0 +1,8 @@
+namespace Tumbleflight.Engine.UI;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
