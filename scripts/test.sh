@@ -1,6 +1,17 @@
 #!/usr/bin/env bash
 # Runs every test: engine, game (headless) and the real window under Xvfb.
-set -euo pipefail
+set -uo pipefail
 cd "$(dirname "$0")/.."
-scripts/install-test-deps.sh
-dotnet test Tumbleflight.slnx --nologo "$@"
+scripts/install-test-deps.sh || exit 1
+
+log=$(mktemp)
+dotnet test Tumbleflight.slnx --nologo "$@" 2>&1 | tee "$log"
+status=${PIPESTATUS[0]}
+
+# One closing line with the totals over every test assembly.
+total() { grep -oE "$1: +[0-9]+" "$log" | awk '{ n += $2 } END { print n + 0 }'; }
+passed=$(total Passed)
+failed=$(total Failed)
+rm -f "$log"
+echo "tests: $passed passed, $failed failed"
+exit "$status"
