@@ -1,6 +1,7 @@
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Audio;
 using Tumbleflight.Engine.Cameras;
+using Tumbleflight.Engine.Effects;
 using Tumbleflight.Engine.Haptics;
 using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.Physics;
@@ -29,6 +30,8 @@ public sealed partial class Runtime
 
     public RenderWorld Rendering { get; private set; } = null!;
 
+    public ParticleWorld Particles { get; private set; } = null!;
+
     public HapticsDevice Haptics { get; private set; } = null!;
 
     private void CreateSystems()
@@ -40,6 +43,7 @@ public sealed partial class Runtime
         AddSystem(Animation = new AnimationSystem(this));
         AddSystem(Cameras = new CameraSystem(this));
         AddSystem(Audio = new AudioSystem(this));
+        AddSystem(Particles = new ParticleWorld(this));
         AddSystem(Rendering = new RenderWorld(this));
         AddSystem(Haptics = new HapticsDevice(this));
     }
