@@ -1,5 +1,6 @@
 using Tumbleflight.Engine.Audio;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Run;
 
 namespace Tumbleflight.Presentation;
 
@@ -10,10 +11,6 @@ namespace Tumbleflight.Presentation;
 /// </summary>
 public sealed class AudioManager : Behaviour
 {
-    private const string FirstTimeKey = "firsttime";
-    private const string MusicVolumeKey = "MusicVolume";
-    private const string SfxVolumeKey = "SfxVolume";
-
     public List<Sounds> musicSounds = [];
 
     public List<Sounds> sfxSound = [];
@@ -79,15 +76,9 @@ public sealed class AudioManager : Behaviour
         if (!_isInstance)
             return;
         var store = Runtime.Store;
-        if (store.GetFloat(FirstTimeKey) == 0f)
-        {
-            store.SetFloat(SfxVolumeKey, 1f);
-            store.SetFloat(MusicVolumeKey, 1f);
-            store.SetFloat(FirstTimeKey, 1f);
-        }
-
-        musicSource.Volume = store.GetFloat(MusicVolumeKey);
-        sfxSource.Volume = store.GetFloat(SfxVolumeKey);
+        SavedProgress.RunAudioFirstStart(store);
+        musicSource.Volume = store.GetFloat(SaveKeys.MusicVolume);
+        sfxSource.Volume = store.GetFloat(SaveKeys.SfxVolume);
         PlayMusic("_menubg");
     }
 

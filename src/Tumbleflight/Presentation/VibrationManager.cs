@@ -1,5 +1,6 @@
 using Tumbleflight.Engine.Haptics;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Run;
 
 namespace Tumbleflight.Presentation;
 
@@ -9,8 +10,6 @@ namespace Tumbleflight.Presentation;
 /// </summary>
 public sealed class VibrationManager : Behaviour
 {
-    private const string VibrationKey = "vibration";
-
     /// <summary>True when haptics are off; the settings panel flips it and then calls <see cref="CheckVibration"/>.</summary>
     public bool isVibrationOff;
 
@@ -45,7 +44,7 @@ public sealed class VibrationManager : Behaviour
             return;
 
         // Only an exact 1.0 means off; nothing writes the key, so a fresh install starts on.
-        isVibrationOff = Runtime.Store.GetFloat(VibrationKey) == 1f;
+        isVibrationOff = Runtime.Store.GetFloat(SaveKeys.Vibration) == 1f;
         CheckVibration();
     }
 

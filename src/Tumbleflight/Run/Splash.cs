@@ -12,11 +12,6 @@ namespace Tumbleflight.Run;
 /// </summary>
 public sealed class Splash : Behaviour
 {
-    private const string FirstStartKey = "firstStart";
-    private const string Skin0Key = "Skin0";
-    private const string CurSkinKey = "CurSkin";
-    private const string IsTrySkinKey = "isTrySkin";
-
     /// <summary>The loading bar, 0 to 1.</summary>
     public Slider? LoadingBar;
 
@@ -34,15 +29,7 @@ public sealed class Splash : Behaviour
 
     protected override void Start()
     {
-        var store = Runtime.Store;
-        if (store.GetInt(FirstStartKey) == 0)
-        {
-            store.SetInt(Skin0Key, 1);
-            store.SetInt(CurSkinKey, 0);
-            store.SetInt(IsTrySkinKey, 2); // no trial offer before the first run has ended
-            store.SetInt(FirstStartKey, 1);
-        }
-
+        SavedProgress.RunSplashFirstStart(Runtime.Store);
         StartCoroutine(StartGame());
     }
 
