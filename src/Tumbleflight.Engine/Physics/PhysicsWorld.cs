@@ -115,6 +115,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         body.Orientation = t.Rotation.ToJ();
         body.MotionType = rb.MotionType;
         body.AffectedByGravity = rb.UseGravity;
+        ApplyDrag(rb);
         body.SetMassInertia(rb.Mass);
         if (!rb.IsKinematic)
         {
@@ -191,6 +192,18 @@ public sealed partial class PhysicsWorld : EngineSystem
         body.ClearContactCache();
         if (body.MotionType != MotionType.Static)
             body.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// Drag is per second, as the game tunes it, turned into Jitter's per-step damping (whose own
+    /// default would cost a flight a tenth of its speed every second).
+    /// </summary>
+    internal static void ApplyDrag(Rigidbody rb)
+    {
+        const float dt = Timing.GameTime.FixedDeltaTime;
+        var linear = rb.Drag * dt / (1f + (rb.Drag * dt));
+        var angular = rb.AngularDrag * dt / (1f + (rb.AngularDrag * dt));
+        rb.Body!.Damping = (Math.Clamp(linear, 0f, 1f), Math.Clamp(angular, 0f, 1f));
     }
 
     internal void OnMassChanged(Rigidbody rb) => rb.Body?.SetMassInertia(rb.Mass);
