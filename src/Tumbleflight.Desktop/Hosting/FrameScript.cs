@@ -73,7 +73,7 @@ internal sealed class FrameScript : IHostScript
                     _waitFrames = 0;
                     break;
                 case "wait-seconds":
-                    _waitSeconds = double.Parse(c[1], CultureInfo.InvariantCulture) - frameTime;
+                    _waitSeconds = double.Parse(c[1], CultureInfo.InvariantCulture);
                     if (_waitSeconds > 1e-6)
                         return;
                     _waitSeconds = 0;
