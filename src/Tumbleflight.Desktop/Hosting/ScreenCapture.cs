@@ -12,6 +12,8 @@ internal sealed class ScreenCapture
 
     public int Written { get; private set; }
 
+    public bool HasPending => _pending.Count > 0;
+
     public void Request(string path) => _pending.Add(Path.GetFullPath(path));
 
     /// <summary>Call between the last draw and <c>EndDrawing</c>.</summary>

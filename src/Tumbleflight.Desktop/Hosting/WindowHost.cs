@@ -58,7 +58,13 @@ internal sealed class WindowHost : IDisposable
             ReadInput(runtime);
             script?.BeforeFrame(runtime, dt);
             if (runtime.QuitRequested)
+            {
+                // "screenshot" right before "quit" still gets its picture of the last state.
+                if (Capture.HasPending)
+                    DrawFrame(runtime);
                 break;
+            }
+
             runtime.Frame(dt);
             DrawFrame(runtime);
             frames++;

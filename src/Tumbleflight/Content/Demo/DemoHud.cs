@@ -15,6 +15,7 @@ public sealed class DemoHud : Behaviour, IOverlaySource
     private static readonly Color Outline = Color.Hex("#1B2440");
     private static readonly SpriteShape[] CardIcons = [SpriteShape.Bolt, SpriteShape.Feather, SpriteShape.Coin];
     private static readonly string[] CardNames = ["POWER", "FLY", "INCOME"];
+    private static readonly Color[] Zones = [Color.Hex("#F25F5C"), Color.Hex("#FFD166"), Color.Hex("#7ED957"), Color.Hex("#FFD166"), Color.Hex("#F25F5C")];
 
     private string _coinText = "";
     private int _shownCoins = -1;
@@ -48,10 +49,9 @@ public sealed class DemoHud : Behaviour, IOverlaySource
             Sprite(commands, SpriteShape.Key, new RectF(width - ((400 - (i * 120)) * k), 170 * k, 100 * k, 100 * k), i == 0 ? Color.Hex("#FFD166") : new Color(1, 1, 1, 0.35f));
 
         // Power meter and prompt in the lower third.
-        Color[] zones = [Color.Hex("#F25F5C"), Color.Hex("#FFD166"), Color.Hex("#7ED957"), Color.Hex("#FFD166"), Color.Hex("#F25F5C")];
         var meterY = height - (820 * k);
-        for (var i = 0; i < zones.Length; i++)
-            Sprite(commands, SpriteShape.RoundedRect, new RectF(ox + ((190 + (i * 140)) * k), meterY, 130 * k, 60 * k), zones[i], 18 * k);
+        for (var i = 0; i < Zones.Length; i++)
+            Sprite(commands, SpriteShape.RoundedRect, new RectF(ox + ((190 + (i * 140)) * k), meterY, 130 * k, 60 * k), Zones[i], 18 * k);
         var sweep = (MathF.Sin((float)Time.UnscaledTime * 2.2f) * 0.5f) + 0.5f;
         Sprite(commands, SpriteShape.ArrowDown, new RectF(ox + ((190 + (sweep * 640)) * k), meterY - (80 * k), 60 * k, 70 * k), Color.White);
         var pulse = 1f + (0.06f * MathF.Sin((float)Time.UnscaledTime * 5f));
