@@ -1,8 +1,11 @@
+using Tumbleflight.Content.Sounds;
+using Tumbleflight.Desktop.Audio;
 using Tumbleflight.Desktop.Benchmarks;
 using Tumbleflight.Desktop.Hosting;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.Store;
 
 namespace Tumbleflight.Desktop;
 
@@ -32,7 +35,8 @@ public static class Program
         if (options.BenchDraw)
             return DrawBenchmark.Run(options, FontPath);
 
-        var log = new Logger(new ConsoleLogSink());
+        using var logFile = new FileLogSink(LogPaths.ResolveLogFile());
+        var log = new Logger(new ConsoleLogSink(), logFile);
         try
         {
             return options.Headless ? RunHeadless(options, log) : RunWindow(options, log);
@@ -44,26 +48,35 @@ public static class Program
         }
     }
 
-    private static Runtime CreateRuntime(DesktopOptions options, ILog log) => new(new RuntimeOptions
+    private static Runtime CreateRuntime(DesktopOptions options, ILog log)
     {
-        Log = log,
-        Store = HostSeams.OpenStore(options.StorePath, log),
-        RandomSeed = options.Seed,
-    });
+        var storePath = StorePaths.ResolveStoreFile(options.StorePath);
+        log.Info($"Saved progress: {storePath}");
+        return new Runtime(new RuntimeOptions
+        {
+            Log = log,
+            Store = SaveStore.Open(storePath, log),
+            RandomSeed = options.Seed,
+        });
+    }
+
+    private static ScriptRunner? LoadScript(DesktopOptions options, Runtime runtime, Action<string>? screenshot) =>
+        options.ScriptPath is null
+            ? null
+            : ScriptRunner.FromFile(runtime, options.ScriptPath, new ScriptHooks
+            {
+                Screenshot = screenshot,
+                DumpStore = runtime.Store.WriteJson,
+            });
 
     private static int RunHeadless(DesktopOptions options, ILog log)
     {
         using var host = new HeadlessHost(CreateRuntime(options, log));
         host.Start(new TumbleflightGame());
-        var script = options.ScriptPath is null
-            ? null
-            : HostSeams.LoadScript(options.ScriptPath, path => log.Info($"No window: screenshot {path} skipped."));
+        host.Script = LoadScript(options, host.Runtime, screenshot: null);
         var frames = 0;
         while (!host.Runtime.QuitRequested && (options.Frames is not { } max || frames < max))
         {
-            script?.BeforeFrame(host.Runtime, host.FrameTime);
-            if (host.Runtime.QuitRequested)
-                break;
             host.RunFrame();
             frames++;
         }
@@ -77,7 +90,9 @@ public static class Program
     {
         using var window = new WindowHost(options, FontPath);
         using var runtime = CreateRuntime(options, log);
-        var script = options.ScriptPath is null ? null : HostSeams.LoadScript(options.ScriptPath, window.Capture.Request);
+        runtime.Audio.UseBackend(new RaylibAudioBackend(log));
+        runtime.Audio.Preload(SoundBank.Clips.Values);
+        var script = LoadScript(options, runtime, window.Capture.Request);
         var game = new TumbleflightGame();
         runtime.MakeCurrent();
         game.Configure(runtime);

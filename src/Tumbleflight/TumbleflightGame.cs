@@ -1,17 +1,24 @@
 using Tumbleflight.Content.Demo;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Presentation;
+using Tumbleflight.Run;
 
 namespace Tumbleflight;
 
 /// <summary>The game as the hosts see it: its scenes and the first one to load.</summary>
 public sealed class TumbleflightGame : IGame
 {
-    public string FirstScene => "Splash";
+    public string FirstScene => SplashScene.Name;
 
     public void Configure(Runtime runtime)
     {
-        runtime.Scenes.Register("Splash", DemoScenes.BuildSplash);
-        runtime.Scenes.Register("GameScene", DemoScenes.BuildGameScene);
+        SplashScene.Register(runtime);
+        runtime.Scenes.Register("GameScene", r =>
+        {
+            // The audio player and haptics live across loads; later copies remove themselves.
+            PresentationTemplates.Spawn();
+            DemoScenes.BuildGameScene(r);
+        });
     }
 }

@@ -47,7 +47,7 @@ internal sealed class WindowHost : IDisposable
     public int LastUiCommands { get; private set; }
 
     /// <summary>Runs frames until the window closes, the game quits, the script ends with quit or <paramref name="maxFrames"/> pass.</summary>
-    public int Run(Runtime runtime, IHostScript? script, int? maxFrames, bool fixedFrameTime)
+    public int Run(Runtime runtime, ScriptRunner? script, int? maxFrames, bool fixedFrameTime)
     {
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
@@ -55,8 +55,9 @@ internal sealed class WindowHost : IDisposable
             var dt = fixedFrameTime ? FixedFrameTime : Math.Min(Raylib.GetFrameTime(), 0.25f);
             if (frames == 0)
                 dt = fixedFrameTime ? FixedFrameTime : 1f / 60f;
-            ReadInput(runtime);
-            script?.BeforeFrame(runtime, dt);
+            // While a script drives the pointer, the real mouse stays out of its way.
+            ReadInput(runtime, readPointer: script is null || script.IsFinished);
+            script?.Tick();
             if (runtime.QuitRequested)
             {
                 // "screenshot" right before "quit" still gets its picture of the last state.
@@ -77,11 +78,12 @@ internal sealed class WindowHost : IDisposable
         return frames;
     }
 
-    public static void ReadInput(Runtime runtime)
+    public static void ReadInput(Runtime runtime, bool readPointer = true)
     {
         var input = runtime.Input;
         input.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (readPointer)
+            input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         foreach (var (device, game) in KeyMap.Keys)
             input.SetKey(game, Raylib.IsKeyDown(device));
         var stick = Vector2.Zero;
@@ -104,9 +106,10 @@ internal sealed class WindowHost : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(LitShader.ToRaylib(runtime.Rendering.SkyBottom));
         _scene.DrawSky(runtime.Rendering, width, height);
-        _scene.DrawScene(runtime.Rendering, HostSeams.Camera(runtime));
+        _scene.DrawScene(runtime.Rendering, runtime.Cameras.CurrentView);
         _ui.Clear();
-        HostSeams.BuildUi(runtime, _ui, width, height);
+        runtime.Ui.BuildDrawList(_ui, width, height);
+        runtime.Rendering.BuildOverlays(_ui, width, height);
         LastUiCommands = _ui.Count;
         _uiRenderer.Draw(_ui);
         Capture.WritePending();

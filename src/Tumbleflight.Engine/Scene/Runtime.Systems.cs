@@ -46,5 +46,13 @@ public sealed partial class Runtime
         AddSystem(Particles = new ParticleWorld(this));
         AddSystem(Rendering = new RenderWorld(this));
         AddSystem(Haptics = new HapticsDevice(this));
+        Ui.ScenePick = PickScene;
+    }
+
+    // A press no UI element takes goes to the solid collider under the pointer, seen from the live view.
+    private GameObject? PickScene(System.Numerics.Vector2 screen)
+    {
+        var ray = Cameras.CurrentView.ScreenPointToRay(screen, Input.ScreenSize);
+        return Physics.Raycast(ray.Origin, ray.Direction, out var hit) ? hit.Collider.GameObject : null;
     }
 }
