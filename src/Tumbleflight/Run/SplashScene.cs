@@ -52,9 +52,11 @@ public static class SplashScene
         track.Shape = SpriteShape.RoundedRect;
         track.CornerRadius = 28;
         track.Color = Color.Hex("#1B3A5C").WithAlpha(0.55f);
+        // Nothing in the bar takes hits, so it cannot be dragged and still looks lively, not greyed.
         track.RaycastTarget = false;
 
         var fill = Element(bar, "Fill");
+        fill.GetComponent<RectTransform>()!.Stretch();
         var fillImage = fill.AddComponent<Image>();
         fillImage.Shape = SpriteShape.RoundedRect;
         fillImage.CornerRadius = 28;
@@ -62,7 +64,6 @@ public static class SplashScene
         fillImage.RaycastTarget = false;
 
         var slider = bar.AddComponent<Slider>();
-        slider.Interactable = false;
         slider.FillRect = fill.GetComponent<RectTransform>();
         slider.SetValueWithoutNotify(0f);
 
