@@ -1,0 +1,62 @@
+namespace Tumbleflight.Desktop.Tests;
+
+public class SplashWindowTests
+{
+    // The loading bar's fill is the one warm yellow on the splash's cool blue.
+    private static int YellowPixelsOnRow(Screenshot shot, int y)
+    {
+        var count = 0;
+        for (var x = 0; x < shot.Width; x++)
+        {
+            var c = shot[x, y];
+            if (c.R > 200 && c.G > 170 && c.B < 120)
+                count++;
+        }
+
+        return count;
+    }
+
+    private static int BarRow(Screenshot shot)
+    {
+        var best = 0;
+        var bestRow = 0;
+        for (var y = shot.Height / 2; y < shot.Height; y++)
+        {
+            var n = YellowPixelsOnRow(shot, y);
+            if (n > best)
+                (best, bestRow) = (n, y);
+        }
+
+        return bestRow;
+    }
+
+    [WindowFact]
+    public void The_loading_bar_fills_and_then_the_game_scene_appears()
+    {
+        var folder = DesktopProcess.TempFolder();
+        var early = Path.Combine(folder, "early.png");
+        var late = Path.Combine(folder, "late.png");
+        var game = Path.Combine(folder, "game.png");
+        var script = Path.Combine(folder, "splash.script");
+        File.WriteAllLines(script, ["wait-seconds 0.5", $"screenshot {early}", "wait-seconds 1.0", $"screenshot {late}", "wait-seconds 1.2", $"screenshot {game}", "quit"]);
+        var run = DesktopProcess.Run(true, "--script", script, "--fixed-dt", "--seed", "3");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+
+        var first = Screenshot.Load(early);
+        var second = Screenshot.Load(late);
+        var row = BarRow(second);
+        var filledEarly = YellowPixelsOnRow(first, row);
+        var filledLate = YellowPixelsOnRow(second, row);
+        Assert.True(filledEarly > 10, $"no bar fill after 0.5 s ({filledEarly} px)");
+        Assert.True(filledLate > filledEarly * 2, $"the bar did not grow: {filledEarly} px, then {filledLate} px");
+        Assert.True(second.OutlinedTextPixels() > 300, "splash caption is not readable");
+
+        var scene = Screenshot.Load(game);
+        Assert.True(scene.DistinctColors() > 200, $"game scene looks flat: {scene.DistinctColors()} colours");
+        // The splash is sky blue from edge to edge; the level's lower half is ground and road.
+        var splashLower = first.RowMean(first.Height * 3 / 5);
+        var sceneLower = scene.RowMean(scene.Height * 3 / 5);
+        Assert.True(splashLower.B > splashLower.R + 60, $"splash row is not blue: {splashLower}");
+        Assert.True(sceneLower.B < sceneLower.R + 40, $"still on the splash: {sceneLower}");
+    }
+}
