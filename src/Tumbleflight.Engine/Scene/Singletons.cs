@@ -21,6 +21,23 @@ public sealed class Singletons
         return true;
     }
 
+    /// <summary>
+    /// The kept-across-loads pattern: <paramref name="candidate"/> becomes the instance and its
+    /// root survives scene loads, or, when an instance already lives, its object removes itself.
+    /// </summary>
+    public bool ClaimAndKeep<T>(T candidate)
+        where T : Component
+    {
+        if (!Claim(candidate))
+        {
+            candidate.Runtime.Destroy(candidate.GameObject);
+            return false;
+        }
+
+        candidate.Runtime.DontDestroyOnLoad(candidate.GameObject);
+        return true;
+    }
+
     public T? Get<T>()
         where T : Component =>
         _instances.TryGetValue(typeof(T), out var c) && !c.IsDestroyed ? (T)c : null;

@@ -59,17 +59,7 @@ public sealed class AudioManager : Behaviour
 
     public void SfxVolume(float volume) => sfxSource.Volume = volume;
 
-    protected override void Awake()
-    {
-        if (!Runtime.Singletons.Claim(this))
-        {
-            Destroy(GameObject);
-            return;
-        }
-
-        _isInstance = true;
-        DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => _isInstance = Runtime.Singletons.ClaimAndKeep(this);
 
     protected override void Start()
     {

@@ -26,17 +26,7 @@ public sealed class VibrationManager : Behaviour
 
     public void HapticHeavy() => Runtime.Haptics.Pulse(HapticStrength.Heavy);
 
-    protected override void Awake()
-    {
-        if (!Runtime.Singletons.Claim(this))
-        {
-            Destroy(GameObject);
-            return;
-        }
-
-        _isInstance = true;
-        DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => _isInstance = Runtime.Singletons.ClaimAndKeep(this);
 
     protected override void Start()
     {
