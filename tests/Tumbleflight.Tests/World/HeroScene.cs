@@ -49,6 +49,20 @@ internal sealed class HeroScene : IDisposable
 
     public IEnumerable<Rigidbody> Bones => Ragdoll._rigids.Select(r => r.RigidBody);
 
+    /// <summary>Velocity of the whole ragdoll's centre of mass: what joints cannot change.</summary>
+    public Vector3 MassVelocity()
+    {
+        var momentum = Vector3.Zero;
+        var mass = 0f;
+        foreach (var bone in Bones)
+        {
+            momentum += bone.Velocity * bone.Mass;
+            mass += bone.Mass;
+        }
+
+        return momentum / mass;
+    }
+
     public void Dispose() => Host.Dispose();
 
     private void Build(int skin, float? groundY, bool withController, Vector3 heroPosition, Action<GameObject>? beforeStart)

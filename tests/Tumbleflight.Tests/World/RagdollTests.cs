@@ -68,20 +68,7 @@ public class RagdollTests
 
         // The bones still turn from the first flight, so the joints share the push out among them;
         // the body as a whole moves at exactly the new velocity.
-        AssertVelocity(CharacterVelocity + second, MassVelocity(scene), 0.05f);
-    }
-
-    private static Vector3 MassVelocity(HeroScene scene)
-    {
-        var momentum = Vector3.Zero;
-        var mass = 0f;
-        foreach (var bone in scene.Bones)
-        {
-            momentum += bone.Velocity * bone.Mass;
-            mass += bone.Mass;
-        }
-
-        return momentum / mass;
+        AssertVelocity(CharacterVelocity + second, scene.MassVelocity(), 0.05f);
     }
 
     [Theory]
