@@ -70,8 +70,9 @@ internal sealed class HeroScene : IDisposable
         if (groundY is { } y)
         {
             var ground = new GameObject(Runtime, "Ground");
-            ground.Transform.Position = new Vector3(0, y - 0.5f, 50);
-            ground.AddComponent(new BoxCollider(new Vector3(400, 1, 400)));
+            // Long enough that the hardest push slides to a stop on it.
+            ground.Transform.Position = new Vector3(0, y - 0.5f, 900);
+            ground.AddComponent(new BoxCollider(new Vector3(2000, 1, 2000)));
         }
 
         var camera = new GameObject(Runtime, "Main Camera") { Tag = BzThirdPersonControl.MainCameraTag };
