@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumbleflight.Engine.Cameras;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
@@ -13,11 +14,17 @@ public class SteeringTests
 {
     private sealed class Rig : IDisposable
     {
-        public Rig(float cameraYawDegrees, bool withCamera = true, float frameTime = 0.02f)
+        public Rig(float cameraYawDegrees, bool withCamera = true, float frameTime = 0.02f, bool virtualCamera = false)
         {
             Host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true, Log = new Logger(Log) }, frameTime);
             Host.Runtime.MakeCurrent();
-            if (withCamera)
+            if (virtualCamera)
+            {
+                var rig = new GameObject(Host.Runtime, "FollowCamera");
+                rig.Transform.Rotation = Transform.Euler(25f, cameraYawDegrees, 0f);
+                rig.AddComponent(new VirtualCamera { Priority = 10 });
+            }
+            else if (withCamera)
             {
                 var camera = new GameObject(Host.Runtime, "Main Camera") { Tag = BzThirdPersonControl.MainCameraTag };
                 // Tilted down like the follow camera, so forward has to be flattened.
@@ -74,6 +81,19 @@ public class SteeringTests
         AssertNear(expected, rig.Character.Moves[^1]);
         // One physics step per 0.02 s frame: the push is move x 100 x 0.02.
         AssertNear(expected * 2f, rig.Ragdoll.ExtraMoves[^1]);
+    }
+
+    [Fact]
+    public void Without_a_camera_object_the_virtual_cameras_view_gives_the_steering_frame()
+    {
+        using var rig = new Rig(90f, virtualCamera: true);
+        rig.Ragdoll.IsRagdolled = true;
+        rig.Stick(0f, 1f);
+
+        rig.Host.RunSeconds(1.5f);
+
+        Assert.Empty(rig.Log.Errors);
+        AssertNear(Vector3.UnitX, rig.Character.Moves[^1]);
     }
 
     [Fact]
