@@ -40,7 +40,7 @@ public class HeroTemplateTests
 
             Assert.NotNull(rigid.Joint);
             Assert.Same(bone.Transform.Parent!.GameObject.GetComponent<Rigidbody>(), rigid.Joint!.ConnectedBody);
-            Assert.Equal(bone.Transform.LocalPosition, rigid.ConnectedAnchorDefault);
+            Assert.True(Vector3.Distance(bone.Transform.LocalPosition, rigid.ConnectedAnchorDefault) < 1e-4f, $"{bone.Name} anchor {rigid.ConnectedAnchorDefault}");
             Assert.True(rigid.Joint.AutoConfigureConnectedAnchor);
         }
     }

@@ -89,10 +89,6 @@ public static class HeroTemplates
             bone.AddComponent(new CharacterJoint
             {
                 ConnectedBody = parentBody,
-
-                // The engine fills the automatic anchor only when the joint is first built, after the
-                // ragdoll has recorded its bones: give the standing pose's anchor up front.
-                ConnectedAnchor = spec.LocalPosition,
                 Axis = Vector3.UnitY,
                 SwingAxis = spec.SwingAxis,
                 LowTwistLimit = new SoftJointLimit(spec.LowTwist),
