@@ -22,6 +22,9 @@ public static class HeroTemplates
 
     public static int SkinCount => HeroSkins.All.Count;
 
+    /// <summary>The nine hero templates in skin order, as the level's hero list holds them.</summary>
+    public static IReadOnlyList<Template> All { get; } = [.. Enumerable.Range(0, HeroSkins.All.Count).Select(Create)];
+
     /// <summary>The hero in skin <paramref name="skin"/> (0 to 8; out-of-range indices wrap).</summary>
     public static Template Create(int skin)
     {
