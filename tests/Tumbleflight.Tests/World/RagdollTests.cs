@@ -71,6 +71,25 @@ public class RagdollTests
         AssertVelocity(CharacterVelocity + second, scene.MassVelocity(), 0.05f);
     }
 
+    [Fact]
+    public void Setting_IsRagdolled_switches_in_and_hands_over_to_the_rest_check()
+    {
+        using var scene = Weightless(CharacterVelocity, withController: true);
+
+        scene.Host.RunFrames(3);
+        Assert.False(scene.Joystick!.GameObject.ActiveSelf);
+        scene.Ragdoll.IsRagdolled = false;
+        Assert.Equal(RagdollState.Animated, scene.Ragdoll._state);
+
+        scene.Ragdoll.IsRagdolled = true;
+        Assert.Equal(RagdollState.Ragdolled, scene.Ragdoll._state);
+        Assert.All(scene.Bones, b => AssertVelocity(CharacterVelocity, b.Velocity, 1e-4f));
+        Assert.True(scene.Joystick.GameObject.ActiveSelf);
+
+        scene.Ragdoll.IsRagdolled = false;
+        Assert.Equal(RagdollState.WaitStablePosition, scene.Ragdoll._state);
+    }
+
     [Theory]
     [InlineData(0.99f, RagdollState.BlendToAnim)]
     [InlineData(1.0f, RagdollState.WaitStablePosition)]
