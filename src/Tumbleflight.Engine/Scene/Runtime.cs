@@ -358,7 +358,7 @@ public sealed partial class Runtime : IDisposable
         if (gameObject.Destroyed)
             return;
 
-        // Disable the whole subtree first (OnDisable), then OnDestroy bottom-up... in tree order.
+        // The whole subtree is disabled first (OnDisable), then destroyed in tree order (OnDestroy).
         var wasRoot = gameObject.Transform.Parent is null;
         MarkDestroyed(gameObject.Transform);
         gameObject.RefreshActiveInHierarchy();
