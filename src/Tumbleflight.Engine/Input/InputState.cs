@@ -12,6 +12,7 @@ public sealed class InputState : EngineSystem
     private readonly HashSet<Key> _down = [];
     private readonly HashSet<Key> _pressedThisFrame = [];
     private readonly HashSet<Key> _pendingPresses = [];
+    private readonly Queue<(Vector2 Position, bool Down)> _pointerChanges = new();
 
     internal InputState(Runtime runtime)
         : base(runtime)
@@ -29,12 +30,20 @@ public sealed class InputState : EngineSystem
 
     public void SetScreenSize(int width, int height) => ScreenSize = new Vector2(Math.Max(1, width), Math.Max(1, height));
 
-    /// <summary>Current pointer position (window pixels, top-left origin) and button state.</summary>
+    /// <summary>
+    /// Current pointer position (window pixels, top-left origin) and button state. Presses and
+    /// releases are queued, so a tap that goes down and up between two frames still counts.
+    /// </summary>
     public void SetPointer(Vector2 position, bool down)
     {
+        if (down != PointerDown)
+            _pointerChanges.Enqueue((position, down));
         PointerPosition = position;
         PointerDown = down;
     }
+
+    /// <summary>Moves the pointer without changing the button state.</summary>
+    public void MovePointer(Vector2 position) => PointerPosition = position;
 
     public void SetKey(Key key, bool down)
     {
@@ -46,6 +55,8 @@ public sealed class InputState : EngineSystem
 
     /// <summary>Left stick of a gamepad, each axis in [-1, 1].</summary>
     public void SetGamepadStick(Vector2 value) => GamepadStick = value;
+
+    internal bool TryTakePointerChange(out (Vector2 Position, bool Down) change) => _pointerChanges.TryDequeue(out change);
 
     public bool IsKeyDown(Key key) => _down.Contains(key);
 

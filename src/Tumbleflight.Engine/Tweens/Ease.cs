@@ -1,6 +1,6 @@
 namespace Tumbleflight.Engine.Tweens;
 
-// Minimal stand-in until the tween work lands.
+/// <summary>Easing shapes for tweens and blends. <see cref="Easing.Default"/> names the one used when none is given.</summary>
 public enum Ease
 {
     Linear,
@@ -13,4 +13,19 @@ public enum Ease
     InCubic,
     OutCubic,
     InOutCubic,
+    InQuart,
+    OutQuart,
+    InOutQuart,
+    InExpo,
+    OutExpo,
+    InOutExpo,
+    InBack,
+    OutBack,
+    InOutBack,
+    InElastic,
+    OutElastic,
+    InOutElastic,
+    InBounce,
+    OutBounce,
+    InOutBounce,
 }

@@ -1,17 +1,50 @@
+using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.Scene;
 
 namespace Tumbleflight.Engine.UI;
 
-// Minimal stand-in until the UI work lands.
-public class Button : Component
+/// <summary>
+/// A pressable element: a press and a release over the same button, while it is interactable,
+/// raise <see cref="OnClick"/>. The button's subtree draws darker and slightly shrunk while held,
+/// and greyed while not interactable. Hits come from the graphics on it or below it.
+/// </summary>
+public sealed class Button : Component
 {
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Held down by the pointer since a press that began while interactable.</summary>
+    public bool IsPressed { get; private set; }
+
+    /// <summary>Raised on the main thread during input processing, before the frame updates.</summary>
     public event Action? OnClick;
 
-    public void Click()
+    /// <summary>Interactable, enabled, and not switched off by a <see cref="ButtonGroup"/> above.</summary>
+    public bool IsInteractable() => Interactable && IsActiveAndEnabled && ButtonGroup.AllowsInteraction(GameObject);
+
+    /// <summary>Raises <see cref="OnClick"/> as a click would, if interactable (scripts and tests).</summary>
+    public bool Click()
     {
-        if (Interactable)
-            OnClick?.Invoke();
+        if (!IsInteractable())
+            return false;
+        RaiseClick();
+        return true;
     }
+
+    internal void RaiseClick()
+    {
+        try
+        {
+            OnClick?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Runtime.ReportException(e, $"{Name}.OnClick");
+        }
+    }
+
+    protected internal override void OnPointerDown(PointerEvent e) => IsPressed = IsInteractable();
+
+    protected internal override void OnPointerUp(PointerEvent e) => IsPressed = false;
+
+    protected internal override void OnDisable() => IsPressed = false;
 }

@@ -2,8 +2,26 @@ using Tumbleflight.Engine.Scene;
 
 namespace Tumbleflight.Engine.UI;
 
-// Minimal stand-in until the UI work lands.
-public class ButtonGroup : Component
+/// <summary>
+/// One interactable switch for every button and slider on this object and below it: while it is
+/// off they stay visible but greyed and take no clicks or drags.
+/// </summary>
+public sealed class ButtonGroup : Component
 {
     public bool Interactable { get; set; } = true;
+
+    /// <summary>False when an enabled group on <paramref name="gameObject"/> or an ancestor is switched off.</summary>
+    public static bool AllowsInteraction(GameObject gameObject)
+    {
+        for (var t = gameObject.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var c in t.GameObject.Components)
+            {
+                if (c is ButtonGroup { Interactable: false, Enabled: true, IsDestroyed: false })
+                    return false;
+            }
+        }
+
+        return true;
+    }
 }

@@ -1,12 +1,139 @@
+using System.Numerics;
+using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Scene;
 
 namespace Tumbleflight.Engine.UI;
 
-/// <summary>The UI canvas: layout, hit testing, pointer dispatch and 2D trigger areas.</summary>
-public sealed class UiSystem : EngineSystem
+/// <summary>
+/// The UI canvases: layout for the window size, the draw list, hit testing, pointer dispatch
+/// (UI first, then the 3D scene through <see cref="ScenePick"/>) and 2D trigger areas.
+/// </summary>
+/// <remarks>
+/// Layout runs before the frame updates (input) and again after the late updates, so positions
+/// read by behaviours and the overlaps of 2D areas match what is drawn. Draw and hit order is
+/// the hierarchy, depth first in sibling order, canvases by <see cref="Canvas.SortOrder"/>;
+/// inactive objects neither draw nor take hits.
+/// </remarks>
+public sealed partial class UiSystem : EngineSystem
 {
+    private readonly List<Canvas> _canvases = [];
+
     internal UiSystem(Runtime runtime)
         : base(runtime)
     {
+    }
+
+    /// <summary>
+    /// Finds the 3D object under a window position (pixels, top-left origin) for a press that no
+    /// UI element took; the camera and physics owners wire it to a ray cast. Null: presses off
+    /// the UI go nowhere.
+    /// </summary>
+    public Func<Vector2, GameObject?>? ScenePick { get; set; }
+
+    /// <summary>Active root canvases in draw order (lowest <see cref="Canvas.SortOrder"/> first).</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            CollectCanvases();
+            return _canvases;
+        }
+    }
+
+    /// <summary>Lays every canvas out for the window size the host last reported.</summary>
+    public void UpdateLayout() => UpdateLayout(Runtime.Input.ScreenSize);
+
+    /// <summary>The active object named <paramref name="name"/> that is a UI element, depth first; null if none.</summary>
+    public RectTransform? FindElement(string name)
+    {
+        foreach (var canvas in Canvases)
+        {
+            var hit = FindElement(canvas.Transform, name);
+            if (hit is not null)
+                return hit;
+        }
+
+        return null;
+    }
+
+    /// <summary>Window position of an element's centre (where a tap on it lands).</summary>
+    public Vector2 ScreenCentreOf(RectTransform element)
+    {
+        var canvas = element.Canvas;
+        return canvas is null ? element.CanvasCenter : canvas.CanvasToScreen(element.CanvasCenter);
+    }
+
+    public override void ProcessInput()
+    {
+        UpdateLayout();
+        DispatchPointer();
+    }
+
+    public override void AfterLateUpdate()
+    {
+        UpdateLayout();
+        UpdateTriggers();
+    }
+
+    public override void OnSceneUnloaded()
+    {
+        _pressTarget = null;
+        _canvases.Clear();
+    }
+
+    private static RectTransform? FindElement(Transform t, string name)
+    {
+        if (!t.GameObject.ActiveInHierarchy)
+            return null;
+        var rect = t.GameObject.GetComponent<RectTransform>();
+        if (rect is null)
+            return null;
+        if (t.GameObject.Name == name)
+            return rect;
+        foreach (var child in t.Children)
+        {
+            var hit = FindElement(child, name);
+            if (hit is not null)
+                return hit;
+        }
+
+        return null;
+    }
+
+    private void UpdateLayout(Vector2 screenSize)
+    {
+        CollectCanvases();
+        foreach (var canvas in _canvases)
+        {
+            canvas.SetScreenSize(screenSize);
+            canvas.GetComponent<RectTransform>()?.LayoutTree();
+        }
+    }
+
+    private void CollectCanvases()
+    {
+        _canvases.Clear();
+        foreach (var root in Runtime.Roots)
+        {
+            if (!root.ActiveInHierarchy)
+                continue;
+            var canvas = root.GetComponent<Canvas>();
+            if (canvas is { Enabled: true })
+                _canvases.Add(canvas);
+        }
+
+        // Stable: equal sort orders keep root order.
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && _canvases[j].SortOrder > c.SortOrder)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+
+            _canvases[j + 1] = c;
+        }
     }
 }

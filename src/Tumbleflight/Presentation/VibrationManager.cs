@@ -1,27 +1,57 @@
+using Tumbleflight.Engine.Haptics;
 using Tumbleflight.Engine.Scene;
 
 namespace Tumbleflight.Presentation;
 
-// Minimal stand-in until the haptics work lands.
-public class VibrationManager : Behaviour
+/// <summary>
+/// The game's one source of haptic feedback and the holder of the vibration switch. The switch
+/// is applied inside the haptics facility, so pulses asked for while it is off stay silent.
+/// </summary>
+public sealed class VibrationManager : Behaviour
 {
+    private const string VibrationKey = "vibration";
+
+    /// <summary>True when haptics are off; the settings panel flips it and then calls <see cref="CheckVibration"/>.</summary>
+    public bool isVibrationOff;
+
+    private bool _isInstance;
+
     public static VibrationManager? Instance => Runtime.Current?.Singletons.Get<VibrationManager>();
 
-    public int HeavyCount { get; private set; }
+    /// <summary>Applies <see cref="isVibrationOff"/> to the haptics facility.</summary>
+    public void CheckVibration() => Runtime.Haptics.Active = !isVibrationOff;
+
+    public void HapticLight() => Runtime.Haptics.Pulse(HapticStrength.Light);
+
+    public void HapticMedium() => Runtime.Haptics.Pulse(HapticStrength.Medium);
+
+    public void HapticHeavy() => Runtime.Haptics.Pulse(HapticStrength.Heavy);
 
     protected override void Awake()
     {
         if (!Runtime.Singletons.Claim(this))
+        {
             Destroy(GameObject);
+            return;
+        }
+
+        _isInstance = true;
+        DontDestroyOnLoad(GameObject);
     }
 
-    public void HapticHeavy() => HeavyCount++;
-
-    public void HapticMedium()
+    protected override void Start()
     {
+        if (!_isInstance)
+            return;
+
+        // Only an exact 1.0 means off; nothing writes the key, so a fresh install starts on.
+        isVibrationOff = Runtime.Store.GetFloat(VibrationKey) == 1f;
+        CheckVibration();
     }
 
-    public void HapticLight()
+    protected override void OnDestroy()
     {
+        if (_isInstance)
+            Runtime.Singletons.Release(this);
     }
 }

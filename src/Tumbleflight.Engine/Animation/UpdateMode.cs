@@ -1,0 +1,11 @@
+namespace Tumbleflight.Engine.Animation;
+
+/// <summary>Which clock an animator or tween runs on.</summary>
+public enum UpdateMode
+{
+    /// <summary>Scaled game time: stands still while the time scale is 0.</summary>
+    Normal,
+
+    /// <summary>Real frame time: UI that must move while the game is frozen.</summary>
+    UnscaledTime,
+}

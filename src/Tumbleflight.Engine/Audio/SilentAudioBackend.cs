@@ -1,0 +1,88 @@
+namespace Tumbleflight.Engine.Audio;
+
+/// <summary>
+/// Plays nothing aloud but keeps every voice's clock, so sounds start, layer, loop and end
+/// exactly as on a device. Headless runs use it, tests read what would have been heard, and the
+/// desktop falls back to it when there is no audio device.
+/// </summary>
+public sealed class SilentAudioBackend : IAudioBackend
+{
+    private readonly Dictionary<int, SilentVoice> _voices = [];
+    private readonly List<PlayedSound> _played = [];
+    private readonly HashSet<AudioClip> _loaded = [];
+    private readonly List<int> _finished = [];
+    private int _nextId = 1;
+    private double _clock;
+
+    public bool IsAudible => false;
+
+    /// <summary>Every voice started so far, oldest first.</summary>
+    public IReadOnlyList<PlayedSound> Played => _played;
+
+    /// <summary>Voices still playing.</summary>
+    public IReadOnlyCollection<SilentVoice> Voices => _voices.Values;
+
+    public int LoadedClipCount => _loaded.Count;
+
+    public void Load(AudioClip clip) => _loaded.Add(clip);
+
+    public int Play(AudioClip clip, float volume, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        Load(clip);
+        var id = _nextId++;
+        _voices[id] = new SilentVoice(id, clip, Math.Clamp(volume, 0f, 1f), loop);
+        _played.Add(new PlayedSound(clip, Math.Clamp(volume, 0f, 1f), loop, _clock));
+        return id;
+    }
+
+    public void Stop(int voice) => _voices.Remove(voice);
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (_voices.TryGetValue(voice, out var v))
+            v.Volume = Math.Clamp(volume, 0f, 1f);
+    }
+
+    public void SetLoop(int voice, bool loop)
+    {
+        if (_voices.TryGetValue(voice, out var v))
+            v.Loop = loop;
+    }
+
+    public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
+
+    public SilentVoice? Voice(int voice) => _voices.GetValueOrDefault(voice);
+
+    public void Update(float unscaledDeltaTime)
+    {
+        var dt = float.IsFinite(unscaledDeltaTime) ? Math.Max(0f, unscaledDeltaTime) : 0f;
+        _clock += dt;
+        _finished.Clear();
+        foreach (var v in _voices.Values)
+        {
+            var length = v.Clip.Length;
+            v.Position += dt;
+            if (v.Position < length)
+                continue;
+            if (v.Loop && length > 0f)
+            {
+                var laps = (int)(v.Position / length);
+                v.Loops += laps;
+                v.Position -= laps * length;
+            }
+            else
+            {
+                _finished.Add(v.Id);
+            }
+        }
+
+        foreach (var id in _finished)
+            _voices.Remove(id);
+    }
+
+    /// <summary>Forgets the record of what played (the voices go on).</summary>
+    public void ClearHistory() => _played.Clear();
+
+    public void Dispose() => _voices.Clear();
+}

@@ -1,0 +1,9 @@
+namespace Tumbleflight.Engine.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+}

@@ -1,0 +1,8 @@
+namespace Tumbleflight.Engine.Haptics;
+
+public enum HapticStrength
+{
+    Light,
+    Medium,
+    Heavy,
+}
