@@ -39,7 +39,7 @@ public sealed class CoinAnimManager : Behaviour
     {
         var old = Balance;
         CoinManager.Instance?.AddCoins(amount);
-        RunTweens.Count(this, coinUIText, old, Balance, RunTweens.CountDuration);
+        RunTweens.Count(coinUIText, old, Balance, RunTweens.CountDuration);
         UIController.Instance?.SetLevelIndex();
     }
 
@@ -47,7 +47,7 @@ public sealed class CoinAnimManager : Behaviour
     {
         var old = Balance;
         CoinManager.Instance?.RemoveCoins(amount);
-        RunTweens.Count(this, coinUIText, old, Balance, RunTweens.CountDuration);
+        RunTweens.Count(coinUIText, old, Balance, RunTweens.CountDuration);
         UIController.Instance?.SetLevelIndex();
     }
 
@@ -81,7 +81,7 @@ public sealed class CoinAnimManager : Behaviour
             coin.SetActive(true);
             coin.Transform.Position = new Vector3(from.X + Random.Range(-spread, spread), from.Y, from.Z);
             var duration = Random.Range(minAnimDuration, maxAnimDuration);
-            RunTweens.MoveWorld(this, coin.Transform, targetPosition, duration, easeType, () =>
+            RunTweens.MoveWorld(coin.Transform, targetPosition, duration, easeType, () =>
             {
                 coin.SetActive(false);
                 coinsQueue.Enqueue(coin);
@@ -90,6 +90,6 @@ public sealed class CoinAnimManager : Behaviour
 
         var old = Balance;
         CoinManager.Instance?.AddCoins(amount);
-        RunTweens.Count(this, coinUIText, old, Balance, RunTweens.CountDuration);
+        RunTweens.Count(coinUIText, old, Balance, RunTweens.CountDuration);
     }
 }

@@ -30,11 +30,11 @@ public sealed partial class UIController
     public void DoSlider()
     {
         isStartCountDistance = true;
-        RunTweens.Count(this, DistanceEndGameText, 0, _intDistance, RunTweens.CountDuration);
+        RunTweens.Count(DistanceEndGameText, 0, _intDistance, RunTweens.CountDuration);
         DistanceLevelEndGameText.Value = "/" + levelDistance.ToString(CultureInfo.CurrentCulture);
-        RunTweens.MoveSlider(this, DistanceSliderEndGame, playerDistance, RunTweens.CountDuration, () =>
-            RunTweens.Count(this, RewardText, 0, _intDistance, RunTweens.CountDuration, () =>
-                RunTweens.Count(this, BonusText, 0, levelBonus * (_intDistance / 10), RunTweens.CountDuration)));
+        RunTweens.MoveSlider(DistanceSliderEndGame, playerDistance, RunTweens.CountDuration, () =>
+            RunTweens.Count(RewardText, 0, _intDistance, RunTweens.CountDuration, () =>
+                RunTweens.Count(BonusText, 0, levelBonus * (_intDistance / 10), RunTweens.CountDuration)));
     }
 
     public void CollectNormal()
