@@ -35,14 +35,15 @@ public static class GameSceneUi
         canvasGo.AddComponent<RectTransform>();
         var canvas = canvasGo.Transform;
 
+        // Sibling order is draw and hit order: the end panel covers the missions, the top bar covers all.
         ui.MenuPanel = Ui.Fill(runtime, "MenuPanel", canvas);
         ui.MainPanel = ui.MenuPanel;
+        ui.MissionPanel = Ui.Fill(runtime, "MissionPanel", canvas);
+        ui.MissionPanel.SetActive(false);
         ui.GamePanel = Ui.Fill(runtime, "GamePanel", canvas);
         ui.GamePanel.SetActive(false);
         ui.EndGamePanel = Ui.Fill(runtime, "EndGamePanel", canvas);
         ui.EndGamePanel.SetActive(false);
-        ui.MissionPanel = Ui.Fill(runtime, "MissionPanel", canvas);
-        ui.MissionPanel.SetActive(false);
 
         TopBar(runtime, canvas, ui);
         Menu(runtime, ui);
