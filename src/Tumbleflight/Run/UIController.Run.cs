@@ -140,7 +140,7 @@ public sealed partial class UIController
     {
         var level = _levelController._listLevel[_levelController.levelInit];
         levelDistance = level.FinishDistance;
-        var pivot = _player!._pivot.LocalPosition;
+        var pivot = (_player!._pivot ?? _player.Transform).LocalPosition;
         playerDistance = Math.Abs(level.isY ? pivot.Y : pivot.Z);
         PlayerDistanceText.Value = DistanceText(playerDistance, levelDistance);
         DistanceSlider.MaxValue = levelDistance;
