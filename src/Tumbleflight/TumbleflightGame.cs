@@ -1,3 +1,4 @@
+using Tumbleflight.Content;
 using Tumbleflight.Content.Demo;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;
@@ -12,6 +13,6 @@ public sealed class TumbleflightGame : IGame
     public void Configure(Runtime runtime)
     {
         runtime.Scenes.Register("Splash", DemoScenes.BuildSplash);
-        runtime.Scenes.Register("GameScene", DemoScenes.BuildGameScene);
+        runtime.Scenes.Register(GameScene.Name, GameScene.Create);
     }
 }
