@@ -24,7 +24,7 @@ public class PhysicsStepBenchmark
     private const float Dt = 0.02f;
     private Runtime _runtime = null!;
     private PhysicsWorld _physics = null!;
-    private World _bare = null!;
+    private Jitter2.World _bare = null!;
 
     [Params(2, 4)]
     public int Substeps { get; set; }
@@ -120,10 +120,10 @@ public class PhysicsStepBenchmark
     }
 
     /// <summary>Copies every body (pose, motion, shapes, mass) and ragdoll joint of the engine's world into a fresh bare world.</summary>
-    private static World Mirror(Runtime runtime, PhysicsWorld physics)
+    private static Jitter2.World Mirror(Runtime runtime, PhysicsWorld physics)
     {
         var source = physics.JitterWorld;
-        var bare = new World { SubstepCount = source.SubstepCount, AllowDeactivation = false, Gravity = source.Gravity };
+        var bare = new Jitter2.World { SubstepCount = source.SubstepCount, AllowDeactivation = false, Gravity = source.Gravity };
         var ignore = new IgnorePairs();
         bare.BroadPhaseFilter = ignore;
         var map = new Dictionary<JBody, JBody>();

@@ -78,7 +78,7 @@ public sealed partial class UIController
 
     private void RefreshEndGameTotals()
     {
-        if (!isStartCountDistance || _bonusHandlerEndGame.CurrentAreaItem is not { } area)
+        if (!isStartCountDistance || _bonusHandlerEndGame?.CurrentAreaItem is not { } area)
             return;
         var total = (area.multiBonus * _totalReward).ToString(CultureInfo.InvariantCulture);
         TotalAdsText.Value = total;

@@ -79,8 +79,17 @@ public sealed partial class UIController
 
     public void LevelFailed() => ShowEndGame(RibbonFail, "FAILED");
 
+    /// <summary>The scene gave the controller its level list and screens; a bare controller only decides outcomes.</summary>
+    private bool IsWired => _levelController is not null && LevelText is not null;
+
     protected override void Start()
     {
+        if (!IsWired)
+        {
+            Log.Error("UIController has no level list or screens; it only decides the outcome of runs.");
+            return;
+        }
+
         var store = Runtime.Store;
         SavedProgress.RunAllSkinsTest(store);
         AudioManager.Instance?.PlaySFX("_start");
@@ -130,7 +139,7 @@ public sealed partial class UIController
             return;
         }
 
-        if (_player.IsRagdolled && _player.CanRequest)
+        if (_player.IsRagdolled && _player.CanRequest && IsWired)
             TrackDistance();
 
         RefreshEndGameTotals();
@@ -149,6 +158,8 @@ public sealed partial class UIController
 
     private void ShowEndGame(SpriteLook ribbon, string caption)
     {
+        if (!IsWired)
+            return;
         DistanceSlider.Transform.Parent?.GameObject.SetActive(false);
         EndGamePanel.SetActive(true);
         RibbonImg.Shape = ribbon.Shape;
