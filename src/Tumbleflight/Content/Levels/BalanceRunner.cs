@@ -19,7 +19,7 @@ public static class BalanceRunner
     public static readonly int[] Impacts = [1, 5, 10];
 
     /// <summary>Longest flight a balance run waits for, in seconds of game time.</summary>
-    public const float MaxFlightSeconds = 40f;
+    public const float MaxFlightSeconds = 60f;
 
     /// <summary>One run of <paramref name="level"/> (index into the level list) at a start power and impact level.</summary>
     public static BalanceResult Play(int level, int power, int impact, float frameTime = 1f / 30f)

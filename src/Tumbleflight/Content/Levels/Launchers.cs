@@ -61,18 +61,18 @@ public static class Launchers
                 break;
             case LauncherKind.Bumper:
                 Build.Prop(runtime, "Pad", go.Transform, MeshShape.Cylinder, new Vector3(0, 0.6f, 0), new Vector3(5, 1.2f, 5), Bumper);
-                Build.Trigger(go, new Vector3(8, 12, 3), new Vector3(0, 6, 0));
+                Build.Trigger(go, new Vector3(10, 26, 3), new Vector3(0, 13, 0));
                 launcher._objFx = Fx(runtime, go, new Vector3(0, 1.5f, 0), 2.5f);
                 break;
             case LauncherKind.Ramp:
                 var ramp = Build.Prop(runtime, "Ramp", go.Transform, MeshShape.Box, new Vector3(0, 1.5f, 0), new Vector3(6, 0.4f, 8), Spring);
                 ramp.Transform.LocalRotation = Transform.Euler(-20, 0, 0);
-                Build.Trigger(go, new Vector3(8, 12, 4), new Vector3(0, 6, 0));
+                Build.Trigger(go, new Vector3(10, 26, 4), new Vector3(0, 13, 0));
                 break;
             case LauncherKind.Trampoline:
                 Build.Prop(runtime, "Frame", go.Transform, MeshShape.Cylinder, new Vector3(0, 0.5f, 0), new Vector3(6, 0.3f, 6), Steel);
                 Build.Prop(runtime, "Bed", go.Transform, MeshShape.Cylinder, new Vector3(0, 0.62f, 0), new Vector3(5.4f, 0.1f, 5.4f), Bumper);
-                Build.Trigger(go, new Vector3(8, 14, 4), new Vector3(0, 7, 0));
+                Build.Trigger(go, new Vector3(10, 26, 4), new Vector3(0, 13, 0));
                 break;
         }
 

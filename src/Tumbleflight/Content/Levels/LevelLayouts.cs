@@ -12,33 +12,33 @@ public static class LevelLayouts
 {
     private static readonly LevelLayout[] Levels =
     [
-        new("Main Street", 60, Car(12, 28), LevelTheme.Town) { Seed = 1, Focus = [30] },
-        new("Barrel Yard", 75, Boom(13, 30), LevelTheme.Desert) { Seed = 2, GroundSounds = [20, 50] },
-        new("Wrecking Site", 90, Swing(13, 33), LevelTheme.Town) { Seed = 3, Focus = [45] },
-        new("Helipad", 105, Heli(14, 34), LevelTheme.Snow) { Seed = 4, Ledge = 6 },
-        new("Cliff Edge", 120, Fall(10, 30, 6), LevelTheme.Desert) { Seed = 5, Ledge = 12, GroundSounds = [40, 80] },
+        new("Main Street", 60, Car(8.5f, 19.7f), LevelTheme.Town) { Seed = 1, Focus = [30] },
+        new("Barrel Yard", 75, Boom(9.3f, 21.7f), LevelTheme.Desert) { Seed = 2, GroundSounds = [20, 50] },
+        new("Wrecking Site", 90, Swing(10, 23.4f), LevelTheme.Town) { Seed = 3, Focus = [45] },
+        new("Helipad", 105, Heli(10.6f, 24.7f), LevelTheme.Snow) { Seed = 4, Ledge = 6 },
+        new("Cliff Edge", 120, Fall(11.2f, 26.1f, 6), LevelTheme.Desert) { Seed = 5, Ledge = 12, GroundSounds = [40, 80] },
         new("Terrace Drop", 140, Fall(8, 30, 4), LevelTheme.Snow, IsY: true) { Seed = 6, Terraces = (20, 10, 10) },
-        new("Bumper Boulevard", 170, Car(13, 32, figures: 3), LevelTheme.Dusk)
+        new("Bumper Boulevard", 170, Car(11.9f, 27.7f, figures: 3), LevelTheme.Dusk)
         {
             Seed = 7,
             Boosters = [Bumper(70, 8, 14)],
             Focus = [70],
         },
-        new("Ramp Rally", 200, Boom(14, 34), LevelTheme.Desert)
+        new("Ramp Rally", 200, Boom(12.7f, 29.6f), LevelTheme.Desert)
         {
             Seed = 8,
             Boosters = [Ramp(60, 14, 12), Bumper(130, 6, 14)],
             Focus = [60],
             GroundSounds = [30, 100, 160],
         },
-        new("Bounce Park", 240, Swing(14, 35), LevelTheme.Town)
+        new("Bounce Park", 240, Swing(13.6f, 31.7f), LevelTheme.Town)
         {
             Seed = 9,
             Boosters = [Trampoline(55, 18, 8), Bumper(120, 8, 16), Ramp(180, 12, 10)],
             Focus = [55, 120],
             GroundSounds = [40, 110, 200],
         },
-        new("Sky Lift", 280, Heli(15, 36), LevelTheme.Snow)
+        new("Sky Lift", 280, Heli(14.4f, 33.5f), LevelTheme.Snow)
         {
             Seed = 10,
             Ledge = 8,
@@ -46,21 +46,21 @@ public static class LevelLayouts
             Focus = [160],
             GroundSounds = [60, 140, 230],
         },
-        new("Rush Hour", 330, Car(15, 38, figures: 4), LevelTheme.Dusk)
+        new("Rush Hour", 330, Car(15.4f, 35.7f, figures: 4), LevelTheme.Dusk)
         {
             Seed = 11,
             Boosters = [Ramp(70, 14, 14), Trampoline(150, 20, 10), Bumper(230, 8, 18), Ramp(290, 10, 10)],
             Focus = [150, 230],
             GroundSounds = [50, 130, 210, 280],
         },
-        new("Fireworks", 380, Boom(16, 40), LevelTheme.Desert)
+        new("Fireworks", 380, Boom(16.2f, 37.7f), LevelTheme.Desert)
         {
             Seed = 12,
             Boosters = [Bumper(75, 10, 18), Trampoline(150, 20, 12), Ramp(230, 14, 14), Bumper(310, 8, 16)],
             Focus = [150, 310],
             GroundSounds = [60, 140, 220, 300],
         },
-        new("Storm Chaser", 440, Heli(16, 42), LevelTheme.Dusk)
+        new("Storm Chaser", 440, Heli(17, 39.5f), LevelTheme.Dusk)
         {
             Seed = 13,
             Ledge = 10,
