@@ -38,6 +38,9 @@ public static class GameScene
         EnsureWallet(runtime);
 
         var world = new GameObject(runtime, "World");
+        var mainCamera = new GameObject(runtime, "MainCamera", world.Transform);
+        mainCamera.Tag = MainCamera.CameraTag;
+        mainCamera.AddComponent<MainCamera>();
         var spawn = Build.Node(runtime, "PosSpawn", world.Transform, Vector3.Zero);
 
         var levelsGo = new GameObject(runtime, "Levels", world.Transform);
