@@ -7,6 +7,7 @@ using Tumbleflight.Engine.Cameras;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Presentation;
 using Tumbleflight.Rewards;
 using Tumbleflight.Run;
 using Tumbleflight.World;
@@ -36,6 +37,10 @@ public static class GameScene
     public static void Create(Runtime runtime)
     {
         EnsureWallet(runtime);
+
+        // The splash makes the audio player and the haptics; a game scene loaded first makes them itself.
+        if (runtime.Singletons.Get<AudioManager>() is null)
+            PresentationTemplates.Spawn();
 
         var world = new GameObject(runtime, "World");
         var mainCamera = new GameObject(runtime, "MainCamera", world.Transform);
