@@ -13,11 +13,11 @@ namespace Tumbleflight.Desktop.Hosting;
 internal static class HostSeams
 {
     /// <summary>The camera to draw from this frame.</summary>
-    public static Func<Runtime, CameraView> Camera { get; set; } = _ => CameraView.Default;
+    public static Func<Runtime, CameraView> Camera { get; set; } = r => r.Cameras.CurrentView;
 
     /// <summary>Fills the UI draw list for a window of the given size, back to front.</summary>
     public static Action<Runtime, List<UiDrawCommand>, int, int> BuildUi { get; set; } =
-        (runtime, commands, width, height) => runtime.Rendering.BuildOverlays(commands, width, height);
+        (runtime, commands, width, height) => { runtime.Rendering.BuildOverlays(commands, width, height); runtime.Ui.BuildDrawList(commands, width, height); };
 
     /// <summary>Opens the save store at a path (null: the default location).</summary>
     public static Func<string?, ILog, SaveStore> OpenStore { get; set; } = (path, log) =>

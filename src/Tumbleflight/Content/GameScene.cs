@@ -117,7 +117,7 @@ public static class GameScene
         PanelClips.Focus(rig.PlayCamera.GameObject.AddComponent<Animator>(), rig.PlayCamera);
         rig.PlayFallCamera = Follow("PlayFallCamera", new Vector3(-7, 9, -12));
         rig.WaitForceCamera = Follow("WaitForceCamera", new Vector3(3.5f, 1.8f, -4.5f), 50f);
-        rig.CarCamera = Fixed("CarCamera", new Vector3(-3.5f, 3.2f, -21), new Vector3(0, 1, -2));
+        rig.CarCamera = Fixed("CarCamera", new Vector3(-4.5f, 4.2f, -24), new Vector3(0, 1.2f, -4));
         rig.BoomCamera = Fixed("BoomCamera", new Vector3(5, 2.5f, -5), hero);
         rig.AnimCamera = Fixed("AnimCamera", new Vector3(-8, 5, -6), new Vector3(0, 3, -1));
         rig.FallCamera = Fixed("FallCamera", new Vector3(6, 3, -6), hero);

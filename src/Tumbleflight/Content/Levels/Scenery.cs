@@ -16,13 +16,14 @@ public static class Scenery
         var random = new Random(layout.Seed);
         var theme = layout.Theme;
         var scenery = Build.Node(runtime, "Scenery", root, Vector3.Zero).Transform;
-        for (var z = -20f; z < length; z += 14f + (float)(random.NextDouble() * 8))
+        for (var z = -4f; z < length; z += 14f + (float)(random.NextDouble() * 8))
         {
             foreach (var side in new[] { -1f, 1f })
             {
                 var ground = LevelBuilder.GroundHeight(layout, z);
                 var x = side * (13f + (float)(random.NextDouble() * 10));
-                if (random.NextDouble() < 0.55)
+                // Only trees near the start, so the opening shots keep their sky.
+                if (random.NextDouble() < 0.55 && z > 30f)
                     House(runtime, scenery, new Vector3(x, ground, z), random, theme);
                 else
                     Tree(runtime, scenery, new Vector3(x, ground, z), random, theme);
