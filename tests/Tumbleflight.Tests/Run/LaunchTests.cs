@@ -103,6 +103,48 @@ public sealed class LaunchTests
         Assert.False(f.Store.HasKey("MAIN_COINS"));
     }
 
+    [Fact]
+    public void A_car_throws_its_figures_with_three_times_its_forward_force_before_the_hero()
+    {
+        using var f = new RunFixture();
+        var car = StartLauncher(f);
+        var (up, forward) = (car.forceUp, car.forceForward);
+        Assert.NotEmpty(car.PropRagdoll!);
+        f.AimPower(50);
+        f.Host.Tap("TaptoPlay");
+        var figure = car.PropRagdoll![0];
+        var animator = figure.GetComponent<Engine.Animation.Animator>()!;
+        Assert.True(f.Host.RunUntil(() => !animator.Enabled, 120));
+
+        // The velocity change lands in the next physics step.
+        var torso = figure.GetComponent<RagdollClone>()!._rigids[0].RigidBody;
+        Assert.True(f.Host.RunUntil(() => torso.Velocity.Z > 1f, 5));
+        Assert.InRange(torso.Velocity.Z, (forward * 3) - 1.5f, (forward * 3) + 1.5f);
+        Assert.InRange(torso.Velocity.Y, up - 1.5f, up + 0.5f);
+        Assert.False(figure.GetComponent<RagdollClone>()!.isPicked);
+    }
+
+    [Fact]
+    public void A_booster_met_in_flight_pushes_unscaled_with_the_hit_sound_and_leaves_the_cameras()
+    {
+        using var f = new RunFixture(s => s.SetInt("GameLevel", 6));
+        var booster = f.Runtime.FindAll<ForceRagdoll>().Single(l => !l.isStartGame);
+        var (up, forward) = (booster.forceUp, booster.forceForward);
+        f.AimPower(100);
+        f.Host.Tap("TaptoPlay");
+        var hero = f.Runtime.FindFirst<BzRagdoll>()!;
+        Assert.True(f.Host.RunUntil(() => hero.IsRagdolled, 180));
+        f.Host.RunFrames(3);
+        var rig = f.Runtime.FindFirst<CameraController>()!;
+        var priorities = (rig.PlayCamera.Priority, rig.PlayFallCamera.Priority, rig.WaitForceCamera.Priority);
+
+        Assert.True(f.Host.RunUntil(() => booster._objFx!.PlayCount > 0, 60 * 30), "the hero should reach the booster");
+        Assert.Equal(up, booster.forceUp);
+        Assert.Equal(forward, booster.forceForward);
+        Assert.Contains(f.Runtime.Audio.Silent!.Played, p => p.Name == "_hit");
+        Assert.Equal(priorities, (rig.PlayCamera.Priority, rig.PlayFallCamera.Priority, rig.WaitForceCamera.Priority));
+    }
+
     private static ForceRagdoll StartLauncher(RunFixture f) =>
         f.Runtime.FindAll<ForceRagdoll>().Single(l => l.isStartGame);
 }

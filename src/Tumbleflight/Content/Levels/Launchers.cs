@@ -133,10 +133,14 @@ public static class Launchers
             Build.Trigger(figure, new Vector3(0.8f, 1.8f, 0.8f), new Vector3(0, 0.9f, 0));
             var torso = Build.Prop(runtime, "Torso", figure.Transform, MeshShape.Box, new Vector3(0, 0.85f, 0), new Vector3(0.5f, 1.1f, 0.3f), Color.Hex(i % 2 == 0 ? "#06D6A0" : "#FFD166"));
             torso.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 1.1f, 0.3f);
-            torso.AddComponent<Rigidbody>().Mass = 40;
+            var torsoBody = torso.AddComponent<Rigidbody>();
+            torsoBody.Mass = 40;
             var head = Build.Prop(runtime, "Head", figure.Transform, MeshShape.Sphere, new Vector3(0, 1.6f, 0), new Vector3(0.36f, 0.36f, 0.36f), Skin);
             head.AddComponent<BoxCollider>().Size = new Vector3(0.34f, 0.34f, 0.34f);
             head.AddComponent<Rigidbody>().Mass = 5;
+            var neck = head.AddComponent<CharacterJoint>();
+            neck.ConnectedBody = torsoBody;
+            neck.Anchor = new Vector3(0, -0.2f, 0);
         }
 
         return figures;
