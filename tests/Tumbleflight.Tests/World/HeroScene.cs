@@ -49,6 +49,20 @@ internal sealed class HeroScene : IDisposable
 
     public IEnumerable<Rigidbody> Bones => Ragdoll._rigids.Select(r => r.RigidBody);
 
+    /// <summary>Velocity of the whole ragdoll's centre of mass: what joints cannot change.</summary>
+    public Vector3 MassVelocity()
+    {
+        var momentum = Vector3.Zero;
+        var mass = 0f;
+        foreach (var bone in Bones)
+        {
+            momentum += bone.Velocity * bone.Mass;
+            mass += bone.Mass;
+        }
+
+        return momentum / mass;
+    }
+
     public void Dispose() => Host.Dispose();
 
     private void Build(int skin, float? groundY, bool withController, Vector3 heroPosition, Action<GameObject>? beforeStart)
@@ -56,8 +70,9 @@ internal sealed class HeroScene : IDisposable
         if (groundY is { } y)
         {
             var ground = new GameObject(Runtime, "Ground");
-            ground.Transform.Position = new Vector3(0, y - 0.5f, 50);
-            ground.AddComponent(new BoxCollider(new Vector3(400, 1, 400)));
+            // Long enough that the hardest push slides to a stop on it.
+            ground.Transform.Position = new Vector3(0, y - 0.5f, 900);
+            ground.AddComponent(new BoxCollider(new Vector3(2000, 1, 2000)));
         }
 
         var camera = new GameObject(Runtime, "Main Camera") { Tag = BzThirdPersonControl.MainCameraTag };

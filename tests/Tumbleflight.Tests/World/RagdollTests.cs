@@ -68,20 +68,26 @@ public class RagdollTests
 
         // The bones still turn from the first flight, so the joints share the push out among them;
         // the body as a whole moves at exactly the new velocity.
-        AssertVelocity(CharacterVelocity + second, MassVelocity(scene), 0.05f);
+        AssertVelocity(CharacterVelocity + second, scene.MassVelocity(), 0.05f);
     }
 
-    private static Vector3 MassVelocity(HeroScene scene)
+    [Fact]
+    public void Setting_IsRagdolled_switches_in_and_hands_over_to_the_rest_check()
     {
-        var momentum = Vector3.Zero;
-        var mass = 0f;
-        foreach (var bone in scene.Bones)
-        {
-            momentum += bone.Velocity * bone.Mass;
-            mass += bone.Mass;
-        }
+        using var scene = Weightless(CharacterVelocity, withController: true);
 
-        return momentum / mass;
+        scene.Host.RunFrames(3);
+        Assert.False(scene.Joystick!.GameObject.ActiveSelf);
+        scene.Ragdoll.IsRagdolled = false;
+        Assert.Equal(RagdollState.Animated, scene.Ragdoll._state);
+
+        scene.Ragdoll.IsRagdolled = true;
+        Assert.Equal(RagdollState.Ragdolled, scene.Ragdoll._state);
+        Assert.All(scene.Bones, b => AssertVelocity(CharacterVelocity, b.Velocity, 1e-4f));
+        Assert.True(scene.Joystick.GameObject.ActiveSelf);
+
+        scene.Ragdoll.IsRagdolled = false;
+        Assert.Equal(RagdollState.WaitStablePosition, scene.Ragdoll._state);
     }
 
     [Theory]

@@ -22,6 +22,9 @@ public static class HeroTemplates
 
     public static int SkinCount => HeroSkins.All.Count;
 
+    /// <summary>The nine hero templates in skin order, as the level's hero list holds them.</summary>
+    public static IReadOnlyList<Template> All { get; } = [.. Enumerable.Range(0, HeroSkins.All.Count).Select(Create)];
+
     /// <summary>The hero in skin <paramref name="skin"/> (0 to 8; out-of-range indices wrap).</summary>
     public static Template Create(int skin)
     {
@@ -42,12 +45,12 @@ public static class HeroTemplates
 
         var animator = root.AddComponent(new Animator());
         var bones = new Dictionary<string, Transform>(StringComparer.Ordinal);
-        foreach (var spec in HeroSkeleton.Bones)
+        foreach (var entry in HeroSkeleton.Bones)
         {
-            var parent = spec.Parent is null ? root.Transform : bones[spec.Parent];
-            var bone = BuildBone(runtime, spec, parent);
-            bones[spec.Name] = bone.Transform;
-            animator.SetBone(spec.Bone, bone.Transform);
+            var parent = entry.Parent is null ? root.Transform : bones[entry.Parent];
+            var bone = BuildBone(runtime, entry, parent);
+            bones[entry.Name] = bone.Transform;
+            animator.SetBone(entry.Bone, bone.Transform);
         }
 
         HeroLook.Dress(runtime, bones, look);
@@ -59,42 +62,42 @@ public static class HeroTemplates
         return root;
     }
 
-    private static GameObject BuildBone(Runtime runtime, HeroBone spec, Transform parent)
+    private static GameObject BuildBone(Runtime runtime, HeroBone entry, Transform parent)
     {
-        var bone = new GameObject(runtime, spec.Name, parent) { Tag = BoneTag };
-        bone.Transform.LocalPosition = spec.LocalPosition;
+        var bone = new GameObject(runtime, entry.Name, parent) { Tag = BoneTag };
+        bone.Transform.LocalPosition = entry.LocalPosition;
         bone.AddComponent(new Rigidbody
         {
-            Mass = spec.Mass,
+            Mass = entry.Mass,
             IsKinematic = true,
             Drag = BoneDrag,
             AngularDrag = BoneAngularDrag,
         });
 
-        switch (spec.Shape)
+        switch (entry.Shape)
         {
             case BoneShape.Box:
-                bone.AddComponent(new BoxCollider(spec.Size, spec.Center));
+                bone.AddComponent(new BoxCollider(entry.Size, entry.Center));
                 break;
             case BoneShape.Capsule:
-                bone.AddComponent(new CapsuleCollider(spec.Size.X, spec.Size.Y, CapsuleDirection.Y, spec.Center));
+                bone.AddComponent(new CapsuleCollider(entry.Size.X, entry.Size.Y, CapsuleDirection.Y, entry.Center));
                 break;
             default:
-                bone.AddComponent(new SphereCollider(spec.Size.X, spec.Center));
+                bone.AddComponent(new SphereCollider(entry.Size.X, entry.Center));
                 break;
         }
 
-        if (spec.Parent is not null && parent.GameObject.GetComponent<Rigidbody>() is { } parentBody)
+        if (entry.Parent is not null && parent.GameObject.GetComponent<Rigidbody>() is { } parentBody)
         {
             bone.AddComponent(new CharacterJoint
             {
                 ConnectedBody = parentBody,
                 Axis = Vector3.UnitY,
-                SwingAxis = spec.SwingAxis,
-                LowTwistLimit = new SoftJointLimit(spec.LowTwist),
-                HighTwistLimit = new SoftJointLimit(spec.HighTwist),
-                Swing1Limit = new SoftJointLimit(spec.Swing1),
-                Swing2Limit = new SoftJointLimit(spec.Swing2),
+                SwingAxis = entry.SwingAxis,
+                LowTwistLimit = new SoftJointLimit(entry.LowTwist),
+                HighTwistLimit = new SoftJointLimit(entry.HighTwist),
+                Swing1Limit = new SoftJointLimit(entry.Swing1),
+                Swing2Limit = new SoftJointLimit(entry.Swing2),
             });
         }
 

@@ -12,7 +12,7 @@ namespace Tumbleflight.World.Hero;
 /// </summary>
 public sealed class BzThirdPersonControl : Behaviour
 {
-    /// <summary>Tag of the object whose transform is the main camera.</summary>
+    /// <summary>Tag of the object whose transform is the main camera; without one, the virtual cameras' view is used.</summary>
     public const string MainCameraTag = "MainCamera";
 
     public IBzRagdollCharacter? _character;
@@ -23,10 +23,14 @@ public sealed class BzThirdPersonControl : Behaviour
     public Joystick? _dynamicJoystick;
     public bool isJoystickDisable;
 
+    // No tagged camera object, but the engine's virtual cameras drive the view: steer in that view.
+    private bool _useCameraView;
+
     protected override void Start()
     {
         _camTransform = Runtime.FindWithTag(MainCameraTag)?.Transform;
-        if (_camTransform is null)
+        _useCameraView = _camTransform is null && Runtime.Cameras.Cameras.Count > 0;
+        if (_camTransform is null && !_useCameraView)
             Log.Error("Error: no main camera found.");
         _character = GetComponent<IBzRagdollCharacter>();
         _ragdoll = GetComponent<IBzRagdoll>();
@@ -46,13 +50,27 @@ public sealed class BzThirdPersonControl : Behaviour
             isJoystickDisable = true;
         }
 
-        // Without a camera there is no frame to steer in.
-        if (_camTransform is null || _camTransform.GameObject.IsDestroyed)
+        Vector3 cameraForward, cameraRight;
+        if (_camTransform is { GameObject.IsDestroyed: false })
+        {
+            cameraForward = _camTransform.Forward;
+            cameraRight = _camTransform.Right;
+        }
+        else if (_useCameraView)
+        {
+            var view = Runtime.Cameras.CurrentView;
+            cameraForward = view.Forward;
+            cameraRight = Vector3.Transform(Vector3.UnitX, view.Rotation);
+        }
+        else
+        {
+            // Without a camera there is no frame to steer in.
             return;
+        }
 
         var h = _dynamicJoystick.Horizontal;
         var v = _dynamicJoystick.Vertical;
-        var move = SteeringMove(h, v, _camTransform.Forward, _camTransform.Right);
+        var move = SteeringMove(h, v, cameraForward, cameraRight);
 
         _character?.Move(move, _crouch, _jumpPressed);
         _jumpPressed = false;

@@ -10,7 +10,7 @@ public readonly record struct RigidComponent
     {
         RigidBody = rigidBody;
         Joint = rigidBody.GetComponent<CharacterJoint>();
-        ConnectedAnchorDefault = Joint?.ConnectedAnchor ?? Vector3.Zero;
+        ConnectedAnchorDefault = Joint is null ? Vector3.Zero : CurrentConnectedAnchor(Joint);
     }
 
     public Rigidbody RigidBody { get; }
@@ -19,4 +19,14 @@ public readonly record struct RigidComponent
 
     /// <summary>The joint's connected anchor when the record was made; zero without a joint.</summary>
     public Vector3 ConnectedAnchorDefault { get; }
+
+    // The physics fills an automatic anchor only when it first builds the joint, which may be
+    // after the bones are recorded: work it out from the pose as that build would.
+    private static Vector3 CurrentConnectedAnchor(CharacterJoint joint)
+    {
+        if (!joint.AutoConfigureConnectedAnchor)
+            return joint.ConnectedAnchor;
+        var pivot = joint.Transform.TransformPoint(joint.Anchor);
+        return joint.ConnectedBody is { } connected ? connected.Transform.InverseTransformPoint(pivot) : pivot;
+    }
 }
