@@ -128,7 +128,7 @@ public sealed class LaunchTests
     public void A_booster_met_in_flight_pushes_unscaled_with_the_hit_sound_and_leaves_the_cameras()
     {
         using var f = new RunFixture(s => s.SetInt("GameLevel", 6));
-        var booster = f.Runtime.FindAll<ForceRagdoll>().Single(l => !l.isStartGame);
+        var booster = f.Runtime.FindAll<ForceRagdoll>().Where(l => !l.isStartGame).MinBy(l => l.Transform.Position.Z)!;
         var (up, forward) = (booster.forceUp, booster.forceForward);
         f.AimPower(100);
         f.Host.Tap("TaptoPlay");

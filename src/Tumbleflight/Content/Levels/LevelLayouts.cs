@@ -21,51 +21,51 @@ public static class LevelLayouts
         new("Bumper Boulevard", 170, Car(11.9f, 27.7f, figures: 3), LevelTheme.Dusk)
         {
             Seed = 7,
-            Boosters = [Bumper(70, 8, 14)],
-            Focus = [70],
+            Boosters = [Bumper(108, 6, 13.4f), Ramp(155, 5.7f, 12.6f)],
+            Focus = [108],
         },
         new("Ramp Rally", 200, Boom(12.7f, 29.6f), LevelTheme.Desert)
         {
             Seed = 8,
-            Boosters = [Ramp(60, 14, 12), Bumper(130, 6, 14)],
-            Focus = [60],
+            Boosters = [Ramp(123, 6.8f, 15.2f), Bumper(180, 6.3f, 14)],
+            Focus = [123],
             GroundSounds = [30, 100, 160],
         },
         new("Bounce Park", 240, Swing(13.6f, 31.7f), LevelTheme.Town)
         {
             Seed = 9,
-            Boosters = [Trampoline(55, 18, 8), Bumper(120, 8, 16), Ramp(180, 12, 10)],
-            Focus = [55, 120],
+            Boosters = [Trampoline(141, 7.9f, 17.6f), Bumper(214, 7, 15.6f)],
+            Focus = [141, 214],
             GroundSounds = [40, 110, 200],
         },
         new("Sky Lift", 280, Heli(14.4f, 33.5f), LevelTheme.Snow)
         {
             Seed = 10,
             Ledge = 8,
-            Boosters = [Bumper(80, 10, 16), Trampoline(160, 18, 10), Bumper(220, 6, 14)],
-            Focus = [160],
+            Boosters = [Bumper(150, 6.8f, 15), Trampoline(248, 7.7f, 17.1f)],
+            Focus = [150],
             GroundSounds = [60, 140, 230],
         },
         new("Rush Hour", 330, Car(15.4f, 35.7f, figures: 4), LevelTheme.Dusk)
         {
             Seed = 11,
-            Boosters = [Ramp(70, 14, 14), Trampoline(150, 20, 10), Bumper(230, 8, 18), Ramp(290, 10, 10)],
-            Focus = [150, 230],
+            Boosters = [Ramp(180, 10, 22.1f), Trampoline(290, 8.5f, 18.9f)],
+            Focus = [180, 290],
             GroundSounds = [50, 130, 210, 280],
         },
         new("Fireworks", 380, Boom(16.2f, 37.7f), LevelTheme.Desert)
         {
             Seed = 12,
-            Boosters = [Bumper(75, 10, 18), Trampoline(150, 20, 12), Ramp(230, 14, 14), Bumper(310, 8, 16)],
-            Focus = [150, 310],
+            Boosters = [Bumper(200, 11, 24.5f), Ramp(333, 9.2f, 20.4f)],
+            Focus = [200, 333],
             GroundSounds = [60, 140, 220, 300],
         },
         new("Storm Chaser", 440, Heli(17, 39.5f), LevelTheme.Dusk)
         {
             Seed = 13,
             Ledge = 10,
-            Boosters = [Trampoline(80, 20, 12), Bumper(160, 10, 18), Ramp(240, 14, 14), Trampoline(320, 20, 12), Bumper(390, 8, 16)],
-            Focus = [80, 240, 390],
+            Boosters = [Trampoline(220, 12.3f, 27.4f), Bumper(384, 10, 22.1f)],
+            Focus = [220, 384],
             GroundSounds = [70, 150, 230, 310, 380],
         },
     ];
