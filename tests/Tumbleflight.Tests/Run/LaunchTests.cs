@@ -23,6 +23,33 @@ public sealed class LaunchTests
         Assert.Equal(3f, car.forceUp);
     }
 
+    [Fact]
+    public void Worked_example_through_a_whole_car_start_logs_the_strike_and_the_stored_force()
+    {
+        using var f = new RunFixture(s =>
+        {
+            s.SetInt("IsFirst", 1);
+            s.SetInt("LevelImpact", 4);
+        });
+        f.Ui.ShowMainMenuPanel();
+        var car = StartLauncher(f);
+        car.forceUp = 6;
+        car.forceForward = 20;
+        var hero = f.Runtime.FindFirst<BzRagdoll>()!;
+        f.AimPower(50);
+        f.Host.Tap("TaptoPlay");
+        Assert.True(f.Host.RunUntil(() => hero.IsRagdolled, 180));
+
+        var lines = f.Log.Lines.Select(l => l.Line).ToList();
+        var strike = lines.IndexOf("StartByAnimEvent");
+        var read = lines.IndexOf("Read");
+        Assert.True(strike >= 0 && read > strike, "the strike comes before the push");
+        Assert.Equal("11", lines[read + 1]);
+        Assert.Equal(11f, car.forceForward);
+        Assert.Equal(3f, car.forceUp);
+        Assert.InRange(hero._hipsTransformRigid!.Velocity.Z, 9f, 13f);
+    }
+
     [Theory]
     [InlineData(1, 100, 20f)]
     [InlineData(10, 100, 25f)]

@@ -14,7 +14,7 @@ public sealed class RunFixture : IDisposable
     public RunFixture(Action<SaveStore>? seed = null, int randomSeed = 7)
     {
         Log = new MemoryLogSink();
-        var logger = new Logger(Log);
+        var logger = new Logger(Log) { DebugEnabled = true };
         var store = SaveStore.OpenInMemory(logger);
         seed?.Invoke(store);
         Host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true, Log = logger, Store = store, RandomSeed = randomSeed });
