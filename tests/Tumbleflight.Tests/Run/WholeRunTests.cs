@@ -54,6 +54,41 @@ public sealed class WholeRunTests
     }
 
     [Fact]
+    public void The_drop_level_measures_how_far_down_the_hero_comes_to_rest()
+    {
+        using var f = new RunFixture(s => s.SetInt("GameLevel", 5));
+        var level = f.Levels._listLevel[f.Levels.levelInit];
+        Assert.True(level.isY);
+        f.AimPower(100);
+        f.Host.Tap("TaptoPlay");
+        var hero = f.Runtime.FindFirst<BzRagdoll>()!;
+        Assert.True(f.Host.RunUntil(() => f.Ui.playerDistance > 5f, MaxFrames));
+        Assert.Equal(MathF.Abs(hero._pivot!.LocalPosition.Y), f.Ui.playerDistance, 0.5f);
+        Assert.Equal(140f, f.Ui.levelDistance);
+
+        Assert.True(f.Host.RunUntil(() => !hero.CanRequest, MaxFrames));
+        Assert.True(f.Ui.playerDistance > 20f, $"only {f.Ui.playerDistance} m down");
+    }
+
+    [Fact]
+    public void The_reward_arrow_sweeps_once_the_end_panel_shows()
+    {
+        using var f = new RunFixture();
+        f.Ui.playerDistance = 30;
+        f.Ui.levelDistance = 60;
+        f.Ui.CheckGameOver();
+        f.Host.RunSeconds(3.2f);
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 150; i++)
+        {
+            f.Host.RunFrame();
+            seen.Add(f.Ui._bonusHandlerEndGame.CurrentAreaItem!.multiBonus);
+        }
+
+        Assert.Equal(new HashSet<int> { 2, 3, 5 }, seen);
+    }
+
+    [Fact]
     public void The_in_run_text_follows_the_flight()
     {
         using var f = new RunFixture();
