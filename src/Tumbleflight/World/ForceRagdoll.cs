@@ -75,7 +75,10 @@ public sealed class ForceRagdoll : Behaviour
         if (animator is not null)
             animator.Enabled = false;
         GameObject.AddComponent(new MeshCollider(HullPoints()));
-        GameObject.AddComponent<Rigidbody>();
+
+        // A driven launcher already has a kinematic body; it simply starts to fall.
+        var body = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
+        body.IsKinematic = false;
         Enabled = false;
     }
 

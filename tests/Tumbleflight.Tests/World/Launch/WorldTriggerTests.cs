@@ -112,6 +112,31 @@ public sealed class WorldTriggerTests
         Assert.True(launcher.startForce);
     }
 
+    [Fact]
+    public void AddRigid_turns_a_driven_launcher_into_a_falling_body_and_stops_it()
+    {
+        using var s = new TriggerScene();
+        Rig(s.Runtime);
+        new GameObject(s.Runtime, "UIController").AddComponent<Tumbleflight.Run.UIController>();
+        var go = new GameObject(s.Runtime, "Car");
+        go.Transform.Position = new Vector3(0, 5, 0);
+        var shell = new GameObject(s.Runtime, "Body", go.Transform).AddComponent<Engine.Rendering.MeshRenderer>();
+        shell.Size = new Vector3(2, 1, 4);
+        go.AddComponent<Rigidbody>().IsKinematic = true;
+        var animator = go.AddComponent<Animator>();
+        var launcher = go.AddComponent<ForceRagdoll>();
+        s.Host.RunFrame();
+
+        launcher.AddRigid();
+        s.Host.RunSeconds(0.5f);
+        Assert.False(launcher.Enabled);
+        Assert.False(animator.Enabled);
+        Assert.Single(go.Components.OfType<Rigidbody>());
+        Assert.False(go.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.True(go.Transform.Position.Y < 4.5f, "the launcher should fall");
+        Assert.Equal(8, go.GetComponent<MeshCollider>()!.Points.Count);
+    }
+
     internal static CameraController Rig(Runtime runtime)
     {
         var go = new GameObject(runtime, "Rig");
