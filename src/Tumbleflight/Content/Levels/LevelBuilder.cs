@@ -19,16 +19,21 @@ public static class LevelBuilder
     public static LevelIndex Create(Runtime runtime, Transform parent, LevelLayout layout, int index)
     {
         var root = Build.Node(runtime, $"Level{index + 1} {layout.Name}", parent, Vector3.Zero);
-        root.SetActive(false);
         var level = root.AddComponent<LevelIndex>();
         level.isY = layout.IsY;
         var finish = layout.IsY ? new Vector3(0, -layout.FinishDistance, 0) : new Vector3(0, 0, layout.FinishDistance);
         level.FinishPos = Build.Node(runtime, "FinishPos", root.Transform, finish).Transform;
 
         var length = PathLength(layout);
-        Ground(runtime, root.Transform, layout, length);
-        Scenery.Create(runtime, root.Transform, layout, length);
-        FinishGate(runtime, root.Transform, layout);
+        var statics = Build.Node(runtime, "Statics", root.Transform, Vector3.Zero);
+        Ground(runtime, statics.Transform, layout, length);
+        Scenery.Create(runtime, statics.Transform, layout, length);
+        FinishGate(runtime, statics.Transform, layout);
+
+        // Software GL pays per draw call: the still world of a level draws as a few merged meshes.
+        foreach (var renderer in statics.GetComponentsInChildren<MeshRenderer>())
+            renderer.IsStatic = true;
+        StaticBatcher.Combine(statics);
 
         Launchers.Create(runtime, root.Transform, layout.Start, isStartGame: true, layout);
         foreach (var booster in layout.Boosters)
@@ -48,6 +53,7 @@ public static class LevelBuilder
             patch.AddComponent<GroundTrigger>();
         }
 
+        root.SetActive(false);
         return level;
     }
 
