@@ -1,7 +1,6 @@
-using Tumbleflight.Content.Demo;
+using Tumbleflight.Content;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;
-using Tumbleflight.Presentation;
 using Tumbleflight.Run;
 
 namespace Tumbleflight;
@@ -14,11 +13,6 @@ public sealed class TumbleflightGame : IGame
     public void Configure(Runtime runtime)
     {
         SplashScene.Register(runtime);
-        runtime.Scenes.Register("GameScene", r =>
-        {
-            // The audio player and haptics live across loads; later copies remove themselves.
-            PresentationTemplates.Spawn();
-            DemoScenes.BuildGameScene(r);
-        });
+        runtime.Scenes.Register(GameScene.Name, GameScene.Create);
     }
 }

@@ -7,7 +7,7 @@ public class WindowScreenshotTests
         var folder = DesktopProcess.TempFolder();
         var shot = Path.Combine(folder, "nested", "menu.png");
         var script = Path.Combine(folder, "menu.script");
-        File.WriteAllLines(script, ["# past the splash, into the menu", "wait-seconds 2.6", $"screenshot {shot}", "quit"]);
+        File.WriteAllLines(script, ["# past the splash, into the menu", "wait-seconds 3.5", $"screenshot {shot}", "quit"]);
         var run = DesktopProcess.Run(true, "--script", script, "--fixed-dt", "--width", $"{width}", "--height", $"{height}", "--seed", "7");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         return (run, shot);

@@ -12,7 +12,7 @@ public sealed class PhysicsScene : IDisposable
     public PhysicsScene()
     {
         Logs = new MemoryLogSink();
-        Host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true, Log = new Logger(Logs) }, Engine.Timing.GameTime.FixedDeltaTime);
+        Host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true, Log = new Logger(Logs) }, Tumbleflight.Engine.Timing.GameTime.FixedDeltaTime);
     }
 
     public HeadlessHost Host { get; }
