@@ -1,12 +1,117 @@
+using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.Tweens;
 
 namespace Tumbleflight.Engine.Cameras;
 
-/// <summary>Virtual cameras: the highest priority drives the view, with a blend.</summary>
+/// <summary>
+/// Picks the live virtual camera each frame after the late updates (so follow targets and
+/// animated camera objects have moved) and produces <see cref="CurrentView"/>. When the winner
+/// changes it blends position, rotation and field of view from the outgoing view over
+/// <see cref="DefaultBlendDuration"/> seconds shaped by <see cref="BlendEase"/>; the first camera
+/// ever, or a change while none was live, cuts. Blends and damping run on scaled game time unless
+/// <see cref="UpdateMode"/> says otherwise.
+/// </summary>
 public sealed class CameraSystem : EngineSystem
 {
+    private readonly List<VirtualCamera> _cameras = [];
+    private VirtualCamera? _from;
+    private CameraView _fromView;
+    private double _blendElapsed;
+    private float _blendDuration;
+
     internal CameraSystem(Runtime runtime)
         : base(runtime)
     {
+    }
+
+    public float DefaultBlendDuration { get; set; } = 0.7f;
+
+    public Ease BlendEase { get; set; } = Ease.InOutQuad;
+
+    public UpdateMode UpdateMode { get; set; }
+
+    public CameraView CurrentView { get; private set; } = CameraView.Default;
+
+    /// <summary>The camera the view is on or blending towards; null while none is enabled.</summary>
+    public VirtualCamera? ActiveCamera { get; private set; }
+
+    public bool IsBlending { get; private set; }
+
+    public IReadOnlyList<VirtualCamera> Cameras => _cameras;
+
+    public override void AfterLateUpdate()
+    {
+        var time = Runtime.Time;
+        var dt = UpdateMode == UpdateMode.UnscaledTime ? time.UnscaledDeltaTime : time.FrameDeltaTime;
+        VirtualCamera? winner = null;
+        foreach (var camera in _cameras)
+        {
+            camera.UpdatePose(dt);
+            if (winner is null || camera.Priority > winner.Priority || (camera.Priority == winner.Priority && camera.RaiseOrder > winner.RaiseOrder))
+                winner = camera;
+        }
+
+        // The frame of the switch shows the blend's start; its clock runs from the next frame.
+        if (winner != ActiveCamera)
+            SwitchTo(winner);
+        else
+            _blendElapsed += dt;
+        if (winner is null)
+            return;
+
+        if (!IsBlending)
+        {
+            CurrentView = winner.View;
+            return;
+        }
+
+        if (_from is { IsActiveAndEnabled: true })
+            _fromView = _from.View; // the outgoing camera keeps moving while we leave it
+        var t = _blendDuration > 0f ? (float)Math.Clamp(_blendElapsed / _blendDuration, 0.0, 1.0) : 1f;
+        CurrentView = t >= 1f ? winner.View : CameraView.Lerp(_fromView, winner.View, Easing.Evaluate(BlendEase, t));
+        if (t >= 1f)
+        {
+            IsBlending = false;
+            _from = null;
+        }
+    }
+
+    public override void OnSceneUnloaded()
+    {
+        _cameras.RemoveAll(static c => c.IsDestroyed);
+        if (ActiveCamera is { IsDestroyed: true })
+        {
+            ActiveCamera = null;
+            IsBlending = false;
+            _from = null;
+        }
+    }
+
+    internal void Register(VirtualCamera camera)
+    {
+        if (!_cameras.Contains(camera))
+            _cameras.Add(camera);
+    }
+
+    internal void Unregister(VirtualCamera camera) => _cameras.Remove(camera);
+
+    private void SwitchTo(VirtualCamera? winner)
+    {
+        var previous = ActiveCamera;
+        ActiveCamera = winner;
+        if (winner is null || previous is null)
+        {
+            IsBlending = false;
+            _from = null;
+            return;
+        }
+
+        // Mid-blend the source is the blended view as it stands; otherwise the live outgoing camera.
+        _from = IsBlending ? null : previous;
+        _fromView = CurrentView;
+        _blendElapsed = 0f;
+        _blendDuration = winner.BlendInDuration ?? DefaultBlendDuration;
+        IsBlending = _blendDuration > 0f;
     }
 }

@@ -34,13 +34,48 @@ public sealed class HeadlessHost : IDisposable
         return this;
     }
 
-    public void RunFrame() => Runtime.Frame(FrameTime);
+    /// <summary>An input script played one step before each frame; null when none.</summary>
+    public ScriptRunner? Script { get; set; }
+
+    public void RunFrame()
+    {
+        Script?.Tick();
+        Runtime.Frame(FrameTime);
+    }
 
     public void RunFrames(int frames)
     {
         for (var i = 0; i < frames && !Runtime.QuitRequested; i++)
-            Runtime.Frame(FrameTime);
+            RunFrame();
     }
+
+    /// <summary>
+    /// Plays an input script (its text, not a path) to its end, then returns whether it finished
+    /// within <paramref name="maxFrames"/>. Screenshots are skipped with a log line unless a hook is given.
+    /// </summary>
+    public bool RunScript(string scriptText, ScriptHooks? hooks = null, int maxFrames = 60 * 60 * 10)
+    {
+        Runtime.MakeCurrent();
+        Script = ScriptRunner.FromText(Runtime, scriptText, hooks);
+        try
+        {
+            for (var i = 0; i < maxFrames; i++)
+            {
+                if (Script.IsFinished || Runtime.QuitRequested)
+                    return true;
+                RunFrame();
+            }
+
+            return Script.IsFinished;
+        }
+        finally
+        {
+            Script = null;
+        }
+    }
+
+    public bool RunScriptFile(string path, ScriptHooks? hooks = null, int maxFrames = 60 * 60 * 10) =>
+        RunScript(File.ReadAllText(path), hooks, maxFrames);
 
     /// <summary>Runs frames until <paramref name="seconds"/> of real (unscaled) time have passed.</summary>
     public void RunSeconds(float seconds) => RunFrames((int)Math.Ceiling((seconds / FrameTime) - 1e-4));
@@ -54,7 +89,7 @@ public sealed class HeadlessHost : IDisposable
                 return true;
             if (Runtime.QuitRequested)
                 return false;
-            Runtime.Frame(FrameTime);
+            RunFrame();
         }
 
         return condition();

@@ -1,10 +1,85 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Tumbleflight.Engine.Scene;
 
 namespace Tumbleflight.Engine.Physics;
 
-/// <summary>A collision shape on a scene object; solid, or a trigger that only reports overlaps.</summary>
+/// <summary>
+/// A collision shape on a scene object; solid, or a trigger that only reports overlaps. It belongs
+/// to the nearest <see cref="Rigidbody"/> on its object or an ancestor (at its offset from that
+/// body's object); without one it is static. A disabled collider, or one on an inactive object,
+/// takes no part in the simulation. Shape changes take effect at the next physics step.
+/// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>Triggers report enter and leave but never push.</summary>
-    public bool IsTrigger { get; set; }
+    private bool _isTrigger;
+    private Vector3 _center;
+
+    /// <summary>Triggers report enter and leave but never push. Switchable at any time.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value)
+                return;
+            _isTrigger = value;
+            if (Registered)
+                Runtime.Physics.OnTriggerFlagChanged(this);
+        }
+    }
+
+    /// <summary>Centre of the shape in the object's local frame.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The body this collider moves with, or null when it is static.</summary>
+    public Rigidbody? AttachedRigidbody => Owner;
+
+    /// <summary>Registration order in the world; orders event delivery.</summary>
+    internal int Id { get; set; }
+
+    internal bool Registered { get; set; }
+
+    internal Rigidbody? Owner { get; set; }
+
+    /// <summary>The body of a static collider (one per static collider).</summary>
+    internal RigidBody? StaticBody { get; set; }
+
+    /// <summary>The shape currently in the world, if any.</summary>
+    internal RigidBodyShape? Shape { get; set; }
+
+    internal RigidBody? Body => Shape?.RigidBody;
+
+    /// <summary>The shape's own turn within a static body (capsules lie along Y in Jitter).</summary>
+    internal Quaternion StaticRotation { get; set; } = Quaternion.Identity;
+
+    internal Vector3 SyncedPosition { get; set; }
+
+    internal Quaternion SyncedRotation { get; set; }
+
+    /// <summary>Builds the shape in the collider's own frame, scaled; <paramref name="rotation"/> is the shape's own turn within that frame.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale, out Quaternion rotation);
+
+    protected internal override void OnEnable() => Runtime.Physics.AddCollider(this);
+
+    protected internal override void OnDisable() => Runtime.Physics.RemoveCollider(this);
+
+    protected void ShapeChanged()
+    {
+        if (Registered)
+            Runtime.Physics.OnColliderShapeChanged(this);
+    }
+
+    protected static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    protected static float Positive(float v) => MathF.Max(MathF.Abs(v), 1e-3f);
 }

@@ -1,12 +1,430 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Tumbleflight.Engine.Scene;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tumbleflight.Engine.Physics;
 
-/// <summary>Rigid-body physics of the runtime, stepped once per fixed step.</summary>
-public sealed class PhysicsWorld : EngineSystem
+/// <summary>
+/// Rigid-body physics of the runtime on a Jitter2 world, stepped once per fixed step of 0.02 s,
+/// single-threaded and repeatable: the same inputs give bit-identical results. Each step pushes
+/// kinematic bodies towards their transforms, picks up transforms moved by code, applies pending
+/// forces, runs the solver, writes simulated poses back into transforms (parents first), and then
+/// reports trigger enter/exit and collision enter to both objects. Nothing steps at time scale 0.
+/// Body, collider and joint changes are gathered and applied at the start of the next step (or
+/// the next query).
+/// </summary>
+public sealed partial class PhysicsWorld : EngineSystem
 {
+    /// <summary>A kinematic body further than this from its transform jumps there instead of sweeping.</summary>
+    public const float KinematicTeleportDistance = 5f;
+
+    /// <summary>Speeds beyond this (m/s) are treated as a blow-up and clamped.</summary>
+    public const float MaxSpeed = 500f;
+
+    private readonly World _world;
+    private readonly PhysicsFilter _filter;
+    private readonly List<Rigidbody> _bodies = [];
+    private readonly List<Collider> _colliders = [];
+    private readonly List<Collider> _staticColliders = [];
+    private readonly List<Joint> _joints = [];
+    private readonly Dictionary<ulong, Collider> _shapeOwners = [];
+    private int _nextId = 1;
+    private bool _topologyDirty;
+    private bool _shapesDirty;
+    private bool _jointsDirty;
+    private bool _orderDirty;
+
     internal PhysicsWorld(Runtime runtime)
         : base(runtime)
     {
+        _world = new World();
+        _filter = new PhysicsFilter(this);
+        _world.BroadPhaseFilter = _filter;
+        _world.Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f);
+        _world.SubstepCount = 4;
+        _rayPre = RayPre;
+        _rayPost = RayPost;
+    }
+
+    /// <summary>Solver substeps per step (1..8). Four keeps a ragdoll's joints tight and lets it settle.</summary>
+    public int SubstepCount
+    {
+        get => _world.SubstepCount;
+        set => _world.SubstepCount = Math.Clamp(value, 1, 8);
+    }
+
+    /// <summary>m/s²; (0, -9.81, 0) by default.</summary>
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToNumerics();
+        set => _world.Gravity = value.ToJ();
+    }
+
+    /// <summary>Whether resting bodies may fall asleep (skipped by the solver until something touches them).</summary>
+    public bool AllowSleeping
+    {
+        get => _world.AllowDeactivation;
+        set => _world.AllowDeactivation = value;
+    }
+
+    public int BodyCount => _bodies.Count;
+
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>The underlying world, for benchmarks and tests that compare against it.</summary>
+    internal World JitterWorld => _world;
+
+    public override void FixedStep(float dt)
+    {
+        Resolve();
+        PushPoses(dt);
+        BuildPendingJoints();
+        BeginEvents();
+        _world.Step(dt, false);
+        PullPoses();
+        DeliverEvents();
+    }
+
+    public override void OnHierarchyChanged()
+    {
+        _topologyDirty = true;
+        _orderDirty = true;
+    }
+
+    public override void Dispose()
+    {
+        _world.Dispose();
+        base.Dispose();
+    }
+
+    internal bool TryGetCollider(RigidBodyShape shape, out Collider collider) =>
+        _shapeOwners.TryGetValue(shape.ShapeId, out collider!);
+
+    internal void AddBody(Rigidbody rb)
+    {
+        var body = _world.CreateRigidBody();
+        body.Tag = rb;
+        rb.Order = _nextId++;
+        rb.Body = body;
+        rb.CenterOfMass = Vector3.Zero;
+        var t = rb.Transform;
+        body.Position = t.Position.ToJ();
+        body.Orientation = t.Rotation.ToJ();
+        body.MotionType = rb.MotionType;
+        body.AffectedByGravity = rb.UseGravity;
+        body.SetMassInertia(rb.Mass);
+        if (!rb.IsKinematic)
+        {
+            body.Velocity = rb.Velocity.ToJ();
+            body.AngularVelocity = rb.AngularVelocity.ToJ();
+        }
+
+        body.BeginCollide += arbiter => OnBeginCollide(body, arbiter);
+        rb.SyncedPosition = t.Position;
+        rb.SyncedRotation = t.Rotation;
+        rb.ShapesDirty = true;
+        _bodies.Add(rb);
+        _topologyDirty = true;
+        _shapesDirty = true;
+        _orderDirty = true;
+        TearDownJointsOf(rb);
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body is null)
+            return;
+        TearDownJointsOf(rb);
+        foreach (var shape in body.Shapes)
+            _shapeOwners.Remove(shape.ShapeId);
+        foreach (var c in rb.Colliders)
+        {
+            c.Owner = null;
+            c.Shape = null;
+        }
+
+        rb.Colliders.Clear();
+        _world.Remove(body);
+        rb.Body = null;
+        rb.ClearPending();
+        _bodies.Remove(rb);
+        _topologyDirty = true;
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        c.Id = _nextId++;
+        c.Registered = true;
+        _colliders.Add(c);
+        _topologyDirty = true;
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.Registered)
+            return;
+        c.Registered = false;
+        DetachCollider(c);
+        _colliders.Remove(c);
+    }
+
+    internal void OnColliderShapeChanged(Collider c)
+    {
+        if (c.Owner is not null)
+            c.Owner.ShapesDirty = true;
+        else if (c.StaticBody is not null)
+            DestroyStaticBody(c);
+        _shapesDirty = true;
+        _topologyDirty = true;
+    }
+
+    internal void OnTriggerFlagChanged(Collider c)
+    {
+        // Contacts made while solid must not keep pushing after it turns into a trigger.
+        var body = c.Body;
+        if (body is null)
+            return;
+        body.ClearContactCache();
+        if (body.MotionType != MotionType.Static)
+            body.SetActivationState(true);
+    }
+
+    internal void OnMassChanged(Rigidbody rb) => rb.Body?.SetMassInertia(rb.Mass);
+
+    internal void OnKinematicChanged(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        var velocity = body.Velocity;
+        var angular = body.AngularVelocity;
+        body.MotionType = rb.MotionType;
+        if (!rb.IsKinematic)
+        {
+            // The transform is where the kinematic body was headed; start simulating from there.
+            var t = rb.Transform;
+            SetBodyPose(rb, t.Position, t.Rotation);
+            body.SetMassInertia(rb.Mass);
+            body.Velocity = velocity;
+            body.AngularVelocity = angular;
+        }
+
+        body.SetActivationState(true);
+    }
+
+    internal void AddJoint(Joint j)
+    {
+        j.Registered = true;
+        _joints.Add(j);
+        _jointsDirty = true;
+    }
+
+    internal void RemoveJoint(Joint j)
+    {
+        if (!j.Registered)
+            return;
+        j.Registered = false;
+        TearDown(j);
+        _joints.Remove(j);
+    }
+
+    internal void OnJointChanged(Joint j)
+    {
+        TearDown(j);
+        _jointsDirty = true;
+    }
+
+    /// <summary>Applies pending body, collider and joint changes.</summary>
+    internal void Resolve()
+    {
+        if (_topologyDirty)
+            ResolveOwners();
+        if (_shapesDirty)
+        {
+            _shapesDirty = false;
+            foreach (var rb in _bodies)
+            {
+                if (rb.ShapesDirty)
+                    RebuildShapes(rb);
+            }
+
+            foreach (var c in _colliders)
+            {
+                if (c.Owner is null && c.StaticBody is null)
+                    CreateStaticBody(c);
+            }
+        }
+
+        if (_orderDirty)
+            SortBodies();
+    }
+
+    private static Rigidbody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Rigidbody { Body: not null } rb)
+                    return rb;
+            }
+        }
+
+        return null;
+    }
+
+    private void ResolveOwners()
+    {
+        _topologyDirty = false;
+        foreach (var c in _colliders)
+        {
+            var owner = FindOwner(c);
+            if (owner == c.Owner && (owner is not null || c.StaticBody is not null))
+                continue;
+            DetachCollider(c);
+            c.Owner = owner;
+            if (owner is not null)
+            {
+                owner.Colliders.Add(c);
+                owner.Colliders.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+                owner.ShapesDirty = true;
+            }
+
+            _shapesDirty = true;
+        }
+    }
+
+    private void DetachCollider(Collider c)
+    {
+        if (c.Owner is not null)
+        {
+            c.Owner.Colliders.Remove(c);
+            c.Owner.ShapesDirty = true;
+            c.Owner = null;
+            _shapesDirty = true;
+        }
+
+        if (c.StaticBody is not null)
+            DestroyStaticBody(c);
+        if (c.Shape is not null)
+        {
+            _shapeOwners.Remove(c.Shape.ShapeId);
+            c.Shape = null;
+        }
+    }
+
+    private void CreateStaticBody(Collider c)
+    {
+        var t = c.Transform;
+        var shape = c.CreateShape(Vector3.Abs(t.LossyScale), out var intrinsic);
+        c.StaticRotation = intrinsic;
+        var body = _world.CreateRigidBody();
+        body.Tag = c;
+        SetStaticPose(c, body);
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        body.MotionType = MotionType.Static;
+        body.BeginCollide += arbiter => OnBeginCollide(body, arbiter);
+        c.StaticBody = body;
+        c.Shape = shape;
+        _shapeOwners[shape.ShapeId] = c;
+        _staticColliders.Add(c);
+    }
+
+    private void DestroyStaticBody(Collider c)
+    {
+        if (c.Shape is not null)
+            _shapeOwners.Remove(c.Shape.ShapeId);
+        _world.Remove(c.StaticBody!);
+        c.StaticBody = null;
+        c.Shape = null;
+        _staticColliders.Remove(c);
+    }
+
+    private static void SetStaticPose(Collider c, JBody body)
+    {
+        var t = c.Transform;
+        var rotation = t.Rotation;
+        body.Position = t.TransformPoint(c.Center).ToJ();
+        body.Orientation = (rotation * c.StaticRotation).ToJ();
+        c.SyncedPosition = t.Position;
+        c.SyncedRotation = rotation;
+    }
+
+    private void RebuildShapes(Rigidbody rb)
+    {
+        rb.ShapesDirty = false;
+        var body = rb.Body!;
+        foreach (var shape in body.Shapes)
+            _shapeOwners.Remove(shape.ShapeId);
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        var t = rb.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        var inverse = Quaternion.Conjugate(rotation);
+        var count = rb.Colliders.Count;
+        var shapes = new RigidBodyShape[count];
+        var offsets = new Vector3[count];
+        var turns = new Quaternion[count];
+        var totalMass = 0f;
+        var weighted = Vector3.Zero;
+        for (var i = 0; i < count; i++)
+        {
+            var c = rb.Colliders[i];
+            var ct = c.Transform;
+            shapes[i] = c.CreateShape(Vector3.Abs(ct.LossyScale), out var intrinsic);
+            offsets[i] = Vector3.Transform(ct.TransformPoint(c.Center) - position, inverse);
+            turns[i] = Quaternion.Normalize(inverse * ct.Rotation * intrinsic);
+            shapes[i].CalculateMassInertia(out _, out var com, out var mass);
+            var centre = offsets[i] + Vector3.Transform(com.ToNumerics(), turns[i]);
+            totalMass += mass;
+            weighted += centre * mass;
+        }
+
+        // Jitter turns a body about its position, so that has to be the centre of mass.
+        var centreOfMass = totalMass > 0f ? weighted / totalMass : Vector3.Zero;
+        rb.CenterOfMass = centreOfMass;
+        SetBodyPose(rb, position, rotation);
+        for (var i = 0; i < count; i++)
+        {
+            var offset = offsets[i] - centreOfMass;
+            var plain = offset.LengthSquared() < 1e-12f && MathF.Abs(turns[i].W) > 1f - 1e-7f;
+            var shape = plain ? shapes[i] : new TransformedShape(shapes[i], offset.ToJ(), turns[i].ToJMatrix());
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            var c = rb.Colliders[i];
+            c.Shape = shape;
+            _shapeOwners[shape.ShapeId] = c;
+        }
+
+        body.SetMassInertia(rb.Mass);
+        if (body.MotionType != MotionType.Static)
+            body.SetActivationState(true);
+    }
+
+    private void SetBodyPose(Rigidbody rb, Vector3 position, Quaternion rotation)
+    {
+        var body = rb.Body!;
+        body.Position = (position + Vector3.Transform(rb.CenterOfMass, rotation)).ToJ();
+        body.Orientation = rotation.ToJ();
+        rb.SyncedPosition = position;
+        rb.SyncedRotation = rotation;
+    }
+
+    private void SortBodies()
+    {
+        _orderDirty = false;
+        foreach (var rb in _bodies)
+        {
+            var depth = 0;
+            for (var t = rb.Transform.Parent; t is not null; t = t.Parent)
+                depth++;
+            rb.Depth = depth;
+        }
+
+        // Parents before children, so a child's written pose is not moved by its parent's write.
+        _bodies.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order));
     }
 }

@@ -47,7 +47,12 @@ public sealed class GameObject
 
     public bool ActiveInHierarchy { get; private set; }
 
-    public bool IsDestroyed { get; internal set; }
+    /// <summary>True from the moment the object is handed to Destroy, though it goes only at the end of the frame.</summary>
+    public bool IsDestroyed => Destroyed || DestroyPending;
+
+    internal bool Destroyed { get; set; }
+
+    internal bool DestroyPending { get; set; }
 
     /// <summary>Kept across scene loads (only meaningful for root objects).</summary>
     public bool Persistent { get; internal set; }

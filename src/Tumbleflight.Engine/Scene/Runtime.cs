@@ -132,9 +132,10 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Defers destruction of <paramref name="gameObject"/> and its subtree to the end of the frame.</summary>
     public void Destroy(GameObject gameObject)
     {
-        if (gameObject.IsDestroyed || _destroyQueue.Contains(gameObject))
+        if (gameObject.IsDestroyed)
             return;
         _destroyQueue.Add(gameObject);
+        MarkPending(gameObject.Transform);
         if (!_inFrame)
             ProcessDestroyQueue();
     }
@@ -354,7 +355,7 @@ public sealed partial class Runtime : IDisposable
 
     private void DestroyNow(GameObject gameObject)
     {
-        if (gameObject.IsDestroyed)
+        if (gameObject.Destroyed)
             return;
 
         // Disable the whole subtree first (OnDisable), then OnDestroy bottom-up... in tree order.
@@ -368,9 +369,16 @@ public sealed partial class Runtime : IDisposable
         NotifyHierarchyOrderChanged();
     }
 
+    private static void MarkPending(Transform t)
+    {
+        t.GameObject.DestroyPending = true;
+        foreach (var child in t.Children)
+            MarkPending(child);
+    }
+
     private static void MarkDestroyed(Transform t)
     {
-        t.GameObject.IsDestroyed = true;
+        t.GameObject.Destroyed = true;
         foreach (var child in t.Children)
             MarkDestroyed(child);
     }

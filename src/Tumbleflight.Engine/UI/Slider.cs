@@ -16,14 +16,32 @@ public sealed class Slider : Component, IPointerDragHandler
     private float _max = 1f;
     private float _value;
     private bool _wholeNumbers;
+    private RectTransform? _fillRect;
+    private RectTransform? _handleRect;
 
     public bool Interactable { get; set; } = true;
 
     /// <summary>Stretched from the left edge to the value's fraction of the bar.</summary>
-    public RectTransform? FillRect { get; set; }
+    public RectTransform? FillRect
+    {
+        get => _fillRect;
+        set
+        {
+            _fillRect = value;
+            UpdateVisuals();
+        }
+    }
 
     /// <summary>Anchored at the value's fraction of the bar, vertically centred.</summary>
-    public RectTransform? HandleRect { get; set; }
+    public RectTransform? HandleRect
+    {
+        get => _handleRect;
+        set
+        {
+            _handleRect = value;
+            UpdateVisuals();
+        }
+    }
 
     /// <summary>Raised with the new value after each change.</summary>
     public event Action<float>? OnValueChanged;
@@ -130,16 +148,16 @@ public sealed class Slider : Component, IPointerDragHandler
     private void UpdateVisuals()
     {
         var t = NormalizedValue;
-        if (FillRect is not null && FillRect.AnchorMax.X != t)
+        if (_fillRect is not null && (_fillRect.AnchorMax != new Vector2(t, 1) || _fillRect.AnchorMin != Vector2.Zero))
         {
-            FillRect.AnchorMin = Vector2.Zero;
-            FillRect.AnchorMax = new Vector2(t, 1);
+            _fillRect.AnchorMin = Vector2.Zero;
+            _fillRect.AnchorMax = new Vector2(t, 1);
         }
 
-        if (HandleRect is not null && HandleRect.AnchorMin.X != t)
+        if (_handleRect is not null && _handleRect.AnchorMin != new Vector2(t, 0.5f))
         {
-            HandleRect.AnchorMin = new Vector2(t, 0.5f);
-            HandleRect.AnchorMax = new Vector2(t, 0.5f);
+            _handleRect.AnchorMin = new Vector2(t, 0.5f);
+            _handleRect.AnchorMax = new Vector2(t, 0.5f);
         }
     }
 }

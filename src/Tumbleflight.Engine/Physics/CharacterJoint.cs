@@ -1,0 +1,187 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics.Constraints;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tumbleflight.Engine.Physics;
+
+/// <summary>
+/// A twist-and-swing joint (shoulders, hips, neck): a ball socket at the anchor, a twist range about
+/// <see cref="Axis"/>, and an elliptical swing range: <see cref="Swing1Limit"/> about
+/// <see cref="SwingAxis"/>, <see cref="Swing2Limit"/> about the axis square to both. Limits may
+/// change at any time and apply from the next step; angles the solver cannot hold are clamped
+/// (swings to 1..177 degrees, twist to -177..177).
+/// </summary>
+public sealed class CharacterJoint : Joint
+{
+    private const float MaxAngle = 177f;
+    private const float MinSwing = 1f;
+
+    private Vector3 _axis = Vector3.UnitX;
+    private Vector3 _swingAxis = Vector3.UnitY;
+    private SoftJointLimit _lowTwist = new(-20f);
+    private SoftJointLimit _highTwist = new(70f);
+    private SoftJointLimit _swing1 = new(40f);
+    private SoftJointLimit _swing2 = new(40f);
+    private BallSocket? _socket;
+    private TwistAngle? _twist;
+    private EllipticalConeLimit? _cone;
+
+    /// <summary>Twist axis in this object's local frame.</summary>
+    public Vector3 Axis
+    {
+        get => _axis;
+        set
+        {
+            _axis = value;
+            MarkDirty();
+        }
+    }
+
+    /// <summary>Local axis the first swing turns about.</summary>
+    public Vector3 SwingAxis
+    {
+        get => _swingAxis;
+        set
+        {
+            _swingAxis = value;
+            MarkDirty();
+        }
+    }
+
+    public SoftJointLimit LowTwistLimit
+    {
+        get => _lowTwist;
+        set
+        {
+            _lowTwist = value;
+            ApplyLimits();
+        }
+    }
+
+    public SoftJointLimit HighTwistLimit
+    {
+        get => _highTwist;
+        set
+        {
+            _highTwist = value;
+            ApplyLimits();
+        }
+    }
+
+    public SoftJointLimit Swing1Limit
+    {
+        get => _swing1;
+        set
+        {
+            _swing1 = value;
+            ApplyLimits();
+        }
+    }
+
+    public SoftJointLimit Swing2Limit
+    {
+        get => _swing2;
+        set
+        {
+            _swing2 = value;
+            ApplyLimits();
+        }
+    }
+
+    /// <summary>Current swing away from the build pose, in degrees (along the first and second swing directions).</summary>
+    public (float Swing1, float Swing2) CurrentSwing
+    {
+        get
+        {
+            if (_cone is null)
+                return (0f, 0f);
+            _cone.GetSwing(out var a, out var b);
+            return ((float)a.Degree, (float)b.Degree);
+        }
+    }
+
+    /// <summary>Current twist away from the build pose, in degrees.</summary>
+    public float CurrentTwist => _twist is null ? 0f : (float)_twist.Angle.Degree;
+
+    internal (float Low, float High) ClampedTwist()
+    {
+        var low = Math.Clamp(_lowTwist.Limit, -MaxAngle, MaxAngle);
+        var high = Math.Clamp(_highTwist.Limit, -MaxAngle, MaxAngle);
+        if (low > high)
+            (low, high) = (high, low);
+        if (high - low < 0.5f)
+        {
+            // A zero-width range trips the solver's validation; keep a sliver.
+            var mid = (low + high) / 2f;
+            low = mid - 0.25f;
+            high = mid + 0.25f;
+        }
+
+        return (low, high);
+    }
+
+    internal static float ClampSwing(float degrees) => Math.Clamp(MathF.Abs(degrees), MinSwing, MaxAngle);
+
+    private protected override void Create(World world, JBody connected, JBody own, Vector3 worldAnchor, Vector3 worldConnectedAnchor)
+    {
+        var axis = WorldAxis(_axis, Vector3.UnitX);
+        var swing = WorldAxis(_swingAxis, Vector3.UnitY);
+        var reference = Vector3.Cross(swing, axis);
+        if (reference.LengthSquared() < 1e-8f)
+            reference = Vector3.Cross(MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, axis);
+        reference = Vector3.Normalize(reference);
+
+        _socket = world.CreateConstraint<BallSocket>(connected, own);
+        _socket.Initialize(worldAnchor.ToJ());
+        _socket.Anchor1 = worldConnectedAnchor.ToJ();
+
+        var (low, high) = ClampedTwist();
+        _twist = world.CreateConstraint<TwistAngle>(connected, own);
+        _twist.Initialize(axis.ToJ(), axis.ToJ(), AngularLimit.FromDegree(low, high));
+
+        var s1 = ClampSwing(_swing1.Limit);
+        var s2 = ClampSwing(_swing2.Limit);
+        _cone = world.CreateConstraint<EllipticalConeLimit>(connected, own);
+        _cone.Initialize(axis.ToJ(), reference.ToJ(), AngularLimit.FromDegree(-s1, s1), AngularLimit.FromDegree(-s2, s2));
+    }
+
+    private protected override void Destroy(World world)
+    {
+        if (_socket is { IsValid: true })
+            world.Remove(_socket);
+        if (_twist is { IsValid: true })
+            world.Remove(_twist);
+        if (_cone is { IsValid: true })
+            world.Remove(_cone);
+        _socket = null;
+        _twist = null;
+        _cone = null;
+    }
+
+    private protected override void SetAnchors(Vector3 worldAnchor, Vector3 worldConnectedAnchor)
+    {
+        if (_socket is null)
+            return;
+        _socket.Anchor2 = worldAnchor.ToJ();
+        _socket.Anchor1 = worldConnectedAnchor.ToJ();
+    }
+
+    private Vector3 WorldAxis(Vector3 local, Vector3 fallback)
+    {
+        var v = local.LengthSquared() > 1e-12f ? Vector3.Normalize(local) : fallback;
+        return Vector3.Normalize(Transform.TransformDirection(v));
+    }
+
+    private void ApplyLimits()
+    {
+        if (_twist is null || _cone is null)
+            return;
+        var (low, high) = ClampedTwist();
+        _twist.Limit = AngularLimit.FromDegree(low, high);
+        var s1 = ClampSwing(_swing1.Limit);
+        var s2 = ClampSwing(_swing2.Limit);
+        _cone.SetLimits(AngularLimit.FromDegree(-s1, s1), AngularLimit.FromDegree(-s2, s2));
+        Body2?.SetActivationState(true);
+    }
+}

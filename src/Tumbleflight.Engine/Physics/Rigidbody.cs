@@ -1,0 +1,226 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Tumbleflight.Engine.Scene;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tumbleflight.Engine.Physics;
+
+/// <summary>
+/// A rigid body on a scene object. Simulated bodies write their pose into the object's transform
+/// after each physics step; kinematic ones follow their transform (moved by animation or code)
+/// and push simulated bodies out of the way without being pushed back. The body exists while the
+/// component is enabled on an active object. Colliders on this object and on children without a
+/// body of their own make up its shape. Forces, impulses and velocity changes take effect in the
+/// next physics step; setting <see cref="Velocity"/> is immediate.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    private float _mass = 1f;
+    private bool _isKinematic;
+    private bool _useGravity = true;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+
+    public Rigidbody()
+    {
+    }
+
+    /// <summary>Mass in kg (at least 1e-4).</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            var mass = float.IsFinite(value) ? MathF.Max(value, 1e-4f) : 1f;
+            if (mass == _mass)
+                return;
+            _mass = mass;
+            if (Body is not null)
+                Runtime.Physics.OnMassChanged(this);
+        }
+    }
+
+    /// <summary>Kinematic bodies follow their transform; switchable at run time.</summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value)
+                return;
+            _isKinematic = value;
+            if (Body is not null)
+                Runtime.Physics.OnKinematicChanged(this);
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (Body is not null)
+                Body.AffectedByGravity = value;
+        }
+    }
+
+    /// <summary>Linear drag per second: each step scales velocity by 1 / (1 + Drag·dt).</summary>
+    public float Drag { get; set; }
+
+    /// <summary>Angular drag per second, as <see cref="Drag"/>.</summary>
+    public float AngularDrag { get; set; } = 0.05f;
+
+    /// <summary>World velocity of the centre of mass (m/s).</summary>
+    public Vector3 Velocity
+    {
+        get => Body is null ? _velocity : Body.Velocity.ToNumerics();
+        set
+        {
+            _velocity = JitterMath.IsFinite(value) ? value : Vector3.Zero;
+            if (Body is not null && !_isKinematic)
+            {
+                Body.Velocity = _velocity.ToJ();
+                Body.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>World angular velocity (rad/s).</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body is null ? _angularVelocity : Body.AngularVelocity.ToNumerics();
+        set
+        {
+            _angularVelocity = JitterMath.IsFinite(value) ? value : Vector3.Zero;
+            if (Body is not null && !_isKinematic)
+            {
+                Body.AngularVelocity = _angularVelocity.ToJ();
+                Body.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>World position of the body's object (the transform's position, as of the last step or teleport).</summary>
+    public Vector3 Position
+    {
+        get => Transform.Position;
+        set => Transform.Position = value;
+    }
+
+    public Quaternion Rotation
+    {
+        get => Transform.Rotation;
+        set => Transform.Rotation = value;
+    }
+
+    /// <summary>World centre of mass.</summary>
+    public Vector3 WorldCenterOfMass => Body is null ? Transform.Position : Body.Position.ToNumerics();
+
+    public bool IsSleeping => Body is not null && !Body.IsActive;
+
+    internal JBody? Body { get; set; }
+
+    /// <summary>Offset of the centre of mass from the object's origin, in the object's rotated frame.</summary>
+    internal Vector3 CenterOfMass { get; set; }
+
+    internal List<Collider> Colliders { get; } = [];
+
+    internal bool ShapesDirty { get; set; }
+
+    internal int Depth { get; set; }
+
+    internal int Order { get; set; }
+
+    /// <summary>The object's world pose as last written by (or read into) the physics.</summary>
+    internal Vector3 SyncedPosition { get; set; }
+
+    internal Quaternion SyncedRotation { get; set; }
+
+    internal Vector3 PendingLinear { get; set; }
+
+    internal Vector3 PendingTorqueImpulse { get; set; }
+
+    internal Vector3 PendingAngular { get; set; }
+
+    /// <summary>Adds a force or velocity change through the centre of mass, in world axes.</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (_isKinematic || !JitterMath.IsFinite(force))
+            return;
+        const float dt = Timing.GameTime.FixedDeltaTime;
+        PendingLinear += mode switch
+        {
+            ForceMode.Force => force * (dt / _mass),
+            ForceMode.Impulse => force / _mass,
+            ForceMode.Acceleration => force * dt,
+            _ => force,
+        };
+        Body?.SetActivationState(true);
+    }
+
+    /// <summary><see cref="AddForce"/> with the vector in the object's local axes.</summary>
+    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
+        AddForce(Vector3.Transform(force, Transform.Rotation), mode);
+
+    /// <summary>Adds a torque (N·m), angular impulse, or angular velocity change (rad/s), in world axes.</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (_isKinematic || !JitterMath.IsFinite(torque))
+            return;
+        const float dt = Timing.GameTime.FixedDeltaTime;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                PendingTorqueImpulse += torque * dt;
+                break;
+            case ForceMode.Impulse:
+                PendingTorqueImpulse += torque;
+                break;
+            case ForceMode.Acceleration:
+                PendingAngular += torque * dt;
+                break;
+            default:
+                PendingAngular += torque;
+                break;
+        }
+
+        Body?.SetActivationState(true);
+    }
+
+    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
+        AddTorque(Vector3.Transform(torque, Transform.Rotation), mode);
+
+    /// <summary>
+    /// Moves the body to <paramref name="position"/> over the next step. A kinematic body sweeps
+    /// there and pushes what it meets; a simulated one is placed there.
+    /// </summary>
+    public void MovePosition(Vector3 position) => Transform.Position = position;
+
+    public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
+
+    public void Sleep()
+    {
+        if (Body is not null && !_isKinematic)
+        {
+            Body.Velocity = default;
+            Body.AngularVelocity = default;
+            Body.SetActivationState(false);
+        }
+    }
+
+    public void WakeUp() => Body?.SetActivationState(true);
+
+    internal void ClearPending()
+    {
+        PendingLinear = default;
+        PendingTorqueImpulse = default;
+        PendingAngular = default;
+    }
+
+    internal MotionType MotionType => _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+
+    protected internal override void OnEnable() => Runtime.Physics.AddBody(this);
+
+    protected internal override void OnDisable() => Runtime.Physics.RemoveBody(this);
+}

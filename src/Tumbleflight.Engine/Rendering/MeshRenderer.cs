@@ -1,0 +1,48 @@
+using System.Numerics;
+using Tumbleflight.Engine.Scene;
+
+namespace Tumbleflight.Engine.Rendering;
+
+/// <summary>
+/// Draws a primitive or a code-built mesh at its object's world transform, lit by the scene's
+/// lights. Registered with the <see cref="RenderWorld"/> while enabled and active.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    public MeshShape Shape { get; set; } = MeshShape.Box;
+
+    /// <summary>Extents in local units before the transform's scale (a unit primitive stretched to this).</summary>
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    /// <summary>Multiplies the mesh's vertex colours; alpha below 1 draws it see-through, after the opaque ones.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Required when <see cref="Shape"/> is <see cref="MeshShape.Custom"/>.</summary>
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>Ignores light and fog: flat colour (fire, glows, markers).</summary>
+    public bool Unlit { get; set; }
+
+    /// <summary>0 to 1: how much of the colour shows regardless of light (0 = fully lit).</summary>
+    public float Emissive { get; set; }
+
+    /// <summary>A soft dark disc on the ground under the object.</summary>
+    public bool CastBlobShadow { get; set; }
+
+    /// <summary>Never moves: may be merged with its neighbours by <see cref="StaticBatcher"/>.</summary>
+    public bool IsStatic { get; set; }
+
+    public bool IsTransparent => Color.A < 0.999f;
+
+    /// <summary>World matrix of the unit primitive: size, then the object's transform.</summary>
+    /// <remarks>A capsule's mesh already has the right height for its diameter, so it scales by the diameter only.</remarks>
+    public Matrix4x4 ModelMatrix => Shape == MeshShape.Capsule
+        ? Matrix4x4.CreateScale(Size.X, Size.X, Size.Z) * Transform.WorldMatrix
+        : Matrix4x4.CreateScale(Size) * Transform.WorldMatrix;
+
+    protected internal override void OnEnable() => Runtime.Rendering.Add(this);
+
+    protected internal override void OnDisable() => Runtime.Rendering.Remove(this);
+
+    protected internal override void OnDestroy() => Runtime.Rendering.Remove(this);
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Tumbleflight.Content.Heroes;
+using Tumbleflight.Content.Levels;
+using Tumbleflight.Economy;
+using Tumbleflight.Engine.Animation;
+using Tumbleflight.Engine.Cameras;
+using Tumbleflight.Engine.Scene;
+using Tumbleflight.Run;
+using Tumbleflight.World;
+
+namespace Tumbleflight.Content;
+
+/// <summary>
+/// Builds "GameScene": every level (only the chosen one shown), the hero's spawn point, the
+/// camera rig, the screens and the run controller.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "GameScene";
+
+    /// <summary>Coins of a player who has never stored a balance.</summary>
+    public const int InitialCoins = 0;
+
+    public const int SkinCount = 9;
+
+    public static void Create(Runtime runtime)
+    {
+        EnsureWallet(runtime);
+
+        var world = new GameObject(runtime, "World");
+        var spawn = Build.Node(runtime, "PosSpawn", world.Transform, Vector3.Zero);
+
+        var levelsGo = new GameObject(runtime, "Levels", world.Transform);
+        var levels = levelsGo.AddComponent<LevelController>();
+        levels.PosSpawn = spawn.Transform;
+        for (var i = 0; i < SkinCount; i++)
+            levels._listPlayer.Add(HeroTemplates.Create(i));
+        var layouts = LevelLayouts.All;
+        for (var i = 0; i < layouts.Count; i++)
+            levels._listLevel.Add(LevelBuilder.Create(runtime, levelsGo.Transform, layouts[i], i));
+
+        var rig = CameraRig(runtime, world.Transform);
+
+        var controllerGo = new GameObject(runtime, "UIController");
+        var ui = controllerGo.AddComponent<UIController>();
+        ui._levelController = levels;
+        ui._cameraController = rig;
+        GameSceneUi.Create(runtime, ui);
+    }
+
+    // The wallet lives for the whole process; a scene loaded first makes it once and it loads its balance at once,
+    // so the coin counter built below reads the stored balance.
+    private static void EnsureWallet(Runtime runtime)
+    {
+        if (runtime.Singletons.Get<CoinManager>() is not null)
+            return;
+        CoinManager wallet;
+        using (runtime.Construct())
+        {
+            var go = new GameObject(runtime, "CoinManager");
+            wallet = go.AddComponent<CoinManager>();
+            wallet.initialCoins = InitialCoins;
+        }
+
+        wallet.Reset();
+    }
+
+    private static CameraController CameraRig(Runtime runtime, Transform parent)
+    {
+        var go = new GameObject(runtime, "CameraRig", parent);
+        var rig = go.AddComponent<CameraController>();
+        var targets = go.AddComponent<CameraTargets>();
+        var hero = new Vector3(0, 1, 0);
+        VirtualCamera Fixed(string name, Vector3 at, Vector3 lookAt, float fov = 55f)
+        {
+            var node = Build.Node(runtime, name, go.Transform, at);
+            node.Transform.LookAt(lookAt);
+            var camera = node.AddComponent<VirtualCamera>();
+            camera.FieldOfView = fov;
+            targets.watchers.Add(camera);
+            return camera;
+        }
+
+        VirtualCamera Follow(string name, Vector3 offset, float fov = 60f)
+        {
+            var node = Build.Node(runtime, name, go.Transform, offset);
+            var camera = node.AddComponent<VirtualCamera>();
+            camera.FollowOffset = offset;
+            camera.FieldOfView = fov;
+            targets.followers.Add(camera);
+            return camera;
+        }
+
+        rig.PlayCamera = Follow("PlayCamera", new Vector3(-9, 4.5f, -8));
+        rig.PlayCamera.GameObject.AddComponent<Animator>();
+        rig.PlayFallCamera = Follow("PlayFallCamera", new Vector3(-7, 9, -12));
+        rig.WaitForceCamera = Follow("WaitForceCamera", new Vector3(3.5f, 1.8f, -4.5f), 50f);
+        rig.CarCamera = Fixed("CarCamera", new Vector3(-7, 3.5f, -9), new Vector3(0, 1, -5));
+        rig.BoomCamera = Fixed("BoomCamera", new Vector3(5, 2.5f, -5), hero);
+        rig.AnimCamera = Fixed("AnimCamera", new Vector3(-8, 5, -6), new Vector3(0, 3, -1));
+        rig.FallCamera = Fixed("FallCamera", new Vector3(6, 3, -6), hero);
+        rig.HeliCamera = Fixed("HeliCamera", new Vector3(-8, 7, -10), new Vector3(0, 3, -1));
+        rig.ShopCamera = Fixed("ShopCamera", new Vector3(0, 1.5f, -3.5f), hero, 45f);
+        return rig;
+    }
+}

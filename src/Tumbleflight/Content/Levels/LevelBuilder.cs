@@ -1,0 +1,131 @@
+using System.Numerics;
+using Tumbleflight.Engine.Animation;
+using Tumbleflight.Engine.Cameras;
+using Tumbleflight.Engine.Physics;
+using Tumbleflight.Engine.Rendering;
+using Tumbleflight.Engine.Scene;
+using Tumbleflight.Run;
+using Tumbleflight.World;
+
+namespace Tumbleflight.Content.Levels;
+
+/// <summary>Builds one level from its layout: ground, scenery, launchers, triggers and the finish gate.</summary>
+public static class LevelBuilder
+{
+    private static readonly Color White = Color.Hex("#F7F7F2");
+    private static readonly Color Red = Color.Hex("#E63946");
+
+    /// <summary>Builds the level's root, inactive: the level controller shows the one being played.</summary>
+    public static LevelIndex Create(Runtime runtime, Transform parent, LevelLayout layout, int index)
+    {
+        var root = Build.Node(runtime, $"Level{index + 1} {layout.Name}", parent, Vector3.Zero);
+        root.SetActive(false);
+        var level = root.AddComponent<LevelIndex>();
+        level.isY = layout.IsY;
+        var finish = layout.IsY ? new Vector3(0, -layout.FinishDistance, 0) : new Vector3(0, 0, layout.FinishDistance);
+        level.FinishPos = Build.Node(runtime, "FinishPos", root.Transform, finish).Transform;
+
+        var length = PathLength(layout);
+        Ground(runtime, root.Transform, layout, length);
+        Scenery.Create(runtime, root.Transform, layout, length);
+        FinishGate(runtime, root.Transform, layout);
+
+        Launchers.Create(runtime, root.Transform, layout.Start, isStartGame: true, layout);
+        foreach (var booster in layout.Boosters)
+            Launchers.Create(runtime, root.Transform, booster, isStartGame: false, layout);
+
+        foreach (var z in layout.Focus)
+        {
+            var focus = Build.Node(runtime, "Focus", root.Transform, new Vector3(0, GroundHeight(layout, z) + 6, z));
+            Build.Trigger(focus, new Vector3(30, 14, 3));
+            focus.AddComponent<FocusObj>();
+        }
+
+        foreach (var z in layout.GroundSounds)
+        {
+            var patch = Build.Node(runtime, "GroundSound", root.Transform, new Vector3(0, GroundHeight(layout, z) + 0.5f, z));
+            Build.Trigger(patch, new Vector3(40, 1.2f, 30));
+            patch.AddComponent<GroundTrigger>();
+        }
+
+        return level;
+    }
+
+    /// <summary>Height of the ground under a point of the flight path.</summary>
+    public static float GroundHeight(LevelLayout layout, float z)
+    {
+        if (layout.Terraces.Count > 0)
+        {
+            var step = (int)Math.Clamp(MathF.Floor(z / layout.Terraces.Length), 0, layout.Terraces.Count - 1);
+            return -step * layout.Terraces.Drop;
+        }
+
+        return layout.Ledge > 0 && z > LedgeEnd ? -layout.Ledge : 0f;
+    }
+
+    private const float LedgeEnd = 1.5f;
+
+    private static float PathLength(LevelLayout layout) =>
+        layout.IsY ? (layout.Terraces.Count + 2) * layout.Terraces.Length : (layout.FinishDistance * 1.5f) + 80f;
+
+    private static void Ground(Runtime runtime, Transform root, LevelLayout layout, float length)
+    {
+        var theme = layout.Theme;
+        if (layout.Terraces.Count > 0)
+        {
+            var (count, stepLength, drop) = layout.Terraces;
+            Build.Solid(runtime, "Summit", root, new Vector3(0, -drop / 2, -15), new Vector3(60, drop, 30), theme.Hill);
+            for (var k = 0; k < count; k++)
+            {
+                var last = k == count - 1;
+                var slab = last ? stepLength + 120 : stepLength;
+                var center = new Vector3(0, (-k * drop) - (drop / 2), (k * stepLength) + (slab / 2));
+                Build.Solid(runtime, $"Terrace{k}", root, center, new Vector3(60, drop, slab), k % 2 == 0 ? theme.Ground : theme.Hill);
+            }
+
+            return;
+        }
+
+        if (layout.Ledge > 0)
+        {
+            Build.Solid(runtime, "Ledge", root, new Vector3(0, -layout.Ledge / 2, LedgeEnd - 15), new Vector3(16, layout.Ledge, 30), theme.Building);
+            Build.Solid(runtime, "Ground", root, new Vector3(0, -layout.Ledge - 0.5f, length / 2), new Vector3(120, 1, length + 60), theme.Ground);
+            Build.Prop(runtime, "Road", root, MeshShape.Box, new Vector3(0, -layout.Ledge + 0.02f, length / 2), new Vector3(8, 0.04f, length), theme.Road);
+            return;
+        }
+
+        Build.Solid(runtime, "Ground", root, new Vector3(0, -0.5f, (length / 2) - 20), new Vector3(120, 1, length + 60), theme.Ground);
+        Build.Prop(runtime, "Road", root, MeshShape.Box, new Vector3(0, 0.02f, (length / 2) - 20), new Vector3(8, 0.04f, length + 40), theme.Road);
+        for (var z = 0f; z < length; z += 8f)
+            Build.Prop(runtime, "Stripe", root, MeshShape.Box, new Vector3(0, 0.05f, z), new Vector3(0.3f, 0.02f, 3), White);
+    }
+
+    private static void FinishGate(Runtime runtime, Transform root, LevelLayout layout)
+    {
+        var z = layout.IsY ? layout.FinishDistance / layout.Terraces.Drop * layout.Terraces.Length : layout.FinishDistance;
+        var y = GroundHeight(layout, z + 0.01f);
+        var gate = Build.Node(runtime, "FinishGate", root, new Vector3(0, y, z));
+        Build.Prop(runtime, "PostLeft", gate.Transform, MeshShape.Cylinder, new Vector3(-5, 3, 0), new Vector3(0.5f, 6, 0.5f), White);
+        Build.Prop(runtime, "PostRight", gate.Transform, MeshShape.Cylinder, new Vector3(5, 3, 0), new Vector3(0.5f, 6, 0.5f), White);
+        Build.Prop(runtime, "Banner", gate.Transform, MeshShape.Box, new Vector3(0, 5.6f, 0), new Vector3(10.5f, 1.2f, 0.3f), Red);
+        for (var i = 0; i < 10; i++)
+            Build.Prop(runtime, "Check", gate.Transform, MeshShape.Box, new Vector3(-4.5f + i, 0.03f, 0), new Vector3(1, 0.04f, 1), i % 2 == 0 ? White : Color.Black);
+    }
+
+    internal static Animator AddAnimator(GameObject go) => go.AddComponent<Animator>();
+
+    internal static VirtualCamera AddCamera(Runtime runtime, Transform parent, string name, Vector3 localPosition, Transform? lookAt)
+    {
+        var go = Build.Node(runtime, name, parent, localPosition);
+        var camera = go.AddComponent<VirtualCamera>();
+        camera.LookAt = lookAt;
+        return camera;
+    }
+
+    internal static Rigidbody Kinematic(GameObject go)
+    {
+        var body = go.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        return body;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Tumbleflight.Engine.Rendering;
+using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.UI;
+using Tumbleflight.Run;
+
+namespace Tumbleflight.Content;
+
+/// <summary>
+/// The three upgrade cards. Their child order is part of the contract with the card display:
+/// 0 icon, 1 name, 2 coin purchase (price text inside its own group), 3 level group holding
+/// the level text, 4 the five pips (each with its lit mark first), 5 the video offer.
+/// </summary>
+public static class UpgradeCards
+{
+    private static readonly Color CardColor = Color.Hex("#FFF8E7");
+    private static readonly Color Buy = Color.Hex("#2BB673");
+    private static readonly Color VideoColor = Color.Hex("#8338EC");
+    private static readonly Color Gold = Color.Hex("#FFC93C");
+
+    public static void Create(Runtime runtime, Transform menu, UIController ui)
+    {
+        var grid = Ui.Element(runtime, "UpgradeGrid", menu, Ui.Bottom, new Vector2(1020, 380), new Vector2(0, -230));
+        ui.UpgradeGrid = grid;
+        (ui.TextLevelImpact, ui.TextPriceLevelImpact) = Card(runtime, grid.Transform, "Impact", "IMPACT", SpriteShape.Bolt, -340, ui.UpgradeImpact);
+        (ui.TextLevelFlying, ui.TextPriceLevelFlying) = Card(runtime, grid.Transform, "Flying", "FLYING", SpriteShape.Feather, 0, ui.UpgradeFlying);
+        (ui.TextLevelBonus, ui.TextPriceLevelBonus) = Card(runtime, grid.Transform, "Bonus", "BONUS", SpriteShape.Coin, 340, ui.UpgradeBonus);
+    }
+
+    private static (Text Level, Text Price) Card(Runtime runtime, Transform grid, string name, string title, SpriteShape icon, float x, Action buy)
+    {
+        var card = Ui.Element(runtime, $"{name}Card", grid, Ui.Centre, new Vector2(320, 380), new Vector2(x, 0));
+        Ui.Image(card, SpriteShape.RoundedRect, CardColor, 40);
+        var t = card.Transform;
+
+        Ui.Picture(runtime, "Icon", t, Ui.Top, new Vector2(100, 100), new Vector2(0, 70), icon, Gold);
+        Ui.Label(runtime, "Name", t, Ui.Top, new Vector2(300, 60), new Vector2(0, 150), title, 44, Ui.Ink);
+
+        var coinBuy = Ui.Button(runtime, "BuyCoins", t, Ui.Bottom, new Vector2(260, 90), new Vector2(0, -60), Buy, "", 40, buy);
+        var priceGroup = Ui.Element(runtime, "PriceGroup", coinBuy.Transform, Ui.Centre, new Vector2(260, 90), Vector2.Zero);
+        Ui.Picture(runtime, "PriceCoin", priceGroup.Transform, new Vector2(0, 0.5f), new Vector2(54, 54), new Vector2(45, 0), SpriteShape.Coin, Gold);
+        var price = Ui.Label(runtime, "PriceText", priceGroup.Transform, Ui.Centre, new Vector2(180, 70), new Vector2(25, 0), "150", 42);
+
+        var levelGroup = Ui.Element(runtime, "LevelGroup", t, Ui.Top, new Vector2(300, 60), new Vector2(0, 205));
+        var level = Ui.Label(runtime, "LevelText", levelGroup.Transform, Ui.Centre, new Vector2(300, 60), Vector2.Zero, "1", 44, Ui.Ink);
+
+        var pips = Ui.Element(runtime, "Pips", t, Ui.Top, new Vector2(260, 30), new Vector2(0, 250)).Transform;
+        for (var i = 0; i < 5; i++)
+        {
+            var pip = Ui.Picture(runtime, $"Pip{i}", pips, Ui.Centre, new Vector2(40, 22), new Vector2(-104 + (i * 52), 0), SpriteShape.RoundedRect, Ui.Ink.WithAlpha(0.2f), 11);
+            var lit = Ui.Picture(runtime, "Lit", pip.Transform, Ui.Centre, new Vector2(40, 22), Vector2.Zero, SpriteShape.RoundedRect, Buy, 11);
+            lit.GameObject.SetActive(false);
+        }
+
+        var video = Ui.Button(runtime, "VideoOffer", t, Ui.Bottom, new Vector2(260, 90), new Vector2(0, -60), VideoColor, "FREE", 40, buy);
+        Ui.Picture(runtime, "VideoBadge", video.Transform, new Vector2(0, 0.5f), new Vector2(54, 54), new Vector2(40, 0), SpriteShape.Video, Color.White);
+        video.GameObject.SetActive(false);
+        return (level, price);
+    }
+}

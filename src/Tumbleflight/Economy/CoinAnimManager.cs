@@ -1,0 +1,95 @@
+using System.Numerics;
+using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.Tweens;
+using Tumbleflight.Engine.UI;
+using Tumbleflight.Presentation;
+using Tumbleflight.Run;
+
+namespace Tumbleflight.Economy;
+
+/// <summary>
+/// The coin counter of the game scene and the only way to pay or spend coins: every change goes
+/// to the wallet, counts the label up or down, and refreshes the upgrade cards.
+/// </summary>
+public sealed class CoinAnimManager : Behaviour
+{
+    public Text coinUIText = null!;
+    public Template animatedCoinTemplate = null!;
+    public Transform target = null!;
+    public int maxCoins;
+    public Queue<GameObject> coinsQueue = new();
+    public float minAnimDuration;
+    public float maxAnimDuration;
+    public Ease easeType;
+    public float spread;
+    public Vector3 targetPosition;
+
+    private static int Balance => CoinManager.Instance?.Coins ?? 0;
+
+    /// <summary>Pays <paramref name="amount"/> with coins flying from world position <paramref name="from"/> to the counter.</summary>
+    public void AddCoins(Vector3 from, int amount)
+    {
+        targetPosition = target.Position;
+        Animate(from, amount);
+        UIController.Instance?.SetLevelIndex();
+        AudioManager.Instance?.PlaySFX("_key");
+    }
+
+    public void AddCoinByAmoumt(int amount)
+    {
+        var old = Balance;
+        CoinManager.Instance?.AddCoins(amount);
+        RunTweens.Count(coinUIText, old, Balance, RunTweens.CountDuration);
+        UIController.Instance?.SetLevelIndex();
+    }
+
+    public void RemoveCoins(int amount)
+    {
+        var old = Balance;
+        CoinManager.Instance?.RemoveCoins(amount);
+        RunTweens.Count(coinUIText, old, Balance, RunTweens.CountDuration);
+        UIController.Instance?.SetLevelIndex();
+    }
+
+    public void CheckStatus() => coinUIText.Value = RunTweens.FormatCount(Balance);
+
+    /// <summary>Coins idle in the pool (the rest are in flight).</summary>
+    public int IdleCoins => coinsQueue.Count;
+
+    protected override void Awake()
+    {
+        for (var i = 0; i < maxCoins; i++)
+        {
+            var coin = animatedCoinTemplate.Instantiate();
+            coin.Transform.SetParent(Transform, worldPositionStays: true);
+            coin.SetActive(false);
+            coin.Transform.LocalScale = Vector3.One;
+            coinsQueue.Enqueue(coin);
+        }
+
+        CheckStatus();
+    }
+
+    private void Animate(Vector3 from, int amount)
+    {
+        for (var i = 0; i < amount; i++)
+        {
+            // An empty pool only means fewer coins fly; the payment is never cut.
+            if (coinsQueue.Count == 0)
+                continue;
+            var coin = coinsQueue.Dequeue();
+            coin.SetActive(true);
+            coin.Transform.Position = new Vector3(from.X + Random.Range(-spread, spread), from.Y, from.Z);
+            var duration = Random.Range(minAnimDuration, maxAnimDuration);
+            RunTweens.MoveWorld(coin.Transform, targetPosition, duration, easeType, () =>
+            {
+                coin.SetActive(false);
+                coinsQueue.Enqueue(coin);
+            });
+        }
+
+        var old = Balance;
+        CoinManager.Instance?.AddCoins(amount);
+        RunTweens.Count(coinUIText, old, Balance, RunTweens.CountDuration);
+    }
+}

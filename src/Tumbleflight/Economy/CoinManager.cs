@@ -1,0 +1,60 @@
+using Tumbleflight.Engine.Scene;
+
+namespace Tumbleflight.Economy;
+
+/// <summary>
+/// The coin wallet: one per process, kept across scene loads, stored under "MAIN_COINS" after
+/// every change. Only <see cref="CoinAnimManager"/> changes it.
+/// </summary>
+public sealed class CoinManager : Behaviour
+{
+    public const string PPK_COINS = "MAIN_COINS";
+
+    public int initialCoins;
+
+    private int _coins;
+
+    /// <summary>Raised with the new balance after each change; nothing in the game listens.</summary>
+    public static event Action<int> CoinsUpdated = delegate { };
+
+    /// <summary>The wallet of the current runtime; null until the first wallet wakes.</summary>
+    public static CoinManager? Instance => Runtime.Current?.Singletons.Get<CoinManager>();
+
+    public int Coins => _coins;
+
+    public void AddCoins(int amount)
+    {
+        _coins += amount;
+        Runtime.Store.SetInt(PPK_COINS, _coins);
+        CoinsUpdated(_coins);
+    }
+
+    public void RemoveCoins(int amount)
+    {
+        if (_coins - amount < 0)
+            return;
+        _coins -= amount;
+        Runtime.Store.SetInt(PPK_COINS, _coins);
+        CoinsUpdated(_coins);
+    }
+
+    public void Reset() => _coins = Runtime.Store.HasKey(PPK_COINS) ? Runtime.Store.GetInt(PPK_COINS, initialCoins) : initialCoins;
+
+    protected override void Awake()
+    {
+        // A copy made by a later load of the first scene must not touch the balance.
+        if (!Runtime.Singletons.Claim(this))
+        {
+            Destroy(GameObject);
+            return;
+        }
+
+        DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void Start()
+    {
+        if (Runtime.Singletons.Get<CoinManager>() == this)
+            Reset();
+    }
+}

@@ -1,0 +1,10 @@
+using Tumbleflight.Engine.Scene;
+using Tumbleflight.Run;
+
+namespace Tumbleflight.Rewards;
+
+/// <summary>Hero unlock progress; for now only the portraits by skin index that the menus show.</summary>
+public sealed class CharacterProgress : Behaviour
+{
+    public List<SpriteLook> listImgChar = [];
+}

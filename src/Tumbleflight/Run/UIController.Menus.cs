@@ -1,0 +1,50 @@
+using System.Globalization;
+using Tumbleflight.Engine.Animation;
+
+namespace Tumbleflight.Run;
+
+// Menu panels, the keys bar and the post-run chain.
+public sealed partial class UIController
+{
+    public void ShowMissionPanel()
+    {
+        MenuPanel.SetActive(false);
+        BonusRewardHandlerObj.GetComponent<Animator>()?.Play("HideShop");
+        MissionPanel.SetActive(true);
+    }
+
+    public void ShowMainMenuPanel()
+    {
+        MenuPanel.SetActive(true);
+        BonusRewardHandlerObj.GetComponent<Animator>()?.Play("null");
+        MissionPanel.SetActive(false);
+        if (Runtime.Store.GetInt("isTutorial") == 2)
+            CheckTutorial();
+    }
+
+    public void CheckKeyUI()
+    {
+        numKey = Runtime.Store.GetInt("numKey");
+        if (numKey == 0)
+        {
+            foreach (var key in listKeyImg)
+                key.SetActive(false);
+        }
+
+        for (var i = 0; i < numKey && i < listKeyImg.Count; i++)
+            listKeyImg[i].SetActive(true);
+    }
+
+    public void AddKey()
+    {
+        if (numKey > 2)
+            return;
+        numKey++;
+        Runtime.Store.SetInt("numKey", numKey);
+        CheckKeyUI();
+        Log.Info("Key" + numKey.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>First step of the post-run chain. The progress, chest and trial panels are not built yet, so the chain goes straight to the next run.</summary>
+    public void CheckOpenProgressPanel() => Runtime.Scenes.Load(GameSceneName);
+}

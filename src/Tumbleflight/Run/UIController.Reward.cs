@@ -1,0 +1,93 @@
+using System.Globalization;
+using Tumbleflight.Engine.Animation;
+using Tumbleflight.Presentation;
+
+namespace Tumbleflight.Run;
+
+// The end-of-run panel: reward, counting, the two ways to collect, and the restart.
+public sealed partial class UIController
+{
+    /// <summary>Seconds from the panel's appearance to the start of the counting.</summary>
+    public const float CountStartDelay = 1f;
+
+    /// <summary>Seconds from a collect to the post-run chain.</summary>
+    public const float PostCollectDelay = 1.5f;
+
+    public const string GameSceneName = "GameScene";
+
+    /// <summary>Plain reward: the whole distance plus the bonus level for every full ten units.</summary>
+    public static int Reward(int distance, int bonusLevel) => distance + (bonusLevel * (distance / 10));
+
+    public void SliderEndGame()
+    {
+        _intDistance = (int)playerDistance;
+        _totalReward = Reward(_intDistance, levelBonus);
+        TotalText.Value = _totalReward.ToString(CultureInfo.InvariantCulture);
+        DistanceSliderEndGame.MaxValue = levelDistance;
+        Invoke(nameof(DoSlider), CountStartDelay);
+    }
+
+    public void DoSlider()
+    {
+        isStartCountDistance = true;
+        RunTweens.Count(DistanceEndGameText, 0, _intDistance, RunTweens.CountDuration);
+        DistanceLevelEndGameText.Value = "/" + levelDistance.ToString(CultureInfo.CurrentCulture);
+        RunTweens.MoveSlider(DistanceSliderEndGame, playerDistance, RunTweens.CountDuration, () =>
+            RunTweens.Count(RewardText, 0, _intDistance, RunTweens.CountDuration, () =>
+                RunTweens.Count(BonusText, 0, levelBonus * (_intDistance / 10), RunTweens.CountDuration)));
+    }
+
+    public void CollectNormal()
+    {
+        ButtonFeedback();
+        _bonusHandlerEndGame.PauseAnim();
+        coinAnimManager.AddCoins(PosNormal.Position, _totalReward);
+        HideBtn();
+        Invoke(nameof(CheckOpenProgressPanel), PostCollectDelay);
+    }
+
+    public void CollectByAds()
+    {
+        ButtonFeedback();
+        RequestRewardedVideo(RewardVideoKind.CLAMP);
+    }
+
+    public void RewardClamp_VideoAds()
+    {
+        _bonusHandlerEndGame.PauseAnim();
+        var multiplier = _bonusHandlerEndGame.CurrentAreaItem?.multiBonus ?? 1;
+        coinAnimManager.AddCoins(PosAds.Position, _totalReward * multiplier);
+        HideBtn();
+        Invoke(nameof(CheckOpenProgressPanel), PostCollectDelay);
+    }
+
+    public void HideBtn()
+    {
+        BtnClaim.Interactable = false;
+        BtnCollect.Interactable = false;
+    }
+
+    public void RestartBtn()
+    {
+        ButtonFeedback();
+        Runtime.Scenes.Load(GameSceneName);
+    }
+
+    public void ActiveBonusHandle(bool isActive) =>
+        BonusRewardHandlerObj.GetComponent<Animator>()?.Play(isActive ? "null" : "HideShop");
+
+    private void RefreshEndGameTotals()
+    {
+        if (!isStartCountDistance || _bonusHandlerEndGame.CurrentAreaItem is not { } area)
+            return;
+        var total = (area.multiBonus * _totalReward).ToString(CultureInfo.InvariantCulture);
+        TotalAdsText.Value = total;
+        TotalAdsFreeText.Value = total;
+    }
+
+    private static void ButtonFeedback()
+    {
+        VibrationManager.Instance?.HapticHeavy();
+        AudioManager.Instance?.PlaySFX("_button");
+    }
+}

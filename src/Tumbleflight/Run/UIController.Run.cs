@@ -1,0 +1,175 @@
+using System.Globalization;
+using Tumbleflight.Engine.Animation;
+using Tumbleflight.Presentation;
+using Tumbleflight.World.Hero;
+
+namespace Tumbleflight.Run;
+
+// Start-up, the press of play, distance tracking and the outcome of a run.
+public sealed partial class UIController
+{
+    /// <summary>Zone multiplier of a perfect start.</summary>
+    public const int PerfectStartForce = 100;
+
+    /// <summary>Coins paid for a perfect start.</summary>
+    public const int PerfectStartBonus = 200;
+
+    /// <summary>Seconds between the hero coming to rest and the end-of-run panel.</summary>
+    public const float OutcomeDelay = 3f;
+
+    /// <summary>In-run distance text: the distance rounded half to even with "M", or "MAX" past the finish.</summary>
+    public static string DistanceText(float distance, float finishDistance)
+    {
+        var rounded = Math.Round((double)distance, MidpointRounding.ToEven);
+        return rounded > finishDistance ? "MAX" : ((long)rounded).ToString(CultureInfo.InvariantCulture) + "M";
+    }
+
+    public void StartGame()
+    {
+        VibrationManager.Instance?.HapticHeavy();
+        MenuPanel.SetActive(false);
+        GamePanel.SetActive(true);
+        _bonusHandler.Transform.Parent?.GameObject.GetComponent<Animator>()?.Play("HideObj");
+        DistanceSlider.Transform.Parent?.GameObject.GetComponent<Animator>()?.Play("ShowObj");
+
+        _bonusHandler.PauseAnim();
+        _valueStartForce = _bonusHandler.CurrentAreaItem?.multiBonus ?? 0;
+        if (_bonusHandler.CurrentAreaItem is null)
+            Log.Error("Play pressed before the power meter's arrow entered a zone.");
+
+        if (_valueStartForce == PerfectStartForce)
+        {
+            perfectText.GetComponent<Animator>()?.Play("Show");
+            var from = perfectText.Transform.GetChild(0).GetChild(1).Position;
+            coinAnimManager.AddCoins(from, PerfectStartBonus);
+        }
+
+        _cameraController.UIController_OnPressPlay();
+        OnPressPlay?.Invoke();
+        CheckTutorial();
+    }
+
+    public void CheckGameOver()
+    {
+        Time.TimeScale = 1f;
+        var store = Runtime.Store;
+        numPlay = store.GetInt("numPlayingGame") + 1;
+        store.SetInt("numPlayingGame", numPlay);
+        store.SetInt("progressMissionDistance", store.GetInt("progressMissionDistance") + (int)playerDistance);
+
+        if (playerDistance >= levelDistance)
+        {
+            store.SetInt(gameLevelIndex, currentLevel + 1);
+            isWin = true;
+            VibrationManager.Instance?.HapticHeavy();
+            AudioManager.Instance?.PlaySFX("_levelfinish");
+            Invoke(nameof(LevelCompleted), OutcomeDelay);
+        }
+        else
+        {
+            isWin = false;
+            VibrationManager.Instance?.HapticHeavy();
+            AudioManager.Instance?.PlaySFX("_gameover");
+            store.SetInt("progressMissionDie", store.GetInt("progressMissionDie") + 1);
+            Invoke(nameof(LevelFailed), OutcomeDelay);
+        }
+    }
+
+    public void LevelCompleted() => ShowEndGame(RibbonWin, "COMPLETED");
+
+    public void LevelFailed() => ShowEndGame(RibbonFail, "FAILED");
+
+    protected override void Start()
+    {
+        var store = Runtime.Store;
+        RunAllSkinsTest();
+        AudioManager.Instance?.PlaySFX("_start");
+
+        currentLevel = store.GetInt(gameLevelIndex);
+        LevelText.Value = "LEVEL " + (currentLevel + 1).ToString(CultureInfo.InvariantCulture);
+
+        if (store.GetInt("IsFirst") != 0)
+        {
+            ShowMissionPanel();
+        }
+        else
+        {
+            store.SetInt(levelImpactIndex, 1);
+            store.SetInt(levelFlyingIndex, 1);
+            store.SetInt(levelBonusIndex, 1);
+            MenuPanel.SetActive(true);
+            TryNewBtn.SetActive(false);
+            store.SetInt("IsFirst", 1);
+        }
+
+        if (store.GetInt("UnlockAll") == 1 || store.GetInt("isTrySkin") != 0)
+        {
+            TryNewBtn.SetActive(false);
+        }
+        else
+        {
+            TryNewBtn.SetActive(true);
+            numSkinAvaiable = store.GetInt("numTrySkin");
+            if (ImgHeroTrySkinBtn is not null && _characterProgress is not null && numSkinAvaiable >= 0 && numSkinAvaiable < _characterProgress.listImgChar.Count)
+            {
+                var portrait = _characterProgress.listImgChar[numSkinAvaiable];
+                ImgHeroTrySkinBtn.Shape = portrait.Shape;
+                ImgHeroTrySkinBtn.Color = portrait.Color;
+            }
+        }
+
+        SetLevelIndex();
+        _levelController.ShowPlayer();
+        CheckKeyUI();
+        if (store.GetInt("isTutorial") == 0)
+            CheckTutorial();
+    }
+
+    protected override void Update()
+    {
+        if (_player is null || _player.IsDestroyed)
+        {
+            _player = FindFirstObjectByType<BzRagdoll>();
+            return;
+        }
+
+        if (_player.IsRagdolled && _player.CanRequest)
+            TrackDistance();
+
+        RefreshEndGameTotals();
+    }
+
+    private void TrackDistance()
+    {
+        var level = _levelController._listLevel[_levelController.levelInit];
+        levelDistance = level.FinishDistance;
+        var pivot = _player!._pivot.LocalPosition;
+        playerDistance = Math.Abs(level.isY ? pivot.Y : pivot.Z);
+        PlayerDistanceText.Value = DistanceText(playerDistance, levelDistance);
+        DistanceSlider.MaxValue = levelDistance;
+        DistanceSlider.Value = playerDistance;
+    }
+
+    private void ShowEndGame(SpriteLook ribbon, string caption)
+    {
+        DistanceSlider.Transform.Parent?.GameObject.SetActive(false);
+        EndGamePanel.SetActive(true);
+        RibbonImg.Shape = ribbon.Shape;
+        RibbonImg.Color = ribbon.Color;
+        RibbonText.Value = caption;
+        SliderEndGame();
+    }
+
+    // Every skin owned unlocks the "all skins" state; it is never taken back.
+    private void RunAllSkinsTest()
+    {
+        var store = Runtime.Store;
+        for (var i = 0; i < 9; i++)
+        {
+            if (store.GetInt("Skin" + i.ToString(CultureInfo.InvariantCulture)) != 1)
+                return;
+        }
+
+        store.SetInt("UnlockAll", 1);
+    }
+}

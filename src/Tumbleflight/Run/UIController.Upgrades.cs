@@ -1,0 +1,104 @@
+using System.Globalization;
+using Tumbleflight.Economy;
+using Tumbleflight.Engine.UI;
+using Tumbleflight.Presentation;
+
+namespace Tumbleflight.Run;
+
+// The three upgrade cards: impact, flying and bonus.
+public sealed partial class UIController
+{
+    public const int ImpactCap = 10;
+    public const int FlyingCap = 10;
+    public const int BonusCap = 30;
+
+    /// <summary>Coins for the step up from <paramref name="level"/>.</summary>
+    public static int UpgradePrice(int level) => (level * 225) - 75;
+
+    public void SetLevelIndex()
+    {
+        var store = Runtime.Store;
+        levelImpact = store.GetInt(levelImpactIndex);
+        numPriceImpact = DrawCard(levelImpact, ImpactCap, TextLevelImpact, TextPriceLevelImpact);
+        levelFlying = store.GetInt(levelFlyingIndex);
+        numPriceFlying = DrawCard(levelFlying, FlyingCap, TextLevelFlying, TextPriceLevelFlying);
+        levelBonus = store.GetInt(levelBonusIndex);
+        numPriceBonus = DrawCard(levelBonus, BonusCap, TextLevelBonus, TextPriceLevelBonus);
+    }
+
+    public void UpgradeImpact() => Upgrade(ref levelImpact, numPriceImpact, ImpactCap, levelImpactIndex, RewardVideoKind.UPGRADLE_IMPACT);
+
+    public void UpgradeFlying() => Upgrade(ref levelFlying, numPriceFlying, FlyingCap, levelFlyingIndex, RewardVideoKind.UPGRADLE_FLY);
+
+    public void UpgradeBonus() => Upgrade(ref levelBonus, numPriceBonus, BonusCap, levelBonusIndex, RewardVideoKind.UPGRADLE_BONUS);
+
+    public void RewardUpgradeImpact_VideoAds() => StepUp(ref levelImpact, levelImpactIndex);
+
+    public void RewardUpgradeFlying_VideoAds() => StepUp(ref levelFlying, levelFlyingIndex);
+
+    public void RewardUpgradeBonus_VideoAds() => StepUp(ref levelBonus, levelBonusIndex);
+
+    private void Upgrade(ref int level, int price, int cap, string key, RewardVideoKind kind)
+    {
+        ButtonFeedback();
+        CheckTutorial();
+        if (level >= cap)
+            return;
+        if ((CoinManager.Instance?.Coins ?? 0) < price)
+        {
+            RequestRewardedVideo(kind);
+            return;
+        }
+
+        coinAnimManager.RemoveCoins(price);
+        StepUp(ref level, key);
+    }
+
+    private void StepUp(ref int level, string key)
+    {
+        level++;
+        Runtime.Store.SetInt(key, level);
+        SetLevelIndex();
+    }
+
+    // Card layout: root two levels above the level text; children 2 = coin buy, 4 = pips, 5 = video offer.
+    private static int DrawCard(int level, int cap, Text? levelText, Text? priceText)
+    {
+        if (levelText is null)
+            return UpgradePrice(level);
+        var card = levelText.Transform.Parent?.Parent;
+        var price = UpgradePrice(level);
+        if (level < cap)
+        {
+            levelText.Value = level.ToString(CultureInfo.InvariantCulture);
+            if (priceText is not null)
+                priceText.Value = price.ToString(CultureInfo.InvariantCulture);
+            if (card is not null && card.ChildCount > 5)
+            {
+                var affordable = (CoinManager.Instance?.Coins ?? 0) >= price;
+                card.GetChild(2).GameObject.SetActive(affordable);
+                card.GetChild(5).GameObject.SetActive(!affordable);
+            }
+        }
+        else
+        {
+            levelText.Value = "MAX";
+            priceText?.Transform.Parent?.GameObject.SetActive(false);
+            if (card is not null && card.ChildCount > 5)
+                card.GetChild(5).GameObject.SetActive(false);
+        }
+
+        if (card is not null && card.ChildCount > 4)
+        {
+            var pips = card.GetChild(4);
+            var lit = level % 5 == 0 ? 5 : level % 5;
+            for (var i = 0; i < pips.ChildCount; i++)
+            {
+                if (pips.GetChild(i).ChildCount > 0)
+                    pips.GetChild(i).GetChild(0).GameObject.SetActive(i < lit);
+            }
+        }
+
+        return price;
+    }
+}

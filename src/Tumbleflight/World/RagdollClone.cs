@@ -1,0 +1,56 @@
+using System.Numerics;
+using Tumbleflight.Engine.Animation;
+using Tumbleflight.Engine.Physics;
+using Tumbleflight.Engine.Scene;
+
+namespace Tumbleflight.World;
+
+/// <summary>A background figure that flies as a ragdoll when the hero bumps into it or a car throws it.</summary>
+public sealed class RagdollClone : Behaviour
+{
+    public List<RigidComponent> _rigids = [];
+
+    public bool isPicked;
+
+    /// <summary>Gives every bone the same velocity change, whatever its mass.</summary>
+    public void StartRagdollClone(Vector3 velocityChange)
+    {
+        foreach (var rigid in _rigids)
+            rigid.RigidBody.AddForce(velocityChange, ForceMode.VelocityChange);
+    }
+
+    protected override void Start()
+    {
+        foreach (var body in GetComponentsInChildren<Rigidbody>(includeInactive: true))
+        {
+            if (body.GameObject != GameObject)
+                _rigids.Add(new RigidComponent(body));
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (isPicked || !other.CompareTag("RigidBone"))
+            return;
+        isPicked = true;
+        var animator = GetComponent<Animator>();
+        if (animator is not null)
+            animator.Enabled = false;
+        StartRagdollClone(new Vector3(0, 0, 10));
+    }
+
+    /// <summary>One bone of the figure: its body, its joint and the joint's connected anchor when recorded.</summary>
+    public sealed class RigidComponent
+    {
+        public RigidComponent(Rigidbody body)
+        {
+            RigidBody = body;
+        }
+
+        public Rigidbody RigidBody { get; }
+
+        public Component? Joint { get; init; }
+
+        public Vector3 ConnectedAnchorDefault { get; init; }
+    }
+}

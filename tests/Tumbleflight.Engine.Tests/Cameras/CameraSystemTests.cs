@@ -1,0 +1,173 @@
+using System.Numerics;
+using Tumbleflight.Engine.Animation;
+using Tumbleflight.Engine.Cameras;
+using Tumbleflight.Engine.Hosting;
+using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.Tweens;
+
+namespace Tumbleflight.Engine.Tests.Cameras;
+
+public class CameraSystemTests
+{
+    private static HeadlessHost NewHost() => new(new RuntimeOptions { RethrowExceptions = true });
+
+    private static VirtualCamera Camera(string name, int priority, Vector3 position, float fov = 60f)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        var camera = go.AddComponent<VirtualCamera>();
+        camera.Priority = priority;
+        camera.FieldOfView = fov;
+        return camera;
+    }
+
+    [Fact]
+    public void The_highest_priority_among_enabled_cameras_on_active_objects_drives_the_view()
+    {
+        using var host = NewHost();
+        var play = Camera("PlayCamera", 2, new Vector3(0, 0, 0));
+        var car = Camera("CarCamera", 5, new Vector3(1, 0, 0));
+        var shop = Camera("ShopCamera", 10, new Vector3(2, 0, 0));
+        shop.Enabled = false;
+        var hidden = Camera("Hidden", 50, Vector3.Zero);
+        hidden.GameObject.SetActive(false);
+
+        host.RunFrame();
+
+        Assert.Same(car, host.Runtime.Cameras.ActiveCamera);
+        Assert.Equal(new Vector3(1, 0, 0), host.Runtime.Cameras.CurrentView.Position);
+        Assert.False(host.Runtime.Cameras.IsBlending); // the first camera cuts in
+        car.Priority = 0;
+        host.RunFrame();
+        Assert.Same(play, host.Runtime.Cameras.ActiveCamera);
+    }
+
+    [Fact]
+    public void On_equal_priorities_the_last_raised_wins()
+    {
+        using var host = NewHost();
+        var play = Camera("PlayCamera", 2, Vector3.Zero);
+        var fall = Camera("PlayFallCamera", 2, Vector3.One);
+        host.RunFrame();
+        Assert.Same(fall, host.Runtime.Cameras.ActiveCamera);
+
+        play.Priority = 2;
+        host.RunFrame();
+        Assert.Same(play, host.Runtime.Cameras.ActiveCamera);
+    }
+
+    [Theory]
+    [InlineData(null, Ease.InOutQuad, 0.7f)]
+    [InlineData(1.2f, Ease.Linear, 1.2f)]
+    public void A_change_of_winner_blends_over_the_blend_time_with_its_ease(float? duration, Ease ease, float expectedSeconds)
+    {
+        using var host = NewHost();
+        var cameras = host.Runtime.Cameras;
+        if (duration is { } d)
+            cameras.DefaultBlendDuration = d;
+        cameras.BlendEase = ease;
+        var from = Camera("Wait", 2, new Vector3(0, 0, 0), fov: 40f);
+        var to = Camera("Shop", 1, new Vector3(12, 0, 0), fov: 80f);
+        to.GameObject.Transform.Rotation = Transform.Euler(0, 90, 0);
+        host.RunFrame();
+
+        to.Priority = 10;
+        host.RunFrame(); // the blend starts where the view was
+        Assert.True(cameras.IsBlending);
+        Assert.Equal(0f, cameras.CurrentView.Position.X, 4);
+
+        var frames = (int)MathF.Round(expectedSeconds * 60f);
+        host.RunFrames(frames / 4);
+        var expected = Easing.Evaluate(ease, frames / 4 / 60f / expectedSeconds);
+        Assert.Equal(12f * expected, cameras.CurrentView.Position.X, 2);
+        Assert.Equal(40f + (40f * expected), cameras.CurrentView.FieldOfViewDegrees, 2);
+
+        host.RunFrames(frames - (frames / 4) - 1);
+        Assert.True(cameras.IsBlending);
+        host.RunFrame();
+        Assert.False(cameras.IsBlending);
+        Assert.Equal(to.View, cameras.CurrentView);
+    }
+
+    [Fact]
+    public void A_new_winner_mid_blend_blends_on_from_where_the_view_is()
+    {
+        using var host = NewHost();
+        var cameras = host.Runtime.Cameras;
+        cameras.BlendEase = Ease.Linear;
+        var a = Camera("A", 3, new Vector3(0, 0, 0));
+        var b = Camera("B", 1, new Vector3(10, 0, 0));
+        var c = Camera("C", 1, new Vector3(10, 10, 0));
+        host.RunFrame();
+        b.Priority = 5;
+        host.RunFrames(22); // half way to B: x = 5
+        var mid = cameras.CurrentView.Position;
+        Assert.Equal(5f, mid.X, 1);
+
+        c.Priority = 9;
+        host.RunFrame();
+        Assert.Same(c, cameras.ActiveCamera);
+        Assert.True(Vector3.Distance(mid, cameras.CurrentView.Position) < 0.01f);
+        host.RunFrames(42);
+        Assert.Equal(c.View.Position, cameras.CurrentView.Position);
+    }
+
+    [Fact]
+    public void Follow_offsets_in_world_or_target_space_and_look_at_aims_the_view()
+    {
+        using var host = NewHost();
+        var hero = new GameObject("Hero").Transform;
+        hero.Position = new Vector3(5, 0, 5);
+        hero.Rotation = Transform.Euler(0, 90, 0); // facing +x
+        var world = Camera("World", 1, Vector3.Zero);
+        world.Follow = hero;
+        world.FollowOffset = new Vector3(0, 2, -6);
+        world.LookAt = hero;
+        var local = Camera("Local", 2, Vector3.Zero);
+        local.Follow = hero;
+        local.FollowOffset = new Vector3(0, 2, -6);
+        local.FollowSpace = OffsetSpace.TargetLocal;
+
+        host.RunFrame();
+
+        AssertNear(new Vector3(5, 2, -1), world.Transform.Position);
+        AssertNear(new Vector3(-1, 2, 5), local.Transform.Position);
+        var aim = Vector3.Normalize(hero.Position - world.Transform.Position);
+        Assert.True(Vector3.Dot(aim, world.View.Forward) > 0.9999f);
+        Assert.True(MathF.Abs(world.View.Right.Y) < 1e-4f); // no roll
+    }
+
+    [Fact]
+    public void Damping_lags_behind_a_moving_target_and_settles_on_it()
+    {
+        using var host = NewHost();
+        var target = new GameObject("T").Transform;
+        var camera = Camera("Cam", 1, Vector3.Zero);
+        camera.Follow = target;
+        camera.PositionDamping = 0.2f;
+        host.RunFrame();
+        target.Position = new Vector3(10, 0, 0);
+        host.RunFrames(6); // 0.1 s: 1 - e^-0.5 of the way
+        Assert.Equal(10f * (1f - MathF.Exp(-0.5f)), camera.Transform.Position.X, 1);
+        host.RunFrames(300);
+        Assert.Equal(10f, camera.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void An_animator_on_the_camera_object_moves_the_view()
+    {
+        using var host = NewHost();
+        var camera = Camera("PlayCamera", 1, Vector3.Zero);
+        var animator = camera.GameObject.AddComponent<Animator>();
+        animator.AddState(new AnimationClip("CameraFocus")
+            .Position("", (0f, Vector3.Zero), (1f, new Vector3(0, 0, 4)))
+            .Property("", (go, v) => go.GetComponent<VirtualCamera>()!.FieldOfView = v, (0f, 60f), (1f, 30f)));
+        animator.Play("CameraFocus");
+        host.RunFrames(30);
+        Assert.Equal(2f, host.Runtime.Cameras.CurrentView.Position.Z, 3);
+        Assert.Equal(45f, host.Runtime.Cameras.CurrentView.FieldOfViewDegrees, 3);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+}

@@ -1,0 +1,55 @@
+using Tumbleflight.Engine.Scene;
+
+namespace Tumbleflight.Engine.Tests.Scene;
+
+public class GameRandomTests
+{
+    [Theory]
+    [InlineData(0, 7)]
+    [InlineData(-3, 2)]
+    [InlineData(5, 6)]
+    public void Integer_draws_cover_the_range_and_never_reach_the_upper_bound(int min, int max)
+    {
+        var random = new GameRandom(42);
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 5000; i++)
+            seen.Add(random.Range(min, max));
+        Assert.Equal(Enumerable.Range(min, max - min).ToHashSet(), seen);
+    }
+
+    [Fact]
+    public void An_empty_integer_range_yields_its_lower_bound()
+    {
+        var random = new GameRandom(1);
+        Assert.Equal(4, random.Range(4, 4));
+        Assert.Equal(4, random.Range(4, 2));
+    }
+
+    [Fact]
+    public void Float_draws_stay_in_the_closed_range_and_can_hit_both_ends()
+    {
+        var random = new GameRandom(7);
+        bool low = false, high = false;
+        for (var i = 0; i < 60_000_000 && !(low && high); i++)
+        {
+            var v = random.Value;
+            Assert.InRange(v, 0f, 1f);
+            low |= v == 0f;
+            high |= v == 1f;
+        }
+
+        Assert.True(low && high);
+        for (var i = 0; i < 1000; i++)
+            Assert.InRange(random.Range(-2f, 3f), -2f, 3f);
+        Assert.Equal(1.5f, random.Range(1.5f, 1.5f));
+    }
+
+    [Fact]
+    public void The_same_seed_draws_the_same_numbers()
+    {
+        var a = new GameRandom(99);
+        var b = new GameRandom(99);
+        for (var i = 0; i < 100; i++)
+            Assert.Equal(a.Range(0, 1000), b.Range(0, 1000));
+    }
+}
