@@ -29,6 +29,7 @@ public static class LevelBuilder
         Ground(runtime, root.Transform, layout, length);
         Scenery.Create(runtime, root.Transform, layout, length);
         FinishGate(runtime, root.Transform, layout);
+        Props.PropPlacement.Dress(runtime, root.Transform, layout, index);
 
         Launchers.Create(runtime, root.Transform, layout.Start, isStartGame: true, layout);
         foreach (var booster in layout.Boosters)
