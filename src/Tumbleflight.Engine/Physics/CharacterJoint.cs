@@ -16,6 +16,7 @@ public sealed class CharacterJoint : Joint
 {
     private const float MaxAngle = 177f;
     private const float MinSwing = 1f;
+    private const float LimitSoftness = 1e-4f;
 
     private Vector3 _axis = Vector3.UnitX;
     private Vector3 _swingAxis = Vector3.UnitY;
@@ -143,7 +144,11 @@ public sealed class CharacterJoint : Joint
         var s1 = ClampSwing(_swing1.Limit);
         var s2 = ClampSwing(_swing2.Limit);
         _cone = world.CreateConstraint<EllipticalConeLimit>(connected, own);
-        _cone.Initialize(axis.ToJ(), reference.ToJ(), AngularLimit.FromDegree(-s1, s1), AngularLimit.FromDegree(-s2, s2));
+        _cone.Initialize(axis.ToJ(), reference.ToJ(), AngularLimit.FromDegree(0f, s1), AngularLimit.FromDegree(0f, s2));
+
+        // Stiffer than Jitter's default, so a limb whirled against its limit stays near it.
+        _twist.Softness = LimitSoftness;
+        _cone.Softness = LimitSoftness;
     }
 
     private protected override void Destroy(World world)
@@ -181,7 +186,7 @@ public sealed class CharacterJoint : Joint
         _twist.Limit = AngularLimit.FromDegree(low, high);
         var s1 = ClampSwing(_swing1.Limit);
         var s2 = ClampSwing(_swing2.Limit);
-        _cone.SetLimits(AngularLimit.FromDegree(-s1, s1), AngularLimit.FromDegree(-s2, s2));
+        _cone.SetLimits(AngularLimit.FromDegree(0f, s1), AngularLimit.FromDegree(0f, s2));
         Body2?.SetActivationState(true);
     }
 }

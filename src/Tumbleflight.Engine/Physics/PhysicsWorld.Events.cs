@@ -53,7 +53,7 @@ public sealed partial class PhysicsWorld
         var r2 = contact.RelativePosition2;
         var v1 = b1.Velocity + JVector.Cross(b1.AngularVelocity, r1);
         var v2 = b2.Velocity + JVector.Cross(b2.AngularVelocity, r2);
-        var point = (b1.Position + r1).ToNumerics();
+        var point = ((b1.Position + r1 + b2.Position + r2) * 0.5f).ToNumerics();
         _contacts.Add(new ContactEvent(c1, c2, (v2 - v1).ToNumerics(), point, contact.Normal.ToNumerics()));
     }
 

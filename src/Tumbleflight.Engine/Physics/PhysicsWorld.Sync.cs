@@ -44,7 +44,7 @@ public sealed partial class PhysicsWorld
                 body.SetActivationState(true);
             }
 
-            ApplyPending(rb, dt);
+            ApplyPending(rb);
         }
     }
 
@@ -75,14 +75,13 @@ public sealed partial class PhysicsWorld
             body.SetActivationState(true);
     }
 
-    private static void ApplyPending(Rigidbody rb, float dt)
+    private static void ApplyPending(Rigidbody rb)
     {
         var body = rb.Body!;
         var linear = rb.PendingLinear;
         var angular = rb.PendingAngular;
         var torque = rb.PendingTorqueImpulse;
-        var pushed = linear != Vector3.Zero || angular != Vector3.Zero || torque != Vector3.Zero;
-        if (!pushed && rb.Drag <= 0f && rb.AngularDrag <= 0f)
+        if (linear == Vector3.Zero && angular == Vector3.Zero && torque == Vector3.Zero)
             return;
 
         var v = body.Velocity.ToNumerics() + linear;
@@ -93,17 +92,10 @@ public sealed partial class PhysicsWorld
             w += JVector.Transform(jt, body.Data.InverseInertiaWorld).ToNumerics();
         }
 
-        if (rb.Drag > 0f)
-            v *= 1f / (1f + (rb.Drag * dt));
-        if (rb.AngularDrag > 0f)
-            w *= 1f / (1f + (rb.AngularDrag * dt));
         body.Velocity = v.ToJ();
         body.AngularVelocity = w.ToJ();
-        if (pushed)
-        {
-            rb.ClearPending();
-            body.SetActivationState(true);
-        }
+        rb.ClearPending();
+        body.SetActivationState(true);
     }
 
     private void PullPoses()

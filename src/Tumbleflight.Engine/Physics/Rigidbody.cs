@@ -20,6 +20,8 @@ public sealed class Rigidbody : Component
     private bool _useGravity = true;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
+    private float _drag;
+    private float _angularDrag = 0.05f;
 
     public Rigidbody()
     {
@@ -65,11 +67,29 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Linear drag per second: each step scales velocity by 1 / (1 + Drag·dt).</summary>
-    public float Drag { get; set; }
+    /// <summary>Linear drag per second (never negative): each step scales velocity by 1 / (1 + Drag·dt).</summary>
+    public float Drag
+    {
+        get => _drag;
+        set
+        {
+            _drag = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
+            if (Body is not null)
+                PhysicsWorld.ApplyDrag(this);
+        }
+    }
 
     /// <summary>Angular drag per second, as <see cref="Drag"/>.</summary>
-    public float AngularDrag { get; set; } = 0.05f;
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            _angularDrag = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
+            if (Body is not null)
+                PhysicsWorld.ApplyDrag(this);
+        }
+    }
 
     /// <summary>World velocity of the centre of mass (m/s).</summary>
     public Vector3 Velocity
