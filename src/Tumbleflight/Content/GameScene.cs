@@ -92,7 +92,7 @@ public static class GameScene
         }
 
         rig.PlayCamera = Follow("PlayCamera", new Vector3(-9, 4.5f, -8));
-        rig.PlayCamera.GameObject.AddComponent<Animator>();
+        PanelClips.Focus(rig.PlayCamera.GameObject.AddComponent<Animator>(), rig.PlayCamera);
         rig.PlayFallCamera = Follow("PlayFallCamera", new Vector3(-7, 9, -12));
         rig.WaitForceCamera = Follow("WaitForceCamera", new Vector3(3.5f, 1.8f, -4.5f), 50f);
         rig.CarCamera = Fixed("CarCamera", new Vector3(-7, 3.5f, -9), new Vector3(0, 1, -5));

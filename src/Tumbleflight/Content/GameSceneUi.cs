@@ -35,14 +35,15 @@ public static class GameSceneUi
         canvasGo.AddComponent<RectTransform>();
         var canvas = canvasGo.Transform;
 
+        // Sibling order is draw and hit order: the end panel covers the missions, the top bar covers all.
         ui.MenuPanel = Ui.Fill(runtime, "MenuPanel", canvas);
         ui.MainPanel = ui.MenuPanel;
+        ui.MissionPanel = Ui.Fill(runtime, "MissionPanel", canvas);
+        ui.MissionPanel.SetActive(false);
         ui.GamePanel = Ui.Fill(runtime, "GamePanel", canvas);
         ui.GamePanel.SetActive(false);
         ui.EndGamePanel = Ui.Fill(runtime, "EndGamePanel", canvas);
         ui.EndGamePanel.SetActive(false);
-        ui.MissionPanel = Ui.Fill(runtime, "MissionPanel", canvas);
-        ui.MissionPanel.SetActive(false);
 
         TopBar(runtime, canvas, ui);
         Menu(runtime, ui);
@@ -96,10 +97,10 @@ public static class GameSceneUi
 
         // The meter block: hidden while a feature panel covers the menu.
         var block = Ui.Element(runtime, "PowerMeterBlock", menu, new Vector2(0.5f, 0.6f), new Vector2(980, 300), Vector2.Zero);
-        block.AddComponent<Animator>();
+        PanelClips.ShowHide(block.AddComponent<Animator>(), "null", "HideShop", startShown: true);
         ui.BonusRewardHandlerObj = block;
         var meter = Ui.Element(runtime, "PowerMeter", block.Transform, Ui.Centre, new Vector2(980, 300), Vector2.Zero);
-        meter.AddComponent<Animator>();
+        PanelClips.ShowHide(meter.AddComponent<Animator>(), "ShowObj", "HideObj", startShown: true);
         Ui.Label(runtime, "PowerTitle", meter.Transform, Ui.Top, new Vector2(900, 70), new Vector2(0, 30), "POWER", 56, Gold);
         ui._bonusHandler = ArrowOverZones(runtime, meter.Transform, "Power", PowerZones, z => z == 100 ? Green : z >= 75 ? Gold : RedRibbon, z => $"{z}%", startZone: 0);
 
@@ -132,7 +133,7 @@ public static class GameSceneUi
     {
         var game = ui.GamePanel.Transform;
         var barGroup = Ui.Element(runtime, "DistanceBar", game, Ui.Top, new Vector2(900, 120), new Vector2(0, 230));
-        barGroup.AddComponent<Animator>();
+        PanelClips.ShowHide(barGroup.AddComponent<Animator>(), "ShowObj", "HideObj", startShown: false);
         ui.DistanceSlider = Ui.Bar(runtime, "DistanceSlider", barGroup.Transform, Ui.Centre, new Vector2(760, 56), Vector2.Zero, Ui.Ink.WithAlpha(0.5f), Green);
         ui.PlayerDistanceText = Ui.Label(runtime, "DistanceText", barGroup.Transform, Ui.Centre, new Vector2(400, 70), Vector2.Zero, "0M", 52);
         Ui.Picture(runtime, "FinishFlag", barGroup.Transform, new Vector2(1, 0.5f), new Vector2(70, 70), new Vector2(-40, 0), SpriteShape.Target, Color.White);
@@ -149,7 +150,7 @@ public static class GameSceneUi
 
         // The coins of a perfect start fly from the label's coin: first child's second child.
         var perfect = Ui.Element(runtime, "PerfectText", game, new Vector2(0.5f, 0.3f), new Vector2(700, 200), Vector2.Zero);
-        perfect.AddComponent<Animator>();
+        PanelClips.Pop(perfect.AddComponent<Animator>());
         var row = Ui.Element(runtime, "PerfectRow", perfect.Transform, Ui.Centre, new Vector2(700, 200), Vector2.Zero);
         Ui.Label(runtime, "PerfectLabel", row.Transform, Ui.Centre, new Vector2(600, 120), new Vector2(0, -30), "PERFECT!", 100, Gold);
         Ui.Picture(runtime, "PerfectCoin", row.Transform, Ui.Centre, new Vector2(70, 70), new Vector2(0, 60), SpriteShape.Coin, Gold);
@@ -222,7 +223,7 @@ public static class GameSceneUi
         Ui.Area(arrow, "BonusArrow");
         var handler = arrow.AddComponent<Run.BonusArrowHandler>();
         handler.MoveAnim = arrow.AddComponent<Animator>();
-        ArrowSweep.Author(handler.MoveAnim, left, -left);
+        ArrowSweep.Author(handler.MoveAnim, left, -left, -10);
         return handler;
     }
 }

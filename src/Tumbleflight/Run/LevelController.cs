@@ -24,6 +24,9 @@ public sealed class LevelController : Behaviour
     public int currentLevel;
     public int levelInit;
 
+    /// <summary>Skin index of the hero spawned last; -1 before the first spawn.</summary>
+    public int SpawnedSkin { get; private set; } = -1;
+
     /// <summary>The level chosen for a saved level number, drawing from 8 to n − 2 past the end.</summary>
     public static int ChooseLevel(int savedLevel, int levelCount, GameRandom random) =>
         savedLevel >= levelCount ? random.Range(FirstReplayLevel, levelCount - 1) : savedLevel;
@@ -48,6 +51,7 @@ public sealed class LevelController : Behaviour
             index = 0;
         }
 
+        SpawnedSkin = index;
         _listPlayer[index].Instantiate(PosSpawn, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
 
         // The trial skin is worn for this one spawn only.

@@ -15,11 +15,13 @@ public static class RunTweens
     public const float CountDuration = 1f;
 
     /// <summary>Counts a label in whole numbers with the locale's digit grouping ("n0").</summary>
-    public static Tween Count(Text label, int from, int to, float duration, Action? onComplete = null)
-    {
-        var tween = label.Runtime.Tweens.CounterText(from, to, duration, s => label.Value = s).SetTarget(label.GameObject);
-        return onComplete is null ? tween : tween.OnComplete(onComplete);
-    }
+    /// <remarks>Of two counters on one label the later one decides the final text, so each writes its end value once more as it completes.</remarks>
+    public static Tween Count(Text label, int from, int to, float duration, Action? onComplete = null) =>
+        label.Runtime.Tweens.CounterText(from, to, duration, s => label.Value = s).SetTarget(label.GameObject).OnComplete(() =>
+        {
+            label.Value = FormatCount(to);
+            onComplete?.Invoke();
+        });
 
     public static Tween MoveSlider(Slider slider, float to, float duration, Action? onComplete = null)
     {

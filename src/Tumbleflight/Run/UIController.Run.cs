@@ -82,7 +82,7 @@ public sealed partial class UIController
     protected override void Start()
     {
         var store = Runtime.Store;
-        RunAllSkinsTest();
+        SavedProgress.RunAllSkinsTest(store);
         AudioManager.Instance?.PlaySFX("_start");
 
         currentLevel = store.GetInt(gameLevelIndex);
@@ -94,12 +94,9 @@ public sealed partial class UIController
         }
         else
         {
-            store.SetInt(levelImpactIndex, 1);
-            store.SetInt(levelFlyingIndex, 1);
-            store.SetInt(levelBonusIndex, 1);
+            SavedProgress.RunControllerFirstStart(store);
             MenuPanel.SetActive(true);
             TryNewBtn.SetActive(false);
-            store.SetInt("IsFirst", 1);
         }
 
         if (store.GetInt("UnlockAll") == 1 || store.GetInt("isTrySkin") != 0)
@@ -143,7 +140,7 @@ public sealed partial class UIController
     {
         var level = _levelController._listLevel[_levelController.levelInit];
         levelDistance = level.FinishDistance;
-        var pivot = _player!._pivot.LocalPosition;
+        var pivot = (_player!._pivot ?? _player.Transform).LocalPosition;
         playerDistance = Math.Abs(level.isY ? pivot.Y : pivot.Z);
         PlayerDistanceText.Value = DistanceText(playerDistance, levelDistance);
         DistanceSlider.MaxValue = levelDistance;
@@ -158,18 +155,5 @@ public sealed partial class UIController
         RibbonImg.Color = ribbon.Color;
         RibbonText.Value = caption;
         SliderEndGame();
-    }
-
-    // Every skin owned unlocks the "all skins" state; it is never taken back.
-    private void RunAllSkinsTest()
-    {
-        var store = Runtime.Store;
-        for (var i = 0; i < 9; i++)
-        {
-            if (store.GetInt("Skin" + i.ToString(CultureInfo.InvariantCulture)) != 1)
-                return;
-        }
-
-        store.SetInt("UnlockAll", 1);
     }
 }

@@ -22,11 +22,11 @@ public sealed class CameraTargets : Behaviour
             return;
         foreach (var camera in followers)
         {
-            camera.Follow = _hero._pivot;
-            camera.LookAt = _hero._pivot;
+            camera.Follow = _hero._pivot ?? _hero.Transform;
+            camera.LookAt = _hero._pivot ?? _hero.Transform;
         }
 
         foreach (var camera in watchers)
-            camera.LookAt = _hero._pivot;
+            camera.LookAt = _hero._pivot ?? _hero.Transform;
     }
 }

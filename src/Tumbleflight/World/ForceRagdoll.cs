@@ -4,6 +4,7 @@ using System.Numerics;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Cameras;
 using Tumbleflight.Engine.Physics;
+using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Timing;
 using Tumbleflight.Presentation;
@@ -73,7 +74,7 @@ public sealed class ForceRagdoll : Behaviour
         var animator = GetComponent<Animator>();
         if (animator is not null)
             animator.Enabled = false;
-        GameObject.AddComponent<MeshCollider>();
+        GameObject.AddComponent(new MeshCollider(HullPoints()));
         GameObject.AddComponent<Rigidbody>();
         Enabled = false;
     }
@@ -161,6 +162,29 @@ public sealed class ForceRagdoll : Behaviour
             breakable.BreakNow();
         other.GetComponent<EffectRigidBone>()?._bloodFx?.Play();
         startForce = true;
+    }
+
+    // The hull of the launcher's drawn parts, in its own frame.
+    private List<Vector3> HullPoints()
+    {
+        var points = new List<Vector3>();
+        foreach (var renderer in GetComponentsInChildren<MeshRenderer>())
+        {
+            var half = renderer.Size / 2;
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+                points.Add(Transform.InverseTransformPoint(renderer.Transform.TransformPoint(corner)));
+            }
+        }
+
+        if (points.Count == 0)
+        {
+            for (var i = 0; i < 8; i++)
+                points.Add(new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f));
+        }
+
+        return points;
     }
 
     private IEnumerator waitBoomImpact()

@@ -23,8 +23,10 @@ public sealed class RagdollClone : Behaviour
     {
         foreach (var body in GetComponentsInChildren<Rigidbody>(includeInactive: true))
         {
-            if (body.GameObject != GameObject)
-                _rigids.Add(new RigidComponent(body));
+            if (body.GameObject == GameObject)
+                continue;
+            var joint = body.GetComponent<CharacterJoint>();
+            _rigids.Add(new RigidComponent(body) { Joint = joint, ConnectedAnchorDefault = joint?.ConnectedAnchor ?? Vector3.Zero });
         }
     }
 
@@ -49,7 +51,7 @@ public sealed class RagdollClone : Behaviour
 
         public Rigidbody RigidBody { get; }
 
-        public Component? Joint { get; init; }
+        public CharacterJoint? Joint { get; init; }
 
         public Vector3 ConnectedAnchorDefault { get; init; }
     }

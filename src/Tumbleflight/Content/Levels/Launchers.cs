@@ -127,6 +127,7 @@ public static class Launchers
         {
             var side = i % 2 == 0 ? -1f : 1f;
             var figure = Build.Node(runtime, "Figure", levelRoot, new Vector3(side * (1.6f + (i / 2 * 0.8f)), 0, 0.4f + (i * 0.5f)));
+            figures[i] = figure;
             figure.AddComponent<RagdollClone>();
             LevelBuilder.AddAnimator(figure);
             Build.Trigger(figure, new Vector3(0.8f, 1.8f, 0.8f), new Vector3(0, 0.9f, 0));

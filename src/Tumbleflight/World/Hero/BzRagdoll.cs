@@ -1,27 +1,172 @@
 using System.Numerics;
+using Tumbleflight.Engine.Animation;
+using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Run;
 
 namespace Tumbleflight.World.Hero;
 
-// Minimal stand-in until the hero work lands: records pushes instead of flying.
-public class BzRagdoll : Behaviour
+/// <summary>
+/// The hero's ragdoll switch: animated until a launcher pushes it, then a chain of simulated bones
+/// until the hips come to rest; then it reports the end of the run once, blends back into a get-up
+/// animation and takes the win or fail pose. Sits on the hero's root next to the animator and the
+/// character body.
+/// </summary>
+public sealed partial class BzRagdoll : Behaviour, IBzRagdoll
 {
-    public Transform _pivot = null!;
+    public const string levelFlyingIndex = "LevelFlying";
 
-    public bool CanRequest { get; set; } = true;
+    /// <summary>Steering gain of <see cref="AddExtraMove"/>.</summary>
+    public const float AirSpeed = 7.5f;
 
-    public bool IsRagdolled { get; set; }
+    /// <summary>Hips slower than this (m/s) end the flight.</summary>
+    private const float RestSpeed = 1.0f;
 
-    public Vector3 LastPush { get; private set; }
+    /// <summary>An animated hero dropping faster than this (m/s) goes limp by itself.</summary>
+    private const float FallSpeed = -10f;
 
-    public int PushCount { get; private set; }
+    public string _animationGetUpFromBelly = "GetUp.GetUpFromBelly";
+    public string _animationGetUpFromBack = "GetUp.GetUpFromBack";
 
-    protected override void Awake() => _pivot ??= Transform;
+    /// <summary>Set in the template: the node whose local position measures the flight.</summary>
+    public Transform? _pivot;
 
-    public void AddForceRagdoll(Vector3 velocityChange)
+    public Animator? _anim;
+    public IBzRagdollCharacter? _bzRagdollCharacter;
+    public RagdollState _state = RagdollState.Animated;
+    public float _ragdollingEndTime;
+    public readonly List<RigidComponent> _rigids = [];
+    public readonly List<TransformComponent> _transforms = [];
+    public Transform? _hipsTransform;
+    public Rigidbody? _hipsTransformRigid;
+    public Vector3 _storedHipsPosition;
+    public Vector3 _storedHipsPositionPrivAnim;
+    public Vector3 _storedHipsPositionPrivBlend;
+
+    /// <summary>When set, the next physics step skips the rest check (a push has not taken effect yet).</summary>
+    public bool isContinue;
+
+    /// <summary>True from start-up until the end of the run has been reported.</summary>
+    public bool CanRequest;
+
+    /// <summary>Simulated: flying, or inside the switch to flying.</summary>
+    public bool IsRagdolled
     {
-        LastPush = velocityChange;
-        PushCount++;
-        IsRagdolled = true;
+        get => _state is RagdollState.WaitStablePosition or RagdollState.Ragdolled;
+        set
+        {
+            if (value && !IsRagdolled)
+                RagdollIn();
+            if (!value && _state == RagdollState.Ragdolled)
+                _state = RagdollState.WaitStablePosition;
+        }
+    }
+
+    /// <summary>
+    /// Launches the hero: every bone takes the character's velocity, then the velocity change
+    /// <paramref name="dir"/> (mass-independent). A push in flight replaces the flight's speed.
+    /// </summary>
+    public void AddForceRagdoll(Vector3 dir)
+    {
+        RagdollIn();
+        isContinue = true;
+        _state = RagdollState.WaitStablePosition;
+        foreach (var rigid in _rigids)
+            rigid.RigidBody.AddForce(dir, ForceMode.VelocityChange);
+    }
+
+    /// <summary>The steering push: a small sideways and forward velocity change of every bone, stronger with the flying upgrade.</summary>
+    public void AddExtraMove(Vector3 move)
+    {
+        if (!IsRagdolled)
+            return;
+        var levelFlying = Runtime.Store.GetInt(levelFlyingIndex, 0);
+        var change = new Vector3(move.X * AirSpeed, 0f, move.Z * AirSpeed) / (100f - levelFlying);
+        foreach (var rigid in _rigids)
+            rigid.RigidBody.AddForce(change, ForceMode.VelocityChange);
+    }
+
+    protected override void Start()
+    {
+        CanRequest = true;
+        _anim = GetComponent<Animator>();
+        _hipsTransform = _anim?.GetBoneTransform(HumanBone.Hips);
+        _hipsTransformRigid = _hipsTransform?.GameObject.GetComponent<Rigidbody>();
+        _bzRagdollCharacter = GetComponent<IBzRagdollCharacter>();
+        if (_hipsTransform is null || _hipsTransformRigid is null)
+            Log.Error($"BzRagdoll on {Name}: the animator has no hips bone with a body.");
+
+        foreach (var body in GetComponentsInChildren<Rigidbody>())
+        {
+            if (body.GameObject == GameObject)
+                continue;
+            _rigids.Add(new RigidComponent(body));
+        }
+
+        ActivateRagdollParts(false);
+        CollectTransforms(Transform);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (isContinue)
+        {
+            isContinue = false;
+            return;
+        }
+
+        if (_state == RagdollState.WaitStablePosition && _hipsTransformRigid is not null && _hipsTransformRigid.Velocity.Length() < RestSpeed)
+        {
+            GetUp();
+            return;
+        }
+
+        if (_state == RagdollState.Animated && _bzRagdollCharacter is not null && _bzRagdollCharacter.CharacterVelocity.Y < FallSpeed)
+        {
+            RagdollIn();
+            if (_state == RagdollState.Ragdolled)
+                _state = RagdollState.WaitStablePosition;
+        }
+    }
+
+    private void RagdollIn()
+    {
+        ActivateRagdollParts(true);
+        if (_anim is not null)
+            _anim.Enabled = false;
+        _state = RagdollState.Ragdolled;
+        var velocity = _bzRagdollCharacter?.CharacterVelocity ?? Vector3.Zero;
+        foreach (var rigid in _rigids)
+            rigid.RigidBody.Velocity = velocity;
+        UIController.Instance?._joystick?.GameObject.SetActive(true);
+    }
+
+    private void ActivateRagdollParts(bool activate)
+    {
+        _bzRagdollCharacter?.CharacterEnable(!activate);
+        foreach (var rigid in _rigids)
+        {
+            var bone = rigid.RigidBody.GameObject;
+            var collider = bone.GetComponent<Collider>()
+                ?? bone.Transform.Find(bone.Name + "_ColliderRotator")?.GameObject.GetComponent<Collider>();
+            if (collider is not null)
+                collider.IsTrigger = !activate;
+            if (activate)
+            {
+                rigid.RigidBody.IsKinematic = false;
+                StartCoroutine(EaseJoint(rigid));
+            }
+            else
+            {
+                rigid.RigidBody.IsKinematic = true;
+            }
+        }
+    }
+
+    private void CollectTransforms(Transform node)
+    {
+        _transforms.Add(new TransformComponent(node));
+        foreach (var child in node.Children)
+            CollectTransforms(child);
     }
 }

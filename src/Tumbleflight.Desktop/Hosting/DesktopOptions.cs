@@ -1,0 +1,94 @@
+using System.Globalization;
+
+namespace Tumbleflight.Desktop.Hosting;
+
+/// <summary>The executable's command line.</summary>
+internal sealed record DesktopOptions
+{
+    public const string HelpText = """
+        Tumbleflight: launch, fly, tumble.
+
+        Usage: Tumbleflight.Desktop [options]
+
+          --width W         window width in pixels (default 540)
+          --height H        window height in pixels (default 960)
+          --fullscreen      start full screen
+          --headless        run the game with no window, 1/60 s frames as fast as possible
+          --script FILE     drive the game from a script (wait-frames, wait-seconds, screenshot, quit, ...)
+          --store PATH      save store file (default: the user's data folder)
+          --seed N          seed the game's random numbers
+          --frames N        quit after N frames
+          --fixed-dt        step exactly 1/60 s per frame in the window (repeatable screenshots)
+          --bench-draw      measure drawing speed against a bare raylib window, then quit
+          --help            show this text
+        """;
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public bool Fullscreen { get; init; }
+
+    public bool Headless { get; init; }
+
+    public string? ScriptPath { get; init; }
+
+    public string? StorePath { get; init; }
+
+    public int? Seed { get; init; }
+
+    public int? Frames { get; init; }
+
+    public bool FixedDeltaTime { get; init; }
+
+    public bool BenchDraw { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Parses <paramref name="args"/>; throws <see cref="FormatException"/> with a message for the user on bad input.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"{arg} needs a value.");
+                return args[++i];
+            }
+
+            int Positive()
+            {
+                var text = Value();
+                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                    throw new FormatException($"{arg} needs a positive whole number, not '{text}'.");
+                return n;
+            }
+
+            o = arg switch
+            {
+                "--width" => o with { Width = Positive() },
+                "--height" => o with { Height = Positive() },
+                "--fullscreen" => o with { Fullscreen = true },
+                "--headless" => o with { Headless = true },
+                "--script" => o with { ScriptPath = Value() },
+                "--store" => o with { StorePath = Value() },
+                "--seed" => o with { Seed = ParseSeed(arg, Value()) },
+                "--frames" => o with { Frames = Positive() },
+                "--fixed-dt" => o with { FixedDeltaTime = true },
+                "--bench-draw" => o with { BenchDraw = true },
+                "--help" or "-h" => o with { Help = true },
+                _ => throw new FormatException($"Unknown option '{arg}'. Try --help."),
+            };
+        }
+
+        return o;
+    }
+
+    private static int ParseSeed(string arg, string text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new FormatException($"{arg} needs a whole number, not '{text}'.");
+}

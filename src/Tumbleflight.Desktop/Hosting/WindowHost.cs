@@ -1,0 +1,122 @@
+using System.Numerics;
+using Raylib_cs;
+using Tumbleflight.Desktop.Rendering;
+using Tumbleflight.Desktop.Ui;
+using Tumbleflight.Engine.Hosting;
+using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.UI;
+
+namespace Tumbleflight.Desktop.Hosting;
+
+/// <summary>
+/// The game in a raylib window: reads the devices into the runtime's input, runs a frame, draws
+/// sky, scene and UI, and writes requested screenshots. Everything runs on the calling thread.
+/// </summary>
+internal sealed class WindowHost : IDisposable
+{
+    public const float FixedFrameTime = 1f / 60f;
+
+    private readonly List<UiDrawCommand> _ui = new(512);
+    private readonly SceneRenderer _scene;
+    private readonly UiRenderer _uiRenderer;
+
+    public WindowHost(DesktopOptions options, string? fontPath)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (options.Fullscreen)
+            flags |= ConfigFlags.FullscreenMode;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Tumbleflight");
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("Could not open a window (is a display available?).");
+        Raylib.SetWindowMinSize(240, 240);
+        Raylib.SetTargetFPS(60);
+
+        // Escape belongs to the game (close a panel, pause), not to raylib.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _scene = new SceneRenderer();
+        _uiRenderer = new UiRenderer(fontPath);
+        Capture = new ScreenCapture();
+    }
+
+    public ScreenCapture Capture { get; }
+
+    public int LastDrawCalls => _scene.DrawCalls;
+
+    public int LastUiCommands { get; private set; }
+
+    /// <summary>Runs frames until the window closes, the game quits, the script ends with quit or <paramref name="maxFrames"/> pass.</summary>
+    public int Run(Runtime runtime, IHostScript? script, int? maxFrames, bool fixedFrameTime)
+    {
+        var frames = 0;
+        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
+        {
+            var dt = fixedFrameTime ? FixedFrameTime : Math.Min(Raylib.GetFrameTime(), 0.25f);
+            if (frames == 0)
+                dt = fixedFrameTime ? FixedFrameTime : 1f / 60f;
+            ReadInput(runtime);
+            script?.BeforeFrame(runtime, dt);
+            if (runtime.QuitRequested)
+            {
+                // "screenshot" right before "quit" still gets its picture of the last state.
+                if (Capture.HasPending)
+                    DrawFrame(runtime);
+                break;
+            }
+
+            runtime.Frame(dt);
+            DrawFrame(runtime);
+            frames++;
+            if (maxFrames is { } max && frames >= max)
+                break;
+        }
+
+        if (!runtime.QuitRequested)
+            runtime.Quit();
+        return frames;
+    }
+
+    public static void ReadInput(Runtime runtime)
+    {
+        var input = runtime.Input;
+        input.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        foreach (var (device, game) in KeyMap.Keys)
+            input.SetKey(game, Raylib.IsKeyDown(device));
+        var stick = Vector2.Zero;
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            stick = new Vector2(
+                Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
+                -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            if (stick.LengthSquared() < 0.15f * 0.15f)
+                stick = Vector2.Zero;
+        }
+
+        input.SetGamepadStick(stick);
+    }
+
+    public void DrawFrame(Runtime runtime)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(LitShader.ToRaylib(runtime.Rendering.SkyBottom));
+        _scene.DrawSky(runtime.Rendering, width, height);
+        _scene.DrawScene(runtime.Rendering, HostSeams.Camera(runtime));
+        _ui.Clear();
+        HostSeams.BuildUi(runtime, _ui, width, height);
+        LastUiCommands = _ui.Count;
+        _uiRenderer.Draw(_ui);
+        Capture.WritePending();
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        _uiRenderer.Dispose();
+        _scene.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Raylib_cs;
+using Tumbleflight.Engine.Cameras;
+using Tumbleflight.Engine.Rendering;
+using Tumbleflight.Engine.Scene;
+
+namespace Tumbleflight.Desktop.Rendering;
+
+/// <summary>
+/// Draws the sky and the 3D scene of a <see cref="RenderWorld"/>: opaque meshes, blob shadows,
+/// then see-through meshes back to front. The view is mirrored on X so the world keeps the
+/// engine's left-handed convention (+X right, +Y up, +Z into the screen).
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly LitShader _shader = new();
+    private readonly GpuMeshCache _meshes = new();
+    private readonly List<Light> _pointLights = [];
+    private readonly List<MeshRenderer> _transparent = [];
+    private readonly List<MeshRenderer> _shadowCasters = [];
+    private Vector3 _viewPosition;
+
+    public int DrawCalls { get; private set; }
+
+    public void DrawSky(RenderWorld world, int width, int height) =>
+        Raylib.DrawRectangleGradientV(0, 0, width, height, LitShader.ToRaylib(world.SkyTop), LitShader.ToRaylib(world.SkyBottom));
+
+    public void DrawScene(RenderWorld world, CameraView view)
+    {
+        DrawCalls = 0;
+        _viewPosition = view.Position;
+        var camera = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfViewDegrees, CameraProjection.Perspective);
+        Raylib.BeginMode3D(camera);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.Scalef(-1f, 1f, 1f);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetCullFace(CullFront);
+
+        world.CollectPointLights(view.Position, _pointLights);
+        _shader.SetScene(world, view.Position, _pointLights);
+        _transparent.Clear();
+        _shadowCasters.Clear();
+
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.CastBlobShadow)
+                _shadowCasters.Add(r);
+            if (r.IsTransparent)
+                _transparent.Add(r);
+            else
+                Draw(r);
+        }
+
+        if (_shadowCasters.Count > 0 || _transparent.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            DrawShadows(world);
+            _transparent.Sort(FartherFirst);
+            foreach (var r in _transparent)
+                Draw(r);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+        _meshes.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+
+    private int FartherFirst(MeshRenderer a, MeshRenderer b) =>
+        Vector3.DistanceSquared(b.Transform.Position, _viewPosition).CompareTo(Vector3.DistanceSquared(a.Transform.Position, _viewPosition));
+
+    private void Draw(MeshRenderer r)
+    {
+        var mesh = PrimitiveMeshes.For(r);
+        if (mesh is null || r.Color.A <= 0f)
+            return;
+        _shader.SetSurface(r.Unlit, r.Emissive);
+        _shader.SetDiffuse(r.Color);
+        Raylib.DrawMesh(_meshes.Get(mesh), _shader.Material, Matrix4x4.Transpose(r.ModelMatrix));
+        DrawCalls++;
+    }
+
+    private void DrawShadows(RenderWorld world)
+    {
+        if (_shadowCasters.Count == 0)
+            return;
+        var disc = _meshes.Get(PrimitiveMeshes.ShadowDisc);
+        _shader.SetSurface(unlit: true, 0f);
+        foreach (var r in _shadowCasters)
+        {
+            var p = r.Transform.Position;
+            var height = p.Y - world.ShadowGroundHeight;
+            if (height < -0.1f)
+                continue;
+            var scale = r.Transform.LossyScale * r.Size;
+            var diameter = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * (1.2f + (height * 0.08f));
+            var alpha = 0.38f * Math.Clamp(1f - (height / 12f), 0f, 1f);
+            if (alpha <= 0.01f)
+                continue;
+            _shader.SetDiffuse(new Engine.Rendering.Color(0.05f, 0.07f, 0.12f, alpha));
+            var m = Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(p.X, world.ShadowGroundHeight + 0.03f, p.Z);
+            Raylib.DrawMesh(disc, _shader.Material, Matrix4x4.Transpose(m));
+            DrawCalls++;
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Tumbleflight.Engine.Animation;
+using Tumbleflight.Engine.Cameras;
+using Tumbleflight.Engine.Tweens;
+
+namespace Tumbleflight.Content;
+
+/// <summary>The small show and hide animations of the screens, and the focus zoom of the flight camera.</summary>
+public static class PanelClips
+{
+    private const float Quick = 0.25f;
+
+    /// <summary>States <paramref name="shown"/> and <paramref name="hidden"/> scaling the element in and out; the first one named is where it starts.</summary>
+    public static void ShowHide(Animator animator, string shown, string hidden, bool startShown)
+    {
+        var show = new AnimationClip(shown).Scale("", Ease.OutBack, (0f, Vector3.Zero), (Quick, Vector3.One));
+        var hide = new AnimationClip(hidden).Scale("", Ease.InQuad, (0f, Vector3.One), (Quick, Vector3.Zero));
+        var rest = new AnimationClip(startShown ? "Shown" : "Hidden").Scale("", (0f, startShown ? Vector3.One : Vector3.Zero));
+        animator.AddState(rest);
+        animator.AddState(show);
+        animator.AddState(hide);
+    }
+
+    /// <summary>The perfect label pops in and stays.</summary>
+    public static void Pop(Animator animator)
+    {
+        animator.AddState(new AnimationClip("Hidden").Scale("", (0f, Vector3.Zero)));
+        animator.AddState(new AnimationClip("Show").Scale("", Ease.OutBack, (0f, Vector3.Zero), (0.3f, new Vector3(1.2f)), (0.45f, Vector3.One)));
+    }
+
+    /// <summary>"CameraFocus" zooms the flight camera in on the hero; "BackCameraFocus" zooms out again.</summary>
+    public static void Focus(Animator animator, VirtualCamera camera)
+    {
+        var wide = camera.FieldOfView;
+        const float close = 32f;
+        animator.AddEmptyState("Idle");
+        animator.AddState(new AnimationClip("CameraFocus").Property("", (_, v) => camera.FieldOfView = v, (0f, wide), (0.4f, close)));
+        animator.AddState(new AnimationClip("BackCameraFocus").Property("", (_, v) => camera.FieldOfView = v, (0f, close), (0.5f, wide)));
+    }
+}

@@ -1,0 +1,70 @@
+using Tumbleflight.Desktop.Hosting;
+
+namespace Tumbleflight.Desktop.Tests;
+
+public class CommandLineTests
+{
+    private static readonly string[] Flags =
+        ["--width", "--height", "--fullscreen", "--headless", "--script", "--store", "--seed", "--frames", "--fixed-dt", "--bench-draw", "--help"];
+
+    [Fact]
+    public void Help_lists_every_flag_the_parser_accepts()
+    {
+        var run = DesktopProcess.Run(false, "--help");
+        Assert.Equal(0, run.ExitCode);
+        foreach (var flag in Flags)
+        {
+            Assert.Contains(flag + " ", run.Output);
+            var args = flag is "--width" or "--height" or "--frames" or "--seed" ? new[] { flag, "3" }
+                : flag is "--script" or "--store" ? [flag, "x"] : [flag];
+            DesktopOptions.Parse(args);
+        }
+    }
+
+    [Fact]
+    public void Defaults_are_a_portrait_window_with_real_frame_times()
+    {
+        var o = DesktopOptions.Parse([]);
+        Assert.Equal((540, 960), (o.Width, o.Height));
+        Assert.False(o.Headless || o.Fullscreen || o.FixedDeltaTime);
+        Assert.Null(o.Frames);
+    }
+
+    [Fact]
+    public void Values_land_in_their_options()
+    {
+        var o = DesktopOptions.Parse(["--width", "800", "--height", "600", "--store", "/tmp/a.db", "--seed", "-4", "--frames", "9", "--script", "s.txt", "--headless", "--fixed-dt"]);
+        Assert.Equal((800, 600, "/tmp/a.db", -4, 9, "s.txt"), (o.Width, o.Height, o.StorePath, o.Seed, o.Frames, o.ScriptPath));
+        Assert.True(o.Headless && o.FixedDeltaTime);
+    }
+
+    [Theory]
+    [InlineData("--width")]
+    [InlineData("--width", "0")]
+    [InlineData("--height", "tall")]
+    [InlineData("--frames", "-1")]
+    [InlineData("--store", "--headless")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--colour")]
+    public void Bad_arguments_are_refused_with_a_message(params string[] args)
+    {
+        var e = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));
+        Assert.Contains(args[0], e.Message);
+    }
+
+    [Fact]
+    public void Bad_arguments_exit_with_an_error_before_any_window()
+    {
+        var run = DesktopProcess.Run(false, "--frames", "zero");
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--frames", run.Errors);
+    }
+
+    [Fact]
+    public void Headless_runs_the_game_without_a_display()
+    {
+        var run = DesktopProcess.Run(false, "--headless", "--frames", "240", "--seed", "3");
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Contains("after 240 frames", run.Output);
+    }
+}

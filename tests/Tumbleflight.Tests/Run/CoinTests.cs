@@ -1,0 +1,65 @@
+using System.Numerics;
+using Tumbleflight.Economy;
+
+namespace Tumbleflight.Tests.Run;
+
+public sealed class CoinTests
+{
+    [Fact]
+    public void A_fresh_install_shows_the_initial_coins_and_stores_nothing()
+    {
+        using var f = new RunFixture();
+        Assert.Equal(0, CoinManager.Instance!.Coins);
+        Assert.Equal("0", f.Ui.coinAnimManager.coinUIText.Value);
+        Assert.False(f.Store.HasKey("MAIN_COINS"));
+    }
+
+    [Fact]
+    public void Paying_more_than_the_pool_flies_every_idle_coin_pays_in_full_and_counts_up()
+    {
+        using var f = new RunFixture(s => s.SetInt("MAIN_COINS", 1000));
+        var coins = f.Ui.coinAnimManager;
+        Assert.Equal("1,000", coins.coinUIText.Value);
+        coins.AddCoins(new Vector3(540, 900, 0), coins.maxCoins + 50);
+        Assert.Equal(1000 + coins.maxCoins + 50, f.Store.GetInt("MAIN_COINS"));
+        Assert.Equal(0, coins.IdleCoins);
+
+        // A second payment while all coins fly still pays.
+        coins.AddCoinByAmoumt(10);
+        Assert.Equal(1000 + coins.maxCoins + 60, CoinManager.Instance!.Coins);
+
+        f.Host.RunSeconds(1.5f);
+        Assert.Equal(coins.maxCoins, coins.IdleCoins);
+        Assert.Equal((1000 + coins.maxCoins + 60).ToString("n0", System.Globalization.CultureInfo.CurrentCulture), coins.coinUIText.Value);
+    }
+
+    [Theory]
+    [InlineData(300, 300, 0, true)]
+    [InlineData(300, 301, 300, false)]
+    public void Spending_the_exact_balance_leaves_zero_and_one_more_changes_nothing(int balance, int price, int left, bool stored)
+    {
+        using var f = new RunFixture(s => s.SetInt("MAIN_COINS", balance));
+        f.Store.SetInt("MAIN_COINS", -1);
+        f.Ui.coinAnimManager.RemoveCoins(price);
+        Assert.Equal(left, CoinManager.Instance!.Coins);
+        Assert.Equal(stored ? left : -1, f.Store.GetInt("MAIN_COINS"));
+    }
+
+    [Fact]
+    public void The_wallet_survives_a_reload_and_a_second_copy_removes_itself()
+    {
+        using var f = new RunFixture();
+        var wallet = CoinManager.Instance!;
+        f.Ui.coinAnimManager.AddCoinByAmoumt(40);
+        f.Ui.RestartBtn();
+        f.Host.RunFrames(3);
+        Assert.Same(wallet, CoinManager.Instance);
+        Assert.Equal(40, wallet.Coins);
+        Assert.Equal("40", f.Ui.coinAnimManager.coinUIText.Value);
+
+        var copy = new Engine.Scene.GameObject(f.Runtime, "SecondWallet").AddComponent<CoinManager>();
+        f.Host.RunFrames(1);
+        Assert.True(copy.IsDestroyed);
+        Assert.Same(wallet, CoinManager.Instance);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Tumbleflight.Economy;
+using Tumbleflight.Engine.Hosting;
+using Tumbleflight.World;
+using Tumbleflight.World.Hero;
+
+namespace Tumbleflight.Tests.Run;
+
+public sealed class LaunchTests
+{
+    [Fact]
+    public void Worked_example_car_push_is_0_3_11_and_the_scaled_forces_are_stored()
+    {
+        using var f = new RunFixture(s => s.SetInt("LevelImpact", 4));
+        var car = StartLauncher(f);
+        car.forceUp = 6;
+        car.forceForward = 20;
+        car.currentTypeForce = ForceRagdoll.TypeForce.FORWARD_UP;
+        car.valueStartForce = 50;
+
+        Assert.Equal(new Vector3(0, 3, 11), car.ComputePush(4));
+        Assert.Equal(11f, car.forceForward);
+        Assert.Equal(3f, car.forceUp);
+    }
+
+    [Theory]
+    [InlineData(1, 100, 20f)]
+    [InlineData(10, 100, 25f)]
+    [InlineData(3, 100, 21f)]
+    public void Impact_bonus_is_half_the_level_rounded_down(int impact, int power, float forward)
+    {
+        var launcher = new ForceRagdoll { forceUp = 6, forceForward = 20, isStartGame = true, valueStartForce = power };
+        var push = launcher.ComputePush(impact);
+        Assert.Equal(forward, push.Z);
+    }
+
+    [Fact]
+    public void A_second_push_of_a_starting_launcher_scales_again_and_adds_the_bonus_again()
+    {
+        var launcher = new ForceRagdoll { forceUp = 8, forceForward = 20, isStartGame = true, valueStartForce = 50 };
+        Assert.Equal(new Vector3(0, 4, 11), launcher.ComputePush(4));
+        Assert.Equal(new Vector3(0, 2, 6.5f), launcher.ComputePush(4));
+    }
+
+    [Fact]
+    public void Forward_down_pushes_with_the_unscaled_down_force()
+    {
+        var launcher = new ForceRagdoll { forceUp = 8, forceDown = 5, forceForward = 20, isStartGame = true, valueStartForce = 50, currentTypeForce = ForceRagdoll.TypeForce.FORWARD_DOWN };
+        Assert.Equal(new Vector3(0, -5, 10), launcher.ComputePush(1));
+    }
+
+    [Theory]
+    [InlineData(0, "car")]
+    [InlineData(1, "explosion")]
+    [InlineData(2, "animation")]
+    [InlineData(3, "helicopter")]
+    [InlineData(4, "fall")]
+    public void Every_start_kind_launches_the_hero_after_play(int level, string kind)
+    {
+        using var f = new RunFixture(s => s.SetInt("GameLevel", level));
+        var hero = f.Runtime.FindFirst<BzRagdoll>()!;
+        Assert.False(hero.IsRagdolled);
+        f.AimPower(75);
+        f.Host.Tap("TaptoPlay");
+        Assert.True(f.Host.RunUntil(() => hero.IsRagdolled, 60 * 3), $"the {kind} start should launch the hero");
+        Assert.Equal(75, StartLauncher(f).valueStartForce);
+    }
+
+    [Fact]
+    public void A_timed_start_pushes_after_one_second_and_leaves_slow_motion()
+    {
+        using var f = new RunFixture(s => s.SetInt("GameLevel", 1));
+        var hero = f.Runtime.FindFirst<BzRagdoll>()!;
+        f.AimPower(50);
+        f.Host.Tap("TaptoPlay");
+        f.Host.RunSeconds(0.8f);
+        Assert.False(hero.IsRagdolled);
+        Assert.Equal(1f, f.Runtime.Time.TimeScale);
+        f.Host.RunSeconds(0.4f);
+        Assert.True(hero.IsRagdolled);
+        Assert.Equal(ForceRagdoll.TimedStartTimeScale, f.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_perfect_start_pays_200_coins_and_shows_the_label()
+    {
+        using var f = new RunFixture();
+        f.AimPower(100);
+        f.Host.Tap("TaptoPlay");
+        Assert.Equal(100, f.Ui._valueStartForce);
+        Assert.Equal(200, CoinManager.Instance!.Coins);
+        Assert.Equal(200, f.Store.GetInt("MAIN_COINS"));
+        Assert.Equal("Show", f.Ui.perfectText.GetComponent<Engine.Animation.Animator>()!.CurrentStateName);
+    }
+
+    [Fact]
+    public void Any_other_zone_pays_nothing_at_play()
+    {
+        using var f = new RunFixture();
+        f.AimPower(75);
+        f.Host.Tap("TaptoPlay");
+        Assert.Equal(0, CoinManager.Instance!.Coins);
+        Assert.False(f.Store.HasKey("MAIN_COINS"));
+    }
+
+    private static ForceRagdoll StartLauncher(RunFixture f) =>
+        f.Runtime.FindAll<ForceRagdoll>().Single(l => l.isStartGame);
+}

@@ -1,0 +1,113 @@
+using Tumbleflight.Engine.Hosting;
+
+namespace Tumbleflight.Tests.Run;
+
+public sealed class OutcomeTests
+{
+    [Theory]
+    [InlineData(60f, 60f, true)]
+    [InlineData(61.9f, 60f, true)]
+    [InlineData(59.99f, 60f, false)]
+    [InlineData(149.6f, 150f, false)]
+    public void The_outcome_rests_on_the_raw_distance_and_is_saved(float distance, float finish, bool completed)
+    {
+        using var f = new RunFixture(s =>
+        {
+            s.SetInt("GameLevel", 3);
+            s.SetInt("progressMissionDistance", 5);
+            s.SetInt("numPlayingGame", 2);
+        });
+        f.Ui.playerDistance = distance;
+        f.Ui.levelDistance = finish;
+        f.Runtime.Time.TimeScale = 0.3f;
+        f.Ui.CheckGameOver();
+
+        Assert.Equal(1f, f.Runtime.Time.TimeScale);
+        Assert.Equal(completed, f.Ui.isWin);
+        Assert.Equal(3, f.Ui.numPlay);
+        Assert.Equal(3, f.Store.GetInt("numPlayingGame"));
+        Assert.Equal(5 + (int)distance, f.Store.GetInt("progressMissionDistance"));
+        Assert.Equal(completed ? 4 : 3, f.Store.GetInt("GameLevel"));
+        Assert.Equal(completed ? 0 : 1, f.Store.GetInt("progressMissionDie"));
+
+        f.Host.RunSeconds(2.9f);
+        Assert.False(f.Ui.EndGamePanel.ActiveSelf);
+        f.Host.RunSeconds(0.2f);
+        Assert.True(f.Ui.EndGamePanel.ActiveSelf);
+        Assert.Equal(completed ? "COMPLETED" : "FAILED", f.Ui.RibbonText.Value);
+        Assert.Equal(completed ? f.Ui.RibbonWin.Color : f.Ui.RibbonFail.Color, f.Ui.RibbonImg.Color);
+        Assert.False(f.Ui.DistanceSlider.Transform.Parent!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_end_panel_counts_the_reward_and_a_plain_collect_pays_it_once()
+    {
+        using var f = new RunFixture(s =>
+        {
+            s.SetInt("IsFirst", 1);
+            s.SetInt("LevelBonus", 4);
+        });
+        f.Ui.playerDistance = 137.8f;
+        f.Ui.levelDistance = 150f;
+        f.Ui.CheckGameOver();
+        f.Host.RunSeconds(3.1f);
+        Assert.Equal(137, f.Ui._intDistance);
+        Assert.Equal(189, f.Ui._totalReward);
+        Assert.Equal("189", f.Ui.TotalText.Value);
+
+        f.Host.RunSeconds(4.2f);
+        Assert.Equal("137", f.Ui.DistanceEndGameText.Value);
+        Assert.Equal("/150", f.Ui.DistanceLevelEndGameText.Value);
+        Assert.Equal(137.8f, f.Ui.DistanceSliderEndGame.Value, 3);
+        Assert.Equal("137", f.Ui.RewardText.Value);
+        Assert.Equal("52", f.Ui.BonusText.Value);
+        var multiplier = f.Ui._bonusHandlerEndGame.CurrentAreaItem!.multiBonus;
+        Assert.Equal((189 * multiplier).ToString(System.Globalization.CultureInfo.InvariantCulture), f.Ui.TotalAdsText.Value);
+
+        f.Host.Tap("CollectPlain");
+        Assert.Equal(189, Economy.CoinManager.Instance!.Coins);
+        Assert.False(f.Ui.BtnCollect.Interactable);
+        Assert.False(f.Ui.BtnClaim.Interactable);
+        f.Host.Tap("CollectPlain");
+        Assert.Equal(189, Economy.CoinManager.Instance!.Coins);
+    }
+
+    [Fact]
+    public void A_video_reward_pays_the_total_times_the_zone_under_the_arrow()
+    {
+        using var f = new RunFixture(s =>
+        {
+            s.SetInt("IsFirst", 1);
+            s.SetInt("LevelBonus", 4);
+        });
+        f.Ui.playerDistance = 137f;
+        f.Ui.levelDistance = 150f;
+        f.Ui.CheckGameOver();
+        f.Host.RunSeconds(4.5f);
+        var arrow = f.Ui._bonusHandlerEndGame;
+        arrow.PauseAnim();
+        var zone = f.Runtime.FindAll<Tumbleflight.Run.AreaItem>().First(a => a.multiBonus == 3 && a.Transform.IsChildOf(arrow.Transform.Parent!));
+        arrow.Transform.Position = zone.Transform.Position;
+        f.Host.RunFrames(2);
+        f.Ui.RewardClamp_VideoAds();
+        Assert.Equal(567, Economy.CoinManager.Instance!.Coins);
+    }
+
+    [Fact]
+    public void Restart_loads_a_fresh_game_scene_that_opens_on_the_missions_panel()
+    {
+        using var f = new RunFixture();
+        var first = f.Ui;
+        f.Ui.playerDistance = 10;
+        f.Ui.levelDistance = 60;
+        f.Ui.CheckGameOver();
+        f.Host.RunSeconds(3.2f);
+        f.Host.Tap("RestartBtn");
+        f.Host.RunFrames(2);
+        Assert.NotSame(first, f.Ui);
+        Assert.True(f.Ui.MissionPanel.ActiveSelf);
+        Assert.False(f.Ui.MenuPanel.ActiveSelf);
+        f.Host.Tap("MissionClose");
+        Assert.True(f.Ui.MenuPanel.ActiveSelf);
+    }
+}

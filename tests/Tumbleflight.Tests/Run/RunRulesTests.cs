@@ -1,0 +1,53 @@
+using System.Globalization;
+using Tumbleflight.Run;
+
+namespace Tumbleflight.Tests.Run;
+
+public sealed class RunRulesTests
+{
+    [Theory]
+    [InlineData(150.4f, 150f, "150M")]
+    [InlineData(150.6f, 150f, "MAX")]
+    [InlineData(149.6f, 150f, "150M")]
+    [InlineData(150f, 150f, "150M")]
+    [InlineData(12.5f, 100f, "12M")]
+    [InlineData(13.5f, 100f, "14M")]
+    [InlineData(37.2f, 100f, "37M")]
+    [InlineData(0f, 60f, "0M")]
+    [InlineData(0.5f, 60f, "0M")]
+    public void Distance_text_rounds_half_to_even_and_reads_MAX_past_the_finish(float distance, float finish, string expected) =>
+        Assert.Equal(expected, UIController.DistanceText(distance, finish));
+
+    [Theory]
+    [InlineData(9, 1, 9)]
+    [InlineData(9, 30, 9)]
+    [InlineData(137, 4, 189)]
+    [InlineData(137, 30, 527)]
+    [InlineData(0, 5, 0)]
+    public void Reward_adds_the_bonus_level_for_every_full_ten(int distance, int bonus, int expected) =>
+        Assert.Equal(expected, UIController.Reward(distance, bonus));
+
+    [Theory]
+    [InlineData(1, 150)]
+    [InlineData(9, 1950)]
+    [InlineData(10, 2175)]
+    [InlineData(29, 6450)]
+    public void Upgrade_price_grows_by_225_a_level(int level, int price) => Assert.Equal(price, UIController.UpgradePrice(level));
+
+    [Fact]
+    public void Counter_groups_digits_by_the_locale()
+    {
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+            Assert.Equal("1,234,567", RunTweens.FormatCount(1234567));
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+            Assert.Equal("1.234.567", RunTweens.FormatCount(1234567));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+    }
+}
