@@ -10,6 +10,8 @@ public sealed partial class Animator
 
     internal void Evaluate()
     {
+        if (_layers.Length != Controller.Layers.Count || _layers[0].State is null)
+            EnterDefaultStates();
         var time = Runtime.Time;
         var dt = (UpdateMode == UpdateMode.UnscaledTime ? time.UnscaledDeltaTime : time.FrameDeltaTime) * Math.Max(0f, Speed);
         for (var i = 0; i < _layers.Length && IsActiveAndEnabled; i++)

@@ -90,6 +90,18 @@ public sealed partial class Animator : Component
 
     public Transform? GetBoneTransform(HumanBone bone) => _bones.GetValueOrDefault(bone);
 
+    // Layers that never played anything start in their default state (also when states or a
+    // controller arrive after the animator was switched on).
+    private void EnterDefaultStates()
+    {
+        EnsureLayers();
+        for (var i = 0; i < _layers.Length; i++)
+        {
+            if (_layers[i].State is null && Controller.Layers[i].DefaultState is { } name)
+                Enter(name, i, 0f, 0f);
+        }
+    }
+
     /// <summary>Resolves track paths again (after nodes below were added, renamed or replaced).</summary>
     public void Rebind()
     {
@@ -103,13 +115,7 @@ public sealed partial class Animator : Component
 
     protected internal override void OnEnable()
     {
-        EnsureLayers();
-        for (var i = 0; i < _layers.Length; i++)
-        {
-            if (_layers[i].State is null && Controller.Layers[i].DefaultState is { } name)
-                Enter(name, i, 0f, 0f);
-        }
-
+        EnterDefaultStates();
         Runtime.Animation.Register(this);
     }
 

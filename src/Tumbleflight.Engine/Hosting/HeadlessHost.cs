@@ -37,9 +37,16 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>An input script played one step before each frame; null when none.</summary>
     public ScriptRunner? Script { get; set; }
 
+    /// <summary>Plays the script's next step, if any, then one frame (none once the script has quit).</summary>
     public void RunFrame()
     {
-        Script?.Tick();
+        if (Script is not null)
+        {
+            Script.Tick();
+            if (Runtime.QuitRequested)
+                return;
+        }
+
         Runtime.Frame(FrameTime);
     }
 

@@ -83,7 +83,8 @@ public sealed partial class SaveStore
             Mode = SqliteOpenMode.ReadWriteCreate,
             // No pooling: closing must release the file, so a damaged one can be moved.
             Pooling = false,
-            DefaultTimeout = 5,
+            // Another process holding the lock past this is a failure, not a reason to stall the game.
+            DefaultTimeout = 1,
         }.ToString();
         _connection = new SqliteConnection(connectionString);
         _connection.Open();

@@ -15,9 +15,10 @@ public sealed class ButtonGroup : Component
     {
         for (var t = gameObject.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.GameObject.Components)
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is ButtonGroup { Interactable: false, Enabled: true, IsDestroyed: false })
+                if (components[i] is ButtonGroup { Interactable: false, Enabled: true, IsDestroyed: false })
                     return false;
             }
         }

@@ -192,8 +192,9 @@ public sealed class RectTransform : Component
         if (GameObject is null)
             return;
         Layout();
-        foreach (var child in Transform.Children)
-            child.GameObject.GetComponent<RectTransform>()?.LayoutTree();
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].GameObject.GetComponent<RectTransform>()?.LayoutTree();
     }
 
     internal static Vector2 Apply(Matrix4x4 m, float x, float y)

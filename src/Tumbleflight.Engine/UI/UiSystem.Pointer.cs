@@ -57,8 +57,10 @@ public sealed partial class UiSystem
 
     private static bool TakesHits(GameObject go)
     {
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.IsActiveAndEnabled)
                 continue;
             if (c is Graphic { RaycastTarget: true } || c is IRaycastArea { RaycastTarget: true })
@@ -82,8 +84,10 @@ public sealed partial class UiSystem
     {
         for (var t = hit?.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.GameObject.Components)
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c.IsActiveAndEnabled && IsPointerHandler(c.GetType()))
                     return t.GameObject;
             }

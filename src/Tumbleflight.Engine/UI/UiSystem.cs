@@ -113,8 +113,10 @@ public sealed partial class UiSystem : EngineSystem
     private void CollectCanvases()
     {
         _canvases.Clear();
-        foreach (var root in Runtime.Roots)
+        var roots = Runtime.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
+            var root = roots[i];
             if (!root.ActiveInHierarchy)
                 continue;
             var canvas = root.GetComponent<Canvas>();

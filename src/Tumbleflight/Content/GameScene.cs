@@ -4,7 +4,10 @@ using Tumbleflight.Content.Levels;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Cameras;
+using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.UI;
+using Tumbleflight.Rewards;
 using Tumbleflight.Run;
 using Tumbleflight.World;
 
@@ -22,6 +25,13 @@ public static class GameScene
     public const int InitialCoins = 0;
 
     public const int SkinCount = 9;
+
+    // One portrait colour per skin, in skin order.
+    private static readonly Color[] Portraits =
+    [
+        Color.Hex("#F4A261"), Color.Hex("#2A9D8F"), Color.Hex("#E76F51"), Color.Hex("#8338EC"), Color.Hex("#FFBE0B"),
+        Color.Hex("#3A86FF"), Color.Hex("#FF006E"), Color.Hex("#06D6A0"), Color.Hex("#8D99AE"),
+    ];
 
     public static void Create(Runtime runtime)
     {
@@ -45,6 +55,10 @@ public static class GameScene
         var ui = controllerGo.AddComponent<UIController>();
         ui._levelController = levels;
         ui._cameraController = rig;
+        var progress = controllerGo.AddComponent<CharacterProgress>();
+        foreach (var color in Portraits)
+            progress.listImgChar.Add(new SpriteLook(SpriteShape.Portrait, color));
+        ui._characterProgress = progress;
         GameSceneUi.Create(runtime, ui);
     }
 
@@ -95,7 +109,7 @@ public static class GameScene
         PanelClips.Focus(rig.PlayCamera.GameObject.AddComponent<Animator>(), rig.PlayCamera);
         rig.PlayFallCamera = Follow("PlayFallCamera", new Vector3(-7, 9, -12));
         rig.WaitForceCamera = Follow("WaitForceCamera", new Vector3(3.5f, 1.8f, -4.5f), 50f);
-        rig.CarCamera = Fixed("CarCamera", new Vector3(-7, 3.5f, -9), new Vector3(0, 1, -5));
+        rig.CarCamera = Fixed("CarCamera", new Vector3(-3.5f, 3.2f, -21), new Vector3(0, 1, -2));
         rig.BoomCamera = Fixed("BoomCamera", new Vector3(5, 2.5f, -5), hero);
         rig.AnimCamera = Fixed("AnimCamera", new Vector3(-8, 5, -6), new Vector3(0, 3, -1));
         rig.FallCamera = Fixed("FallCamera", new Vector3(6, 3, -6), hero);

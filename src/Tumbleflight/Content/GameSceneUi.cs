@@ -107,7 +107,8 @@ public static class GameSceneUi
         var play = Ui.Element(runtime, "TaptoPlay", menu, new Vector2(0.5f, 0.75f), new Vector2(900, 220), Vector2.Zero);
         Ui.Image(play, SpriteShape.RoundedRect, Color.Clear);
         play.AddComponent<Button>().OnClick += ui.StartGame;
-        Ui.Label(runtime, "TapText", play.Transform, Ui.Centre, new Vector2(900, 140), Vector2.Zero, "TAP TO PLAY", 96);
+        var tapText = Ui.Label(runtime, "TapText", play.Transform, Ui.Centre, new Vector2(900, 140), Vector2.Zero, "TAP TO PLAY", 96);
+        PanelClips.Pulse(tapText.GameObject.AddComponent<Animator>());
         ui.TaptoPlay = play;
 
         ui.TryNewBtn = Ui.Element(runtime, "TryNewBtn", menu, new Vector2(0, 0.3f), new Vector2(170, 170), new Vector2(110, 0));

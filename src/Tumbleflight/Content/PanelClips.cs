@@ -21,6 +21,10 @@ public static class PanelClips
         animator.AddState(hide);
     }
 
+    /// <summary>A gentle endless swell, for the play area's call to action.</summary>
+    public static void Pulse(Animator animator) =>
+        animator.AddState(new AnimationClip("Pulse", loop: true).Scale("", Ease.InOutSine, (0f, Vector3.One), (0.6f, new Vector3(1.08f)), (1.2f, Vector3.One)));
+
     /// <summary>The perfect label pops in and stays.</summary>
     public static void Pop(Animator animator)
     {

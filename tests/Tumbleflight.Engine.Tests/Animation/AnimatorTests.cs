@@ -168,9 +168,8 @@ public class AnimatorTests
     {
         using var host = NewHost();
         var (animator, hand) = Rig();
-        animator.AddState(Slide("Play", loop: true));
-        animator.Enabled = false;
-        animator.Enabled = true; // first run enters the default state
+        animator.AddState(Slide("Play", loop: true)); // added after the animator was switched on
+        host.RunFrame(); // enters the default state at its start
         host.RunFrames(30);
         animator.GameObject.SetActive(false);
         host.RunFrames(30);
@@ -294,6 +293,26 @@ public class AnimatorTests
         Assert.Equal("Arm", animator.GetBoneTransform(HumanBone.LeftUpperArm)!.GameObject.Name);
         Assert.Same(hand, animator.GetBoneTransform(HumanBone.LeftHand));
         Assert.Null(animator.GetBoneTransform(HumanBone.Head));
+    }
+
+    [Fact]
+    public void Animators_sharing_one_controller_keep_their_own_state_and_parameters()
+    {
+        using var host = NewHost();
+        var controller = new AnimatorController().AddBool("Finish");
+        controller.AddState(Slide("Idle", loop: true)).OnBool("Finish", "Win");
+        controller.AddState(Slide("Win"));
+        var (first, firstHand) = Rig();
+        var (second, secondHand) = Rig();
+        first.Controller = controller; // set after the animators were switched on
+        second.Controller = controller;
+        host.RunFrames(31);
+        first.SetBool("Finish", true);
+        host.RunFrame();
+        Assert.Equal("Win", first.CurrentStateName);
+        Assert.Equal("Idle", second.CurrentStateName);
+        Assert.Equal(0f, firstHand.LocalPosition.X, 3);
+        Assert.Equal(5.17f, secondHand.LocalPosition.X, 2);
     }
 
     private sealed class Launcher : Behaviour
