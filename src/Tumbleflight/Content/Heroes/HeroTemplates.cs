@@ -54,6 +54,7 @@ public static class HeroTemplates
         }
 
         HeroLook.Dress(runtime, bones, look);
+        Effects.EffectTemplates.AddBlood(runtime, root);
         HeroAnimations.Configure(animator);
 
         var ragdoll = root.AddComponent(new BzRagdoll());

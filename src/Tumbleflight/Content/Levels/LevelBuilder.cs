@@ -35,6 +35,9 @@ public static class LevelBuilder
             renderer.IsStatic = true;
         StaticBatcher.Combine(statics);
 
+        // Props, pickups and figures move, so they stay out of the merged statics.
+        Props.PropPlacement.Dress(runtime, root.Transform, layout, index);
+
         Launchers.Create(runtime, root.Transform, layout.Start, isStartGame: true, layout);
         foreach (var booster in layout.Boosters)
             Launchers.Create(runtime, root.Transform, booster, isStartGame: false, layout);

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Tumbleflight.Engine.Effects;
+using Tumbleflight.Engine.Rendering;
+using Tumbleflight.Engine.Scene;
+using Tumbleflight.World;
+
+namespace Tumbleflight.Content.Effects;
+
+/// <summary>
+/// The particle effects of pickups and props. Effects that a behaviour shows or hides (dust, fire,
+/// explosion) play as soon as their object is shown; collect sparkles are played directly.
+/// </summary>
+public static class EffectTemplates
+{
+    public static readonly ParticleSettings Sparkle = new()
+    {
+        Burst = 18,
+        MinSpeed = 1.5f,
+        MaxSpeed = 3.5f,
+        Spread = 1f,
+        MinLifetime = 0.3f,
+        MaxLifetime = 0.6f,
+        Damping = 0.2f,
+        StartSize = 0.18f,
+        EndSize = 0.02f,
+        StartColor = Color.Hex("#FFE066"),
+        EndColor = Color.Hex("#FFFFFF").WithAlpha(0),
+        Glow = true,
+        Capacity = 24,
+    };
+
+    public static readonly ParticleSettings KeySparkle = Sparkle with
+    {
+        StartColor = Color.Hex("#9BF6FF"),
+        EndColor = Color.Hex("#FFFFFF").WithAlpha(0),
+    };
+
+    public static readonly ParticleSettings Dust = new()
+    {
+        Burst = 24,
+        MinSpeed = 0.6f,
+        MaxSpeed = 2.2f,
+        Spread = 1f,
+        SpawnRadius = 0.5f,
+        MinLifetime = 0.6f,
+        MaxLifetime = 1.2f,
+        Gravity = -0.05f,
+        Damping = 0.3f,
+        StartSize = 0.35f,
+        EndSize = 0.7f,
+        StartColor = Color.Hex("#C9B79C").WithAlpha(0.8f),
+        EndColor = Color.Hex("#C9B79C").WithAlpha(0),
+        Capacity = 32,
+    };
+
+    public static readonly ParticleSettings Fire = new()
+    {
+        Burst = 0,
+        Rate = 30,
+        Looping = true,
+        MinSpeed = 0.8f,
+        MaxSpeed = 1.8f,
+        Spread = 0.25f,
+        SpawnRadius = 0.25f,
+        MinLifetime = 0.35f,
+        MaxLifetime = 0.7f,
+        StartSize = 0.35f,
+        EndSize = 0.05f,
+        StartColor = Color.Hex("#FFD166"),
+        EndColor = Color.Hex("#E63946").WithAlpha(0),
+        Glow = true,
+        Capacity = 32,
+    };
+
+    public static readonly ParticleSettings Explosion = new()
+    {
+        Burst = 40,
+        MinSpeed = 4f,
+        MaxSpeed = 9f,
+        Spread = 1f,
+        SpawnRadius = 0.3f,
+        MinLifetime = 0.3f,
+        MaxLifetime = 0.7f,
+        Damping = 0.05f,
+        StartSize = 0.6f,
+        EndSize = 0.1f,
+        StartColor = Color.Hex("#FFF3B0"),
+        EndColor = Color.Hex("#F3722C").WithAlpha(0),
+        Glow = true,
+        Capacity = 48,
+    };
+
+    public static readonly ParticleSettings Blood = new()
+    {
+        Burst = 14,
+        MinSpeed = 1.5f,
+        MaxSpeed = 3.5f,
+        Spread = 0.8f,
+        MinLifetime = 0.3f,
+        MaxLifetime = 0.55f,
+        Gravity = 1f,
+        StartSize = 0.1f,
+        EndSize = 0.06f,
+        StartColor = Color.Hex("#B5172B"),
+        EndColor = Color.Hex("#7A0F1E").WithAlpha(0),
+        Capacity = 16,
+    };
+
+    /// <summary>An emitter on its own child node; with <paramref name="playWhenShown"/> it plays each time the node is shown.</summary>
+    public static ParticleEmitter Emitter(Runtime runtime, string name, Transform parent, Vector3 localPosition, ParticleSettings settings, bool playWhenShown = false)
+    {
+        var go = Build.Node(runtime, name, parent, localPosition);
+        var emitter = go.AddComponent<ParticleEmitter>();
+        emitter.Settings = settings;
+        emitter.PlayOnAwake = playWhenShown;
+        return emitter;
+    }
+
+    /// <summary>A hidden effect node that bursts each time a behaviour shows it.</summary>
+    public static GameObject Shown(Runtime runtime, string name, Transform parent, Vector3 localPosition, ParticleSettings settings)
+    {
+        var emitter = Emitter(runtime, name, parent, localPosition, settings, playWhenShown: true);
+        emitter.GameObject.SetActive(false);
+        return emitter.GameObject;
+    }
+
+    /// <summary>The blood burst of one hero bone, played by the launcher the bone strikes.</summary>
+    public static FxBurst BloodBurst(Runtime runtime, Transform bone)
+    {
+        var node = Build.Node(runtime, "BloodFx", bone, Vector3.Zero);
+        var burst = node.AddComponent<FxBurst>();
+        burst.duration = Blood.MaxLifetime;
+        burst.visual = Emitter(runtime, "Blood", node.Transform, Vector3.Zero, Blood, playWhenShown: true).GameObject;
+
+        // Hidden here too: added to a live hero, the burst may have woken before it had a visual.
+        burst.visual.SetActive(false);
+        return burst;
+    }
+
+    /// <summary>Gives every bone tagged "RigidBone" under <paramref name="hero"/> its blood effect.</summary>
+    public static void AddBlood(Runtime runtime, GameObject hero)
+    {
+        foreach (var bone in hero.GetComponentsInChildren<Engine.Physics.Collider>(includeInactive: true).Select(c => c.GameObject).Where(g => g.CompareTag("RigidBone")).Distinct().ToList())
+        {
+            if (bone.GetComponent<EffectRigidBone>() is not null)
+                continue;
+            bone.AddComponent<EffectRigidBone>()._bloodFx = BloodBurst(runtime, bone.Transform);
+        }
+    }
+}

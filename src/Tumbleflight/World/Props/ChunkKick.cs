@@ -1,0 +1,44 @@
+using System.Numerics;
+using Tumbleflight.Engine.Physics;
+using Tumbleflight.Engine.Rendering;
+using Tumbleflight.Engine.Scene;
+
+namespace Tumbleflight.World.Props;
+
+/// <summary>What a breaking prop and a bursting barrel share: releasing the chunks and retiring the intact body.</summary>
+internal static class ChunkKick
+{
+    /// <summary>Shows the chunk and gives it one step of force out of its back and a random spin.</summary>
+    public static void Kick(GameObject chunk, float explosionForce, float chunksRotation, GameRandom random)
+    {
+        chunk.SetActive(true);
+        var body = chunk.GetComponent<Rigidbody>();
+        if (body is null)
+            return;
+        body.AddRelativeForce(new Vector3(0, 0, -explosionForce), ForceMode.Force);
+        var r1 = random.Range(-5f, 5f);
+        body.AddRelativeTorque(new Vector3(0, 0, -chunksRotation * r1), ForceMode.Force);
+        var r2 = random.Range(-5f, 5f);
+        body.AddRelativeTorque(new Vector3(-chunksRotation * r2, 0, 0), ForceMode.Force);
+    }
+
+    /// <summary>Switches off the prop's own picture and solid shape and stops its body, leaving the chunks to fly.</summary>
+    public static void RetireIntact(GameObject prop)
+    {
+        var renderer = prop.GetComponent<MeshRenderer>();
+        if (renderer is not null)
+            renderer.Enabled = false;
+        var solid = prop.Components.OfType<Collider>().FirstOrDefault(c => !c.IsTrigger);
+        if (solid is not null)
+            solid.Enabled = false;
+        var body = prop.GetComponent<Rigidbody>();
+        if (body is not null)
+            body.IsKinematic = true;
+    }
+
+    /// <summary>Whether the prop's own picture is off, which is how a burst barrel shows.</summary>
+    public static bool IsRetired(GameObject prop) => prop.GetComponent<MeshRenderer>() is { Enabled: false };
+
+    /// <summary>Reads, adds one to and writes back a mission counter.</summary>
+    public static void Count(Runtime runtime, string key) => runtime.Store.SetInt(key, runtime.Store.GetInt(key) + 1);
+}

@@ -1,0 +1,111 @@
+using Tumbleflight.Engine.Input;
+using Tumbleflight.Engine.Physics;
+using Tumbleflight.Engine.Rendering;
+using Tumbleflight.Engine.Scene;
+using Tumbleflight.Run;
+
+namespace Tumbleflight.World.Props;
+
+/// <summary>
+/// An explosive barrel: once lit it burns for a fuse, then bursts into chunks that light the
+/// barrels they hit, and its flash fades step by step. The hero's own touch does nothing unless
+/// the barrel is also a launcher.
+/// </summary>
+public sealed class MetalBarrel : Behaviour, IBreakable
+{
+    public const string BarrelMissionKey = "progressMissionBarrel";
+
+    /// <summary>Intensity the flash loses each physics step after the burst.</summary>
+    public const float LightFadePerStep = 0.3f;
+
+    public GameObject[] Chunks = [];
+    public float BurningTime = 3.0f;
+    public int Health = 100;
+    public float ExplosionForce = 200f;
+    public float ChunksRotation = 20f;
+    public bool BreakByClick = true;
+    public bool DestroyAfterTime = true;
+    public float time = 5.0f;
+    public GameObject? ExpLight;
+    public GameObject FireFX = null!;
+    public bool AutoDestroy = true;
+    public float AutoDestTime = 2.0f;
+    public UIController? _uiController;
+    public bool isStartGame;
+    public bool isCount;
+
+    /// <summary>Bursts at once with no fuse; counted as a barrel and a prop once, unless it is the level's opening barrel.</summary>
+    public void BreakNow()
+    {
+        if (!isStartGame && !isCount)
+        {
+            ChunkKick.Count(Runtime, BarrelMissionKey);
+            ChunkKick.Count(Runtime, destruction.MissionKey);
+            isCount = true;
+        }
+
+        Health = 0;
+        FireFX.SetActive(true);
+        Crushing();
+    }
+
+    public void Crushing()
+    {
+        FireFX.SetActive(false);
+        ChunkKick.RetireIntact(GameObject);
+        foreach (var chunk in Chunks)
+            ChunkKick.Kick(chunk, ExplosionForce, ChunksRotation, Random);
+        if (DestroyAfterTime)
+            Invoke(nameof(DestructObject), time);
+    }
+
+    public void DestructObject() => Destroy(GameObject);
+
+    public void UIController_OnPressPlay()
+    {
+        if (isStartGame)
+            Ignite();
+    }
+
+    protected override void Start()
+    {
+        if (AutoDestroy)
+            Invoke(nameof(Crushing), AutoDestTime);
+        FireFX.SetActive(false);
+        _uiController = FindFirstObjectByType<UIController>();
+        if (_uiController is not null)
+            _uiController.OnPressPlay += UIController_OnPressPlay;
+    }
+
+    // Counted in steps, not seconds: the flash dies in the same number of steps at any time scale.
+    protected override void FixedUpdate()
+    {
+        var light = ExpLight?.GetComponent<Light>();
+        if (light is not null && light.Intensity > 0f && ChunkKick.IsRetired(GameObject))
+            light.Intensity -= LightFadePerStep;
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => Collide(collision);
+
+    protected override void OnPointerDown(PointerEvent e)
+    {
+        if (!BreakByClick)
+            return;
+        Ignite();
+        BreakByClick = false;
+    }
+
+    /// <summary>Only a chunk of another barrel lights this one, and only while it is not burning yet.</summary>
+    internal void Collide(Collision collision)
+    {
+        if (collision.GameObject.CompareTag("BarrelChunk") && !FireFX.ActiveSelf)
+            Ignite();
+    }
+
+    private void Ignite()
+    {
+        Health = 0;
+        FireFX.SetActive(true);
+        Invoke(nameof(Crushing), BurningTime);
+    }
+}

@@ -1,0 +1,96 @@
+using Tumbleflight.Engine.Input;
+using Tumbleflight.Engine.Physics;
+using Tumbleflight.Engine.Scene;
+using Tumbleflight.Run;
+
+namespace Tumbleflight.World.Props;
+
+#pragma warning disable CS8981 // The scenes know this behaviour by its lower-case name.
+
+/// <summary>
+/// A prop that shatters: the intact body hides and its pre-cut chunks fly off with a kick of
+/// force and spin; the whole prop is removed some time later. Breaks on a hard enough hit, a
+/// press, at play, by itself after a while, or when a launcher on the same object is struck.
+/// </summary>
+public sealed class destruction : Behaviour, IBreakable
+{
+    public const string MissionKey = "progressMissionProp";
+
+    public GameObject[] Chunks = [];
+    public GameObject[] HidingObjs = [];
+    public int Health = 100;
+    public float ExplosionForce = 200f;
+    public float ChunksRotation = 20f;
+    public float strength = 5.0f;
+    public bool BreakByClick;
+    public bool DestroyAftertime = true;
+    public float time = 15.0f;
+    public GameObject? FX;
+    public bool AutoDestroy = true;
+    public float AutoDestTime = 2.0f;
+    public UIController? _uiController;
+    public bool isStartGame;
+    public bool isCount;
+
+    /// <summary>Breaks at once and counts the prop for the missions, once. Called by a launcher on the same object.</summary>
+    public void BreakNow()
+    {
+        if (!isCount)
+        {
+            ChunkKick.Count(Runtime, MissionKey);
+            isCount = true;
+        }
+
+        Health = 0;
+        Crushing();
+    }
+
+    /// <summary>The break itself; may run again, kicking the chunks once more.</summary>
+    public void Crushing()
+    {
+        foreach (var obj in HidingObjs)
+            obj.SetActive(false);
+        FX?.SetActive(true);
+        ChunkKick.RetireIntact(GameObject);
+        foreach (var chunk in Chunks)
+            ChunkKick.Kick(chunk, ExplosionForce, ChunksRotation, Random);
+        if (DestroyAftertime)
+            Invoke(nameof(DestructObject), time);
+    }
+
+    public void DestructObject() => Destroy(GameObject);
+
+    public void UIController_OnPressPlay()
+    {
+        if (isStartGame)
+            Invoke(nameof(Crushing), 1f);
+    }
+
+    protected override void Start()
+    {
+        if (AutoDestroy)
+            Invoke(nameof(Crushing), AutoDestTime);
+        foreach (var obj in HidingObjs)
+            obj.SetActive(true);
+        _uiController = FindFirstObjectByType<UIController>();
+        if (_uiController is not null)
+            _uiController.OnPressPlay += UIController_OnPressPlay;
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => Collide(collision);
+
+    protected override void OnPointerDown(PointerEvent e)
+    {
+        if (!BreakByClick)
+            return;
+        Crushing();
+        BreakByClick = false;
+    }
+
+    /// <summary>A hit faster than <see cref="strength"/> breaks the prop; a slower one does nothing.</summary>
+    internal void Collide(Collision collision)
+    {
+        if (collision.RelativeVelocity.Length() > strength)
+            Crushing();
+    }
+}
