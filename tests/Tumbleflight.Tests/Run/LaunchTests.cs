@@ -155,7 +155,8 @@ public sealed class LaunchTests
     public void A_booster_met_in_flight_pushes_unscaled_with_the_hit_sound_and_leaves_the_cameras()
     {
         using var f = new RunFixture(s => s.SetInt("GameLevel", 6));
-        var booster = f.Runtime.FindAll<ForceRagdoll>().Where(l => !l.isStartGame).MinBy(l => l.Transform.Position.Z)!;
+        // The level's own boosters, not the barrels and props that double as launchers.
+        var booster = f.Runtime.FindAll<ForceRagdoll>().Where(l => !l.isStartGame && l._objFx is not null).MinBy(l => l.Transform.Position.Z)!;
         var (up, forward) = (booster.forceUp, booster.forceForward);
         f.AimPower(100);
         f.Host.Tap("TaptoPlay");

@@ -1,6 +1,7 @@
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.World.Hero;
+using Tumbleflight.World.Pickups;
 
 namespace Tumbleflight.Tests.Run;
 
@@ -30,7 +31,9 @@ public sealed class WholeRunTests
         f.Host.RunSeconds(3.2f);
         Assert.True(f.Ui.EndGamePanel.ActiveSelf);
         Assert.Equal("COMPLETED", f.Ui.RibbonText.Value);
-        Assert.Equal(200, CoinManager.Instance!.Coins);
+        // The perfect start's bonus, plus whatever coins the flight picked up.
+        var picked = f.Runtime.FindAll<Money>(includeInactive: true).Count(m => m.isPicked);
+        Assert.Equal(200 + (10 * picked), CoinManager.Instance!.Coins);
     }
 
     [Fact]
