@@ -45,6 +45,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         _world.BroadPhaseFilter = _filter;
         _world.Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f);
         _world.SubstepCount = 4;
+
+        // The regular solver's contact order changes from one process to the next, so the same
+        // launch would fly differently on every start; the repeatable order costs a little speed.
+        _world.SolveMode = SolveMode.Deterministic;
         _rayPre = RayPre;
         _rayPost = RayPost;
     }

@@ -1,10 +1,28 @@
+using System.Diagnostics;
 using System.Numerics;
+using System.Security.Cryptography;
 using Tumbleflight.Engine.Physics;
 
 namespace Tumbleflight.Engine.Tests.Physics;
 
 public class ReproducibilityTests
 {
+    /// <summary>Verb of the test assembly run as a child: prints the digest of one launch.</summary>
+    public const string ChildVerb = "launch-child";
+
+    /// <summary>Every bit of every final pose, hashed.</summary>
+    public static string LaunchDigest()
+    {
+        var bits = new List<byte>();
+        foreach (var (p, q) in Launch())
+        {
+            foreach (var f in new[] { p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W })
+                bits.AddRange(BitConverter.GetBytes(f));
+        }
+
+        return Convert.ToHexString(SHA256.HashData(bits.ToArray()));
+    }
+
     private static List<(Vector3, Quaternion)> Launch()
     {
         using var scene = new PhysicsScene();
@@ -34,5 +52,19 @@ public class ReproducibilityTests
 
         Assert.Equal(first, second);
         Assert.Contains(first, p => p.Item1.Z > 3f);
+    }
+
+    [Fact]
+    public void Another_process_flies_the_same_launch_bit_for_bit()
+    {
+        // Solver order must not depend on anything a new process draws afresh (addresses, hash seeds).
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        info.ArgumentList.Add(typeof(ReproducibilityTests).Assembly.Location);
+        info.ArgumentList.Add(ChildVerb);
+        using var child = Process.Start(info)!;
+        var childDigest = child.StandardOutput.ReadToEnd().Trim();
+        child.WaitForExit();
+
+        Assert.Equal(LaunchDigest(), childDigest);
     }
 }
