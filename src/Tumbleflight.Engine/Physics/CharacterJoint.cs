@@ -10,7 +10,8 @@ namespace Tumbleflight.Engine.Physics;
 /// <see cref="Axis"/>, and an elliptical swing range: <see cref="Swing1Limit"/> about
 /// <see cref="SwingAxis"/>, <see cref="Swing2Limit"/> about the axis square to both. Limits may
 /// change at any time and apply from the next step; angles the solver cannot hold are clamped
-/// (swings to 1..177 degrees, twist to -177..177).
+/// (swings to 1..177 degrees, twist to -177..177). <see cref="SwingCenter"/> turns the middle of the
+/// first swing range away from the build pose, for joints that bend one way (knees, elbows).
 /// </summary>
 public sealed class CharacterJoint : Joint
 {
@@ -24,6 +25,7 @@ public sealed class CharacterJoint : Joint
     private SoftJointLimit _highTwist = new(70f);
     private SoftJointLimit _swing1 = new(40f);
     private SoftJointLimit _swing2 = new(40f);
+    private float _swingCenter;
     private BallSocket? _socket;
     private TwistAngle? _twist;
     private EllipticalConeLimit? _cone;
@@ -46,6 +48,24 @@ public sealed class CharacterJoint : Joint
         set
         {
             _swingAxis = value;
+            MarkDirty();
+        }
+    }
+
+    /// <summary>
+    /// Degrees about <see cref="SwingAxis"/> from the build pose to the middle of the first swing
+    /// range, which then runs from SwingCenter − Swing1 to SwingCenter + Swing1. A knee built
+    /// straight bends one way with SwingCenter 65 and Swing1 70 (−5 to 135 degrees).
+    /// </summary>
+    public float SwingCenter
+    {
+        get => _swingCenter;
+        set
+        {
+            var center = float.IsFinite(value) ? Math.Clamp(value, -MaxAngle, MaxAngle) : 0f;
+            if (center == _swingCenter)
+                return;
+            _swingCenter = center;
             MarkDirty();
         }
     }
@@ -90,7 +110,10 @@ public sealed class CharacterJoint : Joint
         }
     }
 
-    /// <summary>Current swing away from the build pose, in degrees (along the first and second swing directions).</summary>
+    /// <summary>
+    /// Current swing away from the build pose, in degrees (along the first and second swing
+    /// directions); the first counts from the build pose, through <see cref="SwingCenter"/>.
+    /// </summary>
     public (float Swing1, float Swing2) CurrentSwing
     {
         get
@@ -98,7 +121,7 @@ public sealed class CharacterJoint : Joint
             if (_cone is null)
                 return (0f, 0f);
             _cone.GetSwing(out var a, out var b);
-            return ((float)a.Degree, (float)b.Degree);
+            return ((float)a.Degree + _swingCenter, (float)b.Degree);
         }
     }
 
@@ -128,10 +151,13 @@ public sealed class CharacterJoint : Joint
     {
         var axis = WorldAxis(_axis, Vector3.UnitX);
         var swing = WorldAxis(_swingAxis, Vector3.UnitY);
-        var reference = Vector3.Cross(swing, axis);
-        if (reference.LengthSquared() < 1e-8f)
-            reference = Vector3.Cross(MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, axis);
-        reference = Vector3.Normalize(reference);
+        if (MathF.Abs(Vector3.Dot(swing, axis)) > 0.9999f)
+            swing = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+
+        // The cone's middle sits on the parent, turned about the swing axis; the limb's own axis is
+        // what it holds inside.
+        var center = Vector3.Normalize(Vector3.Transform(axis, Quaternion.CreateFromAxisAngle(swing, _swingCenter * MathF.PI / 180f)));
+        var reference = Vector3.Normalize(Vector3.Cross(swing, center));
 
         _socket = world.CreateConstraint<BallSocket>(connected, own);
         _socket.Initialize(worldAnchor.ToJ());
@@ -144,7 +170,7 @@ public sealed class CharacterJoint : Joint
         var s1 = ClampSwing(_swing1.Limit);
         var s2 = ClampSwing(_swing2.Limit);
         _cone = world.CreateConstraint<EllipticalConeLimit>(connected, own);
-        _cone.Initialize(axis.ToJ(), reference.ToJ(), AngularLimit.FromDegree(0f, s1), AngularLimit.FromDegree(0f, s2));
+        _cone.Initialize(center.ToJ(), axis.ToJ(), reference.ToJ(), AngularLimit.FromDegree(0f, s1), AngularLimit.FromDegree(0f, s2));
 
         // Stiffer than Jitter's default, so a limb whirled against its limit stays near it.
         _twist.Softness = LimitSoftness;

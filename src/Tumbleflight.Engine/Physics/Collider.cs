@@ -15,6 +15,8 @@ public abstract class Collider : Component
 {
     private bool _isTrigger;
     private Vector3 _center;
+    private float _friction = PhysicsWorld.DefaultFriction;
+    private float _restitution;
 
     /// <summary>Triggers report enter and leave but never push. Switchable at any time.</summary>
     public bool IsTrigger
@@ -38,6 +40,33 @@ public abstract class Collider : Component
         {
             _center = value;
             ShapeChanged();
+        }
+    }
+
+    /// <summary>
+    /// Sliding friction of a static collider (a collider on a body uses the body's
+    /// <see cref="Rigidbody.Friction"/>). A contact uses the larger friction of its two sides.
+    /// </summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            _friction = PhysicsWorld.ClampMaterial(value, _friction, float.MaxValue);
+            if (StaticBody is not null)
+                PhysicsWorld.SetMaterial(StaticBody, _friction, _restitution);
+        }
+    }
+
+    /// <summary>Bounciness (0 to 1) of a static collider; a collider on a body uses the body's.</summary>
+    public float Restitution
+    {
+        get => _restitution;
+        set
+        {
+            _restitution = PhysicsWorld.ClampMaterial(value, _restitution, 1f);
+            if (StaticBody is not null)
+                PhysicsWorld.SetMaterial(StaticBody, _friction, _restitution);
         }
     }
 

@@ -98,6 +98,8 @@ public sealed partial class PhysicsWorld
         SetStaticPose(c, body);
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.MotionType = MotionType.Static;
+        body.Friction = c.Friction;
+        body.Restitution = c.Restitution;
         body.BeginCollide += arbiter => OnBeginCollide(body, arbiter);
         c.StaticBody = body;
         c.Shape = shape;

@@ -24,6 +24,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Speeds beyond this (m/s) are treated as a blow-up and clamped.</summary>
     public const float MaxSpeed = 500f;
 
+    /// <summary>Friction of bodies and static colliders that set none (Jitter's own default).</summary>
+    public const float DefaultFriction = 0.2f;
+
     private readonly World _world;
     private readonly PhysicsFilter _filter;
     private readonly List<Rigidbody> _bodies = [];
@@ -120,6 +123,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         body.MotionType = rb.MotionType;
         body.AffectedByGravity = rb.UseGravity;
         ApplyDrag(rb);
+        body.Friction = rb.Friction;
+        body.Restitution = rb.Restitution;
         body.SetMassInertia(rb.Mass);
         if (!rb.IsKinematic)
         {
@@ -208,6 +213,28 @@ public sealed partial class PhysicsWorld : EngineSystem
         var linear = rb.Drag * dt / (1f + (rb.Drag * dt));
         var angular = rb.AngularDrag * dt / (1f + (rb.AngularDrag * dt));
         rb.Body!.Damping = (Math.Clamp(linear, 0f, 1f), Math.Clamp(angular, 0f, 1f));
+    }
+
+    /// <summary>A friction or bounciness value kept finite and within [0, <paramref name="max"/>]; NaN keeps <paramref name="current"/>.</summary>
+    internal static float ClampMaterial(float value, float current, float max) =>
+        float.IsNaN(value) ? current : Math.Clamp(value, 0f, max);
+
+    /// <summary>Contacts keep the material they were made with, so the live ones take the new values too.</summary>
+    internal static void SetMaterial(JBody body, float friction, float restitution)
+    {
+        if (body.Friction == friction && body.Restitution == restitution)
+            return;
+        body.Friction = friction;
+        body.Restitution = restitution;
+        foreach (var arbiter in body.Contacts)
+        {
+            ref var data = ref arbiter.Handle.Data;
+            data.Friction = MathF.Max(arbiter.Body1.Friction, arbiter.Body2.Friction);
+            data.Restitution = MathF.Max(arbiter.Body1.Restitution, arbiter.Body2.Restitution);
+        }
+
+        if (body.MotionType != MotionType.Static)
+            body.SetActivationState(true);
     }
 
     internal void OnMassChanged(Rigidbody rb) => rb.Body?.SetMassInertia(rb.Mass);

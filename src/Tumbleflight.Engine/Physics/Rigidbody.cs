@@ -22,6 +22,8 @@ public sealed class Rigidbody : Component
     private Vector3 _angularVelocity;
     private float _drag;
     private float _angularDrag = 0.05f;
+    private float _friction = PhysicsWorld.DefaultFriction;
+    private float _restitution;
 
     public Rigidbody()
     {
@@ -88,6 +90,33 @@ public sealed class Rigidbody : Component
             _angularDrag = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
             if (Body is not null)
                 PhysicsWorld.ApplyDrag(this);
+        }
+    }
+
+    /// <summary>
+    /// Sliding friction of every collider on this body (0 slides freely). A contact uses the
+    /// larger friction of its two bodies, so a grippy body grips on any floor.
+    /// </summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            _friction = PhysicsWorld.ClampMaterial(value, _friction, float.MaxValue);
+            if (Body is not null)
+                PhysicsWorld.SetMaterial(Body, _friction, _restitution);
+        }
+    }
+
+    /// <summary>Bounciness from 0 (dead stop) to 1 (elastic); a contact uses the larger of its two bodies'.</summary>
+    public float Restitution
+    {
+        get => _restitution;
+        set
+        {
+            _restitution = PhysicsWorld.ClampMaterial(value, _restitution, 1f);
+            if (Body is not null)
+                PhysicsWorld.SetMaterial(Body, _friction, _restitution);
         }
     }
 

@@ -77,6 +77,44 @@ public class JointTests
         Assert.True(late <= 11.5f, $"at {late} degrees");
     }
 
+    /// <summary>Signed swing of the hanging bone about x, in degrees (positive moves its foot towards -z).</summary>
+    private static float SwingAboutX(Rigidbody bone)
+    {
+        var down = -bone.Transform.Up;
+        return MathF.Atan2(-down.Z, -down.Y) * 180f / MathF.PI;
+    }
+
+    // A knee-like joint: range -5..135 about x. Swung hard either way, the bone never leaves it,
+    // and a swing towards the bend goes nearly all the way.
+    [Theory]
+    [InlineData(-9f)]
+    [InlineData(9f)]
+    public void An_off_centre_swing_range_bends_far_one_way_and_barely_the_other(float pushZ)
+    {
+        using var scene = new PhysicsScene();
+        var (_, bone, joint) = Pendulum(scene, swing: 70);
+        scene.Physics.Gravity = Vector3.Zero;
+        joint.SwingCenter = 65f;
+        joint.Swing2Limit = new SoftJointLimit(5);
+        scene.AdvanceWorld(5);
+
+        bone.AddForce(new Vector3(0, 0, pushZ), ForceMode.VelocityChange);
+        var (min, max) = (0f, 0f);
+        for (var i = 0; i < 100; i++)
+        {
+            scene.AdvanceWorld(1);
+            var swing = SwingAboutX(bone);
+            (min, max) = (MathF.Min(min, swing), MathF.Max(max, swing));
+            Assert.Equal(swing, joint.CurrentSwing.Swing1, 1f);
+        }
+
+        Assert.InRange(min, -10f, 0f);
+        Assert.InRange(max, 125f, 140f);
+        if (pushZ > 0)
+            Assert.True(min < -3f, "the push should have met the short end first");
+        Assert.True(Gap(scene.Physics, joint) < 0.01f);
+    }
+
     [Fact]
     public void Degenerate_limits_are_clamped_instead_of_throwing()
     {

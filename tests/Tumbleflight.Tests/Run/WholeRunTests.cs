@@ -10,6 +10,8 @@ public sealed class WholeRunTests
 {
     private const int MaxFrames = 60 * 60;
 
+    private static readonly float LevelOneFinish = Tumbleflight.Content.Levels.LevelLayouts.All[0].FinishDistance;
+
     [Fact]
     public void A_perfect_start_completes_level_one_and_saves_the_progress()
     {
@@ -21,7 +23,7 @@ public sealed class WholeRunTests
 
         Assert.True(f.Ui.isWin);
         Assert.True(f.Ui.playerDistance >= f.Ui.levelDistance);
-        Assert.Equal(60f, f.Ui.levelDistance);
+        Assert.Equal(LevelOneFinish, f.Ui.levelDistance);
         Assert.Equal(1, f.Store.GetInt("GameLevel"));
         Assert.Equal(1, f.Store.GetInt("numPlayingGame"));
         Assert.Equal((int)f.Ui.playerDistance, f.Store.GetInt("progressMissionDistance"));
@@ -46,7 +48,7 @@ public sealed class WholeRunTests
         Assert.True(f.Host.RunUntil(() => !hero.CanRequest, MaxFrames), "the hero should come to rest");
 
         Assert.False(f.Ui.isWin);
-        Assert.True(f.Ui.playerDistance > 0f && f.Ui.playerDistance < 60f);
+        Assert.True(f.Ui.playerDistance > 0f && f.Ui.playerDistance < LevelOneFinish);
         Assert.Equal(0, f.Store.GetInt("GameLevel"));
         Assert.Equal(1, f.Store.GetInt("numPlayingGame"));
         Assert.Equal(3, f.Store.GetInt("progressMissionDie"));
@@ -67,7 +69,7 @@ public sealed class WholeRunTests
         var hero = f.Runtime.FindFirst<BzRagdoll>()!;
         Assert.True(f.Host.RunUntil(() => f.Ui.playerDistance > 5f, MaxFrames));
         Assert.Equal(MathF.Abs(hero._pivot!.LocalPosition.Y), f.Ui.playerDistance, 0.5f);
-        Assert.Equal(140f, f.Ui.levelDistance);
+        Assert.Equal(Tumbleflight.Content.Levels.LevelLayouts.All[5].FinishDistance, f.Ui.levelDistance);
 
         Assert.True(f.Host.RunUntil(() => !hero.CanRequest, MaxFrames));
         Assert.True(f.Ui.playerDistance > 20f, $"only {f.Ui.playerDistance} m down");
@@ -99,8 +101,8 @@ public sealed class WholeRunTests
         f.Host.Tap("TaptoPlay");
         var hero = f.Runtime.FindFirst<BzRagdoll>()!;
         Assert.True(f.Host.RunUntil(() => f.Ui.playerDistance > 10f, MaxFrames));
-        Assert.Equal(Tumbleflight.Run.UIController.DistanceText(f.Ui.playerDistance, 60f), f.Ui.PlayerDistanceText.Value);
-        Assert.Equal(60f, f.Ui.DistanceSlider.MaxValue);
+        Assert.Equal(Tumbleflight.Run.UIController.DistanceText(f.Ui.playerDistance, LevelOneFinish), f.Ui.PlayerDistanceText.Value);
+        Assert.Equal(LevelOneFinish, f.Ui.DistanceSlider.MaxValue);
         Assert.Equal(f.Ui.playerDistance, f.Ui.DistanceSlider.Value, 3);
         Assert.True(f.Ui.GamePanel.ActiveSelf);
         Assert.False(f.Ui.MenuPanel.ActiveSelf);

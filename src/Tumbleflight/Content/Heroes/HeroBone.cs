@@ -6,7 +6,8 @@ namespace Tumbleflight.Content.Heroes;
 /// <summary>
 /// One bone of the shared hero skeleton. The bone's origin is its joint with the parent; the
 /// limb hangs from there along <see cref="Length"/> (down the local -Y, except the torso and head,
-/// which rise along +Y).
+/// which rise along +Y). A joint that bends one way (knee, elbow) sets <see cref="SwingCenter"/>:
+/// its first swing range runs from SwingCenter − Swing1 to SwingCenter + Swing1.
 /// </summary>
 internal sealed record HeroBone(
     HumanBone Bone,
@@ -21,4 +22,5 @@ internal sealed record HeroBone(
     float HighTwist = 0f,
     float Swing1 = 0f,
     float Swing2 = 0f,
-    Vector3 SwingAxis = default);
+    Vector3 SwingAxis = default,
+    float SwingCenter = 0f);

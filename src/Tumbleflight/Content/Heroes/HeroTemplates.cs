@@ -20,6 +20,9 @@ public static class HeroTemplates
     private const float BoneDrag = 0.05f;
     private const float BoneAngularDrag = 0.6f;
 
+    /// <summary>Cloth and skin on the road: grips enough that a landing trips the hero into a tumble.</summary>
+    private const float BoneFriction = 0.8f;
+
     public static int SkinCount => HeroSkins.All.Count;
 
     /// <summary>The nine hero templates in skin order, as the level's hero list holds them.</summary>
@@ -73,6 +76,7 @@ public static class HeroTemplates
             IsKinematic = true,
             Drag = BoneDrag,
             AngularDrag = BoneAngularDrag,
+            Friction = BoneFriction,
         });
 
         switch (entry.Shape)
@@ -95,6 +99,7 @@ public static class HeroTemplates
                 ConnectedBody = parentBody,
                 Axis = Vector3.UnitY,
                 SwingAxis = entry.SwingAxis,
+                SwingCenter = entry.SwingCenter,
                 LowTwistLimit = new SoftJointLimit(entry.LowTwist),
                 HighTwistLimit = new SoftJointLimit(entry.HighTwist),
                 Swing1Limit = new SoftJointLimit(entry.Swing1),
