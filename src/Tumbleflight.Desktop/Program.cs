@@ -34,6 +34,8 @@ public static class Program
 
         if (options.BenchDraw)
             return DrawBenchmark.Run(options, FontPath);
+        if (options.BenchFlight)
+            return FlightBenchmark.Run(options, FontPath);
 
         using var logFile = new FileLogSink(LogPaths.ResolveLogFile());
         var log = new Logger(new ConsoleLogSink(), logFile);

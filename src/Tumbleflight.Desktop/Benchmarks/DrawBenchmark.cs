@@ -2,23 +2,20 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Tumbleflight.Content.Demo;
 using Tumbleflight.Desktop.Hosting;
 using Tumbleflight.Desktop.Rendering;
 using Tumbleflight.Engine.Cameras;
 using Tumbleflight.Engine.Rendering;
-using Tumbleflight.Engine.Scene;
 
 namespace Tumbleflight.Desktop.Benchmarks;
 
 /// <summary>
-/// Frames per second of the engine drawing 200 lit primitives under the full menu UI, against a
-/// bare raylib loop drawing the same primitives with the same shader, in one window. Prints the
-/// ratio and the process's peak resident memory.
+/// Frames per second of the engine running and drawing the real game scene on its menu (the
+/// busiest level under the full menu UI), against a bare raylib loop drawing the same meshes
+/// with the same shader, in one window. Prints the ratio and the process's peak resident memory.
 /// </summary>
 internal static class DrawBenchmark
 {
-    public const int Primitives = 200;
     private const int WarmupFrames = 60;
     private const int MeasuredFrames = 400;
 
@@ -26,90 +23,76 @@ internal static class DrawBenchmark
     {
         using var window = new WindowHost(options, fontPath);
         Raylib.SetTargetFPS(0);
-        using var runtime = new Runtime(new RuntimeOptions { RandomSeed = 1 });
-        BuildScene(runtime);
+        using var flight = BusyFlight.Create(BusyFlight.BusiestLevel());
+        var runtime = flight.Runtime;
+        runtime.MakeCurrent();
+        Tumbleflight.Run.UIController.Instance!.ShowMainMenuPanel();
 
         var engineFps = Measure(() =>
         {
-            WindowHost.ReadInput(runtime);
+            WindowHost.ReadInput(runtime, readPointer: false);
             runtime.Frame(1f / 60f);
             window.DrawFrame(runtime);
         });
         var shot = Path.Combine(Path.GetTempPath(), "tumbleflight-bench-draw.png");
         window.Capture.Request(shot);
         window.DrawFrame(runtime);
+        var drawCalls = window.LastDrawCalls;
 
-        var bareFps = MeasureBare();
+        var bareFps = MeasureBare(runtime.Rendering, runtime.Cameras.CurrentView);
         var ratio = engineFps / bareFps;
         var peakMb = PeakResidentMegabytes();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench-draw {options.Width}x{options.Height}: engine {engineFps:F1} fps (draw calls {window.LastDrawCalls}, UI commands {window.LastUiCommands}), bare raylib {bareFps:F1} fps, ratio {ratio:F2} (target >= 0.70), peak RSS {peakMb:F0} MB (target < 300), screenshot {shot}"));
+            $"bench-draw {options.Width}x{options.Height}: engine {engineFps:F1} fps (draw calls {drawCalls}, culled {window.LastCulled}, UI commands {window.LastUiCommands}), bare raylib {bareFps:F1} fps ({drawCalls} meshes), ratio {ratio:F2} (target >= 0.70), peak RSS {peakMb:F0} MB (target < 300), screenshot {shot}"));
         return 0;
     }
 
-    private static void BuildScene(Runtime runtime)
-    {
-        using var _ = runtime.Construct();
-        new GameObject(runtime, "Sun").AddComponent<Light>().Intensity = 0.85f;
-        for (var i = 0; i < Primitives; i++)
-        {
-            var go = new GameObject(runtime, $"P{i}");
-            go.Transform.Position = Place(i);
-            var r = go.AddComponent<MeshRenderer>();
-            r.Shape = ShapeOf(i);
-            r.Size = new Vector3(0.8f);
-            r.Color = new Engine.Rendering.Color(0.3f + (i % 7 * 0.1f), 0.5f, 0.9f - (i % 5 * 0.1f));
-        }
-
-        new GameObject(runtime, "Hud").AddComponent<DemoHud>();
-    }
-
-    private static MeshShape ShapeOf(int i) => (i % 4) switch
-    {
-        0 => MeshShape.Box,
-        1 => MeshShape.Sphere,
-        2 => MeshShape.Cylinder,
-        _ => MeshShape.Cone,
-    };
-
-    private static Vector3 Place(int i) => new(-9f + (i % 20 * 0.95f), 0.5f + (i / 20 % 2 * 1.2f), 2f + (i / 40 * 2.5f) + (i / 20 % 2 * 1.2f));
-
-    private static double MeasureBare()
+    /// <summary>The meshes the engine drew last, straight through raylib: no frame, no UI, no culling work.</summary>
+    private static double MeasureBare(RenderWorld world, CameraView view)
     {
         using var shader = new LitShader();
-        Raylib_cs.Mesh[] meshes =
-        [
-            Raylib.GenMeshCube(1, 1, 1),
-            Raylib.GenMeshSphere(0.5f, 8, 12),
-            Raylib.GenMeshCylinder(0.5f, 1, 12),
-            Raylib.GenMeshCone(0.5f, 1, 12),
-        ];
-        var world = new Runtime().Rendering;
+        using var cache = new GpuMeshCache();
         var lights = new List<Light>();
-        var view = CameraView.Default;
-        var camera = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfViewDegrees, CameraProjection.Perspective);
-        var transforms = new Matrix4x4[Primitives];
-        for (var i = 0; i < Primitives; i++)
-            transforms[i] = Matrix4x4.Transpose(Matrix4x4.CreateScale(0.8f) * Matrix4x4.CreateTranslation(Place(i)));
+        world.CollectPointLights(view.Position, lights);
+        var height = Math.Max(1, Raylib.GetScreenHeight());
+        var frustum = new ViewFrustum(view, Raylib.GetScreenWidth() / (float)height, 1000f);
+        var meshes = new List<Raylib_cs.Mesh>();
+        var transforms = new List<Matrix4x4>();
+        var colors = new List<Engine.Rendering.Color>();
+        foreach (var r in world.Renderers)
+        {
+            var mesh = PrimitiveMeshes.For(r);
+            if (mesh is null || r.Color.A <= 0f)
+                continue;
+            var gpu = cache.Get(mesh, out var bounds);
+            if (!frustum.Sees(bounds.Transformed(r.ModelMatrix)))
+                continue;
+            meshes.Add(gpu);
+            transforms.Add(Matrix4x4.Transpose(r.ModelMatrix));
+            colors.Add(r.Color);
+        }
 
-        var fps = Measure(() =>
+        var camera = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfViewDegrees, CameraProjection.Perspective);
+        return Measure(() =>
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
             Raylib.BeginMode3D(camera);
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.Scalef(-1f, 1f, 1f);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.SetCullFace(0);
             shader.SetScene(world, view.Position, lights);
-            for (var i = 0; i < Primitives; i++)
+            for (var i = 0; i < meshes.Count; i++)
             {
-                shader.SetDiffuse(new Engine.Rendering.Color(0.3f + (i % 7 * 0.1f), 0.5f, 0.9f - (i % 5 * 0.1f)));
-                Raylib.DrawMesh(meshes[i % 4], shader.Material, transforms[i]);
+                shader.SetDiffuse(colors[i]);
+                Raylib.DrawMesh(meshes[i], shader.Material, transforms[i]);
             }
 
+            Rlgl.SetCullFace(1);
             Raylib.EndMode3D();
             Raylib.EndDrawing();
         });
-        foreach (var mesh in meshes)
-            Raylib.UnloadMesh(mesh);
-        return fps;
     }
 
     private static double Measure(Action frame)

@@ -20,6 +20,7 @@ internal sealed record DesktopOptions
           --frames N        quit after N frames
           --fixed-dt        step exactly 1/60 s per frame in the window (repeatable screenshots)
           --bench-draw      measure drawing speed against a bare raylib window, then quit
+          --bench-flight    play the busiest level's flight uncapped (with --headless: no window), print speed and allocations, then quit
           --help            show this text
         """;
 
@@ -42,6 +43,8 @@ internal sealed record DesktopOptions
     public bool FixedDeltaTime { get; init; }
 
     public bool BenchDraw { get; init; }
+
+    public bool BenchFlight { get; init; }
 
     public bool Help { get; init; }
 
@@ -79,6 +82,7 @@ internal sealed record DesktopOptions
                 "--frames" => o with { Frames = Positive() },
                 "--fixed-dt" => o with { FixedDeltaTime = true },
                 "--bench-draw" => o with { BenchDraw = true },
+                "--bench-flight" => o with { BenchFlight = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new FormatException($"Unknown option '{arg}'. Try --help."),
             };

@@ -44,6 +44,8 @@ internal sealed class WindowHost : IDisposable
 
     public int LastDrawCalls => _scene.DrawCalls;
 
+    public int LastCulled => _scene.Culled;
+
     public int LastUiCommands { get; private set; }
 
     /// <summary>Runs frames until the window closes, the game quits, the script ends with quit or <paramref name="maxFrames"/> pass.</summary>

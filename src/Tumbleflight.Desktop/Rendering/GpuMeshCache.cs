@@ -18,21 +18,26 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     public int Count => _entries.Count;
 
-    public Mesh Get(EngineMesh mesh)
+    public Mesh Get(EngineMesh mesh) => Get(mesh, out _);
+
+    /// <summary>The GPU copy of <paramref name="mesh"/> and a sphere around its vertices in its own space.</summary>
+    public Mesh Get(EngineMesh mesh, out BoundingSphere bounds)
     {
         if (_entries.TryGetValue(mesh, out var entry))
         {
             if (entry.Version == mesh.Version)
             {
                 entry.LastUsed = _frame;
+                bounds = entry.Bounds;
                 return entry.Gpu;
             }
 
             Raylib.UnloadMesh(entry.Gpu);
         }
 
-        entry = new Entry { Gpu = Upload(mesh), Version = mesh.Version, LastUsed = _frame };
+        entry = new Entry { Gpu = Upload(mesh), Bounds = BoundingSphere.Around(mesh.Positions), Version = mesh.Version, LastUsed = _frame };
         _entries[mesh] = entry;
+        bounds = entry.Bounds;
         return entry.Gpu;
     }
 
@@ -88,6 +93,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private sealed class Entry
     {
         public Mesh Gpu;
+        public BoundingSphere Bounds;
         public int Version;
         public long LastUsed;
     }

@@ -16,14 +16,21 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    // Raylib's own far clip plane in BeginMode3D.
+    private const float FarClip = 1000f;
+
     private readonly LitShader _shader = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly List<Light> _pointLights = [];
     private readonly List<MeshRenderer> _transparent = [];
     private readonly List<MeshRenderer> _shadowCasters = [];
     private Vector3 _viewPosition;
+    private ViewFrustum _frustum;
 
     public int DrawCalls { get; private set; }
+
+    /// <summary>Meshes and shadows skipped last frame because the camera could not see them.</summary>
+    public int Culled { get; private set; }
 
     public void DrawSky(RenderWorld world, int width, int height) =>
         Raylib.DrawRectangleGradientV(0, 0, width, height, LitShader.ToRaylib(world.SkyTop), LitShader.ToRaylib(world.SkyBottom));
@@ -31,7 +38,10 @@ internal sealed class SceneRenderer : IDisposable
     public void DrawScene(RenderWorld world, CameraView view)
     {
         DrawCalls = 0;
+        Culled = 0;
         _viewPosition = view.Position;
+        var height = Math.Max(1, Raylib.GetScreenHeight());
+        _frustum = new ViewFrustum(view, Raylib.GetScreenWidth() / (float)height, FarClip);
         var camera = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfViewDegrees, CameraProjection.Perspective);
         Raylib.BeginMode3D(camera);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -87,9 +97,17 @@ internal sealed class SceneRenderer : IDisposable
         var mesh = PrimitiveMeshes.For(r);
         if (mesh is null || r.Color.A <= 0f)
             return;
+        var model = r.ModelMatrix;
+        var gpu = _meshes.Get(mesh, out var bounds);
+        if (!_frustum.Sees(bounds.Transformed(model)))
+        {
+            Culled++;
+            return;
+        }
+
         _shader.SetSurface(r.Unlit, r.Emissive);
         _shader.SetDiffuse(r.Color);
-        Raylib.DrawMesh(_meshes.Get(mesh), _shader.Material, Matrix4x4.Transpose(r.ModelMatrix));
+        Raylib.DrawMesh(gpu, _shader.Material, Matrix4x4.Transpose(model));
         DrawCalls++;
     }
 
@@ -110,6 +128,12 @@ internal sealed class SceneRenderer : IDisposable
             var alpha = 0.38f * Math.Clamp(1f - (height / 12f), 0f, 1f);
             if (alpha <= 0.01f)
                 continue;
+            if (!_frustum.Sees(new BoundingSphere(new Vector3(p.X, world.ShadowGroundHeight, p.Z), diameter * 0.5f)))
+            {
+                Culled++;
+                continue;
+            }
+
             _shader.SetDiffuse(new Engine.Rendering.Color(0.05f, 0.07f, 0.12f, alpha));
             var m = Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(p.X, world.ShadowGroundHeight + 0.03f, p.Z);
             Raylib.DrawMesh(disc, _shader.Material, Matrix4x4.Transpose(m));
