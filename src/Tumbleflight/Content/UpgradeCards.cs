@@ -39,7 +39,12 @@ public static class UpgradeCards
         Ui.Label(runtime, "Name", t, Ui.Top, new Vector2(300, 60), new Vector2(0, 150), title, 44, Ui.Ink);
 
         var coinBuy = Ui.Button(runtime, "BuyCoins", t, Ui.Bottom, new Vector2(260, 90), new Vector2(0, -60), Buy, "", 40, buy);
-        var priceGroup = Ui.Element(runtime, "PriceGroup", coinBuy.Transform, Ui.Centre, new Vector2(260, 90), Ui.FaceCentre(new Vector2(260, 90)));
+        // A maxed upgrade hides the price group and uncovers the caption under it.
+        var buySize = new Vector2(260, 90);
+        var face = Ui.FaceCentre(buySize);
+        Ui.Label(runtime, "MaxText", coinBuy.Transform, Ui.Centre, buySize, face, "MAXED", 40);
+        var priceGroup = Ui.Element(runtime, "PriceGroup", coinBuy.Transform, Ui.Centre, new Vector2(buySize.X, buySize.Y + (2 * face.Y)), face);
+        Ui.Image(priceGroup, SpriteShape.RoundedRect, Buy, buySize.Y * 0.3f);
         Ui.Picture(runtime, "PriceCoin", priceGroup.Transform, new Vector2(0, 0.5f), new Vector2(54, 54), new Vector2(50, 0), SpriteShape.Coin, Gold).Accent = Color.Hex("#E09F1F");
         var price = Ui.Label(runtime, "PriceText", priceGroup.Transform, Ui.Centre, new Vector2(170, 70), new Vector2(35, 0), "150", 44);
 
@@ -57,7 +62,7 @@ public static class UpgradeCards
         }
 
         var video = Ui.Button(runtime, "VideoOffer", t, Ui.Bottom, new Vector2(260, 90), new Vector2(0, -60), VideoColor, "FREE", 40, buy);
-        Ui.Picture(runtime, "VideoBadge", video.Transform, new Vector2(0, 0.5f), new Vector2(54, 54), new Vector2(44, Ui.FaceCentre(new Vector2(260, 90)).Y), SpriteShape.Video, Color.White);
+        Ui.Picture(runtime, "VideoBadge", video.Transform, new Vector2(0, 0.5f), new Vector2(54, 54), new Vector2(44, face.Y), SpriteShape.Video, Color.White);
         video.GameObject.SetActive(false);
         return (level, price);
     }
