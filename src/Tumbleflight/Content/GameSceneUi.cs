@@ -209,6 +209,9 @@ public static class GameSceneUi
 
         // The counted distance and the finish distance meet at the card's centre line.
         ui.DistanceEndGameText = Ui.Label(runtime, "EndDistanceText", card, Ui.Top, new Vector2(400, 110), new Vector2(-200, 195), "0", 96, Ui.Ink, TextAlign.Right);
+        // Dark on dark blurs at this size; a soft drop shadow reads cleaner than an outline.
+        ui.DistanceEndGameText.OutlineColor = Color.Clear;
+        ui.DistanceEndGameText.ShadowColor = Ui.Ink.WithAlpha(0.2f);
         ui.DistanceLevelEndGameText = Ui.Label(runtime, "EndFinishText", card, Ui.Top, new Vector2(400, 110), new Vector2(205, 205), "", 64, Ui.Ink.WithAlpha(0.6f), TextAlign.Left);
         ui.DistanceLevelEndGameText.OutlineColor = Color.Clear;
         ui.DistanceSliderEndGame = Ui.Bar(runtime, "EndDistanceSlider", card, Ui.Top, new Vector2(780, 54), new Vector2(0, 285), Ui.Ink.WithAlpha(0.18f), Green);
