@@ -52,7 +52,9 @@ public sealed partial class UiSystem
             context = context with { Clip = context.Clip is { } outer ? Intersect(outer, clip) : clip };
         }
 
-        if (go.GetComponent<Slider>() is { IsActiveAndEnabled: true } slider && !slider.IsInteractable())
+        // Only a slider the player could drag greys out; a read-only bar without a handle is a
+        // progress display and keeps its colours.
+        if (go.GetComponent<Slider>() is { IsActiveAndEnabled: true, HandleRect: not null } slider && !slider.IsInteractable())
             context = context with { Greyed = true };
 
         if (go.GetComponent<Button>() is not { IsActiveAndEnabled: true } button)

@@ -50,10 +50,11 @@ public static class Ui
         return image;
     }
 
-    public static Text Label(Runtime runtime, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, string value, float fontSize, Color? color = null)
+    public static Text Label(Runtime runtime, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, string value, float fontSize, Color? color = null, TextAlign align = TextAlign.Center)
     {
         var text = Element(runtime, name, parent, anchor, size, position).AddComponent<Text>();
         text.Value = value;
+        text.Align = align;
         text.FontSize = fontSize;
         text.Color = color ?? Engine.Rendering.Color.White;
         text.OutlineColor = Outline;
@@ -62,16 +63,40 @@ public static class Ui
         return text;
     }
 
-    /// <summary>A rounded button with a caption; <paramref name="onClick"/> runs on each click.</summary>
+    /// <summary>Height of the darker lip under a button's face, canvas pixels per 100 of button height.</summary>
+    public const float LipPerHundred = 9f;
+
+    /// <summary>
+    /// A rounded button with a caption; <paramref name="onClick"/> runs on each click. The button's
+    /// own image is a darker lip and its face sits on top of it, so it reads as something to press.
+    /// </summary>
     public static Button Button(Runtime runtime, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Color color, string caption, float fontSize, Action onClick)
     {
         var go = Element(runtime, name, parent, anchor, size, position);
-        Image(go, SpriteShape.RoundedRect, color, size.Y * 0.3f);
+        var corner = size.Y * 0.3f;
+        Image(go, SpriteShape.RoundedRect, color.Scale(0.68f), corner);
+        var lip = size.Y * LipPerHundred / 100f;
+        var face = Element(runtime, "Face", go.Transform, Top, new Vector2(size.X, size.Y - lip), new Vector2(0, (size.Y - lip) / 2));
+        Image(face, SpriteShape.RoundedRect, color, corner);
+        // A soft sheen across the upper half of the face.
+        var sheen = Element(runtime, "Sheen", face.Transform, Top, new Vector2(size.X - corner, (size.Y - lip) * 0.36f), new Vector2(0, (size.Y - lip) * 0.22f));
+        Image(sheen, SpriteShape.RoundedRect, Engine.Rendering.Color.White.WithAlpha(0.13f), size.Y * 0.16f).RaycastTarget = false;
         var button = go.AddComponent<Button>();
         button.OnClick += onClick;
         if (caption.Length > 0)
-            Label(runtime, "Caption", go.Transform, Centre, size, Vector2.Zero, caption, fontSize);
+            Label(runtime, "Caption", go.Transform, Centre, size, new Vector2(0, -lip / 2), caption, fontSize);
         return button;
+    }
+
+    /// <summary>Offset that centres content on a button's face rather than on face and lip together.</summary>
+    public static Vector2 FaceCentre(Vector2 buttonSize) => new(0, -buttonSize.Y * LipPerHundred / 200f);
+
+    /// <summary>A soft shadow under a panel: a darker copy drawn before it, a little lower.</summary>
+    public static GameObject Shadow(Runtime runtime, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, float corner)
+    {
+        var go = Element(runtime, name, parent, anchor, size + new Vector2(12, 12), position + new Vector2(0, 16));
+        Image(go, SpriteShape.RoundedRect, Ink.WithAlpha(0.35f), corner + 6).RaycastTarget = false;
+        return go;
     }
 
     /// <summary>A 2D trigger area tagged <paramref name="tag"/> on an element.</summary>

@@ -29,7 +29,9 @@ public static class UpgradeCards
 
     private static (Text Level, Text Price) Card(Runtime runtime, Transform grid, string name, string title, SpriteShape icon, float x, Action buy)
     {
-        var card = Ui.Element(runtime, $"{name}Card", grid, Ui.Centre, new Vector2(320, 380), new Vector2(x, 0));
+        var size = new Vector2(320, 380);
+        Ui.Shadow(runtime, $"{name}Shadow", grid, Ui.Centre, size, new Vector2(x, -8), 40);
+        var card = Ui.Element(runtime, $"{name}Card", grid, Ui.Centre, size, new Vector2(x, 0));
         Ui.Image(card, SpriteShape.RoundedRect, CardColor, 40);
         var t = card.Transform;
 
@@ -37,12 +39,19 @@ public static class UpgradeCards
         Ui.Label(runtime, "Name", t, Ui.Top, new Vector2(300, 60), new Vector2(0, 150), title, 44, Ui.Ink);
 
         var coinBuy = Ui.Button(runtime, "BuyCoins", t, Ui.Bottom, new Vector2(260, 90), new Vector2(0, -60), Buy, "", 40, buy);
-        var priceGroup = Ui.Element(runtime, "PriceGroup", coinBuy.Transform, Ui.Centre, new Vector2(260, 90), Vector2.Zero);
-        Ui.Picture(runtime, "PriceCoin", priceGroup.Transform, new Vector2(0, 0.5f), new Vector2(54, 54), new Vector2(45, 0), SpriteShape.Coin, Gold);
-        var price = Ui.Label(runtime, "PriceText", priceGroup.Transform, Ui.Centre, new Vector2(180, 70), new Vector2(25, 0), "150", 42);
+        // A maxed upgrade hides the price group and uncovers the caption under it.
+        var buySize = new Vector2(260, 90);
+        var face = Ui.FaceCentre(buySize);
+        Ui.Label(runtime, "MaxText", coinBuy.Transform, Ui.Centre, buySize, face, "MAXED", 40);
+        var priceGroup = Ui.Element(runtime, "PriceGroup", coinBuy.Transform, Ui.Centre, new Vector2(buySize.X, buySize.Y + (2 * face.Y)), face);
+        Ui.Image(priceGroup, SpriteShape.RoundedRect, Buy, buySize.Y * 0.3f);
+        Ui.Picture(runtime, "PriceCoin", priceGroup.Transform, new Vector2(0, 0.5f), new Vector2(54, 54), new Vector2(50, 0), SpriteShape.Coin, Gold).Accent = Color.Hex("#E09F1F");
+        var price = Ui.Label(runtime, "PriceText", priceGroup.Transform, Ui.Centre, new Vector2(170, 70), new Vector2(35, 0), "150", 44);
 
         var levelGroup = Ui.Element(runtime, "LevelGroup", t, Ui.Top, new Vector2(300, 60), new Vector2(0, 205));
-        var level = Ui.Label(runtime, "LevelText", levelGroup.Transform, Ui.Centre, new Vector2(300, 60), Vector2.Zero, "1", 44, Ui.Ink);
+        var level = Ui.Label(runtime, "LevelText", levelGroup.Transform, Ui.Centre, new Vector2(150, 60), new Vector2(79, 0), "1", 46, Ui.Ink, TextAlign.Left);
+        var lv = Ui.Label(runtime, "LevelCaption", levelGroup.Transform, Ui.Centre, new Vector2(150, 60), new Vector2(-79, 0), "LV", 36, Ui.Ink.WithAlpha(0.55f), TextAlign.Right);
+        lv.OutlineColor = Color.Clear;
 
         var pips = Ui.Element(runtime, "Pips", t, Ui.Top, new Vector2(260, 30), new Vector2(0, 250)).Transform;
         for (var i = 0; i < 5; i++)
@@ -53,7 +62,7 @@ public static class UpgradeCards
         }
 
         var video = Ui.Button(runtime, "VideoOffer", t, Ui.Bottom, new Vector2(260, 90), new Vector2(0, -60), VideoColor, "FREE", 40, buy);
-        Ui.Picture(runtime, "VideoBadge", video.Transform, new Vector2(0, 0.5f), new Vector2(54, 54), new Vector2(40, 0), SpriteShape.Video, Color.White);
+        Ui.Picture(runtime, "VideoBadge", video.Transform, new Vector2(0, 0.5f), new Vector2(54, 54), new Vector2(44, face.Y), SpriteShape.Video, Color.White);
         video.GameObject.SetActive(false);
         return (level, price);
     }

@@ -92,4 +92,26 @@ public class SliderTests
         Assert.Equal(0f, slider.Value);
         Assert.Empty(changes);
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_locked_slider_greys_only_when_it_has_a_handle_to_drag(bool withHandle, bool greyed)
+    {
+        var (ui, slider, _) = Build(0, 1);
+        using var _1 = ui;
+        var fill = slider.FillRect!.GameObject.GetComponent<Image>()!;
+        fill.Color = Color.Hex("#2BB673");
+        if (!withHandle)
+        {
+            slider.HandleRect!.GameObject.SetActive(false);
+            slider.HandleRect = null;
+        }
+
+        slider.Value = 0.5f;
+        slider.Interactable = false;
+        ui.Host.RunFrame();
+        var drawn = ui.Host.DrawUi().Where(c => c.Kind == UiDrawKind.Sprite).ToList();
+        Assert.Equal(!greyed, drawn.Any(c => c.Color == fill.Color));
+    }
 }
