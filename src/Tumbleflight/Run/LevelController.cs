@@ -43,8 +43,8 @@ public sealed class LevelController : Behaviour
             Destroy(child.GameObject);
 
         var store = Runtime.Store;
-        var trial = store.GetInt("isTrySkin") == 1;
-        var index = trial ? store.GetInt("numTrySkin") : store.GetInt(_curSkin);
+        var trial = store.GetInt(SaveKeys.IsTrySkin) == 1;
+        var index = trial ? store.GetInt(SaveKeys.NumTrySkin) : store.GetInt(_curSkin);
         if (index < 0 || index >= _listPlayer.Count)
         {
             Log.Error($"No hero model for skin {index}.");
@@ -56,7 +56,7 @@ public sealed class LevelController : Behaviour
 
         // The trial skin is worn for this one spawn only.
         if (trial)
-            store.SetInt("isTrySkin", 0);
+            store.SetInt(SaveKeys.IsTrySkin, 0);
     }
 
     protected override void Start()

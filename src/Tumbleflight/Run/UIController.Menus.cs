@@ -18,13 +18,13 @@ public sealed partial class UIController
         MenuPanel.SetActive(true);
         BonusRewardHandlerObj.GetComponent<Animator>()?.Play("null");
         MissionPanel.SetActive(false);
-        if (Runtime.Store.GetInt("isTutorial") == 2)
+        if (Runtime.Store.GetInt(SaveKeys.IsTutorial) == 2)
             CheckTutorial();
     }
 
     public void CheckKeyUI()
     {
-        numKey = Runtime.Store.GetInt("numKey");
+        numKey = Runtime.Store.GetInt(SaveKeys.NumKey);
         if (numKey == 0)
         {
             foreach (var key in listKeyImg)
@@ -40,7 +40,7 @@ public sealed partial class UIController
         if (numKey > 2)
             return;
         numKey++;
-        Runtime.Store.SetInt("numKey", numKey);
+        Runtime.Store.SetInt(SaveKeys.NumKey, numKey);
         CheckKeyUI();
         Log.Info("Key" + numKey.ToString(CultureInfo.InvariantCulture));
     }

@@ -53,9 +53,9 @@ public sealed partial class UIController
     {
         Time.TimeScale = 1f;
         var store = Runtime.Store;
-        numPlay = store.GetInt("numPlayingGame") + 1;
-        store.SetInt("numPlayingGame", numPlay);
-        store.SetInt("progressMissionDistance", store.GetInt("progressMissionDistance") + (int)playerDistance);
+        numPlay = store.GetInt(SaveKeys.NumPlayingGame) + 1;
+        store.SetInt(SaveKeys.NumPlayingGame, numPlay);
+        store.SetInt(SaveKeys.ProgressMissionDistance, store.GetInt(SaveKeys.ProgressMissionDistance) + (int)playerDistance);
 
         if (playerDistance >= levelDistance)
         {
@@ -70,7 +70,7 @@ public sealed partial class UIController
             isWin = false;
             VibrationManager.Instance?.HapticHeavy();
             AudioManager.Instance?.PlaySFX("_gameover");
-            store.SetInt("progressMissionDie", store.GetInt("progressMissionDie") + 1);
+            store.SetInt(SaveKeys.ProgressMissionDie, store.GetInt(SaveKeys.ProgressMissionDie) + 1);
             Invoke(nameof(LevelFailed), OutcomeDelay);
         }
     }
@@ -97,7 +97,7 @@ public sealed partial class UIController
         currentLevel = store.GetInt(gameLevelIndex);
         LevelText.Value = "LEVEL " + (currentLevel + 1).ToString(CultureInfo.InvariantCulture);
 
-        if (store.GetInt("IsFirst") != 0)
+        if (store.GetInt(SaveKeys.IsFirst) != 0)
         {
             ShowMissionPanel();
         }
@@ -108,14 +108,14 @@ public sealed partial class UIController
             TryNewBtn.SetActive(false);
         }
 
-        if (store.GetInt("UnlockAll") == 1 || store.GetInt("isTrySkin") != 0)
+        if (store.GetInt(SaveKeys.UnlockAll) == 1 || store.GetInt(SaveKeys.IsTrySkin) != 0)
         {
             TryNewBtn.SetActive(false);
         }
         else
         {
             TryNewBtn.SetActive(true);
-            numSkinAvaiable = store.GetInt("numTrySkin");
+            numSkinAvaiable = store.GetInt(SaveKeys.NumTrySkin);
             if (ImgHeroTrySkinBtn is not null && _characterProgress is not null && numSkinAvaiable >= 0 && numSkinAvaiable < _characterProgress.listImgChar.Count)
             {
                 var portrait = _characterProgress.listImgChar[numSkinAvaiable];
@@ -127,7 +127,7 @@ public sealed partial class UIController
         SetLevelIndex();
         _levelController.ShowPlayer();
         CheckKeyUI();
-        if (store.GetInt("isTutorial") == 0)
+        if (store.GetInt(SaveKeys.IsTutorial) == 0)
             CheckTutorial();
     }
 

@@ -3,6 +3,7 @@ using Tumbleflight.Engine.Effects;
 using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Presentation;
+using Tumbleflight.Run;
 
 namespace Tumbleflight.World.Pickups;
 
@@ -10,8 +11,6 @@ namespace Tumbleflight.World.Pickups;
 public sealed class Money : Behaviour
 {
     public const int Value = 10;
-
-    public const string MissionKey = "progressMissionDollar";
 
     public bool isPicked;
 
@@ -35,7 +34,7 @@ public sealed class Money : Behaviour
         VibrationManager.Instance?.HapticHeavy();
         AudioManager.Instance?.PlaySFX("_coin");
         coinAnimManager?.AddCoinByAmoumt(Value);
-        Runtime.Store.SetInt(MissionKey, Runtime.Store.GetInt(MissionKey) + Value);
+        Runtime.Store.SetInt(SaveKeys.ProgressMissionDollar, Runtime.Store.GetInt(SaveKeys.ProgressMissionDollar) + Value);
         BaseObj?.SetActive(false);
     }
 }
