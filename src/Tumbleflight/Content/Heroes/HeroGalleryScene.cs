@@ -24,7 +24,7 @@ public static class HeroGalleryScene
     /// <summary>Heights (m) above a hero's feet of the middle of its shirt and of its trousers.</summary>
     public const float ShirtHeight = 1.3f;
 
-    public const float PantsHeight = 0.85f;
+    public const float PantsHeight = 0.96f;
 
     private const float ColumnSpacing = 1.3f;
     private const float ShelfGap = 2.5f;
