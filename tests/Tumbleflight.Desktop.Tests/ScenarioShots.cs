@@ -2,10 +2,19 @@ namespace Tumbleflight.Desktop.Tests;
 
 /// <summary>
 /// A window run driven by a script that takes named screenshots. With TUMBLEFLIGHT_SHOTS_DIR
-/// set, every screenshot is also copied there under its name, for people to look at.
+/// set, every screenshot is also copied there under its name, for people to look at. Tests
+/// using it share one collection, so only one scenario window draws at a time.
 /// </summary>
 public sealed class ScenarioShots
 {
+    /// <summary>
+    /// The scenarios play 5 to 15 s of game time at 60 frames a second; other windows drawing
+    /// at the same time under software GL can slow the frames, so they get more than the usual limit.
+    /// </summary>
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(45);
+
+    public const string Collection = "Window scenarios";
+
     private readonly List<string> _script = [];
     private readonly Dictionary<string, string> _shots = [];
 
@@ -39,7 +48,7 @@ public sealed class ScenarioShots
     {
         var script = Path.Combine(Folder, "scenario.script");
         File.WriteAllLines(script, [.. _script, "quit"]);
-        var run = DesktopProcess.Run(true, ["--script", script, "--fixed-dt", "--seed", "7", "--store", StorePath, .. extraArgs]);
+        var run = DesktopProcess.Run(Timeout, true, ["--script", script, "--fixed-dt", "--seed", "7", "--store", StorePath, .. extraArgs]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
 
         var copyTo = Environment.GetEnvironmentVariable("TUMBLEFLIGHT_SHOTS_DIR");
