@@ -37,6 +37,12 @@ public static class Program
         if (options.BenchFlight)
             return FlightBenchmark.Run(options, FontPath);
 
+        if (options.Scene is { } scene && !IsScene(scene))
+        {
+            Console.Error.WriteLine($"--scene: no scene is called '{scene}'.");
+            return 2;
+        }
+
         using var logFile = new FileLogSink(LogPaths.ResolveLogFile());
         var log = new Logger(new ConsoleLogSink(), logFile);
         try
@@ -62,6 +68,21 @@ public static class Program
         });
     }
 
+    // Asked before any window or log file exists, so a typo costs nothing.
+    private static bool IsScene(string name)
+    {
+        using var scratch = new Runtime();
+        new TumbleflightGame().Configure(scratch);
+        return scratch.Scenes.IsRegistered(name);
+    }
+
+    private static void Start(Runtime runtime, IGame game, DesktopOptions options)
+    {
+        runtime.MakeCurrent();
+        game.Configure(runtime);
+        runtime.Scenes.Load(options.Scene ?? game.FirstScene);
+    }
+
     private static ScriptRunner? LoadScript(DesktopOptions options, Runtime runtime, Action<string>? screenshot) =>
         options.ScriptPath is null
             ? null
@@ -74,7 +95,7 @@ public static class Program
     private static int RunHeadless(DesktopOptions options, ILog log)
     {
         using var host = new HeadlessHost(CreateRuntime(options, log));
-        host.Start(new TumbleflightGame());
+        Start(host.Runtime, new TumbleflightGame(), options);
         host.Script = LoadScript(options, host.Runtime, screenshot: null);
         var frames = 0;
         while (!host.Runtime.QuitRequested && (options.Frames is not { } max || frames < max))
@@ -95,10 +116,7 @@ public static class Program
         runtime.Audio.UseBackend(new RaylibAudioBackend(log));
         runtime.Audio.Preload(SoundBank.Clips.Values);
         var script = LoadScript(options, runtime, window.Capture.Request);
-        var game = new TumbleflightGame();
-        runtime.MakeCurrent();
-        game.Configure(runtime);
-        runtime.Scenes.Load(game.FirstScene);
+        Start(runtime, new TumbleflightGame(), options);
         var frames = window.Run(runtime, script, options.Frames, options.FixedDeltaTime);
         log.Info($"Window closed after {frames} frames.");
         return 0;

@@ -14,5 +14,6 @@ public sealed class TumbleflightGame : IGame
     {
         SplashScene.Register(runtime);
         runtime.Scenes.Register(GameScene.Name, GameScene.Create);
+        runtime.Scenes.Register(Content.Heroes.HeroGalleryScene.Name, Content.Heroes.HeroGalleryScene.Create);
     }
 }

@@ -5,7 +5,7 @@ namespace Tumbleflight.Desktop.Tests;
 public class CommandLineTests
 {
     private static readonly string[] Flags =
-        ["--width", "--height", "--fullscreen", "--headless", "--script", "--store", "--seed", "--frames", "--fixed-dt", "--bench-draw", "--bench-flight", "--help"];
+        ["--width", "--height", "--fullscreen", "--headless", "--script", "--store", "--seed", "--scene", "--frames", "--fixed-dt", "--bench-draw", "--bench-flight", "--help"];
 
     [Fact]
     public void Help_lists_every_flag_the_parser_accepts()
@@ -16,7 +16,7 @@ public class CommandLineTests
         {
             Assert.Contains(flag + " ", run.Output);
             var args = flag is "--width" or "--height" or "--frames" or "--seed" ? new[] { flag, "3" }
-                : flag is "--script" or "--store" ? [flag, "x"] : [flag];
+                : flag is "--script" or "--store" or "--scene" ? [flag, "x"] : [flag];
             DesktopOptions.Parse(args);
         }
     }
@@ -58,6 +58,33 @@ public class CommandLineTests
         var run = DesktopProcess.Run(false, "--frames", "zero");
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("--frames", run.Errors);
+    }
+
+    [Theory]
+    [InlineData("Nowhere")]
+    [InlineData("gamescene")]
+    public void An_unknown_scene_exits_with_an_error_before_any_window(string scene)
+    {
+        var run = DesktopProcess.Run(false, "--scene", scene);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"'{scene}'", run.Errors);
+    }
+
+    [Theory]
+    [InlineData("GameScene", true)]
+    [InlineData("HeroGallery", false)]
+    public void A_named_scene_starts_instead_of_the_splash(string scene, bool hasRunController)
+    {
+        var folder = DesktopProcess.TempFolder();
+        var (script, dump) = (Path.Combine(folder, "s.script"), Path.Combine(folder, "store.json"));
+        File.WriteAllLines(script, ["wait-frames 30", $"dump-store {dump}", "quit"]);
+        var run = DesktopProcess.Run(false, "--headless", "--scene", scene, "--script", script);
+        Assert.True(run.ExitCode == 0, run.Errors);
+
+        // The splash writes its first-start flag; the run controller writes its own.
+        var saved = File.ReadAllText(dump);
+        Assert.DoesNotContain("\"firstStart\"", saved);
+        Assert.Equal(hasRunController, saved.Contains("\"IsFirst\""));
     }
 
     [Fact]

@@ -24,7 +24,10 @@ public static class DesktopProcess
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     /// <summary>Runs with a fresh temporary save store unless the arguments name one.</summary>
-    public static Result Run(bool window, params string[] args)
+    public static Result Run(bool window, params string[] args) => Run(Timeout, window, args);
+
+    /// <summary>As <see cref="Run(bool, string[])"/>, killing the process after <paramref name="timeout"/>.</summary>
+    public static Result Run(TimeSpan timeout, bool window, params string[] args)
     {
         var all = new List<string>();
         if (window)
@@ -48,10 +51,10 @@ public static class DesktopProcess
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
+        if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"Tumbleflight.Desktop {string.Join(' ', args)} did not finish within {Timeout.TotalSeconds} s.");
+            Assert.Fail($"Tumbleflight.Desktop {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s.");
         }
 
         return new Result(process.ExitCode, output.Result, errors.Result);

@@ -17,6 +17,7 @@ internal sealed record DesktopOptions
           --script FILE     drive the game from a script (wait-frames, wait-seconds, screenshot, quit, ...)
           --store PATH      save store file (default: the user's data folder)
           --seed N          seed the game's random numbers
+          --scene NAME      start in the named scene instead of the splash (debug: HeroGallery)
           --frames N        quit after N frames
           --fixed-dt        step exactly 1/60 s per frame in the window (repeatable screenshots)
           --bench-draw      measure drawing speed against a bare raylib window, then quit
@@ -37,6 +38,9 @@ internal sealed record DesktopOptions
     public string? StorePath { get; init; }
 
     public int? Seed { get; init; }
+
+    /// <summary>The scene to start in; the game's first scene when null.</summary>
+    public string? Scene { get; init; }
 
     public int? Frames { get; init; }
 
@@ -79,6 +83,7 @@ internal sealed record DesktopOptions
                 "--script" => o with { ScriptPath = Value() },
                 "--store" => o with { StorePath = Value() },
                 "--seed" => o with { Seed = ParseSeed(arg, Value()) },
+                "--scene" => o with { Scene = Value() },
                 "--frames" => o with { Frames = Positive() },
                 "--fixed-dt" => o with { FixedDeltaTime = true },
                 "--bench-draw" => o with { BenchDraw = true },
