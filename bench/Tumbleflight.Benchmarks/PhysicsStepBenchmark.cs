@@ -123,7 +123,7 @@ public class PhysicsStepBenchmark
     private static Jitter2.World Mirror(Runtime runtime, PhysicsWorld physics)
     {
         var source = physics.JitterWorld;
-        var bare = new Jitter2.World { SubstepCount = source.SubstepCount, AllowDeactivation = false, Gravity = source.Gravity };
+        var bare = new Jitter2.World { SubstepCount = source.SubstepCount, SolveMode = source.SolveMode, AllowDeactivation = false, Gravity = source.Gravity };
         var ignore = new IgnorePairs();
         bare.BroadPhaseFilter = ignore;
         var map = new Dictionary<JBody, JBody>();
