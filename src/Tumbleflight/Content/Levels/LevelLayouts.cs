@@ -22,7 +22,7 @@ public static class LevelLayouts
         new("Wrecking Site", 75, Swing(10, 23.4f), LevelTheme.Town) { Seed = 3, Focus = [31], BonusBarrel = 64 },
         new("Helipad", 90, Heli(10.6f, 24.7f), LevelTheme.Snow) { Seed = 4, Ledge = 6, BonusBarrel = 81 },
         new("Cliff Edge", 105, Fall(11.2f, 26.1f, 6), LevelTheme.Desert) { Seed = 5, Ledge = 12, GroundSounds = [28, 56], BonusBarrel = 97 },
-        new("Terrace Drop", 112, Fall(8, 30, 4), LevelTheme.Snow, IsY: true) { Seed = 6, Terraces = (20, 10, 10) },
+        new("Terrace Drop", 112, Fall(8, 30, 4), LevelTheme.Snow, IsY: true) { Seed = 6, Terraces = (20, 13, 10) },
         new("Bumper Boulevard", 130, Car(11.9f, 27.7f, figures: 3), LevelTheme.Dusk)
         {
             Seed = 7,
