@@ -60,23 +60,47 @@ public static class Launchers
                 launcher._objFx = Fx(runtime, go, new Vector3(0, -3, 2), 2f);
                 break;
             case LauncherKind.Bumper:
-                Build.Prop(runtime, "Pad", go.Transform, MeshShape.Cylinder, new Vector3(0, 0.6f, 0), new Vector3(5, 1.2f, 5), Bumper);
-                Build.Trigger(go, new Vector3(10, 26, 3), new Vector3(0, 13, 0));
+                foreach (var z in PadSpots(layout, 5.5f))
+                    Build.Prop(runtime, "Pad", go.Transform, MeshShape.Cylinder, new Vector3(0, 0.6f, z), new Vector3(5, 1.2f, 5), Bumper);
+                PadTrigger(go, layout);
                 launcher._objFx = Fx(runtime, go, new Vector3(0, 1.5f, 0), 2.5f);
                 break;
             case LauncherKind.Ramp:
-                var ramp = Build.Prop(runtime, "Ramp", go.Transform, MeshShape.Box, new Vector3(0, 1.5f, 0), new Vector3(6, 0.4f, 8), Spring);
-                ramp.Transform.LocalRotation = Transform.Euler(-20, 0, 0);
-                Build.Trigger(go, new Vector3(10, 26, 4), new Vector3(0, 13, 0));
+                foreach (var z in PadSpots(layout, 8f))
+                {
+                    var ramp = Build.Prop(runtime, "Ramp", go.Transform, MeshShape.Box, new Vector3(0, 0.7f, z), new Vector3(6, 0.4f, 7.5f), Spring);
+                    ramp.Transform.LocalRotation = Transform.Euler(-10, 0, 0);
+                }
+
+                PadTrigger(go, layout);
                 break;
             case LauncherKind.Trampoline:
-                Build.Prop(runtime, "Frame", go.Transform, MeshShape.Cylinder, new Vector3(0, 0.5f, 0), new Vector3(6, 0.3f, 6), Steel);
-                Build.Prop(runtime, "Bed", go.Transform, MeshShape.Cylinder, new Vector3(0, 0.62f, 0), new Vector3(5.4f, 0.1f, 5.4f), Bumper);
-                Build.Trigger(go, new Vector3(10, 26, 4), new Vector3(0, 13, 0));
+                var length = MathF.Max(layout.Length, 6f);
+                Build.Prop(runtime, "Frame", go.Transform, MeshShape.Box, new Vector3(0, 0.5f, 0), new Vector3(6, 0.3f, length), Steel);
+                Build.Prop(runtime, "Bed", go.Transform, MeshShape.Box, new Vector3(0, 0.66f, 0), new Vector3(5.4f, 0.06f, length - 0.6f), Bumper);
+                PadTrigger(go, layout);
                 break;
         }
 
         return launcher;
+    }
+
+    // A booster is a low pad the hero lands on: a flight enters it from above, so one landing is
+    // one push, and a flight that comes down anywhere along the pad is caught, so where it came
+    // down still counts. The pad is longer than the spread of landings it is meant to catch.
+    private static void PadTrigger(GameObject go, LauncherLayout layout) =>
+        Build.Trigger(go, new Vector3(10, PadHeight + 0.5f, MathF.Max(layout.Length, 6f)), new Vector3(0, (PadHeight - 0.5f) / 2, 0));
+
+    /// <summary>Height above the ground of a booster pad's top.</summary>
+    public const float PadHeight = 1.3f;
+
+    // Where along a pad its repeated models stand, in the launcher's frame.
+    private static IEnumerable<float> PadSpots(LauncherLayout layout, float spacing)
+    {
+        var length = MathF.Max(layout.Length, spacing);
+        var count = Math.Max(1, (int)MathF.Round(length / spacing));
+        for (var i = 0; i < count; i++)
+            yield return (-length / 2) + ((i + 0.5f) * length / count);
     }
 
     private static void CarModel(Runtime runtime, GameObject car)

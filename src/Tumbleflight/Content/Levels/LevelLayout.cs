@@ -27,5 +27,11 @@ public sealed record LevelLayout(
     /// <summary>Terraces stepping down along the path (drop levels measured along y): count, length, drop.</summary>
     public (int Count, float Length, float Drop) Terraces { get; init; }
 
+    /// <summary>
+    /// Distance of the barrel that is also a launcher, 0 for none. It stands past where the
+    /// strongest flights come down, so only a hero rolling out reaches it.
+    /// </summary>
+    public float BonusBarrel { get; init; }
+
     public int Seed { get; init; }
 }

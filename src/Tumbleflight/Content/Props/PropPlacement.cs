@@ -9,7 +9,7 @@ namespace Tumbleflight.Content.Props;
 /// <summary>
 /// Dresses a level with pickups and props: lines of coins along the expected flight, a key on
 /// every other level, breakable props by the road and on it, barrel groups that set each other
-/// off, one barrel that is also a launcher, and bystanders. Positions follow the level's layout,
+/// off, a barrel that is also a launcher where the level asks for one, and bystanders. Positions follow the level's layout,
 /// so every level gets its own arrangement without hand placing.
 /// </summary>
 public static class PropPlacement
@@ -27,7 +27,7 @@ public static class PropPlacement
         Coins(runtime, root, layout, length);
         Keys(runtime, root, layout, levelIndex, length);
         Roadside(runtime, root, layout, length);
-        Barrels(runtime, root, layout, levelIndex, length);
+        Barrels(runtime, root, layout, length);
         Figures(runtime, root, layout, levelIndex, length);
     }
 
@@ -44,7 +44,8 @@ public static class PropPlacement
         return MathF.Max(arc, 0f) + 1.2f;
     }
 
-    public static bool NearLauncher(LevelLayout layout, float z) => layout.Boosters.Any(b => MathF.Abs(b.Position.Z - z) < LauncherClearance);
+    public static bool NearLauncher(LevelLayout layout, float z) =>
+        layout.Boosters.Any(b => z > b.From - LauncherClearance && z < b.To + LauncherClearance);
 
     private static Vector3 OnGround(LevelLayout layout, float x, float z) => new(x, LevelBuilder.GroundHeight(layout, z), z);
 
@@ -108,7 +109,7 @@ public static class PropPlacement
         }
     }
 
-    private static void Barrels(Runtime runtime, Transform root, LevelLayout layout, int levelIndex, float length)
+    private static void Barrels(Runtime runtime, Transform root, LevelLayout layout, float length)
     {
         // Groups of three standing close, so one burst lights its neighbours.
         for (var z = length * 0.3f; z < length; z += length * 0.35f)
@@ -119,12 +120,8 @@ public static class PropPlacement
                 PropTemplates.Barrel(runtime, root, OnGround(layout, -3.2f + (i * 1.05f), z + ((i % 2) * 0.6f)));
         }
 
-        if (levelIndex == 0)
-            return;
-        var at = length * 0.45f;
-        while (NearLauncher(layout, at))
-            at += 3f;
-        BarrelLauncher(runtime, root, OnGround(layout, 0, at), forceUp: 9f, forceForward: 12f);
+        if (layout.BonusBarrel > 0)
+            BarrelLauncher(runtime, root, OnGround(layout, 0, layout.BonusBarrel), forceUp: 9f, forceForward: 12f);
     }
 
     /// <summary>A barrel that is also a contact launcher: the hero's touch bursts it and pushes the hero on.</summary>
@@ -135,7 +132,9 @@ public static class PropPlacement
         launcher.forceUp = forceUp;
         launcher.forceForward = forceForward;
         launcher.isStartGame = false;
-        var trigger = Build.Trigger(barrel.GameObject, new Vector3(3f, 8f, 2f), new Vector3(0, 3.4f, 0));
+        // As wide as the road, so a hero rolling out beside it still bursts it, and low, so a
+        // flight passing over is left alone.
+        var trigger = Build.Trigger(barrel.GameObject, new Vector3(8f, 3.8f, 1.6f), new Vector3(0, 1.3f, 0));
         trigger.IsTrigger = true;
         return launcher;
     }
