@@ -2,6 +2,7 @@ using Tumbleflight.Content.Sounds;
 using Tumbleflight.Desktop.Audio;
 using Tumbleflight.Desktop.Benchmarks;
 using Tumbleflight.Desktop.Hosting;
+using Tumbleflight.Desktop.Rendering;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
@@ -98,7 +99,16 @@ public static class Program
         var game = new TumbleflightGame();
         runtime.MakeCurrent();
         game.Configure(runtime);
-        runtime.Scenes.Load(game.FirstScene);
+        if (options.FxShowcase)
+        {
+            ParticleShowcase.Register(runtime);
+            runtime.Scenes.Load(ParticleShowcase.Name);
+        }
+        else
+        {
+            runtime.Scenes.Load(game.FirstScene);
+        }
+
         var frames = window.Run(runtime, script, options.Frames, options.FixedDeltaTime);
         log.Info($"Window closed after {frames} frames.");
         return 0;
