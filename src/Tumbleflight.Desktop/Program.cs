@@ -2,6 +2,7 @@ using Tumbleflight.Content.Sounds;
 using Tumbleflight.Desktop.Audio;
 using Tumbleflight.Desktop.Benchmarks;
 using Tumbleflight.Desktop.Hosting;
+using Tumbleflight.Desktop.Rendering;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
@@ -80,7 +81,8 @@ public static class Program
     {
         runtime.MakeCurrent();
         game.Configure(runtime);
-        runtime.Scenes.Load(options.Scene ?? game.FirstScene);
+        ParticleShowcase.Register(runtime);
+        runtime.Scenes.Load(options.FxShowcase ? ParticleShowcase.Name : options.Scene ?? game.FirstScene);
     }
 
     private static ScriptRunner? LoadScript(DesktopOptions options, Runtime runtime, Action<string>? screenshot) =>

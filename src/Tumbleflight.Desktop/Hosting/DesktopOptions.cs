@@ -21,6 +21,7 @@ internal sealed record DesktopOptions
           --frames N        quit after N frames
           --fixed-dt        step exactly 1/60 s per frame in the window (repeatable screenshots)
           --bench-draw      measure drawing speed against a bare raylib window, then quit
+          --fx-showcase     open a bare scene of looping particle effects instead of the game
           --bench-flight    play the busiest level's flight uncapped (with --headless: no window), print speed and allocations, then quit
           --help            show this text
         """;
@@ -49,6 +50,8 @@ internal sealed record DesktopOptions
     public bool BenchDraw { get; init; }
 
     public bool BenchFlight { get; init; }
+
+    public bool FxShowcase { get; init; }
 
     public bool Help { get; init; }
 
@@ -88,6 +91,7 @@ internal sealed record DesktopOptions
                 "--fixed-dt" => o with { FixedDeltaTime = true },
                 "--bench-draw" => o with { BenchDraw = true },
                 "--bench-flight" => o with { BenchFlight = true },
+                "--fx-showcase" => o with { FxShowcase = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new FormatException($"Unknown option '{arg}'. Try --help."),
             };

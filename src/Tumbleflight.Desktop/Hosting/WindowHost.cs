@@ -108,7 +108,7 @@ internal sealed class WindowHost : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(LitShader.ToRaylib(runtime.Rendering.SkyBottom));
         _scene.DrawSky(runtime.Rendering, width, height);
-        _scene.DrawScene(runtime.Rendering, runtime.Cameras.CurrentView);
+        _scene.DrawScene(runtime.Rendering, runtime.Cameras.CurrentView, runtime.Particles);
         _ui.Clear();
         runtime.Ui.BuildDrawList(_ui, width, height);
         runtime.Rendering.BuildOverlays(_ui, width, height);

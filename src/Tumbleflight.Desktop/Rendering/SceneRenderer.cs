@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tumbleflight.Engine.Cameras;
+using Tumbleflight.Engine.Effects;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 
@@ -8,7 +9,7 @@ namespace Tumbleflight.Desktop.Rendering;
 
 /// <summary>
 /// Draws the sky and the 3D scene of a <see cref="RenderWorld"/>: opaque meshes, blob shadows,
-/// then see-through meshes back to front. The view is mirrored on X so the world keeps the
+/// then see-through meshes back to front, then particles. The view is mirrored on X so the world keeps the
 /// engine's left-handed convention (+X right, +Y up, +Z into the screen).
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -21,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly LitShader _shader = new();
     private readonly GpuMeshCache _meshes = new();
+    private readonly ParticleRenderer _particles = new();
     private readonly List<Light> _pointLights = [];
     private readonly List<MeshRenderer> _transparent = [];
     private readonly List<MeshRenderer> _shadowCasters = [];
@@ -35,7 +37,10 @@ internal sealed class SceneRenderer : IDisposable
     public void DrawSky(RenderWorld world, int width, int height) =>
         Raylib.DrawRectangleGradientV(0, 0, width, height, LitShader.ToRaylib(world.SkyTop), LitShader.ToRaylib(world.SkyBottom));
 
-    public void DrawScene(RenderWorld world, CameraView view)
+    /// <summary>Particles drawn last frame.</summary>
+    public int Particles => _particles.Drawn;
+
+    public void DrawScene(RenderWorld world, CameraView view, ParticleWorld? particles = null)
     {
         DrawCalls = 0;
         Culled = 0;
@@ -78,6 +83,15 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        if (particles is not null)
+        {
+            // After everything solid or see-through: they test depth but never hide each other.
+            Rlgl.DisableDepthMask();
+            _particles.Draw(particles, world, view);
+            DrawCalls += _particles.DrawCalls;
+            Rlgl.EnableDepthMask();
+        }
+
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
         _meshes.EndFrame();
@@ -85,6 +99,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _particles.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }
