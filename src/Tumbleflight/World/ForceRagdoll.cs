@@ -10,6 +10,7 @@ using Tumbleflight.Engine.Timing;
 using Tumbleflight.Presentation;
 using Tumbleflight.Run;
 using Tumbleflight.World.Hero;
+using Tumbleflight.World.Props;
 
 namespace Tumbleflight.World;
 
@@ -160,9 +161,9 @@ public sealed class ForceRagdoll : Behaviour
         if (!other.CompareTag("RigidBone") && !other.CompareTag("Player"))
             return;
 
-        // A launcher can itself be an explosive barrel or a breakable prop.
-        foreach (var breakable in GameObject.Components.OfType<IBreakable>().ToArray())
-            breakable.BreakNow();
+        // A launcher can itself be an explosive barrel or a breakable prop; the barrel goes first.
+        GetComponent<MetalBarrel>()?.BreakNow();
+        GetComponent<destruction>()?.BreakNow();
         other.GetComponent<EffectRigidBone>()?._bloodFx?.Play();
         startForce = true;
     }
