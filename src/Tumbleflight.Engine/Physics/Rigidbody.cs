@@ -24,6 +24,7 @@ public sealed class Rigidbody : Component
     private float _angularDrag = 0.05f;
     private float _friction = PhysicsWorld.DefaultFriction;
     private float _restitution;
+    private bool _isDebris;
 
     public Rigidbody()
     {
@@ -41,6 +42,23 @@ public sealed class Rigidbody : Component
             _mass = mass;
             if (Body is not null)
                 Runtime.Physics.OnMassChanged(this);
+        }
+    }
+
+    /// <summary>
+    /// A loose piece (a chunk of a broken prop): never collides with other debris, still hits
+    /// everything else, and falls asleep sooner once it rests. Cuts the cost of a shattered level.
+    /// </summary>
+    public bool IsDebris
+    {
+        get => _isDebris;
+        set
+        {
+            if (_isDebris == value)
+                return;
+            _isDebris = value;
+            if (Body is not null)
+                PhysicsWorld.ApplySleep(this);
         }
     }
 
