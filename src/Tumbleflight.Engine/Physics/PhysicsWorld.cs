@@ -33,6 +33,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Debris slower than this (rad/s and m/s) counts as resting.</summary>
     private const float DebrisSleepSpeed = 0.5f;
 
+    /// <summary>Debris this far below where its body came to life has left the level and is switched off.</summary>
+    public const float DebrisFallLimit = 40f;
+
     /// <summary>Seconds debris must rest before it sleeps.</summary>
     private const float DebrisSleepDelay = 0.5f;
 
@@ -145,6 +148,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         body.BeginCollide += arbiter => OnBeginCollide(body, arbiter);
         rb.SyncedPosition = t.Position;
         rb.SyncedRotation = t.Rotation;
+        rb.SpawnHeight = t.Position.Y;
         rb.ShapesDirty = true;
         _bodies.Add(rb);
         _topologyDirty = true;

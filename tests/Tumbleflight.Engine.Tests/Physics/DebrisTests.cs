@@ -74,4 +74,23 @@ public class DebrisTests
         scene.AdvanceWorld(3);
         Assert.Single(recorder.Exits);
     }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Debris_that_falls_off_the_level_is_switched_off(bool debris, bool stillActive)
+    {
+        using var scene = new PhysicsScene();
+        scene.StaticBox("Ledge", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+        var onLedge = scene.Box("OnLedge", new Vector3(0, 0.5f, 0), Vector3.One);
+        onLedge.IsDebris = true;
+        var piece = scene.Box("Piece", new Vector3(6, 0.5f, 0), Vector3.One);
+        piece.IsDebris = debris;
+
+        // 40 m of free fall takes about 2.9 s.
+        scene.AdvanceWorld(200);
+
+        Assert.Equal(stillActive, piece.GameObject.ActiveSelf);
+        Assert.True(onLedge.GameObject.ActiveSelf);
+    }
 }
