@@ -6,7 +6,7 @@ namespace Tumbleflight.Engine.Physics;
 
 /// <summary>
 /// The world's one broad-phase filter: records trigger overlaps (and keeps them from colliding),
-/// drops pairs of jointed bodies and pairs where nothing is simulated. Runs on the stepping thread
+/// drops pairs of jointed bodies, pairs of debris and pairs where nothing is awake. Runs on the stepping thread
 /// and only reads the scene.
 /// </summary>
 internal sealed class PhysicsFilter : IBroadPhaseFilter
@@ -23,17 +23,21 @@ internal sealed class PhysicsFilter : IBroadPhaseFilter
 
     public void Unignore(RigidBody a, RigidBody b) => _ignored.Remove(Key(a, b));
 
+    /// <summary>A fixed body counts as asleep even when Jitter still flags it active.</summary>
+    public static bool IsAwake(RigidBody body) => body.MotionType != MotionType.Static && body.IsActive;
+
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb)
             return false;
-        if (!_physics.TryGetCollider(sa, out var ca) || !_physics.TryGetCollider(sb, out var cb))
-            return false;
         var ba = sa.RigidBody;
         var bb = sb.RigidBody;
-        var aMoves = ba.MotionType != MotionType.Static;
-        var bMoves = bb.MotionType != MotionType.Static;
-        if (!aMoves && !bMoves)
+
+        // Nothing new happens between resting or fixed bodies; a sleeping chunk on the ground costs
+        // nothing this way. Trigger pairs left out here are kept as they were (see DeliverEvents).
+        if (!IsAwake(ba) && !IsAwake(bb))
+            return false;
+        if (!_physics.TryGetCollider(sa, out var ca) || !_physics.TryGetCollider(sb, out var cb))
             return false;
 
         if (ca.IsTrigger || cb.IsTrigger)
@@ -48,6 +52,8 @@ internal sealed class PhysicsFilter : IBroadPhaseFilter
         }
 
         if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic)
+            return false;
+        if (ba.Tag is Rigidbody { IsDebris: true } && bb.Tag is Rigidbody { IsDebris: true })
             return false;
         return _ignored.Count == 0 || !_ignored.Contains(Key(ba, bb));
     }

@@ -9,6 +9,9 @@ namespace Tumbleflight.Engine.Physics;
 // Trigger overlaps and begun contacts, gathered during the step and reported after it.
 public sealed partial class PhysicsWorld
 {
+    // Shared by every runtime, and tests run several at once.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> HearsCollisionsByType = new();
+
     private readonly List<ContactEvent> _contacts = [];
     private readonly List<long> _enterKeys = [];
     private readonly List<TriggerPair> _enters = [];
@@ -27,7 +30,7 @@ public sealed partial class PhysicsWorld
 
     private static long KeyOf(TriggerPair pair) => ((long)pair.A.Id << 32) | (uint)pair.B.Id;
 
-    private static bool Sleeps(JBody? body) => body is null || !body.IsActive;
+    private static bool Sleeps(JBody? body) => body is null || !PhysicsFilter.IsAwake(body);
 
     private void BeginEvents()
     {
@@ -104,9 +107,26 @@ public sealed partial class PhysicsWorld
         {
             if (e.A.IsTrigger || e.B.IsTrigger)
                 continue;
-            DeliverCollision(e.A, new Collision(e.B, e.RelativeVelocity, e.Point, -e.Normal));
-            DeliverCollision(e.B, new Collision(e.A, -e.RelativeVelocity, e.Point, e.Normal));
+            DeliverCollision(e.A, e.B, e.RelativeVelocity, e.Point, -e.Normal);
+            DeliverCollision(e.B, e.A, -e.RelativeVelocity, e.Point, e.Normal);
         }
+    }
+
+    /// <summary>Whether components of this type override <see cref="Component.OnCollisionEnter"/>; most (renderers, bodies, chunks) do not.</summary>
+    private static bool HearsCollisions(Component component)
+    {
+        var type = component.GetType();
+        if (!HearsCollisionsByType.TryGetValue(type, out var hears))
+        {
+            var method = type.GetMethod(
+                nameof(Component.OnCollisionEnter),
+                System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,
+                [typeof(Collision)]);
+            hears = method is not null && method.DeclaringType != typeof(Component);
+            HearsCollisionsByType.TryAdd(type, hears);
+        }
+
+        return hears;
     }
 
     private void DeliverTrigger(Collider to, Collider other, bool enter)
@@ -132,15 +152,19 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void DeliverCollision(Collider to, Collision collision)
+    private void DeliverCollision(Collider to, Collider other, Vector3 relativeVelocity, Vector3 point, Vector3 normal)
     {
-        if (to.IsDestroyed || collision.Collider.IsDestroyed)
+        if (to.IsDestroyed || other.IsDestroyed)
             return;
         GatherReceivers(to);
+
+        // Debris lands thousands of times a flight with nobody listening: build the report only for a listener.
+        Collision? collision = null;
         foreach (var component in _receivers)
         {
-            if (!component.IsActiveAndEnabled)
+            if (!component.IsActiveAndEnabled || !HearsCollisions(component))
                 continue;
+            collision ??= new Collision(other, relativeVelocity, point, normal);
             try
             {
                 component.OnCollisionEnter(collision);

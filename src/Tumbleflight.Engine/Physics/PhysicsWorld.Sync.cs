@@ -6,6 +6,7 @@ namespace Tumbleflight.Engine.Physics;
 // Moving poses between transforms and bodies around each step.
 public sealed partial class PhysicsWorld
 {
+    private readonly List<Rigidbody> _fallen = [];
     private bool _blowUpLogged;
 
     private void PushPoses(float dt)
@@ -126,6 +127,9 @@ public sealed partial class PhysicsWorld
                 body.Velocity = (Vector3.Normalize(velocity) * MaxSpeed).ToJ();
             }
 
+            if (rb.IsDebris && position.Y < rb.SpawnHeight - DebrisFallLimit)
+                _fallen.Add(rb);
+
             rotation = Quaternion.Normalize(rotation);
             var t = rb.Transform;
             t.SetPositionAndRotation(position - Vector3.Transform(rb.CenterOfMass, rotation), rotation);
@@ -134,6 +138,11 @@ public sealed partial class PhysicsWorld
             rb.SyncedPosition = t.Position;
             rb.SyncedRotation = t.Rotation;
         }
+
+        // Switched off after the loop: that takes the body out of the list being walked.
+        foreach (var rb in _fallen)
+            rb.GameObject.SetActive(false);
+        _fallen.Clear();
     }
 
     private void ReportBlowUp(Rigidbody rb, string what)

@@ -27,6 +27,18 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Friction of bodies and static colliders that set none (Jitter's own default).</summary>
     public const float DefaultFriction = 0.2f;
 
+    /// <summary>Jitter's own still-threshold (rad/s and m/s) for bodies that are not debris.</summary>
+    private const float DefaultSleepSpeed = 0.316f;
+
+    /// <summary>Debris slower than this (rad/s and m/s) counts as resting.</summary>
+    private const float DebrisSleepSpeed = 0.5f;
+
+    /// <summary>Debris this far below where its body came to life has left the level and is switched off.</summary>
+    public const float DebrisFallLimit = 40f;
+
+    /// <summary>Seconds debris must rest before it sleeps.</summary>
+    private const float DebrisSleepDelay = 0.5f;
+
     private readonly World _world;
     private readonly PhysicsFilter _filter;
     private readonly List<Rigidbody> _bodies = [];
@@ -123,6 +135,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         body.MotionType = rb.MotionType;
         body.AffectedByGravity = rb.UseGravity;
         ApplyDrag(rb);
+        ApplySleep(rb);
         body.Friction = rb.Friction;
         body.Restitution = rb.Restitution;
         body.SetMassInertia(rb.Mass);
@@ -135,6 +148,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         body.BeginCollide += arbiter => OnBeginCollide(body, arbiter);
         rb.SyncedPosition = t.Position;
         rb.SyncedRotation = t.Rotation;
+        rb.SpawnHeight = t.Position.Y;
         rb.ShapesDirty = true;
         _bodies.Add(rb);
         _topologyDirty = true;
@@ -213,6 +227,22 @@ public sealed partial class PhysicsWorld : EngineSystem
         var linear = rb.Drag * dt / (1f + (rb.Drag * dt));
         var angular = rb.AngularDrag * dt / (1f + (rb.AngularDrag * dt));
         rb.Body!.Damping = (Math.Clamp(linear, 0f, 1f), Math.Clamp(angular, 0f, 1f));
+    }
+
+    /// <summary>Debris rests sooner: a looser still-threshold and a shorter wait before its island sleeps.</summary>
+    internal static void ApplySleep(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        if (rb.IsDebris)
+        {
+            body.DeactivationTime = TimeSpan.FromSeconds(DebrisSleepDelay);
+            body.DeactivationThreshold = (DebrisSleepSpeed, DebrisSleepSpeed);
+        }
+        else
+        {
+            body.DeactivationTime = TimeSpan.FromSeconds(1);
+            body.DeactivationThreshold = (DefaultSleepSpeed, DefaultSleepSpeed);
+        }
     }
 
     /// <summary>A friction or bounciness value kept finite and within [0, <paramref name="max"/>]; NaN keeps <paramref name="current"/>.</summary>

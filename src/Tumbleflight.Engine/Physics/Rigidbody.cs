@@ -24,6 +24,7 @@ public sealed class Rigidbody : Component
     private float _angularDrag = 0.05f;
     private float _friction = PhysicsWorld.DefaultFriction;
     private float _restitution;
+    private bool _isDebris;
 
     public Rigidbody()
     {
@@ -41,6 +42,25 @@ public sealed class Rigidbody : Component
             _mass = mass;
             if (Body is not null)
                 Runtime.Physics.OnMassChanged(this);
+        }
+    }
+
+    /// <summary>
+    /// A loose piece (a chunk of a broken prop): never collides with other debris, still hits
+    /// everything else, falls asleep sooner once it rests, and its object is switched off once it
+    /// falls <see cref="PhysicsWorld.DebrisFallLimit"/> below where its body was made. Cuts the
+    /// cost of a shattered level.
+    /// </summary>
+    public bool IsDebris
+    {
+        get => _isDebris;
+        set
+        {
+            if (_isDebris == value)
+                return;
+            _isDebris = value;
+            if (Body is not null)
+                PhysicsWorld.ApplySleep(this);
         }
     }
 
@@ -169,6 +189,9 @@ public sealed class Rigidbody : Component
     public bool IsSleeping => Body is not null && !Body.IsActive;
 
     internal JBody? Body { get; set; }
+
+    /// <summary>Height of the object when its body was made; debris far below it has fallen off the level.</summary>
+    internal float SpawnHeight { get; set; }
 
     /// <summary>Offset of the centre of mass from the object's origin, in the object's rotated frame.</summary>
     internal Vector3 CenterOfMass { get; set; }

@@ -32,7 +32,9 @@ public static class Chunks
         var chunk = Build.Node(runtime, name, prop, localPosition);
         chunk.Transform.LocalRotation = turn;
         chunk.Tag = tag;
-        chunk.AddComponent<Rigidbody>().Mass = mass;
+        var body = chunk.AddComponent<Rigidbody>();
+        body.Mass = mass;
+        body.IsDebris = true;
 
         var piece = Build.Prop(runtime, "Piece", chunk.Transform, shape, Vector3.Zero, size, color);
         piece.Transform.LocalRotation = Quaternion.Inverse(turn) * (pieceTurn ?? Quaternion.Identity);
