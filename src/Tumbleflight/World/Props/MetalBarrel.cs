@@ -11,7 +11,7 @@ namespace Tumbleflight.World.Props;
 /// barrels they hit, and its flash fades step by step. The hero's own touch does nothing unless
 /// the barrel is also a launcher.
 /// </summary>
-public sealed class MetalBarrel : Behaviour, IBreakable
+public sealed class MetalBarrel : Behaviour
 {
     public const string BarrelMissionKey = "progressMissionBarrel";
 

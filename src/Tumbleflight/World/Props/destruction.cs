@@ -12,7 +12,7 @@ namespace Tumbleflight.World.Props;
 /// force and spin; the whole prop is removed some time later. Breaks on a hard enough hit, a
 /// press, at play, by itself after a while, or when a launcher on the same object is struck.
 /// </summary>
-public sealed class destruction : Behaviour, IBreakable
+public sealed class destruction : Behaviour
 {
     public const string MissionKey = "progressMissionProp";
 
