@@ -17,6 +17,12 @@ public sealed partial class UIController
     /// <summary>Seconds between the hero coming to rest and the end-of-run panel.</summary>
     public const float OutcomeDelay = 3f;
 
+    // The distance text last shown and what it was built from: rebuilt only when the rounded
+    // number changes, so flight makes no string per frame.
+    private string? _shownDistanceText;
+    private double _shownDistanceRounded = double.NaN;
+    private float _shownFinishDistance = float.NaN;
+
     /// <summary>In-run distance text: the distance rounded half to even with "M", or "MAX" past the finish.</summary>
     public static string DistanceText(float distance, float finishDistance)
     {
@@ -151,7 +157,16 @@ public sealed partial class UIController
         levelDistance = level.FinishDistance;
         var pivot = (_player!._pivot ?? _player.Transform).LocalPosition;
         playerDistance = Math.Abs(level.isY ? pivot.Y : pivot.Z);
-        PlayerDistanceText.Value = DistanceText(playerDistance, levelDistance);
+        var rounded = Math.Round((double)playerDistance, MidpointRounding.ToEven);
+        if (rounded != _shownDistanceRounded || levelDistance != _shownFinishDistance
+            || !ReferenceEquals(PlayerDistanceText.Value, _shownDistanceText))
+        {
+            _shownDistanceText = DistanceText(playerDistance, levelDistance);
+            _shownDistanceRounded = rounded;
+            _shownFinishDistance = levelDistance;
+            PlayerDistanceText.Value = _shownDistanceText;
+        }
+
         DistanceSlider.MaxValue = levelDistance;
         DistanceSlider.Value = playerDistance;
     }
