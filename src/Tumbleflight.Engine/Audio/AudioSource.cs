@@ -124,7 +124,13 @@ public sealed class AudioSource : Component
     {
         if (_mainVoice != 0 && !Backend.IsPlaying(_mainVoice))
             _mainVoice = 0;
-        _oneShots.RemoveAll(v => !Backend.IsPlaying(v.Voice));
+        // A loop, not RemoveAll: a lambda over Backend would allocate on every frame a voice sounds.
+        for (var i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            if (!Backend.IsPlaying(_oneShots[i].Voice))
+                _oneShots.RemoveAt(i);
+        }
+
         return _mainVoice != 0 || _oneShots.Count > 0;
     }
 

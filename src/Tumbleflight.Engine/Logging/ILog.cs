@@ -6,6 +6,9 @@ namespace Tumbleflight.Engine.Logging;
 /// </summary>
 public interface ILog
 {
+    /// <summary>Whether debug lines go anywhere: check it before building a costly debug message.</summary>
+    bool DebugEnabled { get; }
+
     void Info(string message);
 
     void Error(string message);

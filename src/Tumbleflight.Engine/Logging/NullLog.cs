@@ -2,6 +2,8 @@ namespace Tumbleflight.Engine.Logging;
 
 public sealed class NullLog : ILog
 {
+    public bool DebugEnabled => false;
+
     public static readonly NullLog Instance = new();
 
     public void Info(string message)

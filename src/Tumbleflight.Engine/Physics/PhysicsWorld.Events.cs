@@ -17,6 +17,8 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerPair> _enters = [];
     private readonly List<TriggerPair> _exits = [];
     private readonly List<Component> _receivers = [];
+    private Collision? _collisionForA;
+    private Collision? _collisionForB;
     private Dictionary<long, TriggerPair> _pairs = [];
     private Dictionary<long, TriggerPair> _previousPairs = [];
 
@@ -107,8 +109,8 @@ public sealed partial class PhysicsWorld
         {
             if (e.A.IsTrigger || e.B.IsTrigger)
                 continue;
-            DeliverCollision(e.A, e.B, e.RelativeVelocity, e.Point, -e.Normal);
-            DeliverCollision(e.B, e.A, -e.RelativeVelocity, e.Point, e.Normal);
+            DeliverCollision(ref _collisionForA, e.A, e.B, e.RelativeVelocity, e.Point, -e.Normal);
+            DeliverCollision(ref _collisionForB, e.B, e.A, -e.RelativeVelocity, e.Point, e.Normal);
         }
     }
 
@@ -152,19 +154,26 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void DeliverCollision(Collider to, Collider other, Vector3 relativeVelocity, Vector3 point, Vector3 normal)
+    private void DeliverCollision(ref Collision? report, Collider to, Collider other, Vector3 relativeVelocity, Vector3 point, Vector3 normal)
     {
         if (to.IsDestroyed || other.IsDestroyed)
             return;
         GatherReceivers(to);
 
-        // Debris lands thousands of times a flight with nobody listening: build the report only for a listener.
+        // Debris lands thousands of times a flight with nobody listening: fill the report only for a
+        // listener. One report per side is reused for every contact (listeners must not keep it).
         Collision? collision = null;
         foreach (var component in _receivers)
         {
             if (!component.IsActiveAndEnabled || !HearsCollisions(component))
                 continue;
-            collision ??= new Collision(other, relativeVelocity, point, normal);
+            if (collision is null)
+            {
+                report ??= new Collision(other, relativeVelocity, point, normal);
+                report.Set(other, relativeVelocity, point, normal);
+                collision = report;
+            }
+
             try
             {
                 component.OnCollisionEnter(collision);

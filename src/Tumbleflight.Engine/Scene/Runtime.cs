@@ -337,18 +337,20 @@ public sealed partial class Runtime : IDisposable
         {
             if (_componentDestroyQueue.Count > 0)
             {
-                var components = _componentDestroyQueue.ToArray();
+                var components = ScratchList<Component>.Rent(_componentDestroyQueue);
                 _componentDestroyQueue.Clear();
                 foreach (var component in components)
                     Lifecycle.DestroyComponent(component);
+                ScratchList<Component>.Return(components);
             }
 
             if (_destroyQueue.Count > 0)
             {
-                var objects = _destroyQueue.ToArray();
+                var objects = ScratchList<GameObject>.Rent(_destroyQueue);
                 _destroyQueue.Clear();
                 foreach (var gameObject in objects)
                     DestroyNow(gameObject);
+                ScratchList<GameObject>.Return(objects);
             }
         }
     }
@@ -372,15 +374,15 @@ public sealed partial class Runtime : IDisposable
     private static void MarkPending(Transform t)
     {
         t.GameObject.DestroyPending = true;
-        foreach (var child in t.Children)
-            MarkPending(child);
+        for (var i = 0; i < t.Children.Count; i++)
+            MarkPending(t.Children[i]);
     }
 
     private static void MarkDestroyed(Transform t)
     {
         t.GameObject.Destroyed = true;
-        foreach (var child in t.Children)
-            MarkDestroyed(child);
+        for (var i = 0; i < t.Children.Count; i++)
+            MarkDestroyed(t.Children[i]);
     }
 
     private void DestroySubtree(Transform t)
@@ -388,9 +390,13 @@ public sealed partial class Runtime : IDisposable
         var go = t.GameObject;
         DelayedCalls.CancelAllOf(go);
         Sequences.StopAllOf(go);
-        foreach (var component in go.Components.ToArray())
+        var components = ScratchList<Component>.Rent(go.Components);
+        foreach (var component in components)
             Lifecycle.DestroyComponent(component);
-        foreach (var child in t.Children.ToArray())
+        ScratchList<Component>.Return(components);
+        var children = ScratchList<Transform>.Rent(t.Children);
+        foreach (var child in children)
             DestroySubtree(child);
+        ScratchList<Transform>.Return(children);
     }
 }

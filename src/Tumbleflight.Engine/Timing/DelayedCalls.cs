@@ -14,6 +14,8 @@ public sealed class DelayedCalls
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
 
+    private static readonly Comparison<Entry> EntryOrder = CompareEntries;
+
     private readonly Runtime _runtime;
     private readonly List<Entry> _pending = [];
     private readonly List<Entry> _due = [];
@@ -36,15 +38,45 @@ public sealed class DelayedCalls
         _pending.Add(new Entry(owner, methodName, method, _runtime.Time.Time + delaySeconds, _order++));
     }
 
-    internal void Cancel(Behaviour owner, string methodName) =>
-        _pending.RemoveAll(e => e.Owner == owner && e.Name == methodName);
+    // Plain loops rather than RemoveAll/Exists with lambdas: these run on every destroy, and a
+    // capturing lambda would allocate each time.
+    internal void Cancel(Behaviour owner, string methodName)
+    {
+        for (var i = _pending.Count - 1; i >= 0; i--)
+        {
+            if (_pending[i].Owner == owner && _pending[i].Name == methodName)
+                _pending.RemoveAt(i);
+        }
+    }
 
-    internal void CancelAll(Behaviour owner) => _pending.RemoveAll(e => e.Owner == owner);
+    internal void CancelAll(Behaviour owner)
+    {
+        for (var i = _pending.Count - 1; i >= 0; i--)
+        {
+            if (_pending[i].Owner == owner)
+                _pending.RemoveAt(i);
+        }
+    }
 
-    internal void CancelAllOf(GameObject gameObject) => _pending.RemoveAll(e => e.Owner.GameObject == gameObject);
+    internal void CancelAllOf(GameObject gameObject)
+    {
+        for (var i = _pending.Count - 1; i >= 0; i--)
+        {
+            if (_pending[i].Owner.GameObject == gameObject)
+                _pending.RemoveAt(i);
+        }
+    }
 
-    internal bool IsPending(Behaviour owner, string methodName) =>
-        _pending.Exists(e => e.Owner == owner && e.Name == methodName);
+    internal bool IsPending(Behaviour owner, string methodName)
+    {
+        foreach (var entry in _pending)
+        {
+            if (entry.Owner == owner && entry.Name == methodName)
+                return true;
+        }
+
+        return false;
+    }
 
     internal void Tick()
     {
@@ -63,7 +95,7 @@ public sealed class DelayedCalls
 
         if (_due.Count == 0)
             return;
-        _due.Sort(static (a, b) => a.DueTime != b.DueTime ? a.DueTime.CompareTo(b.DueTime) : a.Order.CompareTo(b.Order));
+        _due.Sort(EntryOrder);
         foreach (var entry in _due)
         {
             if (entry.Owner.IsDestroyed)
@@ -93,5 +125,9 @@ public sealed class DelayedCalls
         return null;
     }
 
-    private sealed record Entry(Behaviour Owner, string Name, MethodInfo Method, double DueTime, long Order);
+    private static int CompareEntries(Entry a, Entry b) =>
+        a.DueTime != b.DueTime ? a.DueTime.CompareTo(b.DueTime) : a.Order.CompareTo(b.Order);
+
+    // A struct so booking a call costs no garbage.
+    private readonly record struct Entry(Behaviour Owner, string Name, MethodInfo Method, double DueTime, long Order);
 }

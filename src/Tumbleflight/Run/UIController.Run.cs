@@ -17,6 +17,9 @@ public sealed partial class UIController
     /// <summary>Seconds between the hero coming to rest and the end-of-run panel.</summary>
     public const float OutcomeDelay = 3f;
 
+    // "0M", "1M", ... built when play is pressed, so the distance readout makes no garbage in flight.
+    private string[] _meterTexts = [];
+
     /// <summary>In-run distance text: the distance rounded half to even with "M", or "MAX" past the finish.</summary>
     public static string DistanceText(float distance, float finishDistance)
     {
@@ -24,8 +27,42 @@ public sealed partial class UIController
         return rounded > finishDistance ? "MAX" : ((long)rounded).ToString(CultureInfo.InvariantCulture) + "M";
     }
 
+    /// <summary><see cref="DistanceText"/> from the table of meter texts, built further only when a level is longer than it.</summary>
+    private string CachedDistanceText(float distance, float finishDistance)
+    {
+        var rounded = Math.Round((double)distance, MidpointRounding.ToEven);
+        if (rounded > finishDistance)
+            return "MAX";
+        if (!(rounded >= 0 && rounded < int.MaxValue))
+            return DistanceText(distance, finishDistance);
+        var meters = (int)rounded;
+        if (meters >= _meterTexts.Length)
+            GrowMeterTexts(meters + 1);
+        return _meterTexts[meters];
+    }
+
+    private void GrowMeterTexts(int count)
+    {
+        var old = _meterTexts.Length;
+        Array.Resize(ref _meterTexts, Math.Max(count, old * 2));
+        for (var i = old; i < _meterTexts.Length; i++)
+            _meterTexts[i] = i.ToString(CultureInfo.InvariantCulture) + "M";
+    }
+
+    private void PrepareDistanceTexts()
+    {
+        var levels = _levelController?._listLevel;
+        var index = _levelController?.levelInit ?? -1;
+        if (levels is null || index < 0 || index >= levels.Count || levels[index] is not { } level)
+            return;
+        var finish = level.FinishDistance;
+        if (float.IsFinite(finish) && finish >= 0f && finish < 1_000_000f)
+            GrowMeterTexts((int)MathF.Ceiling(finish) + 1);
+    }
+
     public void StartGame()
     {
+        PrepareDistanceTexts();
         VibrationManager.Instance?.HapticHeavy();
         MenuPanel.SetActive(false);
         GamePanel.SetActive(true);
@@ -151,7 +188,9 @@ public sealed partial class UIController
         levelDistance = level.FinishDistance;
         var pivot = (_player!._pivot ?? _player.Transform).LocalPosition;
         playerDistance = Math.Abs(level.isY ? pivot.Y : pivot.Z);
-        PlayerDistanceText.Value = DistanceText(playerDistance, levelDistance);
+        var text = CachedDistanceText(playerDistance, levelDistance);
+        if (!ReferenceEquals(PlayerDistanceText.Value, text))
+            PlayerDistanceText.Value = text;
         DistanceSlider.MaxValue = levelDistance;
         DistanceSlider.Value = playerDistance;
     }

@@ -152,7 +152,8 @@ public sealed class ForceRagdoll : Behaviour
         AudioManager.Instance?.PlaySFX(isStartGame ? "_firsthit" : "_hit");
         var push = ComputePush(Runtime.Store.GetInt(levelImpactIndex));
         _player.AddForceRagdoll(push);
-        Log.Debug(forceForward.ToString(CultureInfo.InvariantCulture));
+        if (Log.DebugEnabled)
+            Log.Debug(forceForward.ToString(CultureInfo.InvariantCulture));
         startForce = false;
     }
 

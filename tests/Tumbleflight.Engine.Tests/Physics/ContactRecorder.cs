@@ -16,5 +16,5 @@ public sealed class ContactRecorder : Behaviour
 
     protected internal override void OnTriggerExit(Collider other) => Exits.Add(other);
 
-    protected internal override void OnCollisionEnter(Collision collision) => Collisions.Add(collision);
+    protected internal override void OnCollisionEnter(Collision collision) => Collisions.Add(collision.Clone());
 }

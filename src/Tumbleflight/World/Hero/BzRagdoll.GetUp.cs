@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumbleflight.Engine.Animation;
+using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Run;
 
@@ -11,6 +12,9 @@ public sealed partial class BzRagdoll
 {
     /// <summary>Length of the get-up blend, seconds of scaled time.</summary>
     private const float RagdollToMecanimBlendTime = 0.5f;
+
+    // Reused by every landing.
+    private readonly List<RaycastHit> _floorHits = [];
 
     private void GetUp()
     {
@@ -92,7 +96,8 @@ public sealed partial class BzRagdoll
     /// <summary>Height of the floor under the hips above the root, or <paramref name="hipsOffset"/> when only the hero is below.</summary>
     private float GetDistanceToFloor(float hipsOffset)
     {
-        var hits = Runtime.Physics.RaycastAll(_hipsTransform!.Position, -Vector3.UnitY);
+        var hits = _floorHits;
+        Runtime.Physics.RaycastAll(_hipsTransform!.Position, -Vector3.UnitY, hits);
         var found = false;
         var highest = float.NegativeInfinity;
         foreach (var hit in hits)

@@ -37,6 +37,7 @@ public sealed partial class BzRagdoll : Behaviour, IBzRagdoll
     public float _ragdollingEndTime;
     public readonly List<RigidComponent> _rigids = [];
     public readonly List<TransformComponent> _transforms = [];
+    private Collider?[] _boneColliders = [];
     public Transform? _hipsTransform;
     public Rigidbody? _hipsTransformRigid;
     public Vector3 _storedHipsPosition;
@@ -144,23 +145,39 @@ public sealed partial class BzRagdoll : Behaviour, IBzRagdoll
     private void ActivateRagdollParts(bool activate)
     {
         _bzRagdollCharacter?.CharacterEnable(!activate);
-        foreach (var rigid in _rigids)
+        for (var i = 0; i < _rigids.Count; i++)
         {
-            var bone = rigid.RigidBody.GameObject;
-            var collider = bone.GetComponent<Collider>()
-                ?? bone.Transform.Find(bone.Name + "_ColliderRotator")?.GameObject.GetComponent<Collider>();
+            var rigid = _rigids[i];
+            var collider = BoneCollider(i);
             if (collider is not null)
                 collider.IsTrigger = !activate;
             if (activate)
             {
                 rigid.RigidBody.IsKinematic = false;
-                StartCoroutine(EaseJoint(rigid));
+
+                // A bone without a joint to ease, or one still easing, would only make a routine that ends at once.
+                if (rigid.Joint is { AutoConfigureConnectedAnchor: true })
+                    StartCoroutine(EaseJoint(rigid));
             }
             else
             {
                 rigid.RigidBody.IsKinematic = true;
             }
         }
+    }
+
+    // Found once per bone: the name lookup builds a string, and every push switches the bones over.
+    private Collider? BoneCollider(int index)
+    {
+        if (_boneColliders.Length != _rigids.Count)
+            Array.Resize(ref _boneColliders, _rigids.Count);
+        if (_boneColliders[index] is { IsDestroyed: false } known)
+            return known;
+        var bone = _rigids[index].RigidBody.GameObject;
+        var collider = bone.GetComponent<Collider>()
+            ?? bone.Transform.Find(bone.Name + "_ColliderRotator")?.GameObject.GetComponent<Collider>();
+        _boneColliders[index] = collider;
+        return collider;
     }
 
     private void CollectTransforms(Transform node)
