@@ -14,16 +14,12 @@ internal sealed unsafe class UiRenderer : IDisposable
 {
     private const int RlTriangles = 0x0004;
 
-    private static readonly Vector2[] OutlineDirections =
-    [
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.707f, 0.707f), new(-0.707f, 0.707f), new(0.707f, -0.707f), new(-0.707f, -0.707f),
-    ];
-
     private readonly SpriteCache _sprites = new();
     private readonly FontCache _fonts;
     private readonly Utf8Cache _utf8 = new();
+    private readonly TextCache _texts = new();
     private RectF? _clip;
+    private BlendMode _blend = BlendMode.Alpha;
 
     public UiRenderer(string? fontPath) => _fonts = new FontCache(fontPath);
 
@@ -31,10 +27,14 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public int CachedStrings => _utf8.Count;
 
+    /// <summary>Strings held as finished images right now.</summary>
+    public int CachedTextImages => _texts.Count;
+
     public void Draw(List<UiDrawCommand> commands)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        _texts.BeginFrame();
         for (var i = 0; i < commands.Count; i++)
         {
             var cmd = commands[i];
@@ -42,18 +42,25 @@ internal sealed unsafe class UiRenderer : IDisposable
             {
                 // Painting switches framebuffers, which must not happen under a scissor.
                 SetClip(null);
+                SetBlend(BlendMode.Alpha);
                 _sprites.Get(cmd.Shape, false);
                 _sprites.Get(cmd.Shape, true);
             }
 
             SetClip(cmd.Clip);
             if (cmd.Kind == UiDrawKind.Text)
+            {
                 DrawText(cmd);
+            }
             else
+            {
+                SetBlend(BlendMode.Alpha);
                 DrawSprite(cmd);
+            }
         }
 
         SetClip(null);
+        SetBlend(BlendMode.Alpha);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -61,6 +68,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     public void Dispose()
     {
         _sprites.Dispose();
+        _texts.Dispose();
         _fonts.Dispose();
     }
 
@@ -198,28 +206,52 @@ internal sealed unsafe class UiRenderer : IDisposable
         var font = _fonts.Get(cmd.FontSize, out var size);
         var spacing = size / 24f;
         var bytes = _utf8.Get(cmd.Text);
-        fixed (byte* p = bytes)
-        {
-            var text = (sbyte*)p;
-            var measured = Raylib.MeasureTextEx(font, text, size, spacing);
-            var r = cmd.Rect;
-            var x = cmd.Align switch
-            {
-                TextAlign.Left => r.X,
-                TextAlign.Right => r.Right - measured.X,
-                _ => r.X + ((r.Width - measured.X) / 2),
-            };
-            var position = new Vector2(MathF.Round(x), MathF.Round(r.Y + ((r.Height - measured.Y) / 2)));
-            if (cmd.OutlineColor.A > 0f && cmd.OutlineWidth > 0f)
-            {
-                var outline = LitShader.ToRaylib(cmd.OutlineColor);
-                var w = cmd.OutlineWidth;
-                Raylib.DrawTextEx(font, text, position + new Vector2(0, w * 1.6f), size, spacing, outline);
-                foreach (var dir in OutlineDirections)
-                    Raylib.DrawTextEx(font, text, position + (dir * w), size, spacing, outline);
-            }
+        var face = LitShader.ToRaylib(cmd.Color);
+        var hasOutline = cmd.OutlineColor.A > 0f && cmd.OutlineWidth > 0f;
+        var outline = hasOutline ? LitShader.ToRaylib(cmd.OutlineColor) : default;
+        var key = new TextKey(cmd.Text, size, Pack(face), Pack(outline), hasOutline ? cmd.OutlineWidth : 0f);
+        var image = _texts.Get(key, font, bytes, spacing);
 
-            Raylib.DrawTextEx(font, text, position, size, spacing, LitShader.ToRaylib(cmd.Color));
+        var measured = image.Measured;
+        var r = cmd.Rect;
+        var x = cmd.Align switch
+        {
+            TextAlign.Left => r.X,
+            TextAlign.Right => r.Right - measured.X,
+            _ => r.X + ((r.Width - measured.X) / 2),
+        };
+        var position = new Vector2(MathF.Round(x), MathF.Round(r.Y + ((r.Height - measured.Y) / 2)));
+
+        if (_texts.WantsBaking(image))
+        {
+            var clip = _clip;
+            SetClip(null);
+            SetBlend(BlendMode.Alpha);
+            _texts.Bake(image, key, font, bytes, spacing, face, outline);
+            SetClip(clip);
         }
+
+        if (image.Target is { } target)
+        {
+            // Whole pixels on both sides, so each texel lands on exactly one pixel.
+            var w = target.Texture.Width;
+            var h = target.Texture.Height;
+            SetBlend(BlendMode.AlphaPremultiply);
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(position.X - image.Pad, position.Y - image.Pad, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            return;
+        }
+
+        SetBlend(BlendMode.Alpha);
+        TextCache.DrawPasses(font, bytes, position, size, spacing, key.OutlineWidth, face, outline);
+    }
+
+    private static uint Pack(Raylib_cs.Color c) => ((uint)c.R << 24) | ((uint)c.G << 16) | ((uint)c.B << 8) | c.A;
+
+    private void SetBlend(BlendMode mode)
+    {
+        if (mode == _blend)
+            return;
+        Raylib.BeginBlendMode(mode);
+        _blend = mode;
     }
 }
