@@ -4,28 +4,47 @@ using Raylib_cs;
 namespace Tumbleflight.Desktop.Ui;
 
 /// <summary>
-/// Outlined strings drawn once into their own render texture, so a frame blits one quad per string
-/// instead of rasterising it ten times. A string is only baked on the second frame it shows up
-/// (a counter that changes every frame is drawn directly); images unused for a few seconds are freed.
+/// Outlined strings drawn once into one shared atlas, so a frame blits one quad per string instead
+/// of rasterising it ten times, and strings and rectangles batch together (the atlas also holds the
+/// white block that shapes are drawn with). A string is only baked on the second frame it shows up,
+/// so a counter that changes every frame is drawn directly. When the atlas fills up it is wiped and
+/// whatever is still on screen bakes again.
 /// </summary>
 internal sealed class TextCache : IDisposable
 {
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOne = 1;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
+    public const int AtlasWidth = 2048;
+    public const int AtlasHeight = 1024;
 
-    private const int MaxEntries = 512;
+    private const int WhiteSize = 4;
+    private const int Gap = 1;
+    private const int MaxEntries = 1024;
     private const long EvictAfterFrames = 300;
     private const long SweepEveryFrames = 60;
 
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.707f, 0.707f), new(-0.707f, 0.707f), new(0.707f, -0.707f), new(-0.707f, -0.707f),
+    ];
+
     private readonly Dictionary<TextKey, TextImage> _images = [];
     private readonly List<TextKey> _stale = [];
+    private RenderTexture2D? _atlas;
+    private int _shelfX;
+    private int _shelfY;
+    private int _shelfHeight;
     private long _frame;
 
     public int Count => _images.Count;
 
-    public int Baked { get; private set; }
+    /// <summary>How many times the atlas has been wiped because it was full.</summary>
+    public int Wipes { get; private set; }
+
+    /// <summary>The atlas; made on first use. Switches framebuffers, so call it outside any scissor.</summary>
+    public Texture2D Atlas => EnsureAtlas().Texture;
+
+    /// <summary>The atlas's white block, for <see cref="Raylib.SetShapesTexture"/>: its centre texels.</summary>
+    public static Rectangle WhiteSource => new(1, AtlasHeight - WhiteSize + 1, WhiteSize - 2, WhiteSize - 2);
 
     public void BeginFrame()
     {
@@ -47,34 +66,33 @@ internal sealed class TextCache : IDisposable
         return image;
     }
 
-    /// <summary>True when <paramref name="image"/> has no pixels yet but has been asked for on an earlier frame.</summary>
-    public bool WantsBaking(TextImage image) => image.Target is null && image.FirstFrame < _frame;
+    /// <summary>True when <paramref name="image"/> has no pixels yet but was asked for on an earlier frame.</summary>
+    public bool WantsBaking(TextImage image) => !image.Baked && image.FirstFrame < _frame;
 
     /// <summary>
-    /// Draws the string into its own texture. Switches framebuffers, so it must be called with no
-    /// scissor active and between batches.
+    /// Draws the string into the atlas with premultiplied blending; the caller has premultiplied
+    /// the font and the colours. Switches framebuffers, so call it with no scissor active.
+    /// Leaves the string unbaked when it is too big for the atlas.
     /// </summary>
     public void Bake(TextImage image, in TextKey key, Font font, byte[] utf8, float spacing, Raylib_cs.Color face, Raylib_cs.Color outline)
     {
         var pad = (int)MathF.Ceiling(key.OutlineWidth * 1.6f) + 2 + (int)MathF.Ceiling(key.Size * 0.1f);
         var width = (int)MathF.Ceiling(image.Measured.X) + (2 * pad);
         var height = (int)MathF.Ceiling(image.Measured.Y) + (2 * pad);
-        var target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        var atlas = EnsureAtlas();
+        if (!TryPlace(width, height, out var x, out var y))
+        {
+            Wipe(atlas);
+            if (!TryPlace(width, height, out x, out y))
+                return;
+        }
 
-        // Colour blends as usual while alpha accumulates as coverage: the texture ends up
-        // premultiplied, and blitting it with premultiplied blending matches drawing the passes
-        // one by one onto the frame.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        DrawPasses(font, utf8, new Vector2(pad, pad), key.Size, spacing, key.OutlineWidth, face, outline);
-        Raylib.EndBlendMode();
+        Raylib.BeginTextureMode(atlas);
+        DrawPasses(font, utf8, new Vector2(x + pad, y + pad), key.Size, spacing, key.OutlineWidth, face, outline);
         Raylib.EndTextureMode();
-        image.Target = target;
+        image.Source = new Rectangle(x, AtlasHeight - y - height, width, -height);
         image.Pad = pad;
-        Baked++;
+        image.Baked = true;
     }
 
     /// <summary>The shadow, the eight outline offsets and the face, back to front.</summary>
@@ -97,16 +115,11 @@ internal sealed class TextCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var image in _images.Values)
-            Free(image);
+        if (_atlas is { } atlas)
+            Raylib.UnloadRenderTexture(atlas);
+        _atlas = null;
         _images.Clear();
     }
-
-    private static readonly Vector2[] OutlineDirections =
-    [
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.707f, 0.707f), new(-0.707f, 0.707f), new(0.707f, -0.707f), new(-0.707f, -0.707f),
-    ];
 
     private static unsafe Vector2 Measure(Font font, byte[] utf8, float size, float spacing)
     {
@@ -114,11 +127,60 @@ internal sealed class TextCache : IDisposable
             return Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
     }
 
-    private static void Free(TextImage image)
+    private RenderTexture2D EnsureAtlas()
     {
-        if (image.Target is { } t)
-            Raylib.UnloadRenderTexture(t);
-        image.Target = null;
+        if (_atlas is { } atlas)
+            return atlas;
+        atlas = Raylib.LoadRenderTexture(AtlasWidth, AtlasHeight);
+        Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Point);
+        _atlas = atlas;
+        Clear(atlas);
+        return atlas;
+    }
+
+    private void Clear(RenderTexture2D atlas)
+    {
+        Raylib.BeginTextureMode(atlas);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib.DrawRectangle(0, 0, WhiteSize, WhiteSize, Raylib_cs.Color.White);
+        Raylib.EndTextureMode();
+        _shelfX = WhiteSize + Gap;
+        _shelfY = 0;
+        _shelfHeight = WhiteSize;
+    }
+
+    private void Wipe(RenderTexture2D atlas)
+    {
+        // Shapes may be drawing from the atlas's white block: keep it while clearing.
+        var shapes = Raylib.GetShapesTexture();
+        var shapesSource = Raylib.GetShapesTextureRectangle();
+        Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
+        Clear(atlas);
+        Raylib.SetShapesTexture(shapes, shapesSource);
+        foreach (var image in _images.Values)
+            image.Baked = false;
+        Wipes++;
+    }
+
+    private bool TryPlace(int width, int height, out int x, out int y)
+    {
+        x = y = 0;
+        if (width > AtlasWidth || height > AtlasHeight)
+            return false;
+        if (_shelfX + width > AtlasWidth)
+        {
+            _shelfY += _shelfHeight + Gap;
+            _shelfX = 0;
+            _shelfHeight = 0;
+        }
+
+        if (_shelfY + height > AtlasHeight)
+            return false;
+        x = _shelfX;
+        y = _shelfY;
+        _shelfX += width + Gap;
+        _shelfHeight = Math.Max(_shelfHeight, height);
+        return true;
     }
 
     private void Sweep(long age)
@@ -130,11 +192,7 @@ internal sealed class TextCache : IDisposable
         }
 
         foreach (var key in _stale)
-        {
-            Free(_images[key]);
             _images.Remove(key);
-        }
-
         _stale.Clear();
     }
 }

@@ -35,6 +35,13 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         _texts.BeginFrame();
+
+        // Everything below is drawn premultiplied, from textures that are premultiplied too, so
+        // one blend mode covers rectangles, icons and baked text; and shapes take their white from
+        // the text atlas, so rectangles and text share a texture and a batch.
+        var shapes = Raylib.GetShapesTexture();
+        var shapesSource = Raylib.GetShapesTextureRectangle();
+        Raylib.SetShapesTexture(_texts.Atlas, TextCache.WhiteSource);
         for (var i = 0; i < commands.Count; i++)
         {
             var cmd = commands[i];
@@ -48,20 +55,17 @@ internal sealed unsafe class UiRenderer : IDisposable
             }
 
             SetClip(cmd.Clip);
+            SetBlend(BlendMode.AlphaPremultiply);
             if (cmd.Kind == UiDrawKind.Text)
-            {
                 DrawText(cmd);
-            }
             else
-            {
-                SetBlend(BlendMode.Alpha);
                 DrawSprite(cmd);
-            }
         }
 
         SetClip(null);
         SetBlend(BlendMode.Alpha);
         Rlgl.DrawRenderBatchActive();
+        Raylib.SetShapesTexture(shapes, shapesSource);
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -102,19 +106,19 @@ internal sealed unsafe class UiRenderer : IDisposable
 
         var main = _sprites.Get(cmd.Shape, false);
         if (main is { } m)
-            DrawLayer(m, cmd, LitShader.ToRaylib(cmd.Color), fill);
+            DrawLayer(m, cmd, Premultiplied(cmd.Color), fill);
         var detail = _sprites.Get(cmd.Shape, true);
         if (detail is { } d)
         {
             var accent = cmd.Accent.A > 0f ? cmd.Accent : cmd.Color.Scale(0.72f);
-            DrawLayer(d, cmd, LitShader.ToRaylib(accent), fill);
+            DrawLayer(d, cmd, Premultiplied(accent), fill);
         }
     }
 
     private static void DrawFlat(in UiDrawCommand cmd, float fill)
     {
         var r = cmd.Rect;
-        var color = LitShader.ToRaylib(cmd.Color);
+        var color = Premultiplied(cmd.Color);
         if (cmd.Fill == FillMethod.Radial && fill < 1f)
         {
             Raylib.DrawCircleSector(r.Center, Math.Min(r.Width, r.Height) / 2, -90, -90 + (360 * fill), 36, color);
@@ -206,9 +210,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         var font = _fonts.Get(cmd.FontSize, out var size);
         var spacing = size / 24f;
         var bytes = _utf8.Get(cmd.Text);
-        var face = LitShader.ToRaylib(cmd.Color);
+        var face = Premultiplied(cmd.Color);
         var hasOutline = cmd.OutlineColor.A > 0f && cmd.OutlineWidth > 0f;
-        var outline = hasOutline ? LitShader.ToRaylib(cmd.OutlineColor) : default;
+        var outline = hasOutline ? Premultiplied(cmd.OutlineColor) : default;
         var key = new TextKey(cmd.Text, size, Pack(face), Pack(outline), hasOutline ? cmd.OutlineWidth : 0f);
         var image = _texts.Get(key, font, bytes, spacing);
 
@@ -226,23 +230,27 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             var clip = _clip;
             SetClip(null);
-            SetBlend(BlendMode.Alpha);
             _texts.Bake(image, key, font, bytes, spacing, face, outline);
             SetClip(clip);
         }
 
-        if (image.Target is { } target)
+        if (image.Baked)
         {
             // Whole pixels on both sides, so each texel lands on exactly one pixel.
-            var w = target.Texture.Width;
-            var h = target.Texture.Height;
-            SetBlend(BlendMode.AlphaPremultiply);
-            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(position.X - image.Pad, position.Y - image.Pad, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            var source = image.Source;
+            var dest = new Rectangle(position.X - image.Pad, position.Y - image.Pad, source.Width, -source.Height);
+            Raylib.DrawTexturePro(_texts.Atlas, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
             return;
         }
 
-        SetBlend(BlendMode.Alpha);
         TextCache.DrawPasses(font, bytes, position, size, spacing, key.OutlineWidth, face, outline);
+    }
+
+    private static Raylib_cs.Color Premultiplied(Tumbleflight.Engine.Rendering.Color c)
+    {
+        var straight = LitShader.ToRaylib(c);
+        var a = straight.A;
+        return new Raylib_cs.Color((byte)(((straight.R * a) + 127) / 255), (byte)(((straight.G * a) + 127) / 255), (byte)(((straight.B * a) + 127) / 255), a);
     }
 
     private static uint Pack(Raylib_cs.Color c) => ((uint)c.R << 24) | ((uint)c.G << 16) | ((uint)c.B << 8) | c.A;
