@@ -29,6 +29,7 @@ internal sealed class TextCache : IDisposable
 
     private readonly Dictionary<TextKey, TextImage> _images = [];
     private readonly List<TextKey> _stale = [];
+    private readonly Stack<TextImage> _spare = [];
     private RenderTexture2D? _atlas;
     private int _shelfX;
     private int _shelfY;
@@ -58,7 +59,11 @@ internal sealed class TextCache : IDisposable
     {
         if (!_images.TryGetValue(key, out var image))
         {
-            image = new TextImage { Measured = Measure(font, utf8, key.Size, spacing), FirstFrame = _frame };
+            // Entries are recycled so a ticking counter costs no garbage once the cache has warmed up.
+            image = _spare.Count > 0 ? _spare.Pop() : new TextImage();
+            image.Measured = Measure(font, utf8, key.Size, spacing);
+            image.FirstFrame = _frame;
+            image.Baked = false;
             _images[key] = image;
         }
 
@@ -192,7 +197,11 @@ internal sealed class TextCache : IDisposable
         }
 
         foreach (var key in _stale)
-            _images.Remove(key);
+        {
+            if (_images.Remove(key, out var image))
+                _spare.Push(image);
+        }
+
         _stale.Clear();
     }
 }
