@@ -137,7 +137,8 @@ internal sealed class TextCache : IDisposable
         if (_atlas is { } atlas)
             return atlas;
         atlas = Raylib.LoadRenderTexture(AtlasWidth, AtlasHeight);
-        Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Point);
+        // Unscaled blits land texel on pixel, where bilinear is exact; scaled ones need it.
+        Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
         _atlas = atlas;
         Clear(atlas);
         return atlas;

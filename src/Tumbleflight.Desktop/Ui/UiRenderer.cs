@@ -234,6 +234,9 @@ internal sealed unsafe class UiRenderer : IDisposable
             SetClip(clip);
         }
 
+        if (!image.Baked && !_texts.WantsBaking(image) && DrawSteady(key, font, bytes, position, size, face, outline))
+            return;
+
         if (image.Baked)
         {
             // Whole pixels on both sides, so each texel lands on exactly one pixel.
@@ -244,6 +247,31 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
 
         TextCache.DrawPasses(font, bytes, position, size, spacing, key.OutlineWidth, face, outline);
+    }
+
+    // A string seen at this exact size for the first time is usually one being scaled by an
+    // animation: blit it from one bake at the nearest whole atlas size instead of drawing ten passes.
+    private bool DrawSteady(in TextKey key, Font font, byte[] bytes, Vector2 position, float size, Raylib_cs.Color face, Raylib_cs.Color outline)
+    {
+        var steady = Math.Clamp(MathF.Round(size / 4f) * 4f, 8f, 256f);
+        var steadyKey = key with { Size = steady, OutlineWidth = key.OutlineWidth * steady / size };
+        var steadyImage = _texts.Get(steadyKey, font, bytes, steady / 24f);
+        if (_texts.WantsBaking(steadyImage))
+        {
+            var clip = _clip;
+            SetClip(null);
+            _texts.Bake(steadyImage, steadyKey, font, bytes, steady / 24f, face, outline);
+            SetClip(clip);
+        }
+
+        if (!steadyImage.Baked)
+            return false;
+        var source = steadyImage.Source;
+        var k = size / steady;
+        var pad = steadyImage.Pad * k;
+        var dest = new Rectangle(position.X - pad, position.Y - pad, source.Width * k, -source.Height * k);
+        Raylib.DrawTexturePro(_texts.Atlas, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        return true;
     }
 
     private static Raylib_cs.Color Premultiplied(Tumbleflight.Engine.Rendering.Color c)
