@@ -4,7 +4,7 @@ namespace Tumbleflight.Desktop.Ui;
 
 /// <summary>
 /// One glyph atlas per pixel size (in steps of 4 px), loaded from the shipped TrueType font on
-/// first use. Falls back to raylib's built-in font if the file is missing.
+/// first use, premultiplied. Falls back to raylib's built-in font if the file is missing.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -14,6 +14,7 @@ internal sealed class FontCache : IDisposable
 
     private readonly byte[]? _ttf;
     private readonly Dictionary<int, Font> _fonts = [];
+    private bool _defaultPremultiplied;
 
     public FontCache(string? ttfPath)
     {
@@ -30,11 +31,19 @@ internal sealed class FontCache : IDisposable
         if (_fonts.TryGetValue(bucket, out var font))
             return font;
         if (_ttf is null)
+        {
             font = Raylib.GetFontDefault();
+            if (!_defaultPremultiplied)
+            {
+                Premultiply(font.Texture);
+                _defaultPremultiplied = true;
+            }
+        }
         else
         {
             font = Raylib.LoadFontFromMemory(".ttf", _ttf, bucket, Codepoints, Codepoints.Length);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            Premultiply(font.Texture);
         }
 
         _fonts[bucket] = font;
@@ -50,6 +59,15 @@ internal sealed class FontCache : IDisposable
         }
 
         _fonts.Clear();
+    }
+
+    // The UI draws premultiplied; glyphs are white, so this only darkens their soft edges to match.
+    private static unsafe void Premultiply(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        Raylib.ImageAlphaPremultiply(ref image);
+        Raylib.UpdateTexture(texture, image.Data);
+        Raylib.UnloadImage(image);
     }
 
     private static int[] BuildCodepoints()

@@ -5,7 +5,8 @@ namespace Tumbleflight.Desktop.Ui;
 
 /// <summary>
 /// Paints each sprite layer once into a mipmapped texture; drawing it smaller with trilinear
-/// filtering is what smooths the edges. Must be used between frames or with no scissor active.
+/// filtering is what smooths the edges. Textures are premultiplied. Must be used between frames or
+/// with no scissor active.
 /// </summary>
 internal sealed class SpriteCache : IDisposable
 {
@@ -54,6 +55,7 @@ internal sealed class SpriteCache : IDisposable
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.UnloadRenderTexture(target);
         Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageAlphaPremultiply(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);

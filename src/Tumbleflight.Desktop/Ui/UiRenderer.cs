@@ -14,16 +14,12 @@ internal sealed unsafe class UiRenderer : IDisposable
 {
     private const int RlTriangles = 0x0004;
 
-    private static readonly Vector2[] OutlineDirections =
-    [
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.707f, 0.707f), new(-0.707f, 0.707f), new(0.707f, -0.707f), new(-0.707f, -0.707f),
-    ];
-
     private readonly SpriteCache _sprites = new();
     private readonly FontCache _fonts;
     private readonly Utf8Cache _utf8 = new();
+    private readonly TextCache _texts = new();
     private RectF? _clip;
+    private BlendMode _blend = BlendMode.Alpha;
 
     public UiRenderer(string? fontPath) => _fonts = new FontCache(fontPath);
 
@@ -31,10 +27,21 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public int CachedStrings => _utf8.Count;
 
+    /// <summary>Strings held as finished images right now.</summary>
+    public int CachedTextImages => _texts.Count;
+
     public void Draw(List<UiDrawCommand> commands)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        _texts.BeginFrame();
+
+        // Everything below is drawn premultiplied, from textures that are premultiplied too, so
+        // one blend mode covers rectangles, icons and baked text; and shapes take their white from
+        // the text atlas, so rectangles and text share a texture and a batch.
+        var shapes = Raylib.GetShapesTexture();
+        var shapesSource = Raylib.GetShapesTextureRectangle();
+        Raylib.SetShapesTexture(_texts.Atlas, TextCache.WhiteSource);
         for (var i = 0; i < commands.Count; i++)
         {
             var cmd = commands[i];
@@ -42,11 +49,13 @@ internal sealed unsafe class UiRenderer : IDisposable
             {
                 // Painting switches framebuffers, which must not happen under a scissor.
                 SetClip(null);
+                SetBlend(BlendMode.Alpha);
                 _sprites.Get(cmd.Shape, false);
                 _sprites.Get(cmd.Shape, true);
             }
 
             SetClip(cmd.Clip);
+            SetBlend(BlendMode.AlphaPremultiply);
             if (cmd.Kind == UiDrawKind.Text)
                 DrawText(cmd);
             else
@@ -54,13 +63,16 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
 
         SetClip(null);
+        SetBlend(BlendMode.Alpha);
         Rlgl.DrawRenderBatchActive();
+        Raylib.SetShapesTexture(shapes, shapesSource);
         Rlgl.EnableBackfaceCulling();
     }
 
     public void Dispose()
     {
         _sprites.Dispose();
+        _texts.Dispose();
         _fonts.Dispose();
     }
 
@@ -94,19 +106,19 @@ internal sealed unsafe class UiRenderer : IDisposable
 
         var main = _sprites.Get(cmd.Shape, false);
         if (main is { } m)
-            DrawLayer(m, cmd, LitShader.ToRaylib(cmd.Color), fill);
+            DrawLayer(m, cmd, Premultiplied(cmd.Color), fill);
         var detail = _sprites.Get(cmd.Shape, true);
         if (detail is { } d)
         {
             var accent = cmd.Accent.A > 0f ? cmd.Accent : cmd.Color.Scale(0.72f);
-            DrawLayer(d, cmd, LitShader.ToRaylib(accent), fill);
+            DrawLayer(d, cmd, Premultiplied(accent), fill);
         }
     }
 
     private static void DrawFlat(in UiDrawCommand cmd, float fill)
     {
         var r = cmd.Rect;
-        var color = LitShader.ToRaylib(cmd.Color);
+        var color = Premultiplied(cmd.Color);
         if (cmd.Fill == FillMethod.Radial && fill < 1f)
         {
             Raylib.DrawCircleSector(r.Center, Math.Min(r.Width, r.Height) / 2, -90, -90 + (360 * fill), 36, color);
@@ -198,28 +210,84 @@ internal sealed unsafe class UiRenderer : IDisposable
         var font = _fonts.Get(cmd.FontSize, out var size);
         var spacing = size / 24f;
         var bytes = _utf8.Get(cmd.Text);
-        fixed (byte* p = bytes)
-        {
-            var text = (sbyte*)p;
-            var measured = Raylib.MeasureTextEx(font, text, size, spacing);
-            var r = cmd.Rect;
-            var x = cmd.Align switch
-            {
-                TextAlign.Left => r.X,
-                TextAlign.Right => r.Right - measured.X,
-                _ => r.X + ((r.Width - measured.X) / 2),
-            };
-            var position = new Vector2(MathF.Round(x), MathF.Round(r.Y + ((r.Height - measured.Y) / 2)));
-            if (cmd.OutlineColor.A > 0f && cmd.OutlineWidth > 0f)
-            {
-                var outline = LitShader.ToRaylib(cmd.OutlineColor);
-                var w = cmd.OutlineWidth;
-                Raylib.DrawTextEx(font, text, position + new Vector2(0, w * 1.6f), size, spacing, outline);
-                foreach (var dir in OutlineDirections)
-                    Raylib.DrawTextEx(font, text, position + (dir * w), size, spacing, outline);
-            }
+        var face = Premultiplied(cmd.Color);
+        var hasOutline = cmd.OutlineColor.A > 0f && cmd.OutlineWidth > 0f;
+        var outline = hasOutline ? Premultiplied(cmd.OutlineColor) : default;
+        var key = new TextKey(cmd.Text, size, Pack(face), Pack(outline), hasOutline ? cmd.OutlineWidth : 0f);
+        var image = _texts.Get(key, font, bytes, spacing);
 
-            Raylib.DrawTextEx(font, text, position, size, spacing, LitShader.ToRaylib(cmd.Color));
+        var measured = image.Measured;
+        var r = cmd.Rect;
+        var x = cmd.Align switch
+        {
+            TextAlign.Left => r.X,
+            TextAlign.Right => r.Right - measured.X,
+            _ => r.X + ((r.Width - measured.X) / 2),
+        };
+        var position = new Vector2(MathF.Round(x), MathF.Round(r.Y + ((r.Height - measured.Y) / 2)));
+
+        if (_texts.WantsBaking(image))
+        {
+            var clip = _clip;
+            SetClip(null);
+            _texts.Bake(image, key, font, bytes, spacing, face, outline);
+            SetClip(clip);
         }
+
+        if (!image.Baked && !_texts.WantsBaking(image) && DrawSteady(key, font, bytes, position, size, face, outline))
+            return;
+
+        if (image.Baked)
+        {
+            // Whole pixels on both sides, so each texel lands on exactly one pixel.
+            var source = image.Source;
+            var dest = new Rectangle(position.X - image.Pad, position.Y - image.Pad, source.Width, -source.Height);
+            Raylib.DrawTexturePro(_texts.Atlas, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            return;
+        }
+
+        TextCache.DrawPasses(font, bytes, position, size, spacing, key.OutlineWidth, face, outline);
+    }
+
+    // A string seen at this exact size for the first time is usually one being scaled by an
+    // animation: blit it from one bake at the nearest whole atlas size instead of drawing ten passes.
+    private bool DrawSteady(in TextKey key, Font font, byte[] bytes, Vector2 position, float size, Raylib_cs.Color face, Raylib_cs.Color outline)
+    {
+        var steady = Math.Clamp(MathF.Round(size / 4f) * 4f, 8f, 256f);
+        var steadyKey = key with { Size = steady, OutlineWidth = key.OutlineWidth * steady / size };
+        var steadyImage = _texts.Get(steadyKey, font, bytes, steady / 24f);
+        if (_texts.WantsBaking(steadyImage))
+        {
+            var clip = _clip;
+            SetClip(null);
+            _texts.Bake(steadyImage, steadyKey, font, bytes, steady / 24f, face, outline);
+            SetClip(clip);
+        }
+
+        if (!steadyImage.Baked)
+            return false;
+        var source = steadyImage.Source;
+        var k = size / steady;
+        var pad = steadyImage.Pad * k;
+        var dest = new Rectangle(position.X - pad, position.Y - pad, source.Width * k, -source.Height * k);
+        Raylib.DrawTexturePro(_texts.Atlas, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        return true;
+    }
+
+    private static Raylib_cs.Color Premultiplied(Tumbleflight.Engine.Rendering.Color c)
+    {
+        var straight = LitShader.ToRaylib(c);
+        var a = straight.A;
+        return new Raylib_cs.Color((byte)(((straight.R * a) + 127) / 255), (byte)(((straight.G * a) + 127) / 255), (byte)(((straight.B * a) + 127) / 255), a);
+    }
+
+    private static uint Pack(Raylib_cs.Color c) => ((uint)c.R << 24) | ((uint)c.G << 16) | ((uint)c.B << 8) | c.A;
+
+    private void SetBlend(BlendMode mode)
+    {
+        if (mode == _blend)
+            return;
+        Raylib.BeginBlendMode(mode);
+        _blend = mode;
     }
 }

@@ -1,0 +1,208 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tumbleflight.Desktop.Ui;
+
+/// <summary>
+/// Outlined strings drawn once into one shared atlas, so a frame blits one quad per string instead
+/// of rasterising it ten times, and strings and rectangles batch together (the atlas also holds the
+/// white block that shapes are drawn with). A string is only baked on the second frame it shows up,
+/// so a counter that changes every frame is drawn directly. When the atlas fills up it is wiped and
+/// whatever is still on screen bakes again.
+/// </summary>
+internal sealed class TextCache : IDisposable
+{
+    public const int AtlasWidth = 2048;
+    public const int AtlasHeight = 1024;
+
+    private const int WhiteSize = 4;
+    private const int Gap = 1;
+    private const int MaxEntries = 1024;
+    private const long EvictAfterFrames = 300;
+    private const long SweepEveryFrames = 60;
+
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.707f, 0.707f), new(-0.707f, 0.707f), new(0.707f, -0.707f), new(-0.707f, -0.707f),
+    ];
+
+    private readonly Dictionary<TextKey, TextImage> _images = [];
+    private readonly List<TextKey> _stale = [];
+    private readonly Stack<TextImage> _spare = [];
+    private RenderTexture2D? _atlas;
+    private int _shelfX;
+    private int _shelfY;
+    private int _shelfHeight;
+    private long _frame;
+
+    public int Count => _images.Count;
+
+    /// <summary>How many times the atlas has been wiped because it was full.</summary>
+    public int Wipes { get; private set; }
+
+    /// <summary>The atlas; made on first use. Switches framebuffers, so call it outside any scissor.</summary>
+    public Texture2D Atlas => EnsureAtlas().Texture;
+
+    /// <summary>The atlas's white block, for <see cref="Raylib.SetShapesTexture"/>: its centre texels.</summary>
+    public static Rectangle WhiteSource => new(1, AtlasHeight - WhiteSize + 1, WhiteSize - 2, WhiteSize - 2);
+
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % SweepEveryFrames == 0 || _images.Count > MaxEntries)
+            Sweep(_images.Count > MaxEntries ? 1 : EvictAfterFrames);
+    }
+
+    /// <summary>The entry for <paramref name="key"/>, made and measured on first sight.</summary>
+    public TextImage Get(in TextKey key, Font font, byte[] utf8, float spacing)
+    {
+        if (!_images.TryGetValue(key, out var image))
+        {
+            // Entries are recycled so a ticking counter costs no garbage once the cache has warmed up.
+            image = _spare.Count > 0 ? _spare.Pop() : new TextImage();
+            image.Measured = Measure(font, utf8, key.Size, spacing);
+            image.FirstFrame = _frame;
+            image.Baked = false;
+            _images[key] = image;
+        }
+
+        image.LastFrame = _frame;
+        return image;
+    }
+
+    /// <summary>True when <paramref name="image"/> has no pixels yet but was asked for on an earlier frame.</summary>
+    public bool WantsBaking(TextImage image) => !image.Baked && image.FirstFrame < _frame;
+
+    /// <summary>
+    /// Draws the string into the atlas with premultiplied blending; the caller has premultiplied
+    /// the font and the colours. Switches framebuffers, so call it with no scissor active.
+    /// Leaves the string unbaked when it is too big for the atlas.
+    /// </summary>
+    public void Bake(TextImage image, in TextKey key, Font font, byte[] utf8, float spacing, Raylib_cs.Color face, Raylib_cs.Color outline)
+    {
+        var pad = (int)MathF.Ceiling(key.OutlineWidth * 1.6f) + 2 + (int)MathF.Ceiling(key.Size * 0.1f);
+        var width = (int)MathF.Ceiling(image.Measured.X) + (2 * pad);
+        var height = (int)MathF.Ceiling(image.Measured.Y) + (2 * pad);
+        var atlas = EnsureAtlas();
+        if (!TryPlace(width, height, out var x, out var y))
+        {
+            Wipe(atlas);
+            if (!TryPlace(width, height, out x, out y))
+                return;
+        }
+
+        Raylib.BeginTextureMode(atlas);
+        DrawPasses(font, utf8, new Vector2(x + pad, y + pad), key.Size, spacing, key.OutlineWidth, face, outline);
+        Raylib.EndTextureMode();
+        image.Source = new Rectangle(x, AtlasHeight - y - height, width, -height);
+        image.Pad = pad;
+        image.Baked = true;
+    }
+
+    /// <summary>The shadow, the eight outline offsets and the face, back to front.</summary>
+    public static unsafe void DrawPasses(Font font, byte[] utf8, Vector2 position, float size, float spacing, float outlineWidth, Raylib_cs.Color face, Raylib_cs.Color outline)
+    {
+        fixed (byte* p = utf8)
+        {
+            var text = (sbyte*)p;
+            if (outline.A > 0 && outlineWidth > 0f)
+            {
+                var w = outlineWidth;
+                Raylib.DrawTextEx(font, text, position + new Vector2(0, w * 1.6f), size, spacing, outline);
+                foreach (var dir in OutlineDirections)
+                    Raylib.DrawTextEx(font, text, position + (dir * w), size, spacing, outline);
+            }
+
+            Raylib.DrawTextEx(font, text, position, size, spacing, face);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_atlas is { } atlas)
+            Raylib.UnloadRenderTexture(atlas);
+        _atlas = null;
+        _images.Clear();
+    }
+
+    private static unsafe Vector2 Measure(Font font, byte[] utf8, float size, float spacing)
+    {
+        fixed (byte* p = utf8)
+            return Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
+    }
+
+    private RenderTexture2D EnsureAtlas()
+    {
+        if (_atlas is { } atlas)
+            return atlas;
+        atlas = Raylib.LoadRenderTexture(AtlasWidth, AtlasHeight);
+        // Unscaled blits land texel on pixel, where bilinear is exact; scaled ones need it.
+        Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
+        _atlas = atlas;
+        Clear(atlas);
+        return atlas;
+    }
+
+    private void Clear(RenderTexture2D atlas)
+    {
+        Raylib.BeginTextureMode(atlas);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib.DrawRectangle(0, 0, WhiteSize, WhiteSize, Raylib_cs.Color.White);
+        Raylib.EndTextureMode();
+        _shelfX = WhiteSize + Gap;
+        _shelfY = 0;
+        _shelfHeight = WhiteSize;
+    }
+
+    private void Wipe(RenderTexture2D atlas)
+    {
+        // Shapes may be drawing from the atlas's white block: keep it while clearing.
+        var shapes = Raylib.GetShapesTexture();
+        var shapesSource = Raylib.GetShapesTextureRectangle();
+        Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
+        Clear(atlas);
+        Raylib.SetShapesTexture(shapes, shapesSource);
+        foreach (var image in _images.Values)
+            image.Baked = false;
+        Wipes++;
+    }
+
+    private bool TryPlace(int width, int height, out int x, out int y)
+    {
+        x = y = 0;
+        if (width > AtlasWidth || height > AtlasHeight)
+            return false;
+        if (_shelfX + width > AtlasWidth)
+        {
+            _shelfY += _shelfHeight + Gap;
+            _shelfX = 0;
+            _shelfHeight = 0;
+        }
+
+        if (_shelfY + height > AtlasHeight)
+            return false;
+        x = _shelfX;
+        y = _shelfY;
+        _shelfX += width + Gap;
+        _shelfHeight = Math.Max(_shelfHeight, height);
+        return true;
+    }
+
+    private void Sweep(long age)
+    {
+        foreach (var (key, image) in _images)
+        {
+            if (_frame - image.LastFrame >= age)
+                _stale.Add(key);
+        }
+
+        foreach (var key in _stale)
+        {
+            if (_images.Remove(key, out var image))
+                _spare.Push(image);
+        }
+
+        _stale.Clear();
+    }
+}

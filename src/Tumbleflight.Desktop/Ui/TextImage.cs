@@ -1,0 +1,25 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tumbleflight.Desktop.Ui;
+
+/// <summary>
+/// One string as last measured, and, once it has been seen on two frames, where its finished
+/// pixels (outline, shadow and face, premultiplied) sit in the text atlas.
+/// </summary>
+internal sealed class TextImage
+{
+    public Vector2 Measured { get; set; }
+
+    public bool Baked { get; set; }
+
+    /// <summary>Source rectangle in the atlas, height negative because render textures are stored upside down.</summary>
+    public Rectangle Source { get; set; }
+
+    /// <summary>Where the text's own origin sits inside its atlas cell.</summary>
+    public int Pad { get; set; }
+
+    public long LastFrame { get; set; }
+
+    public long FirstFrame { get; set; }
+}
