@@ -6,12 +6,13 @@ using Tumbleflight.Desktop.Hosting;
 using Tumbleflight.Desktop.Rendering;
 using Tumbleflight.Engine.Cameras;
 using Tumbleflight.Engine.Rendering;
+using Tumbleflight.Engine.Scene;
 
 namespace Tumbleflight.Desktop.Benchmarks;
 
 /// <summary>
 /// Frames per second of the engine running and drawing the real game scene on its menu (the
-/// busiest level under the full menu UI), against a bare raylib loop drawing the same meshes
+/// busiest level under the full menu UI, plus 200 lit primitives), against a bare raylib loop drawing the same meshes
 /// with the same shader, in one window. Prints the ratio and the process's peak resident memory.
 /// </summary>
 internal static class DrawBenchmark
@@ -27,6 +28,8 @@ internal static class DrawBenchmark
         var runtime = flight.Runtime;
         runtime.MakeCurrent();
         Tumbleflight.Run.UIController.Instance!.ShowMainMenuPanel();
+        runtime.Frame(1f / 60f);
+        AddPrimitives(runtime, runtime.Cameras.CurrentView);
 
         var engineFps = Measure(() =>
         {
@@ -45,6 +48,27 @@ internal static class DrawBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench-draw {options.Width}x{options.Height}: engine {engineFps:F1} fps (draw calls {drawCalls}, culled {window.LastCulled}, UI commands {window.LastUiCommands}), bare raylib {bareFps:F1} fps ({drawCalls} meshes), ratio {ratio:F2} (target >= 0.70), peak RSS {peakMb:F0} MB (target < 300), screenshot {shot}"));
         return 0;
+    }
+
+    /// <summary>
+    /// 200 lit primitives in view (boxes, spheres, capsules, cylinders on 20 rising rows of 10
+    /// ahead of the camera), so both sides of the comparison draw real 3D load under the menu.
+    /// </summary>
+    private static void AddPrimitives(Runtime runtime, CameraView view)
+    {
+        MeshShape[] shapes = [MeshShape.Box, MeshShape.Sphere, MeshShape.Capsule, MeshShape.Cylinder];
+        var right = Vector3.Cross(Vector3.UnitY, view.Forward);
+        right = right.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(right);
+        for (var i = 0; i < 200; i++)
+        {
+            var (column, row) = (i % 10, i / 10);
+            var go = new GameObject(runtime, $"BenchPrimitive{i}");
+            go.Transform.Position = view.Position + (view.Forward * (14f + (row * 1.2f))) + (right * ((column - 4.5f) * 0.85f)) + (Vector3.UnitY * (row * 0.45f));
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.Shape = shapes[i % shapes.Length];
+            renderer.Size = new Vector3(0.6f, renderer.Shape == MeshShape.Capsule ? 1.1f : 0.6f, 0.6f);
+            renderer.Color = Engine.Rendering.Color.Hex(i % 3 == 0 ? "#FF8A5B" : i % 3 == 1 ? "#6EC6FF" : "#FFD166");
+        }
     }
 
     /// <summary>The meshes the engine drew last, straight through raylib: no frame, no UI, no culling work.</summary>
