@@ -84,17 +84,20 @@ public class JointTests
         return MathF.Atan2(-down.Z, -down.Y) * 180f / MathF.PI;
     }
 
-    // A knee-like joint: range -5..135 about x. Swung hard either way, the bone never leaves it,
-    // and a swing towards the bend goes nearly all the way.
+    // A knee-like joint (range -5..135 about x) and an elbow-like one (-135..5). Swung hard
+    // either way, the bone never leaves its range, and a swing towards the bend goes nearly all
+    // the way.
     [Theory]
-    [InlineData(-9f)]
-    [InlineData(9f)]
-    public void An_off_centre_swing_range_bends_far_one_way_and_barely_the_other(float pushZ)
+    [InlineData(-9f, 65f)]
+    [InlineData(9f, 65f)]
+    [InlineData(-9f, -65f)]
+    [InlineData(9f, -65f)]
+    public void An_off_centre_swing_range_bends_far_one_way_and_barely_the_other(float pushZ, float center)
     {
         using var scene = new PhysicsScene();
         var (_, bone, joint) = Pendulum(scene, swing: 70);
         scene.Physics.Gravity = Vector3.Zero;
-        joint.SwingCenter = 65f;
+        joint.SwingCenter = center;
         joint.Swing2Limit = new SoftJointLimit(5);
         scene.AdvanceWorld(5);
 
@@ -108,9 +111,12 @@ public class JointTests
             Assert.Equal(swing, joint.CurrentSwing.Swing1, 1f);
         }
 
+        // Mirror the elbow onto the knee, so one set of bounds reads both.
+        var sign = MathF.Sign(center);
+        (min, max) = sign > 0 ? (min, max) : (-max, -min);
         Assert.InRange(min, -10f, 0f);
         Assert.InRange(max, 125f, 140f);
-        if (pushZ > 0)
+        if (pushZ * sign > 0)
             Assert.True(min < -3f, "the push should have met the short end first");
         Assert.True(Gap(scene.Physics, joint) < 0.01f);
     }
