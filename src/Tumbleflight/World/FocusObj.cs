@@ -15,7 +15,7 @@ public sealed class FocusObj : Behaviour
 
     // Game times at which a booked return is due, oldest first. One long-lived sequence serves them
     // all, so a flight through the trigger does not make a sequence per entering bone.
-    private readonly Queue<double> _returnsDue = new(8);
+    private readonly Queue<double> _returnsDue = new(32);
     private WaitUntil? _untilReturnDue;
     private Sequence? _returns;
 
