@@ -8,7 +8,8 @@ namespace Tumbleflight.Engine.Audio;
 public sealed class SilentAudioBackend : IAudioBackend
 {
     private readonly Dictionary<int, SilentVoice> _voices = [];
-    private readonly List<PlayedSound> _played = [];
+    // Room for the sounds of many runs, so the record does not grow (and allocate) mid-flight.
+    private readonly List<PlayedSound> _played = new(256);
     private readonly HashSet<AudioClip> _loaded = [];
     private readonly List<int> _finished = [];
     private readonly Stack<SilentVoice> _idle = new();
