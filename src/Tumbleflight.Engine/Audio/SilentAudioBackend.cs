@@ -8,9 +8,11 @@ namespace Tumbleflight.Engine.Audio;
 public sealed class SilentAudioBackend : IAudioBackend
 {
     private readonly Dictionary<int, SilentVoice> _voices = [];
-    private readonly List<PlayedSound> _played = [];
+    // Room for the sounds of many runs, so the record does not grow (and allocate) mid-flight.
+    private readonly List<PlayedSound> _played = new(256);
     private readonly HashSet<AudioClip> _loaded = [];
     private readonly List<int> _finished = [];
+    private readonly Stack<SilentVoice> _idle = new();
     private int _nextId = 1;
     private double _clock;
 
@@ -31,12 +33,20 @@ public sealed class SilentAudioBackend : IAudioBackend
         ArgumentNullException.ThrowIfNull(clip);
         Load(clip);
         var id = _nextId++;
-        _voices[id] = new SilentVoice(id, clip, Math.Clamp(volume, 0f, 1f), loop);
+        if (_idle.TryPop(out var voice))
+            voice.Reset(id, clip, Math.Clamp(volume, 0f, 1f), loop);
+        else
+            voice = new SilentVoice(id, clip, Math.Clamp(volume, 0f, 1f), loop);
+        _voices[id] = voice;
         _played.Add(new PlayedSound(clip, Math.Clamp(volume, 0f, 1f), loop, _clock));
         return id;
     }
 
-    public void Stop(int voice) => _voices.Remove(voice);
+    public void Stop(int voice)
+    {
+        if (_voices.Remove(voice, out var ended))
+            _idle.Push(ended);
+    }
 
     public void SetVolume(int voice, float volume)
     {
@@ -78,7 +88,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         }
 
         foreach (var id in _finished)
-            _voices.Remove(id);
+            Stop(id);
     }
 
     /// <summary>Forgets the record of what played (the voices go on).</summary>

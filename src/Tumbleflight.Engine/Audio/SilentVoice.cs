@@ -3,17 +3,11 @@ namespace Tumbleflight.Engine.Audio;
 /// <summary>A voice of the <see cref="SilentAudioBackend"/>: what would be heard, and how far it has got.</summary>
 public sealed class SilentVoice
 {
-    internal SilentVoice(int id, AudioClip clip, float volume, bool loop)
-    {
-        Id = id;
-        Clip = clip;
-        Volume = volume;
-        Loop = loop;
-    }
+    internal SilentVoice(int id, AudioClip clip, float volume, bool loop) => Reset(id, clip, volume, loop);
 
-    public int Id { get; }
+    public int Id { get; private set; }
 
-    public AudioClip Clip { get; }
+    public AudioClip Clip { get; private set; } = null!;
 
     public float Volume { get; internal set; }
 
@@ -24,4 +18,15 @@ public sealed class SilentVoice
 
     /// <summary>How many times a loop came round to its start.</summary>
     public int Loops { get; internal set; }
+
+    // Ended voices are reused by the backend, so a sound played in flight costs no garbage.
+    internal void Reset(int id, AudioClip clip, float volume, bool loop)
+    {
+        Id = id;
+        Clip = clip;
+        Volume = volume;
+        Loop = loop;
+        Position = 0f;
+        Loops = 0;
+    }
 }

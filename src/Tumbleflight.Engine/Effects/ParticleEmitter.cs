@@ -10,12 +10,24 @@ namespace Tumbleflight.Engine.Effects;
 /// </summary>
 public sealed class ParticleEmitter : Component
 {
+    private ParticleSettings _settings = new();
     private Particle[] _particles = [];
     private int _count;
     private float _emitTime;
     private float _spawnDebt;
 
-    public ParticleSettings Settings { get; set; } = new();
+    public ParticleEmitter() => EnsurePool();
+
+    /// <summary>Setting it sizes the pool, so the first play in flight does not allocate.</summary>
+    public ParticleSettings Settings
+    {
+        get => _settings;
+        set
+        {
+            _settings = value;
+            EnsurePool();
+        }
+    }
 
     /// <summary>Starts playing as soon as the object is active.</summary>
     public bool PlayOnAwake { get; set; }
@@ -105,9 +117,10 @@ public sealed class ParticleEmitter : Component
 
     private void EnsurePool()
     {
-        if (_particles.Length != Settings.Capacity)
+        var capacity = Math.Max(1, Settings.Capacity);
+        if (_particles.Length != capacity)
         {
-            _particles = new Particle[Math.Max(1, Settings.Capacity)];
+            _particles = new Particle[capacity];
             _count = 0;
         }
     }

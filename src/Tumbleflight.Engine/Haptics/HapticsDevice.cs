@@ -27,7 +27,8 @@ public sealed class HapticsDevice : EngineSystem
         if (!Active)
             return false;
         _counts[(int)strength]++;
-        Runtime.Log.Debug($"Haptic pulse: {strength}");
+        if (Runtime.Log.DebugEnabled)
+            Runtime.Log.Debug($"Haptic pulse: {strength}");
         return true;
     }
 

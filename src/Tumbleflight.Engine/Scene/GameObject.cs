@@ -121,9 +121,11 @@ public sealed class GameObject
         var own = GetComponent<T>();
         if (own is not null)
             return own;
-        foreach (var child in Transform.Children)
+        // Index loops: enumerating the read-only view would box an enumerator per node.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var hit = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var hit = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (hit is not null)
                 return hit;
         }
@@ -161,8 +163,9 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy)
             return;
         GetComponents(results);
-        foreach (var child in Transform.Children)
-            child.GameObject.CollectInChildren(results, includeInactive);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].GameObject.CollectInChildren(results, includeInactive);
     }
 
     internal void RemoveComponent(Component component) => _components.Remove(component);

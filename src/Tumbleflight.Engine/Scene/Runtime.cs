@@ -282,9 +282,10 @@ public sealed partial class Runtime : IDisposable
             return null;
         if (t.GameObject.Tag == tag)
             return t.GameObject;
-        foreach (var child in t.Children)
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var hit = FindWithTag(child, tag);
+            var hit = FindWithTag(children[i], tag);
             if (hit is not null)
                 return hit;
         }

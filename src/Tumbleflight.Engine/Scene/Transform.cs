@@ -164,13 +164,18 @@ public sealed class Transform
     /// <summary>Direct child by name, or a path of names separated by '/'.</summary>
     public Transform? Find(string path)
     {
+        // Walks the path a segment at a time without splitting it: animators bind their clips'
+        // tracks by path when a state first plays, often in the middle of a flight.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var child in current._children)
             {
-                if (child.GameObject.Name == part)
+                if (part.SequenceEqual(child.GameObject.Name))
                 {
                     next = child;
                     break;
@@ -180,9 +185,10 @@ public sealed class Transform
             if (next is null)
                 return null;
             current = next;
+            if (slash < 0)
+                return current;
+            rest = rest[(slash + 1)..];
         }
-
-        return current;
     }
 
     /// <summary>Depth-first search of the whole subtree (this node included) for a name.</summary>

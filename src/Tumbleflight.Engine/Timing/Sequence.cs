@@ -9,14 +9,17 @@ namespace Tumbleflight.Engine.Timing;
 /// </summary>
 public sealed class Sequence
 {
-    private readonly Stack<IEnumerator> _stack = new();
     private readonly SequenceRunner _runner;
+
+    // The iterator running now; the ones it was nested in wait below it (made only when nesting).
+    private IEnumerator? _current;
+    private Stack<IEnumerator>? _outer;
 
     internal Sequence(SequenceRunner runner, Behaviour owner, IEnumerator routine)
     {
         _runner = runner;
         Owner = owner;
-        _stack.Push(routine);
+        _current = routine;
     }
 
     public Behaviour Owner { get; }
@@ -38,16 +41,17 @@ public sealed class Sequence
         if (!IsRunning)
             return;
         IsRunning = false;
-        _stack.Clear();
+        _current = null;
+        _outer?.Clear();
         _runner.Forget(this);
     }
 
     /// <summary>Runs the iterator until its next wait; returns false when it has finished.</summary>
     internal bool Advance(GameTime time)
     {
-        while (IsRunning && _stack.Count > 0)
+        while (IsRunning && _current is not null)
         {
-            var top = _stack.Peek();
+            var top = _current;
             bool moved;
             try
             {
@@ -62,7 +66,7 @@ public sealed class Sequence
 
             if (!moved)
             {
-                _stack.Pop();
+                _current = _outer is { Count: > 0 } ? _outer.Pop() : null;
                 continue;
             }
 
@@ -88,7 +92,8 @@ public sealed class Sequence
                     Awaited = other;
                     return true;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    (_outer ??= new()).Push(top);
+                    _current = nested;
                     continue;
                 default:
                     // Unknown yields behave like "next frame", the forgiving choice.

@@ -18,9 +18,11 @@ public sealed class CounterTween : Tween
         _setter = setter;
     }
 
-    public long From { get; }
+    public long From { get; private set; }
 
-    public long To { get; }
+    public long To { get; private set; }
+
+    internal Action<long> Setter => _setter;
 
     /// <summary>The value last handed to the callback.</summary>
     public long Value => _last;
@@ -33,5 +35,14 @@ public sealed class CounterTween : Tween
         _wroteAny = true;
         _last = value;
         _setter(value);
+    }
+
+    internal void Restart(long from, long to, float duration)
+    {
+        Reset(duration);
+        From = from;
+        To = to;
+        _last = 0;
+        _wroteAny = false;
     }
 }

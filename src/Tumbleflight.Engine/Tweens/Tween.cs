@@ -20,11 +20,10 @@ public abstract class Tween
     protected Tween(TweenSystem system, float duration)
     {
         System = system;
-        Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
-        BornFrame = system.Runtime.IsInFrame ? system.Runtime.Time.FrameCount : -1;
+        Reset(duration);
     }
 
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     public float Delay { get; private set; }
 
@@ -53,7 +52,10 @@ public abstract class Tween
     internal TweenSystem System { get; }
 
     // A tween made during a frame starts moving on the next one, as if made between frames.
-    internal long BornFrame { get; }
+    internal long BornFrame { get; private set; }
+
+    // In the system's running list (which drops stopped tweens only at the end of its pass).
+    internal bool Listed { get; set; }
 
     public Tween SetDelay(float seconds)
     {
@@ -157,6 +159,27 @@ public abstract class Tween
             t = 1f - t;
         Apply(Shape(t), t);
         return IsActive;
+    }
+
+    /// <summary>Back to the state of a tween just made, settings and callbacks cleared.</summary>
+    internal void Reset(float duration)
+    {
+        Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
+        BornFrame = System.Runtime.IsInFrame ? System.Runtime.Time.FrameCount : -1;
+        _elapsed = 0;
+        _delayLeft = 0f;
+        _begun = false;
+        _onComplete = null;
+        _onKill = null;
+        Delay = 0f;
+        Ease = Easing.Default;
+        Curve = null;
+        Loops = 1;
+        LoopType = default;
+        UpdateMode = default;
+        Target = null;
+        IsActive = true;
+        IsComplete = false;
     }
 
     /// <summary>Reads the start value; runs once, when the delay has ended.</summary>

@@ -19,6 +19,8 @@ public sealed class TweenSystem : EngineSystem
     private static readonly Func<Color, Color, float, Color> LerpColor = Color.Lerp;
     private static readonly Func<Quaternion, Quaternion, float, Quaternion> SlerpQuaternion = static (a, b, t) => Quaternion.Slerp(a, b, t);
 
+    private static readonly Predicate<Tween> Unlist = UnlistStopped;
+
     private readonly List<Tween> _running = [];
     private bool _ticking;
 
@@ -80,6 +82,25 @@ public sealed class TweenSystem : EngineSystem
     public CounterTween Counter(long from, long to, float duration, Action<long> setter) =>
         Add(new CounterTween(this, from, to, duration, setter));
 
+    /// <summary>
+    /// Counts again with a counter that has stopped (completed or killed), as <see cref="Counter"/>
+    /// would with the same setter, reusing the object so a label that counts often makes no
+    /// garbage. Use the returned counter: it is a new one when the old is still in this frame's
+    /// pass, so that it runs after every tween made before it, as a new tween does.
+    /// </summary>
+    public CounterTween Restart(CounterTween counter, long from, long to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(counter);
+        if (counter.IsActive)
+            throw new InvalidOperationException("Only a stopped counter can be restarted.");
+        if (counter.System != this)
+            throw new ArgumentException("The counter belongs to another runtime.", nameof(counter));
+        if (counter.Listed)
+            return Counter(from, to, duration, counter.Setter);
+        counter.Restart(from, to, duration);
+        return Add(counter);
+    }
+
     /// <summary>A counter whose values arrive as grouped text ("1,234,567" in en-US), as counting labels show them.</summary>
     public CounterTween CounterText(long from, long to, float duration, Action<string> setText) =>
         Counter(from, to, duration, v => setText(NumberFormat.Grouped(v)));
@@ -131,7 +152,7 @@ public sealed class TweenSystem : EngineSystem
             _ticking = false;
         }
 
-        _running.RemoveAll(static t => !t.IsActive);
+        _running.RemoveAll(Unlist);
     }
 
     public override void OnSceneUnloaded()
@@ -144,7 +165,7 @@ public sealed class TweenSystem : EngineSystem
         }
 
         if (!_ticking)
-            _running.RemoveAll(static t => !t.IsActive);
+            _running.RemoveAll(Unlist);
     }
 
     internal void Invoke(Action? callback, string where)
@@ -161,9 +182,18 @@ public sealed class TweenSystem : EngineSystem
         }
     }
 
+    private static bool UnlistStopped(Tween tween)
+    {
+        if (tween.IsActive)
+            return false;
+        tween.Listed = false;
+        return true;
+    }
+
     private T Add<T>(T tween)
         where T : Tween
     {
+        tween.Listed = true;
         _running.Add(tween);
         return tween;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Tweens;
 using Tumbleflight.Engine.UI;
@@ -14,14 +15,36 @@ public static class RunTweens
     /// <summary>Seconds of every counter and bar animation.</summary>
     public const float CountDuration = 1f;
 
+    // The counters each label has made, kept for reuse; they go with the label.
+    private static readonly ConditionalWeakTable<Text, List<LabelCount>> Counts = new();
+
     /// <summary>Counts a label in whole numbers with the locale's digit grouping ("n0").</summary>
-    /// <remarks>Of two counters on one label the later one decides the final text, so each writes its end value once more as it completes.</remarks>
-    public static Tween Count(Text label, int from, int to, float duration, Action? onComplete = null) =>
-        label.Runtime.Tweens.CounterText(from, to, duration, s => label.Value = s).SetTarget(label.GameObject).OnComplete(() =>
+    /// <remarks>
+    /// Of two counters on one label the later one decides the final text, so each writes its end
+    /// value once more as it completes. The tween is reused by a later count of the label once it
+    /// has stopped: do not keep it.
+    /// </remarks>
+    public static Tween Count(Text label, int from, int to, float duration, Action? onComplete = null)
+    {
+        var counts = Counts.GetOrCreateValue(label);
+        LabelCount? idle = null;
+        foreach (var count in counts)
         {
-            label.Value = FormatCount(to);
-            onComplete?.Invoke();
-        });
+            if (count.IsIdle)
+            {
+                idle = count;
+                break;
+            }
+        }
+
+        if (idle is null)
+        {
+            idle = new LabelCount(label);
+            counts.Add(idle);
+        }
+
+        return idle.Start(from, to, duration, onComplete);
+    }
 
     public static Tween MoveSlider(Slider slider, float to, float duration, Action? onComplete = null)
     {

@@ -62,6 +62,15 @@ public sealed partial class UIController
     }
 
     // Card layout: root two levels above the level text; children 2 = coin buy, 4 = pips, 5 = video offer.
+    // The cards are redrawn on every coin: build a label's text only when its number changes.
+    private static void ShowNumber(Text text, int value)
+    {
+        Span<char> digits = stackalloc char[11];
+        if (value.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture) && text.Value.AsSpan().SequenceEqual(digits[..length]))
+            return;
+        text.Value = value.ToString(CultureInfo.InvariantCulture);
+    }
+
     private static int DrawCard(int level, int cap, Text? levelText, Text? priceText)
     {
         if (levelText is null)
@@ -70,9 +79,9 @@ public sealed partial class UIController
         var price = UpgradePrice(level);
         if (level < cap)
         {
-            levelText.Value = level.ToString(CultureInfo.InvariantCulture);
+            ShowNumber(levelText, level);
             if (priceText is not null)
-                priceText.Value = price.ToString(CultureInfo.InvariantCulture);
+                ShowNumber(priceText, price);
             if (card is not null && card.ChildCount > 5)
             {
                 var affordable = (CoinManager.Instance?.Coins ?? 0) >= price;

@@ -13,6 +13,14 @@ public sealed class FocusObj : Behaviour
 
     public CameraController _mainCamera = null!;
 
+    // Game times at which a booked return is due, oldest first. One long-lived sequence serves them
+    // all, so a flight through the trigger does not make a sequence per entering bone.
+    private readonly Queue<double> _returnsDue = new(32);
+    private WaitUntil? _untilReturnDue;
+    private Sequence? _returns;
+
+    protected override void Awake() => StartReturns();
+
     protected override void Start()
     {
         _mainCamera = FindFirstObjectByType<CameraController>()!;
@@ -28,14 +36,33 @@ public sealed class FocusObj : Behaviour
         }
 
         // Every entering collider books its own return; the first to finish ends the slow motion.
-        StartCoroutine(waitBackCamera());
+        if (_returns is not { IsRunning: true })
+            StartReturns();
+        _returnsDue.Enqueue(Time.Time + 1f);
     }
+
+    private void StartReturns()
+    {
+        // A stopped sequence took the returns it held with it.
+        _returnsDue.Clear();
+        _untilReturnDue ??= Wait.Until(ReturnDue);
+        _returns = StartCoroutine(waitBackCamera());
+    }
+
+    private bool ReturnDue() => _returnsDue.Count > 0 && Time.Time >= _returnsDue.Peek();
 
     private IEnumerator waitBackCamera()
     {
-        yield return Wait.Seconds(1f);
-        Time.TimeScale = 1f;
-        PlayOnPlayCamera("BackCameraFocus");
+        while (true)
+        {
+            yield return _untilReturnDue;
+            while (ReturnDue())
+            {
+                _returnsDue.Dequeue();
+                Time.TimeScale = 1f;
+                PlayOnPlayCamera("BackCameraFocus");
+            }
+        }
     }
 
     private void PlayOnPlayCamera(string state) => _mainCamera?.PlayCamera?.GetComponent<Animator>()?.Play(state);

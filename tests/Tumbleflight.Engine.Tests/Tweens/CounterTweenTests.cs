@@ -65,4 +65,51 @@ public class CounterTweenTests
             CultureInfo.CurrentCulture = saved;
         }
     }
+
+    [Fact]
+    public void A_restarted_counter_counts_again_and_a_counter_still_in_its_pass_is_replaced()
+    {
+        using var host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true });
+        var tweens = host.Runtime.Tweens;
+        var shown = new List<long>();
+        var first = tweens.Counter(0, 3, 0.2f, shown.Add);
+        first.SetDelay(0.1f).SetEase(Ease.OutBack);
+        host.RunFrames(30);
+        Assert.Equal(3, shown[^1]);
+        Assert.True(first.IsComplete);
+
+        // Counts as a counter made new would, settings cleared.
+        shown.Clear();
+        var fresh = new List<long>();
+        var again = tweens.Restart(first, 3, 5, 0.1f);
+        tweens.Counter(3, 5, 0.1f, fresh.Add);
+        Assert.Same(first, again);
+        Assert.True(again.IsActive);
+        Assert.False(again.IsComplete);
+        Assert.Equal(0f, again.Delay);
+        Assert.Equal(Easing.Default, again.Ease);
+        host.RunFrames(20);
+        Assert.Equal(fresh, shown);
+        Assert.Equal(5, shown[^1]);
+        Assert.True(again.IsComplete);
+
+        // Staying on the value it stopped at, it still shows it once, as a new counter does.
+        shown.Clear();
+        tweens.Restart(first, 5, 5, 0.05f);
+        host.RunFrames(10);
+        Assert.Equal([5L], shown);
+        Assert.Throws<InvalidOperationException>(() => tweens.Restart(tweens.Counter(0, 1, 1f, shown.Add), 0, 1, 1f));
+
+        // Restarted from its own completion, the old object is still in the pass: a new one runs.
+        shown.Clear();
+        CounterTween? next = null;
+        var chained = tweens.Counter(0, 1, 0.02f, shown.Add);
+        chained.OnComplete(() => next = tweens.Restart(chained, 5, 6, 0.02f));
+        host.RunFrames(10);
+        Assert.NotNull(next);
+        Assert.NotSame(chained, next);
+        Assert.Equal([0L, 1, 6], shown);
+        Assert.True(chained.IsComplete);
+        Assert.True(next!.IsComplete);
+    }
 }

@@ -62,4 +62,33 @@ public sealed class CoinTests
         Assert.True(copy.IsDestroyed);
         Assert.Same(wallet, CoinManager.Instance);
     }
+
+    [Fact]
+    public void Coins_collected_close_together_and_again_later_count_the_label_to_the_balance_each_time()
+    {
+        using var f = new RunFixture();
+        var coins = f.Ui.coinAnimManager;
+
+        // Three overlapping counts, then one more once they have all ended (it reuses a counter).
+        for (var i = 0; i < 3; i++)
+        {
+            coins.AddCoinByAmoumt(10);
+            f.Host.RunFrames(2);
+        }
+
+        f.Host.RunSeconds(1.5f);
+        Assert.Equal("30", coins.coinUIText.Value);
+
+        coins.AddCoinByAmoumt(10);
+        var shown = new HashSet<string>();
+        for (var i = 0; i < 90; i++)
+        {
+            f.Host.RunFrame();
+            shown.Add(coins.coinUIText.Value);
+        }
+
+        Assert.Equal("40", coins.coinUIText.Value);
+        Assert.Contains(shown, v => int.Parse(v, System.Globalization.CultureInfo.CurrentCulture) is > 30 and < 40);
+        Assert.DoesNotContain(shown, v => int.Parse(v, System.Globalization.CultureInfo.CurrentCulture) is < 30 or > 40);
+    }
 }

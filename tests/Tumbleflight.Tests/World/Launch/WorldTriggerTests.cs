@@ -39,6 +39,40 @@ public sealed class WorldTriggerTests
     }
 
     [Fact]
+    public void Each_collider_entering_a_focus_trigger_books_its_own_return_a_game_second_after_it_entered()
+    {
+        using var s = new TriggerScene();
+        var animator = Rig(s.Runtime).PlayCamera.GetComponent<Animator>()!;
+        s.Trigger<FocusObj>(new Vector3(0, 0, 0), new Vector3(4, 1, 4));
+        s.Host.RunFrame();
+
+        s.Ball("Player", new Vector3(0, 2, 0));
+        Assert.True(s.Host.RunUntil(() => s.Runtime.Time.TimeScale == FocusObj.SlowTimeScale, 240));
+        var firstIn = s.Runtime.Time.FrameTime;
+
+        // A second collider half a game second later, already inside: it books a return but does not slow.
+        Assert.True(s.Host.RunUntil(() => s.Runtime.Time.FrameTime >= firstIn + 0.5, 600));
+        s.Ball("Untagged", new Vector3(1, 0, 1));
+        var secondIn = s.Runtime.Time.FrameTime;
+
+        Assert.True(s.Host.RunUntil(() => s.Runtime.Time.TimeScale == 1f, 600));
+        Assert.Equal(firstIn + 1, s.Runtime.Time.FrameTime, 0.05);
+        Assert.Equal("BackCameraFocus", animator.CurrentStateName);
+
+        // Slowed again by something else, the second return still comes, on its own time.
+        s.Runtime.Time.TimeScale = 0.5f;
+        animator.Play("CameraFocus");
+        Assert.True(s.Host.RunUntil(() => s.Runtime.Time.TimeScale == 1f, 600));
+        Assert.Equal(secondIn + 1, s.Runtime.Time.FrameTime, 0.05);
+        Assert.Equal("BackCameraFocus", animator.CurrentStateName);
+
+        // Nothing else was booked.
+        s.Runtime.Time.TimeScale = 0.5f;
+        s.Host.RunSeconds(3f);
+        Assert.Equal(0.5f, s.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
     public void Ground_contact_sounds_at_most_once_every_two_game_seconds()
     {
         using var s = new TriggerScene();
