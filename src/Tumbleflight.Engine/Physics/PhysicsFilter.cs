@@ -19,9 +19,28 @@ internal sealed class PhysicsFilter : IBroadPhaseFilter
     public static (ulong, ulong) Key(RigidBody a, RigidBody b) =>
         a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
 
-    public void Ignore(RigidBody a, RigidBody b) => _ignored.Add(Key(a, b));
+    public void Ignore(RigidBody a, RigidBody b)
+    {
+        if (_ignored.Add(Key(a, b)))
+            CountIgnored(a, b, 1);
+    }
 
-    public void Unignore(RigidBody a, RigidBody b) => _ignored.Remove(Key(a, b));
+    public void Unignore(RigidBody a, RigidBody b)
+    {
+        if (_ignored.Remove(Key(a, b)))
+            CountIgnored(a, b, -1);
+    }
+
+    /// <summary>
+    /// Whether a pair with this body needs the slow path: a trigger on it, a pair it must not
+    /// collide with, or a body we do not know.
+    /// </summary>
+    public static bool NeedsLookup(RigidBody body) => body.Tag switch
+    {
+        Rigidbody rb => rb.HasTrigger || rb.IgnoredPairs > 0,
+        Collider c => c.IsTrigger,
+        _ => true,
+    };
 
     /// <summary>A fixed body counts as asleep even when Jitter still flags it active.</summary>
     public static bool IsAwake(RigidBody body) => body.MotionType != MotionType.Static && body.IsActive;
@@ -37,6 +56,10 @@ internal sealed class PhysicsFilter : IBroadPhaseFilter
         // nothing this way. Trigger pairs left out here are kept as they were (see DeliverEvents).
         if (!IsAwake(ba) && !IsAwake(bb))
             return false;
+
+        // Most pairs are two plain solids (a chunk on the ground): no collider lookup for them.
+        if (!NeedsLookup(ba) && !NeedsLookup(bb))
+            return Collides(ba, bb);
         if (!_physics.TryGetCollider(sa, out var ca) || !_physics.TryGetCollider(sb, out var cb))
             return false;
 
@@ -51,10 +74,21 @@ internal sealed class PhysicsFilter : IBroadPhaseFilter
             return false;
         }
 
+        return Collides(ba, bb) && (_ignored.Count == 0 || !_ignored.Contains(Key(ba, bb)));
+    }
+
+    private static bool Collides(RigidBody ba, RigidBody bb)
+    {
         if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic)
             return false;
-        if (ba.Tag is Rigidbody { IsDebris: true } && bb.Tag is Rigidbody { IsDebris: true })
-            return false;
-        return _ignored.Count == 0 || !_ignored.Contains(Key(ba, bb));
+        return ba.Tag is not Rigidbody { IsDebris: true } || bb.Tag is not Rigidbody { IsDebris: true };
+    }
+
+    private static void CountIgnored(RigidBody a, RigidBody b, int change)
+    {
+        if (a.Tag is Rigidbody ra)
+            ra.IgnoredPairs += change;
+        if (b.Tag is Rigidbody rb)
+            rb.IgnoredPairs += change;
     }
 }

@@ -174,8 +174,17 @@ public sealed partial class PhysicsWorld
         }
 
         body.SetMassInertia(rb.Mass);
+        UpdateHasTrigger(rb);
         if (body.MotionType != MotionType.Static)
             body.SetActivationState(true);
+    }
+
+    private static void UpdateHasTrigger(Rigidbody rb)
+    {
+        var any = false;
+        foreach (var c in rb.Colliders)
+            any |= c.IsTrigger;
+        rb.HasTrigger = any;
     }
 
     private void SetBodyPose(Rigidbody rb, Vector3 position, Quaternion rotation)
@@ -185,6 +194,7 @@ public sealed partial class PhysicsWorld
         body.Orientation = rotation.ToJ();
         rb.SyncedPosition = position;
         rb.SyncedRotation = rotation;
+        rb.PulledAsleep = false;
     }
 
     private void SortBodies()

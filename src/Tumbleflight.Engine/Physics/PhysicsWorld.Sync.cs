@@ -108,6 +108,20 @@ public sealed partial class PhysicsWorld
             if (rb.IsKinematic)
                 continue;
             var body = rb.Body!;
+
+            // A sleeping body has not moved since it was last written (most chunks of a level lie
+            // still); only a parent's move can have carried its transform off.
+            if (!body.IsActive)
+            {
+                if (rb.PulledAsleep && rb.Transform.Position == rb.SyncedPosition && rb.Transform.Rotation == rb.SyncedRotation)
+                    continue;
+                rb.PulledAsleep = true;
+            }
+            else
+            {
+                rb.PulledAsleep = false;
+            }
+
             var position = body.Position.ToNumerics();
             var rotation = body.Orientation.ToNumerics();
             var velocity = body.Velocity.ToNumerics();
@@ -127,8 +141,17 @@ public sealed partial class PhysicsWorld
                 body.Velocity = (Vector3.Normalize(velocity) * MaxSpeed).ToJ();
             }
 
-            if (rb.IsDebris && position.Y < rb.SpawnHeight - DebrisFallLimit)
-                _fallen.Add(rb);
+            if (rb.IsDebris)
+            {
+                if (position.Y < rb.SpawnHeight - DebrisFallLimit)
+                    _fallen.Add(rb);
+                var touching = body.Contacts.Count > 0;
+                if (touching != rb.Touching)
+                {
+                    rb.Touching = touching;
+                    ApplyDrag(rb);
+                }
+            }
 
             rotation = Quaternion.Normalize(rotation);
             var t = rb.Transform;

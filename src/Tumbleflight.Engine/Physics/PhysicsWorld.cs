@@ -36,6 +36,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Debris this far below where its body came to life has left the level and is switched off.</summary>
     public const float DebrisFallLimit = 40f;
 
+    /// <summary>Angular drag per second of debris lying on or against something: a spinning chunk soon comes to rest.</summary>
+    private const float DebrisTouchingAngularDrag = 3f;
+
     /// <summary>Seconds debris must rest before it sleeps.</summary>
     private const float DebrisSleepDelay = 0.5f;
 
@@ -134,6 +137,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         body.Orientation = t.Rotation.ToJ();
         body.MotionType = rb.MotionType;
         body.AffectedByGravity = rb.UseGravity;
+        rb.Touching = false;
+        rb.PulledAsleep = false;
         ApplyDrag(rb);
         ApplySleep(rb);
         body.Friction = rb.Friction;
@@ -208,6 +213,9 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void OnTriggerFlagChanged(Collider c)
     {
+        if (c.Owner is not null)
+            UpdateHasTrigger(c.Owner);
+
         // Contacts made while solid must not keep pushing after it turns into a trigger.
         var body = c.Body;
         if (body is null)
@@ -225,7 +233,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         const float dt = Timing.GameTime.FixedDeltaTime;
         var linear = rb.Drag * dt / (1f + (rb.Drag * dt));
-        var angular = rb.AngularDrag * dt / (1f + (rb.AngularDrag * dt));
+        var angularDrag = rb.IsDebris && rb.Touching ? MathF.Max(rb.AngularDrag, DebrisTouchingAngularDrag) : rb.AngularDrag;
+        var angular = angularDrag * dt / (1f + (angularDrag * dt));
         rb.Body!.Damping = (Math.Clamp(linear, 0f, 1f), Math.Clamp(angular, 0f, 1f));
     }
 

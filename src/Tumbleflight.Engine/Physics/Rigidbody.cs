@@ -47,7 +47,8 @@ public sealed class Rigidbody : Component
 
     /// <summary>
     /// A loose piece (a chunk of a broken prop): never collides with other debris, still hits
-    /// everything else, falls asleep sooner once it rests, and its object is switched off once it
+    /// everything else, loses its spin quickly while it touches something, falls asleep sooner
+    /// once it rests, and its object is switched off once it
     /// falls <see cref="PhysicsWorld.DebrisFallLimit"/> below where its body was made. Cuts the
     /// cost of a shattered level.
     /// </summary>
@@ -60,7 +61,10 @@ public sealed class Rigidbody : Component
                 return;
             _isDebris = value;
             if (Body is not null)
+            {
                 PhysicsWorld.ApplySleep(this);
+                PhysicsWorld.ApplyDrag(this);
+            }
         }
     }
 
@@ -201,6 +205,18 @@ public sealed class Rigidbody : Component
     internal bool ShapesDirty { get; set; }
 
     internal int Depth { get; set; }
+
+    /// <summary>Debris touching something at the last step: it loses its spin faster.</summary>
+    internal bool Touching { get; set; }
+
+    /// <summary>One of its colliders is a trigger (the broad phase then looks colliders up).</summary>
+    internal bool HasTrigger { get; set; }
+
+    /// <summary>Bodies it must not collide with (joined by a joint).</summary>
+    internal int IgnoredPairs { get; set; }
+
+    /// <summary>The body was asleep when its pose was last written to the transform, so it is there already.</summary>
+    internal bool PulledAsleep { get; set; }
 
     internal int Order { get; set; }
 

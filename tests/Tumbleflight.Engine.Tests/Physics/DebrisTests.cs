@@ -93,4 +93,66 @@ public class DebrisTests
         Assert.Equal(stillActive, piece.GameObject.ActiveSelf);
         Assert.True(onLedge.GameObject.ActiveSelf);
     }
+
+    // A flat piece spun about the vertical on the ground: friction alone takes many seconds to stop it.
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Debris_spinning_on_the_ground_soon_comes_to_rest(bool debris, bool restsWithinThreeSeconds)
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var piece = scene.Box("Piece", new Vector3(0, 0.05f, 0), new Vector3(1f, 0.1f, 0.6f), mass: 0.3f);
+        piece.IsDebris = debris;
+        scene.AdvanceWorld(2);
+        piece.AngularVelocity = new Vector3(0, 60f, 0);
+
+        scene.AdvanceWorld(150);
+
+        Assert.Equal(restsWithinThreeSeconds, piece.IsSleeping);
+        if (!restsWithinThreeSeconds)
+            Assert.True(piece.AngularVelocity.Length() > 5f, $"still turning, at {piece.AngularVelocity.Length():F2} rad/s");
+        Assert.InRange(piece.Transform.Position.Y, 0f, 0.1f);
+    }
+
+    [Fact]
+    public void Debris_spinning_in_the_air_keeps_its_spin()
+    {
+        using var scene = new PhysicsScene();
+        var piece = scene.Box("Piece", new Vector3(0, 50f, 0), new Vector3(1f, 0.1f, 0.6f), mass: 0.3f);
+        piece.IsDebris = true;
+        piece.UseGravity = false;
+        scene.AdvanceWorld(2);
+        piece.AngularVelocity = new Vector3(0, 20f, 0);
+
+        scene.AdvanceWorld(50);
+
+        // Only its own angular drag (0.05 a second) slows it.
+        Assert.InRange(piece.AngularVelocity.Length(), 19f, 20f);
+    }
+
+    // The lower box rests asleep on a ledge while its parent in the hierarchy, a body of its own, falls away.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_sleeping_body_stays_put_while_its_parent_body_moves(bool debris)
+    {
+        using var scene = new PhysicsScene();
+        scene.StaticBox("Ledge", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+        var parent = scene.Box("Parent", new Vector3(10, 20f, 0), Vector3.One);
+        parent.UseGravity = false;
+        var child = scene.Box("Child", new Vector3(0, 0.5f, 0), Vector3.One, parent: parent.Transform);
+        child.IsDebris = debris;
+        scene.AdvanceWorld(80);
+        Assert.True(child.IsSleeping);
+
+        parent.UseGravity = true;
+        parent.AddForce(new Vector3(3f, 0, 0), ForceMode.VelocityChange);
+        scene.AdvanceWorld(60);
+
+        Assert.True(parent.Transform.Position.Y < 15f);
+        Assert.True(child.IsSleeping);
+        Assert.InRange(child.Transform.Position.X, -0.01f, 0.01f);
+        Assert.InRange(child.Transform.Position.Y, 0.45f, 0.55f);
+    }
 }

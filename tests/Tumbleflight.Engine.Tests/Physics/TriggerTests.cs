@@ -81,12 +81,22 @@ public class TriggerTests
         Assert.Empty(recorder.Exits);
     }
 
-    [Fact]
-    public void Switching_a_collider_to_trigger_and_back_changes_whether_it_holds_bodies()
+    public enum ShelfKind
+    {
+        Static,
+        KinematicBody,
+        ChildOfKinematicBody,
+    }
+
+    [Theory]
+    [InlineData(ShelfKind.Static)]
+    [InlineData(ShelfKind.KinematicBody)]
+    [InlineData(ShelfKind.ChildOfKinematicBody)]
+    public void Switching_a_collider_to_trigger_and_back_changes_whether_it_holds_bodies(ShelfKind kind)
     {
         using var scene = new PhysicsScene();
         scene.Ground();
-        var shelf = scene.StaticBox("Shelf", new Vector3(0, 2, 0), new Vector3(4, 0.2f, 4));
+        var shelf = Shelf(scene, kind);
         var box = scene.Box("Box", new Vector3(0, 2.6f, 0), new Vector3(0.5f));
         scene.AdvanceWorld(50);
         Assert.InRange(box.Transform.Position.Y, 2.3f, 2.4f);
@@ -99,6 +109,26 @@ public class TriggerTests
         var second = scene.Box("Second", new Vector3(0, 3f, 0), new Vector3(0.5f));
         scene.AdvanceWorld(60);
         Assert.InRange(second.Transform.Position.Y, 2.3f, 2.4f);
+    }
+
+    private static Collider Shelf(PhysicsScene scene, ShelfKind kind)
+    {
+        var size = new Vector3(4, 0.2f, 4);
+        if (kind == ShelfKind.Static)
+            return scene.StaticBox("Shelf", new Vector3(0, 2, 0), size);
+        if (kind == ShelfKind.KinematicBody)
+        {
+            var body = scene.Box("Shelf", new Vector3(0, 2, 0), size);
+            body.IsKinematic = true;
+            return body.GetComponent<Collider>()!;
+        }
+
+        var holder = new GameObject(scene.Runtime, "Holder");
+        holder.Transform.Position = new Vector3(0, 1, 0);
+        holder.AddComponent<Rigidbody>().IsKinematic = true;
+        var part = new GameObject(scene.Runtime, "Shelf", holder.Transform);
+        part.Transform.LocalPosition = new Vector3(0, 1, 0);
+        return part.AddComponent(new BoxCollider(size));
     }
 
     [Fact]

@@ -12,6 +12,9 @@ namespace Tumbleflight.Content.Props;
 /// </summary>
 public static class Chunks
 {
+    /// <summary>Rubble grips what it lands on instead of skating across the level (and then rests sooner).</summary>
+    public const float Friction = 0.6f;
+
     public static GameObject Create(
         Runtime runtime,
         Transform prop,
@@ -35,6 +38,7 @@ public static class Chunks
         var body = chunk.AddComponent<Rigidbody>();
         body.Mass = mass;
         body.IsDebris = true;
+        body.Friction = Friction;
 
         var piece = Build.Prop(runtime, "Piece", chunk.Transform, shape, Vector3.Zero, size, color);
         piece.Transform.LocalRotation = Quaternion.Inverse(turn) * (pieceTurn ?? Quaternion.Identity);
