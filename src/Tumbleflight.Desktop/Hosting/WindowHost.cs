@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Tumbleflight.Desktop.Rendering;
@@ -47,6 +48,9 @@ internal sealed class WindowHost : IDisposable
     public int LastCulled => _scene.Culled;
 
     public int LastUiCommands { get; private set; }
+
+    /// <summary>Wall time the UI took to build and draw last frame (the rest of drawing is sky and scene).</summary>
+    public double LastUiMilliseconds { get; private set; }
 
     /// <summary>Runs frames until the window closes, the game quits, the script ends with quit or <paramref name="maxFrames"/> pass.</summary>
     public int Run(Runtime runtime, ScriptRunner? script, int? maxFrames, bool fixedFrameTime)
@@ -109,11 +113,13 @@ internal sealed class WindowHost : IDisposable
         Raylib.ClearBackground(LitShader.ToRaylib(runtime.Rendering.SkyBottom));
         _scene.DrawSky(runtime.Rendering, width, height);
         _scene.DrawScene(runtime.Rendering, runtime.Cameras.CurrentView, runtime.Particles);
+        var uiStart = Stopwatch.GetTimestamp();
         _ui.Clear();
         runtime.Ui.BuildDrawList(_ui, width, height);
         runtime.Rendering.BuildOverlays(_ui, width, height);
         LastUiCommands = _ui.Count;
         _uiRenderer.Draw(_ui);
+        LastUiMilliseconds = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
         Capture.WritePending();
         Raylib.EndDrawing();
     }
