@@ -60,6 +60,7 @@ internal static class FlightBenchmark
             Print($"window {options.Width}x{options.Height}", flight, result, peakDraws);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"bench-flight drawing: {drawWatch.Elapsed.TotalMilliseconds / drawn:F2} ms a frame on average, {(double)draws / drawn:F0} draw calls and {(double)culled / drawn:F0} culled a frame"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-flight window opened with fonts and sprites loaded in {window.PreloadMilliseconds:F0} ms"));
             Console.WriteLine($"bench-flight screenshot {shot}");
         }
 
@@ -120,9 +121,9 @@ internal static class FlightBenchmark
         var worst = t.WorstSecond();
         var first = t.Span(0, t.FramesInSecondFrom(0));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench-flight worst second: {worst.Fps:F0} fps from frame {worst.Start} ({worst.Frames} frames: game {worst.GameMs:F2} ms + drawing {worst.DrawMs:F2} ms (UI {worst.UiMs:F2}) a frame, worst frame {worst.WorstMs:F2} ms)"));
+            $"bench-flight worst second: {worst.Fps:F0} fps from frame {worst.Start} ({worst.Frames} frames: game {worst.GameMs:F2} ms + drawing {worst.DrawMs:F2} ms (UI {worst.UiMs:F2}, waits on the scene included) a frame, worst frame {worst.WorstMs:F2} ms)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench-flight first second: {first.Fps:F0} fps ({first.Frames} frames: game {first.GameMs:F2} ms + drawing {first.DrawMs:F2} ms (UI {first.UiMs:F2}) a frame, worst frame {first.WorstMs:F2} ms)"));
+            $"bench-flight first second: {first.Fps:F0} fps ({first.Frames} frames: game {first.GameMs:F2} ms + drawing {first.DrawMs:F2} ms (UI {first.UiMs:F2}, waits on the scene included) a frame, worst frame {first.WorstMs:F2} ms)"));
         var slowest = string.Join(", ", t.Slowest(5).Select(i => string.Create(CultureInfo.InvariantCulture, $"#{i} {t.Game(i):F1}+{t.Draw(i):F1} (UI {t.Ui(i):F1})")));
         Console.WriteLine($"bench-flight slowest frames (game+drawing ms): {slowest}");
     }

@@ -39,9 +39,13 @@ internal sealed class WindowHost : IDisposable
         _scene = new SceneRenderer();
         _uiRenderer = new UiRenderer(fontPath);
         Capture = new ScreenCapture();
+        Preload(options.Width, options.Height);
     }
 
     public ScreenCapture Capture { get; }
+
+    /// <summary>How long loading the UI's fonts and sprites took when the window opened.</summary>
+    public double PreloadMilliseconds { get; private set; }
 
     public int LastDrawCalls => _scene.DrawCalls;
 
@@ -49,7 +53,10 @@ internal sealed class WindowHost : IDisposable
 
     public int LastUiCommands { get; private set; }
 
-    /// <summary>Wall time the UI took to build and draw last frame (the rest of drawing is sky and scene).</summary>
+    /// <summary>
+    /// Wall time the UI took to build and draw last frame. Software GL finishes the scene lazily, so
+    /// this includes any wait for it (a text bake switching framebuffers, for one).
+    /// </summary>
     public double LastUiMilliseconds { get; private set; }
 
     /// <summary>Runs frames until the window closes, the game quits, the script ends with quit or <paramref name="maxFrames"/> pass.</summary>
@@ -122,6 +129,17 @@ internal sealed class WindowHost : IDisposable
         LastUiMilliseconds = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
         Capture.WritePending();
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Loads the fonts and paints the sprites now, while the window is still black, not mid-flight.</summary>
+    private void Preload(int width, int height)
+    {
+        var started = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _uiRenderer.Draw(UiPreload.Commands(width, height));
+        Raylib.EndDrawing();
+        PreloadMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     public void Dispose()
