@@ -23,7 +23,6 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly ParticleRenderer _particles = new();
-    private readonly SolidBatch _solids = new();
     private readonly List<Light> _pointLights = [];
     private readonly List<MeshRenderer> _transparent = [];
     private readonly List<MeshRenderer> _shadowCasters = [];
@@ -59,7 +58,6 @@ internal sealed class SceneRenderer : IDisposable
         _shader.SetScene(world, view.Position, _pointLights);
         _transparent.Clear();
         _shadowCasters.Clear();
-        _solids.Clear();
 
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -70,15 +68,7 @@ internal sealed class SceneRenderer : IDisposable
             if (r.IsTransparent)
                 _transparent.Add(r);
             else
-                Draw(r, _solids);
-        }
-
-        if (_solids.Meshes > 0)
-        {
-            _shader.SetSurface(unlit: false, 0f);
-            _shader.SetDiffuse(Engine.Rendering.Color.White);
-            _solids.Draw(_shader.Material);
-            DrawCalls++;
+                Draw(r);
         }
 
         if (_shadowCasters.Count > 0 || _transparent.Count > 0)
@@ -110,7 +100,6 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _particles.Dispose();
-        _solids.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }
@@ -118,8 +107,7 @@ internal sealed class SceneRenderer : IDisposable
     private int FartherFirst(MeshRenderer a, MeshRenderer b) =>
         Vector3.DistanceSquared(b.Transform.Position, _viewPosition).CompareTo(Vector3.DistanceSquared(a.Transform.Position, _viewPosition));
 
-    /// <summary>Draws <paramref name="r"/> now, or adds it to <paramref name="batch"/> if it is small and plainly lit.</summary>
-    private void Draw(MeshRenderer r, SolidBatch? batch = null)
+    private void Draw(MeshRenderer r)
     {
         var mesh = PrimitiveMeshes.For(r);
         if (mesh is null || r.Color.A <= 0f)
@@ -129,12 +117,6 @@ internal sealed class SceneRenderer : IDisposable
         if (!_frustum.Sees(bounds.Transformed(model)))
         {
             Culled++;
-            return;
-        }
-
-        if (batch is not null && SolidBatch.Accepts(mesh, r.Unlit, r.Emissive))
-        {
-            batch.Add(mesh, model, r.Color);
             return;
         }
 
