@@ -52,6 +52,7 @@ internal static class FlightBenchmark
                 draws += window.LastDrawCalls;
                 culled += window.LastCulled;
                 drawn++;
+                return window.LastUiMilliseconds;
             });
             var shot = Path.Combine(Path.GetTempPath(), "tumbleflight-bench-flight.png");
             window.Capture.Request(shot);
@@ -59,33 +60,40 @@ internal static class FlightBenchmark
             Print($"window {options.Width}x{options.Height}", flight, result, peakDraws);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"bench-flight drawing: {drawWatch.Elapsed.TotalMilliseconds / drawn:F2} ms a frame on average, {(double)draws / drawn:F0} draw calls and {(double)culled / drawn:F0} culled a frame"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-flight window opened with fonts and sprites loaded in {window.PreloadMilliseconds:F0} ms"));
             Console.WriteLine($"bench-flight screenshot {shot}");
         }
 
         return 0;
     }
 
-    private static Result Fly(BusyFlight flight, Action? frame)
+    private static Result Fly(BusyFlight flight, Func<double>? frame)
     {
         // A few drawn frames first so the GPU meshes are up before the clock starts.
         for (var i = 0; i < 3; i++)
             frame?.Invoke();
         flight.Launch();
-        var times = new List<double>(BusyFlight.MaxRunFrames);
+        var game = new List<double>(BusyFlight.MaxRunFrames);
+        var draw = new List<double>(BusyFlight.MaxRunFrames);
+        var ui = new List<double>(frame is null ? 0 : BusyFlight.MaxRunFrames);
         long steadyBytes = 0;
         var steadyFrames = 0;
         var allocatingFrames = 0;
         var total = Stopwatch.StartNew();
         var watch = new Stopwatch();
-        while (flight.IsFlying && times.Count < BusyFlight.MaxRunFrames)
+        while (flight.IsFlying && game.Count < BusyFlight.MaxRunFrames)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             flight.Runtime.Frame(BusyFlight.FrameTime);
-            frame?.Invoke();
-            times.Add(watch.Elapsed.TotalMilliseconds);
+            var logic = watch.Elapsed.TotalMilliseconds;
+            var uiMs = frame?.Invoke();
+            game.Add(logic);
+            if (uiMs is { } u)
+                ui.Add(u);
+            draw.Add(watch.Elapsed.TotalMilliseconds - logic);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (times.Count > SettleFrames)
+            if (game.Count > SettleFrames)
             {
                 steadyBytes += bytes;
                 steadyFrames++;
@@ -95,13 +103,9 @@ internal static class FlightBenchmark
         }
 
         total.Stop();
-        times.Sort();
         return new Result(
-            times.Count,
+            new FrameTimes(game, draw, ui),
             total.Elapsed.TotalSeconds,
-            times.Count == 0 ? 0 : times[times.Count / 2],
-            times.Count == 0 ? 0 : times[(int)(times.Count * 0.95)],
-            times.Count == 0 ? 0 : times[^1],
             steadyFrames == 0 ? 0 : (double)steadyBytes / steadyFrames,
             allocatingFrames,
             steadyFrames);
@@ -109,11 +113,20 @@ internal static class FlightBenchmark
 
     private static void Print(string where, BusyFlight flight, Result r, int drawCalls)
     {
-        var simulated = r.Frames * BusyFlight.FrameTime;
-        var fps = r.Frames / r.WallSeconds;
+        var t = r.Times;
+        var simulated = t.Count * BusyFlight.FrameTime;
+        var fps = t.Count / r.WallSeconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench-flight {where}: level {flight.Level + 1}, {flight.Broken} props broken ({flight.Chunks} chunks), {r.Frames} frames = {simulated:F1} s of play in {r.WallSeconds:F2} s wall: {simulated / r.WallSeconds:F1}x real time, {fps:F0} fps; frame median {r.Median:F2} ms, p95 {r.P95:F2} ms, worst {r.Worst:F2} ms; steady flight {r.BytesPerFrame:F0} B/frame allocated ({r.AllocatingFrames} of {r.SteadyFrames} frames allocate){(drawCalls > 0 ? $"; peak draw calls {drawCalls}" : string.Empty)}"));
+            $"bench-flight {where}: level {flight.Level + 1}, {flight.Broken} props broken ({flight.Chunks} chunks), {t.Count} frames = {simulated:F1} s of play in {r.WallSeconds:F2} s wall: {simulated / r.WallSeconds:F1}x real time, {fps:F0} fps; frame median {t.Percentile(0.5):F2} ms, p95 {t.Percentile(0.95):F2} ms, worst {t.Worst:F2} ms; steady flight {r.BytesPerFrame:F0} B/frame allocated ({r.AllocatingFrames} of {r.SteadyFrames} frames allocate){(drawCalls > 0 ? $"; peak draw calls {drawCalls}" : string.Empty)}"));
+        var worst = t.WorstSecond();
+        var first = t.Span(0, t.FramesInSecondFrom(0));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench-flight worst second: {worst.Fps:F0} fps from frame {worst.Start} ({worst.Frames} frames: game {worst.GameMs:F2} ms + drawing {worst.DrawMs:F2} ms (UI {worst.UiMs:F2}, waits on the scene included) a frame, worst frame {worst.WorstMs:F2} ms)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench-flight first second: {first.Fps:F0} fps ({first.Frames} frames: game {first.GameMs:F2} ms + drawing {first.DrawMs:F2} ms (UI {first.UiMs:F2}, waits on the scene included) a frame, worst frame {first.WorstMs:F2} ms)"));
+        var slowest = string.Join(", ", t.Slowest(5).Select(i => string.Create(CultureInfo.InvariantCulture, $"#{i} {t.Game(i):F1}+{t.Draw(i):F1} (UI {t.Ui(i):F1})")));
+        Console.WriteLine($"bench-flight slowest frames (game+drawing ms): {slowest}");
     }
 
-    private readonly record struct Result(int Frames, double WallSeconds, double Median, double P95, double Worst, double BytesPerFrame, int AllocatingFrames, int SteadyFrames);
+    private readonly record struct Result(FrameTimes Times, double WallSeconds, double BytesPerFrame, int AllocatingFrames, int SteadyFrames);
 }

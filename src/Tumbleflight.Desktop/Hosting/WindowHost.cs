@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Tumbleflight.Desktop.Rendering;
@@ -38,15 +39,25 @@ internal sealed class WindowHost : IDisposable
         _scene = new SceneRenderer();
         _uiRenderer = new UiRenderer(fontPath);
         Capture = new ScreenCapture();
+        Preload(options.Width, options.Height);
     }
 
     public ScreenCapture Capture { get; }
+
+    /// <summary>How long loading the UI's fonts and sprites took when the window opened.</summary>
+    public double PreloadMilliseconds { get; private set; }
 
     public int LastDrawCalls => _scene.DrawCalls;
 
     public int LastCulled => _scene.Culled;
 
     public int LastUiCommands { get; private set; }
+
+    /// <summary>
+    /// Wall time the UI took to build and draw last frame. Software GL finishes the scene lazily, so
+    /// this includes any wait for it (a text bake switching framebuffers, for one).
+    /// </summary>
+    public double LastUiMilliseconds { get; private set; }
 
     /// <summary>Runs frames until the window closes, the game quits, the script ends with quit or <paramref name="maxFrames"/> pass.</summary>
     public int Run(Runtime runtime, ScriptRunner? script, int? maxFrames, bool fixedFrameTime)
@@ -109,13 +120,26 @@ internal sealed class WindowHost : IDisposable
         Raylib.ClearBackground(LitShader.ToRaylib(runtime.Rendering.SkyBottom));
         _scene.DrawSky(runtime.Rendering, width, height);
         _scene.DrawScene(runtime.Rendering, runtime.Cameras.CurrentView, runtime.Particles);
+        var uiStart = Stopwatch.GetTimestamp();
         _ui.Clear();
         runtime.Ui.BuildDrawList(_ui, width, height);
         runtime.Rendering.BuildOverlays(_ui, width, height);
         LastUiCommands = _ui.Count;
         _uiRenderer.Draw(_ui);
+        LastUiMilliseconds = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
         Capture.WritePending();
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Loads the fonts and paints the sprites now, while the window is still black, not mid-flight.</summary>
+    private void Preload(int width, int height)
+    {
+        var started = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _uiRenderer.Draw(UiPreload.Commands(width, height));
+        Raylib.EndDrawing();
+        PreloadMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     public void Dispose()
