@@ -107,6 +107,7 @@ internal sealed class WindowHost : IDisposable
         var height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(LitShader.ToRaylib(runtime.Rendering.SkyBottom));
+        _scene.DrawSky(runtime.Rendering, width, height);
         _scene.DrawScene(runtime.Rendering, runtime.Cameras.CurrentView, runtime.Particles);
         _ui.Clear();
         runtime.Ui.BuildDrawList(_ui, width, height);

@@ -34,7 +34,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Meshes and shadows skipped last frame because the camera could not see them.</summary>
     public int Culled { get; private set; }
 
-    private const int RlQuads = 0x0007;
+    public void DrawSky(RenderWorld world, int width, int height) =>
+        Raylib.DrawRectangleGradientV(0, 0, width, height, LitShader.ToRaylib(world.SkyTop), LitShader.ToRaylib(world.SkyBottom));
 
     /// <summary>Particles drawn last frame.</summary>
     public int Particles => _particles.Drawn;
@@ -70,7 +71,6 @@ internal sealed class SceneRenderer : IDisposable
                 Draw(r);
         }
 
-        DrawSky(world);
         if (_shadowCasters.Count > 0 || _transparent.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -124,49 +124,6 @@ internal sealed class SceneRenderer : IDisposable
         _shader.SetDiffuse(r.Color);
         Raylib.DrawMesh(gpu, _shader.Material, Matrix4x4.Transpose(model));
         DrawCalls++;
-    }
-
-    /// <summary>
-    /// The sky gradient as a screen quad on the far plane, after the solid meshes: software GL then
-    /// shades only the pixels no mesh covers, and without blending, instead of the whole window twice.
-    /// </summary>
-    private static void DrawSky(RenderWorld world)
-    {
-        var top = LitShader.ToRaylib(world.SkyTop);
-        var bottom = LitShader.ToRaylib(world.SkyBottom);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.DisableColorBlend();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(RlQuads);
-        Rlgl.Color4ub(top.R, top.G, top.B, 255);
-        Rlgl.TexCoord2f(0f, 0f);
-        Rlgl.Vertex3f(-1f, 1f, 1f);
-        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
-        Rlgl.TexCoord2f(0f, 1f);
-        Rlgl.Vertex3f(-1f, -1f, 1f);
-        Rlgl.TexCoord2f(1f, 1f);
-        Rlgl.Vertex3f(1f, -1f, 1f);
-        Rlgl.Color4ub(top.R, top.G, top.B, 255);
-        Rlgl.TexCoord2f(1f, 0f);
-        Rlgl.Vertex3f(1f, 1f, 1f);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableColorBlend();
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     private void DrawShadows(RenderWorld world)
