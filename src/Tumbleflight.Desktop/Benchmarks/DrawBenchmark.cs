@@ -19,6 +19,7 @@ internal static class DrawBenchmark
 {
     private const int WarmupFrames = 60;
     private const int MeasuredFrames = 400;
+    private const int RoundFrames = 25;
 
     public static int Run(DesktopOptions options, string fontPath)
     {
@@ -31,22 +32,23 @@ internal static class DrawBenchmark
         runtime.Frame(1f / 60f);
         AddPrimitives(runtime, runtime.Cameras.CurrentView);
 
-        var engineFps = Measure(() =>
+        void EngineFrame()
         {
             WindowHost.ReadInput(runtime, readPointer: false);
             runtime.Frame(1f / 60f);
             window.DrawFrame(runtime);
-        });
+        }
+
+        using var bare = new BareLoop(runtime.Rendering, runtime.Cameras.CurrentView);
+        var (engineFps, bareFps) = MeasureAlternating(EngineFrame, bare.Frame);
         var shot = Path.Combine(Path.GetTempPath(), "tumbleflight-bench-draw.png");
         window.Capture.Request(shot);
         window.DrawFrame(runtime);
         var drawCalls = window.LastDrawCalls;
-
-        var bareFps = MeasureBare(runtime.Rendering, runtime.Cameras.CurrentView);
         var ratio = engineFps / bareFps;
         var peakMb = PeakResidentMegabytes();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench-draw {options.Width}x{options.Height}: engine {engineFps:F1} fps (draw calls {drawCalls}, culled {window.LastCulled}, UI commands {window.LastUiCommands}), bare raylib {bareFps:F1} fps ({drawCalls} meshes), ratio {ratio:F2} (target >= 0.70), peak RSS {peakMb:F0} MB (target < 300), screenshot {shot}"));
+            $"bench-draw {options.Width}x{options.Height}: engine {engineFps:F1} fps (draw calls {drawCalls}, culled {window.LastCulled}, UI commands {window.LastUiCommands}), bare raylib {bareFps:F1} fps ({bare.Meshes} meshes), ratio {ratio:F2} (target >= 0.70), peak RSS {peakMb:F0} MB (target < 300), screenshot {shot}"));
         return 0;
     }
 
@@ -71,62 +73,35 @@ internal static class DrawBenchmark
         }
     }
 
-    /// <summary>The meshes the engine drew last, straight through raylib: no frame, no UI, no culling work.</summary>
-    private static double MeasureBare(RenderWorld world, CameraView view)
-    {
-        using var shader = new LitShader();
-        using var cache = new GpuMeshCache();
-        var lights = new List<Light>();
-        world.CollectPointLights(view.Position, lights);
-        var height = Math.Max(1, Raylib.GetScreenHeight());
-        var frustum = new ViewFrustum(view, Raylib.GetScreenWidth() / (float)height, 1000f);
-        var meshes = new List<Raylib_cs.Mesh>();
-        var transforms = new List<Matrix4x4>();
-        var colors = new List<Engine.Rendering.Color>();
-        foreach (var r in world.Renderers)
-        {
-            var mesh = PrimitiveMeshes.For(r);
-            if (mesh is null || r.Color.A <= 0f)
-                continue;
-            var gpu = cache.Get(mesh, out var bounds);
-            if (!frustum.Sees(bounds.Transformed(r.ModelMatrix)))
-                continue;
-            meshes.Add(gpu);
-            transforms.Add(Matrix4x4.Transpose(r.ModelMatrix));
-            colors.Add(r.Color);
-        }
-
-        var camera = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfViewDegrees, CameraProjection.Perspective);
-        return Measure(() =>
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-            Raylib.BeginMode3D(camera);
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.Scalef(-1f, 1f, 1f);
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.SetCullFace(0);
-            shader.SetScene(world, view.Position, lights);
-            for (var i = 0; i < meshes.Count; i++)
-            {
-                shader.SetDiffuse(colors[i]);
-                Raylib.DrawMesh(meshes[i], shader.Material, transforms[i]);
-            }
-
-            Rlgl.SetCullFace(1);
-            Raylib.EndMode3D();
-            Raylib.EndDrawing();
-        });
-    }
-
-    private static double Measure(Action frame)
+    /// <summary>
+    /// Both loops in turns of <see cref="RoundFrames"/> frames, so a build starting elsewhere on the
+    /// machine slows both sides alike instead of whichever happened to run at the time.
+    /// </summary>
+    private static (double Engine, double Bare) MeasureAlternating(Action engine, Action bare)
     {
         for (var i = 0; i < WarmupFrames; i++)
-            frame();
+        {
+            engine();
+            bare();
+        }
+
+        var engineTime = TimeSpan.Zero;
+        var bareTime = TimeSpan.Zero;
+        for (var round = 0; round < MeasuredFrames / RoundFrames; round++)
+        {
+            engineTime += Time(engine);
+            bareTime += Time(bare);
+        }
+
+        return (MeasuredFrames / engineTime.TotalSeconds, MeasuredFrames / bareTime.TotalSeconds);
+    }
+
+    private static TimeSpan Time(Action frame)
+    {
         var watch = Stopwatch.StartNew();
-        for (var i = 0; i < MeasuredFrames; i++)
+        for (var i = 0; i < RoundFrames; i++)
             frame();
-        return MeasuredFrames / watch.Elapsed.TotalSeconds;
+        return watch.Elapsed;
     }
 
     private static double PeakResidentMegabytes()
