@@ -117,8 +117,7 @@ internal sealed class WindowHost : IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(LitShader.ToRaylib(runtime.Rendering.SkyBottom));
-        _scene.DrawSky(runtime.Rendering, width, height);
+        _scene.ClearWithSky(runtime.Rendering, runtime.Cameras.CurrentView, width, height);
         _scene.DrawScene(runtime.Rendering, runtime.Cameras.CurrentView, runtime.Particles);
         var uiStart = Stopwatch.GetTimestamp();
         _ui.Clear();

@@ -20,6 +20,9 @@ internal sealed class SceneRenderer : IDisposable
     // Raylib's own far clip plane in BeginMode3D.
     private const float FarClip = 1000f;
 
+    // Rows of sky drawn past the computed horizon, so rounding never leaves a seam.
+    private const int SkyMargin = 2;
+
     private readonly LitShader _shader = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly ParticleRenderer _particles = new();
@@ -34,8 +37,26 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Meshes and shadows skipped last frame because the camera could not see them.</summary>
     public int Culled { get; private set; }
 
-    public void DrawSky(RenderWorld world, int width, int height) =>
-        Raylib.DrawRectangleGradientV(0, 0, width, height, LitShader.ToRaylib(world.SkyTop), LitShader.ToRaylib(world.SkyBottom));
+    /// <summary>
+    /// Clears the screen and draws the sky's gradient, running from the top of the screen to its
+    /// bottom, but only over the rows above the horizon and without blending. Below it the clear
+    /// colour continues the gradient's colour at the horizon.
+    /// </summary>
+    public void ClearWithSky(RenderWorld world, CameraView view, int width, int height)
+    {
+        var row = Math.Min(height, (int)MathF.Ceiling(SkyBand.HorizonRow(view, new Vector2(width, height))) + SkyMargin);
+        var top = LitShader.ToRaylib(world.SkyTop);
+        var bottom = LitShader.ToRaylib(world.SkyBottom);
+        var atHorizon = height > 0 ? Raylib.ColorLerp(top, bottom, row / (float)height) : bottom;
+        Raylib.ClearBackground(atHorizon);
+        if (row <= 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawRectangleGradientV(0, 0, width, row, top, atHorizon);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
 
     /// <summary>Particles drawn last frame.</summary>
     public int Particles => _particles.Drawn;
