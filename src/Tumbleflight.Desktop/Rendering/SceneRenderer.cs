@@ -29,8 +29,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Light> _pointLights = [];
     private readonly List<MeshRenderer> _transparent = [];
     private readonly List<MeshRenderer> _shadowCasters = [];
+    private readonly Comparison<MeshRenderer> _fartherFirst;
     private Vector3 _viewPosition;
     private ViewFrustum _frustum;
+
+    public SceneRenderer() => _fartherFirst = FartherFirst;
 
     public int DrawCalls { get; private set; }
 
@@ -97,7 +100,7 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             DrawShadows(world);
-            _transparent.Sort(FartherFirst);
+            _transparent.Sort(_fartherFirst);
             foreach (var r in _transparent)
                 Draw(r);
             Rlgl.DrawRenderBatchActive();

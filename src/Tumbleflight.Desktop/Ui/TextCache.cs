@@ -27,9 +27,11 @@ internal sealed class TextCache : IDisposable
         new(0.707f, 0.707f), new(-0.707f, 0.707f), new(0.707f, -0.707f), new(-0.707f, -0.707f),
     ];
 
-    private readonly Dictionary<TextKey, TextImage> _images = [];
-    private readonly List<TextKey> _stale = [];
-    private readonly Stack<TextImage> _spare = [];
+    // Sized for a full cache up front: a flight shows a new distance every few frames, and growing
+    // these mid-flight would be garbage.
+    private readonly Dictionary<TextKey, TextImage> _images = new(MaxEntries + 1);
+    private readonly List<TextKey> _stale = new(MaxEntries + 1);
+    private readonly Stack<TextImage> _spare = new(MaxEntries + 1);
     private RenderTexture2D? _atlas;
     private int _shelfX;
     private int _shelfY;

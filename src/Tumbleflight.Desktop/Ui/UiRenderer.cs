@@ -35,6 +35,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         _texts.BeginFrame();
+        _utf8.BeginFrame();
 
         // Everything below is drawn premultiplied, from textures that are premultiplied too, so
         // one blend mode covers rectangles, icons and baked text; and shapes take their white from

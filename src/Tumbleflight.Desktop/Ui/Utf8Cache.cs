@@ -1,29 +1,84 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Tumbleflight.Desktop.Ui;
 
 /// <summary>
 /// Zero-terminated UTF-8 copies of the strings drawn each frame, so text drawing allocates
-/// nothing once a screen has been seen. Dropped wholesale when it grows past a few thousand entries
-/// (a counter that ticks every frame would otherwise fill it).
+/// nothing once a screen has been seen. A string not drawn for a while gives its buffer back for
+/// the next new one, so a counter that shows a new number every frame costs no garbage either.
 /// </summary>
 internal sealed class Utf8Cache
 {
+    private const long EvictAfterFrames = 120;
+    private const long SweepEveryFrames = 60;
     private const int MaxEntries = 4096;
+    private const int SmallestBuffer = 16;
 
-    private readonly Dictionary<string, byte[]> _bytes = new(StringComparer.Ordinal);
+    // Room for a busy screen plus two sweeps' worth of ticking numbers, so neither grows mid-flight.
+    private readonly Dictionary<string, Entry> _entries = new(512, StringComparer.Ordinal);
+    private readonly List<string> _stale = new(512);
 
-    public int Count => _bytes.Count;
+    // Spare buffers by size class: class k holds buffers of 2^k bytes.
+    private readonly Stack<byte[]>[] _spare = new Stack<byte[]>[32];
+    private long _frame;
 
+    public int Count => _entries.Count;
+
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % SweepEveryFrames == 0 || _entries.Count > MaxEntries)
+            Sweep(_entries.Count > MaxEntries ? 1 : EvictAfterFrames);
+    }
+
+    /// <summary>The string's bytes followed by a zero; the buffer may be longer than that.</summary>
     public byte[] Get(string text)
     {
-        if (_bytes.TryGetValue(text, out var bytes))
-            return bytes;
-        if (_bytes.Count >= MaxEntries)
-            _bytes.Clear();
-        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, text, out var exists);
+        entry.LastFrame = _frame;
+        if (exists)
+            return entry.Bytes;
+
+        var length = Encoding.UTF8.GetByteCount(text);
+        var bytes = Rent(length + 1);
         Encoding.UTF8.GetBytes(text, bytes);
-        _bytes[text] = bytes;
+        bytes[length] = 0;
+        entry.Bytes = bytes;
         return bytes;
+    }
+
+    private byte[] Rent(int size)
+    {
+        var sizeClass = SizeClass(size);
+        var spare = _spare[sizeClass];
+        return spare is { Count: > 0 } ? spare.Pop() : new byte[1 << sizeClass];
+    }
+
+    private static int SizeClass(int size) => BitOperations.Log2(BitOperations.RoundUpToPowerOf2((uint)Math.Max(size, SmallestBuffer)));
+
+    private void Sweep(long unusedFrames)
+    {
+        foreach (var (text, entry) in _entries)
+        {
+            if (_frame - entry.LastFrame >= unusedFrames)
+                _stale.Add(text);
+        }
+
+        foreach (var text in _stale)
+        {
+            _entries.Remove(text, out var entry);
+            var sizeClass = BitOperations.Log2((uint)entry.Bytes.Length);
+            (_spare[sizeClass] ??= new Stack<byte[]>()).Push(entry.Bytes);
+        }
+
+        _stale.Clear();
+    }
+
+    private struct Entry
+    {
+        public byte[] Bytes;
+        public long LastFrame;
     }
 }

@@ -18,6 +18,10 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<Light> _lights = [];
     private readonly List<IOverlaySource> _overlays = [];
 
+    // The sort of the nearest point lights, kept so a frame with many lights makes no closure.
+    private Comparison<Light>? _nearerLightFirst;
+    private Vector3 _lightOrigin;
+
     internal RenderWorld(Runtime runtime)
         : base(runtime)
     {
@@ -79,11 +83,14 @@ public sealed class RenderWorld : EngineSystem
 
         if (result.Count > MaxPointLights)
         {
-            result.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, viewPosition)
-                .CompareTo(Vector3.DistanceSquared(b.Transform.Position, viewPosition)));
+            _lightOrigin = viewPosition;
+            result.Sort(_nearerLightFirst ??= NearerLightFirst);
             result.RemoveRange(MaxPointLights, result.Count - MaxPointLights);
         }
     }
+
+    private int NearerLightFirst(Light a, Light b) =>
+        Vector3.DistanceSquared(a.Transform.Position, _lightOrigin).CompareTo(Vector3.DistanceSquared(b.Transform.Position, _lightOrigin));
 
     public void AddOverlay(IOverlaySource overlay)
     {
