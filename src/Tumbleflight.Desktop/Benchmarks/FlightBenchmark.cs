@@ -15,6 +15,8 @@ internal static class FlightBenchmark
     /// <summary>Frames after launch before allocations count: effects and pools fill up first.</summary>
     private const int SettleFrames = 120;
 
+    private const int HeadlessFlights = 5;
+
     public static int Run(DesktopOptions options, string fontPath)
     {
         var level = BusyFlight.BusiestLevel();
@@ -28,9 +30,21 @@ internal static class FlightBenchmark
 
         if (options.Headless)
         {
-            using var flight = BusyFlight.Create(level);
-            var result = Fly(flight, frame: null);
-            Print("headless", flight, result, drawCalls: 0);
+            // A flight is over in a fraction of a second headless, so one run is at the mercy of
+            // whatever else the machine does: fly several and report the middle one.
+            var speeds = new List<double>(HeadlessFlights);
+            for (var i = 0; i < HeadlessFlights; i++)
+            {
+                using var flight = BusyFlight.Create(level);
+                var result = Fly(flight, frame: null);
+                speeds.Add(result.Times.Count * BusyFlight.FrameTime / result.WallSeconds);
+                if (i == HeadlessFlights / 2)
+                    Print("headless", flight, result, drawCalls: 0);
+            }
+
+            speeds.Sort();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"bench-flight headless over {HeadlessFlights} flights: median {speeds[HeadlessFlights / 2]:F1}x real time (slowest {speeds[0]:F1}x, fastest {speeds[^1]:F1}x; target >= 30x)"));
             return 0;
         }
 
