@@ -132,14 +132,18 @@ internal static class FlightBenchmark
         var fps = t.Count / r.WallSeconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench-flight {where}: level {flight.Level + 1}, {flight.Broken} props broken ({flight.Chunks} chunks), {t.Count} frames = {simulated:F1} s of play in {r.WallSeconds:F2} s wall: {simulated / r.WallSeconds:F1}x real time, {fps:F0} fps; frame median {t.Percentile(0.5):F2} ms, p95 {t.Percentile(0.95):F2} ms, worst {t.Worst:F2} ms; steady flight {r.BytesPerFrame:F0} B/frame allocated ({r.AllocatingFrames} of {r.SteadyFrames} frames allocate){(drawCalls > 0 ? $"; peak draw calls {drawCalls}" : string.Empty)}"));
+        var slowest = string.Join(", ", t.Slowest(5).Select(i => string.Create(CultureInfo.InvariantCulture, $"#{i} {t.Game(i):F1}+{t.Draw(i):F1} (UI {t.Ui(i):F1})")));
+        Console.WriteLine($"bench-flight slowest frames (game+drawing ms): {slowest}");
+
+        // Headless, a whole flight takes well under a second of wall time: no second to single out.
+        if (drawCalls == 0)
+            return;
         var worst = t.WorstSecond();
         var first = t.Span(0, t.FramesInSecondFrom(0));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench-flight worst second: {worst.Fps:F0} fps from frame {worst.Start} ({worst.Frames} frames: game {worst.GameMs:F2} ms + drawing {worst.DrawMs:F2} ms (UI {worst.UiMs:F2}, waits on the scene included) a frame, worst frame {worst.WorstMs:F2} ms)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench-flight first second: {first.Fps:F0} fps ({first.Frames} frames: game {first.GameMs:F2} ms + drawing {first.DrawMs:F2} ms (UI {first.UiMs:F2}, waits on the scene included) a frame, worst frame {first.WorstMs:F2} ms)"));
-        var slowest = string.Join(", ", t.Slowest(5).Select(i => string.Create(CultureInfo.InvariantCulture, $"#{i} {t.Game(i):F1}+{t.Draw(i):F1} (UI {t.Ui(i):F1})")));
-        Console.WriteLine($"bench-flight slowest frames (game+drawing ms): {slowest}");
     }
 
     private readonly record struct Result(FrameTimes Times, double WallSeconds, double BytesPerFrame, int AllocatingFrames, int SteadyFrames);
