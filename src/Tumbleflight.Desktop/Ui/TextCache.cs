@@ -6,9 +6,9 @@ namespace Tumbleflight.Desktop.Ui;
 /// <summary>
 /// Outlined strings drawn once into one shared atlas, so a frame blits one quad per string instead
 /// of rasterising it ten times, and strings and rectangles batch together (the atlas also holds the
-/// white block that shapes are drawn with). A string is only baked on the second frame it shows up,
-/// so a counter that changes every frame is drawn directly. When the atlas fills up it is wiped and
-/// whatever is still on screen bakes again.
+/// white block that shapes are drawn with). A string is only baked on the second frame in a row it
+/// shows up, so a counter that changes every frame is drawn directly. When the atlas fills up it is
+/// wiped and whatever is still on screen bakes again.
 /// </summary>
 internal sealed class TextCache : IDisposable
 {
@@ -64,17 +64,22 @@ internal sealed class TextCache : IDisposable
             // Entries are recycled so a ticking counter costs no garbage once the cache has warmed up.
             image = _spare.Count > 0 ? _spare.Pop() : new TextImage();
             image.Measured = Measure(font, utf8, key.Size, spacing);
-            image.FirstFrame = _frame;
             image.Baked = false;
+            image.Shown = ShownFrames.None;
             _images[key] = image;
         }
 
-        image.LastFrame = _frame;
+        image.Shown.Show(_frame);
         return image;
     }
 
-    /// <summary>True when <paramref name="image"/> has no pixels yet but was asked for on an earlier frame.</summary>
-    public bool WantsBaking(TextImage image) => !image.Baked && image.FirstFrame < _frame;
+    /// <summary>
+    /// True when <paramref name="image"/> has no pixels yet and was also drawn on the frame
+    /// before. A label scaled by an animation shows a new size every frame, and a looping pulse
+    /// comes back to sizes it showed a while ago: baking those would fill the atlas with sizes
+    /// that never stay, and every bake switches framebuffers.
+    /// </summary>
+    public static bool WantsBaking(TextImage image) => !image.Baked && image.Shown.TwoFramesRunning;
 
     /// <summary>
     /// Draws the string into the atlas with premultiplied blending; the caller has premultiplied
@@ -195,7 +200,7 @@ internal sealed class TextCache : IDisposable
     {
         foreach (var (key, image) in _images)
         {
-            if (_frame - image.LastFrame >= age)
+            if (_frame - image.Shown.Last >= age)
                 _stale.Add(key);
         }
 

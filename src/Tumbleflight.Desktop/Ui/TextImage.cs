@@ -19,7 +19,6 @@ internal sealed class TextImage
     /// <summary>Where the text's own origin sits inside its atlas cell.</summary>
     public int Pad { get; set; }
 
-    public long LastFrame { get; set; }
-
-    public long FirstFrame { get; set; }
+    // A field, so the cache updates the struct in place.
+    public ShownFrames Shown;
 }

@@ -227,7 +227,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         };
         var position = new Vector2(MathF.Round(x), MathF.Round(r.Y + ((r.Height - measured.Y) / 2)));
 
-        if (_texts.WantsBaking(image))
+        if (TextCache.WantsBaking(image))
         {
             var clip = _clip;
             SetClip(null);
@@ -235,7 +235,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             SetClip(clip);
         }
 
-        if (!image.Baked && !_texts.WantsBaking(image) && DrawSteady(key, font, bytes, position, size, face, outline))
+        if (!image.Baked && !TextCache.WantsBaking(image) && DrawSteady(key, font, bytes, position, size, face, outline))
             return;
 
         if (image.Baked)
@@ -257,7 +257,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         var steady = Math.Clamp(MathF.Round(size / 4f) * 4f, 8f, 256f);
         var steadyKey = key with { Size = steady, OutlineWidth = key.OutlineWidth * steady / size };
         var steadyImage = _texts.Get(steadyKey, font, bytes, steady / 24f);
-        if (_texts.WantsBaking(steadyImage))
+        if (TextCache.WantsBaking(steadyImage))
         {
             var clip = _clip;
             SetClip(null);

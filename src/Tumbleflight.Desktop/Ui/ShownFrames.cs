@@ -1,0 +1,27 @@
+namespace Tumbleflight.Desktop.Ui;
+
+/// <summary>
+/// The frames one cached string has been drawn on, as much as the cache needs: the last one, and
+/// whether the frame before it was one too. Asked for twice in one frame counts once.
+/// </summary>
+internal struct ShownFrames
+{
+    private long _last;
+    private bool _running;
+
+    /// <summary>Never shown yet.</summary>
+    public static ShownFrames None => new() { _last = long.MinValue };
+
+    public readonly long Last => _last;
+
+    /// <summary>Shown on <see cref="Last"/> and on the frame just before it.</summary>
+    public readonly bool TwoFramesRunning => _running;
+
+    public void Show(long frame)
+    {
+        if (frame == _last)
+            return;
+        _running = _last != long.MinValue && frame == _last + 1;
+        _last = frame;
+    }
+}
