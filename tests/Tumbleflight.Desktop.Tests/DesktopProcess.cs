@@ -7,6 +7,10 @@ public static class DesktopProcess
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(20);
 
+    private const int FirstDisplay = 200;
+    private const int DisplaySpread = 400;
+    private static int _displays;
+
     public static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
     public static string? XvfbRunPath => FindOnPath("xvfb-run");
@@ -33,7 +37,10 @@ public static class DesktopProcess
         if (window)
         {
             var xvfb = XvfbRunPath ?? throw new InvalidOperationException("xvfb-run is not installed; run scripts/install-test-deps.sh.");
-            all.AddRange([xvfb, "-a", "-s", "-screen 0 1920x1200x24", "dotnet"]);
+            // Window tests run side by side, and two xvfb-run -a started together can pick the same
+            // free display and one of them fails: each run starts its search from its own number.
+            var display = FirstDisplay + (Interlocked.Increment(ref _displays) % DisplaySpread);
+            all.AddRange([xvfb, "-a", "-n", $"{display}", "-s", "-screen 0 1920x1200x24", "dotnet"]);
         }
         else
         {
