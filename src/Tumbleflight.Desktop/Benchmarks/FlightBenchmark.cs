@@ -21,11 +21,16 @@ internal static class FlightBenchmark
     {
         var level = BusyFlight.BusiestLevel();
 
-        // One unmeasured flight first, so the measured one runs on fully compiled code.
+        // One flight first, so the measured ones run on compiled code; its own time says what the
+        // first run of a session costs while the runtime is still compiling the game.
         using (var warmup = BusyFlight.Create(level))
         {
+            var watch = Stopwatch.StartNew();
             warmup.Launch();
-            warmup.FlyToEnd();
+            var frames = warmup.FlyToEnd();
+            var seconds = watch.Elapsed.TotalSeconds;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"bench-flight first flight of the session (code still compiling): {frames * BusyFlight.FrameTime:F1} s of play in {seconds:F2} s wall, {frames * BusyFlight.FrameTime / seconds:F1}x real time"));
         }
 
         if (options.Headless)
