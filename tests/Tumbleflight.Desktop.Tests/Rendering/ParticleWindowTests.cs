@@ -24,7 +24,8 @@ public class ParticleWindowTests
         var image = Screenshot.Load(shot);
 
         int warm = 0, blue = 0, post = 0, warmLeft = 0;
-        int x0 = int.MaxValue, x1 = -1, y0 = int.MaxValue, y1 = -1;
+        var postInRow = new int[image.Height];
+        var postInColumn = new int[image.Width];
         for (var y = 0; y < image.Height; y++)
         {
             for (var x = 0; x < image.Width; x++)
@@ -42,10 +43,16 @@ public class ParticleWindowTests
                 if (IsPost(c))
                 {
                     post++;
-                    (x0, x1, y0, y1) = (Math.Min(x0, x), Math.Max(x1, x), Math.Min(y0, y), Math.Max(y1, y));
+                    postInRow[y]++;
+                    postInColumn[x]++;
                 }
             }
         }
+
+        // The post's outline: the rows and columns it fills. A lone particle pixel blended to the
+        // same grey elsewhere must not stretch it.
+        var (y0, y1) = Span(postInRow);
+        var (x0, x1) = Span(postInColumn);
 
         var area = image.Width * image.Height;
 
@@ -69,5 +76,13 @@ public class ParticleWindowTests
         }
 
         Assert.True(clean > inside * 0.98, $"{inside - clean} of {inside} pixels of the post are drawn over: particles ignore depth");
+    }
+
+    private static (int First, int Last) Span(int[] counts)
+    {
+        const int Filled = 10;
+        var first = Array.FindIndex(counts, n => n >= Filled);
+        var last = Array.FindLastIndex(counts, n => n >= Filled);
+        return first < 0 ? (0, -1) : (first, last);
     }
 }
