@@ -1,0 +1,94 @@
+using Tumbleflight.Engine.Timing;
+
+namespace Tumbleflight.Engine.Scene;
+
+// The frame loop: the fixed physics steps caught up from the accumulator, then the per-frame phases.
+public sealed partial class Runtime
+{
+    /// <summary>Most physics steps one frame may run (1/3 s of game time); a stall drops the rest.</summary>
+    public const int MaxFixedStepsPerFrame = 16;
+
+    private double _accumulator;
+    private bool _inFrame;
+
+    internal bool IsInFrame => _inFrame;
+
+    /// <summary>
+    /// Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds: the due physics steps,
+    /// input, frame updates, delayed calls, sequences and tweens, animation, late updates, then
+    /// destruction and scene loads. Drawing is the host's, after this returns.
+    /// </summary>
+    public void Frame(float unscaledDeltaTime)
+    {
+        _current = this;
+        _inFrame = true;
+        var dt = float.IsFinite(unscaledDeltaTime) ? Math.Max(0f, unscaledDeltaTime) : 0f;
+        var scaled = dt * Time.TimeScale;
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = dt;
+        Time.FrameDeltaTime = scaled;
+        Time.UnscaledTime += dt;
+        Time.FrameTime += scaled;
+
+        Lifecycle.RunPendingStarts();
+        RunFixedSteps(scaled);
+
+        foreach (var system in _systems)
+            system.ProcessInput();
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunUpdate();
+
+        DelayedCalls.Tick();
+        Sequences.TickFrame();
+        foreach (var system in _systems)
+            system.AfterUpdate();
+        foreach (var system in _systems)
+            system.Animate();
+
+        Lifecycle.RunLateUpdate();
+        foreach (var system in _systems)
+            system.AfterLateUpdate();
+
+        EndOfFrame();
+        _inFrame = false;
+    }
+
+    private void RunFixedSteps(float scaledDeltaTime)
+    {
+        _accumulator += scaledDeltaTime;
+        var steps = 0;
+        while (_accumulator >= GameTime.FixedDeltaTime - 1e-7 && steps < MaxFixedStepsPerFrame)
+        {
+            _accumulator -= GameTime.FixedDeltaTime;
+            steps++;
+            Time.FixedTime += GameTime.FixedDeltaTime;
+            Time.FixedStepCount++;
+            Time.InFixedStep = true;
+            try
+            {
+                Lifecycle.RunPendingStarts();
+                Lifecycle.RunFixedUpdate();
+                foreach (var system in _systems)
+                    system.FixedStep(GameTime.FixedDeltaTime);
+                Sequences.TickPhysicsStep();
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+        }
+
+        // Behind by more than the cap: drop the remainder rather than spiral.
+        if (steps == MaxFixedStepsPerFrame && _accumulator > GameTime.FixedDeltaTime)
+            _accumulator = 0;
+        if (_accumulator < 0)
+            _accumulator = 0;
+    }
+
+    private void EndOfFrame()
+    {
+        ProcessDestroyQueue();
+        Scenes.ProcessPendingLoad();
+        ProcessDestroyQueue();
+    }
+}
