@@ -1,5 +1,6 @@
 using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.Physics;
+using Tumbleflight.Engine.UI;
 
 namespace Tumbleflight.Engine.Scene;
 

@@ -1,4 +1,3 @@
-using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Scene;
 
 namespace Tumbleflight.Engine.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;

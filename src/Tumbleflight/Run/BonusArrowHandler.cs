@@ -1,6 +1,6 @@
 using Tumbleflight.Engine.Animation;
-using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.UI;
 
 namespace Tumbleflight.Run;
 

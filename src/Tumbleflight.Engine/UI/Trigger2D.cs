@@ -1,7 +1,6 @@
 using Tumbleflight.Engine.Scene;
-using Tumbleflight.Engine.UI;
 
-namespace Tumbleflight.Engine.Physics;
+namespace Tumbleflight.Engine.UI;
 
 /// <summary>
 /// A 2D trigger area on a UI element: its rectangle on the canvas is checked against every other
