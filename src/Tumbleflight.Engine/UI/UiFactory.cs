@@ -39,18 +39,36 @@ public static class UiFactory
         return rect;
     }
 
-    public static Image Image(string name, Transform parent, Color color, SpriteShape shape = SpriteShape.Rect)
+    /// <summary>An element filling its parent, inset by <paramref name="inset"/> canvas pixels on every side.</summary>
+    public static RectTransform Fill(string name, Transform parent, float inset = 0)
     {
-        var image = Element(name, parent).GameObject.AddComponent<Image>();
-        image.Color = color;
+        var rect = Element(name, parent);
+        rect.Stretch(inset);
+        return rect;
+    }
+
+    public static Image Image(string name, Transform parent, Color color, SpriteShape shape = SpriteShape.Rect) =>
+        AddImage(Element(name, parent).GameObject, shape, color);
+
+    /// <summary>An image on an existing element; <paramref name="cornerRadius"/> (canvas pixels) rounds a rounded rectangle.</summary>
+    public static Image AddImage(GameObject element, SpriteShape shape, Color color, float cornerRadius = 0)
+    {
+        var image = element.AddComponent<Image>();
         image.Shape = shape;
+        image.Color = color;
+        image.CornerRadius = cornerRadius;
         return image;
     }
 
-    public static Text Text(string name, Transform parent, string value, float fontSize = 48)
+    public static Text Text(string name, Transform parent, string value, float fontSize = 48) =>
+        AddText(Element(name, parent).GameObject, value, fontSize);
+
+    /// <summary>A text on an existing element. Text never takes presses, so a label on a button leaves the click to it.</summary>
+    public static Text AddText(GameObject element, string value, float fontSize, TextAlign align = TextAlign.Center)
     {
-        var text = Element(name, parent).GameObject.AddComponent<Text>();
+        var text = element.AddComponent<Text>();
         text.Value = value;
+        text.Align = align;
         text.FontSize = fontSize;
         text.RaycastTarget = false;
         return text;
@@ -102,5 +120,12 @@ public static class UiFactory
         joystick.Handle = knob.RectTransform;
         back.GameObject.SetActive(false);
         return joystick;
+    }
+
+    /// <summary>Tags an element <paramref name="tag"/> and makes it a 2D trigger area.</summary>
+    public static Trigger2D Area(GameObject element, string tag)
+    {
+        element.Tag = tag;
+        return element.AddComponent<Trigger2D>();
     }
 }

@@ -5,7 +5,11 @@ using Tumbleflight.Engine.UI;
 
 namespace Tumbleflight.Content;
 
-/// <summary>Small helpers for the game scene's UI: anchored elements, images, labels, buttons.</summary>
+/// <summary>
+/// The game's look on top of <see cref="UiFactory"/>: its colours, outlined labels, pressable
+/// buttons, shadows and bars. Elements are centred on their position (pivot in the middle),
+/// whichever anchor of the parent they hang from.
+/// </summary>
 public static class Ui
 {
     public static readonly Color Ink = Color.Hex("#1B1B2F");
@@ -18,29 +22,15 @@ public static class Ui
     public static readonly Vector2 Bottom = new(0.5f, 1);
 
     /// <summary>An element of <paramref name="size"/> at <paramref name="position"/> from an anchor of its parent, pivot at its centre.</summary>
-    public static GameObject Element(Runtime runtime, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position)
-    {
-        var go = new GameObject(runtime, name, parent);
-        go.AddComponent<RectTransform>().SetAnchor(anchor, size, position, new Vector2(0.5f, 0.5f));
-        return go;
-    }
+    public static GameObject Element(Runtime runtime, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position) =>
+        UiFactory.Element(name, parent, anchor, size, position, Centre).GameObject;
 
     /// <summary>An element filling its parent.</summary>
-    public static GameObject Fill(Runtime runtime, string name, Transform parent, float inset = 0)
-    {
-        var go = new GameObject(runtime, name, parent);
-        go.AddComponent<RectTransform>().Stretch(inset);
-        return go;
-    }
+    public static GameObject Fill(Runtime runtime, string name, Transform parent, float inset = 0) =>
+        UiFactory.Fill(name, parent, inset).GameObject;
 
-    public static Image Image(GameObject go, SpriteShape shape, Color color, float corner = 0)
-    {
-        var image = go.AddComponent<Image>();
-        image.Shape = shape;
-        image.Color = color;
-        image.CornerRadius = corner;
-        return image;
-    }
+    public static Image Image(GameObject go, SpriteShape shape, Color color, float corner = 0) =>
+        UiFactory.AddImage(go, shape, color, corner);
 
     public static Image Picture(Runtime runtime, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, SpriteShape shape, Color color, float corner = 0)
     {
@@ -51,14 +41,10 @@ public static class Ui
 
     public static Text Label(Runtime runtime, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, string value, float fontSize, Color? color = null, TextAlign align = TextAlign.Center)
     {
-        var text = Element(runtime, name, parent, anchor, size, position).AddComponent<Text>();
-        text.Value = value;
-        text.Align = align;
-        text.FontSize = fontSize;
+        var text = UiFactory.AddText(Element(runtime, name, parent, anchor, size, position), value, fontSize, align);
         text.Color = color ?? Engine.Rendering.Color.White;
         text.OutlineColor = Outline;
         text.OutlineWidth = fontSize / 14f;
-        text.RaycastTarget = false;
         return text;
     }
 
@@ -99,11 +85,7 @@ public static class Ui
     }
 
     /// <summary>A 2D trigger area tagged <paramref name="tag"/> on an element.</summary>
-    public static Trigger2D Area(GameObject go, string tag)
-    {
-        go.Tag = tag;
-        return go.AddComponent<Trigger2D>();
-    }
+    public static Trigger2D Area(GameObject go, string tag) => UiFactory.Area(go, tag);
 
     public static Slider Bar(Runtime runtime, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Color back, Color fill)
     {
