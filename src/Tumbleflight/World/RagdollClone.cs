@@ -41,7 +41,10 @@ public sealed class RagdollClone : Behaviour
         StartRagdollClone(new Vector3(0, 0, 10));
     }
 
-    /// <summary>One bone of the figure: its body, its joint and the joint's connected anchor when recorded.</summary>
+    /// <summary>
+    /// One bone of the figure: its body, its joint and the joint's connected anchor when recorded.
+    /// The figure keeps its own copy of the hero's <see cref="Hero.RigidComponent"/>; only the body is used.
+    /// </summary>
     public sealed class RigidComponent
     {
         public RigidComponent(Rigidbody body)
