@@ -10,6 +10,9 @@ public class ReproducibilityTests
     /// <summary>Verb of the test assembly run as a child: prints the digest of one launch.</summary>
     public const string ChildVerb = "launch-child";
 
+    /// <summary>Far longer than the few seconds a child's launch takes, even on a busy machine.</summary>
+    private static readonly TimeSpan ChildTimeout = TimeSpan.FromMinutes(1);
+
     /// <summary>Every bit of every final pose, hashed.</summary>
     public static string LaunchDigest()
     {
@@ -55,16 +58,23 @@ public class ReproducibilityTests
     }
 
     [Fact]
-    public void Another_process_flies_the_same_launch_bit_for_bit()
+    public async Task Another_process_flies_the_same_launch_bit_for_bit()
     {
         // Solver order must not depend on anything a new process draws afresh (addresses, hash seeds).
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
         info.ArgumentList.Add(typeof(ReproducibilityTests).Assembly.Location);
         info.ArgumentList.Add(ChildVerb);
         using var child = Process.Start(info)!;
-        var childDigest = child.StandardOutput.ReadToEnd().Trim();
-        child.WaitForExit();
+        var output = child.StandardOutput.ReadToEndAsync();
 
+        // A hung child would otherwise hold the whole test run until the runner gives up.
+        if (!child.WaitForExit(ChildTimeout))
+        {
+            child.Kill(entireProcessTree: true);
+            Assert.Fail("The child process did not print its launch digest within a minute and was killed.");
+        }
+
+        var childDigest = (await output).Trim();
         Assert.Equal(LaunchDigest(), childDigest);
     }
 }
