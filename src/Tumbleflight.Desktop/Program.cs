@@ -44,11 +44,25 @@ public static class Program
             return 2;
         }
 
-        using var logFile = new FileLogSink(LogPaths.ResolveLogFile());
-        var log = new Logger(new ConsoleLogSink(), logFile);
+        // The whole script is read and checked before any window, log file or frame.
+        List<ScriptCommand>? script = null;
         try
         {
-            return options.Headless ? RunHeadless(options, log) : RunWindow(options, log);
+            if (options.ScriptPath is { } path)
+                script = ScriptParser.ParseFile(path);
+        }
+        catch (ScriptException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
+        using var logFile = new FileLogSink(LogPaths.ResolveLogFile());
+        var log = new Logger(new ConsoleLogSink(), logFile);
+        using var signal = new QuitSignal();
+        try
+        {
+            return options.Headless ? RunHeadless(options, script, signal, log) : RunWindow(options, script, signal, log);
         }
         catch (Exception e) when (e is IOException or FormatException or InvalidOperationException)
         {
@@ -85,42 +99,47 @@ public static class Program
         runtime.Scenes.Load(options.FxShowcase ? ParticleShowcase.Name : options.Scene ?? game.FirstScene);
     }
 
-    private static ScriptRunner? LoadScript(DesktopOptions options, Runtime runtime, Action<string>? screenshot) =>
-        options.ScriptPath is null
+    private static ScriptRunner? CreateScript(List<ScriptCommand>? commands, Runtime runtime, Action<string>? screenshot) =>
+        commands is null
             ? null
-            : ScriptRunner.FromFile(runtime, options.ScriptPath, new ScriptHooks
+            : new ScriptRunner(runtime, commands, new ScriptHooks
             {
                 Screenshot = screenshot,
                 DumpStore = runtime.Store.WriteJson,
             });
 
-    private static int RunHeadless(DesktopOptions options, ILog log)
+    private static int RunHeadless(DesktopOptions options, List<ScriptCommand>? commands, QuitSignal signal, ILog log)
     {
         using var host = new HeadlessHost(CreateRuntime(options, log));
         Start(host.Runtime, new TumbleflightGame(), options);
-        host.Script = LoadScript(options, host.Runtime, screenshot: null);
+        var script = host.Script = CreateScript(commands, host.Runtime, screenshot: null);
         var frames = 0;
-        while (!host.Runtime.QuitRequested && (options.Frames is not { } max || frames < max))
+        while (!host.Runtime.QuitRequested && signal.Received is null && (options.Frames is not { } max || frames < max))
         {
             host.RunFrame();
             frames++;
         }
 
         host.Runtime.Quit();
-        log.Info($"Headless run ended after {frames} frames.");
-        return 0;
+        log.Info($"Headless run ended after {frames} frames{Reason(signal)}.");
+        return ExitCode(script);
     }
 
-    private static int RunWindow(DesktopOptions options, ILog log)
+    private static int RunWindow(DesktopOptions options, List<ScriptCommand>? commands, QuitSignal signal, ILog log)
     {
-        using var window = new WindowHost(options, FontPath);
+        using var window = new WindowHost(options, FontPath, log);
         using var runtime = CreateRuntime(options, log);
         runtime.Audio.UseBackend(new RaylibAudioBackend(log));
         runtime.Audio.Preload(SoundBank.Clips.Values);
-        var script = LoadScript(options, runtime, window.Capture.Request);
+        var script = CreateScript(commands, runtime, window.Capture.Request);
         Start(runtime, new TumbleflightGame(), options);
-        var frames = window.Run(runtime, script, options.Frames, options.FixedDeltaTime);
-        log.Info($"Window closed after {frames} frames.");
-        return 0;
+        var frames = window.Run(runtime, script, options.Frames, options.FixedDeltaTime, signal);
+        log.Info($"Window closed after {frames} frames{Reason(signal)}.");
+        return ExitCode(script);
     }
+
+    private static string Reason(QuitSignal signal) => signal.Received is { } name ? $" ({name})" : "";
+
+    // A failed step has written its line already; 1 tells a test runner the script did not pass.
+    private static int ExitCode(ScriptRunner? script) => script?.Failure is null ? 0 : 1;
 }

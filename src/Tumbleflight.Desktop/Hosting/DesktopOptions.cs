@@ -10,12 +10,13 @@ internal sealed record DesktopOptions
 
         Usage: Tumbleflight.Desktop [options]
 
-          --width W         window width in pixels (default 540)
-          --height H        window height in pixels (default 960)
+          --width W         window width in pixels, 120 to 8192 (default 540); shrunk to fit the screen
+          --height H        window height in pixels, 120 to 8192 (default 960); shrunk to fit the screen
           --fullscreen      start full screen
           --headless        run the game with no window, 1/60 s frames as fast as possible
-          --script FILE     drive the game from a script (wait-frames, wait-seconds, screenshot, quit, ...)
-          --store PATH      save store file (default: the user's data folder)
+          --script FILE     drive the game from a script (wait-frames, wait-seconds, tap, screenshot, quit, ...);
+                            exit 2 if it cannot be read or has a bad line, 1 if a step fails
+          --store PATH      save store file, not a folder (default: the user's data folder)
           --seed N          seed the game's random numbers
           --scene NAME      start in the named scene instead of the splash (debug: HeroGallery)
           --frames N        quit after N frames
@@ -24,7 +25,14 @@ internal sealed record DesktopOptions
           --fx-showcase     open a bare scene of looping particle effects instead of the game
           --bench-flight    play the busiest level's flight uncapped (with --headless: no window), print speed and allocations, then quit
           --help            show this text
+
+        SIGTERM and SIGINT (Ctrl+C) close the game as the window's close button does.
         """;
+
+    /// <summary>Smallest and largest window side <c>--width</c> and <c>--height</c> accept, in pixels.</summary>
+    public const int MinWindowSize = 120;
+
+    public const int MaxWindowSize = 8192;
 
     public int Width { get; init; } = 540;
 
@@ -77,14 +85,22 @@ internal sealed record DesktopOptions
                 return n;
             }
 
+            int WindowSide()
+            {
+                var n = Positive();
+                if (n is < MinWindowSize or > MaxWindowSize)
+                    throw new FormatException($"{arg} needs {MinWindowSize} to {MaxWindowSize} pixels, not {n}.");
+                return n;
+            }
+
             o = arg switch
             {
-                "--width" => o with { Width = Positive() },
-                "--height" => o with { Height = Positive() },
+                "--width" => o with { Width = WindowSide() },
+                "--height" => o with { Height = WindowSide() },
                 "--fullscreen" => o with { Fullscreen = true },
                 "--headless" => o with { Headless = true },
                 "--script" => o with { ScriptPath = Value() },
-                "--store" => o with { StorePath = Value() },
+                "--store" => o with { StorePath = StoreFile(arg, Value()) },
                 "--seed" => o with { Seed = ParseSeed(arg, Value()) },
                 "--scene" => o with { Scene = Value() },
                 "--frames" => o with { Frames = Positive() },
@@ -98,6 +114,16 @@ internal sealed record DesktopOptions
         }
 
         return o;
+    }
+
+    // An empty value (an unset variable in a test script) must not fall back to the player's real save.
+    private static string StoreFile(string arg, string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+            throw new FormatException($"{arg} needs a file path, not an empty one.");
+        if (Directory.Exists(path) || Path.EndsInDirectorySeparator(path))
+            throw new FormatException($"{arg} needs a file, not the folder '{path}'.");
+        return path;
     }
 
     private static int ParseSeed(string arg, string text) =>

@@ -4,6 +4,7 @@ using Raylib_cs;
 using Tumbleflight.Desktop.Rendering;
 using Tumbleflight.Desktop.Ui;
 using Tumbleflight.Engine.Hosting;
+using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
 
@@ -21,7 +22,8 @@ internal sealed class WindowHost : IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _uiRenderer;
 
-    public WindowHost(DesktopOptions options, string? fontPath)
+    /// <summary>Opens the window; one larger than the screen is shrunk to fit it, keeping its shape, with a line in <paramref name="log"/>.</summary>
+    public WindowHost(DesktopOptions options, string? fontPath, ILog? log = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
@@ -31,7 +33,9 @@ internal sealed class WindowHost : IDisposable
         Raylib.InitWindow(options.Width, options.Height, "Tumbleflight");
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Could not open a window (is a display available?).");
-        Raylib.SetWindowMinSize(240, 240);
+        Raylib.SetWindowMinSize(DesktopOptions.MinWindowSize, DesktopOptions.MinWindowSize);
+        if (!options.Fullscreen)
+            FitToScreen(options.Width, options.Height, log ?? NullLog.Instance);
         Raylib.SetTargetFPS(60);
 
         // Escape belongs to the game (close a panel, pause), not to raylib.
@@ -39,7 +43,7 @@ internal sealed class WindowHost : IDisposable
         _scene = new SceneRenderer();
         _uiRenderer = new UiRenderer(fontPath);
         Capture = new ScreenCapture();
-        Preload(options.Width, options.Height);
+        Preload(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     public ScreenCapture Capture { get; }
@@ -59,17 +63,19 @@ internal sealed class WindowHost : IDisposable
     /// </summary>
     public double LastUiMilliseconds { get; private set; }
 
-    /// <summary>Runs frames until the window closes, the game quits, the script ends with quit or <paramref name="maxFrames"/> pass.</summary>
-    public int Run(Runtime runtime, ScriptRunner? script, int? maxFrames, bool fixedFrameTime)
+    /// <summary>
+    /// Runs frames until the window closes, the game quits, the script ends with quit,
+    /// <paramref name="signal"/> arrives or <paramref name="maxFrames"/> pass.
+    /// </summary>
+    public int Run(Runtime runtime, ScriptRunner? script, int? maxFrames, bool fixedFrameTime, QuitSignal? signal = null)
     {
         var frames = 0;
-        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && signal?.Received is null)
         {
             var dt = fixedFrameTime ? FixedFrameTime : Math.Min(Raylib.GetFrameTime(), 0.25f);
             if (frames == 0)
                 dt = fixedFrameTime ? FixedFrameTime : 1f / 60f;
-            // While a script drives the pointer, the real mouse stays out of its way.
-            ReadInput(runtime, readPointer: script is null || script.IsFinished);
+            ReadInput(runtime, script: script);
             script?.Tick();
             if (runtime.QuitRequested)
             {
@@ -91,14 +97,24 @@ internal sealed class WindowHost : IDisposable
         return frames;
     }
 
-    public static void ReadInput(Runtime runtime, bool readPointer = true)
+    /// <summary>
+    /// Copies the devices into the runtime's input. What a script holds (its keys, its stick, the
+    /// pointer it drives) stays the script's, so a window run plays the script as headless does.
+    /// </summary>
+    public static void ReadInput(Runtime runtime, bool readPointer = true, ScriptRunner? script = null)
     {
         var input = runtime.Input;
         input.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (readPointer)
+        if (readPointer && script?.HoldsPointer != true)
             input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         foreach (var (device, game) in KeyMap.Keys)
-            input.SetKey(game, Raylib.IsKeyDown(device));
+        {
+            if (script?.HeldKeys.Contains(game) != true)
+                input.SetKey(game, Raylib.IsKeyDown(device));
+        }
+
+        if (script?.HoldsStick == true)
+            return;
         var stick = Vector2.Zero;
         if (Raylib.IsGamepadAvailable(0))
         {
@@ -128,6 +144,19 @@ internal sealed class WindowHost : IDisposable
         LastUiMilliseconds = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
         Capture.WritePending();
         Raylib.EndDrawing();
+    }
+
+    private static void FitToScreen(int width, int height, ILog log)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (screenWidth, screenHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (screenWidth <= 0 || screenHeight <= 0 || (width <= screenWidth && height <= screenHeight))
+            return;
+        var scale = Math.Min((float)screenWidth / width, (float)screenHeight / height);
+        var fitted = (Width: Math.Max(DesktopOptions.MinWindowSize, (int)(width * scale)), Height: Math.Max(DesktopOptions.MinWindowSize, (int)(height * scale)));
+        Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        Raylib.SetWindowPosition(0, 0);
+        log.Info($"A {width}x{height} window does not fit the {screenWidth}x{screenHeight} screen: opened at {fitted.Width}x{fitted.Height}.");
     }
 
     /// <summary>Loads the fonts and paints the sprites now, while the window is still black, not mid-flight.</summary>

@@ -59,30 +59,33 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>
     /// Plays an input script (its text, not a path) to its end, then returns whether it finished
     /// within <paramref name="maxFrames"/>. Screenshots are skipped with a log line unless a hook is given.
+    /// Throws <see cref="ScriptException"/> for a bad line (before any frame) or a step that failed.
     /// </summary>
-    public bool RunScript(string scriptText, ScriptHooks? hooks = null, int maxFrames = 60 * 60 * 10)
+    public bool RunScript(string scriptText, ScriptHooks? hooks = null, int maxFrames = 60 * 60 * 10) =>
+        RunScript(ScriptParser.Parse(scriptText), hooks, maxFrames);
+
+    public bool RunScriptFile(string path, ScriptHooks? hooks = null, int maxFrames = 60 * 60 * 10) =>
+        RunScript(ScriptParser.ParseFile(path), hooks, maxFrames);
+
+    private bool RunScript(IReadOnlyList<ScriptCommand> commands, ScriptHooks? hooks, int maxFrames)
     {
         Runtime.MakeCurrent();
-        Script = ScriptRunner.FromText(Runtime, scriptText, hooks);
+        var script = new ScriptRunner(Runtime, commands, hooks);
+        Script = script;
         try
         {
-            for (var i = 0; i < maxFrames; i++)
-            {
-                if (Script.IsFinished || Runtime.QuitRequested)
-                    return true;
+            for (var i = 0; i < maxFrames && !script.IsFinished && !Runtime.QuitRequested; i++)
                 RunFrame();
-            }
-
-            return Script.IsFinished;
         }
         finally
         {
             Script = null;
         }
-    }
 
-    public bool RunScriptFile(string path, ScriptHooks? hooks = null, int maxFrames = 60 * 60 * 10) =>
-        RunScript(File.ReadAllText(path), hooks, maxFrames);
+        if (script.Failure is { } failure)
+            throw new ScriptException(failure);
+        return script.IsFinished || Runtime.QuitRequested;
+    }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of real (unscaled) time have passed.</summary>
     public void RunSeconds(float seconds) => RunFrames((int)Math.Ceiling((seconds / FrameTime) - 1e-4));

@@ -1,16 +1,39 @@
 using System.Globalization;
 using Tumbleflight.Engine.Input;
-using Tumbleflight.Engine.Logging;
 
 namespace Tumbleflight.Engine.Hosting;
 
 /// <summary>
 /// Reads an input script: one command per line, <c>#</c> starts a comment, blank lines are
-/// ignored. A line that cannot be understood gets one error log line and is skipped.
+/// ignored. The whole script is checked before it plays: a mistyped line must fail the run,
+/// not be skipped while the rest plays on and passes.
 /// </summary>
 public static class ScriptParser
 {
-    public static List<ScriptCommand> Parse(string text, ILog log)
+    /// <summary>Reads and parses a script file; throws <see cref="ScriptException"/> when it cannot be read or a line is bad.</summary>
+    public static List<ScriptCommand> ParseFile(string path)
+    {
+        string text;
+        try
+        {
+            if (Directory.Exists(path))
+                throw new ScriptException($"Script {path} is a folder, not a file.");
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new ScriptException($"Script {path} does not exist.", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptException($"Script {path} cannot be read: {e.Message}", e);
+        }
+
+        return Parse(text);
+    }
+
+    /// <summary>Parses a script's text; throws <see cref="ScriptException"/> naming the first bad line.</summary>
+    public static List<ScriptCommand> Parse(string text)
     {
         var commands = new List<ScriptCommand>();
         var lines = text.Split('\n');
@@ -25,9 +48,8 @@ public static class ScriptParser
                 continue;
             var command = ParseLine(i + 1, line, out var error);
             if (command is null)
-                log.Error($"Script line {i + 1}: {error}: '{line}'");
-            else
-                commands.Add(command);
+                throw new ScriptException($"Script line {i + 1}: {error}: '{line}'");
+            commands.Add(command);
         }
 
         return commands;

@@ -9,6 +9,9 @@ namespace Tumbleflight.Engine.Hosting;
 /// before <see cref="Runtime.Frame"/>: it writes the input state the coming frame will read.
 /// Waits count real (unscaled) time, so a script keeps going while the game's time scale is 0.
 /// A <c>tap</c> holds the pointer down for one frame and releases it on the next.
+/// A step that fails (a tap on a name that is not on screen, a hook that throws) writes one error
+/// line, sets <see cref="Failure"/> and quits the game: a script is a test, and a broken step
+/// must not let it pass.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -16,7 +19,9 @@ public sealed class ScriptRunner
     private readonly IReadOnlyList<ScriptCommand> _commands;
     private readonly ScriptHooks _hooks;
     private readonly List<Key> _keysToRelease = [];
+    private readonly HashSet<Key> _heldKeys = [];
     private int _index;
+    private bool _usedPointer;
     private double? _waitUntil;
     private int _framesLeft = -1;
     private Vector2? _tapRelease;
@@ -28,21 +33,38 @@ public sealed class ScriptRunner
         _hooks = hooks ?? new ScriptHooks();
     }
 
-    /// <summary>Every command has run (or the script quit).</summary>
+    /// <summary>Every command has run (or the script quit or failed).</summary>
     public bool IsFinished => _index >= _commands.Count && _tapRelease is null && _keysToRelease.Count == 0;
 
-    public static ScriptRunner FromText(Runtime runtime, string text, ScriptHooks? hooks = null) =>
-        new(runtime, ScriptParser.Parse(text, runtime.Log), hooks);
+    /// <summary>The error line of the step that failed; null while every step has worked.</summary>
+    public string? Failure { get; private set; }
 
-    public static ScriptRunner FromFile(Runtime runtime, string path, ScriptHooks? hooks = null) =>
-        FromText(runtime, File.ReadAllText(path), hooks);
+    /// <summary>Keys the script has pressed and not yet released; a window leaves these to the script.</summary>
+    public IReadOnlySet<Key> HeldKeys => _heldKeys;
+
+    /// <summary>The script has set the stick off centre (until it sets it back to 0 0).</summary>
+    public bool HoldsStick { get; private set; }
+
+    /// <summary>
+    /// The script owns the pointer: from its first pointer step to its end, and for as long as
+    /// it holds the pointer down after that. A real mouse would otherwise move a scripted drag.
+    /// </summary>
+    public bool HoldsPointer => _usedPointer && (!IsFinished || _runtime.Input.PointerDown);
+
+    /// <summary>Parses <paramref name="text"/> first; throws <see cref="ScriptException"/> on a bad line.</summary>
+    public static ScriptRunner FromText(Runtime runtime, string text, ScriptHooks? hooks = null) =>
+        new(runtime, ScriptParser.Parse(text), hooks);
 
     /// <summary>Runs commands up to the next one that waits for a later frame.</summary>
     public void Tick()
     {
         var input = _runtime.Input;
         foreach (var key in _keysToRelease)
+        {
             input.SetKey(key, false);
+            _heldKeys.Remove(key);
+        }
+
         _keysToRelease.Clear();
 
         if (_tapRelease is { } release)
@@ -86,44 +108,50 @@ public sealed class ScriptRunner
             case ScriptCommandKind.Tap:
                 var element = _runtime.Ui.FindElement(c.Text);
                 if (element is null)
-                {
-                    _runtime.Log.Error($"Script line {c.Line}: tap: no active UI element named '{c.Text}'");
-                    return true;
-                }
-
+                    return Fail(c, $"tap: no active UI element named '{c.Text}'");
                 var centre = _runtime.Ui.ScreenCentreOf(element);
+                var screen = input.ScreenSize;
+                if (!(centre.X >= 0 && centre.Y >= 0 && centre.X < screen.X && centre.Y < screen.Y))
+                    return Fail(c, FormattableString.Invariant($"tap: '{c.Text}' is off screen (centre at {centre.X:0}, {centre.Y:0} in a {screen.X:0}x{screen.Y:0} window)"));
+                _usedPointer = true;
                 input.SetPointer(centre, true);
                 _tapRelease = centre;
                 _index++;
                 return false;
             case ScriptCommandKind.PointerDown:
+                _usedPointer = true;
                 input.SetPointer(new Vector2(c.X, c.Y), true);
                 return true;
             case ScriptCommandKind.PointerUp:
+                _usedPointer = true;
                 input.SetPointer(new Vector2(c.X, c.Y), false);
                 return true;
             case ScriptCommandKind.PointerMove:
+                _usedPointer = true;
                 input.MovePointer(new Vector2(c.X, c.Y));
                 return true;
             case ScriptCommandKind.Key:
                 input.SetKey(c.Key, true);
+                _heldKeys.Add(c.Key);
                 _keysToRelease.Add(c.Key);
                 return true;
             case ScriptCommandKind.KeyDown:
                 input.SetKey(c.Key, true);
+                _heldKeys.Add(c.Key);
                 return true;
             case ScriptCommandKind.KeyUp:
                 input.SetKey(c.Key, false);
+                _heldKeys.Remove(c.Key);
                 return true;
             case ScriptCommandKind.Joystick:
-                input.SetGamepadStick(new Vector2(c.X, c.Y));
+                var stick = new Vector2(c.X, c.Y);
+                input.SetGamepadStick(stick);
+                HoldsStick = stick != Vector2.Zero;
                 return true;
             case ScriptCommandKind.Screenshot:
-                CallHook(_hooks.Screenshot, c, "screenshot");
-                return true;
+                return CallHook(_hooks.Screenshot, c, "screenshot");
             case ScriptCommandKind.DumpStore:
-                CallHook(_hooks.DumpStore, c, "dump-store");
-                return true;
+                return CallHook(_hooks.DumpStore, c, "dump-store");
             case ScriptCommandKind.TimeScale:
                 _runtime.Time.TimeScale = c.X;
                 return true;
@@ -136,21 +164,32 @@ public sealed class ScriptRunner
         }
     }
 
-    private void CallHook(Action<string>? hook, ScriptCommand c, string verb)
+    private bool CallHook(Action<string>? hook, ScriptCommand c, string verb)
     {
         if (hook is null)
         {
             _runtime.Log.Info($"Script line {c.Line}: {verb} skipped, this host cannot do it: {c.Text}");
-            return;
+            return true;
         }
 
         try
         {
             hook(c.Text);
+            return true;
         }
         catch (Exception e)
         {
-            _runtime.Log.Error($"Script line {c.Line}: {verb} failed: {e.Message}");
+            return Fail(c, $"{verb} failed: {e.Message}");
         }
+    }
+
+    /// <summary>Ends the script and the game; false so <see cref="Tick"/> stops at once.</summary>
+    private bool Fail(ScriptCommand c, string message)
+    {
+        Failure = $"Script line {c.Line}: {message}";
+        _runtime.Log.Error(Failure);
+        _index = _commands.Count;
+        _runtime.Quit();
+        return false;
     }
 }

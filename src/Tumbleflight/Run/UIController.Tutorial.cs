@@ -10,6 +10,9 @@ public sealed partial class UIController
     {
     }
 
+    // A tutorial left unfinished when the game closes never comes back.
+    protected override void OnApplicationQuit() => Runtime.Store.SetInt(SaveKeys.IsTutorial, 99);
+
     // No ad service in this build yet, which is the same as no video being ready: the request has no effect.
     private void RequestRewardedVideo(RewardVideoKind kind) =>
         Log.Info($"Rewarded video {kind} requested; none is ready (balance {CoinManager.Instance?.Coins ?? 0}).");

@@ -25,30 +25,51 @@ public class ScriptTests
         }
     }
 
-    [Fact]
-    public void Bad_lines_are_logged_once_each_and_skipped()
+    [Theory]
+    [InlineData("wait-frames 2\njump 3\n", 2, "unknown command 'jump'")]
+    [InlineData("# comment\n\nwait-seconds soon", 3, "expected a number of seconds")]
+    [InlineData("wait-seconds -1", 1, "expected a number of seconds")]
+    [InlineData("wait-frames 1.5", 1, "expected a whole number of frames")]
+    [InlineData("key Shift", 1, "expected one key of")]
+    [InlineData("key-down 3", 1, "expected one key of")]
+    [InlineData("pointer-down 10", 1, "expected two numbers X Y")]
+    [InlineData("joystick 1 NaN", 1, "expected two numbers X Y")]
+    [InlineData("tap", 1, "expected an object name")]
+    [InlineData("dump-store", 1, "expected a path")]
+    [InlineData("timescale -0.5", 1, "expected a time scale")]
+    [InlineData("wait-frames 1 # fine\nquit now\nbogus", 2, "quit takes no arguments")]
+    public void A_bad_line_stops_the_script_before_the_first_frame(string script, int line, string message)
     {
         using var ui = new UiFixture();
-        const string script = """
+        var e = Assert.Throws<ScriptException>(() => ui.Host.RunScript(script));
+        Assert.StartsWith($"Script line {line}: {message}", e.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', e.Message);
+        Assert.Equal(0, ui.Host.Runtime.Time.FrameCount);
+    }
+
+    [Fact]
+    public void Every_command_and_comment_form_parses()
+    {
+        var commands = ScriptParser.Parse("""
             # a comment line
             wait-frames 2   # trailing comment
-            jump 3
-            wait-seconds soon
-            key Shift
-            pointer-down 10
-            timescale 0.5
-
-            quit now
-            """;
-        var commands = ScriptParser.Parse(script, ui.Host.Runtime.Log);
-        Assert.Equal([ScriptCommandKind.WaitFrames, ScriptCommandKind.TimeScale], commands.Select(c => c.Kind));
-        var errors = ui.Logs.Errors.ToList();
-        Assert.Equal(5, errors.Count);
-        Assert.Contains(errors, e => e.StartsWith("Script line 3: unknown command 'jump'", StringComparison.Ordinal));
-        Assert.Contains(errors, e => e.StartsWith("Script line 9:", StringComparison.Ordinal));
-
-        Assert.True(ui.Host.RunScript(script));
-        Assert.Equal(0.5f, ui.Host.Runtime.Time.TimeScale);
+            WAIT-SECONDS 0.5
+            tap Play Button
+            pointer-down 1 2
+            pointer-move 3 4
+            pointer-up 5 6
+            key space
+            key-down Left
+            key-up LEFT
+            joystick -1 0.25
+            screenshot a b.png
+            dump-store out.json
+            timescale 0
+            quit
+            """);
+        Assert.Equal(Enum.GetValues<ScriptCommandKind>().Order(), commands.Select(c => c.Kind).Order());
+        Assert.Equal("Play Button", commands.Single(c => c.Kind == ScriptCommandKind.Tap).Text);
+        Assert.Equal(3, commands[1].Line);
     }
 
     [Fact]
@@ -63,11 +84,95 @@ public class ScriptTests
         Assert.True(ui.Host.RunScript("""
             wait-frames 3
             tap PlayButton
-            tap MissingButton
             wait-frames 1
             """));
         Assert.Equal([5L], clicks);
-        Assert.Single(ui.Logs.Errors, e => e.Contains("no active UI element named 'MissingButton'", StringComparison.Ordinal));
+        Assert.Empty(ui.Logs.Errors);
+    }
+
+    [Theory]
+    [InlineData("MissingButton", "no active UI element named 'MissingButton'")]
+    [InlineData("HiddenButton", "no active UI element named 'HiddenButton'")]
+    [InlineData("OffScreenButton", "'OffScreenButton' is off screen")]
+    public void A_tap_on_a_name_that_is_not_on_screen_fails_the_run_and_quits(string name, string message)
+    {
+        using var ui = new UiFixture();
+        UiFactory.Button("HiddenButton", ui.Root, "HIDDEN", Color.White).GameObject.SetActive(false);
+        var offScreen = UiFactory.Button("OffScreenButton", ui.Root, "GONE", Color.White);
+        offScreen.GetComponent<RectTransform>()!.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(200, 100), new Vector2(3000, 0));
+        var watcher = new GameObject(ui.Host.Runtime, "Watcher").AddComponent<KeyWatcher>();
+
+        var e = Assert.Throws<ScriptException>(() => ui.Host.RunScript($"wait-frames 2\ntap {name}\nkey Space\nwait-frames 50\n"));
+        Assert.StartsWith($"Script line 2: tap: {message}", e.Message, StringComparison.Ordinal);
+        Assert.Equal([e.Message], ui.Logs.Errors);
+        Assert.True(ui.Host.Runtime.QuitRequested);
+        Assert.Equal(2, ui.Host.Runtime.Time.FrameCount);
+        Assert.Empty(watcher.SpacePressedFrames);
+    }
+
+    [Fact]
+    public void A_hook_that_throws_fails_the_run_with_its_line()
+    {
+        using var ui = new UiFixture();
+        var hooks = new ScriptHooks { DumpStore = path => throw new IOException($"Could not write {path}.") };
+        var e = Assert.Throws<ScriptException>(() => ui.Host.RunScript("wait-frames 1\ndump-store /nowhere/x.json\nwait-frames 9\n", hooks));
+        Assert.Equal("Script line 2: dump-store failed: Could not write /nowhere/x.json.", e.Message);
+        Assert.Equal(1, ui.Host.Runtime.Time.FrameCount);
+    }
+
+    [Theory]
+    [InlineData("folder", "is a folder")]
+    [InlineData("missing.script", "does not exist")]
+    [InlineData("missing/inner.script", "does not exist")]
+    [InlineData("file.script/inner.script", "does not exist")]
+    public void An_unreadable_script_file_is_one_line(string relative, string message)
+    {
+        var folder = Directory.CreateTempSubdirectory("tumbleflight-script-").FullName;
+        Directory.CreateDirectory(Path.Combine(folder, "folder"));
+        File.WriteAllText(Path.Combine(folder, "file.script"), "quit\n");
+        var path = Path.Combine(folder, relative);
+
+        var e = Assert.Throws<ScriptException>(() => ScriptParser.ParseFile(path));
+        Assert.Contains(path, e.Message, StringComparison.Ordinal);
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Theory]
+    [InlineData("key-down Left\nkey-down d", 4, "D,Left", false, false)]
+    [InlineData("key-down Left\nkey-up left", 4, "", false, false)]
+    [InlineData("key Space", 1, "Space", false, false)]
+    [InlineData("key Space", 2, "", false, false)]
+    [InlineData("key-down W\nkey W", 2, "", false, false)]
+    [InlineData("joystick 0.5 0", 4, "", true, false)]
+    [InlineData("joystick 0.5 0\njoystick 0 0", 4, "", false, false)]
+    [InlineData("pointer-move 3 4", 4, "", false, true)]
+    [InlineData("pointer-down 3 4\npointer-up 3 4", 4, "", false, true)]
+    public void The_runner_says_which_inputs_it_holds(string script, int frames, string keys, bool stick, bool pointer)
+    {
+        using var ui = new UiFixture();
+        var runner = ScriptRunner.FromText(ui.Host.Runtime, script + "\nwait-frames 100");
+        ui.Host.Script = runner;
+        ui.Host.RunFrames(frames);
+        Assert.Equal(keys, string.Join(',', runner.HeldKeys.Select(k => k.ToString()).Order(StringComparer.Ordinal)));
+        Assert.Equal((stick, pointer), (runner.HoldsStick, runner.HoldsPointer));
+    }
+
+    [Fact]
+    public void The_pointer_returns_to_the_device_when_the_script_ends_unless_it_is_still_pressed()
+    {
+        using var ui = new UiFixture();
+        var released = ScriptRunner.FromText(ui.Host.Runtime, "pointer-down 3 4\npointer-up 3 4");
+        ui.Host.Script = released;
+        ui.Host.RunFrames(2);
+        Assert.True(released.IsFinished);
+        Assert.False(released.HoldsPointer);
+
+        var pressed = ScriptRunner.FromText(ui.Host.Runtime, "pointer-down 3 4");
+        ui.Host.Script = pressed;
+        ui.Host.RunFrames(2);
+        Assert.True(pressed.IsFinished);
+        Assert.True(pressed.HoldsPointer);
     }
 
     [Fact]
