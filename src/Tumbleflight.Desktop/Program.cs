@@ -105,8 +105,18 @@ public static class Program
             : new ScriptRunner(runtime, commands, new ScriptHooks
             {
                 Screenshot = screenshot,
-                DumpStore = runtime.Store.WriteJson,
+                DumpStore = path => DumpStore(runtime.Store, path),
             });
+
+    // Unlike SaveStore.WriteJson(path), a dump that cannot be written throws: the script step fails.
+    private static void DumpStore(SaveStore store, string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+        using var stream = File.Create(path);
+        store.WriteJson(stream);
+    }
 
     private static int RunHeadless(DesktopOptions options, List<ScriptCommand>? commands, QuitSignal signal, ILog log)
     {

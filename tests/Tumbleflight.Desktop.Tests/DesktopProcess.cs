@@ -33,6 +33,13 @@ public static class DesktopProcess
     /// <summary>As <see cref="Run(bool, string[])"/>, killing the process after <paramref name="timeout"/>.</summary>
     public static Result Run(TimeSpan timeout, bool window, params string[] args)
     {
+        using var running = Start(window, args);
+        return running.WaitForExit(timeout);
+    }
+
+    /// <summary>Starts the executable and returns at once; the caller waits for it (or signals it) through the handle.</summary>
+    public static Running Start(bool window, params string[] args)
+    {
         var all = new List<string>();
         if (window)
         {
@@ -55,16 +62,93 @@ public static class DesktopProcess
         var info = new ProcessStartInfo(all[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in all.Skip(1))
             info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
+        return new Running(Process.Start(info)!, args);
+    }
+
+    /// <summary>A started executable with its output being collected.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly string[] _args;
+        private readonly Task<string> _output;
+        private readonly Task<string> _errors;
+
+        public Running(Process process, string[] args)
         {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"Tumbleflight.Desktop {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s.");
+            _process = process;
+            _args = args;
+            _output = process.StandardOutput.ReadToEndAsync();
+            _errors = process.StandardError.ReadToEndAsync();
         }
 
-        return new Result(process.ExitCode, output.Result, errors.Result);
+        public Result WaitForExit(TimeSpan timeout)
+        {
+            if (!_process.WaitForExit(timeout))
+            {
+                _process.Kill(entireProcessTree: true);
+                Assert.Fail($"Tumbleflight.Desktop {string.Join(' ', _args)} did not finish within {timeout.TotalSeconds} s.");
+            }
+
+            return new Result(_process.ExitCode, _output.Result, _errors.Result);
+        }
+
+        /// <summary>Sends a signal ("TERM", "INT") to the game itself, not to the xvfb-run wrapped around a window run.</summary>
+        public void Signal(string name)
+        {
+            var pid = GamePid();
+            using var kill = Process.Start("kill", ["-s", name, pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            kill.WaitForExit();
+            Assert.Equal(0, kill.ExitCode);
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited)
+                _process.Kill(entireProcessTree: true);
+            _process.Dispose();
+        }
+
+        // The game is the started process or, under xvfb-run, the descendant running the executable.
+        private int GamePid()
+        {
+            var dll = Path.GetFileName(ExecutablePath);
+            var family = new HashSet<int> { _process.Id };
+            for (var grew = true; grew;)
+            {
+                grew = false;
+                foreach (var dir in Directory.EnumerateDirectories("/proc"))
+                {
+                    if (!int.TryParse(Path.GetFileName(dir), out var pid) || family.Contains(pid) || ParentOf(dir) is not { } parent || !family.Contains(parent))
+                        continue;
+                    family.Add(pid);
+                    grew = true;
+                }
+            }
+
+            foreach (var pid in family)
+            {
+                var cmdline = File.Exists($"/proc/{pid}/cmdline") ? File.ReadAllText($"/proc/{pid}/cmdline").Split('\0') : [];
+                if (cmdline.Length > 1 && Path.GetFileName(cmdline[0]) == "dotnet" && cmdline.Any(a => a.EndsWith(dll, StringComparison.Ordinal)))
+                    return pid;
+            }
+
+            throw new InvalidOperationException($"No process running {dll} under {_process.Id}.");
+        }
+
+        private static int? ParentOf(string procDir)
+        {
+            try
+            {
+                // "pid (name) state ppid ...": the name may hold spaces, so read after its closing bracket.
+                var stat = File.ReadAllText(Path.Combine(procDir, "stat"));
+                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                return int.Parse(fields[1], System.Globalization.CultureInfo.InvariantCulture);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
     }
 
     public static string TempFolder()
