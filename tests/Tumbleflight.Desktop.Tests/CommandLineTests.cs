@@ -15,7 +15,7 @@ public class CommandLineTests
         foreach (var flag in Flags)
         {
             Assert.Contains(flag + " ", run.Output);
-            var args = flag is "--width" or "--height" or "--frames" or "--seed" ? new[] { flag, "3" }
+            var args = flag is "--width" or "--height" or "--frames" or "--seed" ? new[] { flag, "300" }
                 : flag is "--script" or "--store" or "--scene" ? [flag, "x"] : [flag];
             DesktopOptions.Parse(args);
         }
@@ -41,9 +41,17 @@ public class CommandLineTests
     [Theory]
     [InlineData("--width")]
     [InlineData("--width", "0")]
+    [InlineData("--width", "119")]
+    [InlineData("--width", "8193")]
+    [InlineData("--width", "100000")]
     [InlineData("--height", "tall")]
+    [InlineData("--height", "-960")]
+    [InlineData("--height", "2147483648")]
     [InlineData("--frames", "-1")]
     [InlineData("--store", "--headless")]
+    [InlineData("--store", "")]
+    [InlineData("--store", "  ")]
+    [InlineData("--store", "saves/")]
     [InlineData("--seed", "1.5")]
     [InlineData("--colour")]
     public void Bad_arguments_are_refused_with_a_message(params string[] args)
@@ -52,12 +60,40 @@ public class CommandLineTests
         Assert.Contains(args[0], e.Message);
     }
 
-    [Fact]
-    public void Bad_arguments_exit_with_an_error_before_any_window()
+    [Theory]
+    [InlineData("--width", 120)]
+    [InlineData("--width", 8192)]
+    [InlineData("--height", 120)]
+    [InlineData("--height", 8192)]
+    public void Window_sides_at_the_limits_are_accepted(string flag, int pixels)
     {
-        var run = DesktopProcess.Run(false, "--frames", "zero");
+        var o = DesktopOptions.Parse([flag, pixels.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        Assert.Equal(pixels, flag == "--width" ? o.Width : o.Height);
+    }
+
+    // {folder} is an existing folder, {missing} a file that does not exist, {bad} a script with a mistyped line.
+    [Theory]
+    [InlineData("--frames", "zero")]
+    [InlineData("--width", "100000")]
+    [InlineData("--height", "100")]
+    [InlineData("--store", "")]
+    [InlineData("--store", "{folder}")]
+    [InlineData("--script", "{folder}")]
+    [InlineData("--script", "{missing}")]
+    [InlineData("--script", "{bad}", "Script line 2: unknown command 'tapp'")]
+    public void Bad_arguments_exit_2_with_one_line_before_any_window(string flag, string value, string? message = null)
+    {
+        var folder = DesktopProcess.TempFolder();
+        var bad = Path.Combine(folder, "bad.script");
+        File.WriteAllLines(bad, ["wait-frames 1", "tapp TaptoPlay", "quit"]);
+        var path = value.Replace("{folder}", folder).Replace("{missing}", Path.Combine(folder, "missing.script")).Replace("{bad}", bad);
+
+        // No --headless: a refused argument must stop the game before it opens a window.
+        var run = DesktopProcess.Run(false, flag, path);
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains("--frames", run.Errors);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(message ?? (flag == "--script" ? path : flag), line);
+        Assert.Equal("", run.Output);
     }
 
     [Theory]

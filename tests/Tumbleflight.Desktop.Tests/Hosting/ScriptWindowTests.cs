@@ -46,15 +46,6 @@ public class ScriptWindowTests
         return File.ReadAllText(dump);
     }
 
-    private static int Distance(string store)
-    {
-        using var json = System.Text.Json.JsonDocument.Parse(store);
-        foreach (var entry in json.RootElement.EnumerateArray())
-        {
-            if (entry.GetProperty("key").GetString() == "progressMissionDistance")
-                return entry.GetProperty("value").GetInt32();
-        }
-
-        throw new InvalidOperationException($"No distance in the store:\n{store}");
-    }
+    private static int Distance(string store) =>
+        StoreDump.Int(store, "progressMissionDistance") ?? throw new InvalidOperationException($"No distance in the store:\n{store}");
 }
