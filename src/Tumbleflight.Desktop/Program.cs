@@ -64,7 +64,7 @@ public static class Program
         {
             return options.Headless ? RunHeadless(options, script, signal, log) : RunWindow(options, script, signal, log);
         }
-        catch (Exception e) when (e is IOException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidOperationException)
         {
             log.Error(e.Message);
             return 1;
