@@ -12,6 +12,9 @@ namespace Tumbleflight.Desktop;
 
 public static class Program
 {
+    /// <summary>The exit code when the save is held by another program (most likely a second copy of the game).</summary>
+    internal const int StoreInUseExitCode = 3;
+
     internal static string FontPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Comfortaa-Bold.ttf");
 
     public static int Main(string[] args)
@@ -64,6 +67,16 @@ public static class Program
         {
             return options.Headless ? RunHeadless(options, script, signal, log) : RunWindow(options, script, signal, log);
         }
+        catch (StoreInUseException e)
+        {
+            log.Error($"{e.Message} The game quits; close the other copy and start again.");
+            return StoreInUseExitCode;
+        }
+        catch (StorePathException e)
+        {
+            log.Error(e.Message);
+            return 2;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidOperationException)
         {
             log.Error(e.Message);
@@ -71,17 +84,20 @@ public static class Program
         }
     }
 
-    private static Runtime CreateRuntime(DesktopOptions options, ILog log)
+    private static SaveStore OpenStore(DesktopOptions options, ILog log)
     {
         var storePath = StorePaths.ResolveStoreFile(options.StorePath);
         log.Info($"Saved progress: {storePath}");
-        return new Runtime(new RuntimeOptions
+        return SaveStore.Open(storePath, log);
+    }
+
+    private static Runtime CreateRuntime(DesktopOptions options, ILog log, SaveStore store) =>
+        new(new RuntimeOptions
         {
             Log = log,
-            Store = SaveStore.Open(storePath, log),
+            Store = store,
             RandomSeed = options.Seed,
         });
-    }
 
     // Asked before any window or log file exists, so a typo costs nothing.
     private static bool IsScene(string name)
@@ -120,7 +136,7 @@ public static class Program
 
     private static int RunHeadless(DesktopOptions options, List<ScriptCommand>? commands, QuitSignal signal, ILog log)
     {
-        using var host = new HeadlessHost(CreateRuntime(options, log));
+        using var host = new HeadlessHost(CreateRuntime(options, log, OpenStore(options, log)));
         Start(host.Runtime, new TumbleflightGame(), options);
         var script = host.Script = CreateScript(commands, host.Runtime, screenshot: null);
         var frames = 0;
@@ -137,8 +153,10 @@ public static class Program
 
     private static int RunWindow(DesktopOptions options, List<ScriptCommand>? commands, QuitSignal signal, ILog log)
     {
+        // Before the window: a save in use stops the game without a window flashing up.
+        var store = OpenStore(options, log);
         using var window = new WindowHost(options, FontPath, log);
-        using var runtime = CreateRuntime(options, log);
+        using var runtime = CreateRuntime(options, log, store);
         runtime.Audio.UseBackend(new RaylibAudioBackend(log));
         runtime.Audio.Preload(SoundBank.Clips.Values);
         var script = CreateScript(commands, runtime, window.Capture.Request);

@@ -8,16 +8,27 @@ public sealed partial class SaveStore
 {
     private const string TableName = "progress";
 
+    // Long enough to outlast another process's checkpoint or a copy of the game that is closing.
+    private const int OpenWaitSeconds = 5;
+
+    // While playing, a lock held elsewhere must not stall the game for long.
+    private const int WriteWaitSeconds = 1;
+
     /// <summary>
-    /// Opens (or creates) the store at <paramref name="path"/>. A file that is not a store of ours
-    /// or fails its integrity check is renamed to <c>NAME.damaged-yyyyMMddTHHmmssZ</c> beside it
-    /// (timestamp from <paramref name="clock"/>) and a fresh store started, with one error line.
-    /// When even that fails, the store works from memory.
+    /// Opens (or creates) the store at <paramref name="path"/>. Every problem is one error line:
+    /// a file that is not a store of ours or fails its integrity check is renamed to
+    /// <c>NAME.damaged-yyyyMMddTHHmmssZ</c> beside it (timestamp from <paramref name="clock"/>) and
+    /// a fresh store started; a file that cannot be written (read-only file or folder) is loaded
+    /// and the store works from memory, leaving the file as it is. A file locked by another
+    /// process is waited for up to 5 s, then <see cref="StoreInUseException"/>; a path that is a
+    /// folder is <see cref="StorePathException"/>. Neither touches the file.
     /// </summary>
     public static SaveStore Open(string path, ILog log, TimeProvider? clock = null)
     {
         clock ??= TimeProvider.System;
         var full = System.IO.Path.GetFullPath(path);
+        if (Directory.Exists(full))
+            throw new StorePathException($"Saved progress path {full} is a folder, not a file; left it as it is.");
         var store = new SaveStore(log, full);
         try
         {
@@ -25,30 +36,39 @@ public sealed partial class SaveStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Saved progress folder for {full} could not be created: {e.Message}; progress is kept in memory only.");
+            log.Error($"Saved progress folder for {full} could not be created ({OneLine(e.Message)}); progress will not be kept this session.");
             return store;
         }
 
         string problem;
         try
         {
-            store.Attach(full);
+            if (!store.Attach(full))
+            {
+                store.CloseConnection();
+                log.Error($"Saved progress at {full} is read-only (the file cannot be written); loaded {store.Count} keys from it, progress will not be kept this session.");
+            }
+
             return store;
         }
-        catch (Exception e) when (e is SqliteException or DamagedStoreException)
+        catch (SqliteException e) when (IsBusy(e))
         {
-            problem = e.Message;
+            store.Reset();
+            throw new StoreInUseException(
+                $"Saved progress at {full} is in use by another program, most likely a second copy of the game (still locked after {OpenWaitSeconds} s); left it untouched.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is DamagedStoreException || e is SqliteException s && IsDamage(s))
         {
-            store.CloseConnection();
-            store._values.Clear();
-            log.Error($"Saved progress at {full} could not be opened: {e.Message}; progress is kept in memory only.");
+            problem = OneLine(e.Message);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            store.Reset();
+            store.LoadUnwritable(full, e);
             return store;
         }
 
-        store.CloseConnection();
-        store._values.Clear();
+        store.Reset();
         string aside;
         try
         {
@@ -56,7 +76,7 @@ public sealed partial class SaveStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Saved progress at {full} was damaged ({problem}) and could not be moved aside ({e.Message}); progress is kept in memory only.");
+            log.Error($"Saved progress at {full} is damaged ({problem}) and could not be moved aside ({WhyUnwritable(full, e)}); left it as it is, progress will not be kept this session.");
             return store;
         }
 
@@ -67,15 +87,15 @@ public sealed partial class SaveStore
         }
         catch (Exception e) when (e is SqliteException or DamagedStoreException or IOException or UnauthorizedAccessException)
         {
-            store.CloseConnection();
-            store._values.Clear();
-            log.Error($"Saved progress at {full} was damaged ({problem}), moved to {aside}, and a fresh one could not be created ({e.Message}); progress is kept in memory only.");
+            store.Reset();
+            log.Error($"Saved progress at {full} was damaged ({problem}); moved it to {aside}, but a fresh store could not be created ({OneLine(e.Message)}); progress will not be kept this session.");
         }
 
         return store;
     }
 
-    private void Attach(string path)
+    /// <summary>Opens the file, checks it and loads its keys. False when SQLite could only open it read-only (nothing written then).</summary>
+    private bool Attach(string path)
     {
         var connectionString = new SqliteConnectionStringBuilder
         {
@@ -83,8 +103,7 @@ public sealed partial class SaveStore
             Mode = SqliteOpenMode.ReadWriteCreate,
             // No pooling: closing must release the file, so a damaged one can be moved.
             Pooling = false,
-            // Another process holding the lock past this is a failure, not a reason to stall the game.
-            DefaultTimeout = 1,
+            DefaultTimeout = OpenWaitSeconds,
         }.ToString();
         _connection = new SqliteConnection(connectionString);
         _connection.Open();
@@ -104,36 +123,32 @@ public sealed partial class SaveStore
                 throw new DamagedStoreException($"unknown table layout: {string.Join(", ", columns)}");
         }
 
+        if (SQLitePCL.raw.sqlite3_db_readonly(_connection.Handle, "main") == 1)
+        {
+            if (tables.Count > 0)
+                LoadRows();
+            return false;
+        }
+
         // WAL with NORMAL sync: a commit is in the file once it returns (survives a killed
         // process) for a few microseconds; the checkpoint in Flush adds the fsync.
         Execute("PRAGMA journal_mode = WAL;");
         Execute("PRAGMA synchronous = NORMAL;");
         Execute($"CREATE TABLE IF NOT EXISTS {TableName} (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value);");
-
-        using (var select = _connection.CreateCommand())
-        {
-            select.CommandText = $"SELECT key, kind, value FROM {TableName};";
-            using var reader = select.ExecuteReader();
-            while (reader.Read())
-            {
-                if (reader.IsDBNull(0) || reader.IsDBNull(1) || reader.IsDBNull(2))
-                    continue;
-                var key = reader.GetString(0);
-                if (TryParseEntry(key, reader.GetString(1), reader.GetValue(2), out var entry))
-                    _values[key] = entry;
-            }
-        }
+        LoadRows();
 
         _upsert = _connection.CreateCommand();
         _upsert.CommandText =
             $"INSERT INTO {TableName} (key, kind, value) VALUES ($key, $kind, $value) " +
             "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
+        _upsert.CommandTimeout = WriteWaitSeconds;
         _keyParameter = _upsert.Parameters.Add("$key", SqliteType.Text);
         _kindParameter = _upsert.Parameters.Add("$kind", SqliteType.Text);
         _valueParameter = _upsert.CreateParameter();
         _valueParameter.ParameterName = "$value";
         _upsert.Parameters.Add(_valueParameter);
         _upsert.Prepare();
+        return true;
     }
 
     private static string MoveAside(string path, TimeProvider clock)
@@ -151,6 +166,18 @@ public sealed partial class SaveStore
         }
 
         return aside;
+    }
+
+    private static bool IsBusy(SqliteException e) => e.SqliteErrorCode is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED;
+
+    // Only these mean the bytes themselves are wrong; anything else (permissions, disk full,
+    // I/O) says nothing about the save, so it must never cost the player the file.
+    private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT;
+
+    private void Reset()
+    {
+        CloseConnection();
+        _values.Clear();
     }
 
     private object? Scalar(string sql)

@@ -7,9 +7,10 @@ namespace Tumbleflight.Engine.Store;
 /// The persistent key-value store of saved progress: 32-bit integers, 32-bit floats and texts by
 /// case-sensitive key. Reads come from an in-memory copy; each write goes to the SQLite file
 /// before it returns (safe against the process being killed), and <see cref="Flush"/> makes
-/// everything safe against power loss. Never throws to the game: a damaged file is moved aside
-/// and a fresh store started, and an I/O failure while playing becomes one error line, after
-/// which the store carries on from memory. Main thread only.
+/// everything safe against power loss. Never throws to the game once open (see <see cref="Open"/>
+/// for the two cases that stop it opening): a damaged file is moved aside and a fresh store
+/// started, and an I/O failure while playing becomes one error line, after which the store
+/// carries on from memory. Main thread only.
 /// </summary>
 public sealed partial class SaveStore : IDisposable
 {
@@ -91,6 +92,7 @@ public sealed partial class SaveStore : IDisposable
         {
             using var checkpoint = _connection.CreateCommand();
             checkpoint.CommandText = "PRAGMA wal_checkpoint(FULL);";
+            checkpoint.CommandTimeout = WriteWaitSeconds;
             checkpoint.ExecuteNonQuery();
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
@@ -133,7 +135,7 @@ public sealed partial class SaveStore : IDisposable
 
     private void FailToMemory(string what, Exception e)
     {
-        _log.Error($"Saved progress at {Path} could not be {what}: {e.Message}; progress is kept in memory only from now on.");
+        _log.Error($"Saved progress at {Path} could not be {what} ({OneLine(e.Message)}); progress is kept in memory only from now on.");
         CloseConnection();
     }
 
@@ -159,29 +161,4 @@ public sealed partial class SaveStore : IDisposable
         SaveValueKind.Float => "float",
         _ => "text",
     };
-
-    private static bool TryParseEntry(string key, string kind, object value, out SaveEntry entry)
-    {
-        entry = default;
-        switch (kind)
-        {
-            case "int" when value is long l && l is >= int.MinValue and <= int.MaxValue:
-                entry = new SaveEntry(key, SaveValueKind.Int, (int)l);
-                return true;
-            case "float" when value is double d:
-                entry = new SaveEntry(key, SaveValueKind.Float, (float)d);
-                return true;
-            case "float" when value is long l:
-                entry = new SaveEntry(key, SaveValueKind.Float, (float)l);
-                return true;
-            case "float" when value is string s && s == "NaN":
-                entry = new SaveEntry(key, SaveValueKind.Float, float.NaN);
-                return true;
-            case "text" when value is string s:
-                entry = new SaveEntry(key, SaveValueKind.Text, s);
-                return true;
-            default:
-                return false;
-        }
-    }
 }
