@@ -46,7 +46,7 @@ public sealed partial class SaveStore
             if (!store.Attach(full))
             {
                 store.CloseConnection();
-                log.Error($"Saved progress at {full} is read-only (the file cannot be written); loaded {store.Count} keys from it, progress will not be kept this session.");
+                store.ReportLoadedUnwritable(full, "the file is read-only");
             }
 
             return store;

@@ -30,7 +30,7 @@ public sealed partial class SaveStore
                 File.Copy(full + "-wal", copy + "-wal");
             Attach(copy);
             CloseConnection();
-            _log.Error($"Saved progress at {full} cannot be written ({why}); loaded {Count} keys from it and left it as it is, progress will not be kept this session.");
+            ReportLoadedUnwritable(full, why);
         }
         catch (Exception e) when (e is DamagedStoreException || e is SqliteException s && IsDamage(s))
         {
@@ -54,6 +54,9 @@ public sealed partial class SaveStore
             }
         }
     }
+
+    private void ReportLoadedUnwritable(string full, string why) =>
+        _log.Error($"Saved progress at {full} cannot be written ({why}); loaded {Count.ToString(System.Globalization.CultureInfo.InvariantCulture)} keys from it and left it as it is, progress will not be kept this session.");
 
     /// <summary>Names the likely cause in words (a read-only folder or file), else SQLite's own message.</summary>
     private static string WhyUnwritable(string full, Exception cause)

@@ -12,6 +12,8 @@ internal static class StoreChild
     public static int Run(string[] args)
     {
         var path = args[1];
+        if (args[0] == "hold")
+            return Hold(path, int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
         var store = SaveStore.Open(path, new Logger(new ConsoleLogSink()));
         switch (args[0])
         {
@@ -37,19 +39,39 @@ internal static class StoreChild
         }
     }
 
+    /// <summary>
+    /// Holds a lock on the file that keeps every other connection from even reading it, says
+    /// "locked", then lets go after <paramref name="milliseconds"/> (or, when negative, once
+    /// standard input closes).
+    /// </summary>
+    private static int Hold(string path, int milliseconds)
+    {
+        using var holder = StoreLock.LockingConnection(path);
+        Console.Out.WriteLine("locked");
+        Console.Out.Flush();
+        if (milliseconds >= 0)
+            Thread.Sleep(milliseconds);
+        else
+            Console.In.ReadToEnd();
+        return 0;
+    }
+
     /// <summary>Starts this test assembly as a child running <paramref name="mode"/> on <paramref name="storePath"/>.</summary>
-    public static Process Start(string mode, string storePath)
+    public static Process Start(string mode, string storePath, params string[] more)
     {
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            RedirectStandardInput = true,
             UseShellExecute = false,
         };
         info.ArgumentList.Add(typeof(StoreChild).Assembly.Location);
         info.ArgumentList.Add(Verb);
         info.ArgumentList.Add(mode);
         info.ArgumentList.Add(storePath);
+        foreach (var arg in more)
+            info.ArgumentList.Add(arg);
         return Process.Start(info)!;
     }
 }
