@@ -47,6 +47,8 @@ public sealed class SaveStoreRecoveryTests : IDisposable
         Assert.Equal(original, File.ReadAllBytes(aside));
         var error = Assert.Single(_sink.Errors);
         Assert.Contains(aside, error);
+        Assert.Contains("damaged", error);
+        Assert.DoesNotContain('\n', error);
         Assert.Empty(_sink.Infos);
 
         // The fresh store is a good one: it reopens quietly with what was written.
