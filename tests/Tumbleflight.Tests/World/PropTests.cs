@@ -46,6 +46,51 @@ public sealed class PropTests
         Assert.DoesNotContain(slow.Chunks, c => c.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("Crate")]
+    [InlineData("Fence")]
+    [InlineData("Box")]
+    [InlineData("Sign")]
+    [InlineData("Barrel")]
+    public void A_broken_prop_shows_only_its_chunks(string kind)
+    {
+        using var f = new WorldFixture();
+        var (root, chunks, breakNow) = Breakable(f, kind);
+        f.Host.RunFrames(1);
+        Assert.Contains(Drawn(root), r => !IsUnderAny(r, chunks)); // the intact body shows before
+
+        breakNow();
+        f.Host.RunFrames(2);
+
+        var stray = Drawn(root).Where(r => !IsUnderAny(r, chunks)).Select(r => r.GameObject.Name).ToList();
+        Assert.Empty(stray);
+        Assert.Equal(chunks.Length, chunks.Count(c => Drawn(c).Any()));
+    }
+
+    private static (Engine.Scene.GameObject Root, Engine.Scene.GameObject[] Chunks, Action BreakNow) Breakable(WorldFixture f, string kind)
+    {
+        if (kind == "Barrel")
+        {
+            var barrel = PropTemplates.Barrel(f.Runtime, null, WorldFixture.Away);
+            return (barrel.GameObject, barrel.Chunks, barrel.BreakNow);
+        }
+
+        var prop = kind switch
+        {
+            "Crate" => PropTemplates.Crate(f.Runtime, null, WorldFixture.Away),
+            "Fence" => PropTemplates.Fence(f.Runtime, null, WorldFixture.Away),
+            "Box" => PropTemplates.Box(f.Runtime, null, WorldFixture.Away),
+            _ => PropTemplates.Sign(f.Runtime, null, WorldFixture.Away),
+        };
+        return (prop.GameObject, prop.Chunks, prop.BreakNow);
+    }
+
+    private static IEnumerable<MeshRenderer> Drawn(Engine.Scene.GameObject root) =>
+        root.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled && r.GameObject.ActiveInHierarchy);
+
+    private static bool IsUnderAny(MeshRenderer renderer, Engine.Scene.GameObject[] chunks) =>
+        chunks.Any(c => renderer.Transform.IsChildOf(c.Transform));
+
     [Fact]
     public void The_hero_does_not_light_a_barrel_but_another_barrels_chunk_does()
     {

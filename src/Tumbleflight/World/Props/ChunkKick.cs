@@ -22,18 +22,33 @@ internal static class ChunkKick
         body.AddRelativeTorque(new Vector3(-chunksRotation * r2, 0, 0), ForceMode.Force);
     }
 
-    /// <summary>Switches off the prop's own picture and solid shape and stops its body, leaving the chunks to fly.</summary>
-    public static void RetireIntact(GameObject prop)
+    /// <summary>
+    /// Switches off the prop's own picture (its renderer and any trim drawn on nodes that are not
+    /// chunks, such as a barrel's hoop) and solid shape and stops its body, leaving the chunks to fly.
+    /// </summary>
+    public static void RetireIntact(GameObject prop, GameObject[] chunks)
     {
-        var renderer = prop.GetComponent<MeshRenderer>();
-        if (renderer is not null)
-            renderer.Enabled = false;
+        HidePicture(prop.Transform, chunks);
         var solid = prop.Components.OfType<Collider>().FirstOrDefault(c => !c.IsTrigger);
         if (solid is not null)
             solid.Enabled = false;
         var body = prop.GetComponent<Rigidbody>();
         if (body is not null)
             body.IsKinematic = true;
+    }
+
+    // A walk by index: a prop breaking mid-flight should cost no garbage.
+    private static void HidePicture(Transform node, GameObject[] chunks)
+    {
+        var renderer = node.GameObject.GetComponent<MeshRenderer>();
+        if (renderer is not null)
+            renderer.Enabled = false;
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (Array.IndexOf(chunks, child.GameObject) < 0)
+                HidePicture(child, chunks);
+        }
     }
 
     /// <summary>Whether the prop's own picture is off, which is how a burst barrel shows.</summary>

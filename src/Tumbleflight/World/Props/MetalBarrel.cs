@@ -52,7 +52,7 @@ public sealed class MetalBarrel : Behaviour
     public void Crushing()
     {
         FireFX.SetActive(false);
-        ChunkKick.RetireIntact(GameObject);
+        ChunkKick.RetireIntact(GameObject, Chunks);
         foreach (var chunk in Chunks)
             ChunkKick.Kick(chunk, ExplosionForce, ChunksRotation, Random);
         if (DestroyAfterTime)

@@ -51,7 +51,7 @@ public sealed class destruction : Behaviour
         foreach (var obj in HidingObjs)
             obj.SetActive(false);
         FX?.SetActive(true);
-        ChunkKick.RetireIntact(GameObject);
+        ChunkKick.RetireIntact(GameObject, Chunks);
         foreach (var chunk in Chunks)
             ChunkKick.Kick(chunk, ExplosionForce, ChunksRotation, Random);
         if (DestroyAftertime)
