@@ -47,14 +47,15 @@ public sealed class RaylibAudioBackend : IAudioBackend
         SoundOf(clip, loop: false);
     }
 
-    public int Play(AudioClip clip, float volume, bool loop)
+    public int Play(AudioClip clip, float volume, bool loop, float pitch = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (!_ready)
-            return _silent.Play(clip, volume, loop);
+            return _silent.Play(clip, volume, loop, pitch);
 
         var alias = Raylib.LoadSoundAlias(SoundOf(clip, loop));
         Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetSoundPitch(alias, AudioSource.ClampPitch(pitch));
         Raylib.PlaySound(alias);
         var id = _nextId++;
         _voices[id] = new RaylibVoice(alias, loop);

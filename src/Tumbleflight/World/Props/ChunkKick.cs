@@ -1,7 +1,9 @@
 using System.Numerics;
+using Tumbleflight.Engine.Audio;
 using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Presentation;
 
 namespace Tumbleflight.World.Props;
 
@@ -53,6 +55,32 @@ internal static class ChunkKick
 
     /// <summary>Whether the prop's own picture is off, which is how a burst barrel shows.</summary>
     public static bool IsRetired(GameObject prop) => prop.GetComponent<MeshRenderer>() is { Enabled: false };
+
+    /// <summary>
+    /// Sounds the break on the prop's own audio source, if it has one, as loud as the effects
+    /// setting allows: the settings panel only reaches the audio player's sources.
+    /// </summary>
+    public static void Sound(GameObject prop)
+    {
+        var source = prop.GetComponent<AudioSource>();
+        if (source is null)
+            return;
+        if (AudioManager.Instance?.sfxSource is { } effects)
+        {
+            source.Volume = effects.Volume;
+            source.Mute = effects.Mute;
+        }
+
+        source.Play();
+    }
+
+    /// <summary>Draws the prop's pitch from [<paramref name="low"/>, <paramref name="high"/>] when it has an audio source.</summary>
+    public static void DrawPitch(GameObject prop, GameRandom random, float low, float high)
+    {
+        var source = prop.GetComponent<AudioSource>();
+        if (source is not null)
+            source.Pitch = random.Range(low, high);
+    }
 
     /// <summary>Reads, adds one to and writes back a mission counter.</summary>
     public static void Count(Runtime runtime, string key) => runtime.Store.SetInt(key, runtime.Store.GetInt(key) + 1);
