@@ -59,10 +59,12 @@ public static class Program
 
         using var logFile = new FileLogSink(LogPaths.ResolveLogFile());
         var log = new Logger(new ConsoleLogSink(), logFile);
+        // What raylib and ALSA say about the machine belongs in the log file, not on the console.
+        var libraryLog = new Logger(logFile) { DebugEnabled = true };
         using var signal = new QuitSignal();
         try
         {
-            return options.Headless ? RunHeadless(options, script, signal, log) : RunWindow(options, script, signal, log);
+            return options.Headless ? RunHeadless(options, script, signal, log) : RunWindow(options, script, signal, log, libraryLog);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidOperationException)
         {
@@ -135,11 +137,12 @@ public static class Program
         return ExitCode(script);
     }
 
-    private static int RunWindow(DesktopOptions options, List<ScriptCommand>? commands, QuitSignal signal, ILog log)
+    private static int RunWindow(DesktopOptions options, List<ScriptCommand>? commands, QuitSignal signal, ILog log, ILog libraryLog)
     {
+        RaylibTraceLog.SendTo(libraryLog);
         using var window = new WindowHost(options, FontPath, log);
         using var runtime = CreateRuntime(options, log);
-        runtime.Audio.UseBackend(new RaylibAudioBackend(log));
+        runtime.Audio.UseBackend(new RaylibAudioBackend(log, libraryLog));
         runtime.Audio.Preload(SoundBank.Clips.Values);
         var script = CreateScript(commands, runtime, window.Capture.Request);
         Start(runtime, new TumbleflightGame(), options);

@@ -25,9 +25,12 @@ public sealed class RaylibAudioBackend : IAudioBackend
     private int _nextId = 1;
     private bool _disposed;
 
-    public RaylibAudioBackend(ILog log)
+    /// <param name="log">Gets the game's one line when there is no device.</param>
+    /// <param name="libraryLog">Gets, at debug level, what the sound library itself reports; <paramref name="log"/> when null.</param>
+    public RaylibAudioBackend(ILog log, ILog? libraryLog = null)
     {
         ArgumentNullException.ThrowIfNull(log);
+        AlsaErrors.SendTo(libraryLog ?? log);
         Raylib.InitAudioDevice();
         _ready = Raylib.IsAudioDeviceReady();
         if (!_ready)
