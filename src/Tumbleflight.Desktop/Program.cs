@@ -62,10 +62,12 @@ public static class Program
 
         using var logFile = new FileLogSink(LogPaths.ResolveLogFile());
         var log = new Logger(new ConsoleLogSink(), logFile);
+        // What raylib and ALSA say about the machine belongs in the log file, not on the console.
+        var libraryLog = new Logger(logFile) { DebugEnabled = true };
         using var signal = new QuitSignal();
         try
         {
-            return options.Headless ? RunHeadless(options, script, signal, log) : RunWindow(options, script, signal, log);
+            return options.Headless ? RunHeadless(options, script, signal, log) : RunWindow(options, script, signal, log, libraryLog);
         }
         catch (StoreInUseException e)
         {
@@ -151,13 +153,14 @@ public static class Program
         return ExitCode(script);
     }
 
-    private static int RunWindow(DesktopOptions options, List<ScriptCommand>? commands, QuitSignal signal, ILog log)
+    private static int RunWindow(DesktopOptions options, List<ScriptCommand>? commands, QuitSignal signal, ILog log, ILog libraryLog)
     {
         // Before the window: a save in use stops the game without a window flashing up.
         var store = OpenStore(options, log);
+        RaylibTraceLog.SendTo(libraryLog);
         using var window = new WindowHost(options, FontPath, log);
         using var runtime = CreateRuntime(options, log, store);
-        runtime.Audio.UseBackend(new RaylibAudioBackend(log));
+        runtime.Audio.UseBackend(new RaylibAudioBackend(log, libraryLog));
         runtime.Audio.Preload(SoundBank.Clips.Values);
         var script = CreateScript(commands, runtime, window.Capture.Request);
         Start(runtime, new TumbleflightGame(), options);

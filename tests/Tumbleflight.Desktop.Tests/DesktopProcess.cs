@@ -31,14 +31,20 @@ public static class DesktopProcess
     public static Result Run(bool window, params string[] args) => Run(Timeout, window, args);
 
     /// <summary>As <see cref="Run(bool, string[])"/>, killing the process after <paramref name="timeout"/>.</summary>
-    public static Result Run(TimeSpan timeout, bool window, params string[] args)
+    public static Result Run(TimeSpan timeout, bool window, params string[] args) => Run(timeout, window, null, args);
+
+    /// <summary>As <see cref="Run(TimeSpan, bool, string[])"/>, with extra environment variables for the process.</summary>
+    public static Result Run(TimeSpan timeout, bool window, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        using var running = Start(window, args);
+        using var running = Start(window, environment, args);
         return running.WaitForExit(timeout);
     }
 
     /// <summary>Starts the executable and returns at once; the caller waits for it (or signals it) through the handle.</summary>
-    public static Running Start(bool window, params string[] args)
+    public static Running Start(bool window, params string[] args) => Start(window, null, args);
+
+    /// <summary>As <see cref="Start(bool, string[])"/>, with extra environment variables for the process.</summary>
+    public static Running Start(bool window, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var all = new List<string>();
         if (window)
@@ -62,6 +68,8 @@ public static class DesktopProcess
         var info = new ProcessStartInfo(all[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in all.Skip(1))
             info.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            info.Environment[name] = value;
         return new Running(Process.Start(info)!, args);
     }
 

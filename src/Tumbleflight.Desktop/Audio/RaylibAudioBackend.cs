@@ -25,9 +25,12 @@ public sealed class RaylibAudioBackend : IAudioBackend
     private int _nextId = 1;
     private bool _disposed;
 
-    public RaylibAudioBackend(ILog log)
+    /// <param name="log">Gets the game's one line when there is no device.</param>
+    /// <param name="libraryLog">Gets, at debug level, what the sound library itself reports; <paramref name="log"/> when null.</param>
+    public RaylibAudioBackend(ILog log, ILog? libraryLog = null)
     {
         ArgumentNullException.ThrowIfNull(log);
+        AlsaErrors.SendTo(libraryLog ?? log);
         Raylib.InitAudioDevice();
         _ready = Raylib.IsAudioDeviceReady();
         if (!_ready)
@@ -47,14 +50,15 @@ public sealed class RaylibAudioBackend : IAudioBackend
         SoundOf(clip, loop: false);
     }
 
-    public int Play(AudioClip clip, float volume, bool loop)
+    public int Play(AudioClip clip, float volume, bool loop, float pitch = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (!_ready)
-            return _silent.Play(clip, volume, loop);
+            return _silent.Play(clip, volume, loop, pitch);
 
         var alias = Raylib.LoadSoundAlias(SoundOf(clip, loop));
         Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetSoundPitch(alias, AudioSource.ClampPitch(pitch));
         Raylib.PlaySound(alias);
         var id = _nextId++;
         _voices[id] = new RaylibVoice(alias, loop);

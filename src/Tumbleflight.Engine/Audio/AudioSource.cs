@@ -15,6 +15,7 @@ public sealed class AudioSource : Component
     private float _volume = 1f;
     private bool _mute;
     private bool _loop;
+    private float _pitch = 1f;
 
     public AudioClip? Clip { get; set; }
 
@@ -50,6 +51,20 @@ public sealed class AudioSource : Component
                 Backend.SetLoop(_mainVoice, value);
         }
     }
+
+    /// <summary>
+    /// Playback rate and pitch of the voices started after it is set (1 = as made), clamped to
+    /// [<see cref="MinPitch"/>, <see cref="MaxPitch"/>]; voices already sounding keep theirs.
+    /// </summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set => _pitch = ClampPitch(value);
+    }
+
+    public const float MinPitch = 0.1f;
+
+    public const float MaxPitch = 3f;
 
     /// <summary>True while the main voice or any one-shot is still sounding.</summary>
     public bool IsPlaying
@@ -94,7 +109,7 @@ public sealed class AudioSource : Component
         if (Clip is null || !IsActiveAndEnabled)
             return;
         StopMain();
-        _mainVoice = Backend.Play(Clip, EffectiveVolume, _loop);
+        _mainVoice = Backend.Play(Clip, EffectiveVolume, _loop, _pitch);
         Runtime.Audio.Track(this);
     }
 
@@ -104,7 +119,7 @@ public sealed class AudioSource : Component
         if (clip is null || !IsActiveAndEnabled)
             return;
         var scale = float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 1f;
-        var voice = Backend.Play(clip, Math.Min(1f, EffectiveVolume * scale), loop: false);
+        var voice = Backend.Play(clip, Math.Min(1f, EffectiveVolume * scale), loop: false, _pitch);
         if (voice != 0)
             _oneShots.Add((voice, scale));
         Runtime.Audio.Track(this);
@@ -118,6 +133,9 @@ public sealed class AudioSource : Component
             Backend.Stop(voice);
         _oneShots.Clear();
     }
+
+    /// <summary>A pitch every backend can play: non-finite values become 1.</summary>
+    public static float ClampPitch(float pitch) => float.IsFinite(pitch) ? Math.Clamp(pitch, MinPitch, MaxPitch) : 1f;
 
     /// <summary>Drops handles of voices that have played out.</summary>
     internal bool Prune()

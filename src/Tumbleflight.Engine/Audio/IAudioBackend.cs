@@ -12,8 +12,11 @@ public interface IAudioBackend : IDisposable
     /// <summary>Prepares <paramref name="clip"/> so its first play starts at once; repeat calls are free.</summary>
     void Load(AudioClip clip);
 
-    /// <summary>Starts a new voice layered over any others; <paramref name="volume"/> in [0, 1].</summary>
-    int Play(AudioClip clip, float volume, bool loop);
+    /// <summary>
+    /// Starts a new voice layered over any others; <paramref name="volume"/> in [0, 1]. A
+    /// <paramref name="pitch"/> of 1 plays the clip as made; 1.2 plays it a fifth faster and higher.
+    /// </summary>
+    int Play(AudioClip clip, float volume, bool loop, float pitch = 1f);
 
     void Stop(int voice);
 

@@ -28,17 +28,18 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void Load(AudioClip clip) => _loaded.Add(clip);
 
-    public int Play(AudioClip clip, float volume, bool loop)
+    public int Play(AudioClip clip, float volume, bool loop, float pitch = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
         Load(clip);
         var id = _nextId++;
+        pitch = AudioSource.ClampPitch(pitch);
         if (_idle.TryPop(out var voice))
-            voice.Reset(id, clip, Math.Clamp(volume, 0f, 1f), loop);
+            voice.Reset(id, clip, Math.Clamp(volume, 0f, 1f), loop, pitch);
         else
-            voice = new SilentVoice(id, clip, Math.Clamp(volume, 0f, 1f), loop);
+            voice = new SilentVoice(id, clip, Math.Clamp(volume, 0f, 1f), loop, pitch);
         _voices[id] = voice;
-        _played.Add(new PlayedSound(clip, Math.Clamp(volume, 0f, 1f), loop, _clock));
+        _played.Add(new PlayedSound(clip, Math.Clamp(volume, 0f, 1f), loop, _clock, pitch));
         return id;
     }
 
@@ -72,7 +73,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         foreach (var v in _voices.Values)
         {
             var length = v.Clip.Length;
-            v.Position += dt;
+            v.Position += dt * v.Pitch; // a higher pitch plays the clip faster
             if (v.Position < length)
                 continue;
             if (v.Loop && length > 0f)

@@ -17,6 +17,7 @@ public sealed partial class Runtime : IDisposable
 
     private readonly List<GameObject> _roots = [];
     private readonly List<EngineSystem> _systems = [];
+    private const int SoundSeedMix = 0x5EED50;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -27,6 +28,7 @@ public sealed partial class Runtime : IDisposable
         Clock = options.Clock ?? TimeProvider.System;
         Store = options.Store ?? SaveStore.OpenInMemory(Log);
         Random = new GameRandom(options.RandomSeed);
+        SoundRandom = new GameRandom(options.RandomSeed is { } seed ? unchecked(seed ^ SoundSeedMix) : null);
         Time = new GameTime();
         DelayedCalls = new DelayedCalls(this);
         Sequences = new SequenceRunner(Time);
@@ -49,6 +51,13 @@ public sealed partial class Runtime : IDisposable
     public SaveStore Store { get; }
 
     public GameRandom Random { get; }
+
+    /// <summary>
+    /// Draws for what is only heard (a sound's pitch), kept apart from <see cref="Random"/> so that
+    /// adding a sound never shifts the draws the physics and the rewards see. Seeded with
+    /// <see cref="Random"/>'s seed, so a seeded run sounds the same every time.
+    /// </summary>
+    public GameRandom SoundRandom { get; }
 
     public GameTime Time { get; }
 

@@ -115,6 +115,7 @@ public static class GameSceneUi
         var play = Ui.Element(runtime, "TaptoPlay", menu, new Vector2(0.5f, 0.725f), new Vector2(900, 180), Vector2.Zero);
         Ui.Image(play, SpriteShape.RoundedRect, Color.Clear);
         play.AddComponent<Button>().OnClick += ui.StartGame;
+        play.AddComponent<Presentation.ButtonPress>();
         var tapText = Ui.Label(runtime, "TapText", play.Transform, Ui.Centre, new Vector2(900, 140), Vector2.Zero, "TAP TO PLAY", 100);
         tapText.ShadowColor = Ui.Ink.WithAlpha(0.45f);
         tapText.ShadowOffset = new Vector2(0, 8);
@@ -123,6 +124,7 @@ public static class GameSceneUi
 
         ui.TryNewBtn = Ui.Element(runtime, "TryNewBtn", menu, new Vector2(0, 0.3f), new Vector2(170, 170), new Vector2(110, 0));
         Ui.Image(ui.TryNewBtn, SpriteShape.Circle, Blue);
+        ui.TryNewBtn.AddComponent<Presentation.PulsingButtonAnimator>().pulseOnAwake = true;
         ui.ImgHeroTrySkinBtn = Ui.Picture(runtime, "Portrait", ui.TryNewBtn.Transform, Ui.Centre, new Vector2(130, 130), Vector2.Zero, SpriteShape.Portrait, Color.White);
         Ui.Label(runtime, "TryText", ui.TryNewBtn.Transform, Ui.Bottom, new Vector2(200, 50), new Vector2(0, 10), "TRY", 40);
 
@@ -230,6 +232,7 @@ public static class GameSceneUi
         var claimSize = new Vector2(640, 170);
         var claim = Ui.Element(runtime, "BtnClaim", card, Ui.Top, claimSize, new Vector2(0, 960));
         ui.BtnClaim = claim.AddComponent<ButtonGroup>();
+        claim.AddComponent<Presentation.PulsingButtonAnimator>().pulseOnAwake = true; // the video offer breathes
         var video = Ui.Button(runtime, "CollectVideo", claim.Transform, Ui.Centre, claimSize, Vector2.Zero, Green, "", 60, ui.CollectByAds);
         var face = Ui.FaceCentre(claimSize);
         var badge = Ui.Element(runtime, "VideoBadge", video.Transform, new Vector2(0, 0.5f), new Vector2(120, 120), new Vector2(90, face.Y));

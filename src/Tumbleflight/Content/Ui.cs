@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Presentation;
 
 namespace Tumbleflight.Content;
 
@@ -68,9 +69,21 @@ public static class Ui
         Image(sheen, SpriteShape.RoundedRect, Engine.Rendering.Color.White.WithAlpha(0.13f), size.Y * 0.16f).RaycastTarget = false;
         var button = go.AddComponent<Button>();
         button.OnClick += onClick;
+        go.AddComponent<ButtonPress>();
         if (caption.Length > 0)
             Label(runtime, "Caption", go.Transform, Centre, size, new Vector2(0, -lip / 2), caption, fontSize);
         return button;
+    }
+
+    /// <summary>
+    /// An empty element the size of a button, which breathes while it is shown: offers sit in one,
+    /// so the pulse and the button's own swell under a finger scale different things.
+    /// </summary>
+    public static GameObject PulsingHolder(Runtime runtime, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var holder = Element(runtime, name, parent, anchor, size, position);
+        holder.AddComponent<PulsingButtonAnimator>().pulseOnAwake = true;
+        return holder;
     }
 
     /// <summary>Offset that centres content on a button's face rather than on face and lip together.</summary>

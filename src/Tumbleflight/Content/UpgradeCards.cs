@@ -9,7 +9,8 @@ namespace Tumbleflight.Content;
 /// <summary>
 /// The three upgrade cards. Their child order is part of the contract with the card display:
 /// 0 icon, 1 name, 2 coin purchase (price text inside its own group), 3 level group holding
-/// the level text, 4 the five pips (each with its lit mark first), 5 the video offer.
+/// the level text, 4 the five pips (each with its lit mark first), 5 the video offer (in its
+/// pulsing holder).
 /// </summary>
 public static class UpgradeCards
 {
@@ -61,9 +62,10 @@ public static class UpgradeCards
             lit.GameObject.SetActive(false);
         }
 
-        var video = Ui.Button(runtime, "VideoOffer", t, Ui.Bottom, new Vector2(260, 90), new Vector2(0, -60), VideoColor, "FREE", 40, buy);
+        var offer = Ui.PulsingHolder(runtime, "VideoOfferPulse", t, Ui.Bottom, new Vector2(260, 90), new Vector2(0, -60));
+        var video = Ui.Button(runtime, "VideoOffer", offer.Transform, Ui.Centre, new Vector2(260, 90), Vector2.Zero, VideoColor, "FREE", 40, buy);
         Ui.Picture(runtime, "VideoBadge", video.Transform, new Vector2(0, 0.5f), new Vector2(54, 54), new Vector2(44, face.Y), SpriteShape.Video, Color.White);
-        video.GameObject.SetActive(false);
+        offer.SetActive(false);
         return (level, price);
     }
 }

@@ -66,7 +66,8 @@ public sealed partial class UIController
         VibrationManager.Instance?.HapticHeavy();
         MenuPanel.SetActive(false);
         GamePanel.SetActive(true);
-        _bonusHandler.Transform.Parent?.GameObject.GetComponent<Animator>()?.Play("HideObj");
+        // The zones row under the arrow has no animator of its own: the meter holding it hides.
+        _bonusHandler.Transform.Parent?.GameObject.GetComponentInParent<Animator>()?.Play("HideObj");
         DistanceSlider.Transform.Parent?.GameObject.GetComponent<Animator>()?.Play("ShowObj");
 
         _bonusHandler.PauseAnim();

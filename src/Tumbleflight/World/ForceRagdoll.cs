@@ -53,7 +53,7 @@ public sealed class ForceRagdoll : Behaviour
     /// <summary>Raises a push request; a car start also throws its figures. Called by the "StartAnim" animation.</summary>
     public void StartByAnimEvent()
     {
-        Log.Debug("StartByAnimEvent");
+        Log.Info("StartByAnimEvent");
         if (isStartByCar && PropRagdoll is not null)
         {
             var throwVelocity = (Vector3.UnitY * forceUp) + (Vector3.UnitZ * forceForward * 3f);
@@ -142,7 +142,7 @@ public sealed class ForceRagdoll : Behaviour
         _objFx?.Play();
         if (_objCamera is not null)
             _objCamera.Priority = 0;
-        Log.Debug("Read");
+        Log.Info("Read");
 
         if (isStartFall || isStartHeli)
             _mainCamera.BackFallCamera();
@@ -152,8 +152,7 @@ public sealed class ForceRagdoll : Behaviour
         AudioManager.Instance?.PlaySFX(isStartGame ? "_firsthit" : "_hit");
         var push = ComputePush(Runtime.Store.GetInt(levelImpactIndex));
         _player.AddForceRagdoll(push);
-        if (Log.DebugEnabled)
-            Log.Debug(forceForward.ToString(CultureInfo.InvariantCulture));
+        Log.Info(forceForward.ToString(CultureInfo.InvariantCulture));
         startForce = false;
     }
 

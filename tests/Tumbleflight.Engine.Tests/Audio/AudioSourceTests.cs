@@ -43,6 +43,29 @@ public sealed class AudioSourceTests : IDisposable
         Assert.True(voice.Loops >= 2);
     }
 
+    [Theory]
+    [InlineData(1f, 1f, 10)] // a 0.5 s clip lasts ten 0.05 s frames
+    [InlineData(1.25f, 1.25f, 8)] // faster and higher: 0.4 s
+    [InlineData(0.5f, 0.5f, 20)]
+    [InlineData(9f, AudioSource.MaxPitch, 4)] // clamped
+    [InlineData(float.NaN, 1f, 10)]
+    public void Pitch_sets_the_rate_of_later_voices(float set, float expected, int frames)
+    {
+        var early = Source(Clip("early", 0.5f));
+        early.Play();
+        early.Pitch = set; // too late for the voice already sounding
+        var source = Source(Clip("tone", 0.5f));
+        source.Pitch = set;
+        source.Play();
+        Assert.Equal(expected, source.Pitch);
+        Assert.Equal([1f, expected], Backend.Played.Select(p => p.Pitch));
+
+        _host.RunFrames(frames - 1);
+        Assert.True(source.IsPlaying);
+        _host.RunFrames(1);
+        Assert.False(source.IsPlaying);
+    }
+
     [Fact]
     public void Play_replaces_the_main_voice_while_one_shots_layer()
     {

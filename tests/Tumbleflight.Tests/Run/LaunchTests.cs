@@ -40,7 +40,8 @@ public sealed class LaunchTests
         f.Host.Tap("TaptoPlay");
         Assert.True(f.Host.RunUntil(() => hero.IsRagdolled, 180));
 
-        var lines = f.Log.Lines.Select(l => l.Line).ToList();
+        // Information lines: debug ones are never written in a normal run.
+        var lines = f.Log.Infos.ToList();
         var strike = lines.IndexOf("StartByAnimEvent");
         var read = lines.IndexOf("Read");
         Assert.True(strike >= 0 && read > strike, "the strike comes before the push");
@@ -48,6 +49,14 @@ public sealed class LaunchTests
         Assert.Equal(11f, car.forceForward);
         Assert.Equal(3f, car.forceUp);
         Assert.InRange(hero._hipsTransformRigid!.Velocity.Z, 9f, 13f);
+
+        Assert.True(f.Host.RunUntil(() => !hero.CanRequest, 60 * 30), "the flight should end");
+        f.Host.RunSeconds(1f);
+        lines = [.. f.Log.Infos];
+        Assert.Equal(1, lines.Count(l => l == "StartByAnimEvent"));
+        Assert.Equal(1, lines.Count(l => l == "Read"));
+        Assert.Equal(1, lines.Count(l => l == "Joystick False"));
+        Assert.True(lines.IndexOf("Joystick False") > read);
     }
 
     [Theory]

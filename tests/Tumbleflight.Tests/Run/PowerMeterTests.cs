@@ -28,6 +28,20 @@ public sealed class PowerMeterTests
     }
 
     [Fact]
+    public void Play_hides_the_meter_through_its_own_animator()
+    {
+        using var f = new RunFixture(s => s.SetInt("IsFirst", 1));
+        f.Ui.ShowMainMenuPanel();
+        var meter = f.Host.FindObject("PowerMeter")!;
+        var animator = meter.GetComponent<Engine.Animation.Animator>()!;
+        Assert.Null(f.Ui._bonusHandler.Transform.Parent!.GameObject.GetComponent<Engine.Animation.Animator>());
+        f.AimPower(50);
+        f.Host.Tap("TaptoPlay");
+        f.Host.RunSeconds(1f);
+        Assert.Equal("HideObj", animator.CurrentStateName);
+    }
+
+    [Fact]
     public void Pausing_freezes_the_arrow_and_keeps_its_zone()
     {
         using var f = new RunFixture();

@@ -46,6 +46,90 @@ public sealed class PropTests
         Assert.DoesNotContain(slow.Chunks, c => c.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("Crate")]
+    [InlineData("Fence")]
+    [InlineData("Box")]
+    [InlineData("Sign")]
+    [InlineData("Barrel")]
+    public void A_broken_prop_shows_only_its_chunks(string kind)
+    {
+        using var f = new WorldFixture();
+        var (root, chunks, breakNow) = Breakable(f, kind);
+        f.Host.RunFrames(1);
+        Assert.Contains(Drawn(root), r => !IsUnderAny(r, chunks)); // the intact body shows before
+
+        breakNow();
+        f.Host.RunFrames(2);
+
+        var stray = Drawn(root).Where(r => !IsUnderAny(r, chunks)).Select(r => r.GameObject.Name).ToList();
+        Assert.Empty(stray);
+        Assert.Equal(chunks.Length, chunks.Count(c => Drawn(c).Any()));
+    }
+
+    [Theory]
+    [InlineData("Crate", "_break", 0.7f, 1.1f)]
+    [InlineData("Sign", "_break", 0.7f, 1.1f)]
+    [InlineData("Barrel", "_burst", 1.0f, 1.3f)]
+    public void A_break_sounds_once_at_a_pitch_drawn_from_its_range(string kind, string sound, float low, float high)
+    {
+        using var f = new WorldFixture();
+        var props = Enumerable.Range(0, 12).Select(_ => Breakable(f, kind)).ToList();
+        f.Host.RunFrames(1);
+        Assert.Equal(0, f.Sounds(sound));
+
+        foreach (var (_, _, breakNow) in props)
+            breakNow();
+        f.Host.RunFrames(1);
+
+        var pitches = f.Runtime.Audio.Silent!.Played.Where(p => p.Name == sound).Select(p => p.Pitch).ToList();
+        Assert.Equal(props.Count, pitches.Count);
+        Assert.All(pitches, p => Assert.InRange(p, low, high));
+        Assert.True(pitches.Max() - pitches.Min() > (high - low) / 4, "every prop draws its own pitch");
+    }
+
+    [Fact]
+    public void A_break_is_as_loud_as_the_effects_setting()
+    {
+        using var f = new WorldFixture();
+        var crate = PropTemplates.Crate(f.Runtime, null, WorldFixture.Away);
+        var barrel = PropTemplates.Barrel(f.Runtime, null, WorldFixture.Away + new Vector3(10, 0, 0));
+        f.Host.RunFrames(1);
+        var effects = Tumbleflight.Presentation.AudioManager.Instance!.sfxSource;
+        effects.Volume = 0.4f;
+        crate.BreakNow();
+        effects.Mute = true;
+        barrel.BreakNow();
+
+        var played = f.Runtime.Audio.Silent!.Played;
+        Assert.Equal(0.4f, played.Single(p => p.Name == "_break").Volume, 3);
+        Assert.Equal(0f, played.Single(p => p.Name == "_burst").Volume);
+    }
+
+    private static (Engine.Scene.GameObject Root, Engine.Scene.GameObject[] Chunks, Action BreakNow) Breakable(WorldFixture f, string kind)
+    {
+        if (kind == "Barrel")
+        {
+            var barrel = PropTemplates.Barrel(f.Runtime, null, WorldFixture.Away);
+            return (barrel.GameObject, barrel.Chunks, barrel.BreakNow);
+        }
+
+        var prop = kind switch
+        {
+            "Crate" => PropTemplates.Crate(f.Runtime, null, WorldFixture.Away),
+            "Fence" => PropTemplates.Fence(f.Runtime, null, WorldFixture.Away),
+            "Box" => PropTemplates.Box(f.Runtime, null, WorldFixture.Away),
+            _ => PropTemplates.Sign(f.Runtime, null, WorldFixture.Away),
+        };
+        return (prop.GameObject, prop.Chunks, prop.BreakNow);
+    }
+
+    private static IEnumerable<MeshRenderer> Drawn(Engine.Scene.GameObject root) =>
+        root.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled && r.GameObject.ActiveInHierarchy);
+
+    private static bool IsUnderAny(MeshRenderer renderer, Engine.Scene.GameObject[] chunks) =>
+        chunks.Any(c => renderer.Transform.IsChildOf(c.Transform));
+
     [Fact]
     public void The_hero_does_not_light_a_barrel_but_another_barrels_chunk_does()
     {

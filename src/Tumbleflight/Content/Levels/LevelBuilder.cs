@@ -49,12 +49,7 @@ public static class LevelBuilder
             focus.AddComponent<FocusObj>();
         }
 
-        foreach (var z in layout.GroundSounds)
-        {
-            var patch = Build.Node(runtime, "GroundSound", root.Transform, new Vector3(0, GroundHeight(layout, z) + 0.5f, z));
-            Build.Trigger(patch, new Vector3(40, 1.2f, 30));
-            patch.AddComponent<GroundTrigger>();
-        }
+        GroundSounds(runtime, root.Transform, layout, length);
 
         root.SetActive(false);
         return level;
@@ -73,6 +68,42 @@ public static class LevelBuilder
     }
 
     private const float LedgeEnd = 1.5f;
+
+    /// <summary>
+    /// Ground is heard from this far ahead of the hero's spot: the standing hero's feet must not
+    /// sound a landing when the level loads, and no flight comes down behind it.
+    /// </summary>
+    public const float GroundSoundFrom = 2f;
+
+    // Every surface the hero can land on carries a landing-sound volume over its top, past the start.
+    private static void GroundSounds(Runtime runtime, Transform root, LevelLayout layout, float length)
+    {
+        if (layout.Terraces.Count > 0)
+        {
+            var (count, stepLength, drop) = layout.Terraces;
+            for (var k = 0; k < count; k++)
+            {
+                var from = MathF.Max(k * stepLength, GroundSoundFrom);
+                var to = (k * stepLength) + (k == count - 1 ? stepLength + 120 : stepLength);
+                GroundSound(runtime, root, -k * drop, from, to, 60);
+            }
+
+            return;
+        }
+
+        var top = layout.Ledge > 0 ? -layout.Ledge : 0f;
+        var end = layout.Ledge > 0 ? length + 30 : length + 10;
+        GroundSound(runtime, root, top, GroundSoundFrom, end, 120);
+    }
+
+    // A thin sheet over the surface: a bone touching down always reaches it, a hero skimming past
+    // the start on its way up does not.
+    private static void GroundSound(Runtime runtime, Transform root, float top, float fromZ, float toZ, float width)
+    {
+        var patch = Build.Node(runtime, "GroundSound", root, new Vector3(0, top + 0.05f, (fromZ + toZ) / 2));
+        Build.Trigger(patch, new Vector3(width, 0.6f, toZ - fromZ));
+        patch.AddComponent<GroundTrigger>();
+    }
 
     private static float PathLength(LevelLayout layout) =>
         layout.IsY ? (layout.Terraces.Count + 2) * layout.Terraces.Length : (layout.FinishDistance * 1.5f) + 80f;

@@ -18,9 +18,6 @@ public sealed record LevelLayout(
     /// <summary>Distances along the flight path of slow-motion focus triggers.</summary>
     public IReadOnlyList<float> Focus { get; init; } = [];
 
-    /// <summary>Distances of ground patches that sound the hero's landings.</summary>
-    public IReadOnlyList<float> GroundSounds { get; init; } = [];
-
     /// <summary>Height of the ledge the hero stands on (fall starts); 0 on flat ground.</summary>
     public float Ledge { get; init; }
 

@@ -18,10 +18,10 @@ public static class LevelLayouts
     private static readonly LevelLayout[] Levels =
     [
         new("Main Street", 45, Car(8.5f, 19.7f), LevelTheme.Town) { Seed = 1, Focus = [21] },
-        new("Barrel Yard", 65, Boom(9.3f, 21.7f), LevelTheme.Desert) { Seed = 2, GroundSounds = [14, 35], BonusBarrel = 56 },
+        new("Barrel Yard", 65, Boom(9.3f, 21.7f), LevelTheme.Desert) { Seed = 2, BonusBarrel = 56 },
         new("Wrecking Site", 75, Swing(10, 23.4f), LevelTheme.Town) { Seed = 3, Focus = [31], BonusBarrel = 64 },
         new("Helipad", 90, Heli(10.6f, 24.7f), LevelTheme.Snow) { Seed = 4, Ledge = 6, BonusBarrel = 81 },
-        new("Cliff Edge", 105, Fall(11.2f, 26.1f, 6), LevelTheme.Desert) { Seed = 5, Ledge = 12, GroundSounds = [28, 56], BonusBarrel = 97 },
+        new("Cliff Edge", 105, Fall(11.2f, 26.1f, 6), LevelTheme.Desert) { Seed = 5, Ledge = 12, BonusBarrel = 97 },
         new("Terrace Drop", 112, Fall(8, 30, 4), LevelTheme.Snow, IsY: true) { Seed = 6, Terraces = (20, 13, 10) },
         new("Bumper Boulevard", 130, Car(11.9f, 27.7f, figures: 3), LevelTheme.Dusk)
         {
@@ -36,7 +36,6 @@ public static class LevelLayouts
             BonusBarrel = 178,
             Boosters = [Ramp(39, 91, 10.5f, 27)],
             Focus = [86],
-            GroundSounds = [21, 70, 112],
         },
         new("Bounce Park", 185, Swing(13.6f, 31.7f), LevelTheme.Town)
         {
@@ -44,7 +43,6 @@ public static class LevelLayouts
             BonusBarrel = 170,
             Boosters = [Trampoline(45.5f, 102, 11, 28)],
             Focus = [99, 150],
-            GroundSounds = [28, 77, 140],
         },
         new("Sky Lift", 240, Heli(14.4f, 33.5f), LevelTheme.Snow)
         {
@@ -53,7 +51,6 @@ public static class LevelLayouts
             Ledge = 8,
             Boosters = [Bumper(61, 128, 12, 30)],
             Focus = [105],
-            GroundSounds = [42, 98, 161],
         },
         new("Rush Hour", 245, Car(15.4f, 35.7f, figures: 4), LevelTheme.Dusk)
         {
@@ -61,7 +58,6 @@ public static class LevelLayouts
             BonusBarrel = 204,
             Boosters = [Ramp(55, 124, 12, 30)],
             Focus = [126, 203],
-            GroundSounds = [35, 91, 147, 196],
         },
         new("Fireworks", 285, Boom(16.2f, 37.7f), LevelTheme.Desert)
         {
@@ -69,7 +65,6 @@ public static class LevelLayouts
             BonusBarrel = 237,
             Boosters = [Bumper(61, 136, 12.5f, 32)],
             Focus = [140, 233],
-            GroundSounds = [42, 98, 154, 210],
         },
         new("Storm Chaser", 340, Heli(17, 39.5f), LevelTheme.Dusk)
         {
@@ -78,7 +73,6 @@ public static class LevelLayouts
             Ledge = 10,
             Boosters = [Trampoline(84, 167, 13, 34)],
             Focus = [154, 269],
-            GroundSounds = [49, 105, 161, 217, 266],
         },
     ];
 

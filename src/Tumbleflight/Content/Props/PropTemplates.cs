@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tumbleflight.Content.Effects;
+using Tumbleflight.Content.Sounds;
+using Tumbleflight.Engine.Audio;
 using Tumbleflight.Engine.Effects;
 using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Rendering;
@@ -193,14 +195,17 @@ public static class PropTemplates
         var body = go.AddComponent<Rigidbody>();
         body.Mass = mass;
         body.IsKinematic = kinematic;
+        var voice = go.AddComponent<AudioSource>();
         var prop = go.AddComponent<T>();
         switch (prop)
         {
             case destruction d:
                 d.AutoDestroy = false;
+                voice.Clip = SoundBank.Get(SoundBank.Break);
                 break;
             case MetalBarrel b:
                 b.AutoDestroy = false;
+                voice.Clip = SoundBank.Get(SoundBank.Burst);
                 break;
         }
 

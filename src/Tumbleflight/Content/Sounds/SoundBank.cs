@@ -11,6 +11,12 @@ public static class SoundBank
     public const string MenuMusic = "_menubg";
     public const string Step = "_step";
 
+    /// <summary>Played by a breaking prop's own audio source, not through the audio player's lists.</summary>
+    public const string Break = "_break";
+
+    /// <summary>Played by a bursting barrel's own audio source.</summary>
+    public const string Burst = "_burst";
+
     private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> All = new(Build);
 
     /// <summary>Names of the music list.</summary>
@@ -37,6 +43,8 @@ public static class SoundBank
             SoundDesigns.Coin(),
             SoundDesigns.Key(),
             SoundDesigns.Step(),
+            SoundDesigns.Break(),
+            SoundDesigns.Burst(),
         ];
         return clips.ToDictionary(c => c.Name, StringComparer.Ordinal);
     }

@@ -72,6 +72,25 @@ internal static class SoundDesigns
         .Normalize(0.8f)
         .ToClip("_hit");
 
+    /// <summary>Wood and cardboard giving way: a dry crack, then splinters rattling down.</summary>
+    public static AudioClip Break() => new SynthBuffer(0.45f, seed: 12)
+        .Noise(0f, 0.04f, 1f, Envelope.Pluck(0.035f), 10000f, 5000f)
+        .Tone(0f, 0.06f, 1500f, 700f, Waveform.Square, 0.3f, Envelope.Pluck(0.05f))
+        .Noise(0.05f, 0.09f, 0.5f, Envelope.Pluck(0.08f), 7000f, 3000f)
+        .Noise(0.15f, 0.07f, 0.35f, Envelope.Pluck(0.06f), 6000f, 2500f)
+        .Noise(0.26f, 0.06f, 0.25f, Envelope.Pluck(0.05f), 5000f, 2000f)
+        .Normalize(0.8f)
+        .ToClip("_break");
+
+    /// <summary>A barrel bursting: a low boom under a rush of noise and a ringing steel clang.</summary>
+    public static AudioClip Burst() => new SynthBuffer(0.9f, seed: 13)
+        .Tone(0f, 0.8f, 90f, 30f, Waveform.Sine, 1f, Envelope.Pluck(0.7f))
+        .Noise(0f, 0.7f, 0.8f, Envelope.Pluck(0.6f), 5000f, 150f)
+        .Tone(0.01f, 0.5f, 610f, Waveform.Sine, 0.18f, Envelope.Pluck(0.45f))
+        .Tone(0.01f, 0.35f, 1585f, Waveform.Sine, 0.1f, Envelope.Pluck(0.3f))
+        .Normalize(0.9f)
+        .ToClip("_burst");
+
     public static AudioClip Coin() => new SynthBuffer(0.34f, seed: 8)
         .Tone(0f, 0.075f, SynthBuffer.Note(83), Waveform.Square, 0.4f, new Envelope(0.002f, 0f, 1f, 0.01f))
         .Tone(0.075f, 0.26f, SynthBuffer.Note(88), Waveform.Square, 0.4f, Envelope.Pluck(0.25f))

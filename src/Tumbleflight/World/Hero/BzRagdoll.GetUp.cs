@@ -43,7 +43,7 @@ public sealed partial class BzRagdoll
         ActivateRagdollParts(false);
 
         var controller = FindFirstObjectByType<UIController>();
-        Log.Debug("Joystick False");
+        Log.Info("Joystick False");
         if (CanRequest)
         {
             controller?.CheckGameOver();

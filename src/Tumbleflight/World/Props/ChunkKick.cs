@@ -1,7 +1,9 @@
 using System.Numerics;
+using Tumbleflight.Engine.Audio;
 using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Presentation;
 
 namespace Tumbleflight.World.Props;
 
@@ -22,12 +24,13 @@ internal static class ChunkKick
         body.AddRelativeTorque(new Vector3(-chunksRotation * r2, 0, 0), ForceMode.Force);
     }
 
-    /// <summary>Switches off the prop's own picture and solid shape and stops its body, leaving the chunks to fly.</summary>
-    public static void RetireIntact(GameObject prop)
+    /// <summary>
+    /// Switches off the prop's own picture (its renderer and any trim drawn on nodes that are not
+    /// chunks, such as a barrel's hoop) and solid shape and stops its body, leaving the chunks to fly.
+    /// </summary>
+    public static void RetireIntact(GameObject prop, GameObject[] chunks)
     {
-        var renderer = prop.GetComponent<MeshRenderer>();
-        if (renderer is not null)
-            renderer.Enabled = false;
+        HidePicture(prop.Transform, chunks);
         var solid = prop.Components.OfType<Collider>().FirstOrDefault(c => !c.IsTrigger);
         if (solid is not null)
             solid.Enabled = false;
@@ -36,8 +39,48 @@ internal static class ChunkKick
             body.IsKinematic = true;
     }
 
+    // A walk by index: a prop breaking mid-flight should cost no garbage.
+    private static void HidePicture(Transform node, GameObject[] chunks)
+    {
+        var renderer = node.GameObject.GetComponent<MeshRenderer>();
+        if (renderer is not null)
+            renderer.Enabled = false;
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (Array.IndexOf(chunks, child.GameObject) < 0)
+                HidePicture(child, chunks);
+        }
+    }
+
     /// <summary>Whether the prop's own picture is off, which is how a burst barrel shows.</summary>
     public static bool IsRetired(GameObject prop) => prop.GetComponent<MeshRenderer>() is { Enabled: false };
+
+    /// <summary>
+    /// Sounds the break on the prop's own audio source, if it has one, as loud as the effects
+    /// setting allows: the settings panel only reaches the audio player's sources.
+    /// </summary>
+    public static void Sound(GameObject prop)
+    {
+        var source = prop.GetComponent<AudioSource>();
+        if (source is null)
+            return;
+        if (AudioManager.Instance?.sfxSource is { } effects)
+        {
+            source.Volume = effects.Volume;
+            source.Mute = effects.Mute;
+        }
+
+        source.Play();
+    }
+
+    /// <summary>Draws the prop's pitch from [<paramref name="low"/>, <paramref name="high"/>] when it has an audio source.</summary>
+    public static void DrawPitch(GameObject prop, GameRandom random, float low, float high)
+    {
+        var source = prop.GetComponent<AudioSource>();
+        if (source is not null)
+            source.Pitch = random.Range(low, high);
+    }
 
     /// <summary>Reads, adds one to and writes back a mission counter.</summary>
     public static void Count(Runtime runtime, string key) => runtime.Store.SetInt(key, runtime.Store.GetInt(key) + 1);

@@ -18,6 +18,11 @@ public sealed class MetalBarrel : Behaviour
     /// <summary>Intensity the flash loses each physics step after the burst.</summary>
     public const float LightFadePerStep = 0.3f;
 
+    /// <summary>Range of the pitch drawn for the barrel's audio source: bursts run a little higher than prop cracks.</summary>
+    public const float MinPitch = 1.0f;
+
+    public const float MaxPitch = 1.3f;
+
     public GameObject[] Chunks = [];
     public float BurningTime = 3.0f;
     public int Health = 100;
@@ -52,7 +57,8 @@ public sealed class MetalBarrel : Behaviour
     public void Crushing()
     {
         FireFX.SetActive(false);
-        ChunkKick.RetireIntact(GameObject);
+        ChunkKick.RetireIntact(GameObject, Chunks);
+        ChunkKick.Sound(GameObject);
         foreach (var chunk in Chunks)
             ChunkKick.Kick(chunk, ExplosionForce, ChunksRotation, Random);
         if (DestroyAfterTime)
@@ -72,6 +78,7 @@ public sealed class MetalBarrel : Behaviour
         if (AutoDestroy)
             Invoke(nameof(Crushing), AutoDestTime);
         FireFX.SetActive(false);
+        ChunkKick.DrawPitch(GameObject, Runtime.SoundRandom, MinPitch, MaxPitch);
         _uiController = FindFirstObjectByType<UIController>();
         if (_uiController is not null)
             _uiController.OnPressPlay += UIController_OnPressPlay;

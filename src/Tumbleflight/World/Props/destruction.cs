@@ -16,6 +16,11 @@ public sealed class destruction : Behaviour
 {
     public const string MissionKey = "progressMissionProp";
 
+    /// <summary>Range of the pitch drawn for the prop's audio source, so no two props crack alike.</summary>
+    public const float MinPitch = 0.7f;
+
+    public const float MaxPitch = 1.1f;
+
     public GameObject[] Chunks = [];
     public GameObject[] HidingObjs = [];
     public int Health = 100;
@@ -51,7 +56,8 @@ public sealed class destruction : Behaviour
         foreach (var obj in HidingObjs)
             obj.SetActive(false);
         FX?.SetActive(true);
-        ChunkKick.RetireIntact(GameObject);
+        ChunkKick.RetireIntact(GameObject, Chunks);
+        ChunkKick.Sound(GameObject);
         foreach (var chunk in Chunks)
             ChunkKick.Kick(chunk, ExplosionForce, ChunksRotation, Random);
         if (DestroyAftertime)
@@ -70,6 +76,7 @@ public sealed class destruction : Behaviour
     {
         if (AutoDestroy)
             Invoke(nameof(Crushing), AutoDestTime);
+        ChunkKick.DrawPitch(GameObject, Runtime.SoundRandom, MinPitch, MaxPitch);
         foreach (var obj in HidingObjs)
             obj.SetActive(true);
         _uiController = FindFirstObjectByType<UIController>();
