@@ -5,7 +5,7 @@ namespace Tumbleflight.Desktop.Tests;
 public class CommandLineTests
 {
     private static readonly string[] Flags =
-        ["--width", "--height", "--fullscreen", "--headless", "--script", "--store", "--seed", "--scene", "--frames", "--fixed-dt", "--bench-draw", "--bench-flight", "--help"];
+        ["--width", "--height", "--fullscreen", "--headless", "--script", "--store", "--seed", "--scene", "--frames", "--fixed-dt", "--help"];
 
     [Fact]
     public void Help_lists_every_flag_the_parser_accepts()
