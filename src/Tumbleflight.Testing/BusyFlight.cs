@@ -40,7 +40,8 @@ public sealed class BusyFlight : IDisposable
     /// <summary>Builds the game scene at <paramref name="level"/>, on the menu and ready to launch.</summary>
     public static BusyFlight Create(int level)
     {
-        var progress = new ReturningPlayer { Level = level, Impact = 10, Flying = 10, Bonus = 30, TutorialDone = true };
+        // Not past the splash: the menu the draw benchmark has always measured, try-skin offer and all.
+        var progress = new ReturningPlayer { Level = level, Impact = 10, Flying = 10, Bonus = 30, TutorialDone = true, PastSplash = false };
         return new BusyFlight(new RunDriver(new RunSetup { Progress = progress.WriteTo, RandomSeed = 1, FrameTime = FrameTime }), level);
     }
 

@@ -6,8 +6,8 @@ namespace Tumbleflight.Testing;
 
 /// <summary>
 /// Saved progress of a player who has played before: the first-start setups have run (skin 0
-/// owned and worn, full volume, every upgrade bought once) and the run opens on a chosen level
-/// with chosen upgrade levels. Headless runs seed their in-memory store with it, window tests
+/// owned and worn, full volume, every upgrade bought) and the run opens on a chosen level with
+/// chosen upgrade levels. Headless runs seed their in-memory store with it, window tests
 /// the store file the executable opens.
 /// </summary>
 public sealed record ReturningPlayer
@@ -24,16 +24,27 @@ public sealed record ReturningPlayer
     /// <summary>The tutorial has been played to its end, so no hint stops the first run.</summary>
     public bool TutorialDone { get; init; }
 
+    /// <summary>
+    /// The splash's and the audio's first starts have run, as on every save the game itself
+    /// wrote. Off, the store holds only the run's own keys: no volume set and the menu offering
+    /// a skin to try.
+    /// </summary>
+    public bool PastSplash { get; init; } = true;
+
     public void WriteTo(SaveStore store)
     {
-        store.SetInt(SaveKeys.FirstStart, 1);
+        if (PastSplash)
+        {
+            store.SetInt(SaveKeys.FirstStart, 1);
+            store.SetInt(SaveKeys.Skin(0), 1);
+            store.SetInt(SaveKeys.CurSkin, 0);
+            store.SetInt(SaveKeys.IsTrySkin, 2);
+            store.SetFloat(SaveKeys.Firsttime, 1f);
+            store.SetFloat(SaveKeys.SfxVolume, 1f);
+            store.SetFloat(SaveKeys.MusicVolume, 1f);
+        }
+
         store.SetInt(SaveKeys.IsFirst, 1);
-        store.SetInt(SaveKeys.Skin(0), 1);
-        store.SetInt(SaveKeys.CurSkin, 0);
-        store.SetInt(SaveKeys.IsTrySkin, 2);
-        store.SetFloat(SaveKeys.Firsttime, 1f);
-        store.SetFloat(SaveKeys.SfxVolume, 1f);
-        store.SetFloat(SaveKeys.MusicVolume, 1f);
         store.SetInt(SaveKeys.LevelImpact, Impact);
         store.SetInt(SaveKeys.LevelFlying, Flying);
         store.SetInt(SaveKeys.LevelBonus, Bonus);
