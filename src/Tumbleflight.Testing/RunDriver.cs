@@ -61,9 +61,6 @@ public sealed class RunDriver : IDisposable
 
     public LevelController Levels => Runtime.FindFirst<LevelController>() ?? throw new InvalidOperationException("No level controller.");
 
-    /// <summary>The level being played.</summary>
-    public GameObject Level => Levels._listLevel[Levels.levelInit].GameObject;
-
     /// <summary>The hero, looked up once per run (play may swap it), so flight loops do not search the scene every frame.</summary>
     public BzRagdoll? Hero => _hero ??= Runtime.FindFirst<BzRagdoll>();
 
@@ -99,7 +96,11 @@ public sealed class RunDriver : IDisposable
         Host.RunFrames(2);
     }
 
-    /// <summary>Stops the meter's arrow and takes the zone with <paramref name="power"/> at once, running no frame.</summary>
+    /// <summary>
+    /// Stops the meter's arrow and takes the zone with <paramref name="power"/> at once, running no
+    /// frame. The balance table and the benchmarks launch this way (with <see cref="StartRun"/>), so
+    /// their figures stay comparable from one version to the next.
+    /// </summary>
     public void ChoosePower(int power)
     {
         var meter = Ui._bonusHandler;

@@ -54,6 +54,7 @@ public class CommandLineTests
     [InlineData("--store", "saves/")]
     [InlineData("--seed", "1.5")]
     [InlineData("--colour")]
+    [InlineData("--bench-draw")]
     public void Bad_arguments_are_refused_with_a_message(params string[] args)
     {
         var e = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));
