@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Tumbleflight.Desktop.Benchmarks;
+using Tumbleflight.Testing;
 
 namespace Tumbleflight.Benchmarks;
 

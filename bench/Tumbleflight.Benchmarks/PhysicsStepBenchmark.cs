@@ -8,7 +8,6 @@ using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Scene;
-using Tumbleflight.Engine.Tests.Physics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tumbleflight.Benchmarks;

@@ -1,6 +1,5 @@
 using Tumbleflight.Content.Sounds;
 using Tumbleflight.Desktop.Audio;
-using Tumbleflight.Desktop.Benchmarks;
 using Tumbleflight.Desktop.Hosting;
 using Tumbleflight.Desktop.Rendering;
 using Tumbleflight.Engine.Hosting;
@@ -35,11 +34,6 @@ public static class Program
             Console.WriteLine(DesktopOptions.HelpText);
             return 0;
         }
-
-        if (options.BenchDraw)
-            return DrawBenchmark.Run(options, FontPath);
-        if (options.BenchFlight)
-            return FlightBenchmark.Run(options, FontPath);
 
         if (options.Scene is { } scene && !IsScene(scene))
         {

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Raylib_cs;
-using Tumbleflight.Engine.Logging;
-using Tumbleflight.Engine.Store;
+using Tumbleflight.Testing;
 
 namespace Tumbleflight.Desktop.Tests;
 
@@ -29,20 +28,7 @@ public class ChunksFlightWindowTests
     public void Breaking_a_barrel_throws_its_pieces_into_the_air()
     {
         var scenario = new ScenarioShots();
-        using (var store = SaveStore.Open(scenario.StorePath, NullLog.Instance))
-        {
-            foreach (var (key, value) in new[]
-                     {
-                         ("firstStart", 1), ("IsFirst", 1), ("Skin0", 1), ("CurSkin", 0), ("isTrySkin", 2),
-                         ("LevelImpact", 5), ("LevelFlying", 1), ("LevelBonus", 1), ("GameLevel", WreckingSite),
-                     })
-            {
-                store.SetInt(key, value);
-            }
-
-            foreach (var key in new[] { "firsttime", "SfxVolume", "MusicVolume" })
-                store.SetFloat(key, 1f);
-        }
+        new ReturningPlayer { Level = WreckingSite, Impact = 5 }.WriteTo(scenario.StorePath);
 
         var before = Path.Combine(scenario.Folder, "before.json");
         scenario

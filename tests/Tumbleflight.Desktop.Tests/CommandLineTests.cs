@@ -5,7 +5,7 @@ namespace Tumbleflight.Desktop.Tests;
 public class CommandLineTests
 {
     private static readonly string[] Flags =
-        ["--width", "--height", "--fullscreen", "--headless", "--script", "--store", "--seed", "--scene", "--frames", "--fixed-dt", "--bench-draw", "--bench-flight", "--help"];
+        ["--width", "--height", "--fullscreen", "--headless", "--script", "--store", "--seed", "--scene", "--frames", "--fixed-dt", "--help"];
 
     [Fact]
     public void Help_lists_every_flag_the_parser_accepts()
@@ -54,6 +54,7 @@ public class CommandLineTests
     [InlineData("--store", "saves/")]
     [InlineData("--seed", "1.5")]
     [InlineData("--colour")]
+    [InlineData("--bench-draw")]
     public void Bad_arguments_are_refused_with_a_message(params string[] args)
     {
         var e = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));

@@ -1,6 +1,5 @@
 using System.Text.Json;
-using Tumbleflight.Engine.Logging;
-using Tumbleflight.Engine.Store;
+using Tumbleflight.Testing;
 
 namespace Tumbleflight.Desktop.Tests;
 
@@ -14,22 +13,6 @@ public class PropsFlightWindowTests
 {
     private const int WreckingSite = 2;
 
-    private static void WriteReturningPlayer(string path)
-    {
-        using var store = SaveStore.Open(path, NullLog.Instance);
-        foreach (var (key, value) in new[]
-                 {
-                     ("firstStart", 1), ("IsFirst", 1), ("Skin0", 1), ("CurSkin", 0), ("isTrySkin", 2),
-                     ("LevelImpact", 5), ("LevelFlying", 1), ("LevelBonus", 1), ("GameLevel", WreckingSite),
-                 })
-        {
-            store.SetInt(key, value);
-        }
-
-        foreach (var key in new[] { "firsttime", "SfxVolume", "MusicVolume" })
-            store.SetFloat(key, 1f);
-    }
-
     private static Dictionary<string, double> ReadDump(string path)
     {
         using var json = JsonDocument.Parse(File.ReadAllText(path));
@@ -42,7 +25,7 @@ public class PropsFlightWindowTests
     public void A_strong_start_breaks_props_collects_coins_and_the_panel_counts_up()
     {
         var scenario = new ScenarioShots();
-        WriteReturningPlayer(scenario.StorePath);
+        new ReturningPlayer { Level = WreckingSite, Impact = 5 }.WriteTo(scenario.StorePath);
         scenario
             .Wait(0.3).Step("tap MissionContinue")
             .Wait(0.4).Shot("props-menu").Step("tap TaptoPlay")

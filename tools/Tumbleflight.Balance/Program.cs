@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tumbleflight.Content.Levels;
+using Tumbleflight.Testing;
 
 namespace Tumbleflight.Balance;
 

@@ -21,9 +21,7 @@ internal sealed record DesktopOptions
           --scene NAME      start in the named scene instead of the splash (debug: HeroGallery)
           --frames N        quit after N frames
           --fixed-dt        step exactly 1/60 s per frame in the window (repeatable screenshots)
-          --bench-draw      measure drawing speed against a bare raylib window, then quit
           --fx-showcase     open a bare scene of looping particle effects instead of the game
-          --bench-flight    play the busiest level's flight uncapped (with --headless: no window), print speed and allocations, then quit
           --help            show this text
 
         SIGTERM and SIGINT (Ctrl+C) close the game as the window's close button does.
@@ -57,10 +55,6 @@ internal sealed record DesktopOptions
     public int? Frames { get; init; }
 
     public bool FixedDeltaTime { get; init; }
-
-    public bool BenchDraw { get; init; }
-
-    public bool BenchFlight { get; init; }
 
     public bool FxShowcase { get; init; }
 
@@ -108,8 +102,6 @@ internal sealed record DesktopOptions
                 "--scene" => o with { Scene = Value() },
                 "--frames" => o with { Frames = Positive() },
                 "--fixed-dt" => o with { FixedDeltaTime = true },
-                "--bench-draw" => o with { BenchDraw = true },
-                "--bench-flight" => o with { BenchFlight = true },
                 "--fx-showcase" => o with { FxShowcase = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new FormatException($"Unknown option '{arg}'. Try --help."),

@@ -1,4 +1,4 @@
-using Tumbleflight.Desktop.Benchmarks;
+using Tumbleflight.Desktop.Bench;
 
 namespace Tumbleflight.Desktop.Tests.Benchmarks;
 

@@ -1,4 +1,5 @@
 using Tumbleflight.Content.Levels;
+using Tumbleflight.Testing;
 
 namespace Tumbleflight.Tests.Run;
 

@@ -1,55 +1,46 @@
-using System.Numerics;
-using Tumbleflight.Content;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Store;
 using Tumbleflight.Run;
+using Tumbleflight.Testing;
 
 namespace Tumbleflight.Tests.Run;
 
-/// <summary>The game scene on a headless host with a fresh in-memory store and a fixed seed.</summary>
+/// <summary>
+/// A driven run of the game scene with a fresh in-memory store, a fixed seed, every log line
+/// kept (debug lines too) and behaviours' exceptions failing the test.
+/// </summary>
 public sealed class RunFixture : IDisposable
 {
     public RunFixture(Action<SaveStore>? seed = null, int randomSeed = 7)
     {
         Log = new MemoryLogSink();
-        var logger = new Logger(Log) { DebugEnabled = true };
-        var store = SaveStore.OpenInMemory(logger);
-        seed?.Invoke(store);
-        Host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true, Log = logger, Store = store, RandomSeed = randomSeed });
-        Host.Start(new SceneOnlyGame());
-        Host.RunFrames(2);
+        Driver = new RunDriver(new RunSetup
+        {
+            Progress = seed,
+            RandomSeed = randomSeed,
+            Log = new Logger(Log) { DebugEnabled = true },
+            RethrowExceptions = true,
+        });
     }
 
-    public HeadlessHost Host { get; }
+    public RunDriver Driver { get; }
 
     public MemoryLogSink Log { get; }
 
-    public Runtime Runtime => Host.Runtime;
+    public HeadlessHost Host => Driver.Host;
 
-    public SaveStore Store => Runtime.Store;
+    public Runtime Runtime => Driver.Runtime;
 
-    public UIController Ui => UIController.Instance ?? throw new InvalidOperationException("No run controller.");
+    public SaveStore Store => Driver.Store;
 
-    public LevelController Levels => Runtime.FindFirst<LevelController>()!;
+    public UIController Ui => Driver.Ui;
 
-    /// <summary>Stops the meter's arrow over the zone with <paramref name="power"/> and lets the areas report it.</summary>
-    public void AimPower(int power)
-    {
-        var handler = Ui._bonusHandler;
-        handler.PauseAnim();
-        var zone = Runtime.FindAll<AreaItem>().First(a => a.multiBonus == power && a.Transform.IsChildOf(handler.Transform.Parent!));
-        handler.Transform.Position = zone.Transform.Position;
-        Host.RunFrames(2);
-    }
+    public LevelController Levels => Driver.Levels;
 
-    public void Dispose() => Host.Dispose();
+    /// <inheritdoc cref="RunDriver.AimPower"/>
+    public void AimPower(int power) => Driver.AimPower(power);
 
-    private sealed class SceneOnlyGame : IGame
-    {
-        public string FirstScene => GameScene.Name;
-
-        public void Configure(Runtime runtime) => runtime.Scenes.Register(GameScene.Name, GameScene.Create);
-    }
+    public void Dispose() => Driver.Dispose();
 }

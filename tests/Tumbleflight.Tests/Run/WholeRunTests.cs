@@ -17,9 +17,8 @@ public sealed class WholeRunTests
     {
         using var f = new RunFixture();
         f.AimPower(100);
-        f.Host.Tap("TaptoPlay");
-        var hero = f.Runtime.FindFirst<BzRagdoll>()!;
-        Assert.True(f.Host.RunUntil(() => !hero.CanRequest, MaxFrames), "the hero should come to rest");
+        f.Driver.PressPlay();
+        Assert.True(f.Driver.FlyToEnd(MaxFrames), "the hero should come to rest");
 
         Assert.True(f.Ui.isWin);
         Assert.True(f.Ui.playerDistance >= f.Ui.levelDistance);
@@ -43,9 +42,8 @@ public sealed class WholeRunTests
     {
         using var f = new RunFixture(s => s.SetInt("progressMissionDie", 2));
         f.AimPower(25);
-        f.Host.Tap("TaptoPlay");
-        var hero = f.Runtime.FindFirst<BzRagdoll>()!;
-        Assert.True(f.Host.RunUntil(() => !hero.CanRequest, MaxFrames), "the hero should come to rest");
+        f.Driver.PressPlay();
+        Assert.True(f.Driver.FlyToEnd(MaxFrames), "the hero should come to rest");
 
         Assert.False(f.Ui.isWin);
         Assert.True(f.Ui.playerDistance > 0f && f.Ui.playerDistance < LevelOneFinish);

@@ -7,8 +7,9 @@ using Tumbleflight.Desktop.Rendering;
 using Tumbleflight.Engine.Cameras;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Testing;
 
-namespace Tumbleflight.Desktop.Benchmarks;
+namespace Tumbleflight.Desktop.Bench;
 
 /// <summary>
 /// Frames per second of the engine running and drawing the real game scene on its menu (the
@@ -27,8 +28,7 @@ internal static class DrawBenchmark
         Raylib.SetTargetFPS(0);
         using var flight = BusyFlight.Create(BusyFlight.BusiestLevel());
         var runtime = flight.Runtime;
-        runtime.MakeCurrent();
-        Tumbleflight.Run.UIController.Instance!.ShowMainMenuPanel();
+        flight.Run.ShowMenu();
         runtime.Frame(1f / 60f);
         AddPrimitives(runtime, runtime.Cameras.CurrentView);
 

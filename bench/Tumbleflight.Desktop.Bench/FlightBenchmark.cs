@@ -2,8 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Tumbleflight.Desktop.Hosting;
+using Tumbleflight.Testing;
 
-namespace Tumbleflight.Desktop.Benchmarks;
+namespace Tumbleflight.Desktop.Bench;
 
 /// <summary>
 /// Plays the busy flight from launch to landing as fast as it goes, headless or drawn in the

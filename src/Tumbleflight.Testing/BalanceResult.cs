@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tumbleflight.Content.Levels;
+namespace Tumbleflight.Testing;
 
 /// <summary>The outcome of one balance run.</summary>
 public readonly record struct BalanceResult(int Level, int Power, int Impact, float Distance, float Finish, bool Completed, bool Ended)

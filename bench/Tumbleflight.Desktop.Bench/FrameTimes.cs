@@ -1,4 +1,4 @@
-namespace Tumbleflight.Desktop.Benchmarks;
+namespace Tumbleflight.Desktop.Bench;
 
 /// <summary>
 /// Per-frame wall times of a run, split into the game frame (logic and physics) and drawing,

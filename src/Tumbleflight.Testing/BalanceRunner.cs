@@ -1,12 +1,8 @@
 using System.Globalization;
 using System.Text;
-using Tumbleflight.Engine.Hosting;
-using Tumbleflight.Engine.Scene;
-using Tumbleflight.Engine.Store;
-using Tumbleflight.Run;
-using Tumbleflight.World.Hero;
+using Tumbleflight.Content.Levels;
 
-namespace Tumbleflight.Content.Levels;
+namespace Tumbleflight.Testing;
 
 /// <summary>
 /// Plays levels headless at chosen start powers and impact levels and reports the distance flown,
@@ -24,27 +20,14 @@ public static class BalanceRunner
     /// <summary>One run of <paramref name="level"/> (index into the level list) at a start power and impact level.</summary>
     public static BalanceResult Play(int level, int power, int impact, float frameTime = 1f / 30f)
     {
-        var store = SaveStore.OpenInMemory(Engine.Logging.NullLog.Instance);
-        store.SetInt(SaveKeys.IsFirst, 1);
-        store.SetInt(SaveKeys.GameLevel, level);
-        store.SetInt(SaveKeys.LevelImpact, impact);
-        store.SetInt(SaveKeys.LevelFlying, 1);
-        store.SetInt(SaveKeys.LevelBonus, 1);
-        store.SetInt(SaveKeys.IsTutorial, 99);
-        using var host = new HeadlessHost(new RuntimeOptions { Store = store, RandomSeed = 1 }, frameTime);
-        host.Start(new Game());
-        host.RunFrames(2);
-        var ui = UIController.Instance!;
-        ui.ShowMainMenuPanel();
-        var meter = ui._bonusHandler;
-        meter.PauseAnim();
-        meter.CurrentAreaItem = host.Runtime.FindAll<AreaItem>().First(a => a.multiBonus == power && a.Transform.IsChildOf(meter.Transform.Parent!));
-        ui.StartGame();
-
-        var hero = host.Runtime.FindFirst<BzRagdoll>();
-        var frames = (int)(MaxFlightSeconds / frameTime / 0.75f);
-        var ended = host.RunUntil(() => hero is null || !hero.CanRequest, frames);
-        return new BalanceResult(level, power, impact, ui.playerDistance, ui.levelDistance, ended && ui.isWin, ended);
+        var progress = new ReturningPlayer { Level = level, Impact = impact, TutorialDone = true };
+        using var run = new RunDriver(new RunSetup { Progress = progress.WriteTo, RandomSeed = 1, FrameTime = frameTime });
+        run.ShowMenu();
+        run.ChoosePower(power);
+        run.StartRun();
+        var ended = run.FlyToEnd((int)(MaxFlightSeconds / frameTime / 0.75f));
+        var outcome = run.Outcome;
+        return new BalanceResult(level, power, impact, outcome.Distance, outcome.Finish, ended && outcome.Completed, ended);
     }
 
     /// <summary>The whole table: every level at every start power and impact level, one line per level.</summary>
@@ -77,12 +60,5 @@ public static class BalanceRunner
 
         text.AppendLine("cell: distance flown, '+' completed, '-' failed, '?' still flying at the time limit");
         return text.ToString();
-    }
-
-    private sealed class Game : IGame
-    {
-        public string FirstScene => GameScene.Name;
-
-        public void Configure(Runtime runtime) => runtime.Scenes.Register(GameScene.Name, GameScene.Create);
     }
 }

@@ -4,7 +4,7 @@ using Tumbleflight.Desktop.Rendering;
 using Tumbleflight.Engine.Cameras;
 using Tumbleflight.Engine.Rendering;
 
-namespace Tumbleflight.Desktop.Benchmarks;
+namespace Tumbleflight.Desktop.Bench;
 
 /// <summary>
 /// The meshes the engine sees, drawn straight through raylib with the same shader: no game frame,

@@ -1,13 +1,13 @@
 using System.Numerics;
-using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Scene;
 
-namespace Tumbleflight.Engine.Tests.Physics;
+namespace Tumbleflight.Engine.Physics;
 
 /// <summary>
 /// A 13-bone humanoid stand-in built like the hero: nested bone objects, each with a body and a
 /// twist-and-swing joint to its parent bone; limb colliders sit on "&lt;bone&gt;_ColliderRotator"
-/// children, turned along the limb.
+/// children, turned along the limb. Physics tests and benchmarks drop it where the game's hero
+/// would bring the whole game along; it ships beside the engine's other test steps.
 /// </summary>
 public static class RagdollBuilder
 {

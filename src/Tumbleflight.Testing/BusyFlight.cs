@@ -1,13 +1,7 @@
-using Tumbleflight.Content;
-using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
-using Tumbleflight.Engine.Store;
-using Tumbleflight.Run;
-using Tumbleflight.World;
-using Tumbleflight.World.Hero;
 using Tumbleflight.World.Props;
 
-namespace Tumbleflight.Desktop.Benchmarks;
+namespace Tumbleflight.Testing;
 
 /// <summary>
 /// The heaviest flight the game has: the level with the most breakable pieces, a full-power
@@ -15,24 +9,24 @@ namespace Tumbleflight.Desktop.Benchmarks;
 /// chunks, fire and dust are all in the air while the hero flies. The same run feeds the
 /// headless benchmarks and the window's frame-rate check.
 /// </summary>
-internal sealed class BusyFlight : IDisposable
+public sealed class BusyFlight : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
     /// <summary>Longest run waited for, in frames; the hero lands well before.</summary>
     public const int MaxRunFrames = 60 * 90;
 
-    private BusyFlight(Runtime runtime, int level)
+    private BusyFlight(RunDriver run, int level)
     {
-        Runtime = runtime;
+        Run = run;
         Level = level;
     }
 
-    public Runtime Runtime { get; }
+    public RunDriver Run { get; }
+
+    public Runtime Runtime => Run.Runtime;
 
     public int Level { get; }
-
-    public BzRagdoll? Hero { get; private set; }
 
     /// <summary>Props and barrels broken at launch.</summary>
     public int Broken { get; private set; }
@@ -40,33 +34,22 @@ internal sealed class BusyFlight : IDisposable
     /// <summary>Chunks the broken props threw.</summary>
     public int Chunks { get; private set; }
 
-    /// <summary>The hero is still being thrown about (the run has not ended).</summary>
-    public bool IsFlying => Hero is { IsDestroyed: false, CanRequest: true };
+    /// <inheritdoc cref="RunDriver.IsFlying"/>
+    public bool IsFlying => Run.IsFlying;
 
     /// <summary>Builds the game scene at <paramref name="level"/>, on the menu and ready to launch.</summary>
     public static BusyFlight Create(int level)
     {
-        var store = SaveStore.OpenInMemory(NullLog.Instance);
-        store.SetInt(SaveKeys.IsFirst, 1);
-        store.SetInt(SaveKeys.GameLevel, level);
-        store.SetInt(SaveKeys.LevelImpact, 10);
-        store.SetInt(SaveKeys.LevelFlying, 10);
-        store.SetInt(SaveKeys.LevelBonus, 30);
-        store.SetInt(SaveKeys.IsTutorial, 99);
-        var runtime = new Runtime(new RuntimeOptions { Store = store, RandomSeed = 1 });
-        runtime.MakeCurrent();
-        runtime.Scenes.Register(GameScene.Name, GameScene.Create);
-        runtime.Scenes.Load(GameScene.Name);
-        runtime.Frame(FrameTime);
-        runtime.Frame(FrameTime);
-        return new BusyFlight(runtime, level);
+        // Not past the splash: the menu the draw benchmark has always measured, try-skin offer and all.
+        var progress = new ReturningPlayer { Level = level, Impact = 10, Flying = 10, Bonus = 30, TutorialDone = true, PastSplash = false };
+        return new BusyFlight(new RunDriver(new RunSetup { Progress = progress.WriteTo, RandomSeed = 1, FrameTime = FrameTime }), level);
     }
 
     /// <summary>The level whose props and barrels hold the most chunks.</summary>
     public static int BusiestLevel()
     {
         using var flight = Create(0);
-        var levels = flight.Runtime.FindFirst<LevelController>()!._listLevel;
+        var levels = flight.Run.Levels._listLevel;
         var best = 0;
         var most = -1;
         for (var i = 0; i < levels.Count; i++)
@@ -85,17 +68,11 @@ internal sealed class BusyFlight : IDisposable
     /// <summary>Presses play at the top power zone and breaks every prop and barrel of the level.</summary>
     public void Launch()
     {
-        Runtime.MakeCurrent();
-        var ui = UIController.Instance!;
-        ui.ShowMainMenuPanel();
-        var meter = ui._bonusHandler;
-        meter.PauseAnim();
-        var zones = Runtime.FindAll<AreaItem>().Where(a => a.Transform.IsChildOf(meter.Transform.Parent!)).ToList();
-        meter.CurrentAreaItem = zones.MaxBy(a => a.multiBonus);
-        ui.StartGame();
-        Hero = Runtime.FindFirst<BzRagdoll>();
+        Run.ShowMenu();
+        Run.ChoosePower(Run.TopPower);
+        Run.StartRun();
 
-        var level = Runtime.FindFirst<LevelController>()!._listLevel[Level].GameObject;
+        var level = Run.Levels._listLevel[Level].GameObject;
         foreach (var prop in level.GetComponentsInChildren<destruction>(includeInactive: true))
         {
             Chunks += prop.Chunks.Length;
@@ -124,7 +101,7 @@ internal sealed class BusyFlight : IDisposable
         return frames;
     }
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose() => Run.Dispose();
 
     private static int CountChunks(GameObject level)
     {

@@ -1,0 +1,48 @@
+using Tumbleflight.Desktop.Hosting;
+
+namespace Tumbleflight.Desktop.Bench;
+
+/// <summary>Measures the game's frame in the real window and headless; run in Release.</summary>
+public static class Program
+{
+    private const string HelpText = """
+        Usage: Tumbleflight.Desktop.Bench draw|flight [window options]
+
+          draw      drawing speed of the game's menu against a bare raylib window on the same meshes
+          flight    the busiest level's flight uncapped, drawn in the window (with --headless: no
+                    window, five measured flights): speed, frame times and allocations
+          window options are the game's own: --width W, --height H, --fullscreen, --headless
+        """;
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "--help" or "-h")
+        {
+            Console.WriteLine(HelpText);
+            return args.Length == 0 ? 2 : 0;
+        }
+
+        DesktopOptions options;
+        try
+        {
+            options = DesktopOptions.Parse(args[1..]);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
+        var fontPath = Desktop.Program.FontPath;
+        switch (args[0])
+        {
+            case "draw":
+                return DrawBenchmark.Run(options, fontPath);
+            case "flight":
+                return FlightBenchmark.Run(options, fontPath);
+            default:
+                Console.Error.WriteLine($"No benchmark is called '{args[0]}'. Try --help.");
+                return 2;
+        }
+    }
+}

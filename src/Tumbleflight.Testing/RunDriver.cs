@@ -1,0 +1,147 @@
+using Tumbleflight.Content;
+using Tumbleflight.Engine.Hosting;
+using Tumbleflight.Engine.Logging;
+using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.Store;
+using Tumbleflight.Run;
+using Tumbleflight.World.Hero;
+
+namespace Tumbleflight.Testing;
+
+/// <summary>How a driven run starts: the saved progress it finds, its random seed, frame time and log.</summary>
+public sealed record RunSetup
+{
+    /// <summary>Writes the progress the run starts from into a fresh in-memory store; a first start when null.</summary>
+    public Action<SaveStore>? Progress { get; init; }
+
+    public int RandomSeed { get; init; } = 7;
+
+    /// <summary>Game seconds each headless frame advances.</summary>
+    public float FrameTime { get; init; } = 1f / 60f;
+
+    /// <summary>Where the game and the store log; nowhere when null.</summary>
+    public ILog? Log { get; init; }
+
+    /// <summary>Let a behaviour's exception end the run instead of being logged.</summary>
+    public bool RethrowExceptions { get; init; }
+}
+
+/// <summary>
+/// One run of the game scene on a headless host, played the way a player plays it: the level
+/// loads from the saved progress, the power meter's arrow stops over a zone, play starts the
+/// launch, the hero flies until it comes to rest, and the run controller holds the outcome.
+/// The tests, the benchmarks and the balance tool all play their runs through it.
+/// </summary>
+public sealed class RunDriver : IDisposable
+{
+    /// <summary>Frames run after the scene loads, so every object has started and the menu is up.</summary>
+    public const int StartFrames = 2;
+
+    private BzRagdoll? _hero;
+
+    public RunDriver(RunSetup? setup = null)
+    {
+        setup ??= new RunSetup();
+        var store = SaveStore.OpenInMemory(setup.Log ?? NullLog.Instance);
+        setup.Progress?.Invoke(store);
+        Host = new HeadlessHost(
+            new RuntimeOptions { Log = setup.Log, Store = store, RandomSeed = setup.RandomSeed, RethrowExceptions = setup.RethrowExceptions },
+            setup.FrameTime);
+        Host.Start(new GameSceneOnly());
+        Host.RunFrames(StartFrames);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Runtime Runtime => Host.Runtime;
+
+    public SaveStore Store => Runtime.Store;
+
+    public UIController Ui => Runtime.Singletons.Get<UIController>() ?? throw new InvalidOperationException("No run controller.");
+
+    public LevelController Levels => Runtime.FindFirst<LevelController>() ?? throw new InvalidOperationException("No level controller.");
+
+    /// <summary>The hero, looked up once per run (play may swap it), so flight loops do not search the scene every frame.</summary>
+    public BzRagdoll? Hero => _hero ??= Runtime.FindFirst<BzRagdoll>();
+
+    /// <summary>The hero is still being thrown about: the run has not ended.</summary>
+    public bool IsFlying => Hero is { IsDestroyed: false, CanRequest: true };
+
+    /// <summary>Distance flown, the level's finish distance and whether the run counted as completed.</summary>
+    public RunOutcome Outcome => new(Ui.playerDistance, Ui.levelDistance, Ui.isWin);
+
+    /// <summary>The highest power the meter offers: the perfect start.</summary>
+    public int TopPower => PowerZones().Max(a => a.multiBonus);
+
+    /// <summary>The power meter's zone showing <paramref name="power"/> (the first, left to right, where two show it).</summary>
+    public AreaItem PowerZone(int power)
+    {
+        return PowerZones().FirstOrDefault(a => a.multiBonus == power)
+            ?? throw new ArgumentOutOfRangeException(nameof(power), power, "The power meter has no zone for this power.");
+    }
+
+    /// <summary>Opens the main menu, with the power meter sweeping.</summary>
+    public void ShowMenu()
+    {
+        Runtime.MakeCurrent();
+        Ui.ShowMainMenuPanel();
+    }
+
+    /// <summary>Stops the meter's arrow over the zone with <paramref name="power"/> and runs frames until the zones report it.</summary>
+    public void AimPower(int power)
+    {
+        var meter = Ui._bonusHandler;
+        meter.PauseAnim();
+        meter.Transform.Position = PowerZone(power).Transform.Position;
+        Host.RunFrames(2);
+    }
+
+    /// <summary>
+    /// Stops the meter's arrow and takes the zone with <paramref name="power"/> at once, running no
+    /// frame. The balance table and the benchmarks launch this way (with <see cref="StartRun"/>), so
+    /// their figures stay comparable from one version to the next.
+    /// </summary>
+    public void ChoosePower(int power)
+    {
+        var meter = Ui._bonusHandler;
+        meter.PauseAnim();
+        meter.CurrentAreaItem = PowerZone(power);
+    }
+
+    /// <summary>Taps play, as the player does: one frame pressed, one released.</summary>
+    public void PressPlay()
+    {
+        Host.Tap("TaptoPlay");
+        _hero = null;
+    }
+
+    /// <summary>Starts the run straight from the run controller, running no frame.</summary>
+    public void StartRun()
+    {
+        Runtime.MakeCurrent();
+        Ui.StartGame();
+        _hero = null;
+    }
+
+    /// <summary>Runs frames until the hero comes to rest; false if it still flies after <paramref name="maxFrames"/>.</summary>
+    public bool FlyToEnd(int maxFrames) => Host.RunUntil(() => !IsFlying, maxFrames);
+
+    public void Dispose() => Host.Dispose();
+
+    // The end panel's reward arrow sweeps zones of its own: only those beside the power meter's arrow count.
+    private IEnumerable<AreaItem> PowerZones()
+    {
+        var row = Ui._bonusHandler.Transform.Parent!;
+        return Runtime.FindAll<AreaItem>().Where(a => a.Transform.IsChildOf(row));
+    }
+
+    private sealed class GameSceneOnly : IGame
+    {
+        public string FirstScene => GameScene.Name;
+
+        public void Configure(Runtime runtime) => runtime.Scenes.Register(GameScene.Name, GameScene.Create);
+    }
+}
+
+/// <summary>How a run ended: metres flown, the level's finish distance, and whether it counted as completed.</summary>
+public readonly record struct RunOutcome(float Distance, float Finish, bool Completed);
