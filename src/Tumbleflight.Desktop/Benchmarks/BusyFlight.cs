@@ -2,6 +2,7 @@ using Tumbleflight.Content;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Store;
+using Tumbleflight.Progress;
 using Tumbleflight.Run;
 using Tumbleflight.World;
 using Tumbleflight.World.Hero;

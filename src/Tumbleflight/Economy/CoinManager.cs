@@ -1,4 +1,5 @@
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Progress;
 
 namespace Tumbleflight.Economy;
 
@@ -8,7 +9,7 @@ namespace Tumbleflight.Economy;
 /// </summary>
 public sealed class CoinManager : Behaviour
 {
-    public const string PPK_COINS = "MAIN_COINS";
+    public const string PPK_COINS = SaveKeys.MAIN_COINS;
 
     public int initialCoins;
 

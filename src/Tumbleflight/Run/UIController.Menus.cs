@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tumbleflight.Engine.Animation;
+using Tumbleflight.Progress;
 
 namespace Tumbleflight.Run;
 

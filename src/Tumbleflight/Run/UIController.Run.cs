@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Presentation;
+using Tumbleflight.Progress;
 using Tumbleflight.World.Hero;
 
 namespace Tumbleflight.Run;

@@ -3,6 +3,7 @@ using System.Text;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Store;
+using Tumbleflight.Progress;
 using Tumbleflight.Run;
 using Tumbleflight.World.Hero;
 
