@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tumbleflight.Economy;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Presentation;
 
@@ -15,13 +16,10 @@ public sealed partial class UIController
 
     public const string GameSceneName = "GameScene";
 
-    /// <summary>Plain reward: the whole distance plus the bonus level for every full ten units.</summary>
-    public static int Reward(int distance, int bonusLevel) => distance + (bonusLevel * (distance / 10));
-
     public void SliderEndGame()
     {
         _intDistance = (int)playerDistance;
-        _totalReward = Reward(_intDistance, levelBonus);
+        _totalReward = RewardRules.Reward(_intDistance, levelBonus);
         TotalText.Value = _totalReward.ToString(CultureInfo.InvariantCulture);
         DistanceSliderEndGame.MaxValue = levelDistance;
         Invoke(nameof(DoSlider), CountStartDelay);
@@ -34,7 +32,7 @@ public sealed partial class UIController
         DistanceLevelEndGameText.Value = "/" + levelDistance.ToString(CultureInfo.CurrentCulture);
         RunTweens.MoveSlider(DistanceSliderEndGame, playerDistance, RunTweens.CountDuration, () =>
             RunTweens.Count(RewardText, 0, _intDistance, RunTweens.CountDuration, () =>
-                RunTweens.Count(BonusText, 0, levelBonus * (_intDistance / 10), RunTweens.CountDuration)));
+                RunTweens.Count(BonusText, 0, RewardRules.Bonus(_intDistance, levelBonus), RunTweens.CountDuration)));
     }
 
     public void CollectNormal()
