@@ -2,6 +2,7 @@ using System.Globalization;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Presentation;
+using Tumbleflight.Services;
 
 namespace Tumbleflight.Run;
 
