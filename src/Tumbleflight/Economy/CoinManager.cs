@@ -15,8 +15,8 @@ public sealed class CoinManager : Behaviour
 
     private int _coins;
 
-    /// <summary>Raised with the new balance after each change; nothing in the game listens.</summary>
-    public static event Action<int> CoinsUpdated = delegate { };
+    /// <summary>Raised with this wallet's new balance after each change; nothing in the game listens yet.</summary>
+    public event Action<int> CoinsUpdated = delegate { };
 
     /// <summary>The wallet of the current runtime; null until the first wallet wakes.</summary>
     public static CoinManager? Instance => Runtime.Current?.Singletons.Get<CoinManager>();

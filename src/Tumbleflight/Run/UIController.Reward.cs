@@ -1,6 +1,8 @@
 using System.Globalization;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.Animation;
+using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.UI;
 using Tumbleflight.Presentation;
 using Tumbleflight.Services;
 
@@ -9,6 +11,23 @@ namespace Tumbleflight.Run;
 // The end-of-run panel: reward, counting, the two ways to collect, and the restart.
 public sealed partial class UIController
 {
+    public Slider DistanceSliderEndGame = null!;
+    public Text DistanceEndGameText = null!;
+    public Text DistanceLevelEndGameText = null!;
+    public bool isStartCountDistance;
+    public Text RewardText = null!;
+    public Text BonusText = null!;
+    public BonusArrowHandler _bonusHandlerEndGame = null!;
+    public Text TotalAdsText = null!;
+    public Text TotalAdsFreeText = null!;
+    public Text TotalText = null!;
+    public int _intDistance;
+    public int _totalReward;
+    public Transform PosNormal = null!;
+    public Transform PosAds = null!;
+    public ButtonGroup BtnClaim = null!;
+    public ButtonGroup BtnCollect = null!;
+
     /// <summary>Seconds from the panel's appearance to the start of the counting.</summary>
     public const float CountStartDelay = 1f;
 

@@ -1,4 +1,6 @@
 using Tumbleflight.Economy;
+using Tumbleflight.Engine.Animation;
+using Tumbleflight.Engine.Scene;
 using Tumbleflight.Services;
 
 namespace Tumbleflight.Run;
@@ -6,6 +8,11 @@ namespace Tumbleflight.Run;
 // The first-run tutorial and the rewarded-video requests.
 public sealed partial class UIController
 {
+    public Animator? TutorialAnimator;
+    public List<GameObject> listTutorial = [];
+    public GameObject? TaptoPlay;
+    public GameObject? UpgradeGrid;
+
     /// <summary>Tutorial step for the current "isTutorial" value. The overlay is not built yet: nothing to show.</summary>
     public void CheckTutorial()
     {

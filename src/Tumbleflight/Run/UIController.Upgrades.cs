@@ -2,6 +2,7 @@ using System.Globalization;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Presentation;
+using Tumbleflight.Progress;
 using Tumbleflight.Services;
 
 namespace Tumbleflight.Run;
@@ -9,6 +10,22 @@ namespace Tumbleflight.Run;
 // The three upgrade cards: impact, flying and bonus.
 public sealed partial class UIController
 {
+    public int levelImpact;
+    public int levelFlying;
+    public int levelBonus;
+    public const string levelImpactIndex = SaveKeys.LevelImpact;
+    public const string levelFlyingIndex = SaveKeys.LevelFlying;
+    public const string levelBonusIndex = SaveKeys.LevelBonus;
+    public Text? TextLevelImpact;
+    public Text? TextLevelFlying;
+    public Text? TextLevelBonus;
+    public Text? TextPriceLevelImpact;
+    public Text? TextPriceLevelFlying;
+    public Text? TextPriceLevelBonus;
+    public int numPriceImpact;
+    public int numPriceFlying;
+    public int numPriceBonus;
+
     public void SetLevelIndex()
     {
         var store = Runtime.Store;
