@@ -1,6 +1,7 @@
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Progress;
 using Tumbleflight.Services;
 
 namespace Tumbleflight.Run;
