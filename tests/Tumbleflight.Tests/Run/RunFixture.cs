@@ -3,6 +3,7 @@ using Tumbleflight.Content;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.Services;
 using Tumbleflight.Engine.Store;
 using Tumbleflight.Run;
 
@@ -11,13 +12,13 @@ namespace Tumbleflight.Tests.Run;
 /// <summary>The game scene on a headless host with a fresh in-memory store and a fixed seed.</summary>
 public sealed class RunFixture : IDisposable
 {
-    public RunFixture(Action<SaveStore>? seed = null, int randomSeed = 7)
+    public RunFixture(Action<SaveStore>? seed = null, int randomSeed = 7, ServiceOptions? services = null)
     {
         Log = new MemoryLogSink();
         var logger = new Logger(Log) { DebugEnabled = true };
         var store = SaveStore.OpenInMemory(logger);
         seed?.Invoke(store);
-        Host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true, Log = logger, Store = store, RandomSeed = randomSeed });
+        Host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true, Log = logger, Store = store, RandomSeed = randomSeed, Services = services });
         Host.Start(new SceneOnlyGame());
         Host.RunFrames(2);
     }
