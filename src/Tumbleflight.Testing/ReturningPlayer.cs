@@ -1,3 +1,4 @@
+using Tumbleflight.Progress;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Store;
 using Tumbleflight.Run;

@@ -2,6 +2,7 @@ using Tumbleflight.Content;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.Services;
 using Tumbleflight.Engine.Store;
 using Tumbleflight.Run;
 using Tumbleflight.World.Hero;
@@ -24,6 +25,9 @@ public sealed record RunSetup
 
     /// <summary>Let a behaviour's exception end the run instead of being logged.</summary>
     public bool RethrowExceptions { get; init; }
+
+    /// <summary>The outside services the run sees; none available when null.</summary>
+    public ServiceOptions? Services { get; init; }
 }
 
 /// <summary>
@@ -45,7 +49,7 @@ public sealed class RunDriver : IDisposable
         var store = SaveStore.OpenInMemory(setup.Log ?? NullLog.Instance);
         setup.Progress?.Invoke(store);
         Host = new HeadlessHost(
-            new RuntimeOptions { Log = setup.Log, Store = store, RandomSeed = setup.RandomSeed, RethrowExceptions = setup.RethrowExceptions },
+            new RuntimeOptions { Log = setup.Log, Store = store, RandomSeed = setup.RandomSeed, RethrowExceptions = setup.RethrowExceptions, Services = setup.Services },
             setup.FrameTime);
         Host.Start(new GameSceneOnly());
         Host.RunFrames(StartFrames);

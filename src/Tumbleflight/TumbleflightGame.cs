@@ -1,7 +1,6 @@
 using Tumbleflight.Content;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;
-using Tumbleflight.Run;
 
 namespace Tumbleflight;
 

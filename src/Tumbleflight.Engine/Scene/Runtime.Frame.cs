@@ -15,8 +15,8 @@ public sealed partial class Runtime
 
     /// <summary>
     /// Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds: the due physics steps,
-    /// input, frame updates, delayed calls, sequences and tweens, animation, late updates, then
-    /// destruction and scene loads. Drawing is the host's, after this returns.
+    /// input, the work services queued, frame updates, delayed calls, sequences and tweens,
+    /// animation, late updates, then destruction and scene loads. Drawing is the host's, after this returns.
     /// </summary>
     public void Frame(float unscaledDeltaTime)
     {
@@ -36,6 +36,7 @@ public sealed partial class Runtime
         foreach (var system in _systems)
             system.ProcessInput();
         Lifecycle.RunPendingStarts();
+        Services.MainThread.RunPending(this);
         Lifecycle.RunUpdate();
 
         DelayedCalls.Tick();

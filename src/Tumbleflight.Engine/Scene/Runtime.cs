@@ -1,5 +1,6 @@
 using System.Runtime.ExceptionServices;
 using Tumbleflight.Engine.Logging;
+using Tumbleflight.Engine.Services;
 using Tumbleflight.Engine.Store;
 using Tumbleflight.Engine.Timing;
 
@@ -34,6 +35,7 @@ public sealed partial class Runtime : IDisposable
         Sequences = new SequenceRunner(Time);
         Scenes = new SceneManager(this);
         Singletons = new Singletons();
+        Services = new GameServices(options.Services);
         Lifecycle = new LifecycleLists(this);
         CreateSystems();
     }
@@ -68,6 +70,9 @@ public sealed partial class Runtime : IDisposable
     public SceneManager Scenes { get; }
 
     public Singletons Singletons { get; }
+
+    /// <summary>The outside services (ads, consent, remote configuration, analytics, messaging).</summary>
+    public GameServices Services { get; }
 
     /// <summary>Set by <see cref="Quit"/>; the host closes after the current frame.</summary>
     public bool QuitRequested { get; private set; }

@@ -1,4 +1,5 @@
 using Tumbleflight.Engine.Logging;
+using Tumbleflight.Engine.Services;
 using Tumbleflight.Engine.Store;
 
 namespace Tumbleflight.Engine.Scene;
@@ -15,6 +16,9 @@ public sealed record RuntimeOptions
 
     /// <summary>Seed of the runtime's random source; unseeded when not given.</summary>
     public int? RandomSeed { get; init; }
+
+    /// <summary>Ads, consent, remote configuration, analytics and messaging; each left out is its "none available" form.</summary>
+    public ServiceOptions? Services { get; init; }
 
     /// <summary>Let exceptions from behaviours escape instead of logging them (tests want to see them).</summary>
     public bool RethrowExceptions { get; init; }

@@ -8,6 +8,7 @@ using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Presentation;
+using Tumbleflight.Progress;
 using Tumbleflight.Rewards;
 using Tumbleflight.Run;
 using Tumbleflight.World;
@@ -24,8 +25,6 @@ public static class GameScene
 
     /// <summary>Coins of a player who has never stored a balance.</summary>
     public const int InitialCoins = 0;
-
-    public const int SkinCount = 9;
 
     // One portrait colour per skin, in skin order.
     private static readonly Color[] Portraits =
@@ -51,7 +50,7 @@ public static class GameScene
         var levelsGo = new GameObject(runtime, "Levels", world.Transform);
         var levels = levelsGo.AddComponent<LevelController>();
         levels.PosSpawn = spawn.Transform;
-        for (var i = 0; i < SkinCount; i++)
+        for (var i = 0; i < SaveKeys.SkinCount; i++)
             levels._listPlayer.Add(HeroTemplates.Create(i));
         var layouts = LevelLayouts.All;
         for (var i = 0; i < layouts.Count; i++)

@@ -5,6 +5,7 @@ using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Tweens;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Presentation;
 using Tumbleflight.Run;
 
 namespace Tumbleflight.Content;

@@ -1,4 +1,5 @@
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Progress;
 
 namespace Tumbleflight.Economy;
 
@@ -8,14 +9,14 @@ namespace Tumbleflight.Economy;
 /// </summary>
 public sealed class CoinManager : Behaviour
 {
-    public const string PPK_COINS = "MAIN_COINS";
+    public const string PPK_COINS = SaveKeys.MAIN_COINS;
 
     public int initialCoins;
 
     private int _coins;
 
-    /// <summary>Raised with the new balance after each change; nothing in the game listens.</summary>
-    public static event Action<int> CoinsUpdated = delegate { };
+    /// <summary>Raised with this wallet's new balance after each change; nothing in the game listens yet.</summary>
+    public event Action<int> CoinsUpdated = delegate { };
 
     /// <summary>The wallet of the current runtime; null until the first wallet wakes.</summary>
     public static CoinManager? Instance => Runtime.Current?.Singletons.Get<CoinManager>();

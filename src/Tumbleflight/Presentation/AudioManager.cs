@@ -1,6 +1,6 @@
 using Tumbleflight.Engine.Audio;
 using Tumbleflight.Engine.Scene;
-using Tumbleflight.Run;
+using Tumbleflight.Progress;
 
 namespace Tumbleflight.Presentation;
 

@@ -1,5 +1,5 @@
 using Tumbleflight.Engine.Scene;
-using Tumbleflight.Run;
+using Tumbleflight.Presentation;
 
 namespace Tumbleflight.Rewards;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Progress;
 
 namespace Tumbleflight.Run;
 
@@ -9,8 +10,8 @@ namespace Tumbleflight.Run;
 /// </summary>
 public sealed class LevelController : Behaviour
 {
-    public const string _curSkin = "CurSkin";
-    public const string gameLevelIndex = "GameLevel";
+    public const string _curSkin = SaveKeys.CurSkin;
+    public const string gameLevelIndex = SaveKeys.GameLevel;
 
     /// <summary>First index a player past the end of the list can be given again.</summary>
     public const int FirstReplayLevel = 8;

@@ -2,6 +2,7 @@ using System.Collections;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Timing;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Progress;
 
 namespace Tumbleflight.Run;
 

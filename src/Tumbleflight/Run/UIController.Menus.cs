@@ -1,11 +1,28 @@
 using System.Globalization;
 using Tumbleflight.Engine.Animation;
+using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.UI;
+using Tumbleflight.Progress;
 
 namespace Tumbleflight.Run;
 
 // Menu panels, the keys bar and the post-run chain.
 public sealed partial class UIController
 {
+    public GameObject MissionPanel = null!;
+    public GameObject MainPanel = null!;
+    public GameObject? SettingsPanel;
+    public GameObject? SpinPanel;
+    public GameObject? DailyPanel;
+    public GameObject? ShopPanel;
+    public GameObject BonusRewardHandlerObj = null!;
+    public GameObject? ProgressPanel;
+    public GameObject? ChestPanel;
+    public GameObject? TryNewSkinPanel;
+    public int numKey;
+    public List<GameObject> listKeyImg = [];
+    public Image? ImgHeroTrySkin;
+
     public void ShowMissionPanel()
     {
         MenuPanel.SetActive(false);

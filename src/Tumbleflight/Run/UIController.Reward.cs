@@ -1,12 +1,33 @@
 using System.Globalization;
+using Tumbleflight.Economy;
 using Tumbleflight.Engine.Animation;
+using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.UI;
 using Tumbleflight.Presentation;
+using Tumbleflight.Services;
 
 namespace Tumbleflight.Run;
 
 // The end-of-run panel: reward, counting, the two ways to collect, and the restart.
 public sealed partial class UIController
 {
+    public Slider DistanceSliderEndGame = null!;
+    public Text DistanceEndGameText = null!;
+    public Text DistanceLevelEndGameText = null!;
+    public bool isStartCountDistance;
+    public Text RewardText = null!;
+    public Text BonusText = null!;
+    public BonusArrowHandler _bonusHandlerEndGame = null!;
+    public Text TotalAdsText = null!;
+    public Text TotalAdsFreeText = null!;
+    public Text TotalText = null!;
+    public int _intDistance;
+    public int _totalReward;
+    public Transform PosNormal = null!;
+    public Transform PosAds = null!;
+    public ButtonGroup BtnClaim = null!;
+    public ButtonGroup BtnCollect = null!;
+
     /// <summary>Seconds from the panel's appearance to the start of the counting.</summary>
     public const float CountStartDelay = 1f;
 
@@ -15,13 +36,10 @@ public sealed partial class UIController
 
     public const string GameSceneName = "GameScene";
 
-    /// <summary>Plain reward: the whole distance plus the bonus level for every full ten units.</summary>
-    public static int Reward(int distance, int bonusLevel) => distance + (bonusLevel * (distance / 10));
-
     public void SliderEndGame()
     {
         _intDistance = (int)playerDistance;
-        _totalReward = Reward(_intDistance, levelBonus);
+        _totalReward = RewardRules.Reward(_intDistance, levelBonus);
         TotalText.Value = _totalReward.ToString(CultureInfo.InvariantCulture);
         DistanceSliderEndGame.MaxValue = levelDistance;
         Invoke(nameof(DoSlider), CountStartDelay);
@@ -34,7 +52,7 @@ public sealed partial class UIController
         DistanceLevelEndGameText.Value = "/" + levelDistance.ToString(CultureInfo.CurrentCulture);
         RunTweens.MoveSlider(DistanceSliderEndGame, playerDistance, RunTweens.CountDuration, () =>
             RunTweens.Count(RewardText, 0, _intDistance, RunTweens.CountDuration, () =>
-                RunTweens.Count(BonusText, 0, levelBonus * (_intDistance / 10), RunTweens.CountDuration)));
+                RunTweens.Count(BonusText, 0, RewardRules.Bonus(_intDistance, levelBonus), RunTweens.CountDuration)));
     }
 
     public void CollectNormal()

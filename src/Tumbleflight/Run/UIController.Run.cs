@@ -1,6 +1,12 @@
 using System.Globalization;
+using Tumbleflight.Economy;
 using Tumbleflight.Engine.Animation;
+using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.UI;
 using Tumbleflight.Presentation;
+using Tumbleflight.Progress;
+using Tumbleflight.Rewards;
+using Tumbleflight.World;
 using Tumbleflight.World.Hero;
 
 namespace Tumbleflight.Run;
@@ -8,6 +14,38 @@ namespace Tumbleflight.Run;
 // Start-up, the press of play, distance tracking and the outcome of a run.
 public sealed partial class UIController
 {
+    public LevelController _levelController = null!;
+    public BzRagdoll? _player;
+    public GameObject MenuPanel = null!;
+    public GameObject GamePanel = null!;
+    public GameObject EndGamePanel = null!;
+    public BonusArrowHandler _bonusHandler = null!;
+    public int _valueStartForce;
+    public GameObject TryNewBtn = null!;
+    public Image? ImgHeroTrySkinBtn;
+    public CameraController _cameraController = null!;
+    public Text LevelText = null!;
+    public Joystick? _joystick;
+    public const string gameLevelIndex = SaveKeys.GameLevel;
+    public int currentLevel;
+    public float levelDistance;
+    public float playerDistance;
+    public Slider DistanceSlider = null!;
+    public Text PlayerDistanceText = null!;
+    public bool isWin;
+    public GameObject perfectText = null!;
+    public CoinAnimManager coinAnimManager = null!;
+    public Image RibbonImg = null!;
+    public SpriteLook RibbonWin;
+    public SpriteLook RibbonFail;
+    public Text RibbonText = null!;
+    public int numPlay;
+    public int numSkinAvaiable;
+    public CharacterProgress? _characterProgress;
+
+    /// <summary>Raised once per run when play is pressed, after the start power is known.</summary>
+    public event Action? OnPressPlay;
+
     /// <summary>Zone multiplier of a perfect start.</summary>
     public const int PerfectStartForce = 100;
 

@@ -2,35 +2,46 @@ using System.Globalization;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Presentation;
+using Tumbleflight.Progress;
+using Tumbleflight.Services;
 
 namespace Tumbleflight.Run;
 
 // The three upgrade cards: impact, flying and bonus.
 public sealed partial class UIController
 {
-    public const int ImpactCap = 10;
-    public const int FlyingCap = 10;
-    public const int BonusCap = 30;
-
-    /// <summary>Coins for the step up from <paramref name="level"/>.</summary>
-    public static int UpgradePrice(int level) => (level * 225) - 75;
+    public int levelImpact;
+    public int levelFlying;
+    public int levelBonus;
+    public const string levelImpactIndex = SaveKeys.LevelImpact;
+    public const string levelFlyingIndex = SaveKeys.LevelFlying;
+    public const string levelBonusIndex = SaveKeys.LevelBonus;
+    public Text? TextLevelImpact;
+    public Text? TextLevelFlying;
+    public Text? TextLevelBonus;
+    public Text? TextPriceLevelImpact;
+    public Text? TextPriceLevelFlying;
+    public Text? TextPriceLevelBonus;
+    public int numPriceImpact;
+    public int numPriceFlying;
+    public int numPriceBonus;
 
     public void SetLevelIndex()
     {
         var store = Runtime.Store;
         levelImpact = store.GetInt(levelImpactIndex);
-        numPriceImpact = DrawCard(levelImpact, ImpactCap, TextLevelImpact, TextPriceLevelImpact);
+        numPriceImpact = DrawCard(levelImpact, UpgradeRules.ImpactCap, TextLevelImpact, TextPriceLevelImpact);
         levelFlying = store.GetInt(levelFlyingIndex);
-        numPriceFlying = DrawCard(levelFlying, FlyingCap, TextLevelFlying, TextPriceLevelFlying);
+        numPriceFlying = DrawCard(levelFlying, UpgradeRules.FlyingCap, TextLevelFlying, TextPriceLevelFlying);
         levelBonus = store.GetInt(levelBonusIndex);
-        numPriceBonus = DrawCard(levelBonus, BonusCap, TextLevelBonus, TextPriceLevelBonus);
+        numPriceBonus = DrawCard(levelBonus, UpgradeRules.BonusCap, TextLevelBonus, TextPriceLevelBonus);
     }
 
-    public void UpgradeImpact() => Upgrade(ref levelImpact, numPriceImpact, ImpactCap, levelImpactIndex, RewardVideoKind.UPGRADLE_IMPACT);
+    public void UpgradeImpact() => Upgrade(ref levelImpact, numPriceImpact, UpgradeRules.ImpactCap, levelImpactIndex, RewardVideoKind.UPGRADLE_IMPACT);
 
-    public void UpgradeFlying() => Upgrade(ref levelFlying, numPriceFlying, FlyingCap, levelFlyingIndex, RewardVideoKind.UPGRADLE_FLY);
+    public void UpgradeFlying() => Upgrade(ref levelFlying, numPriceFlying, UpgradeRules.FlyingCap, levelFlyingIndex, RewardVideoKind.UPGRADLE_FLY);
 
-    public void UpgradeBonus() => Upgrade(ref levelBonus, numPriceBonus, BonusCap, levelBonusIndex, RewardVideoKind.UPGRADLE_BONUS);
+    public void UpgradeBonus() => Upgrade(ref levelBonus, numPriceBonus, UpgradeRules.BonusCap, levelBonusIndex, RewardVideoKind.UPGRADLE_BONUS);
 
     public void RewardUpgradeImpact_VideoAds() => StepUp(ref levelImpact, levelImpactIndex);
 
@@ -74,9 +85,9 @@ public sealed partial class UIController
     private static int DrawCard(int level, int cap, Text? levelText, Text? priceText)
     {
         if (levelText is null)
-            return UpgradePrice(level);
+            return UpgradeRules.UpgradePrice(level);
         var card = levelText.Transform.Parent?.Parent;
-        var price = UpgradePrice(level);
+        var price = UpgradeRules.UpgradePrice(level);
         if (level < cap)
         {
             ShowNumber(levelText, level);

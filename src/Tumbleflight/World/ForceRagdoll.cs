@@ -8,6 +8,7 @@ using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Timing;
 using Tumbleflight.Presentation;
+using Tumbleflight.Progress;
 using Tumbleflight.Run;
 using Tumbleflight.World.Hero;
 using Tumbleflight.World.Props;
@@ -39,7 +40,7 @@ public sealed class ForceRagdoll : Behaviour
     public int valueStartForce;
     public UIController _uiController = null!;
     public TypeForce currentTypeForce;
-    public const string levelImpactIndex = "LevelImpact";
+    public const string levelImpactIndex = SaveKeys.LevelImpact;
     public VirtualCamera? _objCamera;
     public FxBurst? _objFx;
     public CameraController _mainCamera = null!;

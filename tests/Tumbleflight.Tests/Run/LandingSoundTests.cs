@@ -1,3 +1,4 @@
+using Tumbleflight.Progress;
 using Tumbleflight.Content.Levels;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Run;

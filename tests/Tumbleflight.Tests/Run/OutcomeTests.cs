@@ -65,11 +65,11 @@ public sealed class OutcomeTests
         Assert.Equal((189 * multiplier).ToString(System.Globalization.CultureInfo.InvariantCulture), f.Ui.TotalAdsText.Value);
 
         f.Host.Tap("CollectPlain");
-        Assert.Equal(189, Economy.CoinManager.Instance!.Coins);
+        Assert.Equal(189, Tumbleflight.Economy.CoinManager.Instance!.Coins);
         Assert.False(f.Ui.BtnCollect.Interactable);
         Assert.False(f.Ui.BtnClaim.Interactable);
         f.Host.Tap("CollectPlain");
-        Assert.Equal(189, Economy.CoinManager.Instance!.Coins);
+        Assert.Equal(189, Tumbleflight.Economy.CoinManager.Instance!.Coins);
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public sealed class OutcomeTests
         arrow.Transform.Position = zone.Transform.Position;
         f.Host.RunFrames(2);
         f.Ui.RewardClamp_VideoAds();
-        Assert.Equal(567, Economy.CoinManager.Instance!.Coins);
+        Assert.Equal(567, Tumbleflight.Economy.CoinManager.Instance!.Coins);
     }
 
     [Fact]

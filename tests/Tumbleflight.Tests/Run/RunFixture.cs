@@ -1,6 +1,7 @@
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.Services;
 using Tumbleflight.Engine.Store;
 using Tumbleflight.Run;
 using Tumbleflight.Testing;
@@ -13,7 +14,7 @@ namespace Tumbleflight.Tests.Run;
 /// </summary>
 public sealed class RunFixture : IDisposable
 {
-    public RunFixture(Action<SaveStore>? seed = null, int randomSeed = 7)
+    public RunFixture(Action<SaveStore>? seed = null, int randomSeed = 7, ServiceOptions? services = null)
     {
         Log = new MemoryLogSink();
         Driver = new RunDriver(new RunSetup
@@ -22,6 +23,7 @@ public sealed class RunFixture : IDisposable
             RandomSeed = randomSeed,
             Log = new Logger(Log) { DebugEnabled = true },
             RethrowExceptions = true,
+            Services = services,
         });
     }
 

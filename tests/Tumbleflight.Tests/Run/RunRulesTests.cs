@@ -18,22 +18,6 @@ public sealed class RunRulesTests
     public void Distance_text_rounds_half_to_even_and_reads_MAX_past_the_finish(float distance, float finish, string expected) =>
         Assert.Equal(expected, UIController.DistanceText(distance, finish));
 
-    [Theory]
-    [InlineData(9, 1, 9)]
-    [InlineData(9, 30, 9)]
-    [InlineData(137, 4, 189)]
-    [InlineData(137, 30, 527)]
-    [InlineData(0, 5, 0)]
-    public void Reward_adds_the_bonus_level_for_every_full_ten(int distance, int bonus, int expected) =>
-        Assert.Equal(expected, UIController.Reward(distance, bonus));
-
-    [Theory]
-    [InlineData(1, 150)]
-    [InlineData(9, 1950)]
-    [InlineData(10, 2175)]
-    [InlineData(29, 6450)]
-    public void Upgrade_price_grows_by_225_a_level(int level, int price) => Assert.Equal(price, UIController.UpgradePrice(level));
-
     [Fact]
     public void Counter_groups_digits_by_the_locale()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Progress;
 using Tumbleflight.Run;
 
 namespace Tumbleflight.World.Hero;
@@ -14,7 +15,7 @@ namespace Tumbleflight.World.Hero;
 /// </summary>
 public sealed partial class BzRagdoll : Behaviour, IBzRagdoll
 {
-    public const string levelFlyingIndex = "LevelFlying";
+    public const string levelFlyingIndex = SaveKeys.LevelFlying;
 
     /// <summary>Steering gain of <see cref="AddExtraMove"/>.</summary>
     public const float AirSpeed = 7.5f;

@@ -3,7 +3,7 @@ using Tumbleflight.Engine.Effects;
 using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Presentation;
-using Tumbleflight.Run;
+using Tumbleflight.Progress;
 
 namespace Tumbleflight.World.Pickups;
 

@@ -2,6 +2,7 @@ using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Progress;
 using Tumbleflight.Run;
 
 namespace Tumbleflight.World.Props;
@@ -13,8 +14,6 @@ namespace Tumbleflight.World.Props;
 /// </summary>
 public sealed class MetalBarrel : Behaviour
 {
-    public const string BarrelMissionKey = "progressMissionBarrel";
-
     /// <summary>Intensity the flash loses each physics step after the burst.</summary>
     public const float LightFadePerStep = 0.3f;
 
@@ -44,8 +43,8 @@ public sealed class MetalBarrel : Behaviour
     {
         if (!isStartGame && !isCount)
         {
-            ChunkKick.Count(Runtime, BarrelMissionKey);
-            ChunkKick.Count(Runtime, destruction.MissionKey);
+            ChunkKick.Count(Runtime, SaveKeys.ProgressMissionBarrel);
+            ChunkKick.Count(Runtime, SaveKeys.ProgressMissionProp);
             isCount = true;
         }
 

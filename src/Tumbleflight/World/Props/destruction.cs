@@ -1,6 +1,7 @@
 using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Progress;
 using Tumbleflight.Run;
 
 namespace Tumbleflight.World.Props;
@@ -14,8 +15,6 @@ namespace Tumbleflight.World.Props;
 /// </summary>
 public sealed class destruction : Behaviour
 {
-    public const string MissionKey = "progressMissionProp";
-
     /// <summary>Range of the pitch drawn for the prop's audio source, so no two props crack alike.</summary>
     public const float MinPitch = 0.7f;
 
@@ -42,7 +41,7 @@ public sealed class destruction : Behaviour
     {
         if (!isCount)
         {
-            ChunkKick.Count(Runtime, MissionKey);
+            ChunkKick.Count(Runtime, SaveKeys.ProgressMissionProp);
             isCount = true;
         }
 

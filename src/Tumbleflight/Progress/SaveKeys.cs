@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tumbleflight.Run;
+namespace Tumbleflight.Progress;
 
 /// <summary>
 /// Every key the game keeps in the store, spelled exactly as saves hold it. Each key has one

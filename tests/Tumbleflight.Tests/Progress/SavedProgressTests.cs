@@ -1,8 +1,8 @@
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Store;
-using Tumbleflight.Run;
+using Tumbleflight.Progress;
 
-namespace Tumbleflight.Tests.Run;
+namespace Tumbleflight.Tests.Progress;
 
 public class SavedProgressTests
 {

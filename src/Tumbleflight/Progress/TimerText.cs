@@ -2,7 +2,7 @@ using System.Globalization;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Store;
 
-namespace Tumbleflight.Run;
+namespace Tumbleflight.Progress;
 
 /// <summary>
 /// The text form of the three timer keys: a signed 64-bit number in decimal whose bits 63..62

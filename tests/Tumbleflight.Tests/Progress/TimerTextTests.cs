@@ -1,9 +1,9 @@
 using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Store;
-using Tumbleflight.Run;
+using Tumbleflight.Progress;
 
-namespace Tumbleflight.Tests.Run;
+namespace Tumbleflight.Tests.Progress;
 
 public class TimerTextTests
 {

@@ -1,6 +1,6 @@
 using Tumbleflight.Engine.Store;
 
-namespace Tumbleflight.Run;
+namespace Tumbleflight.Progress;
 
 /// <summary>
 /// The shared rules on saved progress: the all-skins test and the three first-run setups. Each

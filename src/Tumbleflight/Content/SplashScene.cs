@@ -2,8 +2,9 @@ using System.Numerics;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Run;
 
-namespace Tumbleflight.Run;
+namespace Tumbleflight.Content;
 
 /// <summary>The opening scene "Splash": title, loading bar, and the loader that moves on to the game scene.</summary>
 public static class SplashScene

@@ -1,0 +1,24 @@
+namespace Tumbleflight.Engine.Services;
+
+/// <summary>
+/// Remote configuration: values by key, falling back to registered defaults until a fetched set
+/// is activated. Calls come from the main thread.
+/// </summary>
+public interface IRemoteConfig
+{
+    /// <summary>Registers the values read while nothing fetched is active; takes effect at once.</summary>
+    void SetDefaults(IReadOnlyDictionary<string, object> defaults);
+
+    /// <summary>
+    /// Fetches the values, accepting a cached set no older than <paramref name="maxCacheAge"/>
+    /// (zero always asks the server). <paramref name="onFetched"/> runs on the main thread, in a
+    /// later frame; the fetched values take effect only after <see cref="Activate"/>.
+    /// </summary>
+    void Fetch(TimeSpan maxCacheAge, Action<RemoteFetchOutcome> onFetched);
+
+    /// <summary>Makes the last fetched values the ones read from now on.</summary>
+    void Activate();
+
+    /// <summary>The value of <paramref name="key"/> as a 64-bit integer; 0 when neither fetched nor defaulted.</summary>
+    long GetInt64(string key);
+}

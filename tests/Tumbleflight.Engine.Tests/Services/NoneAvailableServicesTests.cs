@@ -1,0 +1,91 @@
+using Tumbleflight.Engine.Hosting;
+using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.Services;
+
+namespace Tumbleflight.Engine.Tests.Services;
+
+public sealed class NoneAvailableServicesTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(new RuntimeOptions { RethrowExceptions = true });
+
+    private GameServices Services => _host.Runtime.Services;
+
+    [Fact]
+    public void No_video_is_ever_ready_a_load_fails_and_a_show_raises_nothing()
+    {
+        var ads = Services.RewardedVideos;
+        var events = new List<string>();
+        ads.Loaded += () => events.Add("loaded");
+        ads.FailedToLoad += e => events.Add("failed to load: " + e);
+        ads.Opened += () => events.Add("opened");
+        ads.Earned += () => events.Add("earned");
+        ads.Closed += () => events.Add("closed");
+        ads.FailedToShow += e => events.Add("failed to show: " + e);
+
+        var initialized = false;
+        ads.Initialize(() => initialized = true);
+        ads.Load("unit");
+        ads.Show();
+        _host.RunFrames(2);
+
+        Assert.True(initialized);
+        Assert.False(ads.IsReady);
+        Assert.Equal(["failed to load: " + NoRewardedVideos.LoadError], events);
+    }
+
+    [Fact]
+    public void Consent_is_not_required_and_no_form_is_offered()
+    {
+        var consent = Services.Consent;
+        string? updateError = "not called";
+        consent.RequestInfoUpdate(underAgeOfConsent: false, e => updateError = e);
+
+        Assert.Null(updateError);
+        Assert.Equal(ConsentStatus.NotRequired, consent.Status);
+        Assert.False(consent.IsFormAvailable);
+    }
+
+    [Fact]
+    public void A_fetch_fails_on_a_later_frame_and_reads_give_the_defaults()
+    {
+        var config = Services.RemoteConfig;
+        config.SetDefaults(new Dictionary<string, object> { ["config_test_int"] = 1, ["SwitchStatus"] = 3L });
+        var outcomes = new List<RemoteFetchOutcome>();
+        config.Fetch(TimeSpan.Zero, outcomes.Add);
+        Assert.Empty(outcomes);
+
+        _host.RunFrames(1);
+        config.Activate();
+        Assert.Equal([RemoteFetchOutcome.Failed], outcomes);
+        Assert.Equal(1, config.GetInt64("config_test_int"));
+        Assert.Equal(3, config.GetInt64("SwitchStatus"));
+    }
+
+    [Theory]
+    [InlineData(7L, 7L)]
+    [InlineData(-2, -2L)]
+    [InlineData(2.9, 2L)]
+    [InlineData(true, 1L)]
+    [InlineData(false, 0L)]
+    [InlineData("-12", -12L)]
+    [InlineData("twelve", 0L)]
+    [InlineData(1e30, 0L)]
+    public void A_default_reads_as_a_64_bit_integer(object value, long expected)
+    {
+        Services.RemoteConfig.SetDefaults(new Dictionary<string, object> { ["key"] = value });
+        Assert.Equal(expected, Services.RemoteConfig.GetInt64("key"));
+        Assert.Equal(0, Services.RemoteConfig.GetInt64("absent"));
+    }
+
+    [Fact]
+    public void Services_a_host_brings_replace_the_none_available_ones()
+    {
+        var consent = new NoConsent();
+        using var host = new HeadlessHost(new RuntimeOptions { Services = new ServiceOptions { Consent = consent } });
+        Assert.Same(consent, host.Runtime.Services.Consent);
+        Assert.IsType<NoRewardedVideos>(host.Runtime.Services.RewardedVideos);
+        Assert.NotSame(Services.RemoteConfig, host.Runtime.Services.RemoteConfig);
+    }
+
+    public void Dispose() => _host.Dispose();
+}
