@@ -4,6 +4,7 @@ using Raylib_cs;
 using Tumbleflight.Desktop.Rendering;
 using Tumbleflight.Desktop.Ui;
 using Tumbleflight.Engine.Hosting;
+using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
@@ -116,8 +117,10 @@ internal sealed class WindowHost : IDisposable
         if (script?.HoldsStick == true)
             return;
         var stick = Vector2.Zero;
+        var start = false;
         if (Raylib.IsGamepadAvailable(0))
         {
+            start = Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight);
             stick = new Vector2(
                 Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
                 -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
@@ -126,6 +129,7 @@ internal sealed class WindowHost : IDisposable
         }
 
         input.SetGamepadStick(stick);
+        input.SetKey(Key.GamepadStart, start);
     }
 
     public void DrawFrame(Runtime runtime)

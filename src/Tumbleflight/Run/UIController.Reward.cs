@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tumbleflight.Economy;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Presentation;
 
@@ -16,11 +17,14 @@ public sealed partial class UIController
     public const string GameSceneName = "GameScene";
 
     /// <summary>Plain reward: the whole distance plus the bonus level for every full ten units.</summary>
-    public static int Reward(int distance, int bonusLevel) => distance + (bonusLevel * (distance / 10));
+    public static int Reward(int distance, int bonusLevel) => Saturating.ToInt(distance + RewardBonus(distance, bonusLevel));
+
+    /// <summary>The bonus part of <see cref="Reward"/>: the bonus level for every full ten units.</summary>
+    public static long RewardBonus(int distance, int bonusLevel) => (long)bonusLevel * (distance / 10);
 
     public void SliderEndGame()
     {
-        _intDistance = (int)playerDistance;
+        _intDistance = Saturating.Truncate(playerDistance);
         _totalReward = Reward(_intDistance, levelBonus);
         TotalText.Value = _totalReward.ToString(CultureInfo.InvariantCulture);
         DistanceSliderEndGame.MaxValue = levelDistance;
@@ -34,7 +38,7 @@ public sealed partial class UIController
         DistanceLevelEndGameText.Value = "/" + levelDistance.ToString(CultureInfo.CurrentCulture);
         RunTweens.MoveSlider(DistanceSliderEndGame, playerDistance, RunTweens.CountDuration, () =>
             RunTweens.Count(RewardText, 0, _intDistance, RunTweens.CountDuration, () =>
-                RunTweens.Count(BonusText, 0, levelBonus * (_intDistance / 10), RunTweens.CountDuration)));
+                RunTweens.Count(BonusText, 0, Saturating.ToInt(RewardBonus(_intDistance, levelBonus)), RunTweens.CountDuration)));
     }
 
     public void CollectNormal()
@@ -56,7 +60,7 @@ public sealed partial class UIController
     {
         _bonusHandlerEndGame.PauseAnim();
         var multiplier = _bonusHandlerEndGame.CurrentAreaItem?.multiBonus ?? 1;
-        coinAnimManager.AddCoins(PosAds.Position, _totalReward * multiplier);
+        coinAnimManager.AddCoins(PosAds.Position, Saturating.ToInt((long)_totalReward * multiplier));
         HideBtn();
         Invoke(nameof(CheckOpenProgressPanel), PostCollectDelay);
     }
@@ -80,7 +84,7 @@ public sealed partial class UIController
     {
         if (!isStartCountDistance || _bonusHandlerEndGame?.CurrentAreaItem is not { } area)
             return;
-        var total = (area.multiBonus * _totalReward).ToString(CultureInfo.InvariantCulture);
+        var total = Saturating.ToInt((long)area.multiBonus * _totalReward).ToString(CultureInfo.InvariantCulture);
         TotalAdsText.Value = total;
         TotalAdsFreeText.Value = total;
     }

@@ -13,16 +13,16 @@ public sealed partial class UIController
     public const int BonusCap = 30;
 
     /// <summary>Coins for the step up from <paramref name="level"/>.</summary>
-    public static int UpgradePrice(int level) => (level * 225) - 75;
+    public static int UpgradePrice(int level) => Saturating.ToInt(((long)level * 225) - 75);
 
     public void SetLevelIndex()
     {
         var store = Runtime.Store;
-        levelImpact = store.GetInt(levelImpactIndex);
+        levelImpact = SavedProgress.ReadInRange(store, Log, levelImpactIndex, 1, ImpactCap);
         numPriceImpact = DrawCard(levelImpact, ImpactCap, TextLevelImpact, TextPriceLevelImpact);
-        levelFlying = store.GetInt(levelFlyingIndex);
+        levelFlying = SavedProgress.ReadInRange(store, Log, levelFlyingIndex, 1, FlyingCap);
         numPriceFlying = DrawCard(levelFlying, FlyingCap, TextLevelFlying, TextPriceLevelFlying);
-        levelBonus = store.GetInt(levelBonusIndex);
+        levelBonus = SavedProgress.ReadInRange(store, Log, levelBonusIndex, 1, BonusCap);
         numPriceBonus = DrawCard(levelBonus, BonusCap, TextLevelBonus, TextPriceLevelBonus);
     }
 
