@@ -65,6 +65,10 @@ public static class Soak
                 _host.Start(new SceneGame());
                 _host.RunFrames(2);
                 var before = Wallet;
+
+                // Coin pickups pay 10 each and count the same amount toward the coin mission, also
+                // when a bone brushes one after the run has ended.
+                var pickedBefore = store.GetInt(SaveKeys.ProgressMissionDollar);
                 for (var k = 0; k < runs; k++)
                 {
                     try
@@ -74,13 +78,14 @@ public static class Soak
                     catch (Exception e)
                     {
                         // One broken run must not hide the rest: note it and start the scene over.
-                        _tally = _tally with { Exceptions = _tally.Exceptions + 1, FirstException = _tally.FirstException ?? e.ToString() };
+                        _tally = _tally with { Runs = _tally.Runs + 1, Exceptions = _tally.Exceptions + 1, FirstException = _tally.FirstException ?? e.ToString() };
                         _host.Runtime.Time.TimeScale = 1f;
                         _host.Runtime.Scenes.Load(GameScene.Name);
                         _host.RunFrames(2);
                     }
                 }
 
+                Pay(store.GetInt(SaveKeys.ProgressMissionDollar) - pickedBefore);
                 var mismatch = store.GetInt(SaveKeys.MAIN_COINS) != Wallet ? 1 : 0;
                 return _tally with
                 {
@@ -112,7 +117,6 @@ public static class Soak
             meter.PauseAnim();
             var zones = Runtime.FindAll<AreaItem>().Where(a => a.Transform.IsChildOf(meter.Transform.Parent!)).ToArray();
             meter.CurrentAreaItem = zones[_random.Next(zones.Length)];
-            var dollarsBefore = Runtime.Store.GetInt(SaveKeys.ProgressMissionDollar);
             ui.StartGame();
             if (ui._valueStartForce == UIController.PerfectStartForce)
                 Pay(UIController.PerfectStartBonus);
@@ -134,7 +138,6 @@ public static class Soak
 
                 if (frame == pauseAt && pause.CanPause && TryPause(pause, hero, giveUp))
                 {
-                    Pay(Runtime.Store.GetInt(SaveKeys.ProgressMissionDollar) - dollarsBefore);
                     _tally = _tally with { Runs = _tally.Runs + 1, Ended = _tally.Ended + 1, GivenUp = _tally.GivenUp + 1 };
                     Runtime.Store.SetInt(SaveKeys.GameLevel, nextLevel % LevelLayouts.All.Count);
                     return;
@@ -153,7 +156,6 @@ public static class Soak
                 Ended = _tally.Ended + (ended ? 1 : 0),
                 LongestSeconds = Math.Max(_tally.LongestSeconds, seconds),
             };
-            Pay(Runtime.Store.GetInt(SaveKeys.ProgressMissionDollar) - dollarsBefore);
             if (!ended)
             {
                 Runtime.Store.SetInt(SaveKeys.GameLevel, nextLevel % LevelLayouts.All.Count);
@@ -177,6 +179,9 @@ public static class Soak
             Runtime.Input.SetKey(key, false);
             var hips = hero._hipsTransform?.Position ?? Vector3.Zero;
             _host.RunFrames(5);
+            // The run may have ended in the very frame of the press: then there is nothing to pause.
+            if (!pause.IsPaused && !hero.CanRequest)
+                return false;
             if (!pause.IsPaused || (hero._hipsTransform?.Position ?? Vector3.Zero) != hips)
                 throw new InvalidOperationException("The pause did not stop the flight.");
             if (giveUp)
