@@ -182,8 +182,9 @@ public static class Soak
             // The run may have ended in the very frame of the press: then there is nothing to pause.
             if (!pause.IsPaused && !hero.CanRequest)
                 return false;
-            if (!pause.IsPaused || (hero._hipsTransform?.Position ?? Vector3.Zero) != hips)
-                throw new InvalidOperationException("The pause did not stop the flight.");
+            var now = hero._hipsTransform?.Position ?? Vector3.Zero;
+            if (!pause.IsPaused || !now.Equals(hips))
+                throw new InvalidOperationException($"The pause by {key} did not stop the flight: paused {pause.IsPaused}, hips {hips} then {now}, level {Runtime.Store.GetInt(SaveKeys.GameLevel)}, scale {Runtime.Time.TimeScale}.");
             if (giveUp)
             {
                 Release();

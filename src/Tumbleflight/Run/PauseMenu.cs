@@ -74,6 +74,16 @@ public sealed class PauseMenu : Behaviour
             PauseButton.SetActive(offered);
     }
 
+    // Another writer of the time scale (a timed launch's slow start, due in the very frame of the
+    // press) must not wake the world under the panel: its wish becomes what resume gives back.
+    protected override void LateUpdate()
+    {
+        if (!IsPaused || Time.TimeScale == 0f)
+            return;
+        _resumeScale = Time.TimeScale;
+        Time.TimeScale = 0f;
+    }
+
     private static void ButtonFeedback()
     {
         VibrationManager.Instance?.HapticHeavy();

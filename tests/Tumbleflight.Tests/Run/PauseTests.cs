@@ -1,6 +1,7 @@
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Input;
+using Tumbleflight.Engine.Scene;
 using Tumbleflight.Run;
 using Tumbleflight.World.Hero;
 
@@ -79,6 +80,22 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void A_time_scale_written_during_the_pause_waits_for_the_resume()
+    {
+        using var f = InFlight(out var hero);
+        Press(f, "P");
+        var hips = hero._hipsTransform!.Position;
+        var writer = new GameObject(f.Runtime, "SlowStart").AddComponent<ScaleWriter>();
+        f.Host.RunSeconds(1f);
+
+        Assert.True(writer.Wrote);
+        Assert.Equal(0f, f.Runtime.Time.TimeScale);
+        Assert.Equal(hips, hero._hipsTransform!.Position);
+        f.Host.Tap("ResumeButton");
+        Assert.Equal(ScaleWriter.Scale, f.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
     public void The_pause_key_again_resumes()
     {
         using var f = InFlight(out _);
@@ -129,5 +146,21 @@ public sealed class PauseTests
         Press(g, "P");
         Assert.False(ended.IsPaused);
         Assert.Equal(1f, g.Runtime.Time.TimeScale);
+    }
+
+    // Writes the time scale once from a frame update, as a launch's timed slow start does.
+    private sealed class ScaleWriter : Behaviour
+    {
+        public const float Scale = 0.75f;
+
+        public bool Wrote { get; private set; }
+
+        protected override void Update()
+        {
+            if (Wrote)
+                return;
+            Time.TimeScale = Scale;
+            Wrote = true;
+        }
     }
 }
