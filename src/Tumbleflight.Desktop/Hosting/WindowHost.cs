@@ -114,13 +114,14 @@ internal sealed class WindowHost : IDisposable
                 input.SetKey(game, Raylib.IsKeyDown(device));
         }
 
+        var pad = Raylib.IsGamepadAvailable(0);
+        if (script?.HeldKeys.Contains(Key.GamepadStart) != true)
+            input.SetKey(Key.GamepadStart, pad && Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight));
         if (script?.HoldsStick == true)
             return;
         var stick = Vector2.Zero;
-        var start = false;
-        if (Raylib.IsGamepadAvailable(0))
+        if (pad)
         {
-            start = Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight);
             stick = new Vector2(
                 Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
                 -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
@@ -129,7 +130,6 @@ internal sealed class WindowHost : IDisposable
         }
 
         input.SetGamepadStick(stick);
-        input.SetKey(Key.GamepadStart, start);
     }
 
     public void DrawFrame(Runtime runtime)
