@@ -18,5 +18,6 @@ internal static class KeyMap
         (KeyboardKey.Space, Key.Space),
         (KeyboardKey.Enter, Key.Enter),
         (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.P, Key.P),
     ];
 }

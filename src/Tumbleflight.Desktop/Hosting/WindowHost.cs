@@ -4,6 +4,7 @@ using Raylib_cs;
 using Tumbleflight.Desktop.Rendering;
 using Tumbleflight.Desktop.Ui;
 using Tumbleflight.Engine.Hosting;
+using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
@@ -113,10 +114,13 @@ internal sealed class WindowHost : IDisposable
                 input.SetKey(game, Raylib.IsKeyDown(device));
         }
 
+        var pad = Raylib.IsGamepadAvailable(0);
+        if (script?.HeldKeys.Contains(Key.GamepadStart) != true)
+            input.SetKey(Key.GamepadStart, pad && Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight));
         if (script?.HoldsStick == true)
             return;
         var stick = Vector2.Zero;
-        if (Raylib.IsGamepadAvailable(0))
+        if (pad)
         {
             stick = new Vector2(
                 Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),

@@ -14,4 +14,8 @@ public enum Key
     Space,
     Enter,
     Escape,
+    P,
+
+    /// <summary>The gamepad's Start button, reported by the host like a key.</summary>
+    GamepadStart,
 }

@@ -23,12 +23,12 @@ public static class GameSceneUi
     public static readonly int[] RewardZones = [2, 3, 5, 3, 2];
 
     private static readonly Color Gold = Color.Hex("#FFC93C");
-    private static readonly Color Green = Color.Hex("#2BB673");
-    private static readonly Color RedRibbon = Color.Hex("#E63946");
+    internal static readonly Color Green = Color.Hex("#2BB673");
+    internal static readonly Color RedRibbon = Color.Hex("#E63946");
     private static readonly Color Orange = Color.Hex("#FF8C42");
-    private static readonly Color Blue = Color.Hex("#3A86FF");
-    private static readonly Color Panel = Color.Hex("#FFF8E7");
-    private static readonly Color Dim = Color.Hex("#0B0B1A99");
+    internal static readonly Color Blue = Color.Hex("#3A86FF");
+    internal static readonly Color Panel = Color.Hex("#FFF8E7");
+    internal static readonly Color Dim = Color.Hex("#0B0B1A99");
 
     public static void Create(Runtime runtime, UIController ui)
     {
@@ -52,6 +52,7 @@ public static class GameSceneUi
         Missions(runtime, ui);
         InRun(runtime, ui);
         EndGame(runtime, ui);
+        PauseUi.Create(runtime, canvas, ui);
     }
 
     private static void TopBar(Runtime runtime, Transform canvas, UIController ui)

@@ -72,11 +72,10 @@ public sealed class CoinAnimManager : Behaviour
 
     private void Animate(Vector3 from, int amount)
     {
-        for (var i = 0; i < amount; i++)
+        // An empty pool only means fewer coins fly; the payment is never cut.
+        var flying = Math.Min(amount, coinsQueue.Count);
+        for (var i = 0; i < flying; i++)
         {
-            // An empty pool only means fewer coins fly; the payment is never cut.
-            if (coinsQueue.Count == 0)
-                continue;
             var coin = coinsQueue.Dequeue();
             coin.SetActive(true);
             coin.Transform.Position = new Vector3(from.X + Random.Range(-spread, spread), from.Y, from.Z);

@@ -25,16 +25,17 @@ public sealed class CoinManager : Behaviour
 
     public void AddCoins(int amount)
     {
-        _coins += amount;
+        _coins = Saturating.Add(_coins, amount);
         Runtime.Store.SetInt(PPK_COINS, _coins);
         CoinsUpdated(_coins);
     }
 
     public void RemoveCoins(int amount)
     {
-        if (_coins - amount < 0)
+        var left = (long)_coins - amount;
+        if (left < 0)
             return;
-        _coins -= amount;
+        _coins = Saturating.ToInt(left);
         Runtime.Store.SetInt(PPK_COINS, _coins);
         CoinsUpdated(_coins);
     }

@@ -8,5 +8,5 @@ public static class UpgradeRules
     public const int BonusCap = 30;
 
     /// <summary>Coins for the step up from <paramref name="level"/>; the same for all three upgrades.</summary>
-    public static int UpgradePrice(int level) => (level * 225) - 75;
+    public static int UpgradePrice(int level) => Saturating.ToInt(((long)level * 225) - 75);
 }

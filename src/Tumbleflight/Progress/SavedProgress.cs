@@ -1,3 +1,5 @@
+using System.Globalization;
+using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Store;
 
 namespace Tumbleflight.Progress;
@@ -43,6 +45,22 @@ public static class SavedProgress
         store.SetInt(SaveKeys.LevelBonus, 1);
         store.SetInt(SaveKeys.IsFirst, 1);
         return true;
+    }
+
+    /// <summary>
+    /// A stored number that must lie in [<paramref name="min"/>, <paramref name="max"/>]: a value
+    /// outside is read as the nearest bound, written back so every later reader agrees, and
+    /// reported in one line. An absent key reads its absent value untouched.
+    /// </summary>
+    public static int ReadInRange(SaveStore store, ILog log, string key, int min, int max)
+    {
+        var value = store.GetInt(key);
+        if ((value >= min && value <= max) || !store.HasKey(key))
+            return value;
+        var mended = Math.Clamp(value, min, max);
+        log.Error(string.Create(CultureInfo.InvariantCulture, $"Saved \"{key}\" was {value}, outside {min} to {max}; reading it as {mended}."));
+        store.SetInt(key, mended);
+        return mended;
     }
 
     /// <summary>The audio's first start: music and effects at full volume.</summary>

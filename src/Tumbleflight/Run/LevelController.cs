@@ -30,7 +30,7 @@ public sealed class LevelController : Behaviour
 
     /// <summary>The level chosen for a saved level number, drawing from 8 to n − 2 past the end.</summary>
     public static int ChooseLevel(int savedLevel, int levelCount, GameRandom random) =>
-        savedLevel >= levelCount ? random.Range(FirstReplayLevel, levelCount - 1) : savedLevel;
+        savedLevel >= levelCount ? random.Range(FirstReplayLevel, levelCount - 1) : Math.Max(savedLevel, 0);
 
     public void ShowLevel(int level)
     {
@@ -45,7 +45,7 @@ public sealed class LevelController : Behaviour
 
         var store = Runtime.Store;
         var trial = store.GetInt(SaveKeys.IsTrySkin) == 1;
-        var index = trial ? store.GetInt(SaveKeys.NumTrySkin) : store.GetInt(_curSkin);
+        var index = SavedProgress.ReadInRange(store, Log, trial ? SaveKeys.NumTrySkin : _curSkin, 0, SaveKeys.SkinCount - 1);
         if (index < 0 || index >= _listPlayer.Count)
         {
             Log.Error($"No hero model for skin {index}.");
@@ -62,7 +62,7 @@ public sealed class LevelController : Behaviour
 
     protected override void Start()
     {
-        currentLevel = Runtime.Store.GetInt(gameLevelIndex);
+        currentLevel = SavedProgress.ReadInRange(Runtime.Store, Log, gameLevelIndex, 0, int.MaxValue);
         levelInit = ChooseLevel(currentLevel, _listLevel.Count, Random);
         ShowLevel(levelInit);
     }

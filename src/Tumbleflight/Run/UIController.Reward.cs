@@ -38,7 +38,7 @@ public sealed partial class UIController
 
     public void SliderEndGame()
     {
-        _intDistance = (int)playerDistance;
+        _intDistance = Saturating.Truncate(playerDistance);
         _totalReward = RewardRules.Reward(_intDistance, levelBonus);
         TotalText.Value = _totalReward.ToString(CultureInfo.InvariantCulture);
         DistanceSliderEndGame.MaxValue = levelDistance;
@@ -74,7 +74,7 @@ public sealed partial class UIController
     {
         _bonusHandlerEndGame.PauseAnim();
         var multiplier = _bonusHandlerEndGame.CurrentAreaItem?.multiBonus ?? 1;
-        coinAnimManager.AddCoins(PosAds.Position, _totalReward * multiplier);
+        coinAnimManager.AddCoins(PosAds.Position, Saturating.ToInt((long)_totalReward * multiplier));
         HideBtn();
         Invoke(nameof(CheckOpenProgressPanel), PostCollectDelay);
     }
@@ -98,7 +98,7 @@ public sealed partial class UIController
     {
         if (!isStartCountDistance || _bonusHandlerEndGame?.CurrentAreaItem is not { } area)
             return;
-        var total = (area.multiBonus * _totalReward).ToString(CultureInfo.InvariantCulture);
+        var total = Saturating.ToInt((long)area.multiBonus * _totalReward).ToString(CultureInfo.InvariantCulture);
         TotalAdsText.Value = total;
         TotalAdsFreeText.Value = total;
     }

@@ -129,13 +129,13 @@ public sealed partial class UIController
     {
         Time.TimeScale = 1f;
         var store = Runtime.Store;
-        numPlay = store.GetInt(SaveKeys.NumPlayingGame) + 1;
+        numPlay = Saturating.Add(store.GetInt(SaveKeys.NumPlayingGame), 1);
         store.SetInt(SaveKeys.NumPlayingGame, numPlay);
-        store.SetInt(SaveKeys.ProgressMissionDistance, store.GetInt(SaveKeys.ProgressMissionDistance) + (int)playerDistance);
+        store.SetInt(SaveKeys.ProgressMissionDistance, Saturating.Add(store.GetInt(SaveKeys.ProgressMissionDistance), Saturating.Truncate(playerDistance)));
 
         if (playerDistance >= levelDistance)
         {
-            store.SetInt(gameLevelIndex, currentLevel + 1);
+            store.SetInt(gameLevelIndex, Saturating.Add(currentLevel, 1));
             isWin = true;
             VibrationManager.Instance?.HapticHeavy();
             AudioManager.Instance?.PlaySFX("_levelfinish");
@@ -146,7 +146,7 @@ public sealed partial class UIController
             isWin = false;
             VibrationManager.Instance?.HapticHeavy();
             AudioManager.Instance?.PlaySFX("_gameover");
-            store.SetInt(SaveKeys.ProgressMissionDie, store.GetInt(SaveKeys.ProgressMissionDie) + 1);
+            store.SetInt(SaveKeys.ProgressMissionDie, Saturating.Add(store.GetInt(SaveKeys.ProgressMissionDie), 1));
             Invoke(nameof(LevelFailed), OutcomeDelay);
         }
     }
@@ -170,8 +170,8 @@ public sealed partial class UIController
         SavedProgress.RunAllSkinsTest(store);
         AudioManager.Instance?.PlaySFX("_start");
 
-        currentLevel = store.GetInt(gameLevelIndex);
-        LevelText.Value = "LEVEL " + (currentLevel + 1).ToString(CultureInfo.InvariantCulture);
+        currentLevel = SavedProgress.ReadInRange(store, Log, gameLevelIndex, 0, int.MaxValue);
+        LevelText.Value = "LEVEL " + (currentLevel + 1L).ToString(CultureInfo.InvariantCulture);
 
         if (store.GetInt(SaveKeys.IsFirst) != 0)
         {
@@ -191,7 +191,7 @@ public sealed partial class UIController
         else
         {
             TryNewBtn.SetActive(true);
-            numSkinAvaiable = store.GetInt(SaveKeys.NumTrySkin);
+            numSkinAvaiable = SavedProgress.ReadInRange(store, Log, SaveKeys.NumTrySkin, 0, SaveKeys.SkinCount - 1);
             if (ImgHeroTrySkinBtn is not null && _characterProgress is not null && numSkinAvaiable >= 0 && numSkinAvaiable < _characterProgress.listImgChar.Count)
             {
                 var portrait = _characterProgress.listImgChar[numSkinAvaiable];

@@ -29,11 +29,11 @@ public sealed partial class UIController
     public void SetLevelIndex()
     {
         var store = Runtime.Store;
-        levelImpact = store.GetInt(levelImpactIndex);
+        levelImpact = SavedProgress.ReadInRange(store, Log, levelImpactIndex, 1, UpgradeRules.ImpactCap);
         numPriceImpact = DrawCard(levelImpact, UpgradeRules.ImpactCap, TextLevelImpact, TextPriceLevelImpact);
-        levelFlying = store.GetInt(levelFlyingIndex);
+        levelFlying = SavedProgress.ReadInRange(store, Log, levelFlyingIndex, 1, UpgradeRules.FlyingCap);
         numPriceFlying = DrawCard(levelFlying, UpgradeRules.FlyingCap, TextLevelFlying, TextPriceLevelFlying);
-        levelBonus = store.GetInt(levelBonusIndex);
+        levelBonus = SavedProgress.ReadInRange(store, Log, levelBonusIndex, 1, UpgradeRules.BonusCap);
         numPriceBonus = DrawCard(levelBonus, UpgradeRules.BonusCap, TextLevelBonus, TextPriceLevelBonus);
     }
 

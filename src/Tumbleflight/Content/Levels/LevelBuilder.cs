@@ -26,7 +26,7 @@ public static class LevelBuilder
 
         var length = PathLength(layout);
         var statics = Build.Node(runtime, "Statics", root.Transform, Vector3.Zero);
-        Ground(runtime, statics.Transform, layout, length);
+        Ground(runtime, statics.Transform, layout, length, root.AddComponent<LevelBounds>());
         Scenery.Create(runtime, statics.Transform, layout, length);
         FinishGate(runtime, statics.Transform, layout);
 
@@ -108,19 +108,27 @@ public static class LevelBuilder
     private static float PathLength(LevelLayout layout) =>
         layout.IsY ? (layout.Terraces.Count + 2) * layout.Terraces.Length : (layout.FinishDistance * 1.5f) + 80f;
 
-    private static void Ground(Runtime runtime, Transform root, LevelLayout layout, float length)
+    private static void Ground(Runtime runtime, Transform root, LevelLayout layout, float length, LevelBounds bounds)
     {
         var theme = layout.Theme;
+
+        // Every slab the hero can land on also marks out where a flight can still end.
+        void Slab(string name, Vector3 center, Vector3 size, Color color)
+        {
+            Build.Solid(runtime, name, root, center, size, color);
+            bounds.Include(center, size);
+        }
+
         if (layout.Terraces.Count > 0)
         {
             var (count, stepLength, drop) = layout.Terraces;
-            Build.Solid(runtime, "Summit", root, new Vector3(0, -drop / 2, -15), new Vector3(60, drop, 30), theme.Hill);
+            Slab("Summit", new Vector3(0, -drop / 2, -15), new Vector3(60, drop, 30), theme.Hill);
             for (var k = 0; k < count; k++)
             {
                 var last = k == count - 1;
                 var slab = last ? stepLength + 120 : stepLength;
                 var center = new Vector3(0, (-k * drop) - (drop / 2), (k * stepLength) + (slab / 2));
-                Build.Solid(runtime, $"Terrace{k}", root, center, new Vector3(60, drop, slab), k % 2 == 0 ? theme.Ground : theme.Hill);
+                Slab($"Terrace{k}", center, new Vector3(60, drop, slab), k % 2 == 0 ? theme.Ground : theme.Hill);
             }
 
             return;
@@ -128,13 +136,13 @@ public static class LevelBuilder
 
         if (layout.Ledge > 0)
         {
-            Build.Solid(runtime, "Ledge", root, new Vector3(0, -layout.Ledge / 2, LedgeEnd - 15), new Vector3(16, layout.Ledge, 30), theme.Building);
-            Build.Solid(runtime, "Ground", root, new Vector3(0, -layout.Ledge - 0.5f, length / 2), new Vector3(120, 1, length + 60), theme.Ground);
+            Slab("Ledge", new Vector3(0, -layout.Ledge / 2, LedgeEnd - 15), new Vector3(16, layout.Ledge, 30), theme.Building);
+            Slab("Ground", new Vector3(0, -layout.Ledge - 0.5f, length / 2), new Vector3(120, 1, length + 60), theme.Ground);
             Build.Prop(runtime, "Road", root, MeshShape.Box, new Vector3(0, -layout.Ledge + 0.02f, length / 2), new Vector3(8, 0.04f, length), theme.Road);
             return;
         }
 
-        Build.Solid(runtime, "Ground", root, new Vector3(0, -0.5f, (length / 2) - 20), new Vector3(120, 1, length + 60), theme.Ground);
+        Slab("Ground", new Vector3(0, -0.5f, (length / 2) - 20), new Vector3(120, 1, length + 60), theme.Ground);
         Build.Prop(runtime, "Road", root, MeshShape.Box, new Vector3(0, 0.02f, (length / 2) - 20), new Vector3(8, 0.04f, length + 40), theme.Road);
         for (var z = 0f; z < length; z += 8f)
             Build.Prop(runtime, "Stripe", root, MeshShape.Box, new Vector3(0, 0.05f, z), new Vector3(0.3f, 0.02f, 3), White);
