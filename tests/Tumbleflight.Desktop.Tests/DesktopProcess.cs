@@ -53,7 +53,11 @@ public static class DesktopProcess
             // Window tests run side by side, and two xvfb-run -a started together can pick the same
             // free display and one of them fails: each run starts its search from its own number.
             var display = FirstDisplay + (Interlocked.Increment(ref _displays) % DisplaySpread);
-            all.AddRange([xvfb, "-a", "-n", $"{display}", "-s", "-screen 0 1920x1200x24", "dotnet"]);
+            // Our own authority file: left to itself, xvfb-run makes a folder for one and, now and
+            // then under load, fails to remove it and exits 5 whatever the game returned.
+            var authority = Path.Combine(TempFolder(), "Xauthority");
+            File.WriteAllBytes(authority, []);
+            all.AddRange([xvfb, "-a", "-n", $"{display}", "-f", authority, "-s", "-screen 0 1920x1200x24", "dotnet"]);
         }
         else
         {

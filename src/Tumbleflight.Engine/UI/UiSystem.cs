@@ -43,12 +43,18 @@ public sealed partial class UiSystem : EngineSystem
     /// <summary>Lays every canvas out for the window size the host last reported.</summary>
     public void UpdateLayout() => UpdateLayout(Runtime.Input.ScreenSize);
 
-    /// <summary>The active object named <paramref name="name"/> that is a UI element, depth first; null if none.</summary>
+    /// <summary>
+    /// The active UI element named <paramref name="name"/>, depth first; null if none. A name may
+    /// be a path of names joined by '/', "Impact/BuyCoins", which matches an element whose own
+    /// name is the last part and whose ancestors carry the earlier parts in that order (not
+    /// necessarily as direct parents), so one of several same-named controls can be picked.
+    /// </summary>
     public RectTransform? FindElement(string name)
     {
+        var path = name.Split('/');
         foreach (var canvas in Canvases)
         {
-            var hit = FindElement(canvas.Transform, name);
+            var hit = FindElement(canvas.Transform, path);
             if (hit is not null)
                 return hit;
         }
@@ -81,23 +87,39 @@ public sealed partial class UiSystem : EngineSystem
         _canvases.Clear();
     }
 
-    private static RectTransform? FindElement(Transform t, string name)
+    private static RectTransform? FindElement(Transform t, string[] path)
     {
         if (!t.GameObject.ActiveInHierarchy)
             return null;
         var rect = t.GameObject.GetComponent<RectTransform>();
         if (rect is null)
             return null;
-        if (t.GameObject.Name == name)
+        if (t.GameObject.Name == path[^1] && HasAncestors(t, path))
             return rect;
         foreach (var child in t.Children)
         {
-            var hit = FindElement(child, name);
+            var hit = FindElement(child, path);
             if (hit is not null)
                 return hit;
         }
 
         return null;
+    }
+
+    // The path's earlier parts, last first, each found further up the chain than the one before.
+    private static bool HasAncestors(Transform t, string[] path)
+    {
+        var at = t.Parent;
+        for (var i = path.Length - 2; i >= 0; i--)
+        {
+            while (at is not null && at.GameObject.Name != path[i])
+                at = at.Parent;
+            if (at is null)
+                return false;
+            at = at.Parent;
+        }
+
+        return true;
     }
 
     private void UpdateLayout(Vector2 screenSize)
