@@ -28,6 +28,9 @@ public sealed record RunSetup
 
     /// <summary>The outside services the run sees; none available when null.</summary>
     public ServiceOptions? Services { get; init; }
+
+    /// <summary>The device clock and time zone; the system's when null.</summary>
+    public TimeProvider? Clock { get; init; }
 }
 
 /// <summary>
@@ -49,7 +52,7 @@ public sealed class RunDriver : IDisposable
         var store = SaveStore.OpenInMemory(setup.Log ?? NullLog.Instance);
         setup.Progress?.Invoke(store);
         Host = new HeadlessHost(
-            new RuntimeOptions { Log = setup.Log, Store = store, RandomSeed = setup.RandomSeed, RethrowExceptions = setup.RethrowExceptions, Services = setup.Services },
+            new RuntimeOptions { Log = setup.Log, Store = store, RandomSeed = setup.RandomSeed, RethrowExceptions = setup.RethrowExceptions, Services = setup.Services, Clock = setup.Clock },
             setup.FrameTime);
         Host.Start(new GameSceneOnly());
         Host.RunFrames(StartFrames);

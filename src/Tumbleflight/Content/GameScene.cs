@@ -36,6 +36,7 @@ public static class GameScene
     public static void Create(Runtime runtime)
     {
         EnsureWallet(runtime);
+        CooldownTimers(runtime);
 
         // The splash makes the audio player and the haptics; a game scene loaded first makes them itself.
         if (runtime.Singletons.Get<AudioManager>() is null)
@@ -84,6 +85,14 @@ public static class GameScene
         }
 
         wallet.Reset();
+    }
+
+    // Every load makes the three timers; only the first of each class stays, later copies remove themselves.
+    private static void CooldownTimers(Runtime runtime)
+    {
+        new GameObject(runtime, "MissionController").AddComponent<MissionController>();
+        new GameObject(runtime, "SpinController").AddComponent<SpinController>();
+        new GameObject(runtime, "DailyRewardController").AddComponent<DailyRewardController>();
     }
 
     private static CameraController CameraRig(Runtime runtime, Transform parent)

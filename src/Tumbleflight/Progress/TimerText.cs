@@ -35,13 +35,29 @@ public static class TimerText
     {
         if (string.IsNullOrEmpty(text))
             return clock.GetLocalNow();
-        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var packed))
+        if (!TryRead(text, clock.LocalTimeZone, out var moment))
         {
             log.Error($"Timer text '{text}' is not a time; reading it as now.");
             return clock.GetLocalNow();
         }
 
-        return Unpack(packed, clock.LocalTimeZone);
+        return moment;
+    }
+
+    /// <summary>
+    /// The moment <paramref name="text"/> holds, carrying <paramref name="zone"/>'s offset at that
+    /// moment; false for text that is not a 64-bit decimal number (empty text included).
+    /// </summary>
+    public static bool TryRead(string text, TimeZoneInfo zone, out DateTimeOffset moment)
+    {
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var packed))
+        {
+            moment = default;
+            return false;
+        }
+
+        moment = Unpack(packed, zone);
+        return true;
     }
 
     /// <summary>Reads the timer key <paramref name="key"/> as a local time (absent = now).</summary>

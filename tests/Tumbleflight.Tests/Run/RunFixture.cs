@@ -14,7 +14,7 @@ namespace Tumbleflight.Tests.Run;
 /// </summary>
 public sealed class RunFixture : IDisposable
 {
-    public RunFixture(Action<SaveStore>? seed = null, int randomSeed = 7, ServiceOptions? services = null)
+    public RunFixture(Action<SaveStore>? seed = null, int randomSeed = 7, ServiceOptions? services = null, TimeProvider? clock = null)
     {
         Log = new MemoryLogSink();
         Driver = new RunDriver(new RunSetup
@@ -24,6 +24,7 @@ public sealed class RunFixture : IDisposable
             Log = new Logger(Log) { DebugEnabled = true },
             RethrowExceptions = true,
             Services = services,
+            Clock = clock,
         });
     }
 

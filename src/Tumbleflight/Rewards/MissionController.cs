@@ -1,0 +1,11 @@
+using Tumbleflight.Progress;
+
+namespace Tumbleflight.Rewards;
+
+/// <summary>Cooldown of the daily missions' refresh.</summary>
+public sealed class MissionController : RewardTimer<MissionController>
+{
+    public const string NextRewardTimePPK = SaveKeys.NEXT_DAILY_MISSION_TIME;
+
+    protected override string StoreKey => NextRewardTimePPK;
+}
