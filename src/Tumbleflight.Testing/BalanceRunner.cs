@@ -30,6 +30,42 @@ public static class BalanceRunner
         return new BalanceResult(level, power, impact, outcome.Distance, outcome.Finish, ended && outcome.Completed, ended);
     }
 
+    /// <summary>A perfect start of <paramref name="level"/> with every upgrade at level 1, watched by a <see cref="FlightProbe"/>.</summary>
+    public static FlightShape Shape(int level, float frameTime = 1f / 30f)
+    {
+        var progress = new ReturningPlayer { Level = level, Impact = 1, TutorialDone = true };
+        using var run = new RunDriver(new RunSetup { Progress = progress.WriteTo, RandomSeed = 1, FrameTime = frameTime });
+        run.ShowMenu();
+        run.ChoosePower(100);
+        run.StartRun();
+        var probe = new FlightProbe(run.Hero ?? throw new InvalidOperationException("No hero."), LevelLayouts.All[level]);
+        var time = run.Runtime.Time;
+        var cameras = run.Runtime.Cameras;
+        run.Host.RunUntil(
+            () =>
+            {
+                probe.Sample(time.FrameTime, time.TimeScale, cameras.CurrentView);
+                return !run.IsFlying;
+            },
+            (int)(MaxFlightSeconds / frameTime / 0.75f));
+        return new FlightShape(level, run.Outcome.Distance, probe.Apex, probe.HipsTurn, probe.ArmSwing, probe.ThighSwing, probe.SlowestTimeScale, probe.ReadableShare);
+    }
+
+    /// <summary>The flight shape of every level (or of <paramref name="levels"/>), one line per level.</summary>
+    public static string ShapeTable(IReadOnlyList<int>? levels = null)
+    {
+        levels ??= Enumerable.Range(0, LevelLayouts.All.Count).ToArray();
+        var shapes = new FlightShape[levels.Count];
+        Parallel.For(0, levels.Count, k => shapes[k] = Shape(levels[k]));
+        var text = new StringBuilder();
+        text.AppendLine(CultureInfo.InvariantCulture, $"{"level",-22} {"distance",8} {"apex",7} {"hips 2s",9} {"arm 1s",7} {"thigh",7} {"slowest",8} {"readable",9}");
+        foreach (var shape in shapes)
+            text.AppendLine(shape.Row($"{shape.Level + 1} {LevelLayouts.All[shape.Level].Name}"));
+        text.AppendLine("perfect start, upgrades at 1: metres; hips' total turn in 2 s and largest airborne swing against the chest in 1 s, degrees;");
+        text.AppendLine("slowest time scale of the flight; readable: share of the flight's frames with the hero at least 1/12 of a 540x960 window's height");
+        return text.ToString();
+    }
+
     /// <summary>The whole table: every level at every start power and impact level, one line per level.</summary>
     public static string Table(IReadOnlyList<int>? levels = null)
     {

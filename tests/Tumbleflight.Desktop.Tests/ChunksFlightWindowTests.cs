@@ -5,21 +5,21 @@ using Tumbleflight.Testing;
 namespace Tumbleflight.Desktop.Tests;
 
 /// <summary>
-/// The strong start on "Wrecking Site" again, watched as the hero skids into the red barrel on
-/// the road: a fifth of a second later the barrel's pieces are flying high above the road. The run is
-/// deterministic (fixed frame time, fixed seed), so the break falls between the two shots every
-/// time; the times were found once by watching shots taken every 0.15 s.
+/// The strong start on "Wrecking Site" again, watched as the tumbling hero comes down on the red
+/// barrel on the road: three tenths of a second later a piece of it is flying up over the road. The
+/// run is deterministic (fixed frame time, fixed seed), so the break falls between the two shots
+/// every time; the times and the patch were found once by watching shots taken every 0.15 s.
 /// </summary>
 [Collection(ScenarioShots.Collection)]
 public class ChunksFlightWindowTests
 {
     private const int WreckingSite = 2;
 
-    // Above the road, in front of the houses and the sky: no red there until the barrel bursts.
+    // Over the road below the hero, clear of the finish banner: no red there until the barrel bursts.
     private const int AirX0 = 180;
-    private const int AirY0 = 190;
-    private const int AirX1 = 540;
-    private const int AirY1 = 370;
+    private const int AirY0 = 540;
+    private const int AirX1 = 360;
+    private const int AirY1 = 780;
 
     /// <summary>The barrel's red under any light the scene gives it.</summary>
     private static bool IsBarrelRed(Color c) => c.R > 120 && c.R - c.G > 80 && c.R - c.B > 70 && Math.Abs(c.G - c.B) < 45;
@@ -34,8 +34,8 @@ public class ChunksFlightWindowTests
         scenario
             .Wait(0.3).Step("tap MissionContinue")
             .Wait(0.4).Step("tap TaptoPlay")
-            .Wait(3.3).Shot("chunks-before").Step($"dump-store {before}")
-            .Wait(0.2).Shot("chunks-flight").DumpStore();
+            .Wait(4.9).Shot("chunks-before").Step($"dump-store {before}")
+            .Wait(0.3).Shot("chunks-flight").DumpStore();
         var shots = scenario.Run("--scene", "GameScene");
 
         Assert.Equal(0, BrokenProps(before));

@@ -36,8 +36,8 @@ public class RunWindowTests
             .Wait(2.6).Shot("menu")
             .Step("tap TaptoPlay")
             .Wait(0.6).Shot("launch")
-            .Wait(0.8).Shot("flight")
-            .Wait(10.1).Shot("result")
+            .Wait(1.2).Shot("flight")
+            .Wait(9.7).Shot("result")
             .Run();
         var (menu, launch, flight, result) = (shots["menu"], shots["launch"], shots["flight"], shots["result"]);
 

@@ -6,7 +6,8 @@ namespace Tumbleflight.Balance;
 
 /// <summary>
 /// Plays every level headless at start powers 25/50/75/100 and impact levels 1/5/10 and prints the
-/// distances; with --soak, plays many randomly steered runs and prints one summary line.
+/// distances, then the shape of every level's perfect start (how it turned and flailed); with
+/// --soak, plays many randomly steered runs and prints one summary line.
 /// </summary>
 public static class Program
 {
@@ -14,7 +15,7 @@ public static class Program
     {
         if (args.Contains("--help"))
         {
-            Console.WriteLine("Tumbleflight.Balance [LEVEL...]          play the given levels (1-based), or every level, and print the table");
+            Console.WriteLine("Tumbleflight.Balance [LEVEL...]   play the given levels (1-based), or every level, and print the distance table and the flight-shape table");
             Console.WriteLine("Tumbleflight.Balance --soak RUNS [SEED]  play RUNS randomly steered runs across every level; exit 1 unless every run ended in time, nothing threw and the coins add up");
             return 0;
         }
@@ -24,6 +25,8 @@ public static class Program
 
         var levels = args.Length == 0 ? null : args.Select(a => int.Parse(a, CultureInfo.InvariantCulture) - 1).ToArray();
         Console.Write(BalanceRunner.Table(levels));
+        Console.WriteLine();
+        Console.Write(BalanceRunner.ShapeTable(levels));
         return 0;
     }
 

@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
         ApplySleep(rb);
         body.Friction = rb.Friction;
         body.Restitution = rb.Restitution;
+        body.EnableCcd = rb.ContinuousCollision;
         body.SetMassInertia(rb.Mass);
         if (!rb.IsKinematic)
         {

@@ -23,6 +23,7 @@ public sealed partial class Rigidbody : Component
     private float _friction = PhysicsWorld.DefaultFriction;
     private float _restitution;
     private bool _isDebris;
+    private bool _continuous;
 
     public Rigidbody()
     {
@@ -63,6 +64,21 @@ public sealed partial class Rigidbody : Component
                 PhysicsWorld.ApplySleep(this);
                 PhysicsWorld.ApplyDrag(this);
             }
+        }
+    }
+
+    /// <summary>
+    /// Continuous collision: a fast, thin body is caught where it meets a surface instead of being
+    /// found deep inside it a step later and thrown back out. Off by default; costs a sweep per step.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => _continuous;
+        set
+        {
+            _continuous = value;
+            if (Body is not null)
+                Body.EnableCcd = value;
         }
     }
 

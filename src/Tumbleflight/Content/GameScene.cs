@@ -121,9 +121,11 @@ public static class GameScene
             return camera;
         }
 
-        rig.PlayCamera = Follow("PlayCamera", new Vector3(-9, 4.5f, -8));
+        // The flight cameras ride close enough that a tumbling hero stays a readable figure in a
+        // portrait window, not a speck on the road.
+        rig.PlayCamera = Follow("PlayCamera", new Vector3(-5.5f, 2.8f, -4.5f));
         PanelClips.Focus(rig.PlayCamera.GameObject.AddComponent<Animator>(), rig.PlayCamera);
-        rig.PlayFallCamera = Follow("PlayFallCamera", new Vector3(-7, 9, -12));
+        rig.PlayFallCamera = Follow("PlayFallCamera", new Vector3(-5, 5, -6.5f));
         rig.WaitForceCamera = Follow("WaitForceCamera", new Vector3(3.5f, 1.8f, -4.5f), 50f);
         rig.CarCamera = Fixed("CarCamera", new Vector3(-4.5f, 4.2f, -24), new Vector3(0, 1.2f, -4));
         rig.BoomCamera = Fixed("BoomCamera", new Vector3(5, 2.5f, -5), hero);

@@ -188,8 +188,14 @@ public class RagdollTests
         Assert.InRange(scene.Runtime.Time.FrameTime, 0.98, 1.1);
         Assert.InRange(scene.Hips.Transform.Position.Y, -4.8f, -3.6f);
 
+        // The bones carry on at the fall's speed, not from a standstill in mid-air.
+        Assert.All(scene.Bones, bone => Assert.InRange(bone.Velocity.Y, -11f, -9.5f));
+
         Assert.True(scene.RunUntilState(RagdollState.BlendToAnim, 20f));
         Assert.Equal(1, scene.Runtime.Store.GetInt("numPlayingGame"));
+
+        // It ends lying on the ground 15 m down, not where it went limp.
+        Assert.InRange(scene.Hips.Transform.Position.Y, -15f, -14.6f);
     }
 
     [Fact]

@@ -61,8 +61,9 @@ internal static class HeroAnimations
         animator.Controller = controller;
     }
 
+    // Knees never quite locked: a limp hero landing on its feet folds at them instead of standing on two stilts.
     private static HeroPose Stand(float breath) =>
-        Pose(0f, 0f, ("Chest", new(breath, 0, 0)), ("Head", new(-breath * 0.5f, 0, 0)), ("UpperArm_L", new(0, 0, -6)), ("UpperArm_R", new(0, 0, 6)), ("LowerArm_L", new(-8, 0, 0)), ("LowerArm_R", new(-8, 0, 0)));
+        Pose(-0.01f, 0f, ("UpperLeg_L", new(-6, 0, 0)), ("UpperLeg_R", new(-6, 0, 0)), ("LowerLeg_L", new(12, 0, 0)), ("LowerLeg_R", new(12, 0, 0)), ("Foot_L", new(-6, 0, 0)), ("Foot_R", new(-6, 0, 0)), ("Chest", new(breath, 0, 0)), ("Head", new(-breath * 0.5f, 0, 0)), ("UpperArm_L", new(0, 0, -6)), ("UpperArm_R", new(0, 0, 6)), ("LowerArm_L", new(-8, 0, 0)), ("LowerArm_R", new(-8, 0, 0)));
 
     private static HeroPose Crouch() =>
         Pose(-0.3f, 0f, ("Hips", new(25, 0, 0)), ("Spine", new(15, 0, 0)), ("UpperLeg_L", new(-85, 0, 0)), ("UpperLeg_R", new(-85, 0, 0)), ("LowerLeg_L", new(95, 0, 0)), ("LowerLeg_R", new(95, 0, 0)), ("Foot_L", new(-25, 0, 0)), ("Foot_R", new(-25, 0, 0)), ("UpperArm_L", new(-30, 0, -10)), ("UpperArm_R", new(-30, 0, 10)));

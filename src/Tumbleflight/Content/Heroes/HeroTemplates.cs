@@ -56,6 +56,7 @@ public static class HeroTemplates
             animator.SetBone(entry.Bone, bone.Transform);
         }
 
+        PlayerSense(runtime, bones["Hips"]);
         HeroLook.Dress(runtime, bones, look);
         Effects.EffectTemplates.AddBlood(runtime, root);
         HeroAnimations.Configure(animator);
@@ -64,6 +65,17 @@ public static class HeroTemplates
         ragdoll._pivot = bones["Hips"];
         root.AddComponent(new BzThirdPersonControl());
         return root;
+    }
+
+    // The character body's "Player" collider stays behind at the spawn while the ragdoll flies, so the
+    // hips carry one of their own for the triggers that watch for the player. It is a trigger the
+    // very shape of the hips' own collider: it overlaps a launcher's volume in exactly the steps the
+    // hips do, so it never adds a push of its own.
+    private static void PlayerSense(Runtime runtime, Transform hips)
+    {
+        var entry = HeroSkeleton.Find("Hips");
+        var sense = new GameObject(runtime, "PlayerSense", hips) { Tag = PlayerTag };
+        Content.Build.Trigger(sense, entry.Size, entry.Center);
     }
 
     private static GameObject BuildBone(Runtime runtime, HeroBone entry, Transform parent)
@@ -77,6 +89,7 @@ public static class HeroTemplates
             Drag = BoneDrag,
             AngularDrag = BoneAngularDrag,
             Friction = BoneFriction,
+            ContinuousCollision = true,
         });
 
         switch (entry.Shape)

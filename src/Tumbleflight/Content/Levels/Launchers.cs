@@ -29,6 +29,8 @@ public static class Launchers
         launcher.forceDown = layout.ForceDown;
         launcher.currentTypeForce = layout.Direction;
         launcher.isStartGame = isStartGame;
+        if (layout.IsStart)
+            Striker(runtime, levelRoot, StrikerLook(layout.Kind));
         switch (layout.Kind)
         {
             case LauncherKind.Car:
@@ -101,6 +103,25 @@ public static class Launchers
         var count = Math.Max(1, (int)MathF.Round(length / spacing));
         for (var i = 0; i < count; i++)
             yield return (-length / 2) + ((i + 0.5f) * length / count);
+    }
+
+    // What of the launcher meets the shins: the car's bumper, a lid blown off the barrel, the ball,
+    // the spring's plate, the skid.
+    private static Color StrikerLook(LauncherKind kind) => kind switch
+    {
+        LauncherKind.Car => Bumper,
+        LauncherKind.Explosion => Steel,
+        LauncherKind.Animation => Tyre,
+        LauncherKind.Fall => Spring,
+        _ => Steel,
+    };
+
+    private static void Striker(Runtime runtime, Transform levelRoot, Color color)
+    {
+        var size = new Vector3(0.7f, 0.3f, 0.2f);
+        var striker = Build.Prop(runtime, "Striker", levelRoot, MeshShape.Box, new Vector3(0, -50, 0), size, color);
+        striker.AddComponent<BoxCollider>().Size = size;
+        striker.AddComponent<Striker>();
     }
 
     private static void CarModel(Runtime runtime, GameObject car)

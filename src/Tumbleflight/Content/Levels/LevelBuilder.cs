@@ -42,10 +42,13 @@ public static class LevelBuilder
         foreach (var booster in layout.Boosters)
             Launchers.Create(runtime, root.Transform, booster, isStartGame: false, layout);
 
+        // A focus volume spans only the lane the hero flies down, clear of the bystanders beside it:
+        // anything standing in it would count as entering it at load and end the slow motion before
+        // any flight, and a bystander the car throws ahead would cut the hero's slow motion short.
         foreach (var z in layout.Focus)
         {
-            var focus = Build.Node(runtime, "Focus", root.Transform, new Vector3(0, GroundHeight(layout, z) + 6, z));
-            Build.Trigger(focus, new Vector3(30, 14, 3));
+            var focus = Build.Node(runtime, "Focus", root.Transform, new Vector3(0, GroundHeight(layout, z) + ((FocusFloor + FocusCeiling) / 2), z));
+            Build.Trigger(focus, new Vector3(FocusWidth, FocusCeiling - FocusFloor, 3));
             focus.AddComponent<FocusObj>();
         }
 
@@ -54,6 +57,14 @@ public static class LevelBuilder
         root.SetActive(false);
         return level;
     }
+
+    /// <summary>Width across the path of a focus volume (m).</summary>
+    public const float FocusWidth = 2.4f;
+
+    /// <summary>Heights above the ground between which a focus volume reacts (m).</summary>
+    public const float FocusFloor = -1f;
+
+    public const float FocusCeiling = 13f;
 
     /// <summary>Height of the ground under a point of the flight path.</summary>
     public static float GroundHeight(LevelLayout layout, float z)

@@ -17,20 +17,20 @@ public static class LevelLayouts
 {
     private static readonly LevelLayout[] Levels =
     [
-        new("Main Street", 45, Car(8.5f, 19.7f), LevelTheme.Town) { Seed = 1, Focus = [21] },
-        new("Barrel Yard", 65, Boom(9.3f, 21.7f), LevelTheme.Desert) { Seed = 2, BonusBarrel = 56 },
-        new("Wrecking Site", 75, Swing(10, 23.4f), LevelTheme.Town) { Seed = 3, Focus = [31], BonusBarrel = 64 },
-        new("Helipad", 90, Heli(10.6f, 24.7f), LevelTheme.Snow) { Seed = 4, Ledge = 6, BonusBarrel = 81 },
-        new("Cliff Edge", 105, Fall(11.2f, 26.1f, 6), LevelTheme.Desert) { Seed = 5, Ledge = 12, BonusBarrel = 97 },
-        new("Terrace Drop", 112, Fall(8, 30, 4), LevelTheme.Snow, IsY: true) { Seed = 6, Terraces = (20, 13, 10) },
-        new("Bumper Boulevard", 130, Car(11.9f, 27.7f, figures: 3), LevelTheme.Dusk)
+        new("Main Street", 45, Car(9.2f, 21.4f), LevelTheme.Town) { Seed = 1, Focus = [21] },
+        new("Barrel Yard", 65, Boom(11.8f, 27.6f), LevelTheme.Desert) { Seed = 2, BonusBarrel = 56 },
+        new("Wrecking Site", 75, Swing(12.4f, 29.0f), LevelTheme.Town) { Seed = 3, Focus = [31], BonusBarrel = 64 },
+        new("Helipad", 90, Heli(12.3f, 28.7f), LevelTheme.Snow) { Seed = 4, Ledge = 6, BonusBarrel = 81 },
+        new("Cliff Edge", 105, Fall(13.6f, 31.6f, 6), LevelTheme.Desert) { Seed = 5, Ledge = 12, BonusBarrel = 97 },
+        new("Terrace Drop", 112, Fall(9.2f, 34.5f, 4), LevelTheme.Snow, IsY: true) { Seed = 6, Terraces = (20, 13, 10) },
+        new("Bumper Boulevard", 130, Car(12.5f, 29.1f, figures: 3), LevelTheme.Dusk)
         {
             Seed = 7,
             BonusBarrel = 153,
             Boosters = [Bumper(36, 82, 10, 26)],
             Focus = [76],
         },
-        new("Ramp Rally", 147, Boom(12.7f, 29.6f), LevelTheme.Desert)
+        new("Ramp Rally", 147, Boom(13.2f, 30.8f), LevelTheme.Desert)
         {
             Seed = 8,
             BonusBarrel = 178,
@@ -44,7 +44,7 @@ public static class LevelLayouts
             Boosters = [Trampoline(45.5f, 102, 11, 28)],
             Focus = [99, 150],
         },
-        new("Sky Lift", 240, Heli(14.4f, 33.5f), LevelTheme.Snow)
+        new("Sky Lift", 240, Heli(14.8f, 34.5f), LevelTheme.Snow)
         {
             Seed = 10,
             BonusBarrel = 232,
@@ -52,21 +52,21 @@ public static class LevelLayouts
             Boosters = [Bumper(61, 128, 12, 30)],
             Focus = [105],
         },
-        new("Rush Hour", 245, Car(15.4f, 35.7f, figures: 4), LevelTheme.Dusk)
+        new("Rush Hour", 245, Car(16.6f, 38.6f, figures: 4), LevelTheme.Dusk)
         {
             Seed = 11,
             BonusBarrel = 204,
             Boosters = [Ramp(55, 124, 12, 30)],
-            Focus = [126, 203],
+            Focus = [126, 198],
         },
-        new("Fireworks", 285, Boom(16.2f, 37.7f), LevelTheme.Desert)
+        new("Fireworks", 285, Boom(16.7f, 38.8f), LevelTheme.Desert)
         {
             Seed = 12,
             BonusBarrel = 237,
             Boosters = [Bumper(61, 136, 12.5f, 32)],
             Focus = [140, 233],
         },
-        new("Storm Chaser", 340, Heli(17, 39.5f), LevelTheme.Dusk)
+        new("Storm Chaser", 340, Heli(17.3f, 40.3f), LevelTheme.Dusk)
         {
             Seed = 13,
             BonusBarrel = 284,

@@ -34,6 +34,11 @@ public sealed class BzKinematicCharacter : Behaviour, IBzRagdollCharacter
 
     public Vector3 CharacterVelocity { get; private set; }
 
+    /// <summary>
+    /// Switching off keeps <see cref="CharacterVelocity"/> until the next physics step, so a ragdoll
+    /// taking over in the same step carries on at the character's speed (a falling hero keeps its
+    /// fall); from then on the switched-off body reports standing still.
+    /// </summary>
     public void CharacterEnable(bool enable)
     {
         _active = enable;
@@ -43,7 +48,8 @@ public sealed class BzKinematicCharacter : Behaviour, IBzRagdollCharacter
             body.IsKinematic = true;
         _move = Vector3.Zero;
         _verticalSpeed = 0f;
-        CharacterVelocity = Vector3.Zero;
+        if (enable)
+            CharacterVelocity = Vector3.Zero;
         IsGrounded = false;
     }
 
@@ -58,7 +64,11 @@ public sealed class BzKinematicCharacter : Behaviour, IBzRagdollCharacter
     protected override void FixedUpdate()
     {
         if (!_active)
+        {
+            CharacterVelocity = Vector3.Zero;
             return;
+        }
+
         var dt = GameTime.FixedDeltaTime;
         var position = Transform.Position;
 

@@ -1,0 +1,34 @@
+using Tumbleflight.Engine.Animation;
+using Tumbleflight.Engine.Hosting;
+using Tumbleflight.World;
+using Tumbleflight.World.Hero;
+
+namespace Tumbleflight.Tests.Run;
+
+public sealed class FocusTests
+{
+    [Fact]
+    public void A_focus_volume_slows_the_flying_hero_and_restores_full_speed_a_game_second_later()
+    {
+        using var f = new RunFixture(s => s.SetInt("GameLevel", 0));
+        var time = f.Runtime.Time;
+        var zoom = f.Runtime.FindFirst<CameraController>()!.PlayCamera.GetComponent<Animator>()!;
+
+        // Nothing standing in the level is inside the volume: no return plays while the hero waits.
+        f.Host.RunSeconds(2f);
+        Assert.Equal(1f, time.TimeScale);
+        Assert.False(zoom.IsInState("BackCameraFocus"), "a focus return played before any flight");
+
+        f.AimPower(100);
+        f.Host.Tap("TaptoPlay");
+        var hero = f.Runtime.FindFirst<BzRagdoll>()!;
+        Assert.True(f.Host.RunUntil(() => time.TimeScale <= FocusObj.SlowTimeScale, 600), "the flight never slowed");
+        Assert.True(hero.IsRagdolled);
+        Assert.True(zoom.IsInState("CameraFocus"));
+        var slowedAt = time.FrameTime;
+
+        Assert.True(f.Host.RunUntil(() => time.TimeScale == 1f, 600));
+        Assert.InRange(time.FrameTime - slowedAt, 0.95, 1.1);
+        Assert.True(zoom.IsInState("BackCameraFocus"));
+    }
+}
