@@ -11,6 +11,7 @@ using Tumbleflight.Presentation;
 using Tumbleflight.Progress;
 using Tumbleflight.Rewards;
 using Tumbleflight.Run;
+using Tumbleflight.Services;
 using Tumbleflight.World;
 
 namespace Tumbleflight.Content;
@@ -36,6 +37,7 @@ public static class GameScene
     public static void Create(Runtime runtime)
     {
         EnsureWallet(runtime);
+        EnsureAdsController(runtime);
 
         // The splash makes the audio player and the haptics; a game scene loaded first makes them itself.
         if (runtime.Singletons.Get<AudioManager>() is null)
@@ -84,6 +86,16 @@ public static class GameScene
         }
 
         wallet.Reset();
+    }
+
+    // Every video offer reads the ad controller without checking, so it exists before the screens.
+    // It lives for the process: a later load of this scene finds it and makes no second one.
+    private static void EnsureAdsController(Runtime runtime)
+    {
+        if (runtime.Singletons.Get<GoogleAdsController>() is not null)
+            return;
+        using (runtime.Construct())
+            new GameObject(runtime, nameof(GoogleAdsController)).AddComponent<GoogleAdsController>();
     }
 
     private static CameraController CameraRig(Runtime runtime, Transform parent)
