@@ -11,6 +11,7 @@ using Tumbleflight.Presentation;
 using Tumbleflight.Progress;
 using Tumbleflight.Rewards;
 using Tumbleflight.Run;
+using Tumbleflight.Services;
 using Tumbleflight.World;
 
 namespace Tumbleflight.Content;
@@ -37,6 +38,7 @@ public static class GameScene
     {
         EnsureWallet(runtime);
         CooldownTimers(runtime);
+        EnsureAdsController(runtime);
 
         // The splash makes the audio player and the haptics; a game scene loaded first makes them itself.
         if (runtime.Singletons.Get<AudioManager>() is null)
@@ -93,6 +95,16 @@ public static class GameScene
         new GameObject(runtime, "MissionController").AddComponent<MissionController>();
         new GameObject(runtime, "SpinController").AddComponent<SpinController>();
         new GameObject(runtime, "DailyRewardController").AddComponent<DailyRewardController>();
+    }
+
+    // Every video offer reads the ad controller without checking, so it exists before the screens.
+    // It lives for the process: a later load of this scene finds it and makes no second one.
+    private static void EnsureAdsController(Runtime runtime)
+    {
+        if (runtime.Singletons.Get<GoogleAdsController>() is not null)
+            return;
+        using (runtime.Construct())
+            new GameObject(runtime, nameof(GoogleAdsController)).AddComponent<GoogleAdsController>();
     }
 
     private static CameraController CameraRig(Runtime runtime, Transform parent)

@@ -67,7 +67,7 @@ public sealed partial class UIController
     public void CollectByAds()
     {
         ButtonFeedback();
-        RequestRewardedVideo(RewardVideoKind.CLAMP);
+        RequestRewardedVideo(TYPEREWARDVIDEO.CLAMP);
     }
 
     public void RewardClamp_VideoAds()

@@ -22,32 +22,13 @@ public sealed partial class UIController
     // A tutorial left unfinished when the game closes never comes back.
     protected override void OnApplicationQuit() => Runtime.Store.SetInt(SaveKeys.IsTutorial, 99);
 
-    // With no video ready the request has no effect; the desktop has no ad service, so it never is.
-    private void RequestRewardedVideo(RewardVideoKind kind)
+    // The calling contract of every video offer: name the reward, ask, and return. The reward
+    // comes later through the ad controller's routing, or never.
+    private static void RequestRewardedVideo(TYPEREWARDVIDEO kind)
     {
-        if (!RewardedVideos.Request(Runtime, kind, () => PayVideoReward(kind)))
-            Log.Info($"Rewarded video {kind} requested; none is ready (balance {CoinManager.Instance?.Coins ?? 0}).");
-    }
-
-    // The reward goes to the controller of the scene loaded when it is paid.
-    private static void PayVideoReward(RewardVideoKind kind)
-    {
-        if (Instance is not { } ui)
+        if (GoogleAdsController.instance is not { } ads)
             return;
-        switch (kind)
-        {
-            case RewardVideoKind.CLAMP:
-                ui.RewardClamp_VideoAds();
-                break;
-            case RewardVideoKind.UPGRADLE_IMPACT:
-                ui.RewardUpgradeImpact_VideoAds();
-                break;
-            case RewardVideoKind.UPGRADLE_FLY:
-                ui.RewardUpgradeFlying_VideoAds();
-                break;
-            case RewardVideoKind.UPGRADLE_BONUS:
-                ui.RewardUpgradeBonus_VideoAds();
-                break;
-        }
+        ads.currentTYPEREWARDVIDEO = kind;
+        ads.ShowRewardedAd();
     }
 }

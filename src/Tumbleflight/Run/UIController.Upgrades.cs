@@ -37,11 +37,11 @@ public sealed partial class UIController
         numPriceBonus = DrawCard(levelBonus, UpgradeRules.BonusCap, TextLevelBonus, TextPriceLevelBonus);
     }
 
-    public void UpgradeImpact() => Upgrade(ref levelImpact, numPriceImpact, UpgradeRules.ImpactCap, levelImpactIndex, RewardVideoKind.UPGRADLE_IMPACT);
+    public void UpgradeImpact() => Upgrade(ref levelImpact, numPriceImpact, UpgradeRules.ImpactCap, levelImpactIndex, TYPEREWARDVIDEO.UPGRADLE_IMPACT);
 
-    public void UpgradeFlying() => Upgrade(ref levelFlying, numPriceFlying, UpgradeRules.FlyingCap, levelFlyingIndex, RewardVideoKind.UPGRADLE_FLY);
+    public void UpgradeFlying() => Upgrade(ref levelFlying, numPriceFlying, UpgradeRules.FlyingCap, levelFlyingIndex, TYPEREWARDVIDEO.UPGRADLE_FLY);
 
-    public void UpgradeBonus() => Upgrade(ref levelBonus, numPriceBonus, UpgradeRules.BonusCap, levelBonusIndex, RewardVideoKind.UPGRADLE_BONUS);
+    public void UpgradeBonus() => Upgrade(ref levelBonus, numPriceBonus, UpgradeRules.BonusCap, levelBonusIndex, TYPEREWARDVIDEO.UPGRADLE_BONUS);
 
     public void RewardUpgradeImpact_VideoAds() => StepUp(ref levelImpact, levelImpactIndex);
 
@@ -49,7 +49,7 @@ public sealed partial class UIController
 
     public void RewardUpgradeBonus_VideoAds() => StepUp(ref levelBonus, levelBonusIndex);
 
-    private void Upgrade(ref int level, int price, int cap, string key, RewardVideoKind kind)
+    private void Upgrade(ref int level, int price, int cap, string key, TYPEREWARDVIDEO kind)
     {
         ButtonFeedback();
         CheckTutorial();

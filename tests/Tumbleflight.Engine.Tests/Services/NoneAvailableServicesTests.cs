@@ -11,26 +11,17 @@ public sealed class NoneAvailableServicesTests : IDisposable
     private GameServices Services => _host.Runtime.Services;
 
     [Fact]
-    public void No_video_is_ever_ready_a_load_fails_and_a_show_raises_nothing()
+    public void Initialisation_completes_and_every_load_fails_with_no_ad()
     {
         var ads = Services.RewardedVideos;
-        var events = new List<string>();
-        ads.Loaded += () => events.Add("loaded");
-        ads.FailedToLoad += e => events.Add("failed to load: " + e);
-        ads.Opened += () => events.Add("opened");
-        ads.Earned += () => events.Add("earned");
-        ads.Closed += () => events.Add("closed");
-        ads.FailedToShow += e => events.Add("failed to show: " + e);
-
         var initialized = false;
         ads.Initialize(() => initialized = true);
-        ads.Load("unit");
-        ads.Show();
-        _host.RunFrames(2);
+        var loads = new List<(IRewardedAd? Ad, string? Error)>();
+        ads.LoadRewarded("unit", (ad, error) => loads.Add((ad, error)));
+        ads.LoadRewarded("unit", (ad, error) => loads.Add((ad, error)));
 
         Assert.True(initialized);
-        Assert.False(ads.IsReady);
-        Assert.Equal(["failed to load: " + NoRewardedVideos.LoadError], events);
+        Assert.Equal([(null, NoRewardedVideos.LoadError), (null, NoRewardedVideos.LoadError)], loads);
     }
 
     [Fact]

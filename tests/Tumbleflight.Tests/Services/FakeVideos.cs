@@ -2,51 +2,120 @@ using Tumbleflight.Engine.Services;
 
 namespace Tumbleflight.Tests.Services;
 
-/// <summary>An ad service whose readiness the test sets and whose notifications it raises.</summary>
+/// <summary>
+/// An ad service the test drives: every callback and notification comes on a thread of its own,
+/// as a real service's may. Loads fill unless <see cref="LoadError"/> is set.
+/// </summary>
 public sealed class FakeVideos : IRewardedVideoService
 {
-    public bool IsReady { get; set; }
+    private readonly List<FakeAd> _ads = [];
+    private readonly List<Action> _held = [];
 
-    public int Shows { get; private set; }
+    public bool PauseAppWhileFullScreen { get; set; }
 
-    public event Action? Loaded;
+    /// <summary>When set, every load from now on fails with this text.</summary>
+    public string? LoadError { get; set; }
 
-    public event Action<string>? FailedToLoad;
+    /// <summary>When set, loads wait for <see cref="ReleaseLoads"/>.</summary>
+    public bool HoldLoads { get; set; }
 
-    public event Action? Opened;
+    public int Initializations { get; private set; }
 
-    public event Action? Earned;
+    public int Loads { get; private set; }
 
-    public event Action? Closed;
+    public IReadOnlyList<FakeAd> Ads => _ads;
 
-    public event Action<string>? FailedToShow;
+    public int Shows => _ads.Sum(a => a.Shows);
 
-    public void Initialize(Action onInitialized) => onInitialized();
-
-    public void Load(string adUnitId) => Loaded?.Invoke();
-
-    public void Show()
+    public void Initialize(Action onInitialized)
     {
-        if (!IsReady)
-            return;
-        Shows++;
-        Opened?.Invoke();
+        Initializations++;
+        OffThread(onInitialized);
     }
 
-    /// <summary>Raises <paramref name="notification"/> on a thread of its own, as a real service may.</summary>
-    public void RaiseOffThread(string notification)
+    public void LoadRewarded(string adUnitId, Action<IRewardedAd?, string?> onLoaded)
     {
-        var thread = new Thread(() =>
+        Loads++;
+        Action complete;
+        if (LoadError is { } error)
         {
-            switch (notification)
-            {
-                case "earned": Earned?.Invoke(); break;
-                case "closed": IsReady = false; Closed?.Invoke(); break;
-                case "failed": FailedToShow?.Invoke("no fill"); break;
-                case "failed to load": FailedToLoad?.Invoke("no fill"); break;
-            }
-        });
+            complete = () => onLoaded(null, error);
+        }
+        else
+        {
+            var ad = new FakeAd(_ads.Count);
+            _ads.Add(ad);
+            complete = () => onLoaded(ad, null);
+        }
+
+        if (HoldLoads)
+            _held.Add(complete);
+        else
+            OffThread(complete);
+    }
+
+    public void ReleaseLoads()
+    {
+        HoldLoads = false;
+        foreach (var complete in _held)
+            OffThread(complete);
+        _held.Clear();
+    }
+
+    public static void OffThread(Action action)
+    {
+        var thread = new Thread(() => action());
         thread.Start();
         thread.Join();
     }
+}
+
+/// <summary>One ad of <see cref="FakeVideos"/>; the test raises its notifications.</summary>
+public sealed class FakeAd(int number) : IRewardedAd
+{
+    private Action? _onEarned;
+
+    public string? ResponseInfo => "fake fill " + number;
+
+    public int Shows { get; private set; }
+
+    public bool Destroyed { get; private set; }
+
+    public event Action<long, string>? Paid;
+
+    public event Action? ImpressionRecorded;
+
+    public event Action? Clicked;
+
+    public event Action? FullScreenOpened;
+
+    public event Action? FullScreenClosed;
+
+    public event Action<string>? FullScreenFailed;
+
+    public bool CanShowAd() => Shows == 0 && !Destroyed;
+
+    public void Show(Action onEarned)
+    {
+        Shows++;
+        _onEarned = onEarned;
+    }
+
+    public void Destroy() => Destroyed = true;
+
+    /// <summary>Raises one notification on a thread of its own and waits for it.</summary>
+    public void Raise(string notification) => FakeVideos.OffThread(() =>
+    {
+        switch (notification)
+        {
+            case "earned": _onEarned?.Invoke(); break;
+            case "opened": FullScreenOpened?.Invoke(); break;
+            case "impression": ImpressionRecorded?.Invoke(); break;
+            case "clicked": Clicked?.Invoke(); break;
+            case "paid": Paid?.Invoke(1250, "EUR"); break;
+            case "closed": FullScreenClosed?.Invoke(); break;
+            case "failed": FullScreenFailed?.Invoke("no fill"); break;
+            default: throw new ArgumentException(notification);
+        }
+    });
 }

@@ -1,0 +1,36 @@
+using Tumbleflight.Run;
+
+namespace Tumbleflight.Services;
+
+// The one table from a reward kind to the operation that pays it, one row per kind. Each owner
+// is looked up when the queued reward runs, so a scene loaded meanwhile pays through its own.
+public sealed partial class GoogleAdsController
+{
+    private Action? RewardOperation(TYPEREWARDVIDEO kind) => kind switch
+    {
+        TYPEREWARDVIDEO.SPIN => () => NotPaidYet(kind),
+        TYPEREWARDVIDEO.CLAMP => () => Pay(kind, UIController.Instance, o => o.RewardClamp_VideoAds()),
+        TYPEREWARDVIDEO.X2_PROCCESS => () => NotPaidYet(kind),
+        TYPEREWARDVIDEO.UNLOCK_HERO => () => NotPaidYet(kind),
+        TYPEREWARDVIDEO.KEY => () => NotPaidYet(kind),
+        TYPEREWARDVIDEO.TRY_SKIN => () => NotPaidYet(kind),
+        TYPEREWARDVIDEO.MISSION => () => NotPaidYet(kind),
+        TYPEREWARDVIDEO.UPGRADLE_IMPACT => () => Pay(kind, UIController.Instance, o => o.RewardUpgradeImpact_VideoAds()),
+        TYPEREWARDVIDEO.UPGRADLE_FLY => () => Pay(kind, UIController.Instance, o => o.RewardUpgradeFlying_VideoAds()),
+        TYPEREWARDVIDEO.UPGRADLE_BONUS => () => Pay(kind, UIController.Instance, o => o.RewardUpgradeBonus_VideoAds()),
+        TYPEREWARDVIDEO.PASS_REWARD => () => NotPaidYet(kind),
+        TYPEREWARDVIDEO.AD_HERO => () => NotPaidYet(kind),
+        _ => null,
+    };
+
+    private void Pay<T>(TYPEREWARDVIDEO kind, T? owner, Action<T> reward)
+        where T : class
+    {
+        if (owner is null)
+            Log.Info($"Rewarded video {kind} earned; nobody is here to pay it.");
+        else
+            reward(owner);
+    }
+
+    private void NotPaidYet(TYPEREWARDVIDEO kind) => Log.Info($"Rewarded video {kind} earned; nothing pays it in this build.");
+}

@@ -1,0 +1,57 @@
+using Tumbleflight.Engine.Services;
+using Tumbleflight.Services;
+
+namespace Tumbleflight.Tests.Services;
+
+[CollectionDefinition(nameof(ConstanceGame), DisableParallelization = true)]
+public sealed class ConstanceGameCollection;
+
+// The flag is process-wide: these cases run alone.
+[Collection(nameof(ConstanceGame))]
+public sealed class AdsAnalyticsTests : IDisposable
+{
+    [Theory]
+    [InlineData(false, false, 0)]
+    [InlineData(true, false, 1)]
+    [InlineData(true, true, 1)]
+    public void A_show_counts_once_when_the_remote_configuration_has_arrived(bool configured, bool earned, int events)
+    {
+        ConstanceGame.IS_COMPLETE_FIREBASE = configured;
+        var analytics = new RecordingAnalytics();
+        using var f = new AdsControllerFixture(analytics: analytics);
+        f.Run.Ui.UpgradeImpact();
+        var ad = Assert.Single(f.Videos.Ads);
+        if (earned)
+            ad.Raise("earned");
+        ad.Raise("closed");
+        f.Run.Host.RunFrames(3);
+        // The next ad is loaded but nobody asked for it.
+        f.Run.Host.RunFrames(3);
+
+        Assert.Equal(Enumerable.Repeat(GoogleAdsController.ShowEvent, events), analytics.Events);
+        Assert.Equal("Show_RV_Admob", GoogleAdsController.ShowEvent);
+    }
+
+    [Fact]
+    public void A_request_with_no_ad_sends_no_event()
+    {
+        ConstanceGame.IS_COMPLETE_FIREBASE = true;
+        var analytics = new RecordingAnalytics();
+        using var f = new AdsControllerFixture(new FakeVideos { HoldLoads = true }, analytics);
+        f.Run.Ui.UpgradeImpact();
+        f.Run.Ui.CollectByAds();
+        f.Run.Host.RunFrames(2);
+        Assert.Empty(analytics.Events);
+    }
+
+    public void Dispose() => ConstanceGame.IS_COMPLETE_FIREBASE = false;
+
+    private sealed class RecordingAnalytics : IAnalytics
+    {
+        public List<string> Events { get; } = [];
+
+        public string LoginEventName => "login";
+
+        public void LogEvent(string name) => Events.Add(name);
+    }
+}
