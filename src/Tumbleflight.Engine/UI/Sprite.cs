@@ -21,6 +21,8 @@ public sealed class Sprite
 
     public Sprite(string name, Action<ISpriteSurface> main, Action<ISpriteSurface>? detail = null)
     {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(main);
         Name = name;
         Main = main;
         Detail = detail;
