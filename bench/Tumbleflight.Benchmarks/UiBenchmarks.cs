@@ -25,13 +25,13 @@ public class UiBenchmarks
         var canvas = UiFactory.Canvas(_host.Runtime);
         for (var p = 0; p < 20; p++)
         {
-            var panel = UiFactory.Image($"Panel{p}", canvas.Transform, Color.White, SpriteShape.RoundedRect);
+            var panel = UiFactory.Image($"Panel{p}", canvas.Transform, Color.White, Sprite.RoundedRect);
             panel.RectTransform.Stretch(40);
             for (var b = 0; b < 6; b++)
             {
                 var button = UiFactory.Button($"Button{p}_{b}", panel.Transform, "BUY 1,250", Color.Hex("#33AAFF"));
                 button.GetComponent<RectTransform>()!.SetAnchor(new Vector2(0.5f, 0.1f + (b * 0.15f)), new Vector2(500, 140), Vector2.Zero);
-                UiFactory.Image("Icon", button.Transform, Color.Hex("#FFCC00"), SpriteShape.Coin);
+                UiFactory.Image("Icon", button.Transform, Color.Hex("#FFCC00"), Sprite.Circle);
             }
         }
 

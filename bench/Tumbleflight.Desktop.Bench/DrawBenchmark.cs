@@ -24,7 +24,7 @@ internal static class DrawBenchmark
 
     public static int Run(DesktopOptions options, string fontPath)
     {
-        using var window = new WindowHost(options, fontPath);
+        using var window = new WindowHost(options, fontPath, new TumbleflightGame());
         Raylib.SetTargetFPS(0);
         using var flight = BusyFlight.Create(BusyFlight.BusiestLevel());
         var runtime = flight.Runtime;

@@ -54,7 +54,7 @@ internal static class FlightBenchmark
             return 0;
         }
 
-        using var window = new WindowHost(options, fontPath);
+        using var window = new WindowHost(options, fontPath, new TumbleflightGame());
         Raylib.SetTargetFPS(0);
         using (var flight = BusyFlight.Create(level))
         {

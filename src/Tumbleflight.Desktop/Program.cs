@@ -1,4 +1,3 @@
-using Tumbleflight.Content.Sounds;
 using Tumbleflight.Desktop.Audio;
 using Tumbleflight.Desktop.Hosting;
 using Tumbleflight.Desktop.Rendering;
@@ -152,12 +151,13 @@ public static class Program
         // Before the window: a save in use stops the game without a window flashing up.
         var store = OpenStore(options, log);
         RaylibTraceLog.SendTo(libraryLog);
-        using var window = new WindowHost(options, FontPath, log);
+        IGame game = new TumbleflightGame();
+        using var window = new WindowHost(options, FontPath, game, log);
         using var runtime = CreateRuntime(options, log, store);
         runtime.Audio.UseBackend(new RaylibAudioBackend(log, libraryLog));
-        runtime.Audio.Preload(SoundBank.Clips.Values);
+        runtime.Audio.Preload(game.PreloadSounds);
         var script = CreateScript(commands, runtime, window.Capture.Request);
-        Start(runtime, new TumbleflightGame(), options);
+        Start(runtime, game, options);
         var frames = window.Run(runtime, script, options.Frames, options.FixedDeltaTime, signal);
         log.Info($"Window closed after {frames} frames{Reason(signal)}.");
         return ExitCode(script);

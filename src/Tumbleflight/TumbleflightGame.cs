@@ -1,13 +1,21 @@
 using Tumbleflight.Content;
+using Tumbleflight.Content.Sounds;
+using Tumbleflight.Content.Sprites;
+using Tumbleflight.Engine.Audio;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.UI;
 
 namespace Tumbleflight;
 
-/// <summary>The game as the hosts see it: its scenes and the first one to load.</summary>
+/// <summary>The game as the hosts see it: its scenes, the first one to load, and its sounds and sprites.</summary>
 public sealed class TumbleflightGame : IGame
 {
     public string FirstScene => SplashScene.Name;
+
+    public IEnumerable<AudioClip> PreloadSounds => SoundBank.Clips.Values;
+
+    public IEnumerable<Sprite> PreloadSprites => SpriteShape.All;
 
     public void Configure(Runtime runtime)
     {

@@ -28,7 +28,8 @@ internal static class UiPreload
 
     private static readonly RectF Nowhere = new(0, 0, 0, 0);
 
-    public static List<UiDrawCommand> Commands(int width, int height)
+    /// <summary>Every font size for this window, the engine's own sprites and <paramref name="sprites"/>.</summary>
+    public static List<UiDrawCommand> Commands(int width, int height, IEnumerable<Sprite> sprites)
     {
         var scale = Math.Min(width / DesignWidth, height / DesignHeight);
         var largest = LargestCanvasFontSize * scale;
@@ -46,12 +47,12 @@ internal static class UiPreload
             });
         }
 
-        foreach (var shape in Enum.GetValues<SpriteShape>())
+        foreach (var sprite in Sprite.BuiltIn.Concat(sprites).Distinct())
         {
             commands.Add(new UiDrawCommand
             {
                 Kind = UiDrawKind.Sprite,
-                Shape = shape,
+                Shape = sprite,
                 Rect = new RectF(0, 0, 1, 1),
                 Color = Color.White,
                 Clip = Nowhere,

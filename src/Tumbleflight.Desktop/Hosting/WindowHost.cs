@@ -23,8 +23,11 @@ internal sealed class WindowHost : IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _uiRenderer;
 
-    /// <summary>Opens the window; one larger than the screen is shrunk to fit it, keeping its shape, with a line in <paramref name="log"/>.</summary>
-    public WindowHost(DesktopOptions options, string? fontPath, ILog? log = null)
+    /// <summary>
+    /// Opens the window and paints <paramref name="game"/>'s sprites before anything shows; a window
+    /// larger than the screen is shrunk to fit it, keeping its shape, with a line in <paramref name="log"/>.
+    /// </summary>
+    public WindowHost(DesktopOptions options, string? fontPath, IGame game, ILog? log = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
@@ -44,7 +47,7 @@ internal sealed class WindowHost : IDisposable
         _scene = new SceneRenderer();
         _uiRenderer = new UiRenderer(fontPath);
         Capture = new ScreenCapture();
-        Preload(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Preload(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), game.PreloadSprites);
     }
 
     public ScreenCapture Capture { get; }
@@ -164,12 +167,12 @@ internal sealed class WindowHost : IDisposable
     }
 
     /// <summary>Loads the fonts and paints the sprites now, while the window is still black, not mid-flight.</summary>
-    private void Preload(int width, int height)
+    private void Preload(int width, int height, IEnumerable<Sprite> sprites)
     {
         var started = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        _uiRenderer.Draw(UiPreload.Commands(width, height));
+        _uiRenderer.Draw(UiPreload.Commands(width, height, sprites));
         Raylib.EndDrawing();
         PreloadMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }

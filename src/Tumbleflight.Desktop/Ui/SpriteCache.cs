@@ -10,18 +10,19 @@ namespace Tumbleflight.Desktop.Ui;
 /// </summary>
 internal sealed class SpriteCache : IDisposable
 {
-    private readonly Dictionary<(SpriteShape Shape, bool Detail), Texture2D?> _textures = [];
+    private readonly Dictionary<(Sprite Sprite, bool Detail), Texture2D?> _textures = [];
     private readonly SpriteCanvas _canvas = new();
 
-    public bool IsCached(SpriteShape shape, bool detail) => _textures.ContainsKey((shape, detail));
+    public bool IsCached(Sprite sprite, bool detail) => _textures.ContainsKey((sprite, detail));
 
-    /// <summary>The layer's texture, or null when the shape has no such layer.</summary>
-    public Texture2D? Get(SpriteShape shape, bool detail)
+    /// <summary>The layer's texture, or null when the sprite has no such layer.</summary>
+    public Texture2D? Get(Sprite sprite, bool detail)
     {
-        if (_textures.TryGetValue((shape, detail), out var texture))
+        if (_textures.TryGetValue((sprite, detail), out var texture))
             return texture;
-        texture = Paint(shape, detail);
-        _textures[(shape, detail)] = texture;
+        var layer = detail ? sprite.Detail : sprite.Main;
+        texture = layer is null ? null : Paint(layer);
+        _textures[(sprite, detail)] = texture;
         return texture;
     }
 
@@ -36,21 +37,16 @@ internal sealed class SpriteCache : IDisposable
         _textures.Clear();
     }
 
-    private Texture2D? Paint(SpriteShape shape, bool detail)
+    private Texture2D Paint(Action<ISpriteSurface> layer)
     {
         var target = Raylib.LoadRenderTexture(SpriteCanvas.Size, SpriteCanvas.Size);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(255, 255, 255, 0));
         Rlgl.DisableBackfaceCulling();
-        var painted = SpritePainter.Paint(_canvas, shape, detail);
+        layer(_canvas);
         if (_canvas.Erasing)
             _canvas.EndErase();
         Raylib.EndTextureMode();
-        if (!painted)
-        {
-            Raylib.UnloadRenderTexture(target);
-            return null;
-        }
 
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.UnloadRenderTexture(target);

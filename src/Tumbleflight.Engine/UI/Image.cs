@@ -2,17 +2,17 @@ using Tumbleflight.Engine.Rendering;
 
 namespace Tumbleflight.Engine.UI;
 
-/// <summary>A sprite drawn in code (<see cref="SpriteShape"/>) filling the element's rectangle.</summary>
+/// <summary>A sprite drawn in code (<see cref="Sprite"/>) filling the element's rectangle.</summary>
 public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
 
-    public SpriteShape Shape { get; set; } = SpriteShape.Rect;
+    public Sprite Shape { get; set; } = Sprite.Rect;
 
     /// <summary>Second colour of two-tone sprites (coin rim, key bit); transparent when unused.</summary>
     public Color Accent { get; set; } = Color.Clear;
 
-    /// <summary>Corner radius of <see cref="SpriteShape.RoundedRect"/>, canvas pixels.</summary>
+    /// <summary>Corner radius of <see cref="Sprite.RoundedRect"/>, canvas pixels.</summary>
     public float CornerRadius { get; set; }
 
     public FillMethod FillMethod { get; set; } = FillMethod.None;

@@ -8,6 +8,8 @@ namespace Tumbleflight.Engine.UI;
 /// </summary>
 public readonly record struct UiDrawCommand
 {
+    private readonly Sprite? _shape;
+
     public UiDrawKind Kind { get; init; }
 
     /// <summary>Top-left corner and size, in window pixels.</summary>
@@ -18,7 +20,12 @@ public readonly record struct UiDrawCommand
     /// <summary>Rotation about the rectangle's centre, degrees clockwise.</summary>
     public float RotationDegrees { get; init; }
 
-    public SpriteShape Shape { get; init; }
+    /// <summary>The sprite a <see cref="UiDrawKind.Sprite"/> command draws; <see cref="Sprite.Rect"/> unless set.</summary>
+    public Sprite Shape
+    {
+        get => _shape ?? Sprite.Rect;
+        init => _shape = value;
+    }
 
     public float CornerRadius { get; init; }
 

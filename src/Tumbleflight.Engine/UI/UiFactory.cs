@@ -47,11 +47,11 @@ public static class UiFactory
         return rect;
     }
 
-    public static Image Image(string name, Transform parent, Color color, SpriteShape shape = SpriteShape.Rect) =>
-        AddImage(Element(name, parent).GameObject, shape, color);
+    public static Image Image(string name, Transform parent, Color color, Sprite? shape = null) =>
+        AddImage(Element(name, parent).GameObject, shape ?? Sprite.Rect, color);
 
     /// <summary>An image on an existing element; <paramref name="cornerRadius"/> (canvas pixels) rounds a rounded rectangle.</summary>
-    public static Image AddImage(GameObject element, SpriteShape shape, Color color, float cornerRadius = 0)
+    public static Image AddImage(GameObject element, Sprite shape, Color color, float cornerRadius = 0)
     {
         var image = element.AddComponent<Image>();
         image.Shape = shape;
@@ -77,7 +77,7 @@ public static class UiFactory
     /// <summary>A rounded button with a centred label child named "Label".</summary>
     public static Button Button(string name, Transform parent, string label, Color color)
     {
-        var image = Image(name, parent, color, SpriteShape.RoundedRect);
+        var image = Image(name, parent, color, Sprite.RoundedRect);
         image.CornerRadius = 24;
         var text = Text("Label", image.Transform, label);
         text.RectTransform.Stretch();
@@ -87,12 +87,12 @@ public static class UiFactory
     /// <summary>A slider with a background, a "Fill" image and a "Handle" image as children.</summary>
     public static Slider Slider(string name, Transform parent, Color background, Color fill)
     {
-        var back = Image(name, parent, background, SpriteShape.RoundedRect);
+        var back = Image(name, parent, background, Sprite.RoundedRect);
         back.RectTransform.SizeDelta = new Vector2(600, 40);
-        var fillImage = Image("Fill", back.Transform, fill, SpriteShape.RoundedRect);
+        var fillImage = Image("Fill", back.Transform, fill, Sprite.RoundedRect);
         fillImage.RaycastTarget = false;
         fillImage.RectTransform.Stretch();
-        var handle = Image("Handle", back.Transform, Color.White, SpriteShape.Circle);
+        var handle = Image("Handle", back.Transform, Color.White, Sprite.Circle);
         handle.RectTransform.SizeDelta = new Vector2(64, 64);
         var slider = back.GameObject.AddComponent<Slider>();
         slider.FillRect = fillImage.RectTransform;
@@ -108,10 +108,10 @@ public static class UiFactory
     {
         var area = Element(name, parent);
         area.Stretch();
-        var back = Image("Background", area.Transform, new Color(1, 1, 1, 0.35f), SpriteShape.Circle);
+        var back = Image("Background", area.Transform, new Color(1, 1, 1, 0.35f), Sprite.Circle);
         back.RaycastTarget = false;
         back.RectTransform.SizeDelta = new Vector2(radius * 2, radius * 2);
-        var knob = Image("Handle", back.Transform, new Color(1, 1, 1, 0.8f), SpriteShape.Circle);
+        var knob = Image("Handle", back.Transform, new Color(1, 1, 1, 0.8f), Sprite.Circle);
         knob.RaycastTarget = false;
         knob.RectTransform.SizeDelta = new Vector2(radius, radius);
         var joystick = area.GameObject.AddComponent<Joystick>();

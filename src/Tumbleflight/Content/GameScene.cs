@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumbleflight.Content.Heroes;
 using Tumbleflight.Content.Levels;
+using Tumbleflight.Content.Sprites;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Cameras;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumbleflight.Content.Sprites;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Rendering;

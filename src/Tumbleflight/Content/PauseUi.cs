@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Run;

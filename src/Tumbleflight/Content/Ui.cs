@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
@@ -30,13 +31,13 @@ public static class Ui
     public static GameObject Fill(Runtime runtime, string name, Transform parent, float inset = 0) =>
         UiFactory.Fill(name, parent, inset).GameObject;
 
-    public static Image Image(GameObject go, SpriteShape shape, Color color, float corner = 0) =>
+    public static Image Image(GameObject go, Sprite shape, Color color, float corner = 0) =>
         UiFactory.AddImage(go, shape, color, corner);
 
-    public static Image Picture(Runtime runtime, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, SpriteShape shape, Color color, float corner = 0)
+    public static Image Picture(Runtime runtime, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Sprite shape, Color color, float corner = 0)
     {
         var image = Image(Element(runtime, name, parent, anchor, size, position), shape, color, corner);
-        image.PreserveAspect = shape is not (SpriteShape.Rect or SpriteShape.RoundedRect);
+        image.PreserveAspect = !shape.IsFlat;
         return image;
     }
 

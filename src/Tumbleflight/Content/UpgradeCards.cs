@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
@@ -28,7 +29,7 @@ public static class UpgradeCards
         (ui.TextLevelBonus, ui.TextPriceLevelBonus) = Card(runtime, grid.Transform, "Bonus", "BONUS", SpriteShape.Coin, 340, ui.UpgradeBonus);
     }
 
-    private static (Text Level, Text Price) Card(Runtime runtime, Transform grid, string name, string title, SpriteShape icon, float x, Action buy)
+    private static (Text Level, Text Price) Card(Runtime runtime, Transform grid, string name, string title, Sprite icon, float x, Action buy)
     {
         var size = new Vector2(320, 380);
         Ui.Shadow(runtime, $"{name}Shadow", grid, Ui.Centre, size, new Vector2(x, -8), 40);

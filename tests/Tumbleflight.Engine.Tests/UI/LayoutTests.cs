@@ -116,7 +116,7 @@ public class LayoutTests
     public void Scale_and_rotation_of_the_transform_show_in_the_draw_list()
     {
         using var ui = new UiFixture(1080, 1920);
-        var img = UiFactory.Image("Wheel", ui.Root, CornerColor, SpriteShape.Wheel);
+        var img = UiFactory.Image("Wheel", ui.Root, CornerColor, Sprite.Circle);
         img.RectTransform.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(200, 100), Vector2.Zero);
         img.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1);
         img.Transform.LocalRotation = Tumbleflight.Engine.Scene.Transform.Euler(0, 0, 30);

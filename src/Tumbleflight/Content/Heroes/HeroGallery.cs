@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;

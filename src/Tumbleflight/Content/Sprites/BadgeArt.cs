@@ -1,0 +1,48 @@
+using System.Numerics;
+using Tumbleflight.Engine.UI;
+
+namespace Tumbleflight.Content.Sprites;
+
+/// <summary>Drawings for the upgrades and the hero, on the 256-pixel sprite canvas.</summary>
+internal static class BadgeArt
+{
+    public static void Heart(ISpriteSurface g)
+    {
+        g.Circle(76, 92, 66);
+        g.Circle(180, 92, 66);
+        g.Triangle(14, 116, 242, 116, 128, 240);
+    }
+
+    public static void Bolt(ISpriteSurface g)
+    {
+        g.Triangle(184, 2, 52, 150, 140, 150);
+        g.Triangle(116, 106, 204, 106, 72, 254);
+    }
+
+    public static void Feather(ISpriteSurface g)
+    {
+        Span<Vector2> leaf = stackalloc Vector2[18];
+        var axis = Vector2.Normalize(new Vector2(1, -1));
+        var side = new Vector2(-axis.Y, axis.X);
+        var start = new Vector2(36, 220);
+        for (var i = 0; i < leaf.Length; i++)
+        {
+            var t = i / (float)(leaf.Length - 1) * MathF.Tau;
+            var along = (1 - MathF.Cos(t)) * 0.5f * 250f;
+            var width = MathF.Sin(t) * 58f * (0.6f + (0.4f * along / 250f));
+            leaf[i] = start + (axis * along) + (side * width);
+        }
+
+        g.Polygon(leaf);
+    }
+
+    // The quill.
+    public static void FeatherDetail(ISpriteSurface g) => g.Stroke(40, 216, 200, 56, 10);
+
+    // Head and shoulders.
+    public static void Portrait(ISpriteSurface g)
+    {
+        g.Circle(128, 88, 58);
+        g.Sector(128, 256, 116, 180, 360);
+    }
+}
