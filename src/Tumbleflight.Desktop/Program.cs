@@ -4,7 +4,9 @@ using Tumbleflight.Desktop.Rendering;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.Services;
 using Tumbleflight.Engine.Store;
+using Tumbleflight.Services;
 
 namespace Tumbleflight.Desktop;
 
@@ -34,6 +36,17 @@ public static class Program
             return 0;
         }
 
+        AdFill ads;
+        try
+        {
+            ads = options.ResolveAds();
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
         if (options.Scene is { } scene && !IsScene(scene))
         {
             Console.Error.WriteLine($"--scene: no scene is called '{scene}'.");
@@ -60,7 +73,9 @@ public static class Program
         using var signal = new QuitSignal();
         try
         {
-            return options.Headless ? RunHeadless(options, script, signal, log) : RunWindow(options, script, signal, log, libraryLog);
+            using var videos = new LocalRewardedVideos(ads);
+            var services = new ServiceOptions { RewardedVideos = videos };
+            return options.Headless ? RunHeadless(options, services, script, signal, log) : RunWindow(options, services, script, signal, log, libraryLog);
         }
         catch (StoreInUseException e)
         {
@@ -86,12 +101,13 @@ public static class Program
         return SaveStore.Open(storePath, log);
     }
 
-    private static Runtime CreateRuntime(DesktopOptions options, ILog log, SaveStore store) =>
+    private static Runtime CreateRuntime(DesktopOptions options, ServiceOptions services, ILog log, SaveStore store) =>
         new(new RuntimeOptions
         {
             Log = log,
             Store = store,
             RandomSeed = options.Seed,
+            Services = services,
         });
 
     // Asked before any window or log file exists, so a typo costs nothing.
@@ -129,9 +145,9 @@ public static class Program
         store.WriteJson(stream);
     }
 
-    private static int RunHeadless(DesktopOptions options, List<ScriptCommand>? commands, QuitSignal signal, ILog log)
+    private static int RunHeadless(DesktopOptions options, ServiceOptions services, List<ScriptCommand>? commands, QuitSignal signal, ILog log)
     {
-        using var host = new HeadlessHost(CreateRuntime(options, log, OpenStore(options, log)));
+        using var host = new HeadlessHost(CreateRuntime(options, services, log, OpenStore(options, log)));
         Start(host.Runtime, new TumbleflightGame(), options);
         var script = host.Script = CreateScript(commands, host.Runtime, screenshot: null);
         var frames = 0;
@@ -146,14 +162,14 @@ public static class Program
         return ExitCode(script);
     }
 
-    private static int RunWindow(DesktopOptions options, List<ScriptCommand>? commands, QuitSignal signal, ILog log, ILog libraryLog)
+    private static int RunWindow(DesktopOptions options, ServiceOptions services, List<ScriptCommand>? commands, QuitSignal signal, ILog log, ILog libraryLog)
     {
         // Before the window: a save in use stops the game without a window flashing up.
         var store = OpenStore(options, log);
         RaylibTraceLog.SendTo(libraryLog);
         IGame game = new TumbleflightGame();
         using var window = new WindowHost(options, FontPath, game, log);
-        using var runtime = CreateRuntime(options, log, store);
+        using var runtime = CreateRuntime(options, services, log, store);
         runtime.Audio.UseBackend(new RaylibAudioBackend(log, libraryLog));
         runtime.Audio.Preload(game.PreloadSounds);
         var script = CreateScript(commands, runtime, window.Capture.Request);

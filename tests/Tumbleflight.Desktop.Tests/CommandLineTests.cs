@@ -1,11 +1,12 @@
 using Tumbleflight.Desktop.Hosting;
+using Tumbleflight.Services;
 
 namespace Tumbleflight.Desktop.Tests;
 
 public class CommandLineTests
 {
     private static readonly string[] Flags =
-        ["--width", "--height", "--fullscreen", "--headless", "--script", "--store", "--seed", "--scene", "--frames", "--fixed-dt", "--help"];
+        ["--width", "--height", "--fullscreen", "--headless", "--script", "--store", "--seed", "--scene", "--frames", "--fixed-dt", "--ads", "--help"];
 
     [Fact]
     public void Help_lists_every_flag_the_parser_accepts()
@@ -16,7 +17,7 @@ public class CommandLineTests
         {
             Assert.Contains(flag + " ", run.Output);
             var args = flag is "--width" or "--height" or "--frames" or "--seed" ? new[] { flag, "300" }
-                : flag is "--script" or "--store" or "--scene" ? [flag, "x"] : [flag];
+                : flag is "--script" or "--store" or "--scene" ? [flag, "x"] : flag == "--ads" ? [flag, "nofill"] : [flag];
             DesktopOptions.Parse(args);
         }
     }
@@ -28,6 +29,27 @@ public class CommandLineTests
         Assert.Equal((540, 960), (o.Width, o.Height));
         Assert.False(o.Headless || o.Fullscreen || o.FixedDeltaTime);
         Assert.Null(o.Frames);
+    }
+
+    // The flag wins over the environment; an empty variable means unset.
+    [Theory]
+    [InlineData(null, null, AdFill.Fill)]
+    [InlineData(null, "", AdFill.Fill)]
+    [InlineData(null, "LoadFail", AdFill.LoadFail)]
+    [InlineData(null, " showfail ", AdFill.ShowFail)]
+    [InlineData("nofill", "showfail", AdFill.NoFill)]
+    [InlineData("fill", "loadfail", AdFill.Fill)]
+    public void The_ads_mode_comes_from_the_flag_then_the_environment(string? flag, string? environment, AdFill expected)
+    {
+        var o = DesktopOptions.Parse(flag is null ? [] : ["--ads", flag]);
+        Assert.Equal(expected, o.ResolveAds(name => name == LocalRewardedVideos.EnvironmentVariable ? environment : null));
+    }
+
+    [Fact]
+    public void A_bad_ads_variable_is_refused_with_its_name()
+    {
+        var e = Assert.Throws<FormatException>(() => DesktopOptions.Parse([]).ResolveAds(_ => "often"));
+        Assert.Contains(LocalRewardedVideos.EnvironmentVariable, e.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -55,6 +77,8 @@ public class CommandLineTests
     [InlineData("--seed", "1.5")]
     [InlineData("--colour")]
     [InlineData("--bench-draw")]
+    [InlineData("--ads")]
+    [InlineData("--ads", "sometimes")]
     public void Bad_arguments_are_refused_with_a_message(params string[] args)
     {
         var e = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tumbleflight.Services;
 
 namespace Tumbleflight.Desktop.Hosting;
 
@@ -22,6 +23,8 @@ internal sealed record DesktopOptions
           --frames N        quit after N frames
           --fixed-dt        step exactly 1/60 s per frame in the window (repeatable screenshots)
           --fx-showcase     open a bare scene of looping particle effects instead of the game
+          --ads MODE        how the local rewarded videos answer: fill (default), nofill, loadfail, showfail;
+                            the TUMBLEFLIGHT_ADS environment variable sets it when the flag is absent
           --help            show this text
 
         SIGTERM and SIGINT (Ctrl+C) close the game as the window's close button does.
@@ -57,6 +60,9 @@ internal sealed record DesktopOptions
     public bool FixedDeltaTime { get; init; }
 
     public bool FxShowcase { get; init; }
+
+    /// <summary>The ad service's answer from <c>--ads</c>; null leaves it to the environment, then to always fill.</summary>
+    public AdFill? Ads { get; init; }
 
     public bool Help { get; init; }
 
@@ -103,6 +109,7 @@ internal sealed record DesktopOptions
                 "--frames" => o with { Frames = Positive() },
                 "--fixed-dt" => o with { FixedDeltaTime = true },
                 "--fx-showcase" => o with { FxShowcase = true },
+                "--ads" => o with { Ads = ParseAds(arg, Value()) },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new FormatException($"Unknown option '{arg}'. Try --help."),
             };
@@ -119,6 +126,19 @@ internal sealed record DesktopOptions
         if (Directory.Exists(path) || Path.EndsInDirectorySeparator(path))
             throw new FormatException($"{arg} needs a file, not the folder '{path}'.");
         return path;
+    }
+
+    internal static AdFill ParseAds(string source, string text) =>
+        LocalRewardedVideos.ParseFill(text)
+            ?? throw new FormatException($"{source} needs fill, nofill, loadfail or showfail, not '{text}'.");
+
+    /// <summary>The flag's mode, else the environment's, else always fill.</summary>
+    public AdFill ResolveAds(Func<string, string?>? environment = null)
+    {
+        if (Ads is { } ads)
+            return ads;
+        var text = (environment ?? Environment.GetEnvironmentVariable)(LocalRewardedVideos.EnvironmentVariable);
+        return string.IsNullOrWhiteSpace(text) ? AdFill.Fill : ParseAds(LocalRewardedVideos.EnvironmentVariable, text);
     }
 
     private static int ParseSeed(string arg, string text) =>

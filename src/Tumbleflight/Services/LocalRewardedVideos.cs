@@ -1,0 +1,77 @@
+using Tumbleflight.Engine.Services;
+
+namespace Tumbleflight.Services;
+
+/// <summary>
+/// The desktop's own rewarded videos. Initialisation and each load complete after
+/// <see cref="Delay"/> on a thread-pool thread, as a network service's would; a shown ad is a
+/// full-screen overlay in the game's UI with a countdown of <see cref="CountdownSeconds"/> of
+/// unscaled game time, so its notifications come on the main loop.
+/// </summary>
+public sealed class LocalRewardedVideos(AdFill fill = AdFill.Fill, TimeSpan? delay = null, float countdownSeconds = LocalRewardedVideos.DefaultCountdown)
+    : IRewardedVideoService, IDisposable
+{
+    public const string EnvironmentVariable = "TUMBLEFLIGHT_ADS";
+
+    public const float DefaultCountdown = 5f;
+
+    public const string LoadError = "Local ad service: the load failed (set to fail).";
+
+    public const string ShowError = "Local ad service: the ad could not take the screen (set to fail).";
+
+    private readonly CancellationTokenSource _stop = new();
+    private int _loads;
+
+    public AdFill Fill { get; } = fill;
+
+    public TimeSpan Delay { get; } = delay ?? TimeSpan.FromMilliseconds(400);
+
+    public float CountdownSeconds { get; } = Math.Max(0f, countdownSeconds);
+
+    /// <summary>Recorded only: a desktop game keeps running under the overlay, which takes every tap.</summary>
+    public bool PauseAppWhileFullScreen { get; set; }
+
+    /// <summary>Reads a setting's text ("fill", "nofill", "loadfail", "showfail"); null for anything else.</summary>
+    public static AdFill? ParseFill(string? text) => text?.Trim().ToLowerInvariant() switch
+    {
+        "fill" => AdFill.Fill,
+        "nofill" => AdFill.NoFill,
+        "loadfail" => AdFill.LoadFail,
+        "showfail" => AdFill.ShowFail,
+        _ => null,
+    };
+
+    public void Initialize(Action onInitialized) => Later(onInitialized);
+
+    public void LoadRewarded(string adUnitId, Action<IRewardedAd?, string?> onLoaded)
+    {
+        var number = Interlocked.Increment(ref _loads);
+        switch (Fill)
+        {
+            case AdFill.NoFill:
+                Later(() => onLoaded(null, null));
+                break;
+            case AdFill.LoadFail:
+                Later(() => onLoaded(null, LoadError));
+                break;
+            default:
+                // Built on the service's thread; the callback's hand-over to the main loop publishes it.
+                Later(() => onLoaded(new LocalRewardedAd(this, $"local ad {number} for {adUnitId}"), null));
+                break;
+        }
+    }
+
+    /// <summary>Drops every load still waiting.</summary>
+    public void Dispose() => _stop.Cancel();
+
+    private void Later(Action complete) =>
+        _ = Task.Delay(Delay, _stop.Token).ContinueWith(
+            t =>
+            {
+                if (!t.IsCanceled)
+                    complete();
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.None,
+            TaskScheduler.Default);
+}
