@@ -168,7 +168,7 @@ public static class Program
         var store = OpenStore(options, log);
         RaylibTraceLog.SendTo(libraryLog);
         IGame game = new TumbleflightGame();
-        using var window = new WindowHost(options, FontPath, game, log);
+        using var window = new WindowHost(options, FontPath, game, log, WindowSettings.PathBeside(StorePaths.ResolveStoreFile(options.StorePath)));
         using var runtime = CreateRuntime(options, services, log, store);
         runtime.Audio.UseBackend(new RaylibAudioBackend(log, libraryLog));
         runtime.Audio.Preload(game.PreloadSounds);

@@ -13,7 +13,8 @@ internal sealed record DesktopOptions
 
           --width W         window width in pixels, 120 to 8192 (default 540); shrunk to fit the screen
           --height H        window height in pixels, 120 to 8192 (default 960); shrunk to fit the screen
-          --fullscreen      start full screen
+          --fullscreen      start full screen (F11 or Alt+Enter toggles it)
+                            Without these the window opens as it was left (window.json beside the save).
           --headless        run the game with no window, 1/60 s frames as fast as possible
           --script FILE     drive the game from a script (wait-frames, wait-seconds, tap, screenshot, quit, ...);
                             exit 2 if it cannot be read or has a bad line, 1 if a step fails
@@ -41,6 +42,9 @@ internal sealed record DesktopOptions
     public int Width { get; init; } = 540;
 
     public int Height { get; init; } = 960;
+
+    /// <summary>Whether --width or --height was given: then they win over the remembered window.</summary>
+    public bool SizeGiven { get; init; }
 
     public bool Fullscreen { get; init; }
 
@@ -98,8 +102,8 @@ internal sealed record DesktopOptions
 
             o = arg switch
             {
-                "--width" => o with { Width = WindowSide() },
-                "--height" => o with { Height = WindowSide() },
+                "--width" => o with { Width = WindowSide(), SizeGiven = true },
+                "--height" => o with { Height = WindowSide(), SizeGiven = true },
                 "--fullscreen" => o with { Fullscreen = true },
                 "--headless" => o with { Headless = true },
                 "--script" => o with { ScriptPath = Value() },

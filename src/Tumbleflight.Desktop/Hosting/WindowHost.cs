@@ -22,24 +22,31 @@ internal sealed class WindowHost : IDisposable
     private readonly List<UiDrawCommand> _ui = new(512);
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _uiRenderer;
+    private readonly ILog _log;
+    private readonly string? _settingsPath;
+
+    // The size and place to come back to from full screen, and to remember.
+    private (int Width, int Height, int X, int Y) _windowed;
 
     /// <summary>
     /// Opens the window and paints <paramref name="game"/>'s sprites before anything shows; a window
     /// larger than the screen is shrunk to fit it, keeping its shape, with a line in <paramref name="log"/>.
+    /// With <paramref name="settingsPath"/> the window opens as it was left (unless the command line
+    /// says otherwise) and is remembered there when it closes and whenever full screen is toggled.
     /// </summary>
-    public WindowHost(DesktopOptions options, string? fontPath, IGame game, ILog? log = null)
+    public WindowHost(DesktopOptions options, string? fontPath, IGame game, ILog? log = null, string? settingsPath = null)
     {
+        _log = log ?? NullLog.Instance;
+        _settingsPath = settingsPath;
+        var remembered = settingsPath is null ? null : WindowSettings.Load(settingsPath, _log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (options.Fullscreen)
-            flags |= ConfigFlags.FullscreenMode;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Tumbleflight");
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var (firstWidth, firstHeight) = options.SizeGiven || remembered is null ? (options.Width, options.Height) : (remembered.Width, remembered.Height);
+        Raylib.InitWindow(firstWidth, firstHeight, "Tumbleflight");
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Could not open a window (is a display available?).");
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowSize, DesktopOptions.MinWindowSize);
-        if (!options.Fullscreen)
-            FitToScreen(options.Width, options.Height, log ?? NullLog.Instance);
+        Place(WindowPlacement.Resolve(options, remembered, MonitorScale(), Screens(), Raylib.GetCurrentMonitor()));
         Raylib.SetTargetFPS(60);
 
         // Escape belongs to the game (close a panel, pause), not to raylib.
@@ -79,6 +86,7 @@ internal sealed class WindowHost : IDisposable
             var dt = fixedFrameTime ? FixedFrameTime : Math.Min(Raylib.GetFrameTime(), 0.25f);
             if (frames == 0)
                 dt = fixedFrameTime ? FixedFrameTime : 1f / 60f;
+            HandleWindowKeys();
             ReadInput(runtime, script: script);
             script?.Tick();
             if (runtime.QuitRequested)
@@ -111,10 +119,12 @@ internal sealed class WindowHost : IDisposable
         input.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (readPointer && script?.HoldsPointer != true)
             input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         foreach (var (device, game) in KeyMap.Keys)
         {
+            // Alt+Enter toggles full screen; the game must not also take it as Enter.
             if (script?.HeldKeys.Contains(game) != true)
-                input.SetKey(game, Raylib.IsKeyDown(device));
+                input.SetKey(game, Raylib.IsKeyDown(device) && !(alt && device == KeyboardKey.Enter));
         }
 
         var pad = Raylib.IsGamepadAvailable(0);
@@ -153,17 +163,76 @@ internal sealed class WindowHost : IDisposable
         Raylib.EndDrawing();
     }
 
-    private static void FitToScreen(int width, int height, ILog log)
+    /// <summary>The window as it is now, for the settings file: its windowed size and place, and whether it is full screen.</summary>
+    public WindowSettings CurrentSettings() => new(_windowed.Width, _windowed.Height, _windowed.X, _windowed.Y, IsFullscreen);
+
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    private void Place(WindowPlacement placement)
+    {
+        if ((placement.Width, placement.Height) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+            Raylib.SetWindowSize(placement.Width, placement.Height);
+        if (placement.X is { } x && placement.Y is { } y)
+            Raylib.SetWindowPosition(x, y);
+        else
+            CentreOnCurrentMonitor(placement.Width, placement.Height);
+        if (placement.Note is { } note)
+            _log.Info(note);
+        TrackWindowed();
+
+        // Borderless, at the monitor's own resolution: a portrait window's size is no video mode.
+        if (placement.Fullscreen)
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static void CentreOnCurrentMonitor(int width, int height)
     {
         var monitor = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(monitor);
         var (screenWidth, screenHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        if (screenWidth <= 0 || screenHeight <= 0 || (width <= screenWidth && height <= screenHeight))
+        Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (screenWidth - width) / 2), (int)origin.Y + Math.Max(0, (screenHeight - height) / 2));
+    }
+
+    // Windows and X11 size windows in pixels, so a window meant for a 96 dpi screen is small on a
+    // scaled one; macOS sizes them in points already and its factor must not count twice.
+    private static float MonitorScale() => OperatingSystem.IsMacOS() ? 1f : Raylib.GetWindowScaleDPI().X;
+
+    private static List<ScreenArea> Screens()
+    {
+        var screens = new List<ScreenArea>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var origin = Raylib.GetMonitorPosition(i);
+            screens.Add(new ScreenArea((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+
+        return screens;
+    }
+
+    private void TrackWindowed()
+    {
+        if (IsFullscreen)
             return;
-        var scale = Math.Min((float)screenWidth / width, (float)screenHeight / height);
-        var fitted = (Width: Math.Max(DesktopOptions.MinWindowSize, (int)(width * scale)), Height: Math.Max(DesktopOptions.MinWindowSize, (int)(height * scale)));
-        Raylib.SetWindowSize(fitted.Width, fitted.Height);
-        Raylib.SetWindowPosition(0, 0);
-        log.Info($"A {width}x{height} window does not fit the {screenWidth}x{screenHeight} screen: opened at {fitted.Width}x{fitted.Height}.");
+        var position = Raylib.GetWindowPosition();
+        _windowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)position.X, (int)position.Y);
+    }
+
+    private void HandleWindowKeys()
+    {
+        TrackWindowed();
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (!Raylib.IsKeyPressed(KeyboardKey.F11) && !(alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            return;
+        // Raylib restores the windowed size and place itself on the way out, a frame or so later:
+        // keep what was tracked before the toggle rather than read it mid-change.
+        Raylib.ToggleBorderlessWindowed();
+        Remember();
+    }
+
+    private void Remember()
+    {
+        if (_settingsPath is not null)
+            CurrentSettings().Save(_settingsPath, _log);
     }
 
     /// <summary>Loads the fonts and paints the sprites now, while the window is still black, not mid-flight.</summary>
@@ -179,6 +248,8 @@ internal sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        TrackWindowed();
+        Remember();
         _uiRenderer.Dispose();
         _scene.Dispose();
         Raylib.CloseWindow();

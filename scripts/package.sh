@@ -1,0 +1,58 @@
+#!/usr/bin/env bash
+# Builds the game as self-contained packages a player unpacks and starts, no .NET needed:
+#   scripts/package.sh [--out DIR] [RID...]      (default: linux-x64 win-x64 osx-arm64)
+# Each RID gives DIR/tumbleflight-RID/ (started by Tumbleflight.Desktop, .exe on Windows) and
+# beside it tumbleflight-RID.tar.gz (.zip for Windows). DIR defaults to artifacts/packages.
+# A target whose runtime packs cannot be restored here is skipped with one line; the script
+# fails only when a target that restored does not build.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+out=artifacts/packages
+if [[ ${1:-} == --out ]]; then
+    out=$2
+    shift 2
+fi
+targets=("$@")
+[[ ${#targets[@]} -gt 0 ]] || targets=(linux-x64 win-x64 osx-arm64)
+mkdir -p "$out"
+out=$(cd "$out" && pwd)
+
+project=src/Tumbleflight.Desktop/Tumbleflight.Desktop.csproj
+# Intermediate files stay out of the projects' own obj/ and bin/, so packaging never disturbs a
+# build or test run of the same checkout.
+work="$out/.build"
+
+# Trimmed in partial mode: the runtime's own libraries lose what the game never calls, while
+# the game's assemblies stay whole, because the engine finds component hooks by name. The
+# per-project trim analyzer would flag those lookups in the engine; the publish-time trimmer
+# still checks the whole app (see the project file for the two warnings it may skip).
+trim=(-p:PublishTrimmed=true -p:EnableTrimAnalyzer=false)
+
+built=()
+for rid in "${targets[@]}"; do
+    if ! restore_log=$(dotnet restore "$project" -r "$rid" -p:PublishTrimmed=true --artifacts-path "$work" 2>&1); then
+        echo "package.sh: skipped $rid: its runtime packs could not be restored here:"
+        grep -E "error" <<<"$restore_log" | sed 's/^/    /' | head -5
+        continue
+    fi
+
+    name="tumbleflight-$rid"
+    rm -rf "${out:?}/$name" "$out/$name.tar.gz" "$out/$name.zip"
+    dotnet publish "$project" -c Release -r "$rid" --self-contained --no-restore "${trim[@]}" \
+        --artifacts-path "$work" -o "$out/$name" -nologo -v quiet
+
+    if [[ $rid == win-* ]]; then
+        (cd "$out" && zip -qr "$name.zip" "$name")
+        archive="$out/$name.zip"
+    else
+        tar -C "$out" -czf "$out/$name.tar.gz" "$name"
+        archive="$out/$name.tar.gz"
+    fi
+    size=$(du -sm "$out/$name" | cut -f1)
+    packed=$(du -sm "$archive" | cut -f1)
+    echo "package.sh: $rid: $out/$name (${size} MB), $archive (${packed} MB)"
+    built+=("$rid")
+done
+
+[[ ${#built[@]} -gt 0 ]] || { echo "package.sh: no package was built." >&2; exit 1; }

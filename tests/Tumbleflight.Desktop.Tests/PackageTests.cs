@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Tumbleflight.Desktop.Tests;
+
+/// <summary>
+/// The linux-x64 package from scripts/package.sh, built once for the tests of this class and
+/// started the way a player's machine would: no .NET SDK on the path, no DOTNET_ variables.
+/// Publishing takes every core for a while, so it waits its turn with the timed window scenarios.
+/// </summary>
+[Collection(ScenarioShots.Collection)]
+public sealed class PackageTests(PackageTests.LinuxPackage package) : IClassFixture<PackageTests.LinuxPackage>
+{
+    [Theory]
+    [InlineData("Tumbleflight.Desktop")]
+    [InlineData("libcoreclr.so")]
+    [InlineData("libraylib.so")]
+    [InlineData("libe_sqlite3.so")]
+    [InlineData("Assets/Fonts/Comfortaa-Bold.ttf")]
+    public void The_package_carries_the_runtime_the_native_libraries_and_the_fonts(string file) =>
+        Assert.True(File.Exists(Path.Combine(package.Folder, file)), $"{file} is missing from {package.Folder}");
+
+    [Fact]
+    public void The_package_brings_its_own_runtime_with_the_projects_runtime_settings()
+    {
+        using var config = JsonDocument.Parse(File.ReadAllText(Path.Combine(package.Folder, "Tumbleflight.Desktop.runtimeconfig.json")));
+        var options = config.RootElement.GetProperty("runtimeOptions");
+
+        // "includedFrameworks" (not "framework") is what makes the host load the runtime beside it.
+        Assert.True(options.TryGetProperty("includedFrameworks", out _), options.ToString());
+        var properties = options.GetProperty("configProperties");
+        Assert.False(properties.GetProperty("System.Runtime.TieredPGO").GetBoolean());
+        Assert.Equal(0, properties.GetProperty("System.Runtime.TieredCompilation.CallCountingDelayMs").GetInt32());
+    }
+
+    [Fact]
+    public void The_package_plays_headless_without_the_SDK()
+    {
+        var data = DesktopProcess.TempFolder();
+        var run = package.Start(window: false, data, "--headless", "--frames", "300");
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains("Headless run ended after 300 frames.", run.Output, StringComparison.Ordinal);
+        Assert.Contains("Headless run ended after 300 frames.", File.ReadAllText(Path.Combine(data, "tumbleflight.log")), StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(data, "save.db")), "no save was written");
+    }
+
+    [WindowFact]
+    public void The_package_opens_its_window_without_the_SDK()
+    {
+        var data = DesktopProcess.TempFolder();
+        var run = package.Start(window: true, data, "--frames", "60");
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains("Window closed after 60 frames.", run.Output, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(data, "window.json")), "the window was not remembered");
+    }
+
+    /// <summary>Runs scripts/package.sh for linux-x64 into a temporary folder (about 15 s warm, a minute on a cold NuGet cache).</summary>
+    public sealed class LinuxPackage
+    {
+        private static readonly TimeSpan BuildTimeout = TimeSpan.FromMinutes(5);
+
+        public LinuxPackage()
+        {
+            var root = RepositoryRoot();
+            var output = DesktopProcess.TempFolder();
+            var info = new ProcessStartInfo("bash") { WorkingDirectory = root, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in (string[])[Path.Combine(root, "scripts", "package.sh"), "--out", output, "linux-x64"])
+                info.ArgumentList.Add(a);
+
+            // Build servers left running would hold the output pipes open after the script ends.
+            info.Environment["MSBUILDDISABLENODEREUSE"] = "1";
+            info.Environment["DOTNET_CLI_USE_MSBUILD_SERVER"] = "0";
+            info.Environment["UseSharedCompilation"] = "false";
+            var started = Stopwatch.StartNew();
+            using var process = Process.Start(info)!;
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(BuildTimeout))
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail($"scripts/package.sh did not finish within {BuildTimeout.TotalMinutes} minutes.");
+            }
+
+            Assert.True(process.ExitCode == 0, $"scripts/package.sh failed after {started.Elapsed.TotalSeconds:F0} s:\n{stdout.Result}\n{stderr.Result}");
+            Folder = Path.Combine(output, "tumbleflight-linux-x64");
+        }
+
+        public string Folder { get; }
+
+        /// <summary>
+        /// Starts the package's executable with a fresh save and log in <paramref name="data"/>, a
+        /// PATH without any folder holding dotnet and no DOTNET_ variables.
+        /// </summary>
+        public DesktopProcess.Result Start(bool window, string data, params string[] args)
+        {
+            var executable = Path.Combine(Folder, "Tumbleflight.Desktop");
+            var hiddenPath = string.Join(Path.PathSeparator, (Environment.GetEnvironmentVariable("PATH") ?? "")
+                .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+                .Where(dir => !File.Exists(Path.Combine(dir, "dotnet"))));
+            List<string> all = window
+                ? [DesktopProcess.XvfbRunPath!, "-a", "-n", "650", "-s", "-screen 0 1920x1200x24", "/usr/bin/env", $"PATH={hiddenPath}", executable]
+                : [executable];
+            all.AddRange([.. args, "--store", Path.Combine(data, "save.db")]);
+
+            var info = new ProcessStartInfo(all[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in all.Skip(1))
+                info.ArgumentList.Add(a);
+            foreach (var name in info.Environment.Keys.Where(k => k.StartsWith("DOTNET_", StringComparison.Ordinal)).ToList())
+                info.Environment.Remove(name);
+
+            // xvfb-run needs the ordinary PATH for its own tools; the game gets the hidden one through env.
+            if (!window)
+                info.Environment["PATH"] = hiddenPath;
+            info.Environment["TUMBLEFLIGHT_LOG_DIR"] = data;
+            using var process = Process.Start(info)!;
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(DesktopProcess.Timeout))
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail($"The package's executable {string.Join(' ', args)} did not finish within {DesktopProcess.Timeout.TotalSeconds} s.");
+            }
+
+            return new DesktopProcess.Result(process.ExitCode, stdout.Result, stderr.Result);
+        }
+
+        private static string RepositoryRoot()
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Tumbleflight.slnx")))
+                    return dir.FullName;
+            }
+
+            throw new InvalidOperationException($"No Tumbleflight.slnx above {AppContext.BaseDirectory}.");
+        }
+    }
+}
