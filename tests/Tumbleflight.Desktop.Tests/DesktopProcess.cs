@@ -5,7 +5,8 @@ namespace Tumbleflight.Desktop.Tests;
 /// <summary>Runs the built executable (copied beside the tests), in a virtual X server when it needs a window.</summary>
 public static class DesktopProcess
 {
-    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(20);
+    /// <summary>A guard against a hung game, not a speed target: a busy or smaller machine must still pass.</summary>
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
     private const int FirstDisplay = 200;
     private const int DisplaySpread = 400;

@@ -10,8 +10,9 @@ public sealed class ScenarioShots
     /// <summary>
     /// The scenarios play 5 to 15 s of game time at 60 frames a second; other windows drawing
     /// at the same time under software GL can slow the frames, so they get more than the usual limit.
+    /// A guard against a hang, not a speed target: speed lives in the benchmarks.
     /// </summary>
-    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(45);
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 
     public const string Collection = "Window scenarios";
 
