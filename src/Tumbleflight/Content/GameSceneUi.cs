@@ -43,13 +43,14 @@ public static class GameSceneUi
         ui.MainPanel = ui.MenuPanel;
         ui.MissionPanel = Ui.Fill(runtime, "MissionPanel", canvas);
         ui.MissionPanel.SetActive(false);
-        Screens.DailyScreen.Create(runtime, canvas, ui);
+        var daily = Screens.DailyScreen.Create(runtime, canvas, ui);
         ui.GamePanel = Ui.Fill(runtime, "GamePanel", canvas);
         ui.GamePanel.SetActive(false);
         ui.EndGamePanel = Ui.Fill(runtime, "EndGamePanel", canvas);
         ui.EndGamePanel.SetActive(false);
 
         TopBar(runtime, canvas, ui);
+        daily.coinAnimManager = ui.coinAnimManager;
         Menu(runtime, ui);
         Screens.MissionScreen.Create(runtime, ui);
         InRun(runtime, ui);

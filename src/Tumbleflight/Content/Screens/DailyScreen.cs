@@ -10,7 +10,10 @@ using Tumbleflight.Run;
 
 namespace Tumbleflight.Content.Screens;
 
-/// <summary>The reward calendar: nine day buttons in a grid, the countdown, and the claim-now video button.</summary>
+/// <summary>
+/// The reward calendar: nine day buttons in a grid, the countdown, and the claim-now video button.
+/// Built before the top bar (which draws over it), so the caller hands it the coin counter.
+/// </summary>
 public static class DailyScreen
 {
     /// <summary>Coins of each day; the last day is the big one that rewards coming back all week.</summary>
@@ -42,7 +45,6 @@ public static class DailyScreen
         daily.RewardValue = Rewards;
         daily.NormalSprite = DayPlain;
         daily.AvaiableSprite = DayReady;
-        daily.coinAnimManager = ui.coinAnimManager;
         for (var i = 0; i < Rewards.Length; i++)
             daily.ClaimBtn.Add(DayButton(runtime, card, i, daily));
 
