@@ -48,7 +48,7 @@ public static class DailyScreen
         for (var i = 0; i < Rewards.Length; i++)
             daily.ClaimBtn.Add(DayButton(runtime, card, i, daily));
 
-        daily.TimeText = Ui.Label(runtime, "DailyTime", card, Ui.Top, new Vector2(860, 80), new Vector2(0, 1130), "", 56, Ui.Ink);
+        daily.TimeText = Ui.Label(runtime, "DailyTime", card, Ui.Top, new Vector2(860, 80), new Vector2(0, 1150), "", 56, Ui.Ink);
         daily.TimeText.OutlineColor = Color.Clear;
 
         var passSize = new Vector2(560, 140);

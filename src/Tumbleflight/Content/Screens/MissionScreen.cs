@@ -60,10 +60,10 @@ public static class MissionScreen
         for (var i = 0; i < 3; i++)
             missions.listMission.Add(MissionRow(runtime, card, i, missions));
 
-        missions.TimeText = Ui.Label(runtime, "MissionTime", card, Ui.Top, new Vector2(860, 70), new Vector2(0, 1020), "", 48, Ui.Ink);
+        missions.TimeText = Ui.Label(runtime, "MissionTime", card, Ui.Top, new Vector2(860, 70), new Vector2(0, 1045), "", 48, Ui.Ink);
         missions.TimeText.OutlineColor = Color.Clear;
 
-        var offer = Ui.PulsingHolder(runtime, "NewMissionsPulse", card, Ui.Top, new Vector2(560, 140), new Vector2(0, 1140));
+        var offer = Ui.PulsingHolder(runtime, "NewMissionsPulse", card, Ui.Top, new Vector2(560, 140), new Vector2(0, 1160));
         var pass = Ui.Button(runtime, "NewMissions", offer.Transform, Ui.Centre, new Vector2(560, 140), Vector2.Zero, Purple, "", 52, missions.PassDay);
         var face = Ui.FaceCentre(new Vector2(560, 140));
         Ui.Picture(runtime, "VideoBadge", pass.Transform, new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(70, face.Y), SpriteShape.Video, Color.White).RaycastTarget = false;
@@ -95,7 +95,7 @@ public static class MissionScreen
         var claim = claimGo.AddComponent<Button>();
         claim.OnClick += () => missions.GetReward(slot);
         claimGo.AddComponent<ButtonPress>();
-        Ui.Label(runtime, "RewardText", claimGo.Transform, Ui.Centre, new Vector2(150, 80), new Vector2(30, 0), "500", 50, align: TextAlign.Left);
+        Ui.Label(runtime, "RewardText", claimGo.Transform, Ui.Centre, new Vector2(130, 80), new Vector2(45, 0), "500", 50, align: TextAlign.Left);
         Ui.Picture(runtime, "Coin", claimGo.Transform, new Vector2(0, 0.5f), new Vector2(64, 64), new Vector2(45, 0), SpriteShape.Coin, Gold).Accent = Color.Hex("#E09F1F");
 
         // The claimed mark covers the claim button until the row is laid out again.
