@@ -1,6 +1,7 @@
 using Tumbleflight.Desktop.Audio;
 using Tumbleflight.Desktop.Hosting;
 using Tumbleflight.Desktop.Rendering;
+using Tumbleflight.Engine.Clock;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
@@ -98,6 +99,8 @@ public static class Program
     {
         var storePath = StorePaths.ResolveStoreFile(options.StorePath);
         log.Info($"Saved progress: {storePath}");
+        if (options.ClockOffset != TimeSpan.Zero)
+            log.Info($"Clock moved by {options.ClockOffset.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} s.");
         return SaveStore.Open(storePath, log);
     }
 
@@ -108,6 +111,7 @@ public static class Program
             Store = store,
             RandomSeed = options.Seed,
             Services = services,
+            Clock = options.ClockOffset == TimeSpan.Zero ? null : new ShiftedClock(TimeProvider.System, options.ClockOffset),
         });
 
     // Asked before any window or log file exists, so a typo costs nothing.

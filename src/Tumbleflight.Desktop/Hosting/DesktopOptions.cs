@@ -23,6 +23,8 @@ internal sealed record DesktopOptions
           --scene NAME      start in the named scene instead of the splash (debug: HeroGallery)
           --frames N        quit after N frames
           --fixed-dt        step exactly 1/60 s per frame in the window (repeatable screenshots)
+          --clock-offset T  play as if the device clock were set T ahead (or behind, with a minus):
+                            whole seconds, or a number with s, m, h or d (6h, -90m, 2d); for testing cooldowns
           --fx-showcase     open a bare scene of looping particle effects instead of the game
           --ads MODE        how the local rewarded videos answer: fill (default), nofill, loadfail, showfail;
                             the TUMBLEFLIGHT_ADS environment variable sets it when the flag is absent
@@ -67,6 +69,8 @@ internal sealed record DesktopOptions
 
     /// <summary>The ad service's answer from <c>--ads</c>; null leaves it to the environment, then to always fill.</summary>
     public AdFill? Ads { get; init; }
+    /// <summary>How far the game's wall clock runs ahead of the device's (negative: behind).</summary>
+    public TimeSpan ClockOffset { get; init; }
 
     public bool Help { get; init; }
 
@@ -114,6 +118,7 @@ internal sealed record DesktopOptions
                 "--fixed-dt" => o with { FixedDeltaTime = true },
                 "--fx-showcase" => o with { FxShowcase = true },
                 "--ads" => o with { Ads = ParseAds(arg, Value()) },
+                "--clock-offset" => o with { ClockOffset = ParseOffset(arg, Value()) },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new FormatException($"Unknown option '{arg}'. Try --help."),
             };
@@ -143,6 +148,30 @@ internal sealed record DesktopOptions
             return ads;
         var text = (environment ?? Environment.GetEnvironmentVariable)(LocalRewardedVideos.EnvironmentVariable);
         return string.IsNullOrWhiteSpace(text) ? AdFill.Fill : ParseAds(LocalRewardedVideos.EnvironmentVariable, text);
+    }
+
+    /// <summary>Ten years either way is more than any cooldown needs and keeps every date in range.</summary>
+    public static readonly TimeSpan MaxClockOffset = TimeSpan.FromDays(3650);
+
+    private static TimeSpan ParseOffset(string arg, string text)
+    {
+        var unit = text.Length > 0 ? char.ToLowerInvariant(text[^1]) : ' ';
+        var seconds = unit switch
+        {
+            's' => 1L,
+            'm' => 60L,
+            'h' => 3600L,
+            'd' => 86400L,
+            _ => 0L,
+        };
+        var number = seconds == 0 ? text : text[..^1];
+        if (!long.TryParse(number, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
+            || Math.Abs(n) > MaxClockOffset.TotalSeconds)
+            throw new FormatException($"{arg} needs whole seconds or a whole number with s, m, h or d (such as 6h or -90m), not '{text}'.");
+        var offset = TimeSpan.FromSeconds(n * Math.Max(seconds, 1));
+        return offset.Duration() <= MaxClockOffset
+            ? offset
+            : throw new FormatException($"{arg} is at most {MaxClockOffset.TotalDays:0} days either way, not '{text}'.");
     }
 
     private static int ParseSeed(string arg, string text) =>

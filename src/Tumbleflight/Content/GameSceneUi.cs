@@ -43,14 +43,16 @@ public static class GameSceneUi
         ui.MainPanel = ui.MenuPanel;
         ui.MissionPanel = Ui.Fill(runtime, "MissionPanel", canvas);
         ui.MissionPanel.SetActive(false);
+        var daily = Screens.DailyScreen.Create(runtime, canvas, ui);
         ui.GamePanel = Ui.Fill(runtime, "GamePanel", canvas);
         ui.GamePanel.SetActive(false);
         ui.EndGamePanel = Ui.Fill(runtime, "EndGamePanel", canvas);
         ui.EndGamePanel.SetActive(false);
 
         TopBar(runtime, canvas, ui);
+        daily.coinAnimManager = ui.coinAnimManager;
         Menu(runtime, ui);
-        Missions(runtime, ui);
+        Screens.MissionScreen.Create(runtime, ui);
         InRun(runtime, ui);
         EndGame(runtime, ui);
         PauseUi.Create(runtime, canvas, ui);
@@ -131,6 +133,10 @@ public static class GameSceneUi
         ui.ImgHeroTrySkinBtn = Ui.Picture(runtime, "Portrait", ui.TryNewBtn.Transform, Ui.Centre, new Vector2(130, 130), Vector2.Zero, SpriteShape.Portrait, Color.White);
         Ui.Label(runtime, "TryText", ui.TryNewBtn.Transform, Ui.Bottom, new Vector2(200, 50), new Vector2(0, 10), "TRY", 40);
 
+        var daily = Ui.Button(runtime, "DailyBtn", menu, new Vector2(1, 0.3f), new Vector2(170, 170), new Vector2(-110, 0), Green, "", 40, () => ui.OpenDaily(true));
+        Ui.Picture(runtime, "DailyIcon", daily.Transform, Ui.Centre, new Vector2(100, 100), Ui.FaceCentre(new Vector2(170, 170)), SpriteShape.Calendar, Color.White).RaycastTarget = false;
+        Ui.Label(runtime, "DailyText", daily.Transform, Ui.Bottom, new Vector2(220, 50), new Vector2(0, 10), "DAILY", 40);
+
         UpgradeCards.Create(runtime, menu, ui);
     }
 
@@ -142,26 +148,6 @@ public static class GameSceneUi
         >= 50 => Orange,
         _ => RedRibbon,
     };
-
-    private static void Missions(Runtime runtime, UIController ui)
-    {
-        var panel = ui.MissionPanel.Transform;
-        Ui.Image(panel.GameObject, SpriteShape.Rect, Dim);
-        var size = new Vector2(900, 900);
-        Ui.Shadow(runtime, "MissionShadow", panel, Ui.Centre, size, Vector2.Zero, 50);
-        var card = Ui.Element(runtime, "MissionCard", panel, Ui.Centre, size, Vector2.Zero);
-        Ui.Image(card, SpriteShape.RoundedRect, Panel, 50);
-        var header = Ui.Element(runtime, "MissionHeader", card.Transform, Ui.Top, new Vector2(900, 170), new Vector2(0, 85));
-        Ui.Image(header, SpriteShape.RoundedRect, Blue, 50).RaycastTarget = false;
-        // Square off the header's lower corners where it meets the card's body.
-        var headerBase = Ui.Element(runtime, "MissionHeaderBase", card.Transform, Ui.Top, new Vector2(900, 60), new Vector2(0, 140));
-        Ui.Image(headerBase, SpriteShape.Rect, Blue).RaycastTarget = false;
-        Ui.Label(runtime, "MissionTitle", card.Transform, Ui.Top, new Vector2(660, 100), new Vector2(0, 85), "DAILY MISSIONS", 66);
-        Ui.Picture(runtime, "MissionIcon", card.Transform, Ui.Centre, new Vector2(220, 220), new Vector2(0, -70), SpriteShape.Calendar, Gold);
-        Ui.Label(runtime, "MissionHint", card.Transform, Ui.Centre, new Vector2(820, 70), new Vector2(0, 110), "NEW MISSIONS EVERY DAY", 50, Ui.Ink);
-        Ui.Button(runtime, "MissionClose", card.Transform, Ui.TopRight, new Vector2(110, 110), new Vector2(-30, 30), RedRibbon, "X", 60, ui.ShowMainMenuPanel);
-        Ui.Button(runtime, "MissionContinue", card.Transform, Ui.Bottom, new Vector2(520, 150), new Vector2(0, -120), Green, "CONTINUE", 64, ui.ShowMainMenuPanel);
-    }
 
     private static void InRun(Runtime runtime, UIController ui)
     {

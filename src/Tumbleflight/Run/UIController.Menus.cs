@@ -39,6 +39,14 @@ public sealed partial class UIController
             CheckTutorial();
     }
 
+    public void OpenDaily(bool isOpen)
+    {
+        ButtonFeedback();
+        DailyPanel?.SetActive(isOpen);
+        MainPanel.SetActive(!isOpen);
+        ActiveBonusHandle(!isOpen);
+    }
+
     public void CheckKeyUI()
     {
         numKey = Runtime.Store.GetInt(SaveKeys.NumKey);

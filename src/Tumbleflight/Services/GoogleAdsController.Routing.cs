@@ -1,3 +1,4 @@
+using Tumbleflight.Rewards;
 using Tumbleflight.Run;
 
 namespace Tumbleflight.Services;
@@ -14,11 +15,11 @@ public sealed partial class GoogleAdsController
         TYPEREWARDVIDEO.UNLOCK_HERO => () => NotPaidYet(kind),
         TYPEREWARDVIDEO.KEY => () => NotPaidYet(kind),
         TYPEREWARDVIDEO.TRY_SKIN => () => NotPaidYet(kind),
-        TYPEREWARDVIDEO.MISSION => () => NotPaidYet(kind),
+        TYPEREWARDVIDEO.MISSION => () => Pay(kind, MissionUI.instance, o => o.RewardPassDay_VideoAds()),
         TYPEREWARDVIDEO.UPGRADLE_IMPACT => () => Pay(kind, UIController.Instance, o => o.RewardUpgradeImpact_VideoAds()),
         TYPEREWARDVIDEO.UPGRADLE_FLY => () => Pay(kind, UIController.Instance, o => o.RewardUpgradeFlying_VideoAds()),
         TYPEREWARDVIDEO.UPGRADLE_BONUS => () => Pay(kind, UIController.Instance, o => o.RewardUpgradeBonus_VideoAds()),
-        TYPEREWARDVIDEO.PASS_REWARD => () => NotPaidYet(kind),
+        TYPEREWARDVIDEO.PASS_REWARD => () => Pay(kind, DailyRewardUI.instance, o => o.RewardPassDay_VideoAds()),
         TYPEREWARDVIDEO.AD_HERO => () => NotPaidYet(kind),
         _ => null,
     };

@@ -17,8 +17,9 @@ public sealed class AdsRoutingTests
     [InlineData(TYPEREWARDVIDEO.UNLOCK_HERO, Untouched, "Rewarded video UNLOCK_HERO earned; nothing pays it in this build.")]
     [InlineData(TYPEREWARDVIDEO.KEY, Untouched, "Rewarded video KEY earned; nothing pays it in this build.")]
     [InlineData(TYPEREWARDVIDEO.TRY_SKIN, Untouched, "Rewarded video TRY_SKIN earned; nothing pays it in this build.")]
-    [InlineData(TYPEREWARDVIDEO.MISSION, Untouched, "Rewarded video MISSION earned; nothing pays it in this build.")]
-    [InlineData(TYPEREWARDVIDEO.PASS_REWARD, Untouched, "Rewarded video PASS_REWARD earned; nothing pays it in this build.")]
+    // A first start opens neither the missions nor the calendar, so neither panel is there to pay.
+    [InlineData(TYPEREWARDVIDEO.MISSION, Untouched, "Rewarded video MISSION earned; nobody is here to pay it.")]
+    [InlineData(TYPEREWARDVIDEO.PASS_REWARD, Untouched, "Rewarded video PASS_REWARD earned; nobody is here to pay it.")]
     [InlineData(TYPEREWARDVIDEO.AD_HERO, Untouched, "Rewarded video AD_HERO earned; nothing pays it in this build.")]
     [InlineData(TYPEREWARDVIDEO.NONE, Untouched, null)]
     [InlineData((TYPEREWARDVIDEO)13, Untouched, null)]

@@ -1,0 +1,166 @@
+using Tumbleflight.Content.Screens;
+using Tumbleflight.Engine.Hosting;
+using Tumbleflight.Engine.Store;
+using Tumbleflight.Progress;
+using Tumbleflight.Rewards;
+
+namespace Tumbleflight.Tests.Rewards;
+
+public class DailyRewardTests
+{
+    private static readonly TimeSpan SixHours = TimeSpan.FromHours(6);
+
+    // A calendar at day d, its cooldown ending after `left` (ready when zero or less).
+    private static Action<SaveStore, RewardsFixture> At(int day, TimeSpan left) =>
+        (store, f) =>
+        {
+            store.SetInt(SaveKeys.DailyDay, day);
+            f.SetTimer(store, SaveKeys.NEXT_DAILY_REWARD_TIME, left);
+        };
+
+    private static RewardsFixture Opened(Action<SaveStore, RewardsFixture>? seed = null, string zone = "Pacific/Chatham")
+    {
+        var f = new RewardsFixture(seed, zone);
+        f.Run.Host.Tap("MissionClose");
+        f.Run.Host.Tap("DailyBtn");
+        return f;
+    }
+
+    private static bool[] Marks(RewardsFixture f) => [.. f.Daily.ClaimBtn.Select(b => b.Transform.GetChild(3).GameObject.ActiveSelf)];
+
+    private static bool[] Claimable(RewardsFixture f) => [.. f.Daily.ClaimBtn.Select(b => b.Interactable)];
+
+    private static bool PassShown(RewardsFixture f) => f.Daily.PassDayBtn.GameObject.ActiveSelf;
+
+    [Theory]
+    [InlineData("Pacific/Chatham")]
+    [InlineData("Asia/Tokyo")]
+    public void The_first_opening_offers_day_one_with_every_amount_shown(string zone)
+    {
+        using var f = Opened(zone: zone);
+        Assert.True(f.Run.Ui.DailyPanel!.ActiveSelf);
+        Assert.False(f.Run.Ui.MainPanel.ActiveSelf);
+        Assert.Equal([true, false, false, false, false, false, false, false, false], Claimable(f));
+        Assert.All(Marks(f), Assert.False);
+        Assert.False(PassShown(f));
+        Assert.Equal("GRAB YOUR REWARD!", f.Daily.TimeText.Value);
+        Assert.Equal(
+            ["x500", "x750", "x1000", "x1250", "x1500", "x2000", "x2500", "x3000", "x5000"],
+            f.Daily.ClaimBtn.Select(b => b.Transform.GetChild(1).GameObject.GetComponent<Engine.UI.Text>()!.Value));
+        Assert.Equal(DailyScreen.DayReady.Color, f.Daily.ClaimBtn[0].GetComponent<Engine.UI.Image>()!.Color);
+    }
+
+    [Fact]
+    public void Claiming_day_one_pays_it_starts_the_cooldown_and_offers_the_video_beside_day_two()
+    {
+        using var f = Opened();
+        var before = f.Coins;
+        f.Run.Host.Tap("Day0");
+        Assert.Equal(before + 500, f.Coins);
+        Assert.Equal(1, f.Store.GetInt(SaveKeys.DailyDay));
+        Assert.Equal(SixHours, DailyRewardController.Instance!.TimeUntilReward);
+        Assert.Equal([true, false, false, false, false, false, false, false, false], Marks(f));
+        Assert.All(Claimable(f), Assert.False);
+        Assert.True(PassShown(f));
+        Assert.Equal("06:00:00", f.Daily.TimeText.Value);
+        f.Clock.Advance(TimeSpan.FromSeconds(1));
+        f.RunFrames(1);
+        Assert.Equal("05:59:59", f.Daily.TimeText.Value);
+    }
+
+    [Fact]
+    public void Pressing_a_day_during_the_cooldown_pays_nothing()
+    {
+        using var f = Opened(At(3, TimeSpan.FromHours(2)));
+        var before = f.Coins;
+        f.Run.Runtime.MakeCurrent();
+        f.Daily.PressDay(3);
+        Assert.Equal(before, f.Coins);
+        Assert.Equal(3, f.Store.GetInt(SaveKeys.DailyDay));
+        Assert.Equal(TimeSpan.FromHours(2), DailyRewardController.Instance!.TimeUntilReward);
+        Assert.Equal([true, true, true, false, false, false, false, false, false], Marks(f));
+        Assert.True(PassShown(f));
+    }
+
+    [Fact]
+    public void A_cooldown_that_ends_with_the_panel_open_changes_the_text_at_once_and_the_day_at_the_next_layout()
+    {
+        using var f = Opened(At(2, TimeSpan.FromMinutes(1)));
+        Assert.Equal("00:01:00", f.Daily.TimeText.Value);
+        f.Clock.Advance(TimeSpan.FromMinutes(1));
+        f.RunFrames(1);
+        Assert.Equal("GRAB YOUR REWARD!", f.Daily.TimeText.Value);
+        Assert.False(f.Daily.ClaimBtn[2].Interactable);
+        f.Run.Runtime.MakeCurrent();
+        f.Daily.DailyRewardContent();
+        Assert.True(f.Daily.ClaimBtn[2].Interactable);
+        Assert.False(PassShown(f));
+    }
+
+    [Fact]
+    public void The_video_reward_pays_the_waiting_day_and_restarts_a_full_cooldown()
+    {
+        using var f = Opened(At(4, TimeSpan.FromHours(5)));
+        var before = f.Coins;
+        f.Run.Runtime.MakeCurrent();
+        f.Daily.RewardPassDay_VideoAds();
+        Assert.Equal(before + DailyScreen.Rewards[4], f.Coins);
+        Assert.Equal(5, f.Store.GetInt(SaveKeys.DailyDay));
+        Assert.Equal(SixHours, DailyRewardController.Instance!.TimeUntilReward);
+        Assert.Equal(5, Marks(f).Count(m => m));
+        Assert.True(PassShown(f));
+    }
+
+    [Theory]
+    [InlineData("Pacific/Chatham")]
+    [InlineData("America/New_York")]
+    public void Claiming_day_nine_completes_the_calendar_for_good(string zone)
+    {
+        using var f = Opened(At(8, TimeSpan.Zero), zone);
+        var before = f.Coins;
+        f.Run.Host.Tap("Day8");
+        Assert.Equal(before + 5000, f.Coins);
+        Assert.Equal(9, f.Store.GetInt(SaveKeys.DailyDay));
+        Assert.All(Marks(f), Assert.True);
+        Assert.All(Claimable(f), Assert.False);
+        Assert.False(PassShown(f));
+        Assert.Equal("06:00:00", f.Daily.TimeText.Value);
+
+        // Long after, the cooldown is over, yet there is no tenth day to claim.
+        f.Clock.Advance(TimeSpan.FromDays(2));
+        f.RunFrames(1);
+        f.Run.Runtime.MakeCurrent();
+        f.Daily.DailyRewardContent();
+        f.Daily.PressDay(8);
+        Assert.Equal(9, f.Store.GetInt(SaveKeys.DailyDay));
+        Assert.All(Claimable(f), Assert.False);
+        Assert.False(PassShown(f));
+        Assert.Equal("GRAB YOUR REWARD!", f.Daily.TimeText.Value);
+    }
+
+    [Fact]
+    public void With_the_timer_disabled_the_text_stays_while_the_layout_still_asks_the_timer()
+    {
+        using var f = new RewardsFixture(At(1, TimeSpan.FromHours(1)));
+        DailyRewardController.Instance!.disable = true;
+        f.Run.Host.Tap("MissionClose");
+        f.Run.Host.Tap("DailyBtn");
+        Assert.Equal("", f.Daily.TimeText.Value);
+        Assert.True(PassShown(f));
+        f.Clock.Advance(TimeSpan.FromHours(2));
+        f.RunFrames(3);
+        Assert.Equal("", f.Daily.TimeText.Value);
+        f.Run.Runtime.MakeCurrent();
+        f.Daily.DailyRewardContent();
+        Assert.True(f.Daily.ClaimBtn[1].Interactable);
+    }
+
+    [Fact]
+    public void Closing_the_calendar_brings_the_menu_back()
+    {
+        using var f = Opened();
+        f.Run.Host.Tap("DailyClose");
+        Assert.False(f.Run.Ui.DailyPanel!.ActiveSelf);
+        Assert.True(f.Run.Ui.MainPanel.ActiveSelf);
+    }
+}
