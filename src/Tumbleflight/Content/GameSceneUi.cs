@@ -53,6 +53,7 @@ public static class GameSceneUi
         Missions(runtime, ui);
         InRun(runtime, ui);
         EndGame(runtime, ui);
+        Screens.ShopScreen.Create(runtime, canvas, ui);
         PauseUi.Create(runtime, canvas, ui);
     }
 
