@@ -99,7 +99,10 @@ public sealed class ShopController : Behaviour
     {
         ButtonFeedback();
         indexHero = n;
-        RewardedVideos.Request(Runtime, RewardVideoKind.AD_HERO, () => instance?.RewardAdHero_VideoAds());
+        if (GoogleAdsController.instance is not { } ads)
+            return;
+        ads.currentTYPEREWARDVIDEO = TYPEREWARDVIDEO.AD_HERO;
+        ads.ShowRewardedAd();
     }
 
     public void RewardAdHero_VideoAds()

@@ -1,3 +1,4 @@
+using Tumbleflight.Economy;
 using Tumbleflight.Run;
 
 namespace Tumbleflight.Services;
@@ -19,7 +20,7 @@ public sealed partial class GoogleAdsController
         TYPEREWARDVIDEO.UPGRADLE_FLY => () => Pay(kind, UIController.Instance, o => o.RewardUpgradeFlying_VideoAds()),
         TYPEREWARDVIDEO.UPGRADLE_BONUS => () => Pay(kind, UIController.Instance, o => o.RewardUpgradeBonus_VideoAds()),
         TYPEREWARDVIDEO.PASS_REWARD => () => NotPaidYet(kind),
-        TYPEREWARDVIDEO.AD_HERO => () => NotPaidYet(kind),
+        TYPEREWARDVIDEO.AD_HERO => () => Pay(kind, ShopController.instance, o => o.RewardAdHero_VideoAds()),
         _ => null,
     };
 

@@ -6,6 +6,7 @@ using Tumbleflight.Engine.UI;
 using Tumbleflight.Progress;
 using Tumbleflight.Testing;
 using Tumbleflight.Tests.Run;
+using Tumbleflight.Tests.Services;
 
 namespace Tumbleflight.Tests.Economy;
 
@@ -15,7 +16,7 @@ namespace Tumbleflight.Tests.Economy;
 /// </summary>
 public sealed class ShopFixture : IDisposable
 {
-    public ShopFixture(int coins = 0, int[]? owned = null, int worn = 0, IRewardedVideoService? videos = null)
+    public ShopFixture(int coins = 0, int[]? owned = null, int worn = 0)
     {
         Run = new RunFixture(
             s =>
@@ -26,14 +27,18 @@ public sealed class ShopFixture : IDisposable
                     s.SetInt(SaveKeys.Skin(k), 1);
                 s.SetInt(SaveKeys.CurSkin, worn);
             },
-            services: videos is null ? null : new ServiceOptions { RewardedVideos = videos });
+            services: new ServiceOptions { RewardedVideos = Videos });
         Run.Driver.ShowMenu();
-        Run.Host.RunFrames(1);
+        // The ad service's start and its first load each land a frame later.
+        Run.Host.RunFrames(2);
         Run.Host.Tap("ShopButton");
         Run.Host.RunFrames(1);
     }
 
     public RunFixture Run { get; }
+
+    /// <summary>The ad service, filling every load.</summary>
+    public FakeVideos Videos { get; } = new();
 
     public HeadlessHost Host => Run.Host;
 
@@ -57,6 +62,19 @@ public sealed class ShopFixture : IDisposable
 
     /// <summary>The video counter of card <paramref name="k"/>, as the card shows it.</summary>
     public string VideoCounter(int k) => Host.FindObject($"ShopCard{k}")!.Transform.Find("BuyGroup/VideoPulse/Video/VideoCount")!.GameObject.GetComponent<Text>()!.Value;
+
+    /// <summary>Taps card <paramref name="k"/>'s video offer and plays the ad shown to its end or closes it early; the next ad is loaded after.</summary>
+    public void WatchVideo(int k, bool toTheEnd = true)
+    {
+        var shows = Videos.Shows;
+        Tap($"ShopCard{k}/Video");
+        var ad = Videos.Ads[^1];
+        Assert.Equal(shows + 1, Videos.Shows);
+        if (toTheEnd)
+            ad.Raise("earned");
+        ad.Raise("closed");
+        Host.RunFrames(2);
+    }
 
     public void Tap(string name)
     {

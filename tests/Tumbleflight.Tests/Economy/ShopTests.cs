@@ -3,7 +3,6 @@ using Tumbleflight.Content.Heroes;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Progress;
-using Tumbleflight.Tests.Services;
 using Tumbleflight.World;
 
 namespace Tumbleflight.Tests.Economy;
@@ -79,24 +78,13 @@ public sealed class ShopTests
     [Fact]
     public void Three_earned_videos_unlock_and_choose_a_skin_counting_for_that_skin_only()
     {
-        var videos = new FakeVideos();
-        using var f = new ShopFixture(videos: videos);
-
+        using var f = new ShopFixture();
         for (var watched = 1; watched <= 3; watched++)
         {
-            // A video closed early counts nothing.
-            videos.IsReady = true;
-            f.Tap("ShopCard5/Video");
-            videos.RaiseOffThread("closed");
-            f.Host.RunFrames(2);
+            f.WatchVideo(5, toTheEnd: false);
             Assert.Equal(watched - 1, f.Store.GetInt(SaveKeys.AdsSkin(5)));
 
-            videos.IsReady = true;
-            f.Tap("ShopCard5/Video");
-            videos.RaiseOffThread("earned");
-            videos.RaiseOffThread("closed");
-            f.Host.RunFrames(1);
-
+            f.WatchVideo(5);
             Assert.Equal(watched, f.Store.GetInt(SaveKeys.AdsSkin(5)));
             Assert.Equal(watched == 3 ? 1 : 0, f.Store.GetInt(SaveKeys.Skin(5)));
             Assert.Equal(watched == 3 ? 5 : 0, f.Store.GetInt(SaveKeys.CurSkin));
@@ -112,19 +100,23 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void The_reward_goes_to_the_skin_asked_for_last()
+    public void The_reward_counts_for_the_skin_asked_for_last_and_arrives_on_the_next_frame()
     {
-        var videos = new FakeVideos { IsReady = true };
-        using var f = new ShopFixture(videos: videos);
+        using var f = new ShopFixture();
         f.Store.SetInt(SaveKeys.AdsSkin(4), 2);
         f.Tap("ShopCard4/Video");
-        videos.IsReady = false; // the second request finds no video, but it names the skin
+        var ad = f.Videos.Ads[^1];
+        // The ad is still showing, so this request shows nothing, but it names the skin.
         f.Tap("ShopCard6/Video");
-        f.Shop.RewardAdHero_VideoAds();
+        Assert.Equal(1, f.Videos.Shows);
 
+        ad.Raise("earned");
+        Assert.Equal(0, f.Store.GetInt(SaveKeys.AdsSkin(6)));
+        f.Host.RunFrames(1);
         Assert.Equal(1, f.Store.GetInt(SaveKeys.AdsSkin(6)));
         Assert.Equal(2, f.Store.GetInt(SaveKeys.AdsSkin(4)));
         Assert.Equal(0, f.Store.GetInt(SaveKeys.Skin(4)));
+        Assert.Equal(6, f.Shop.skinNum);
     }
 
     [Theory]
@@ -136,8 +128,7 @@ public sealed class ShopTests
     {
         var target = last < 0 ? 8 : last;
         int[] owned = [.. Enumerable.Range(0, SaveKeys.SkinCount).Where(k => k != target && !(last < 0 && k == 7))];
-        var videos = new FakeVideos();
-        using var f = new ShopFixture(coins: 100_000, owned: owned, videos: videos);
+        using var f = new ShopFixture(coins: 100_000, owned: owned);
         Assert.Equal(0, f.Store.GetInt(SaveKeys.UnlockAll));
 
         if (way == "coins")
@@ -148,13 +139,7 @@ public sealed class ShopTests
         else
         {
             for (var i = 0; i < 3; i++)
-            {
-                videos.IsReady = true;
-                f.Tap($"ShopCard{target}/Video");
-                videos.RaiseOffThread("earned");
-                videos.RaiseOffThread("closed");
-                f.Host.RunFrames(1);
-            }
+                f.WatchVideo(target);
         }
 
         Assert.Equal(1, f.Store.GetInt(SaveKeys.Skin(target)));

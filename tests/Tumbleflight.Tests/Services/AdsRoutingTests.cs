@@ -19,7 +19,7 @@ public sealed class AdsRoutingTests
     [InlineData(TYPEREWARDVIDEO.TRY_SKIN, Untouched, "Rewarded video TRY_SKIN earned; nothing pays it in this build.")]
     [InlineData(TYPEREWARDVIDEO.MISSION, Untouched, "Rewarded video MISSION earned; nothing pays it in this build.")]
     [InlineData(TYPEREWARDVIDEO.PASS_REWARD, Untouched, "Rewarded video PASS_REWARD earned; nothing pays it in this build.")]
-    [InlineData(TYPEREWARDVIDEO.AD_HERO, Untouched, "Rewarded video AD_HERO earned; nothing pays it in this build.")]
+    [InlineData(TYPEREWARDVIDEO.AD_HERO, Untouched, "Rewarded video AD_HERO earned; nobody is here to pay it.")] // the shop was never opened
     [InlineData(TYPEREWARDVIDEO.NONE, Untouched, null)]
     [InlineData((TYPEREWARDVIDEO)13, Untouched, null)]
     [InlineData((TYPEREWARDVIDEO)(-1), Untouched, null)]

@@ -1,3 +1,4 @@
+using Tumbleflight.Content.Sprites;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Rendering;

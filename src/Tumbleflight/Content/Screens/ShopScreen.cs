@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumbleflight.Content.Heroes;
+using Tumbleflight.Content.Sprites;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
@@ -108,7 +109,8 @@ public static class ShopScreen
         portrait.RaycastTarget = false;
         PortraitDetails(runtime, portrait.Transform, HeroSkins.All[k]);
         shop.listPortalImg.Add(portrait);
-        Ui.Picture(runtime, "Glow", glows.Transform, Ui.Top, new Vector2(176, 176), new Vector2(0, 100), SpriteShape.Ring, Ui.Ink.WithAlpha(0.15f)).RaycastTarget = false;
+        // The glow is the lit strip the portrait stands on.
+        Ui.Picture(runtime, "Glow", glows.Transform, Ui.Top, new Vector2(150, 12), new Vector2(0, 176), SpriteShape.RoundedRect, Ui.Ink.WithAlpha(0.15f), 6).RaycastTarget = false;
 
         var select = Ui.Fill(runtime, "Select", t);
         Ui.Image(select, SpriteShape.RoundedRect, Color.Clear);
