@@ -104,13 +104,13 @@ public static class ShopScreen
         var t = card.Transform;
 
         var glows = Ui.Fill(runtime, "Glows", t);
-        Ui.Picture(runtime, "BackGlow", glows.Transform, Ui.Top, new Vector2(170, 170), new Vector2(0, 100), SpriteShape.Circle, Ui.Ink.WithAlpha(0.08f)).RaycastTarget = false;
-        var portrait = Ui.Picture(runtime, "Portrait", glows.Transform, Ui.Top, new Vector2(140, 140), new Vector2(0, 100), SpriteShape.Portrait, Color.White);
+        Ui.Picture(runtime, "BackGlow", glows.Transform, Ui.Top, new Vector2(156, 156), new Vector2(0, 88), SpriteShape.Circle, Ui.Ink.WithAlpha(0.08f)).RaycastTarget = false;
+        var portrait = Ui.Picture(runtime, "Portrait", glows.Transform, Ui.Top, new Vector2(130, 130), new Vector2(0, 88), SpriteShape.Portrait, Color.White);
         portrait.RaycastTarget = false;
         PortraitDetails(runtime, portrait.Transform, HeroSkins.All[k]);
         shop.listPortalImg.Add(portrait);
         // The glow is the lit strip the portrait stands on.
-        Ui.Picture(runtime, "Glow", glows.Transform, Ui.Top, new Vector2(150, 12), new Vector2(0, 176), SpriteShape.RoundedRect, Ui.Ink.WithAlpha(0.15f), 6).RaycastTarget = false;
+        Ui.Picture(runtime, "Glow", glows.Transform, Ui.Top, new Vector2(140, 10), new Vector2(0, 155), SpriteShape.RoundedRect, Ui.Ink.WithAlpha(0.15f), 5).RaycastTarget = false;
 
         var select = Ui.Fill(runtime, "Select", t);
         Ui.Image(select, SpriteShape.RoundedRect, Color.Clear);
@@ -124,13 +124,13 @@ public static class ShopScreen
         selected.GameObject.SetActive(false);
 
         var owned = Ui.Element(runtime, "OwnedMark", t, Ui.Bottom, new Vector2(size.X, 70), bottom);
-        Ui.Picture(runtime, "OwnedCheck", owned.Transform, Ui.Centre, new Vector2(48, 48), new Vector2(-70, 0), SpriteShape.Check, Green).RaycastTarget = false;
+        Ui.Picture(runtime, "OwnedCheck", owned.Transform, Ui.Centre, new Vector2(44, 44), new Vector2(-82, 0), SpriteShape.Check, Green).RaycastTarget = false;
         Ui.Label(runtime, "OwnedText", owned.Transform, Ui.Centre, new Vector2(180, 60), new Vector2(28, 0), "OWNED", 40, Green).RaycastTarget = false;
         owned.SetActive(false);
 
         BuyGroup(runtime, t, shop, k, bottom);
 
-        var name = Ui.Label(runtime, "SkinName", t, Ui.Top, new Vector2(size.X, 44), new Vector2(0, 197), HeroSkins.All[k].Name.ToUpperInvariant(), 32, Ui.Ink.WithAlpha(0.75f));
+        var name = Ui.Label(runtime, "SkinName", t, Ui.Top, new Vector2(size.X, 36), new Vector2(0, 180), HeroSkins.All[k].Name.ToUpperInvariant(), 30, Ui.Ink.WithAlpha(0.75f));
         name.OutlineColor = Color.Clear;
         name.RaycastTarget = false;
     }
@@ -164,7 +164,7 @@ public static class ShopScreen
     private static void PortraitDetails(Runtime runtime, Transform portrait, HeroSkin skin)
     {
         // The silhouette's head is a circle 116/256 wide, its centre 88/256 down the square.
-        var side = 140f;
+        var side = 130f;
         var head = side * 116f / 256f;
         var headCentre = new Vector2(0, (side * 88f / 256f) - (side / 2));
         Ui.Picture(runtime, "Face", portrait, Ui.Centre, new Vector2(head, head), headCentre, SpriteShape.Circle, skin.Skin).RaycastTarget = false;
