@@ -32,6 +32,9 @@ public sealed record ReturningPlayer
     /// </summary>
     public bool PastSplash { get; init; } = true;
 
+    /// <summary>The wallet's balance; left unwritten (the game's starting balance) when null.</summary>
+    public int? Coins { get; init; }
+
     public void WriteTo(SaveStore store)
     {
         if (PastSplash)
@@ -52,6 +55,8 @@ public sealed record ReturningPlayer
         store.SetInt(SaveKeys.GameLevel, Level);
         if (TutorialDone)
             store.SetInt(SaveKeys.IsTutorial, 99);
+        if (Coins is { } coins)
+            store.SetInt(SaveKeys.MAIN_COINS, coins);
     }
 
     /// <summary>Writes the progress into the store file at <paramref name="path"/>, creating it if needed.</summary>

@@ -145,7 +145,8 @@ public static class GameScene
         rig.AnimCamera = Fixed("AnimCamera", new Vector3(-8, 5, -6), new Vector3(0, 3, -1));
         rig.FallCamera = Fixed("FallCamera", new Vector3(6, 3, -6), hero);
         rig.HeliCamera = Fixed("HeliCamera", new Vector3(-8, 7, -10), new Vector3(0, 3, -1));
-        rig.ShopCamera = Fixed("ShopCamera", new Vector3(0, 1.5f, -3.5f), hero, 45f);
+        // The shop's stage places and aims its camera.
+        rig.ShopCamera = Build.Node(runtime, "ShopCamera", go.Transform, Vector3.Zero).AddComponent<VirtualCamera>();
         return rig;
     }
 }

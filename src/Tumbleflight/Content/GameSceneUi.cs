@@ -55,6 +55,7 @@ public static class GameSceneUi
         Screens.MissionScreen.Create(runtime, ui);
         InRun(runtime, ui);
         EndGame(runtime, ui);
+        Screens.ShopScreen.Create(runtime, canvas, ui);
         PauseUi.Create(runtime, canvas, ui);
     }
 

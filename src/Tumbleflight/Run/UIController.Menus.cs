@@ -47,6 +47,27 @@ public sealed partial class UIController
         ActiveBonusHandle(!isOpen);
     }
 
+    /// <summary>Opens or closes the skin shop; closing spawns the hero anew in the skin chosen there.</summary>
+    public void OpenShop(bool isOpen)
+    {
+        ButtonFeedback();
+        var animator = BonusRewardHandlerObj.GetComponent<Animator>();
+        if (isOpen)
+        {
+            _cameraController.ShopCamera.Priority = 10;
+            animator?.Play("HideShop");
+        }
+        else
+        {
+            _cameraController.ShopCamera.Priority = 0;
+            animator?.Play("null");
+            _levelController.ShowPlayer();
+        }
+
+        ShopPanel?.SetActive(isOpen);
+        MainPanel.SetActive(!isOpen);
+    }
+
     public void CheckKeyUI()
     {
         numKey = Runtime.Store.GetInt(SaveKeys.NumKey);

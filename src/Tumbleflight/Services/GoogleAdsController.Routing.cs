@@ -1,3 +1,4 @@
+using Tumbleflight.Economy;
 using Tumbleflight.Rewards;
 using Tumbleflight.Run;
 
@@ -20,7 +21,7 @@ public sealed partial class GoogleAdsController
         TYPEREWARDVIDEO.UPGRADLE_FLY => () => Pay(kind, UIController.Instance, o => o.RewardUpgradeFlying_VideoAds()),
         TYPEREWARDVIDEO.UPGRADLE_BONUS => () => Pay(kind, UIController.Instance, o => o.RewardUpgradeBonus_VideoAds()),
         TYPEREWARDVIDEO.PASS_REWARD => () => Pay(kind, DailyRewardUI.instance, o => o.RewardPassDay_VideoAds()),
-        TYPEREWARDVIDEO.AD_HERO => () => NotPaidYet(kind),
+        TYPEREWARDVIDEO.AD_HERO => () => Pay(kind, ShopController.instance, o => o.RewardAdHero_VideoAds()),
         _ => null,
     };
 

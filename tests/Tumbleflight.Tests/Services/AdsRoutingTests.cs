@@ -20,7 +20,7 @@ public sealed class AdsRoutingTests
     // A first start opens neither the missions nor the calendar, so neither panel is there to pay.
     [InlineData(TYPEREWARDVIDEO.MISSION, Untouched, "Rewarded video MISSION earned; nobody is here to pay it.")]
     [InlineData(TYPEREWARDVIDEO.PASS_REWARD, Untouched, "Rewarded video PASS_REWARD earned; nobody is here to pay it.")]
-    [InlineData(TYPEREWARDVIDEO.AD_HERO, Untouched, "Rewarded video AD_HERO earned; nothing pays it in this build.")]
+    [InlineData(TYPEREWARDVIDEO.AD_HERO, Untouched, "Rewarded video AD_HERO earned; nobody is here to pay it.")] // the shop was never opened
     [InlineData(TYPEREWARDVIDEO.NONE, Untouched, null)]
     [InlineData((TYPEREWARDVIDEO)13, Untouched, null)]
     [InlineData((TYPEREWARDVIDEO)(-1), Untouched, null)]

@@ -62,7 +62,7 @@ internal static class HeroAnimations
     }
 
     // Knees never quite locked: a limp hero landing on its feet folds at them instead of standing on two stilts.
-    private static HeroPose Stand(float breath) =>
+    internal static HeroPose Stand(float breath) =>
         Pose(-0.01f, 0f, ("UpperLeg_L", new(-6, 0, 0)), ("UpperLeg_R", new(-6, 0, 0)), ("LowerLeg_L", new(12, 0, 0)), ("LowerLeg_R", new(12, 0, 0)), ("Foot_L", new(-6, 0, 0)), ("Foot_R", new(-6, 0, 0)), ("Chest", new(breath, 0, 0)), ("Head", new(-breath * 0.5f, 0, 0)), ("UpperArm_L", new(0, 0, -6)), ("UpperArm_R", new(0, 0, 6)), ("LowerArm_L", new(-8, 0, 0)), ("LowerArm_R", new(-8, 0, 0)));
 
     private static HeroPose Crouch() =>
@@ -75,7 +75,7 @@ internal static class HeroAnimations
     /// A pose with the hips at <paramref name="hipsHeight"/> (metres above the feet from 0.1 up,
     /// for lying and crouching; below that an offset from standing) and <paramref name="back"/> along Z.
     /// </summary>
-    private static HeroPose Pose(float hipsHeight, float back, params (string Bone, Vector3 Degrees)[] turns)
+    internal static HeroPose Pose(float hipsHeight, float back, params (string Bone, Vector3 Degrees)[] turns)
     {
         var y = hipsHeight >= 0.1f ? hipsHeight : HeroSkeleton.HipsHeight + hipsHeight;
         var map = new Dictionary<string, Vector3>(StringComparer.Ordinal);
@@ -84,7 +84,7 @@ internal static class HeroAnimations
         return new HeroPose(new Vector3(0, y, back), map);
     }
 
-    private static AnimationClip Clip(string name, bool loop, params (float Time, HeroPose Pose)[] keys)
+    internal static AnimationClip Clip(string name, bool loop, params (float Time, HeroPose Pose)[] keys)
     {
         var clip = new AnimationClip(name, loop);
         foreach (var bone in HeroSkeleton.Bones)
