@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumbleflight.Content.Screens;
 using Tumbleflight.Content.Sprites;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.Animation;
@@ -128,13 +129,13 @@ public static class GameSceneUi
         PanelClips.Pulse(tapText.GameObject.AddComponent<Animator>());
         ui.TaptoPlay = play;
 
-        ui.TryNewBtn = Ui.Element(runtime, "TryNewBtn", menu, new Vector2(0, 0.3f), new Vector2(170, 170), new Vector2(110, 0));
+        ui.TryNewBtn = Ui.Element(runtime, "TryNewBtn", menu, MenuSlots.TryNew.Anchor, MenuSlots.Size, MenuSlots.TryNew.Offset);
         Ui.Image(ui.TryNewBtn, SpriteShape.Circle, Blue);
         ui.TryNewBtn.AddComponent<Presentation.PulsingButtonAnimator>().pulseOnAwake = true;
         ui.ImgHeroTrySkinBtn = Ui.Picture(runtime, "Portrait", ui.TryNewBtn.Transform, Ui.Centre, new Vector2(130, 130), Vector2.Zero, SpriteShape.Portrait, Color.White);
         Ui.Label(runtime, "TryText", ui.TryNewBtn.Transform, Ui.Bottom, new Vector2(200, 50), new Vector2(0, 10), "TRY", 40);
 
-        var daily = Ui.Button(runtime, "DailyBtn", menu, new Vector2(1, 0.3f), new Vector2(170, 170), new Vector2(-110, 0), Green, "", 40, () => ui.OpenDaily(true));
+        var daily = Ui.Button(runtime, "DailyBtn", menu, MenuSlots.Daily.Anchor, MenuSlots.Size, MenuSlots.Daily.Offset, Green, "", 40, () => ui.OpenDaily(true));
         Ui.Picture(runtime, "DailyIcon", daily.Transform, Ui.Centre, new Vector2(100, 100), Ui.FaceCentre(new Vector2(170, 170)), SpriteShape.Calendar, Color.White).RaycastTarget = false;
         Ui.Label(runtime, "DailyText", daily.Transform, Ui.Bottom, new Vector2(220, 50), new Vector2(0, 10), "DAILY", 40);
 
