@@ -1,8 +1,8 @@
 namespace Tumbleflight.Engine.Services;
 
 /// <summary>
-/// The privacy consent service. Calls come from the main thread; each callback receives the
-/// service's error text, or null on success, and may arrive on another thread.
+/// The privacy consent service. Calls come from the main thread, and its callbacks run there too
+/// (a form is shown straight from one); each receives the service's error text, or null on success.
 /// </summary>
 public interface IConsentService
 {
@@ -14,9 +14,6 @@ public interface IConsentService
 
     ConsentStatus Status { get; }
 
-    /// <summary>Loads a fresh form; <paramref name="onLoaded"/> runs when it can be shown.</summary>
-    void LoadForm(Action<string?> onLoaded);
-
-    /// <summary>Shows the loaded form; <paramref name="onDismissed"/> runs when the player closes it or it fails to show.</summary>
-    void ShowForm(Action<string?> onDismissed);
+    /// <summary>Loads a fresh form; <paramref name="onLoaded"/> receives it, or null and the error text.</summary>
+    void LoadForm(Action<IConsentForm?, string?> onLoaded);
 }

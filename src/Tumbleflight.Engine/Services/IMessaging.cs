@@ -1,11 +1,11 @@
 namespace Tumbleflight.Engine.Services;
 
-/// <summary>Push messaging. Its notifications may arrive at any time and on any thread.</summary>
+/// <summary>Push messaging. Its notifications may arrive at any time and on any thread; the sender is the service.</summary>
 public interface IMessaging
 {
     /// <summary>A new registration token; secret, never to be logged.</summary>
-    event Action<string>? TokenReceived;
+    event EventHandler<string>? TokenReceived;
 
-    /// <summary>A message arrived, with its sender.</summary>
-    event Action<string>? MessageReceived;
+    /// <summary>A message arrived; the argument is who sent it.</summary>
+    event EventHandler<string>? MessageReceived;
 }

@@ -11,10 +11,14 @@ public interface IRemoteConfig
 
     /// <summary>
     /// Fetches the values, accepting a cached set no older than <paramref name="maxCacheAge"/>
-    /// (zero always asks the server). <paramref name="onFetched"/> runs on the main thread, in a
-    /// later frame; the fetched values take effect only after <see cref="Activate"/>.
+    /// (zero always asks the source). The task completes, fails or is cancelled on the service's
+    /// own thread, after <see cref="Info"/> has been brought up to date; the fetched values take
+    /// effect only after <see cref="Activate"/>.
     /// </summary>
-    void Fetch(TimeSpan maxCacheAge, Action<RemoteFetchOutcome> onFetched);
+    Task FetchAsync(TimeSpan maxCacheAge);
+
+    /// <summary>How the last fetch went.</summary>
+    RemoteFetchInfo Info { get; }
 
     /// <summary>Makes the last fetched values the ones read from now on.</summary>
     void Activate();

@@ -20,6 +20,36 @@ public sealed class MainThreadQueue
             _pending.Add(action);
     }
 
+    /// <summary>
+    /// Runs <paramref name="continuation"/> on the main loop once <paramref name="task"/> has ended,
+    /// however it ended (the continuation reads the outcome). The returned task completes after
+    /// the continuation has run, or fails with what it threw.
+    /// </summary>
+    public Task ContinueOnMainThread(Task task, Action<Task> continuation)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        ArgumentNullException.ThrowIfNull(continuation);
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        task.ContinueWith(
+            ended => Post(() =>
+            {
+                try
+                {
+                    continuation(ended);
+                    done.SetResult();
+                }
+                catch (Exception e)
+                {
+                    done.SetException(e);
+                    throw;
+                }
+            }),
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+        return done.Task;
+    }
+
     /// <summary>Runs the actions posted so far, in order; one that throws is reported like a behaviour's failure, and the rest still run.</summary>
     internal void RunPending(Runtime runtime)
     {

@@ -11,7 +11,5 @@ public sealed class NoConsent : IConsentService
 
     public void RequestInfoUpdate(bool underAgeOfConsent, Action<string?> onUpdated) => onUpdated(null);
 
-    public void LoadForm(Action<string?> onLoaded) => onLoaded(NoFormError);
-
-    public void ShowForm(Action<string?> onDismissed) => onDismissed(NoFormError);
+    public void LoadForm(Action<IConsentForm?, string?> onLoaded) => onLoaded(null, NoFormError);
 }

@@ -12,4 +12,6 @@ public sealed record ServiceOptions
     public IAnalytics? Analytics { get; init; }
 
     public IMessaging? Messaging { get; init; }
+
+    public IServiceDependencies? Dependencies { get; init; }
 }

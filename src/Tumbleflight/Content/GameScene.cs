@@ -71,6 +71,11 @@ public static class GameScene
             progress.listImgChar.Add(new SpriteLook(SpriteShape.Portrait, color));
         ui._characterProgress = progress;
         GameSceneUi.Create(runtime, ui);
+
+        // Consent and the outside services start again with every load, over whatever screen is up.
+        var services = new GameObject(runtime, "Services");
+        services.AddComponent<GDPRScript>();
+        services.AddComponent<FirebaseControl>();
     }
 
     // The wallet lives for the whole process; a scene loaded first makes it once and it loads its balance at once,

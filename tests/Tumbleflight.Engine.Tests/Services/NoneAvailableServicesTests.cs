@@ -37,17 +37,16 @@ public sealed class NoneAvailableServicesTests : IDisposable
     }
 
     [Fact]
-    public void A_fetch_fails_on_a_later_frame_and_reads_give_the_defaults()
+    public void A_fetch_fails_and_reads_give_the_defaults()
     {
         var config = Services.RemoteConfig;
         config.SetDefaults(new Dictionary<string, object> { ["config_test_int"] = 1, ["SwitchStatus"] = 3L });
-        var outcomes = new List<RemoteFetchOutcome>();
-        config.Fetch(TimeSpan.Zero, outcomes.Add);
-        Assert.Empty(outcomes);
+        var fetch = config.FetchAsync(TimeSpan.Zero);
 
-        _host.RunFrames(1);
+        Assert.True(fetch.IsFaulted);
+        Assert.Equal(NoRemoteConfig.FetchError, fetch.Exception!.InnerException!.Message);
+        Assert.Equal((RemoteFetchStatus.Failure, RemoteFetchFailure.Error), (config.Info.LastFetchStatus, config.Info.LastFailureReason));
         config.Activate();
-        Assert.Equal([RemoteFetchOutcome.Failed], outcomes);
         Assert.Equal(1, config.GetInt64("config_test_int"));
         Assert.Equal(3, config.GetInt64("SwitchStatus"));
     }

@@ -28,7 +28,8 @@ public sealed class AdsAnalyticsTests : IDisposable
         // The next ad is loaded but nobody asked for it.
         f.Run.Host.RunFrames(3);
 
-        Assert.Equal(Enumerable.Repeat(GoogleAdsController.ShowEvent, events), analytics.Events);
+        // The services object logs its login event as the scene starts.
+        Assert.Equal(["login", .. Enumerable.Repeat(GoogleAdsController.ShowEvent, events)], analytics.Events);
         Assert.Equal("Show_RV_Admob", GoogleAdsController.ShowEvent);
     }
 
@@ -41,7 +42,7 @@ public sealed class AdsAnalyticsTests : IDisposable
         f.Run.Ui.UpgradeImpact();
         f.Run.Ui.CollectByAds();
         f.Run.Host.RunFrames(2);
-        Assert.Empty(analytics.Events);
+        Assert.Equal(["login"], analytics.Events);
     }
 
     public void Dispose() => ConstanceGame.IS_COMPLETE_FIREBASE = false;

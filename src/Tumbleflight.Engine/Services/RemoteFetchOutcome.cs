@@ -1,9 +1,0 @@
-namespace Tumbleflight.Engine.Services;
-
-/// <summary>How one fetch of the remote configuration ended.</summary>
-public enum RemoteFetchOutcome
-{
-    Completed,
-    Failed,
-    Canceled,
-}

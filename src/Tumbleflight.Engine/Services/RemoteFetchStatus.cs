@@ -1,0 +1,8 @@
+namespace Tumbleflight.Engine.Services;
+
+public enum RemoteFetchStatus
+{
+    Success,
+    Failure,
+    Pending,
+}
