@@ -38,9 +38,11 @@ public static class Program
         }
 
         AdFill ads;
+        DesktopServices serviceSettings;
         try
         {
             ads = options.ResolveAds();
+            serviceSettings = DesktopServices.Resolve(options);
         }
         catch (FormatException e)
         {
@@ -75,7 +77,7 @@ public static class Program
         try
         {
             using var videos = new LocalRewardedVideos(ads);
-            var services = new ServiceOptions { RewardedVideos = videos };
+            var services = serviceSettings.Create(DesktopServices.ResolveStorePath(options), log) with { RewardedVideos = videos };
             return options.Headless ? RunHeadless(options, services, script, signal, log) : RunWindow(options, services, script, signal, log, libraryLog);
         }
         catch (StoreInUseException e)

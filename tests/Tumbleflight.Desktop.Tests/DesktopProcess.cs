@@ -73,6 +73,8 @@ public static class DesktopProcess
         var info = new ProcessStartInfo(all[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in all.Skip(1))
             info.ArgumentList.Add(a);
+        // A fresh save would meet the consent form over every screen; tests that want it ask for it.
+        info.Environment["TUMBLEFLIGHT_CONSENT"] = "none";
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
             info.Environment[name] = value;
         return new Running(Process.Start(info)!, args);

@@ -28,6 +28,13 @@ internal sealed record DesktopOptions
           --fx-showcase     open a bare scene of looping particle effects instead of the game
           --ads MODE        how the local rewarded videos answer: fill (default), nofill, loadfail, showfail;
                             the TUMBLEFLIGHT_ADS environment variable sets it when the flag is absent
+          --consent RULES   the local consent form: required (default: shown until the player answers it),
+                            not-required (loaded, never shown), none (no form); else $TUMBLEFLIGHT_CONSENT
+          --remote-config PATH
+                            remote configuration file, a JSON object of at most 64 KB
+                            (default: remote-config.json beside the save); else $TUMBLEFLIGHT_REMOTE_CONFIG
+          --messaging       deliver a registration token and one message from the local messaging
+                            service (off by default); else TUMBLEFLIGHT_MESSAGING=1
           --help            show this text
 
         SIGTERM and SIGINT (Ctrl+C) close the game as the window's close button does.
@@ -71,6 +78,14 @@ internal sealed record DesktopOptions
     public AdFill? Ads { get; init; }
     /// <summary>How far the game's wall clock runs ahead of the device's (negative: behind).</summary>
     public TimeSpan ClockOffset { get; init; }
+
+    /// <summary>The consent form's rules from <c>--consent</c>; null leaves them to the environment, then to required.</summary>
+    public ConsentRules? Consent { get; init; }
+
+    /// <summary>The remote configuration file from <c>--remote-config</c>; null leaves it to the environment, then beside the save.</summary>
+    public string? RemoteConfigPath { get; init; }
+
+    public bool Messaging { get; init; }
 
     public bool Help { get; init; }
 
@@ -119,6 +134,9 @@ internal sealed record DesktopOptions
                 "--fx-showcase" => o with { FxShowcase = true },
                 "--ads" => o with { Ads = ParseAds(arg, Value()) },
                 "--clock-offset" => o with { ClockOffset = ParseOffset(arg, Value()) },
+                "--consent" => o with { Consent = ParseConsent(arg, Value()) },
+                "--remote-config" => o with { RemoteConfigPath = RemoteConfigFile(arg, Value()) },
+                "--messaging" => o with { Messaging = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new FormatException($"Unknown option '{arg}'. Try --help."),
             };
@@ -173,6 +191,14 @@ internal sealed record DesktopOptions
             ? offset
             : throw new FormatException($"{arg} is at most {MaxClockOffset.TotalDays:0} days either way, not '{text}'.");
     }
+
+    internal static ConsentRules ParseConsent(string source, string text) =>
+        LocalConsent.ParseRules(text) ?? throw new FormatException($"{source} needs required, not-required or none, not '{text}'.");
+
+    private static string RemoteConfigFile(string arg, string path) =>
+        string.IsNullOrWhiteSpace(path) || Directory.Exists(path) || Path.EndsInDirectorySeparator(path)
+            ? throw new FormatException($"{arg} needs a file path, not '{path}'.")
+            : path;
 
     private static int ParseSeed(string arg, string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
