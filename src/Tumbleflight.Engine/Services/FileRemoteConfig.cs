@@ -151,7 +151,9 @@ public sealed class FileRemoteConfig(string path, ILog log, TimeProvider? clock 
 
         try
         {
-            using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+            // Editors on some systems start a UTF-8 file with a byte-order mark; the parser does not take one.
+            ReadOnlyMemory<byte> json = bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsMemory(3) : bytes;
+            using var document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw new FetchFailure(RemoteFetchFailure.Invalid, $"Remote configuration: {Path} holds a JSON {document.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object of values.");
             var values = new Dictionary<string, JsonElement>();
