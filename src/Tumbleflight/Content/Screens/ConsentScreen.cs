@@ -30,12 +30,12 @@ public static class ConsentScreen
     private static readonly string[] Body =
     [
         "Your progress stays on this computer.",
-        "With your consent the game also notes",
-        "which of its features you use, in a file",
-        "on this computer, so we can make it better.",
+        "The game also notes which of its features",
+        "you use, in a file on this computer too.",
+        "Nothing is sent anywhere.",
         "",
-        "You can change your mind: delete",
-        "consent.json beside your save.",
+        "Your answer is kept in consent.json",
+        "beside your save: delete it to answer again.",
     ];
 
     /// <summary>Builds the form in <paramref name="runtime"/>; <paramref name="answered"/> runs once, with true for accept.</summary>
