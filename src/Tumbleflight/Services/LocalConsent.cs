@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Services;
 
@@ -70,9 +69,17 @@ public sealed class LocalConsent(ConsentRules rules, string choicePath, ILog log
             var folder = Path.GetDirectoryName(ChoicePath);
             if (!string.IsNullOrEmpty(folder))
                 Directory.CreateDirectory(folder);
-            var text = JsonSerializer.Serialize(new ConsentFile(accepted ? "accepted" : "declined", (clock ?? TimeProvider.System).GetUtcNow().UtcDateTime));
+            var buffer = new MemoryStream();
+            using (var json = new Utf8JsonWriter(buffer))
+            {
+                json.WriteStartObject();
+                json.WriteString("choice", accepted ? "accepted" : "declined");
+                json.WriteString("time", (clock ?? TimeProvider.System).GetUtcNow().UtcDateTime);
+                json.WriteEndObject();
+            }
+
             var temporary = ChoicePath + ".tmp";
-            File.WriteAllText(temporary, text);
+            File.WriteAllBytes(temporary, buffer.ToArray());
             File.Move(temporary, ChoicePath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -91,8 +98,11 @@ public sealed class LocalConsent(ConsentRules rules, string choicePath, ILog log
             return null;
         try
         {
-            var file = JsonSerializer.Deserialize<ConsentFile>(File.ReadAllText(ChoicePath));
-            switch (file?.Choice)
+            using var file = JsonDocument.Parse(File.ReadAllBytes(ChoicePath));
+            var choice = file.RootElement.ValueKind == JsonValueKind.Object && file.RootElement.TryGetProperty("choice", out var c) && c.ValueKind == JsonValueKind.String
+                ? c.GetString()
+                : null;
+            switch (choice)
             {
                 case "accepted":
                     return true;
@@ -107,8 +117,4 @@ public sealed class LocalConsent(ConsentRules rules, string choicePath, ILog log
         log.Error($"Consent: {ChoicePath} holds no answer the game can read; the player is asked again.");
         return null;
     }
-
-    private sealed record ConsentFile(
-        [property: JsonPropertyName("choice")] string Choice,
-        [property: JsonPropertyName("time")] DateTime Time);
 }
