@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumbleflight.Progress;
 using Tumbleflight.Replays;
 
 namespace Tumbleflight.Testing;
@@ -16,9 +17,13 @@ public static class SteeredFlight
     public sealed record Result(Replay Replay, float Distance, Vector3[] Bones, RunDriver Driver);
 
     /// <summary>Flies <paramref name="player"/>'s level at <paramref name="power"/>; the driver is the caller's to dispose.</summary>
-    public static Result Fly(ReturningPlayer player, int power, int steerSeed, int maxFrames = 60 * 90)
+    /// <param name="storedBest">The personal best already stored for the level the run chooses; none when 0.</param>
+    /// <param name="reach">How far the stick swings out, 0 (never touched) to 1.</param>
+    public static Result Fly(ReturningPlayer player, int power, int steerSeed, int maxFrames = 60 * 90, float storedBest = 0f, float reach = 1f)
     {
         var driver = new RunDriver(new RunSetup { Progress = player.WriteTo, RandomSeed = steerSeed });
+        if (storedBest > 0f)
+            driver.Store.SetFloat(PersonalBest.Key(driver.Levels.levelInit), storedBest);
         var host = driver.Host;
         driver.ShowMenu();
         host.RunFrames(20 + (steerSeed % 17));
@@ -31,8 +36,8 @@ public static class SteeredFlight
             if (frame % 5 == 0)
             {
                 var angle = (float)(random.NextDouble() * Math.PI * 2);
-                var reach = (float)random.NextDouble();
-                driver.Runtime.Input.SetGamepadStick(new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * reach);
+                var length = (float)random.NextDouble() * reach;
+                driver.Runtime.Input.SetGamepadStick(new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * length);
             }
 
             host.FrameTime = FrameTimes[frame % FrameTimes.Length];

@@ -28,6 +28,9 @@ internal sealed record DesktopOptions
           --fx-showcase     open a bare scene of looping particle effects instead of the game
           --ads MODE        how the local rewarded videos answer: fill (default), nofill, loadfail, showfail;
                             the TUMBLEFLIGHT_ADS environment variable sets it when the flag is absent
+          --replay FILE     play a recorded flight (a .replay file from the replays folder beside the save)
+                            in the window; with --headless, simulate it and print the distance and the hips'
+                            final position; exit 2 if the file is not a replay this version can play
           --help            show this text
 
         SIGTERM and SIGINT (Ctrl+C) close the game as the window's close button does.
@@ -74,6 +77,9 @@ internal sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    /// <summary>A replay file to play instead of the game; null plays the game.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Parses <paramref name="args"/>; throws <see cref="FormatException"/> with a message for the user on bad input.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -119,6 +125,7 @@ internal sealed record DesktopOptions
                 "--fx-showcase" => o with { FxShowcase = true },
                 "--ads" => o with { Ads = ParseAds(arg, Value()) },
                 "--clock-offset" => o with { ClockOffset = ParseOffset(arg, Value()) },
+                "--replay" => o with { ReplayPath = Value() },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new FormatException($"Unknown option '{arg}'. Try --help."),
             };
