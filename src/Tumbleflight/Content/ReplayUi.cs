@@ -87,10 +87,10 @@ public static class ReplayUi
         });
 
         var celebration = Ui.Fill(runtime, "NewBest", end);
-        var label = Ui.Label(runtime, "NewBestLabel", celebration.Transform, Ui.Top, new Vector2(760, 130), new Vector2(0, 285), "NEW BEST!", 104, Gold);
+        var label = Ui.Label(runtime, "NewBestLabel", celebration.Transform, Ui.Top, new Vector2(640, 120), new Vector2(0, 205), "NEW BEST!", 92, Gold);
         label.ShadowColor = Ui.Ink.WithAlpha(0.45f);
         label.ShadowOffset = new Vector2(0, 8);
-        var spray = Ui.Element(runtime, "Confetti", celebration.Transform, Ui.Top, new Vector2(10, 10), new Vector2(0, 330));
+        var spray = Ui.Element(runtime, "Confetti", celebration.Transform, Ui.Top, new Vector2(10, 10), new Vector2(0, 250));
         var confetti = spray.AddComponent<ConfettiBurst>();
         for (var i = 0; i < 48; i++)
         {
