@@ -8,9 +8,9 @@ using Tumbleflight.Run;
 namespace Tumbleflight.Replays;
 
 /// <summary>
-/// Records the game scene's run as a <see cref="Replay"/>: the store as the scene loaded, the
-/// random seeds, and each frame's real frame time and steering, from the load to the outcome.
-/// Frames go into arrays sized for a minute up front, so steady flight records without allocating;
+/// Records the game scene's run as a <see cref="Replay"/>: the store as the scene loaded, where
+/// the random numbers stood then and at the press of play, and each frame's real frame time and steering, from the load to the outcome.
+/// Draws are not reseeded but counted, so recording changes no number the game draws. Frames go into arrays sized for a minute up front, so steady flight records without allocating;
 /// the replay is assembled once the outcome is stored, and the archive writes it off the main thread.
 /// Also keeps the level's personal best, which a replay's throw-away store never touches for real.
 /// </summary>
@@ -22,10 +22,11 @@ public sealed class FlightRecorder : Behaviour
     private float[] _times = new float[InitialFrames];
     private Vector2[] _steering = new Vector2[InitialFrames];
     private int _count;
-    private bool _overflow;
+    private string? _notRecorded;
     private bool _done;
-    private int _sceneSeed;
-    private int _flightSeed;
+    private int _seed;
+    private long _sceneSamples;
+    private long _flightSamples;
     private int _playFrame = -1;
     private int _strikeFrame = -1;
     private int _breakFrame = -1;
@@ -62,10 +63,10 @@ public sealed class FlightRecorder : Behaviour
     protected override void Awake()
     {
         Runtime.Singletons.Claim(this);
-        // Before any Start: the level choice and everything else the scene draws come from this seed.
+        // Before any Start: the level choice and everything else the scene draws come after this point.
         _storeAtLoad = Runtime.Store.Snapshot();
-        _sceneSeed = Random.Range(int.MinValue, int.MaxValue);
-        Random.Reseed(_sceneSeed);
+        _seed = Random.Seed;
+        _sceneSamples = Random.Samples;
         Runtime.FrameStarting += OnFrameStarting;
     }
 
@@ -94,7 +95,7 @@ public sealed class FlightRecorder : Behaviour
 
     private void OnFrameStarting()
     {
-        if (IsPlayback || _done || _overflow)
+        if (IsPlayback || _done || _notRecorded is not null)
             return;
         if (_count == _times.Length && !Grow())
             return;
@@ -109,7 +110,7 @@ public sealed class FlightRecorder : Behaviour
     {
         if (_times.Length >= Replay.MaxFrames)
         {
-            _overflow = true;
+            _notRecorded = $"it ran past the {Replay.MaxFrames} frames a replay holds";
             return false;
         }
 
@@ -125,8 +126,9 @@ public sealed class FlightRecorder : Behaviour
             return;
         _playFrame = Math.Max(0, _count - 1);
         _storeAtPlay = Changes(_storeAtLoad, Runtime.Store.Snapshot());
-        _flightSeed = Random.Range(int.MinValue, int.MaxValue);
-        Random.Reseed(_flightSeed);
+        if (Random.Seed != _seed)
+            _notRecorded = "the random numbers were reseeded before play";
+        _flightSamples = Random.Samples;
         if (_ui?._bonusHandler.CurrentAreaItem is { } zone && zone.Transform.Parent is { } row)
         {
             for (var i = 0; i < row.ChildCount; i++)
@@ -150,9 +152,9 @@ public sealed class FlightRecorder : Behaviour
         _done = true;
         var levels = _ui._levelController;
         IsNewBest = PersonalBest.Offer(Runtime.Store, levels.levelInit, _ui.playerDistance);
-        if (_overflow)
+        if (_notRecorded is not null)
         {
-            Log.Error($"Flight not recorded: it ran past the {Replay.MaxFrames} frames a replay holds.");
+            Log.Error($"Flight not recorded: {_notRecorded}.");
             return;
         }
 
@@ -168,8 +170,9 @@ public sealed class FlightRecorder : Behaviour
             BonusLevel = store.GetInt(SaveKeys.LevelBonus),
             StartForce = _ui._valueStartForce,
             PowerZone = _powerZone,
-            SceneSeed = _sceneSeed,
-            FlightSeed = _flightSeed,
+            RandomSeed = _seed,
+            SceneSamples = _sceneSamples,
+            FlightSamples = _flightSamples,
             PlayFrame = _playFrame,
             StrikeFrame = _strikeFrame,
             BiggestBreakFrame = _breakFrame,

@@ -39,11 +39,13 @@ public sealed record Replay
 
     public int PowerZone { get; init; }
 
-    /// <summary>The game's random numbers are reseeded with this when the scene loads...</summary>
-    public int SceneSeed { get; init; }
+    /// <summary>The seed of the game's random numbers, and how many samples had been drawn when the scene loaded...</summary>
+    public int RandomSeed { get; init; }
 
-    /// <summary>...and with this when play is pressed, so nothing drawn in the menus shifts the flight.</summary>
-    public int FlightSeed { get; init; }
+    public long SceneSamples { get; init; }
+
+    /// <summary>...and when play was pressed, so nothing drawn in the menus shifts the flight.</summary>
+    public long FlightSamples { get; init; }
 
     /// <summary>Frame (from the scene load, 0 first) in which play was pressed.</summary>
     public int PlayFrame { get; init; }

@@ -101,8 +101,10 @@ public static class ReplayFile
     private static void WriteBody(BinaryWriter w, Replay r)
     {
         w.Write(r.GameVersion);
-        foreach (var n in (int[])[r.SavedLevel, r.LevelIndex, r.Skin, r.ImpactLevel, r.FlyingLevel, r.BonusLevel, r.StartForce, r.PowerZone, r.SceneSeed, r.FlightSeed, r.PlayFrame, r.StrikeFrame, r.BiggestBreakFrame])
+        foreach (var n in (int[])[r.SavedLevel, r.LevelIndex, r.Skin, r.ImpactLevel, r.FlyingLevel, r.BonusLevel, r.StartForce, r.PowerZone, r.RandomSeed, r.PlayFrame, r.StrikeFrame, r.BiggestBreakFrame])
             w.Write(n);
+        w.Write(r.SceneSamples);
+        w.Write(r.FlightSamples);
         w.Write(r.Distance);
         WriteRows(w, r.StoreAtLoad);
         WriteRows(w, r.StoreAtPlay);
@@ -134,9 +136,13 @@ public static class ReplayFile
     private static Replay ReadBody(BinaryReader r)
     {
         var gameVersion = r.ReadString();
-        var n = new int[13];
+        var n = new int[12];
         for (var i = 0; i < n.Length; i++)
             n[i] = r.ReadInt32();
+        var sceneSamples = r.ReadInt64();
+        var flightSamples = r.ReadInt64();
+        if (sceneSamples < 0 || flightSamples < sceneSamples || flightSamples > 1L << 40)
+            throw new ReplayFormatException("damaged: its random draws count backwards.");
         var distance = r.ReadSingle();
         var atLoad = ReadRows(r);
         var atPlay = ReadRows(r);
@@ -164,11 +170,12 @@ public static class ReplayFile
             BonusLevel = n[5],
             StartForce = n[6],
             PowerZone = n[7],
-            SceneSeed = n[8],
-            FlightSeed = n[9],
-            PlayFrame = n[10],
-            StrikeFrame = n[11],
-            BiggestBreakFrame = n[12],
+            RandomSeed = n[8],
+            SceneSamples = sceneSamples,
+            FlightSamples = flightSamples,
+            PlayFrame = n[9],
+            StrikeFrame = n[10],
+            BiggestBreakFrame = n[11],
             Distance = distance,
             StoreAtLoad = atLoad,
             StoreAtPlay = atPlay,

@@ -26,14 +26,14 @@ public sealed class ReplayPlayback : IDisposable
         var store = SaveStore.OpenInMemory(NullLog.Instance);
         foreach (var row in replay.StoreAtLoad)
             Set(store, row);
-        Runtime = new Runtime(new RuntimeOptions { Log = log ?? NullLog.Instance, Store = store, RandomSeed = replay.SceneSeed });
+        Runtime = new Runtime(new RuntimeOptions { Log = log ?? NullLog.Instance, Store = store, RandomSeed = replay.RandomSeed });
         Runtime.MakeCurrent();
         new TumbleflightGame().Configure(Runtime);
         Runtime.Scenes.Load(GameScene.Name);
         _ui = Runtime.Singletons.Get<UIController>() ?? throw new InvalidOperationException("The game scene has no run controller.");
         if (Runtime.Singletons.Get<FlightRecorder>() is { } recorder)
             recorder.IsPlayback = true;
-        Runtime.Random.Reseed(replay.SceneSeed);
+        Runtime.Random.Restore(replay.RandomSeed, replay.SceneSamples);
     }
 
     public Runtime Runtime { get; }
@@ -100,8 +100,7 @@ public sealed class ReplayPlayback : IDisposable
         meter.PauseAnim();
         if (meter.Transform.Parent is { } zones && _replay.PowerZone >= 0 && _replay.PowerZone < zones.ChildCount)
             meter.CurrentAreaItem = zones.GetChild(_replay.PowerZone).GameObject.GetComponent<AreaItem>() ?? meter.CurrentAreaItem;
-        // The recorder reseeds as the press begins; a replay's recorder stands aside, so it is done here.
-        Runtime.Random.Reseed(_replay.FlightSeed);
+        Runtime.Random.Restore(_replay.RandomSeed, _replay.FlightSamples);
         _ui.StartGame();
     }
 }

@@ -98,8 +98,10 @@ public class ReplayCommandTests
         using (var w = new BinaryWriter(deflate, Encoding.UTF8))
         {
             w.Write("test");
-            for (var i = 0; i < 13; i++)
+            for (var i = 0; i < 12; i++)
                 w.Write(0);
+            w.Write(0L);
+            w.Write(0L);
             w.Write(0f);
             w.Write(0);
             w.Write(0);
