@@ -6,7 +6,9 @@ using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Services;
+using Tumbleflight.Content;
 using Tumbleflight.Engine.Store;
+using Tumbleflight.Replays;
 using Tumbleflight.Services;
 
 namespace Tumbleflight.Desktop;
@@ -69,6 +71,23 @@ public static class Program
             return 2;
         }
 
+        Replay? replay = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                replay = ReplayFile.Read(replayPath);
+            }
+            catch (ReplayFormatException e)
+            {
+                Console.Error.WriteLine($"--replay {replayPath}: {e.Message}");
+                return 2;
+            }
+
+            if (options.Headless)
+                return ReplayCommand.PrintSimulation(replay, Console.Out);
+        }
+
         using var logFile = new FileLogSink(LogPaths.ResolveLogFile());
         var log = new Logger(new ConsoleLogSink(), logFile);
         // What raylib and ALSA say about the machine belongs in the log file, not on the console.
@@ -78,7 +97,7 @@ public static class Program
         {
             using var videos = new LocalRewardedVideos(ads);
             var services = serviceSettings.Create(DesktopServices.ResolveStorePath(options), log) with { RewardedVideos = videos };
-            return options.Headless ? RunHeadless(options, services, script, signal, log) : RunWindow(options, services, script, signal, log, libraryLog);
+            return options.Headless ? RunHeadless(options, services, script, signal, log) : RunWindow(options, services, script, signal, log, libraryLog, replay);
         }
         catch (StoreInUseException e)
         {
@@ -106,8 +125,9 @@ public static class Program
         return SaveStore.Open(storePath, log);
     }
 
-    private static Runtime CreateRuntime(DesktopOptions options, ServiceOptions services, ILog log, SaveStore store) =>
-        new(new RuntimeOptions
+    private static Runtime CreateRuntime(DesktopOptions options, ServiceOptions services, ILog log, SaveStore store)
+    {
+        var runtime = new Runtime(new RuntimeOptions
         {
             Log = log,
             Store = store,
@@ -115,6 +135,10 @@ public static class Program
             Services = services,
             Clock = options.ClockOffset == TimeSpan.Zero ? null : new ShiftedClock(TimeProvider.System, options.ClockOffset),
         });
+        if (store.Path is { } path)
+            ReplayArchive.Attach(runtime, new ReplayArchive(ReplayArchive.FolderBeside(path), log));
+        return runtime;
+    }
 
     // Asked before any window or log file exists, so a typo costs nothing.
     private static bool IsScene(string name)
@@ -124,11 +148,18 @@ public static class Program
         return scratch.Scenes.IsRegistered(name);
     }
 
-    private static void Start(Runtime runtime, IGame game, DesktopOptions options)
+    private static void Start(Runtime runtime, IGame game, DesktopOptions options, Replay? replay = null)
     {
         runtime.MakeCurrent();
         game.Configure(runtime);
         ParticleShowcase.Register(runtime);
+        if (replay is not null)
+        {
+            runtime.Scenes.Register(ReplayUi.ViewerSceneName, r => ReplayUi.CreateViewerScene(r, replay));
+            runtime.Scenes.Load(ReplayUi.ViewerSceneName);
+            return;
+        }
+
         runtime.Scenes.Load(options.FxShowcase ? ParticleShowcase.Name : options.Scene ?? game.FirstScene);
     }
 
@@ -168,7 +199,7 @@ public static class Program
         return ExitCode(script);
     }
 
-    private static int RunWindow(DesktopOptions options, ServiceOptions services, List<ScriptCommand>? commands, QuitSignal signal, ILog log, ILog libraryLog)
+    private static int RunWindow(DesktopOptions options, ServiceOptions services, List<ScriptCommand>? commands, QuitSignal signal, ILog log, ILog libraryLog, Replay? replay)
     {
         // Before the window: a save in use stops the game without a window flashing up.
         var store = OpenStore(options, log);
@@ -179,7 +210,7 @@ public static class Program
         runtime.Audio.UseBackend(new RaylibAudioBackend(log, libraryLog));
         runtime.Audio.Preload(game.PreloadSounds);
         var script = CreateScript(commands, runtime, window.Capture.Request);
-        Start(runtime, game, options);
+        Start(runtime, game, options, replay);
         var frames = window.Run(runtime, script, options.Frames, options.FixedDeltaTime, signal);
         log.Info($"Window closed after {frames} frames{Reason(signal)}.");
         return ExitCode(script);

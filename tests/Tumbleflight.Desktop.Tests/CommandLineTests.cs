@@ -6,7 +6,7 @@ namespace Tumbleflight.Desktop.Tests;
 public class CommandLineTests
 {
     private static readonly string[] Flags =
-        ["--width", "--height", "--fullscreen", "--headless", "--script", "--store", "--seed", "--scene", "--frames", "--fixed-dt", "--ads", "--help"];
+        ["--width", "--height", "--fullscreen", "--headless", "--script", "--store", "--seed", "--scene", "--frames", "--fixed-dt", "--ads", "--replay", "--help"];
 
     [Fact]
     public void Help_lists_every_flag_the_parser_accepts()
@@ -17,7 +17,7 @@ public class CommandLineTests
         {
             Assert.Contains(flag + " ", run.Output);
             var args = flag is "--width" or "--height" or "--frames" or "--seed" ? new[] { flag, "300" }
-                : flag is "--script" or "--store" or "--scene" ? [flag, "x"] : flag == "--ads" ? [flag, "nofill"] : [flag];
+                : flag is "--script" or "--store" or "--scene" or "--replay" ? [flag, "x"] : flag == "--ads" ? [flag, "nofill"] : [flag];
             DesktopOptions.Parse(args);
         }
     }

@@ -35,6 +35,9 @@ internal sealed record DesktopOptions
                             (default: remote-config.json beside the save); else $TUMBLEFLIGHT_REMOTE_CONFIG
           --messaging       deliver a registration token and one message from the local messaging
                             service (off by default); else TUMBLEFLIGHT_MESSAGING=1
+          --replay FILE     play a recorded flight (a .replay file from the replays folder beside the save)
+                            in the window; with --headless, simulate it and print the distance and the hips'
+                            final position; exit 2 if the file is not a replay this version can play
           --help            show this text
 
         SIGTERM and SIGINT (Ctrl+C) close the game as the window's close button does.
@@ -89,6 +92,9 @@ internal sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    /// <summary>A replay file to play instead of the game; null plays the game.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Parses <paramref name="args"/>; throws <see cref="FormatException"/> with a message for the user on bad input.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -137,6 +143,7 @@ internal sealed record DesktopOptions
                 "--consent" => o with { Consent = ParseConsent(arg, Value()) },
                 "--remote-config" => o with { RemoteConfigPath = RemoteConfigFile(arg, Value()) },
                 "--messaging" => o with { Messaging = true },
+                "--replay" => o with { ReplayPath = Value() },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new FormatException($"Unknown option '{arg}'. Try --help."),
             };

@@ -149,11 +149,15 @@ internal sealed class WindowHost : IDisposable
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
+        var world = runtime.ShownGuest ?? runtime;
+        var view = (world != runtime ? runtime.ShownGuestView : null) ?? world.Cameras.CurrentView;
         Raylib.BeginDrawing();
-        _scene.ClearWithSky(runtime.Rendering, runtime.Cameras.CurrentView, width, height);
-        _scene.DrawScene(runtime.Rendering, runtime.Cameras.CurrentView, runtime.Particles);
+        _scene.ClearWithSky(world.Rendering, view, width, height);
+        _scene.DrawScene(world.Rendering, view, world.Particles);
         var uiStart = Stopwatch.GetTimestamp();
         _ui.Clear();
+        if (world != runtime)
+            world.Ui.BuildDrawList(_ui, width, height);
         runtime.Ui.BuildDrawList(_ui, width, height);
         runtime.Rendering.BuildOverlays(_ui, width, height);
         LastUiCommands = _ui.Count;

@@ -14,6 +14,25 @@ public sealed partial class Runtime
     internal bool IsInFrame => _inFrame;
 
     /// <summary>
+    /// Raised at the top of every <see cref="Frame"/>, once the frame's times are set and before
+    /// any physics step: the input the host wrote is what this frame's steps will read.
+    /// </summary>
+    public event Action? FrameStarting;
+
+    /// <summary>
+    /// Another runtime whose world and screens the host shows in place of this one's (a replay),
+    /// with this runtime's enabled canvases drawn over it. This runtime keeps the input and keeps
+    /// running; whoever sets the guest advances it.
+    /// </summary>
+    public Runtime? ShownGuest { get; set; }
+
+    /// <summary>
+    /// The view to show <see cref="ShownGuest"/> from, in place of its own cameras' (whose view its
+    /// game may read, so a look from elsewhere must not pass through them); its cameras' when null.
+    /// </summary>
+    public Cameras.CameraView? ShownGuestView { get; set; }
+
+    /// <summary>
     /// Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds: the due physics steps,
     /// input, the work services queued, frame updates, delayed calls, sequences and tweens,
     /// animation, late updates, then destruction and scene loads. Drawing is the host's, after this returns.
@@ -29,6 +48,7 @@ public sealed partial class Runtime
         Time.FrameDeltaTime = scaled;
         Time.UnscaledTime += dt;
         Time.FrameTime += scaled;
+        FrameStarting?.Invoke();
 
         Lifecycle.RunPendingStarts();
         RunFixedSteps(scaled);

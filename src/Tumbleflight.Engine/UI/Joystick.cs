@@ -33,11 +33,19 @@ public sealed class Joystick : Component, IPointerDragHandler, IRaycastArea
 
     public bool IsTouched { get; private set; }
 
+    /// <summary>
+    /// A direction that wins over touch, keys and gamepad while set (a replay feeds its recorded
+    /// steering here). Taken as given: it is not clamped, so recorded bits come back unchanged.
+    /// </summary>
+    public Vector2? Override { get; set; }
+
     /// <summary>(horizontal, vertical), length at most 1.</summary>
     public Vector2 Direction
     {
         get
         {
+            if (Override is { } forced)
+                return forced;
             if (IsTouched)
                 return _touchValue;
             var input = Runtime.Input;

@@ -35,7 +35,7 @@ public static class GameSceneUi
     public static void Create(Runtime runtime, UIController ui)
     {
         var canvasGo = new GameObject(runtime, "Canvas");
-        canvasGo.AddComponent<Canvas>();
+        var gameCanvas = canvasGo.AddComponent<Canvas>();
         canvasGo.AddComponent<RectTransform>();
         var canvas = canvasGo.Transform;
 
@@ -58,6 +58,7 @@ public static class GameSceneUi
         EndGame(runtime, ui);
         Screens.ShopScreen.Create(runtime, canvas, ui);
         PauseUi.Create(runtime, canvas, ui);
+        ReplayUi.Create(runtime, ui, gameCanvas);
     }
 
     private static void TopBar(Runtime runtime, Transform canvas, UIController ui)

@@ -46,6 +46,12 @@ public sealed partial class UIController
     /// <summary>Raised once per run when play is pressed, after the start power is known.</summary>
     public event Action? OnPressPlay;
 
+    /// <summary>Raised when play is pressed, before the run controller reads anything for the run.</summary>
+    public event Action? OnPlayPressing;
+
+    /// <summary>Raised once per run after its outcome is decided and stored.</summary>
+    public event Action? OnGameOver;
+
     /// <summary>Zone multiplier of a perfect start.</summary>
     public const int PerfectStartForce = 100;
 
@@ -100,6 +106,7 @@ public sealed partial class UIController
 
     public void StartGame()
     {
+        OnPlayPressing?.Invoke();
         PrepareDistanceTexts();
         VibrationManager.Instance?.HapticHeavy();
         MenuPanel.SetActive(false);
@@ -149,6 +156,8 @@ public sealed partial class UIController
             store.SetInt(SaveKeys.ProgressMissionDie, Saturating.Add(store.GetInt(SaveKeys.ProgressMissionDie), 1));
             Invoke(nameof(LevelFailed), OutcomeDelay);
         }
+
+        OnGameOver?.Invoke();
     }
 
     public void LevelCompleted() => ShowEndGame(RibbonWin, "COMPLETED");

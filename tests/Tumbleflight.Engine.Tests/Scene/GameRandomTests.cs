@@ -52,4 +52,40 @@ public class GameRandomTests
         for (var i = 0; i < 100; i++)
             Assert.Equal(a.Range(0, 1000), b.Range(0, 1000));
     }
+
+    // Each pattern mixes the draws the game makes: small and wide integer ranges, empty ones, floats.
+    [Theory]
+    [InlineData("", 5)]
+    [InlineData("iiff", 11)]
+    [InlineData("wwiw", -4)]
+    [InlineData("feifwefiiwf", 123456)]
+    public void A_restored_random_goes_on_exactly_where_the_other_stood(string pattern, int seed)
+    {
+        var original = new GameRandom(seed);
+        foreach (var kind in pattern)
+            Draw(original, kind);
+
+        var restored = new GameRandom(0);
+        restored.Restore(original.Seed, original.Samples);
+
+        Assert.Equal(original.Samples, restored.Samples);
+        foreach (var kind in "iwfiwf")
+            Assert.Equal(Draw(original, kind), Draw(restored, kind));
+    }
+
+    [Fact]
+    public void An_unseeded_random_knows_its_seed()
+    {
+        var random = new GameRandom();
+        var copy = new GameRandom(random.Seed);
+        Assert.Equal(copy.Range(int.MinValue, int.MaxValue), random.Range(int.MinValue, int.MaxValue));
+    }
+
+    private static float Draw(GameRandom random, char kind) => kind switch
+    {
+        'i' => random.Range(0, 1000),
+        'w' => random.Range(int.MinValue, int.MaxValue),
+        'e' => random.Range(3, 3),
+        _ => random.Value,
+    };
 }

@@ -47,6 +47,20 @@ internal static class SoundDesigns
         return buffer.Normalize(0.8f).ToClip("_levelfinish");
     }
 
+    // A low brassy triad that climbs an octave into a bright ring: its own, and short enough to sit over the level's fanfare.
+    public static AudioClip NewBest()
+    {
+        var buffer = new SynthBuffer(1.0f, seed: 16);
+        int[] run = [55, 59, 62, 67, 71, 74];
+        for (var i = 0; i < run.Length; i++)
+            buffer.Tone(i * 0.055f, 0.2f, SynthBuffer.Note(run[i]), Waveform.Saw, 0.22f, Envelope.Pluck(0.16f));
+        buffer.Tone(0f, 0.3f, SynthBuffer.Note(43), Waveform.Triangle, 0.35f, Envelope.Pluck(0.25f));
+        buffer.Tone(0.33f, 0.6f, SynthBuffer.Note(86), Waveform.Sine, 0.3f, Envelope.Pluck(0.5f));
+        buffer.Tone(0.33f, 0.6f, SynthBuffer.Note(91), Waveform.Sine, 0.2f, Envelope.Pluck(0.45f));
+        buffer.Noise(0.33f, 0.2f, 0.1f, Envelope.Pluck(0.18f), 11000f, 6000f);
+        return buffer.Normalize(0.75f).ToClip("_newbest");
+    }
+
     public static AudioClip GameOver()
     {
         var buffer = new SynthBuffer(1.4f, seed: 5);

@@ -1,0 +1,202 @@
+using System.Numerics;
+using System.Reflection;
+using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.Store;
+using Tumbleflight.Progress;
+using Tumbleflight.Run;
+
+namespace Tumbleflight.Replays;
+
+/// <summary>
+/// Records the game scene's run as a <see cref="Replay"/>: the store as the scene loaded, where
+/// the random numbers stood then and at the press of play, and each frame's real frame time and steering, from the load to the outcome.
+/// Draws are not reseeded but counted, so recording changes no number the game draws. Frames go into arrays sized for a minute up front, so steady flight records without allocating;
+/// the replay is assembled once the outcome is stored, and the archive writes it off the main thread.
+/// Also keeps the level's personal best, which a replay's throw-away store never touches for real.
+/// </summary>
+public sealed class FlightRecorder : Behaviour
+{
+    private const int InitialFrames = 4096;
+
+    private IReadOnlyList<SaveEntry> _storeAtLoad = [];
+    private float[] _times = new float[InitialFrames];
+    private Vector2[] _steering = new Vector2[InitialFrames];
+    private int _count;
+    private string? _notRecorded;
+    private bool _done;
+    private int _seed;
+    private long _sceneSamples;
+    private long _flightSamples;
+    private int _playFrame = -1;
+    private int _strikeFrame = -1;
+    private int _breakFrame = -1;
+    private int _breakChunks;
+    private int _powerZone = -1;
+    private SaveEntry[] _storeAtPlay = [];
+    private UIController? _ui;
+
+    /// <summary>Set by a replay: its scene plays recorded frames and must neither record nor keep a best.</summary>
+    public bool IsPlayback { get; set; }
+
+    /// <summary>This run's replay, once its outcome is known; null before (and for a run that was not recorded).</summary>
+    public Replay? LastReplay { get; private set; }
+
+    /// <summary>This run beat the level's personal best.</summary>
+    public bool IsNewBest { get; private set; }
+
+    /// <summary>The level's best before this run, metres; 0 when there was none.</summary>
+    public float PreviousBest { get; private set; }
+
+    /// <summary>The game's version as the replay files name it.</summary>
+    public static string GameVersion { get; } =
+        typeof(FlightRecorder).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+
+    /// <summary>A prop broke into <paramref name="chunks"/> pieces this frame.</summary>
+    public void NoteBreak(int chunks)
+    {
+        if (IsPlayback || _playFrame < 0 || _done || chunks <= _breakChunks)
+            return;
+        _breakChunks = chunks;
+        _breakFrame = _count - 1;
+    }
+
+    protected override void Awake()
+    {
+        Runtime.Singletons.Claim(this);
+        // Before any Start: the level choice and everything else the scene draws come after this point.
+        _storeAtLoad = Runtime.Store.Snapshot();
+        _seed = Random.Seed;
+        _sceneSamples = Random.Samples;
+        Runtime.FrameStarting += OnFrameStarting;
+    }
+
+    protected override void Start()
+    {
+        _ui = UIController.Instance;
+        if (_ui is null)
+            return;
+        _ui.OnPlayPressing += OnPlayPressing;
+        _ui.OnPressPlay += OnPressPlay;
+        _ui.OnGameOver += OnGameOver;
+    }
+
+    protected override void OnDestroy()
+    {
+        Runtime.FrameStarting -= OnFrameStarting;
+        if (_ui is not null)
+        {
+            _ui.OnPlayPressing -= OnPlayPressing;
+            _ui.OnPressPlay -= OnPressPlay;
+            _ui.OnGameOver -= OnGameOver;
+        }
+
+        Runtime.Singletons.Release(this);
+    }
+
+    private void OnFrameStarting()
+    {
+        if (IsPlayback || _done || _notRecorded is not null)
+            return;
+        if (_count == _times.Length && !Grow())
+            return;
+        _times[_count] = Time.UnscaledDeltaTime;
+        _steering[_count] = _ui?._joystick?.Direction ?? Vector2.Zero;
+        if (_strikeFrame < 0 && _playFrame >= 0 && _ui?._player is { IsRagdolled: true })
+            _strikeFrame = _count;
+        _count++;
+    }
+
+    private bool Grow()
+    {
+        if (_times.Length >= Replay.MaxFrames)
+        {
+            _notRecorded = $"it ran past the {Replay.MaxFrames} frames a replay holds";
+            return false;
+        }
+
+        var size = Math.Min(_times.Length * 2, Replay.MaxFrames);
+        Array.Resize(ref _times, size);
+        Array.Resize(ref _steering, size);
+        return true;
+    }
+
+    private void OnPlayPressing()
+    {
+        if (IsPlayback || _playFrame >= 0)
+            return;
+        _playFrame = Math.Max(0, _count - 1);
+        _storeAtPlay = Changes(_storeAtLoad, Runtime.Store.Snapshot());
+        if (Random.Seed != _seed)
+            _notRecorded = "the random numbers were reseeded before play";
+        _flightSamples = Random.Samples;
+        if (_ui?._bonusHandler.CurrentAreaItem is { } zone && zone.Transform.Parent is { } row)
+        {
+            for (var i = 0; i < row.ChildCount; i++)
+            {
+                if (row.GetChild(i) == zone.Transform)
+                    _powerZone = i;
+            }
+        }
+    }
+
+    private void OnPressPlay()
+    {
+        if (!IsPlayback && _ui is not null)
+            PreviousBest = PersonalBest.Get(Runtime.Store, _ui._levelController.levelInit);
+    }
+
+    private void OnGameOver()
+    {
+        if (IsPlayback || _done || _ui is null || _playFrame < 0)
+            return;
+        _done = true;
+        var levels = _ui._levelController;
+        IsNewBest = PersonalBest.Offer(Runtime.Store, levels.levelInit, _ui.playerDistance);
+        if (_notRecorded is not null)
+        {
+            Log.Error($"Flight not recorded: {_notRecorded}.");
+            return;
+        }
+
+        var store = Runtime.Store;
+        LastReplay = new Replay
+        {
+            GameVersion = GameVersion,
+            SavedLevel = levels.currentLevel,
+            LevelIndex = levels.levelInit,
+            Skin = levels.SpawnedSkin,
+            ImpactLevel = store.GetInt(SaveKeys.LevelImpact),
+            FlyingLevel = store.GetInt(SaveKeys.LevelFlying),
+            BonusLevel = store.GetInt(SaveKeys.LevelBonus),
+            StartForce = _ui._valueStartForce,
+            PowerZone = _powerZone,
+            RandomSeed = _seed,
+            SceneSamples = _sceneSamples,
+            FlightSamples = _flightSamples,
+            PlayFrame = _playFrame,
+            StrikeFrame = _strikeFrame,
+            BiggestBreakFrame = _breakFrame,
+            Distance = _ui.playerDistance,
+            StoreAtLoad = _storeAtLoad,
+            StoreAtPlay = _storeAtPlay,
+            FrameTimes = _times[.._count],
+            Steering = _steering[.._count],
+        };
+        ReplayArchive.For(Runtime)?.Save(LastReplay, IsNewBest);
+    }
+
+    private static SaveEntry[] Changes(IReadOnlyList<SaveEntry> before, IReadOnlyList<SaveEntry> after)
+    {
+        var old = new Dictionary<string, SaveEntry>(StringComparer.Ordinal);
+        foreach (var row in before)
+            old[row.Key] = row;
+        return [.. after.Where(row => !old.TryGetValue(row.Key, out var was) || !Same(was, row))];
+    }
+
+    private static bool Same(SaveEntry a, SaveEntry b) =>
+        a.Kind == b.Kind && (a.Value, b.Value) switch
+        {
+            (float x, float y) => BitConverter.SingleToInt32Bits(x) == BitConverter.SingleToInt32Bits(y),
+            var (x, y) => Equals(x, y),
+        };
+}

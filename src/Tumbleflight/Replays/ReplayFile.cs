@@ -1,0 +1,247 @@
+using System.IO.Compression;
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+using Tumbleflight.Engine.Store;
+
+namespace Tumbleflight.Replays;
+
+/// <summary>
+/// The replay file: an 8-byte mark, the format version, the length and SHA-256 of the body, then
+/// the body deflated. Reading checks each of those before it trusts a single count, so a file from
+/// another version, a cut-off or damaged file or random bytes is refused with one line and a huge
+/// frame count is refused before anything is allocated for it.
+/// </summary>
+public static class ReplayFile
+{
+    public const string Extension = ".replay";
+
+    /// <summary>Largest file (and largest body once inflated) the reader accepts.</summary>
+    public const int MaxBytes = 4 << 20;
+
+    private static readonly byte[] Mark = "TFREPLAY"u8.ToArray();
+    private const int HeaderBytes = 8 + 4 + 4 + 32;
+
+    public static byte[] ToBytes(Replay replay)
+    {
+        var body = new MemoryStream();
+        using (var deflate = new DeflateStream(body, CompressionLevel.Optimal, leaveOpen: true))
+        using (var w = new BinaryWriter(deflate, Encoding.UTF8))
+            WriteBody(w, replay);
+        var packed = body.ToArray();
+        var file = new MemoryStream(HeaderBytes + packed.Length);
+        using (var w = new BinaryWriter(file, Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(Mark);
+            w.Write(Replay.FormatVersion);
+            w.Write(packed.Length);
+            w.Write(SHA256.HashData(packed));
+            w.Write(packed);
+        }
+
+        return file.ToArray();
+    }
+
+    /// <summary>Reads a replay file; throws <see cref="ReplayFormatException"/> for anything it will not play.</summary>
+    public static Replay Read(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (Directory.Exists(path))
+                throw new ReplayFormatException("it is a folder, not a replay file.");
+            if (!info.Exists)
+                throw new ReplayFormatException("no such file.");
+            if (info.Length > MaxBytes)
+                throw new ReplayFormatException($"{info.Length} bytes is far larger than any replay.");
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayFormatException($"cannot be read ({e.Message}).");
+        }
+
+        return FromBytes(bytes);
+    }
+
+    public static Replay FromBytes(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length < HeaderBytes || !bytes[..Mark.Length].SequenceEqual(Mark))
+            throw new ReplayFormatException(bytes.Length < Mark.Length ? "too short to be a replay." : "not a replay file.");
+        var version = BitConverter.ToInt32(bytes[8..]);
+        if (version != Replay.FormatVersion)
+            throw new ReplayFormatException($"made for replay format {version}; this game plays format {Replay.FormatVersion}.");
+        var length = BitConverter.ToInt32(bytes[12..]);
+        var packed = bytes[HeaderBytes..];
+        if (length < 0 || length > packed.Length)
+            throw new ReplayFormatException("truncated: the file ends before its recording does.");
+        if (length < packed.Length)
+            throw new ReplayFormatException("damaged: bytes follow the end of the recording.");
+        if (!SHA256.HashData(packed).AsSpan().SequenceEqual(bytes[16..HeaderBytes]))
+            throw new ReplayFormatException("damaged: its checksum does not match.");
+
+        try
+        {
+            using var input = new MemoryStream(packed.ToArray());
+            using var deflate = new DeflateStream(input, CompressionMode.Decompress);
+            using var limited = new BoundedStream(deflate, MaxBytes);
+            using var r = new BinaryReader(limited, Encoding.UTF8);
+            var replay = ReadBody(r);
+            if (limited.ReadByte() != -1)
+                throw new ReplayFormatException("damaged: data follows the last frame.");
+            return replay;
+        }
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or FormatException or DecoderFallbackException)
+        {
+            throw new ReplayFormatException($"damaged ({e.Message.TrimEnd('.')}).");
+        }
+    }
+
+    private static void WriteBody(BinaryWriter w, Replay r)
+    {
+        w.Write(r.GameVersion);
+        foreach (var n in (int[])[r.SavedLevel, r.LevelIndex, r.Skin, r.ImpactLevel, r.FlyingLevel, r.BonusLevel, r.StartForce, r.PowerZone, r.RandomSeed, r.PlayFrame, r.StrikeFrame, r.BiggestBreakFrame])
+            w.Write(n);
+        w.Write(r.SceneSamples);
+        w.Write(r.FlightSamples);
+        w.Write(r.Distance);
+        WriteRows(w, r.StoreAtLoad);
+        WriteRows(w, r.StoreAtPlay);
+        w.Write(r.FrameCount);
+        for (var i = 0; i < r.FrameCount; i++)
+        {
+            w.Write(r.FrameTimes[i]);
+            w.Write(r.Steering[i].X);
+            w.Write(r.Steering[i].Y);
+        }
+    }
+
+    private static void WriteRows(BinaryWriter w, IReadOnlyList<SaveEntry> rows)
+    {
+        w.Write(rows.Count);
+        foreach (var row in rows)
+        {
+            w.Write(row.Key);
+            w.Write((byte)row.Kind);
+            switch (row.Value)
+            {
+                case int i: w.Write(i); break;
+                case float f: w.Write(f); break;
+                default: w.Write((string)row.Value); break;
+            }
+        }
+    }
+
+    private static Replay ReadBody(BinaryReader r)
+    {
+        var gameVersion = r.ReadString();
+        var n = new int[12];
+        for (var i = 0; i < n.Length; i++)
+            n[i] = r.ReadInt32();
+        var sceneSamples = r.ReadInt64();
+        var flightSamples = r.ReadInt64();
+        if (sceneSamples < 0 || flightSamples < sceneSamples || flightSamples > 1L << 40)
+            throw new ReplayFormatException("damaged: its random draws count backwards.");
+        var distance = r.ReadSingle();
+        var atLoad = ReadRows(r);
+        var atPlay = ReadRows(r);
+        var count = r.ReadInt32();
+        if (count <= 0 || count > Replay.MaxFrames)
+            throw new ReplayFormatException($"claims {count} frames; a replay holds 1 to {Replay.MaxFrames}.");
+        var times = new float[count];
+        var steering = new Vector2[count];
+        for (var i = 0; i < count; i++)
+        {
+            times[i] = r.ReadSingle();
+            steering[i] = new Vector2(r.ReadSingle(), r.ReadSingle());
+            if (!(times[i] >= 0f && times[i] <= 1f) || !float.IsFinite(steering[i].X) || !float.IsFinite(steering[i].Y) || steering[i].LengthSquared() > 1.0001f)
+                throw new ReplayFormatException($"damaged: frame {i} holds impossible input.");
+        }
+
+        var replay = new Replay
+        {
+            GameVersion = gameVersion,
+            SavedLevel = n[0],
+            LevelIndex = n[1],
+            Skin = n[2],
+            ImpactLevel = n[3],
+            FlyingLevel = n[4],
+            BonusLevel = n[5],
+            StartForce = n[6],
+            PowerZone = n[7],
+            RandomSeed = n[8],
+            SceneSamples = sceneSamples,
+            FlightSamples = flightSamples,
+            PlayFrame = n[9],
+            StrikeFrame = n[10],
+            BiggestBreakFrame = n[11],
+            Distance = distance,
+            StoreAtLoad = atLoad,
+            StoreAtPlay = atPlay,
+            FrameTimes = times,
+            Steering = steering,
+        };
+        if (replay.PlayFrame < 0 || replay.PlayFrame >= count || replay.StrikeFrame >= count || replay.BiggestBreakFrame >= count)
+            throw new ReplayFormatException("damaged: its play, strike or break frame lies outside its frames.");
+        return replay;
+    }
+
+    private static SaveEntry[] ReadRows(BinaryReader r)
+    {
+        var count = r.ReadInt32();
+        if (count < 0 || count > Replay.MaxStoreRows)
+            throw new ReplayFormatException($"claims {count} saved values; a replay holds 0 to {Replay.MaxStoreRows}.");
+        var rows = new SaveEntry[count];
+        for (var i = 0; i < count; i++)
+        {
+            var key = r.ReadString();
+            var kind = (SaveValueKind)r.ReadByte();
+            object value = kind switch
+            {
+                SaveValueKind.Int => r.ReadInt32(),
+                SaveValueKind.Float => r.ReadSingle(),
+                SaveValueKind.Text => r.ReadString(),
+                _ => throw new ReplayFormatException($"damaged: saved value '{key}' has an unknown kind."),
+            };
+            rows[i] = new SaveEntry(key, kind, value);
+        }
+
+        return rows;
+    }
+
+    // Inflating a crafted body could otherwise grow without bound.
+    private sealed class BoundedStream(Stream inner, long limit) : Stream
+    {
+        private long _read;
+
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => false;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position { get => _read; set => throw new NotSupportedException(); }
+
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            var n = inner.Read(buffer, offset, count);
+            _read += n;
+            if (_read > limit)
+                throw new ReplayFormatException("damaged: its recording inflates past any real flight.");
+            return n;
+        }
+
+        public override void Flush()
+        {
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Tumbleflight.Content;
+using Tumbleflight.Engine.Logging;
+using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.Store;
+using Tumbleflight.Run;
+using Tumbleflight.World.Hero;
+
+namespace Tumbleflight.Replays;
+
+/// <summary>
+/// A recorded flight played again in a runtime of its own: a throw-away in-memory copy of the
+/// store the run read, the recorded seeds, and each recorded frame run with its own frame time and
+/// steering, play pressed in the recorded frame on the recorded zone. Nothing of the player's
+/// (store, coins, missions, level, replays folder) is reachable from it. Main thread only; it
+/// makes its runtime current while it steps and leaves it current afterwards.
+/// </summary>
+public sealed class ReplayPlayback : IDisposable
+{
+    private readonly Replay _replay;
+    private readonly UIController _ui;
+
+    public ReplayPlayback(Replay replay, ILog? log = null)
+    {
+        _replay = replay;
+        var store = SaveStore.OpenInMemory(NullLog.Instance);
+        foreach (var row in replay.StoreAtLoad)
+            Set(store, row);
+        Runtime = new Runtime(new RuntimeOptions { Log = log ?? NullLog.Instance, Store = store, RandomSeed = replay.RandomSeed });
+        Runtime.MakeCurrent();
+        new TumbleflightGame().Configure(Runtime);
+        Runtime.Scenes.Load(GameScene.Name);
+        _ui = Runtime.Singletons.Get<UIController>() ?? throw new InvalidOperationException("The game scene has no run controller.");
+        if (Runtime.Singletons.Get<FlightRecorder>() is { } recorder)
+            recorder.IsPlayback = true;
+        Runtime.Random.Restore(replay.RandomSeed, replay.SceneSamples);
+    }
+
+    public Runtime Runtime { get; }
+
+    public Replay Replay => _replay;
+
+    /// <summary>The next recorded frame to run.</summary>
+    public int FrameIndex { get; private set; }
+
+    public bool IsFinished => FrameIndex >= _replay.FrameCount;
+
+    public UIController Ui => _ui;
+
+    /// <summary>The hero as the run controller follows it; null before the scene has started.</summary>
+    public BzRagdoll? Hero => _ui._player;
+
+    /// <summary>Metres flown so far, as the run counts them.</summary>
+    public float Distance => _ui.playerDistance;
+
+    /// <summary>Runs the next recorded frame.</summary>
+    public void Step()
+    {
+        if (IsFinished)
+            return;
+        Runtime.MakeCurrent();
+        var i = FrameIndex;
+        if (_ui._joystick is { } stick)
+            stick.Override = _replay.Steering[i];
+        if (i == _replay.PlayFrame)
+            Runtime.Services.MainThread.Post(PressPlay);
+        Runtime.Frame(_replay.FrameTimes[i]);
+        FrameIndex++;
+    }
+
+    /// <summary>Runs every frame left.</summary>
+    public void RunToEnd()
+    {
+        while (!IsFinished)
+            Step();
+    }
+
+    /// <summary>Every bone of the hero, in the ragdoll's order, world positions.</summary>
+    public Vector3[] BonePositions() =>
+        Hero is { } hero ? [.. hero._rigids.Select(r => r.RigidBody.Transform.Position)] : [];
+
+    public void Dispose() => Runtime.Dispose();
+
+    private static void Set(SaveStore store, SaveEntry row)
+    {
+        switch (row.Value)
+        {
+            case int i: store.SetInt(row.Key, i); break;
+            case float f: store.SetFloat(row.Key, f); break;
+            case string s: store.SetString(row.Key, s); break;
+        }
+    }
+
+    // Where the tap on play landed in the recording: the run's changed rows, its seed, its zone.
+    private void PressPlay()
+    {
+        foreach (var row in _replay.StoreAtPlay)
+            Set(Runtime.Store, row);
+        var meter = _ui._bonusHandler;
+        meter.PauseAnim();
+        if (meter.Transform.Parent is { } zones && _replay.PowerZone >= 0 && _replay.PowerZone < zones.ChildCount)
+            meter.CurrentAreaItem = zones.GetChild(_replay.PowerZone).GameObject.GetComponent<AreaItem>() ?? meter.CurrentAreaItem;
+        Runtime.Random.Restore(_replay.RandomSeed, _replay.FlightSamples);
+        _ui.StartGame();
+    }
+}

@@ -1,0 +1,85 @@
+using Tumbleflight.Engine.Hosting;
+using Tumbleflight.Engine.Store;
+using Tumbleflight.Progress;
+using Tumbleflight.Replays;
+using Tumbleflight.Testing;
+
+namespace Tumbleflight.Tests.Replays;
+
+public class ReplayInGameTests
+{
+    [Fact]
+    public void Watching_the_replay_of_a_flight_that_broke_props_and_took_coins_changes_nothing_stored()
+    {
+        var flight = SteeredFlight.Fly(new ReturningPlayer { Level = 1, Impact = 5, TutorialDone = true }, 100, steerSeed: 22);
+        using var driver = flight.Driver;
+        var host = driver.Host;
+        var load = flight.Replay.StoreAtLoad.ToDictionary(r => r.Key, r => r.Value);
+        Assert.True(flight.Replay.BiggestBreakFrame > flight.Replay.StrikeFrame, "The flight broke no prop.");
+        Assert.True(driver.Store.GetInt(SaveKeys.ProgressMissionDollar) > (load.TryGetValue(SaveKeys.ProgressMissionDollar, out var d) ? (int)d : 0), "The flight took no coin.");
+        Assert.True(host.RunUntil(() => host.FindObject("ReplayButton") is not null, 60 * 10));
+        host.RunFrames(150);
+        var before = Json(driver.Store);
+
+        host.Tap("ReplayButton");
+        var viewer = driver.Runtime.FindFirst<ReplayViewer>()!;
+        Assert.True(viewer.IsPlaying);
+        Assert.Same(viewer.Playback!.Runtime, driver.Runtime.ShownGuest);
+        Assert.NotNull(host.FindObject("ReplayBadge"));
+        Assert.Null(driver.Runtime.Ui.FindElement("CollectPlain"));
+        var slowed = false;
+        Assert.True(host.RunUntil(() => { slowed |= viewer.Pace < 1f; return !viewer.IsPlaying; }, 60 * 120));
+
+        Assert.True(slowed, "The replay never slowed down round the strike or a break.");
+        Assert.Null(driver.Runtime.ShownGuest);
+        Assert.NotNull(driver.Runtime.Ui.FindElement("CollectPlain"));
+        Assert.Equal(before, Json(driver.Store));
+    }
+
+    [Fact]
+    public void Skip_returns_to_the_end_panel_at_once()
+    {
+        var flight = SteeredFlight.Fly(new ReturningPlayer { Level = 2, TutorialDone = true }, 75, steerSeed: 4);
+        using var driver = flight.Driver;
+        var host = driver.Host;
+        Assert.True(host.RunUntil(() => host.FindObject("ReplayButton") is not null, 60 * 10));
+        host.Tap("ReplayButton");
+        host.RunFrames(30);
+        Assert.Null(driver.Runtime.Ui.FindElement("RestartBtn"));
+
+        host.Tap("ReplaySkip");
+
+        Assert.Null(driver.Runtime.ShownGuest);
+        Assert.Null(host.FindObject("ReplayBadge"));
+        Assert.NotNull(driver.Runtime.Ui.FindElement("RestartBtn"));
+    }
+
+    // The first flight sets the best; a shorter one leaves it; a longer one beats it and says so.
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(3f, true)]
+    [InlineData(10_000f, false)]
+    public void The_end_panel_says_new_best_only_when_the_flight_beat_the_stored_best(float storedBest, bool expectNew)
+    {
+        var player = new ReturningPlayer { Level = 1, TutorialDone = true };
+        var flight = SteeredFlight.Fly(player with { }, 100, steerSeed: 8, storedBest: storedBest);
+        using var driver = flight.Driver;
+        var host = driver.Host;
+        Assert.True(host.RunUntil(() => host.FindObject("ReplayButton") is not null, 60 * 10));
+        host.RunFrames(2);
+
+        Assert.Equal(expectNew, host.FindObject("NewBestLabel") is not null);
+        Assert.Equal(expectNew ? 48 : 0, driver.Runtime.FindFirst<ConfettiBurst>()!.Flying);
+        Assert.Equal(expectNew ? flight.Distance : storedBest, PersonalBest.Get(driver.Store, driver.Levels.levelInit));
+        var flag = driver.Runtime.FindFirst<BestFlag>()!;
+        Assert.Equal(storedBest, flag.Distance);
+        Assert.Equal(storedBest > 0f, flag.Visual.ActiveSelf);
+    }
+
+    private static string Json(SaveStore store)
+    {
+        var stream = new MemoryStream();
+        store.WriteJson(stream);
+        return Convert.ToBase64String(stream.ToArray());
+    }
+}
