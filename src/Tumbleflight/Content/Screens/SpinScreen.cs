@@ -115,11 +115,10 @@ public static class SpinScreen
         Ui.Label(runtime, "Title", card, Ui.Top, new Vector2(width - 300, 100), new Vector2(0, 85), title, 66);
     }
 
-    // The menu's round spin button, on the right edge under the keys bar.
+    // The menu's round spin button, in its slot on the right edge.
     private static void MenuButton(Runtime runtime, UIController ui)
     {
-        var size = new Vector2(170, 170);
-        var button = Ui.Element(runtime, "SpinBtn", ui.MenuPanel.Transform, new Vector2(1, 0.3f), size, new Vector2(-110, 0));
+        var button = Ui.Element(runtime, "SpinBtn", ui.MenuPanel.Transform, MenuSlots.Spin.Anchor, MenuSlots.Size, MenuSlots.Spin.Offset);
         Ui.Image(button, SpriteShape.Circle, Purple);
         button.AddComponent<Button>().OnClick += () => ui.OpenSpin(true);
         button.AddComponent<Presentation.ButtonPress>();
