@@ -215,9 +215,26 @@ public static class Soak
             }
 
             Runtime.Store.SetInt(SaveKeys.GameLevel, nextLevel % LevelLayouts.All.Count);
+            LeavePostRunPanels(ui);
             if (!_host.RunUntil(() => UIController.Instance != ui && UIController.Instance is not null, (int)(10 / FrameTime)))
                 throw new InvalidOperationException("The next run never started.");
             _host.RunFrames(2);
+        }
+
+        // The hero progress and key chest panels wait for the player: leave each without a pick, so the ledger holds.
+        private void LeavePostRunPanels(UIController ui)
+        {
+            bool NextRun() => UIController.Instance != ui && UIController.Instance is not null;
+            for (var step = 0; step < 2; step++)
+            {
+                if (!_host.RunUntil(() => NextRun() || ui.ProgressPanel is { ActiveSelf: true } || ui.ChestPanel is { ActiveSelf: true }, (int)(10 / FrameTime)) || NextRun())
+                    return;
+                _host.RunFrames(_random.Next(1, 30));
+                if (ui.ProgressPanel is { ActiveSelf: true })
+                    ui.CheckOpenChestPanel();
+                else
+                    ui.CheckTryNewSkin();
+            }
         }
 
         private void BuyUpgrades(UIController ui)

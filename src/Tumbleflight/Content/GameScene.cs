@@ -28,13 +28,6 @@ public static class GameScene
     /// <summary>Coins of a player who has never stored a balance.</summary>
     public const int InitialCoins = 0;
 
-    // One portrait colour per skin, in skin order.
-    private static readonly Color[] Portraits =
-    [
-        Color.Hex("#F4A261"), Color.Hex("#2A9D8F"), Color.Hex("#E76F51"), Color.Hex("#8338EC"), Color.Hex("#FFBE0B"),
-        Color.Hex("#3A86FF"), Color.Hex("#FF006E"), Color.Hex("#06D6A0"), Color.Hex("#8D99AE"),
-    ];
-
     public static void Create(Runtime runtime)
     {
         EnsureWallet(runtime);
@@ -66,10 +59,6 @@ public static class GameScene
         var ui = controllerGo.AddComponent<UIController>();
         ui._levelController = levels;
         ui._cameraController = rig;
-        var progress = controllerGo.AddComponent<CharacterProgress>();
-        foreach (var color in Portraits)
-            progress.listImgChar.Add(new SpriteLook(SpriteShape.Portrait, color));
-        ui._characterProgress = progress;
         GameSceneUi.Create(runtime, ui);
 
         // Consent and the outside services start again with every load, over whatever screen is up.

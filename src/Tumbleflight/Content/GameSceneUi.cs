@@ -49,6 +49,9 @@ public static class GameSceneUi
         ui.GamePanel.SetActive(false);
         ui.EndGamePanel = Ui.Fill(runtime, "EndGamePanel", canvas);
         ui.EndGamePanel.SetActive(false);
+        Screens.SpinScreen.Create(runtime, canvas, ui);
+        Screens.ProgressScreen.Create(runtime, canvas, ui);
+        Screens.ChestScreen.Create(runtime, canvas, ui);
 
         TopBar(runtime, canvas, ui);
         daily.coinAnimManager = ui.coinAnimManager;

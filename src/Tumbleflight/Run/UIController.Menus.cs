@@ -91,6 +91,57 @@ public sealed partial class UIController
         Log.Info("Key" + numKey.ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>First step of the post-run chain. The progress, chest and trial panels are not built yet, so the chain goes straight to the next run.</summary>
-    public void CheckOpenProgressPanel() => Runtime.Scenes.Load(GameSceneName);
+    public void OpenSpin(bool isOpen)
+    {
+        ButtonFeedback();
+        SpinPanel?.SetActive(isOpen);
+        MainPanel.SetActive(!isOpen);
+        ActiveBonusHandle(!isOpen);
+    }
+
+    /// <summary>First step of the post-run chain: hero progress after a completed run, else the chest.</summary>
+    public void CheckOpenProgressPanel()
+    {
+        if (isWin)
+            OpenProgressPanel();
+        else
+            CheckOpenChestPanel();
+    }
+
+    public void OpenProgressPanel()
+    {
+        if (Runtime.Store.GetInt(SaveKeys.UnlockAll) == 1 || ProgressPanel is null)
+        {
+            CheckOpenChestPanel();
+            return;
+        }
+
+        EndGamePanel.SetActive(false);
+        ProgressPanel.SetActive(true);
+    }
+
+    /// <summary>The chest with three keys held, else the next offer; also where the progress panel goes on to.</summary>
+    public void CheckOpenChestPanel()
+    {
+        numKey = Runtime.Store.GetInt(SaveKeys.NumKey);
+        if (numKey <= 2 || ChestPanel is null)
+        {
+            CheckTryNewSkin();
+            return;
+        }
+
+        EndGamePanel.SetActive(false);
+        ProgressPanel?.SetActive(false);
+        ChestPanel.SetActive(true);
+    }
+
+    /// <summary>Last step of the chain. There is no trial-skin panel yet, so it always starts the next run.</summary>
+    public void CheckTryNewSkin()
+    {
+        EndGamePanel.SetActive(false);
+        ProgressPanel?.SetActive(false);
+        ChestPanel?.SetActive(false);
+        if (TryNewSkinPanel is null || numPlay < 1 || Runtime.Store.GetInt(SaveKeys.UnlockAll) == 1)
+            RestartBtn();
+    }
 }

@@ -10,11 +10,11 @@ public sealed partial class GoogleAdsController
 {
     private Action? RewardOperation(TYPEREWARDVIDEO kind) => kind switch
     {
-        TYPEREWARDVIDEO.SPIN => () => NotPaidYet(kind),
+        TYPEREWARDVIDEO.SPIN => () => Pay(kind, SpinWheel.instance, o => o.RewardSpinLucky_VideoAds()),
         TYPEREWARDVIDEO.CLAMP => () => Pay(kind, UIController.Instance, o => o.RewardClamp_VideoAds()),
-        TYPEREWARDVIDEO.X2_PROCCESS => () => NotPaidYet(kind),
-        TYPEREWARDVIDEO.UNLOCK_HERO => () => NotPaidYet(kind),
-        TYPEREWARDVIDEO.KEY => () => NotPaidYet(kind),
+        TYPEREWARDVIDEO.X2_PROCCESS => () => Pay(kind, CharacterProgress.instance, o => o.RewardX2Progress_VideoAds()),
+        TYPEREWARDVIDEO.UNLOCK_HERO => () => Pay(kind, CharacterProgress.instance, o => o.RewardUnlockCharacter_VideoAds()),
+        TYPEREWARDVIDEO.KEY => () => Pay(kind, ChestControl.instance, o => o.RewardKey_VideoAds()),
         TYPEREWARDVIDEO.TRY_SKIN => () => NotPaidYet(kind),
         TYPEREWARDVIDEO.MISSION => () => Pay(kind, MissionUI.instance, o => o.RewardPassDay_VideoAds()),
         TYPEREWARDVIDEO.UPGRADLE_IMPACT => () => Pay(kind, UIController.Instance, o => o.RewardUpgradeImpact_VideoAds()),

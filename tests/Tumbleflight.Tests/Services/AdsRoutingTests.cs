@@ -6,16 +6,17 @@ public sealed class AdsRoutingTests
 {
     private const string Untouched = "impact 1 flying 1 bonus 1 collect open coins 0";
 
+    // The panels' owners are closed here, so their kinds find nobody to pay; their own tests open them.
     // Coins come from the end-of-run total; the multiplier is 1 while the end panel's arrow shows no zone.
     [Theory]
     [InlineData(TYPEREWARDVIDEO.CLAMP, "impact 1 flying 1 bonus 1 collect closed coins 120", null)]
     [InlineData(TYPEREWARDVIDEO.UPGRADLE_IMPACT, "impact 2 flying 1 bonus 1 collect open coins 0", null)]
     [InlineData(TYPEREWARDVIDEO.UPGRADLE_FLY, "impact 1 flying 2 bonus 1 collect open coins 0", null)]
     [InlineData(TYPEREWARDVIDEO.UPGRADLE_BONUS, "impact 1 flying 1 bonus 2 collect open coins 0", null)]
-    [InlineData(TYPEREWARDVIDEO.SPIN, Untouched, "Rewarded video SPIN earned; nothing pays it in this build.")]
-    [InlineData(TYPEREWARDVIDEO.X2_PROCCESS, Untouched, "Rewarded video X2_PROCCESS earned; nothing pays it in this build.")]
-    [InlineData(TYPEREWARDVIDEO.UNLOCK_HERO, Untouched, "Rewarded video UNLOCK_HERO earned; nothing pays it in this build.")]
-    [InlineData(TYPEREWARDVIDEO.KEY, Untouched, "Rewarded video KEY earned; nothing pays it in this build.")]
+    [InlineData(TYPEREWARDVIDEO.SPIN, Untouched, "Rewarded video SPIN earned; nobody is here to pay it.")]
+    [InlineData(TYPEREWARDVIDEO.X2_PROCCESS, Untouched, "Rewarded video X2_PROCCESS earned; nobody is here to pay it.")]
+    [InlineData(TYPEREWARDVIDEO.UNLOCK_HERO, Untouched, "Rewarded video UNLOCK_HERO earned; nobody is here to pay it.")]
+    [InlineData(TYPEREWARDVIDEO.KEY, Untouched, "Rewarded video KEY earned; nobody is here to pay it.")]
     [InlineData(TYPEREWARDVIDEO.TRY_SKIN, Untouched, "Rewarded video TRY_SKIN earned; nothing pays it in this build.")]
     // A first start opens neither the missions nor the calendar, so neither panel is there to pay.
     [InlineData(TYPEREWARDVIDEO.MISSION, Untouched, "Rewarded video MISSION earned; nobody is here to pay it.")]
