@@ -18,7 +18,6 @@ public static class AdOverlayUi
 
     private static readonly Color Night = Color.Hex("#141433F2");
     private static readonly Color Card = Color.Hex("#2B2D6E");
-    private static readonly Color Gold = Color.Hex("#FFC93C");
     private static readonly Color Skin = Color.Hex("#FF006E");
 
     public static AdOverlay Create(Runtime runtime, float countdownSeconds)
@@ -40,7 +39,7 @@ public static class AdOverlayUi
             Ui.Shadow(runtime, "AdShadow", root.Transform, Ui.Centre, cardSize, new Vector2(0, 40), 60);
             var card = Ui.Element(runtime, "AdCard", root.Transform, Ui.Centre, cardSize, new Vector2(0, 40));
             Ui.Image(card, SpriteShape.RoundedRect, Card, 60);
-            Ui.Label(runtime, "AdTitle", card.Transform, Ui.Top, new Vector2(780, 110), new Vector2(0, 110), "NEW HEROES!", 96, Gold);
+            Ui.Label(runtime, "AdTitle", card.Transform, Ui.Top, new Vector2(780, 110), new Vector2(0, 110), "NEW HEROES!", 96, Palette.Gold);
             Ui.Label(runtime, "AdTagline", card.Transform, Ui.Top, new Vector2(780, 80), new Vector2(0, 210), "Nine skins to fly in", 52);
 
             var stage = Ui.Element(runtime, "AdStage", card.Transform, Ui.Centre, new Vector2(700, 560), new Vector2(0, -20));
@@ -48,11 +47,11 @@ public static class AdOverlayUi
             var portrait = Ui.Picture(runtime, "AdPortrait", stage.Transform, Ui.Centre, new Vector2(420, 420), new Vector2(-60, 0), SpriteShape.Portrait, Skin);
             portrait.RaycastTarget = false;
             overlay.Portrait = portrait.Transform;
-            var coin = Ui.Picture(runtime, "AdCoin", stage.Transform, Ui.Centre, new Vector2(150, 150), new Vector2(230, 140), SpriteShape.Coin, Gold);
+            var coin = Ui.Picture(runtime, "AdCoin", stage.Transform, Ui.Centre, new Vector2(150, 150), new Vector2(230, 140), SpriteShape.Coin, Palette.Gold);
             coin.RaycastTarget = false;
             overlay.Coin = coin.RectTransform;
 
-            Ui.Button(runtime, "AdPromo", card.Transform, Ui.Bottom, new Vector2(600, 150), new Vector2(0, -130), GameSceneUi.Green, "PLAY NOW", 64, overlay.Click);
+            Ui.Button(runtime, "AdPromo", card.Transform, Ui.Bottom, new Vector2(600, 150), new Vector2(0, -130), Palette.Green, "PLAY NOW", 64, overlay.Click);
 
             var countdown = Ui.Element(runtime, "AdCountdownPill", root.Transform, Ui.TopLeft, new Vector2(480, 110), new Vector2(290, 110));
             Ui.Image(countdown, SpriteShape.RoundedRect, Color.Black.WithAlpha(0.45f), 55).RaycastTarget = false;

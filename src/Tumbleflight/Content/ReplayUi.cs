@@ -17,10 +17,9 @@ public static class ReplayUi
     /// <summary>Name of the scene that only plays a replay (the command line's <c>--replay</c>).</summary>
     public const string ViewerSceneName = "ReplayViewer";
 
-    private static readonly Color Gold = Color.Hex("#FFC93C");
     private static readonly Color[] ConfettiColors =
     [
-        Color.Hex("#FFC93C"), Color.Hex("#E63946"), Color.Hex("#2BB673"), Color.Hex("#3A86FF"), Color.Hex("#FF006E"), Color.Hex("#FFFFFF"),
+        Palette.Gold, Palette.Red, Palette.Green, Palette.Blue, Color.Hex("#FF006E"), Color.Hex("#FFFFFF"),
     ];
 
     public static void Create(Runtime runtime, UIController ui, Canvas gameCanvas)
@@ -46,8 +45,8 @@ public static class ReplayUi
         var flag = go.AddComponent<BestFlag>();
         var visual = Build.Node(runtime, "BestFlagPost", go.Transform, Vector3.Zero);
         Build.Prop(runtime, "Pole", visual.Transform, MeshShape.Cylinder, new Vector3(0, BestFlag.PoleHeight / 2, 0), new Vector3(0.09f, BestFlag.PoleHeight, 0.09f), Color.Hex("#F1F1F1"));
-        Build.Prop(runtime, "Cloth", visual.Transform, MeshShape.Box, new Vector3(0.62f, BestFlag.PoleHeight - 0.4f, 0), new Vector3(1.15f, 0.72f, 0.05f), Gold);
-        Build.Prop(runtime, "Star", visual.Transform, MeshShape.Sphere, new Vector3(0, BestFlag.PoleHeight + 0.08f, 0), new Vector3(0.2f, 0.2f, 0.2f), Gold);
+        Build.Prop(runtime, "Cloth", visual.Transform, MeshShape.Box, new Vector3(0.62f, BestFlag.PoleHeight - 0.4f, 0), new Vector3(1.15f, 0.72f, 0.05f), Palette.Gold);
+        Build.Prop(runtime, "Star", visual.Transform, MeshShape.Sphere, new Vector3(0, BestFlag.PoleHeight + 0.08f, 0), new Vector3(0.2f, 0.2f, 0.2f), Palette.Gold);
         flag.Visual = visual;
     }
 
@@ -63,12 +62,12 @@ public static class ReplayUi
         Ui.Image(overlay, SpriteShape.Rect, Color.Clear);
 
         var badge = Ui.Element(runtime, "ReplayBadge", overlay.Transform, Ui.TopLeft, new Vector2(330, 100), new Vector2(205, 90));
-        Ui.Image(badge, SpriteShape.RoundedRect, GameSceneUi.RedRibbon, 50).RaycastTarget = false;
+        Ui.Image(badge, SpriteShape.RoundedRect, Palette.Red, 50).RaycastTarget = false;
         Ui.Picture(runtime, "ReplayDot", badge.Transform, new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(50, 0), SpriteShape.Circle, Color.White).RaycastTarget = false;
         Ui.Label(runtime, "ReplayText", badge.Transform, Ui.Centre, new Vector2(240, 90), new Vector2(25, 0), "REPLAY", 58);
-        var slow = Ui.Label(runtime, "ReplaySlowMotion", overlay.Transform, Ui.Top, new Vector2(600, 80), new Vector2(0, 420), "SLOW MOTION", 56, Gold);
+        var slow = Ui.Label(runtime, "ReplaySlowMotion", overlay.Transform, Ui.Top, new Vector2(600, 80), new Vector2(0, 420), "SLOW MOTION", 56, Palette.Gold);
         slow.GameObject.SetActive(false);
-        Ui.Button(runtime, "ReplaySkip", overlay.Transform, Ui.Bottom, new Vector2(380, 140), new Vector2(0, -120), GameSceneUi.Blue, "SKIP", 64, viewer.Skip);
+        Ui.Button(runtime, "ReplaySkip", overlay.Transform, Ui.Bottom, new Vector2(380, 140), new Vector2(0, -120), Palette.Blue, "SKIP", 64, viewer.Skip);
 
         viewer.Overlay = overlay;
         viewer.SlowLabel = slow.GameObject;
@@ -80,14 +79,14 @@ public static class ReplayUi
     private static void EndPanel(Runtime runtime, UIController ui, ReplayViewer viewer)
     {
         var end = ui.EndGamePanel.Transform;
-        Ui.Button(runtime, "ReplayButton", end, new Vector2(0, 1), new Vector2(250, 140), new Vector2(170, -105), GameSceneUi.Blue, "REPLAY", 50, () =>
+        Ui.Button(runtime, "ReplayButton", end, new Vector2(0, 1), new Vector2(250, 140), new Vector2(170, -105), Palette.Blue, "REPLAY", 50, () =>
         {
             if (runtime.Singletons.Get<FlightRecorder>()?.LastReplay is { } replay && !viewer.IsPlaying)
                 viewer.Play(replay);
         });
 
         var celebration = Ui.Fill(runtime, "NewBest", end);
-        var label = Ui.Label(runtime, "NewBestLabel", celebration.Transform, Ui.Top, new Vector2(640, 120), new Vector2(0, 205), "NEW BEST!", 92, Gold);
+        var label = Ui.Label(runtime, "NewBestLabel", celebration.Transform, Ui.Top, new Vector2(640, 120), new Vector2(0, 205), "NEW BEST!", 92, Palette.Gold);
         label.ShadowColor = Ui.Ink.WithAlpha(0.45f);
         label.ShadowOffset = new Vector2(0, 8);
         var spray = Ui.Element(runtime, "Confetti", celebration.Transform, Ui.Top, new Vector2(10, 10), new Vector2(0, 250));

@@ -15,10 +15,6 @@ namespace Tumbleflight.Content;
 /// </summary>
 public static class UpgradeCards
 {
-    private static readonly Color CardColor = Color.Hex("#FFF8E7");
-    private static readonly Color Buy = Color.Hex("#2BB673");
-    private static readonly Color VideoColor = Color.Hex("#8338EC");
-    private static readonly Color Gold = Color.Hex("#FFC93C");
 
     public static void Create(Runtime runtime, Transform menu, UIController ui)
     {
@@ -34,20 +30,20 @@ public static class UpgradeCards
         var size = new Vector2(320, 380);
         Ui.Shadow(runtime, $"{name}Shadow", grid, Ui.Centre, size, new Vector2(x, -8), 40);
         var card = Ui.Element(runtime, $"{name}Card", grid, Ui.Centre, size, new Vector2(x, 0));
-        Ui.Image(card, SpriteShape.RoundedRect, CardColor, 40);
+        Ui.Image(card, SpriteShape.RoundedRect, Palette.Card, 40);
         var t = card.Transform;
 
-        Ui.Picture(runtime, "Icon", t, Ui.Top, new Vector2(100, 100), new Vector2(0, 70), icon, Gold);
+        Ui.Picture(runtime, "Icon", t, Ui.Top, new Vector2(100, 100), new Vector2(0, 70), icon, Palette.Gold);
         Ui.Label(runtime, "Name", t, Ui.Top, new Vector2(300, 60), new Vector2(0, 150), title, 44, Ui.Ink);
 
-        var coinBuy = Ui.Button(runtime, "BuyCoins", t, Ui.Bottom, new Vector2(260, 90), new Vector2(0, -60), Buy, "", 40, buy);
+        var coinBuy = Ui.Button(runtime, "BuyCoins", t, Ui.Bottom, new Vector2(260, 90), new Vector2(0, -60), Palette.Green, "", 40, buy);
         // A maxed upgrade hides the price group and uncovers the caption under it.
         var buySize = new Vector2(260, 90);
         var face = Ui.FaceCentre(buySize);
         Ui.Label(runtime, "MaxText", coinBuy.Transform, Ui.Centre, buySize, face, "MAXED", 40);
         var priceGroup = Ui.Element(runtime, "PriceGroup", coinBuy.Transform, Ui.Centre, new Vector2(buySize.X, buySize.Y + (2 * face.Y)), face);
-        Ui.Image(priceGroup, SpriteShape.RoundedRect, Buy, buySize.Y * 0.3f);
-        Ui.Picture(runtime, "PriceCoin", priceGroup.Transform, new Vector2(0, 0.5f), new Vector2(54, 54), new Vector2(50, 0), SpriteShape.Coin, Gold).Accent = Color.Hex("#E09F1F");
+        Ui.Image(priceGroup, SpriteShape.RoundedRect, Palette.Green, buySize.Y * 0.3f);
+        Ui.Picture(runtime, "PriceCoin", priceGroup.Transform, new Vector2(0, 0.5f), new Vector2(54, 54), new Vector2(50, 0), SpriteShape.Coin, Palette.Gold).Accent = Palette.GoldRim;
         var price = Ui.Label(runtime, "PriceText", priceGroup.Transform, Ui.Centre, new Vector2(170, 70), new Vector2(35, 0), "150", 44);
 
         var levelGroup = Ui.Element(runtime, "LevelGroup", t, Ui.Top, new Vector2(300, 60), new Vector2(0, 205));
@@ -59,12 +55,12 @@ public static class UpgradeCards
         for (var i = 0; i < 5; i++)
         {
             var pip = Ui.Picture(runtime, $"Pip{i}", pips, Ui.Centre, new Vector2(40, 22), new Vector2(-104 + (i * 52), 0), SpriteShape.RoundedRect, Ui.Ink.WithAlpha(0.2f), 11);
-            var lit = Ui.Picture(runtime, "Lit", pip.Transform, Ui.Centre, new Vector2(40, 22), Vector2.Zero, SpriteShape.RoundedRect, Buy, 11);
+            var lit = Ui.Picture(runtime, "Lit", pip.Transform, Ui.Centre, new Vector2(40, 22), Vector2.Zero, SpriteShape.RoundedRect, Palette.Green, 11);
             lit.GameObject.SetActive(false);
         }
 
         var offer = Ui.PulsingHolder(runtime, "VideoOfferPulse", t, Ui.Bottom, new Vector2(260, 90), new Vector2(0, -60));
-        var video = Ui.Button(runtime, "VideoOffer", offer.Transform, Ui.Centre, new Vector2(260, 90), Vector2.Zero, VideoColor, "FREE", 40, buy);
+        var video = Ui.Button(runtime, "VideoOffer", offer.Transform, Ui.Centre, new Vector2(260, 90), Vector2.Zero, Palette.Purple, "FREE", 40, buy);
         Ui.Picture(runtime, "VideoBadge", video.Transform, new Vector2(0, 0.5f), new Vector2(54, 54), new Vector2(44, face.Y), SpriteShape.Video, Color.White);
         offer.SetActive(false);
         return (level, price);

@@ -21,26 +21,26 @@ public static class ChestScreen
 {
     public const int SmallChests = 6;
 
-    private static readonly Color Gold = Color.Hex("#FFC93C");
-    private static readonly Color GoldRim = Color.Hex("#E09F1F");
+    private static readonly Color Gold = Palette.Gold;
+    private static readonly Color GoldRim = Palette.GoldRim;
     private static readonly Color Wood = Color.Hex("#B5651D");
-    private static readonly Color Purple = Color.Hex("#8338EC");
+    private static readonly Color Purple = Palette.Purple;
 
     public static void Create(Runtime runtime, Transform canvas, UIController ui)
     {
         var panel = Ui.Fill(runtime, "ChestPanel", canvas);
         panel.SetActive(false);
         ui.ChestPanel = panel;
-        Ui.Image(panel, SpriteShape.Rect, GameSceneUi.Dim);
+        Ui.Image(panel, SpriteShape.Rect, Palette.Dim);
 
         var cardSize = new Vector2(960, 1380);
         var cardAt = new Vector2(0, 60);
         Ui.Shadow(runtime, "ChestShadow", panel.Transform, Ui.Centre, cardSize, cardAt, 50);
         var card = Ui.Element(runtime, "ChestCard", panel.Transform, Ui.Centre, cardSize, cardAt).Transform;
-        Ui.Image(card.GameObject, SpriteShape.RoundedRect, GameSceneUi.Panel, 50);
+        Ui.Image(card.GameObject, SpriteShape.RoundedRect, Palette.Card, 50);
         SpinScreen.Header(runtime, card, "KEY CHEST");
         // Leaving goes on with the chain after the chest.
-        Ui.Button(runtime, "ChestClose", card, Ui.TopRight, new Vector2(110, 110), new Vector2(-30, 30), GameSceneUi.RedRibbon, "X", 60, ui.CheckTryNewSkin);
+        Ui.Button(runtime, "ChestClose", card, Ui.TopRight, new Vector2(110, 110), new Vector2(-30, 30), Palette.Red, "X", 60, ui.CheckTryNewSkin);
 
         var control = panel.AddComponent<ChestControl>();
         control.MoneySprite = new SpriteLook(SpriteShape.Coin, Gold);
@@ -89,7 +89,7 @@ public static class ChestScreen
             .Euler("", (0f, Vector3.Zero), (0.08f, new Vector3(0, 0, -8)), (0.16f, new Vector3(0, 0, 8)), (0.24f, new Vector3(0, 0, -5)), (0.32f, Vector3.Zero))
             .Scale("", Ease.OutBack, (0f, Vector3.One), (0.32f, Vector3.One), (0.5f, new Vector3(1.25f))));
         control.ChestAnim = anim;
-        Ui.Button(runtime, "ChestOpenBtn", step.Transform, Ui.Bottom, new Vector2(520, 160), new Vector2(0, -140), GameSceneUi.Green, "OPEN", 70, control.GetRewardBtn);
+        Ui.Button(runtime, "ChestOpenBtn", step.Transform, Ui.Bottom, new Vector2(520, 160), new Vector2(0, -140), Palette.Green, "OPEN", 70, control.GetRewardBtn);
         return step;
     }
 

@@ -20,26 +20,24 @@ public static class DailyScreen
     public static readonly int[] Rewards = [500, 750, 1000, 1250, 1500, 2000, 2500, 3000, 5000];
 
     public static readonly SpriteLook DayPlain = new(SpriteShape.RoundedRect, Color.Hex("#DCE3F0"));
-    public static readonly SpriteLook DayReady = new(SpriteShape.RoundedRect, Color.Hex("#FFC93C"));
+    public static readonly SpriteLook DayReady = new(SpriteShape.RoundedRect, Palette.Gold);
 
-    private static readonly Color Gold = Color.Hex("#FFC93C");
-    private static readonly Color Purple = Color.Hex("#8338EC");
 
     public static DailyRewardUI Create(Runtime runtime, Transform canvas, UIController ui)
     {
         var panelGo = Ui.Fill(runtime, "DailyPanel", canvas);
         var panel = panelGo.Transform;
-        Ui.Image(panelGo, SpriteShape.Rect, GameSceneUi.Dim);
+        Ui.Image(panelGo, SpriteShape.Rect, Palette.Dim);
         var size = new Vector2(960, 1400);
         Ui.Shadow(runtime, "DailyShadow", panel, Ui.Centre, size, Vector2.Zero, 50);
         var card = Ui.Element(runtime, "DailyCard", panel, Ui.Centre, size, Vector2.Zero).Transform;
-        Ui.Image(card.GameObject, SpriteShape.RoundedRect, GameSceneUi.Panel, 50);
+        Ui.Image(card.GameObject, SpriteShape.RoundedRect, Palette.Card, 50);
         var header = Ui.Element(runtime, "DailyHeader", card, Ui.Top, new Vector2(960, 170), new Vector2(0, 85));
-        Ui.Image(header, SpriteShape.RoundedRect, GameSceneUi.Green, 50).RaycastTarget = false;
+        Ui.Image(header, SpriteShape.RoundedRect, Palette.Green, 50).RaycastTarget = false;
         var headerBase = Ui.Element(runtime, "DailyHeaderBase", card, Ui.Top, new Vector2(960, 60), new Vector2(0, 140));
-        Ui.Image(headerBase, SpriteShape.Rect, GameSceneUi.Green).RaycastTarget = false;
+        Ui.Image(headerBase, SpriteShape.Rect, Palette.Green).RaycastTarget = false;
         Ui.Label(runtime, "DailyTitle", card, Ui.Top, new Vector2(660, 100), new Vector2(0, 85), "DAILY REWARD", 66);
-        Ui.Button(runtime, "DailyClose", card, Ui.TopRight, new Vector2(110, 110), new Vector2(-30, 30), GameSceneUi.RedRibbon, "X", 60, () => ui.OpenDaily(false));
+        Ui.Button(runtime, "DailyClose", card, Ui.TopRight, new Vector2(110, 110), new Vector2(-30, 30), Palette.Red, "X", 60, () => ui.OpenDaily(false));
 
         var daily = panelGo.AddComponent<DailyRewardUI>();
         daily.RewardValue = Rewards;
@@ -53,7 +51,7 @@ public static class DailyScreen
 
         var passSize = new Vector2(560, 140);
         var offer = Ui.PulsingHolder(runtime, "PassDayPulse", card, Ui.Bottom, passSize, new Vector2(0, -110));
-        daily.PassDayBtn = Ui.Button(runtime, "PassDay", offer.Transform, Ui.Centre, passSize, Vector2.Zero, Purple, "", 52, daily.PassDay);
+        daily.PassDayBtn = Ui.Button(runtime, "PassDay", offer.Transform, Ui.Centre, passSize, Vector2.Zero, Palette.Purple, "", 52, daily.PassDay);
         var face = Ui.FaceCentre(passSize);
         Ui.Picture(runtime, "VideoBadge", daily.PassDayBtn.Transform, new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(70, face.Y), SpriteShape.Video, Color.White).RaycastTarget = false;
         Ui.Label(runtime, "PassDayText", daily.PassDayBtn.Transform, Ui.Centre, new Vector2(420, 100), new Vector2(40, face.Y), "CLAIM NOW", 52);
@@ -77,12 +75,12 @@ public static class DailyScreen
         var t = go.Transform;
         Ui.Label(runtime, "DayCaption", t, Ui.Top, new Vector2(260, 60), new Vector2(0, 45), "DAY " + (day + 1).ToString(CultureInfo.InvariantCulture), 42, Ui.Ink).OutlineColor = Color.Clear;
         Ui.Label(runtime, "Amount", t, Ui.Bottom, new Vector2(260, 70), new Vector2(0, -45), "", 50);
-        var coin = Ui.Picture(runtime, "Coin", t, Ui.Centre, new Vector2(110, 110), new Vector2(0, 0), SpriteShape.Coin, Gold);
-        coin.Accent = Color.Hex("#E09F1F");
+        var coin = Ui.Picture(runtime, "Coin", t, Ui.Centre, new Vector2(110, 110), new Vector2(0, 0), SpriteShape.Coin, Palette.Gold);
+        coin.Accent = Palette.GoldRim;
         coin.RaycastTarget = false;
         var mark = Ui.Fill(runtime, "ClaimedMark", t);
         Ui.Image(mark, SpriteShape.RoundedRect, Ui.Ink.WithAlpha(0.55f), 40).RaycastTarget = false;
-        Ui.Picture(runtime, "Check", mark.Transform, Ui.Centre, new Vector2(150, 150), Vector2.Zero, SpriteShape.Check, GameSceneUi.Green).RaycastTarget = false;
+        Ui.Picture(runtime, "Check", mark.Transform, Ui.Centre, new Vector2(150, 150), Vector2.Zero, SpriteShape.Check, Palette.Green).RaycastTarget = false;
         mark.SetActive(false);
         return button;
     }

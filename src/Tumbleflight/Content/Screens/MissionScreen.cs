@@ -28,24 +28,22 @@ public static class MissionScreen
     public static readonly SpriteLook RowOpen = new(SpriteShape.RoundedRect, Color.Hex("#FFFFFF"));
     public static readonly SpriteLook RowDone = new(SpriteShape.RoundedRect, Color.Hex("#D8F5E3"));
 
-    private static readonly Color Gold = Color.Hex("#FFC93C");
-    private static readonly Color Purple = Color.Hex("#8338EC");
 
     public static MissionUI Create(Runtime runtime, UIController ui)
     {
         var panel = ui.MissionPanel.Transform;
-        Ui.Image(panel.GameObject, SpriteShape.Rect, GameSceneUi.Dim);
+        Ui.Image(panel.GameObject, SpriteShape.Rect, Palette.Dim);
         var size = new Vector2(960, 1400);
         Ui.Shadow(runtime, "MissionShadow", panel, Ui.Centre, size, Vector2.Zero, 50);
         var card = Ui.Element(runtime, "MissionCard", panel, Ui.Centre, size, Vector2.Zero).Transform;
-        Ui.Image(card.GameObject, SpriteShape.RoundedRect, GameSceneUi.Panel, 50);
+        Ui.Image(card.GameObject, SpriteShape.RoundedRect, Palette.Card, 50);
         var header = Ui.Element(runtime, "MissionHeader", card, Ui.Top, new Vector2(960, 170), new Vector2(0, 85));
-        Ui.Image(header, SpriteShape.RoundedRect, GameSceneUi.Blue, 50).RaycastTarget = false;
+        Ui.Image(header, SpriteShape.RoundedRect, Palette.Blue, 50).RaycastTarget = false;
         // Square off the header's lower corners where it meets the card's body.
         var headerBase = Ui.Element(runtime, "MissionHeaderBase", card, Ui.Top, new Vector2(960, 60), new Vector2(0, 140));
-        Ui.Image(headerBase, SpriteShape.Rect, GameSceneUi.Blue).RaycastTarget = false;
+        Ui.Image(headerBase, SpriteShape.Rect, Palette.Blue).RaycastTarget = false;
         var title = Ui.Label(runtime, "MissionTitle", card, Ui.Top, new Vector2(660, 100), new Vector2(0, 85), "DAILY MISSIONS", 66);
-        Ui.Button(runtime, "MissionClose", card, Ui.TopRight, new Vector2(110, 110), new Vector2(-30, 30), GameSceneUi.RedRibbon, "X", 60, ui.ShowMainMenuPanel);
+        Ui.Button(runtime, "MissionClose", card, Ui.TopRight, new Vector2(110, 110), new Vector2(-30, 30), Palette.Red, "X", 60, ui.ShowMainMenuPanel);
 
         var missions = ui.MissionPanel.AddComponent<MissionUI>();
         missions.valueDistance = Distance;
@@ -64,12 +62,12 @@ public static class MissionScreen
         missions.TimeText.OutlineColor = Color.Clear;
 
         var offer = Ui.PulsingHolder(runtime, "NewMissionsPulse", card, Ui.Top, new Vector2(560, 140), new Vector2(0, 1160));
-        var pass = Ui.Button(runtime, "NewMissions", offer.Transform, Ui.Centre, new Vector2(560, 140), Vector2.Zero, Purple, "", 52, missions.PassDay);
+        var pass = Ui.Button(runtime, "NewMissions", offer.Transform, Ui.Centre, new Vector2(560, 140), Vector2.Zero, Palette.Purple, "", 52, missions.PassDay);
         var face = Ui.FaceCentre(new Vector2(560, 140));
         Ui.Picture(runtime, "VideoBadge", pass.Transform, new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(70, face.Y), SpriteShape.Video, Color.White).RaycastTarget = false;
         Ui.Label(runtime, "NewMissionsText", pass.Transform, Ui.Centre, new Vector2(420, 100), new Vector2(40, face.Y), "NEW MISSIONS", 50);
 
-        Ui.Button(runtime, "MissionContinue", card, Ui.Bottom, new Vector2(480, 130), new Vector2(0, -90), GameSceneUi.Green, "CONTINUE", 60, ui.ShowMainMenuPanel);
+        Ui.Button(runtime, "MissionContinue", card, Ui.Bottom, new Vector2(480, 130), new Vector2(0, -90), Palette.Green, "CONTINUE", 60, ui.ShowMainMenuPanel);
 
         DebugStrip(runtime, card, title.GameObject, ui);
         return missions;
@@ -86,22 +84,22 @@ public static class MissionScreen
         var description = Ui.Label(runtime, "Description", content, Ui.TopLeft, new Vector2(560, 80), new Vector2(320, 65), "", 46, Ui.Ink, TextAlign.Left);
         description.OutlineColor = Color.Clear;
 
-        var bar = Ui.Bar(runtime, "Progress", content, Ui.TopLeft, new Vector2(560, 64), new Vector2(320, 170), Ui.Ink.WithAlpha(0.15f), GameSceneUi.Green);
+        var bar = Ui.Bar(runtime, "Progress", content, Ui.TopLeft, new Vector2(560, 64), new Vector2(320, 170), Ui.Ink.WithAlpha(0.15f), Palette.Green);
         Ui.Label(runtime, "ProgressText", bar.Transform, Ui.Centre, new Vector2(540, 60), Vector2.Zero, "0/0", 40);
 
         var claimSize = new Vector2(230, 130);
         var claimGo = Ui.Element(runtime, "Claim", content, Ui.TopRight, claimSize, new Vector2(-145, 125));
-        Ui.Image(claimGo, SpriteShape.RoundedRect, GameSceneUi.Green, 40);
+        Ui.Image(claimGo, SpriteShape.RoundedRect, Palette.Green, 40);
         var claim = claimGo.AddComponent<Button>();
         claim.OnClick += () => missions.GetReward(slot);
         claimGo.AddComponent<ButtonPress>();
         Ui.Label(runtime, "RewardText", claimGo.Transform, Ui.Centre, new Vector2(130, 80), new Vector2(45, 0), "500", 50, align: TextAlign.Left);
-        Ui.Picture(runtime, "Coin", claimGo.Transform, new Vector2(0, 0.5f), new Vector2(64, 64), new Vector2(45, 0), SpriteShape.Coin, Gold).Accent = Color.Hex("#E09F1F");
+        Ui.Picture(runtime, "Coin", claimGo.Transform, new Vector2(0, 0.5f), new Vector2(64, 64), new Vector2(45, 0), SpriteShape.Coin, Palette.Gold).Accent = Palette.GoldRim;
 
         // The claimed mark covers the claim button until the row is laid out again.
         var mark = Ui.Element(runtime, "ClaimedMark", content, Ui.TopRight, claimSize, new Vector2(-145, 125));
-        Ui.Image(mark, SpriteShape.RoundedRect, GameSceneUi.Panel, 40);
-        Ui.Picture(runtime, "Check", mark.Transform, Ui.Centre, new Vector2(110, 110), Vector2.Zero, SpriteShape.Check, GameSceneUi.Green).RaycastTarget = false;
+        Ui.Image(mark, SpriteShape.RoundedRect, Palette.Card, 40);
+        Ui.Picture(runtime, "Check", mark.Transform, Ui.Centre, new Vector2(110, 110), Vector2.Zero, SpriteShape.Check, Palette.Green).RaycastTarget = false;
         mark.SetActive(false);
         return row;
     }
@@ -122,7 +120,7 @@ public static class MissionScreen
         for (var i = 0; i < commands.Length; i++)
         {
             var (name, caption, run) = commands[i];
-            Ui.Button(runtime, name, strip.Transform, new Vector2(0, 0.5f), new Vector2(172, 84), new Vector2(94 + (i * 188), 0), GameSceneUi.Blue, caption, 32, run);
+            Ui.Button(runtime, name, strip.Transform, new Vector2(0, 0.5f), new Vector2(172, 84), new Vector2(94 + (i * 188), 0), Palette.Blue, caption, 32, run);
         }
 
         strip.SetActive(false);

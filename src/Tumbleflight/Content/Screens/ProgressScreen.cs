@@ -18,7 +18,7 @@ namespace Tumbleflight.Content.Screens;
 /// </summary>
 public static class ProgressScreen
 {
-    private static readonly Color Purple = Color.Hex("#8338EC");
+    private static readonly Color Purple = Palette.Purple;
 
     /// <summary>Hero portraits, one colour per skin, in skin order.</summary>
     public static readonly Color[] PortraitColors =
@@ -32,7 +32,7 @@ public static class ProgressScreen
         var panel = Ui.Fill(runtime, "ProgressPanel", canvas);
         panel.SetActive(false);
         ui.ProgressPanel = panel;
-        Ui.Image(panel, SpriteShape.Rect, GameSceneUi.Dim);
+        Ui.Image(panel, SpriteShape.Rect, Palette.Dim);
 
         var progress = panel.AddComponent<CharacterProgress>();
         progress._uiController = ui;
@@ -55,14 +55,14 @@ public static class ProgressScreen
         progress.ImgChar = Ui.Picture(runtime, "HeroPortrait", frame.Transform, Ui.Centre, new Vector2(440, 440), Vector2.Zero, SpriteShape.Portrait, Color.White);
         progress.ImgChar.FillMethod = FillMethod.Vertical;
 
-        progress.TextProgress = Ui.Label(runtime, "TextProgress", card, Ui.Top, new Vector2(400, 110), new Vector2(0, 830), "0%", 96, Color.Hex("#FFC93C"));
-        progress.ProgressSlider = Ui.Bar(runtime, "ProgressSlider", card, Ui.Top, new Vector2(700, 60), new Vector2(0, 930), Ui.Ink.WithAlpha(0.18f), GameSceneUi.Green);
+        progress.TextProgress = Ui.Label(runtime, "TextProgress", card, Ui.Top, new Vector2(400, 110), new Vector2(0, 830), "0%", 96, Palette.Gold);
+        progress.ProgressSlider = Ui.Bar(runtime, "ProgressSlider", card, Ui.Top, new Vector2(700, 60), new Vector2(0, 930), Ui.Ink.WithAlpha(0.18f), Palette.Green);
 
         var buttonSize = new Vector2(560, 150);
         var x2 = Ui.PulsingHolder(runtime, "ProgressX2Holder", card, Ui.Bottom, buttonSize, new Vector2(0, -120));
         VideoButton(runtime, x2.Transform, "ProgressX2", buttonSize, "x2 PROGRESS", progress.PressX2Progress);
         // Leaving goes on with the chain: the chest with three keys, or the next run.
-        Ui.Button(runtime, "ProgressContinue", panel.Transform, Ui.Centre, new Vector2(440, 124), new Vector2(0, 790), GameSceneUi.Blue, "CONTINUE", 56, ui.CheckOpenChestPanel);
+        Ui.Button(runtime, "ProgressContinue", panel.Transform, Ui.Centre, new Vector2(440, 124), new Vector2(0, 790), Palette.Blue, "CONTINUE", 56, ui.CheckOpenChestPanel);
 
         NewHeroPanel(runtime, panel.Transform, progress, ui);
     }
@@ -70,16 +70,16 @@ public static class ProgressScreen
     private static void NewHeroPanel(Runtime runtime, Transform panel, CharacterProgress progress, UIController ui)
     {
         var offer = Ui.Fill(runtime, "NewCharPanel", panel);
-        Ui.Image(offer, SpriteShape.Rect, GameSceneUi.Dim);
+        Ui.Image(offer, SpriteShape.Rect, Palette.Dim);
         progress.NewCharPanel = offer;
         var card = Card(runtime, offer.Transform, "NewHeroCard", new Vector2(860, 1100), "NEW HERO!");
-        var glow = Ui.Picture(runtime, "NewHeroGlow", card, Ui.Top, new Vector2(620, 620), new Vector2(0, 520), SpriteShape.Star, Color.Hex("#FFC93C").WithAlpha(0.45f));
+        var glow = Ui.Picture(runtime, "NewHeroGlow", card, Ui.Top, new Vector2(620, 620), new Vector2(0, 520), SpriteShape.Star, Palette.Gold.WithAlpha(0.45f));
         glow.RaycastTarget = false;
         progress.imgNewCharPanel = Ui.Picture(runtime, "NewHeroPortrait", card, Ui.Top, new Vector2(440, 440), new Vector2(0, 520), SpriteShape.Portrait, Color.White);
         var buttonSize = new Vector2(560, 150);
         var unlock = Ui.PulsingHolder(runtime, "UnlockHolder", card, Ui.Bottom, buttonSize, new Vector2(0, -120));
         VideoButton(runtime, unlock.Transform, "UnlockHero", buttonSize, "UNLOCK", progress.UnlockCharacter);
-        Ui.Button(runtime, "NewHeroClose", offer.Transform, Ui.Centre, new Vector2(440, 124), new Vector2(0, 720), GameSceneUi.Blue, "NO THANKS", 52, ui.CheckOpenChestPanel);
+        Ui.Button(runtime, "NewHeroClose", offer.Transform, Ui.Centre, new Vector2(440, 124), new Vector2(0, 720), Palette.Blue, "NO THANKS", 52, ui.CheckOpenChestPanel);
         offer.SetActive(false);
     }
 
@@ -87,7 +87,7 @@ public static class ProgressScreen
     {
         Ui.Shadow(runtime, name + "Shadow", parent, Ui.Centre, size, Vector2.Zero, 50);
         var card = Ui.Element(runtime, name, parent, Ui.Centre, size, Vector2.Zero).Transform;
-        Ui.Image(card.GameObject, SpriteShape.RoundedRect, GameSceneUi.Panel, 50);
+        Ui.Image(card.GameObject, SpriteShape.RoundedRect, Palette.Card, 50);
         SpinScreen.Header(runtime, card, title);
         return card;
     }

@@ -23,14 +23,6 @@ namespace Tumbleflight.Content.Screens;
 /// </remarks>
 public static class ShopScreen
 {
-    private static readonly Color Gold = Color.Hex("#FFC93C");
-    private static readonly Color GoldRim = Color.Hex("#E09F1F");
-    private static readonly Color Green = Color.Hex("#2BB673");
-    private static readonly Color Purple = Color.Hex("#8338EC");
-    private static readonly Color Orange = Color.Hex("#FF8C42");
-    private static readonly Color Blue = Color.Hex("#3A86FF");
-    private static readonly Color Red = Color.Hex("#E63946");
-    private static readonly Color PanelColor = Color.Hex("#FFF8E7");
 
     private static readonly Vector2 CardSize = new(310, 300);
     private static readonly Vector2 PanelSize = new(1030, 1100);
@@ -44,11 +36,11 @@ public static class ShopScreen
         shop.stage = stage;
         shop.skinPlace = skinPlace;
         shop.coinAnimManager = ui.coinAnimManager;
-        shop.NormalSprite = new SpriteLook(SpriteShape.RoundedRect, PanelColor);
+        shop.NormalSprite = new SpriteLook(SpriteShape.RoundedRect, Palette.Card);
         shop.PickSprite = new SpriteLook(SpriteShape.RoundedRect, Color.Hex("#DDF5E6"));
         shop.SelectedSprite = new SpriteLook(SpriteShape.RoundedRect, Color.Hex("#FFE59A"));
-        shop.BackGlow = [Ui.Ink.WithAlpha(0.08f), Green.WithAlpha(0.25f), Color.White.WithAlpha(0.85f)];
-        shop.Glow = [Ui.Ink.WithAlpha(0.15f), Green, Orange];
+        shop.BackGlow = [Ui.Ink.WithAlpha(0.08f), Palette.Green.WithAlpha(0.25f), Color.White.WithAlpha(0.85f)];
+        shop.Glow = [Ui.Ink.WithAlpha(0.15f), Palette.Green, Palette.Orange];
         shop.TitleTextColor = [Color.White, Color.White.WithAlpha(0.6f)];
 
         var models = Build.Node(runtime, "SkinModels", panel.Transform, Vector3.Zero);
@@ -58,7 +50,7 @@ public static class ShopScreen
 
         Ui.Shadow(runtime, "ShopShadow", panel.Transform, Ui.Bottom, PanelSize, new Vector2(0, -40 - (PanelSize.Y / 2)), 56);
         var window = Ui.Element(runtime, "ShopWindow", panel.Transform, Ui.Bottom, PanelSize, new Vector2(0, -40 - (PanelSize.Y / 2))).Transform;
-        Ui.Image(window.GameObject, SpriteShape.RoundedRect, PanelColor, 56);
+        Ui.Image(window.GameObject, SpriteShape.RoundedRect, Palette.Card, 56);
         Header(runtime, window, shop, ui);
 
         var list = Ui.Element(runtime, "CharacterList", window, Ui.Top, new Vector2(3 * CardSize.X, 3 * CardSize.Y), new Vector2(0, 160 + (1.5f * CardSize.Y) + 20));
@@ -77,9 +69,9 @@ public static class ShopScreen
     private static void Header(Runtime runtime, Transform window, ShopController shop, UIController ui)
     {
         var header = Ui.Element(runtime, "ShopHeader", window, Ui.Top, new Vector2(PanelSize.X, 150), new Vector2(0, 75));
-        Ui.Image(header, SpriteShape.RoundedRect, Blue, 56).RaycastTarget = false;
+        Ui.Image(header, SpriteShape.RoundedRect, Palette.Blue, 56).RaycastTarget = false;
         var headerBase = Ui.Element(runtime, "ShopHeaderBase", window, Ui.Top, new Vector2(PanelSize.X, 50), new Vector2(0, 125));
-        Ui.Image(headerBase, SpriteShape.Rect, Blue).RaycastTarget = false;
+        Ui.Image(headerBase, SpriteShape.Rect, Palette.Blue).RaycastTarget = false;
 
         var tab = Ui.Element(runtime, "CharacterTab", window, Ui.Top, new Vector2(480, 120), new Vector2(-150, 78));
         Ui.Image(tab, SpriteShape.RoundedRect, Color.Clear);
@@ -87,12 +79,12 @@ public static class ShopScreen
         tab.AddComponent<ButtonPress>();
         var title = Ui.Label(runtime, "TabTitle", tab.Transform, Ui.Centre, new Vector2(480, 90), new Vector2(0, -8), "CHARACTERS", 64, Shade(0.6f));
         title.RaycastTarget = false;
-        var highlight = Ui.Picture(runtime, "TabHighlight", tab.Transform, Ui.Bottom, new Vector2(300, 12), new Vector2(0, -14), SpriteShape.RoundedRect, Gold, 6);
+        var highlight = Ui.Picture(runtime, "TabHighlight", tab.Transform, Ui.Bottom, new Vector2(300, 12), new Vector2(0, -14), SpriteShape.RoundedRect, Palette.Gold, 6);
         highlight.RaycastTarget = false;
         highlight.GameObject.SetActive(false);
         shop.CharacterBtn = tab;
 
-        Ui.Button(runtime, "ShopClose", window, Ui.TopRight, new Vector2(110, 110), new Vector2(-75, 72), Red, "X", 60, () => ui.OpenShop(false));
+        Ui.Button(runtime, "ShopClose", window, Ui.TopRight, new Vector2(110, 110), new Vector2(-75, 72), Palette.Red, "X", 60, () => ui.OpenShop(false));
     }
 
     private static void Card(Runtime runtime, Transform list, ShopController shop, int k)
@@ -100,7 +92,7 @@ public static class ShopScreen
         var at = new Vector2(((k % 3) - 1) * CardSize.X, ((k / 3) - 1) * CardSize.Y);
         var size = CardSize - new Vector2(18, 18);
         var card = Ui.Element(runtime, "ShopCard" + k, list, Ui.Centre, size, at);
-        Ui.Image(card, SpriteShape.RoundedRect, PanelColor, 36);
+        Ui.Image(card, SpriteShape.RoundedRect, Palette.Card, 36);
         var t = card.Transform;
 
         var glows = Ui.Fill(runtime, "Glows", t);
@@ -118,14 +110,14 @@ public static class ShopScreen
         select.AddComponent<ButtonPress>();
 
         var bottom = new Vector2(0, -42);
-        var selected = Ui.Label(runtime, "SelectedLabel", t, Ui.Bottom, new Vector2(size.X, 70), bottom, ShopController.SelectedCaption, 44, Gold);
-        selected.OutlineColor = GoldRim.Scale(0.7f);
+        var selected = Ui.Label(runtime, "SelectedLabel", t, Ui.Bottom, new Vector2(size.X, 70), bottom, ShopController.SelectedCaption, 44, Palette.Gold);
+        selected.OutlineColor = Palette.GoldRim.Scale(0.7f);
         selected.RaycastTarget = false;
         selected.GameObject.SetActive(false);
 
         var owned = Ui.Element(runtime, "OwnedMark", t, Ui.Bottom, new Vector2(size.X, 70), bottom);
-        Ui.Picture(runtime, "OwnedCheck", owned.Transform, Ui.Centre, new Vector2(44, 44), new Vector2(-82, 0), SpriteShape.Check, Green).RaycastTarget = false;
-        Ui.Label(runtime, "OwnedText", owned.Transform, Ui.Centre, new Vector2(180, 60), new Vector2(28, 0), "OWNED", 40, Green).RaycastTarget = false;
+        Ui.Picture(runtime, "OwnedCheck", owned.Transform, Ui.Centre, new Vector2(44, 44), new Vector2(-82, 0), SpriteShape.Check, Palette.Green).RaycastTarget = false;
+        Ui.Label(runtime, "OwnedText", owned.Transform, Ui.Centre, new Vector2(180, 60), new Vector2(28, 0), "OWNED", 40, Palette.Green).RaycastTarget = false;
         owned.SetActive(false);
 
         BuyGroup(runtime, t, shop, k, bottom);
@@ -141,11 +133,11 @@ public static class ShopScreen
         var group = Ui.Element(runtime, "BuyGroup", card, Ui.Bottom, new Vector2(284, 76), bottom).Transform;
 
         var buySize = new Vector2(150, 72);
-        var buy = Ui.Button(runtime, "Buy", group, new Vector2(0, 0.5f), buySize, new Vector2(buySize.X / 2, 0), Green, "", 36, () => shop.ShowCharacter(k));
+        var buy = Ui.Button(runtime, "Buy", group, new Vector2(0, 0.5f), buySize, new Vector2(buySize.X / 2, 0), Palette.Green, "", 36, () => shop.ShowCharacter(k));
         var face = Ui.FaceCentre(buySize);
         var row = Ui.Element(runtime, "PriceRow", buy.Transform, Ui.Centre, buySize, face).Transform;
-        var coin = Ui.Picture(runtime, "PriceCoin", row, new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(28, 0), SpriteShape.Coin, Gold);
-        coin.Accent = GoldRim;
+        var coin = Ui.Picture(runtime, "PriceCoin", row, new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(28, 0), SpriteShape.Coin, Palette.Gold);
+        coin.Accent = Palette.GoldRim;
         coin.RaycastTarget = false;
         var price = Ui.Label(runtime, "PriceText", row, Ui.Centre, new Vector2(104, 60), new Vector2(20, 0), "0", 36);
         price.RaycastTarget = false;
@@ -153,7 +145,7 @@ public static class ShopScreen
 
         var videoSize = new Vector2(126, 72);
         var offer = Ui.PulsingHolder(runtime, "VideoPulse", group, new Vector2(1, 0.5f), videoSize, new Vector2(-videoSize.X / 2, 0));
-        var video = Ui.Button(runtime, "Video", offer.Transform, Ui.Centre, videoSize, Vector2.Zero, Purple, "", 30, () => shop.ViewAdsCharacter(k));
+        var video = Ui.Button(runtime, "Video", offer.Transform, Ui.Centre, videoSize, Vector2.Zero, Palette.Purple, "", 30, () => shop.ViewAdsCharacter(k));
         var counter = Ui.Label(runtime, "VideoCount", video.Transform, Ui.Centre, new Vector2(80, 50), new Vector2(18, Ui.FaceCentre(videoSize).Y), "0 / 3", 26);
         counter.RaycastTarget = false;
         Ui.Picture(runtime, "VideoBadge", video.Transform, new Vector2(0, 0.5f), new Vector2(34, 34), new Vector2(24, Ui.FaceCentre(videoSize).Y), SpriteShape.Video, Color.White).RaycastTarget = false;
@@ -178,16 +170,16 @@ public static class ShopScreen
     private static GameObject Confirmation(Runtime runtime, Transform panel, ShopController shop)
     {
         var notif = Ui.Fill(runtime, "BuyNotifCharacter", panel);
-        Ui.Image(notif, SpriteShape.Rect, Color.Hex("#0B0B1A99"));
+        Ui.Image(notif, SpriteShape.Rect, Palette.Dim);
         var size = new Vector2(820, 560);
         var at = new Vector2(0, 260);
         Ui.Shadow(runtime, "ConfirmShadow", notif.Transform, Ui.Centre, size, at, 50);
         var box = Ui.Element(runtime, "ConfirmBox", notif.Transform, Ui.Centre, size, at).Transform;
-        Ui.Image(box.GameObject, SpriteShape.RoundedRect, PanelColor, 50);
-        Ui.Picture(runtime, "ConfirmIcon", box, Ui.Top, new Vector2(130, 130), new Vector2(0, 105), SpriteShape.Cart, Orange);
+        Ui.Image(box.GameObject, SpriteShape.RoundedRect, Palette.Card, 50);
+        Ui.Picture(runtime, "ConfirmIcon", box, Ui.Top, new Vector2(130, 130), new Vector2(0, 105), SpriteShape.Cart, Palette.Orange);
         Ui.Label(runtime, "ConfirmTitle", box, Ui.Top, new Vector2(740, 90), new Vector2(0, 230), "BUY THIS HERO?", 64, Ui.Ink).OutlineColor = Color.Clear;
-        Ui.Button(runtime, "ShopCancel", box, Ui.Bottom, new Vector2(320, 140), new Vector2(-185, -110), Red, "CANCEL", 52, shop.CancelBuySkin);
-        Ui.Button(runtime, "ShopConfirm", box, Ui.Bottom, new Vector2(320, 140), new Vector2(185, -110), Green, "BUY", 60, shop.TryBuySkinNew);
+        Ui.Button(runtime, "ShopCancel", box, Ui.Bottom, new Vector2(320, 140), new Vector2(-185, -110), Palette.Red, "CANCEL", 52, shop.CancelBuySkin);
+        Ui.Button(runtime, "ShopConfirm", box, Ui.Bottom, new Vector2(320, 140), new Vector2(185, -110), Palette.Green, "BUY", 60, shop.TryBuySkinNew);
         notif.SetActive(false);
         return notif;
     }
@@ -195,7 +187,7 @@ public static class ShopScreen
     // A round feature button on the menu's right edge.
     private static void ShopButton(Runtime runtime, UIController ui)
     {
-        var button = Ui.Button(runtime, "ShopButton", ui.MenuPanel.Transform, MenuSlots.Shop.Anchor, MenuSlots.Size, MenuSlots.Shop.Offset, Orange, "", 40, () => ui.OpenShop(true));
+        var button = Ui.Button(runtime, "ShopButton", ui.MenuPanel.Transform, MenuSlots.Shop.Anchor, MenuSlots.Size, MenuSlots.Shop.Offset, Palette.Orange, "", 40, () => ui.OpenShop(true));
         var face = Ui.FaceCentre(new Vector2(170, 170));
         Ui.Picture(runtime, "ShopIcon", button.Transform, Ui.Centre, new Vector2(96, 96), face - new Vector2(0, 14), SpriteShape.Cart, Color.White).RaycastTarget = false;
         Ui.Label(runtime, "ShopText", button.Transform, Ui.Bottom, new Vector2(200, 50), new Vector2(0, 10), "SHOP", 40).RaycastTarget = false;

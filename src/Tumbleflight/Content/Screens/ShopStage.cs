@@ -19,9 +19,9 @@ public static class ShopStage
     private static readonly Vector3 ShopPlacement = new(0, 1.77f, 4.5f);
     private const float ShopScale = 0.145f;
 
-    private static readonly Color PodiumTop = Color.Hex("#FFF8E7");
-    private static readonly Color PodiumSide = Color.Hex("#3A86FF");
-    private static readonly Color Halo = Color.Hex("#FFC93C");
+    private static readonly Color PodiumTop = Palette.Card;
+    private static readonly Color PodiumSide = Palette.Blue;
+    private static readonly Color Halo = Palette.Gold;
 
     /// <summary>Builds the stage (inactive until the shop shows it), aims <paramref name="camera"/> at it and returns the stage and the placement point.</summary>
     public static (GameObject Stage, Transform SkinPlace) Create(Runtime runtime, VirtualCamera camera)

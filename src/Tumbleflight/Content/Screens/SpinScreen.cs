@@ -21,9 +21,9 @@ public static class SpinScreen
     /// <summary>Distance of a segment's coin and label from the wheel's centre, canvas pixels.</summary>
     public const float LabelRadius = 240f;
 
-    private static readonly Color Gold = Color.Hex("#FFC93C");
-    private static readonly Color GoldRim = Color.Hex("#E09F1F");
-    private static readonly Color Purple = Color.Hex("#8338EC");
+    private static readonly Color Gold = Palette.Gold;
+    private static readonly Color GoldRim = Palette.GoldRim;
+    private static readonly Color Purple = Palette.Purple;
     private static readonly Color Magenta = Color.Hex("#FF006E");
 
     public static void Create(Runtime runtime, Transform canvas, UIController ui)
@@ -31,15 +31,15 @@ public static class SpinScreen
         var panel = Ui.Fill(runtime, "SpinPanel", canvas);
         panel.SetActive(false);
         ui.SpinPanel = panel;
-        Ui.Image(panel, SpriteShape.Rect, GameSceneUi.Dim);
+        Ui.Image(panel, SpriteShape.Rect, Palette.Dim);
 
         var cardSize = new Vector2(960, 1380);
         var cardAt = new Vector2(0, 60);
         Ui.Shadow(runtime, "SpinShadow", panel.Transform, Ui.Centre, cardSize, cardAt, 50);
         var card = Ui.Element(runtime, "SpinCard", panel.Transform, Ui.Centre, cardSize, cardAt).Transform;
-        Ui.Image(card.GameObject, SpriteShape.RoundedRect, GameSceneUi.Panel, 50);
+        Ui.Image(card.GameObject, SpriteShape.RoundedRect, Palette.Card, 50);
         Header(runtime, card, "LUCKY SPIN");
-        Ui.Button(runtime, "SpinClose", card, Ui.TopRight, new Vector2(110, 110), new Vector2(-30, 30), GameSceneUi.RedRibbon, "X", 60, () => ui.OpenSpin(false));
+        Ui.Button(runtime, "SpinClose", card, Ui.TopRight, new Vector2(110, 110), new Vector2(-30, 30), Palette.Red, "X", 60, () => ui.OpenSpin(false));
 
         var wheelAt = new Vector2(0, 640);
         var rim = Ui.Picture(runtime, "WheelRim", card, Ui.Top, new Vector2(WheelSize + 50, WheelSize + 50), wheelAt, SpriteShape.Circle, GoldRim);
@@ -68,12 +68,12 @@ public static class SpinScreen
         hub.Accent = GoldRim;
         hub.RaycastTarget = false;
         wheel.Pos = hub.Transform;
-        Ui.Picture(runtime, "WheelPointer", card, Ui.Top, new Vector2(110, 110), wheelAt - new Vector2(0, (WheelSize / 2) + 10), SpriteShape.ArrowDown, GameSceneUi.RedRibbon).Accent = Ui.Ink;
+        Ui.Picture(runtime, "WheelPointer", card, Ui.Top, new Vector2(110, 110), wheelAt - new Vector2(0, (WheelSize / 2) + 10), SpriteShape.ArrowDown, Palette.Red).Accent = Ui.Ink;
 
         var buttonSize = new Vector2(560, 160);
         var buttonsAt = new Vector2(0, -130);
         var free = Ui.PulsingHolder(runtime, "BtnSpinObj", card, Ui.Bottom, buttonSize, buttonsAt);
-        Ui.Button(runtime, "BtnSpin", free.Transform, Ui.Centre, buttonSize, Vector2.Zero, GameSceneUi.Green, "FREE SPIN", 66, wheel.Spin);
+        Ui.Button(runtime, "BtnSpin", free.Transform, Ui.Centre, buttonSize, Vector2.Zero, Palette.Green, "FREE SPIN", 66, wheel.Spin);
         wheel.BtnSpinObj = free;
 
         var video = Ui.PulsingHolder(runtime, "BtnAdsObj", card, Ui.Bottom, buttonSize, buttonsAt);
@@ -109,9 +109,9 @@ public static class SpinScreen
     {
         var width = card.GameObject.GetComponent<RectTransform>()!.SizeDelta.X;
         var header = Ui.Element(runtime, "Header", card, Ui.Top, new Vector2(width, 170), new Vector2(0, 85));
-        Ui.Image(header, SpriteShape.RoundedRect, GameSceneUi.Blue, 50).RaycastTarget = false;
+        Ui.Image(header, SpriteShape.RoundedRect, Palette.Blue, 50).RaycastTarget = false;
         var headerBase = Ui.Element(runtime, "HeaderBase", card, Ui.Top, new Vector2(width, 60), new Vector2(0, 140));
-        Ui.Image(headerBase, SpriteShape.Rect, GameSceneUi.Blue).RaycastTarget = false;
+        Ui.Image(headerBase, SpriteShape.Rect, Palette.Blue).RaycastTarget = false;
         Ui.Label(runtime, "Title", card, Ui.Top, new Vector2(width - 300, 100), new Vector2(0, 85), title, 66);
     }
 

@@ -4,10 +4,10 @@ using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Run;
 
-namespace Tumbleflight.Content;
+namespace Tumbleflight.Content.Screens;
 
 /// <summary>The pause control in the in-run display and the pause panel over every other screen.</summary>
-public static class PauseUi
+public static class PauseScreen
 {
     public static PauseMenu Create(Runtime runtime, Transform canvas, UIController ui)
     {
@@ -17,7 +17,7 @@ public static class PauseUi
 
         // Top-left: the caption holds the centre and the coins the right.
         var size = new Vector2(120, 120);
-        var button = Ui.Button(runtime, "PauseButton", ui.GamePanel.Transform, Ui.TopLeft, size, new Vector2(95, 80), GameSceneUi.Blue, "", 40, menu.Pause);
+        var button = Ui.Button(runtime, "PauseButton", ui.GamePanel.Transform, Ui.TopLeft, size, new Vector2(95, 80), Palette.Blue, "", 40, menu.Pause);
         var face = Ui.FaceCentre(size);
         foreach (var x in new[] { -14f, 14f })
             Ui.Picture(runtime, "PauseBar", button.Transform, Ui.Centre, new Vector2(18, 54), new Vector2(x, face.Y), SpriteShape.RoundedRect, Engine.Rendering.Color.White, 9).RaycastTarget = false;
@@ -25,16 +25,16 @@ public static class PauseUi
         menu.PauseButton = button.GameObject;
 
         var panel = Ui.Fill(runtime, "PausePanel", layer.Transform);
-        Ui.Image(panel, SpriteShape.Rect, GameSceneUi.Dim);
+        Ui.Image(panel, SpriteShape.Rect, Palette.Dim);
         var cardSize = new Vector2(760, 720);
         Ui.Shadow(runtime, "PauseShadow", panel.Transform, Ui.Centre, cardSize, Vector2.Zero, 50);
         var card = Ui.Element(runtime, "PauseCard", panel.Transform, Ui.Centre, cardSize, Vector2.Zero);
-        Ui.Image(card, SpriteShape.RoundedRect, GameSceneUi.Panel, 50);
+        Ui.Image(card, SpriteShape.RoundedRect, Palette.Card, 50);
         var title = Ui.Label(runtime, "PauseTitle", card.Transform, Ui.Top, new Vector2(600, 120), new Vector2(0, 110), "PAUSED", 90, Ui.Ink);
         title.OutlineColor = Engine.Rendering.Color.Clear;
         title.ShadowColor = Ui.Ink.WithAlpha(0.2f);
-        Ui.Button(runtime, "ResumeButton", card.Transform, Ui.Centre, new Vector2(520, 150), new Vector2(0, 20), GameSceneUi.Green, "RESUME", 64, menu.Resume);
-        Ui.Button(runtime, "RestartButton", card.Transform, Ui.Centre, new Vector2(520, 150), new Vector2(0, 210), GameSceneUi.RedRibbon, "RESTART", 64, menu.Restart);
+        Ui.Button(runtime, "ResumeButton", card.Transform, Ui.Centre, new Vector2(520, 150), new Vector2(0, 20), Palette.Green, "RESUME", 64, menu.Resume);
+        Ui.Button(runtime, "RestartButton", card.Transform, Ui.Centre, new Vector2(520, 150), new Vector2(0, 210), Palette.Red, "RESTART", 64, menu.Restart);
         panel.SetActive(false);
         menu.PausePanel = panel;
         return menu;

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Tumbleflight.Content.Sprites;
+using Tumbleflight.Engine.Animation;
+using Tumbleflight.Engine.Rendering;
+using Tumbleflight.Engine.Scene;
+using Tumbleflight.Run;
+
+namespace Tumbleflight.Content.Screens;
+
+/// <summary>A row of zones with a sweeping arrow over them: the menu's power meter and the end panel's multiplier.</summary>
+public static class ZoneMeter
+{
+    /// <summary>Builds the row under <paramref name="parent"/>; the arrow starts inside the zone at <paramref name="startZone"/>.</summary>
+    public static BonusArrowHandler Create(Runtime runtime, Transform parent, string prefix, int[] zones, Func<int, Color> color, Func<int, string> caption, int startZone, float rowY)
+    {
+        const float zoneWidth = 130f;
+        var row = Ui.Element(runtime, $"{prefix}Zones", parent, new Vector2(0.5f, rowY), new Vector2(zoneWidth * zones.Length, 110), Vector2.Zero).Transform;
+        var left = -zoneWidth * (zones.Length - 1) / 2f;
+        for (var i = 0; i < zones.Length; i++)
+        {
+            var zone = Ui.Element(runtime, $"{prefix}Zone{i}", row, Ui.Centre, new Vector2(zoneWidth - 8, 100), new Vector2(left + (i * zoneWidth), 0));
+            Ui.Image(zone, SpriteShape.RoundedRect, color(zones[i]), 20).RaycastTarget = false;
+            Ui.Area(zone, "BonusArea");
+            var area = zone.AddComponent<AreaItem>();
+            area.multiBonus = zones[i];
+            var glow = Ui.Fill(runtime, "BorderLight", zone.Transform, -8);
+            Ui.Image(glow, SpriteShape.RoundedRect, Color.White.WithAlpha(0.5f), 26).RaycastTarget = false;
+            glow.SetActive(false);
+            area.borderLight = glow;
+            Ui.Label(runtime, "ZoneText", zone.Transform, Ui.Centre, new Vector2(zoneWidth, 80), Vector2.Zero, caption(zones[i]), 46);
+        }
+
+        var arrow = Ui.Element(runtime, $"{prefix}Arrow", row, Ui.Centre, new Vector2(24, 150), new Vector2(left + (startZone * zoneWidth), -10));
+        Ui.Picture(runtime, "ArrowHead", arrow.Transform, Ui.Top, new Vector2(80, 80), new Vector2(0, -24), SpriteShape.ArrowDown, Color.White).Accent = Ui.Ink;
+        Ui.Area(arrow, "BonusArrow");
+        var handler = arrow.AddComponent<BonusArrowHandler>();
+        handler.MoveAnim = arrow.AddComponent<Animator>();
+        ArrowSweep.Author(handler.MoveAnim, left, -left, -10);
+        return handler;
+    }
+}
