@@ -21,9 +21,9 @@ public static class ConsentScreen
     /// <summary>Above the ad overlay: nothing is played or shown before the player has answered.</summary>
     public const int SortOrder = 1100;
 
-    private static readonly Color Card = Color.Hex("#FFF8E7");
-    private static readonly Color Accent = Color.Hex("#3A86FF");
-    private static readonly Color Green = Color.Hex("#2BB673");
+    private static readonly Color Card = Palette.Card;
+    private static readonly Color Accent = Palette.Blue;
+    private static readonly Color Green = Palette.Green;
     private static readonly Color Grey = Color.Hex("#8D99AE");
 
     // One label a line: the UI's text does not wrap.
