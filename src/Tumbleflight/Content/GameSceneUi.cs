@@ -38,6 +38,8 @@ public static class GameSceneUi
         Screens.RunScreen.Create(runtime, ui);
         Screens.EndScreen.Create(runtime, ui);
         Screens.ShopScreen.Create(runtime, canvas, ui);
+        Screens.TutorialScreen.Create(runtime, canvas, ui);
+        Screens.SettingsScreen.Create(runtime, canvas, ui);
         Screens.PauseScreen.Create(runtime, canvas, ui);
         ReplayUi.Create(runtime, ui, gameCanvas);
     }

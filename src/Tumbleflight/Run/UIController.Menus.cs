@@ -39,6 +39,13 @@ public sealed partial class UIController
             CheckTutorial();
     }
 
+    /// <summary>The settings panel on or off, over the menu, which stays as it is.</summary>
+    public void OpenSettings(bool isOpen)
+    {
+        ButtonFeedback();
+        SettingsPanel?.SetActive(isOpen);
+    }
+
     public void OpenDaily(bool isOpen)
     {
         ButtonFeedback();

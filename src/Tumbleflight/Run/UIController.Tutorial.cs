@@ -1,6 +1,8 @@
+using System.Collections;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.Timing;
 using Tumbleflight.Progress;
 using Tumbleflight.Services;
 
@@ -14,13 +16,66 @@ public sealed partial class UIController
     public GameObject? TaptoPlay;
     public GameObject? UpgradeGrid;
 
-    /// <summary>Tutorial step for the current "isTutorial" value. The overlay is not built yet: nothing to show.</summary>
+    /// <summary>Game seconds of flight before the steering hint freezes the game.</summary>
+    public const float FlightHintDelay = 2f;
+
+    /// <summary>"isTutorial" once the tutorial is over, for good.</summary>
+    public const int TutorialDone = 99;
+
+    /// <summary>One step of the tutorial, chosen by the stored "isTutorial" value.</summary>
     public void CheckTutorial()
     {
+        var store = Runtime.Store;
+        switch (store.GetInt(SaveKeys.IsTutorial))
+        {
+            case 0:
+                TutorialAnimator?.Play("Tutorial_0");
+                LiftIntoHint(BonusRewardHandlerObj, 0);
+                LiftIntoHint(TaptoPlay, 0);
+                store.SetInt(SaveKeys.IsTutorial, 1);
+                break;
+            case 1:
+                TutorialAnimator?.Play("null");
+                StartCoroutine(PlayTutorial1());
+                break;
+            case 2:
+                TutorialAnimator?.Play("Tutorial_2");
+                LiftIntoHint(UpgradeGrid, 2);
+                store.SetInt(SaveKeys.IsTutorial, TutorialDone);
+                break;
+            default:
+                TutorialAnimator?.GameObject.SetActive(false);
+                break;
+        }
+    }
+
+    /// <summary>Lets the hero fly a moment, then freezes the game under the steering hint.</summary>
+    public IEnumerator PlayTutorial1()
+    {
+        yield return Wait.Seconds(FlightHintDelay);
+        Time.TimeScale = 0f;
+        TutorialAnimator?.Play("Tutorial_1");
+        Runtime.Store.SetInt(SaveKeys.IsTutorial, 2);
+    }
+
+    /// <summary>The steering hint's control: the game runs on and the overlay goes.</summary>
+    public void SkipTutorial1()
+    {
+        Time.TimeScale = 1f;
+        TutorialAnimator?.GameObject.SetActive(false);
     }
 
     // A tutorial left unfinished when the game closes never comes back.
-    protected override void OnApplicationQuit() => Runtime.Store.SetInt(SaveKeys.IsTutorial, 99);
+    protected override void OnApplicationQuit() => Runtime.Store.SetInt(SaveKeys.IsTutorial, TutorialDone);
+
+    // The hint containers are drawn above the overlay: a block moved into one stays usable, where
+    // it was on screen, while the rest of the menu is covered.
+    private void LiftIntoHint(GameObject? block, int container)
+    {
+        if (block is null || container >= listTutorial.Count)
+            return;
+        block.Transform.SetParent(listTutorial[container].Transform, worldPositionStays: true);
+    }
 
     // The calling contract of every video offer: name the reward, ask, and return. The reward
     // comes later through the ad controller's routing, or never.

@@ -88,6 +88,24 @@ internal static class ControlArt
         g.Polygon([new(90, 44), new(236, 20), new(236, 62), new(90, 86)]);
     }
 
+    /// <summary>The note struck through: music off.</summary>
+    public static void MusicOff(ISpriteSurface g)
+    {
+        Music(g);
+        g.BeginErase();
+        g.Stroke(28, 28, 228, 228, 52);
+        g.EndErase();
+        g.Stroke(36, 36, 220, 220, 24);
+    }
+
+    /// <summary>The speaker with a cross where its waves were: effects off.</summary>
+    public static void SpeakerOff(ISpriteSurface g)
+    {
+        Speaker(g);
+        g.Stroke(178, 92, 242, 164, 22);
+        g.Stroke(242, 92, 178, 164, 22);
+    }
+
     public static void Vibration(ISpriteSurface g) => g.RoundRect(84, 20, 88, 216, 18);
 
     public static void VibrationDetail(ISpriteSurface g)

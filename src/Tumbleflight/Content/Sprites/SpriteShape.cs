@@ -37,6 +37,8 @@ public static class SpriteShape
     public static readonly Sprite Portrait = new(nameof(Portrait), BadgeArt.Portrait);
     public static readonly Sprite Speaker = new(nameof(Speaker), ControlArt.Speaker, ControlArt.SpeakerDetail);
     public static readonly Sprite Music = new(nameof(Music), ControlArt.Music);
+    public static readonly Sprite MusicOff = new(nameof(MusicOff), ControlArt.MusicOff);
+    public static readonly Sprite SpeakerOff = new(nameof(SpeakerOff), ControlArt.SpeakerOff);
     public static readonly Sprite Vibration = new(nameof(Vibration), ControlArt.Vibration, ControlArt.VibrationDetail);
     public static readonly Sprite Calendar = new(nameof(Calendar), ItemArt.Calendar, ItemArt.CalendarDetail);
     public static readonly Sprite Target = new(nameof(Target), ItemArt.Target);
@@ -47,5 +49,6 @@ public static class SpriteShape
         Rect, RoundedRect, Circle, Coin, Key, Star, ArrowDown, ArrowUp, ArrowLeft, ArrowRight, Lock, Gear, Cart, Gift,
         Wheel, Check, Cross, Play, Video, Heart, Bolt, Feather, Chest, Ribbon, Hand, Portrait, Speaker, Music, Vibration,
         Calendar, Target,
+        MusicOff, SpeakerOff,
     ];
 }
