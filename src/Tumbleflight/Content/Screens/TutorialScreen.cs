@@ -103,7 +103,7 @@ public static class TutorialScreen
     private static GameObject UpgradeHint(Runtime runtime, Transform overlay)
     {
         var hint = Ui.Fill(runtime, "TutorialHint3", overlay);
-        CalloutCard(runtime, hint.Transform, "UpgradeCallout", new Vector2(0, 1385), new Vector2(900, 150), "UPGRADE TO FLY FARTHER!");
+        CalloutCard(runtime, hint.Transform, "UpgradeCallout", new Vector2(0, 1385), new Vector2(900, 150), "UPGRADE TO FLY FAR!");
         foreach (var x in new[] { -340f, 0f, 340f })
         {
             var arrow = Ui.Picture(runtime, "UpgradeArrow", hint.Transform, Ui.Top, new Vector2(90, 90), new Vector2(x, 1470), SpriteShape.ArrowDown, Palette.Green);
