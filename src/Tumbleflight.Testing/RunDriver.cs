@@ -4,6 +4,7 @@ using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Services;
 using Tumbleflight.Engine.Store;
+using Tumbleflight.Progress;
 using Tumbleflight.Run;
 using Tumbleflight.World.Hero;
 
@@ -31,6 +32,12 @@ public sealed record RunSetup
 
     /// <summary>The device clock and time zone; the system's when null.</summary>
     public TimeProvider? Clock { get; init; }
+
+    /// <summary>
+    /// Leaves the first-run tutorial to run. Otherwise a run whose progress does not name a
+    /// tutorial step starts with it finished: its hints cover the menu and freeze the first flight.
+    /// </summary>
+    public bool Tutorial { get; init; }
 }
 
 /// <summary>
@@ -51,6 +58,8 @@ public sealed class RunDriver : IDisposable
         setup ??= new RunSetup();
         var store = SaveStore.OpenInMemory(setup.Log ?? NullLog.Instance);
         setup.Progress?.Invoke(store);
+        if (!setup.Tutorial && !store.HasKey(SaveKeys.IsTutorial))
+            store.SetInt(SaveKeys.IsTutorial, UIController.TutorialDone);
         Host = new HeadlessHost(
             new RuntimeOptions { Log = setup.Log, Store = store, RandomSeed = setup.RandomSeed, RethrowExceptions = setup.RethrowExceptions, Services = setup.Services, Clock = setup.Clock },
             setup.FrameTime);

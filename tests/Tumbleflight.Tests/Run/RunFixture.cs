@@ -10,11 +10,12 @@ namespace Tumbleflight.Tests.Run;
 
 /// <summary>
 /// A driven run of the game scene with a fresh in-memory store, a fixed seed, every log line
-/// kept (debug lines too) and behaviours' exceptions failing the test.
+/// kept (debug lines too) and behaviours' exceptions failing the test. The first-run tutorial is
+/// finished unless the seed names its step or <c>tutorial</c> asks for it.
 /// </summary>
 public sealed class RunFixture : IDisposable
 {
-    public RunFixture(Action<SaveStore>? seed = null, int randomSeed = 7, ServiceOptions? services = null, TimeProvider? clock = null)
+    public RunFixture(Action<SaveStore>? seed = null, int randomSeed = 7, ServiceOptions? services = null, TimeProvider? clock = null, bool tutorial = false)
     {
         Log = new MemoryLogSink();
         Driver = new RunDriver(new RunSetup
@@ -25,6 +26,7 @@ public sealed class RunFixture : IDisposable
             RethrowExceptions = true,
             Services = services,
             Clock = clock,
+            Tutorial = tutorial,
         });
     }
 

@@ -48,7 +48,7 @@ public sealed class TutorialTests
             (playRect, meterRect, gridRect) = (CanvasRectOf(plain, "TaptoPlay"), CanvasRectOf(plain, "PowerMeterBlock"), CanvasRectOf(plain, "UpgradeGrid"));
         }
 
-        using var f = new RunFixture();
+        using var f = new RunFixture(tutorial: true);
         var ui = f.Ui;
 
         // 1. The first hint, with the meter and the play area lifted above the overlay in their places.
@@ -127,7 +127,7 @@ public sealed class TutorialTests
     [Fact]
     public void An_upgrade_press_during_the_first_hint_freezes_the_menu_two_seconds_later()
     {
-        using var f = new RunFixture(s => s.SetInt("MAIN_COINS", 1000));
+        using var f = new RunFixture(s => s.SetInt("MAIN_COINS", 1000), tutorial: true);
         Assert.Equal(1, Step(f));
 
         f.Ui.UpgradeImpact();
@@ -175,7 +175,7 @@ public sealed class TutorialTests
     public void Quitting_at_any_step_finishes_the_tutorial_and_the_next_launch_shows_no_hint(string moment, bool fly, int step)
     {
         SaveEntry[] saved;
-        using (var f = moment == "first hint" ? new RunFixture() : new RunFixture(s => Returning(s, step)))
+        using (var f = moment == "first hint" ? new RunFixture(tutorial: true) : new RunFixture(s => Returning(s, step)))
         {
             if (fly)
             {
