@@ -22,8 +22,8 @@ public sealed record ReturningPlayer
 
     public int Bonus { get; init; } = 1;
 
-    /// <summary>The tutorial has been played to its end, so no hint stops the first run.</summary>
-    public bool TutorialDone { get; init; }
+    /// <summary>The tutorial is over (played to its end, or cut short by quitting), so no hint stops the run.</summary>
+    public bool TutorialDone { get; init; } = true;
 
     /// <summary>
     /// The splash's and the audio's first starts have run, as on every save the game itself

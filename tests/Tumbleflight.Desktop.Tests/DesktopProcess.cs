@@ -166,6 +166,17 @@ public static class DesktopProcess
         }
     }
 
+    /// <summary>
+    /// A new store at <paramref name="path"/> whose player has nothing but the tutorial behind
+    /// them: its hints would cover the menu and freeze the first flight.
+    /// </summary>
+    public static string TutorialDoneStore(string path)
+    {
+        using var store = Tumbleflight.Engine.Store.SaveStore.Open(path, Tumbleflight.Engine.Logging.NullLog.Instance);
+        store.SetInt("isTutorial", 99);
+        return path;
+    }
+
     public static string TempFolder()
     {
         var path = Path.Combine(Path.GetTempPath(), "tumbleflight-tests", Guid.NewGuid().ToString("N"));

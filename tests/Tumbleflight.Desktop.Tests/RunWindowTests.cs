@@ -32,8 +32,9 @@ public class RunWindowTests
     [WindowFact]
     public void A_run_goes_from_the_menu_through_launch_and_flight_to_the_result_panel()
     {
-        var shots = new ScenarioShots()
-            .Wait(2.6).Shot("menu")
+        var scenario = new ScenarioShots();
+        DesktopProcess.TutorialDoneStore(scenario.StorePath);
+        var shots = scenario.Wait(2.6).Shot("menu")
             .Step("tap TaptoPlay")
             .Wait(0.6).Shot("launch")
             .Wait(1.2).Shot("flight")

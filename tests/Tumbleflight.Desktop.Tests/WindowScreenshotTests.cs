@@ -8,7 +8,8 @@ public class WindowScreenshotTests
         var shot = Path.Combine(folder, "nested", "menu.png");
         var script = Path.Combine(folder, "menu.script");
         File.WriteAllLines(script, ["# past the splash, into the menu", "wait-seconds 3.5", $"screenshot {shot}", "quit"]);
-        var run = DesktopProcess.Run(true, "--script", script, "--fixed-dt", "--width", $"{width}", "--height", $"{height}", "--seed", "7");
+        var store = DesktopProcess.TutorialDoneStore(Path.Combine(folder, "save.db"));
+        var run = DesktopProcess.Run(true, "--script", script, "--fixed-dt", "--width", $"{width}", "--height", $"{height}", "--seed", "7", "--store", store);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         return (run, shot);
     }

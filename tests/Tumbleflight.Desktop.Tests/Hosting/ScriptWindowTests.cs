@@ -40,7 +40,8 @@ public class ScriptWindowTests
             dump-store {dump}
             quit
             """);
-        string[] args = window ? ["--script", script, "--fixed-dt", "--seed", "7"] : ["--headless", "--script", script, "--seed", "7"];
+        var store = DesktopProcess.TutorialDoneStore(Path.Combine(folder, "save.db"));
+        string[] args = window ? ["--script", script, "--fixed-dt", "--seed", "7", "--store", store] : ["--headless", "--script", script, "--seed", "7", "--store", store];
         var run = DesktopProcess.Run(ScenarioShots.Timeout, window, args);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         return File.ReadAllText(dump);

@@ -23,6 +23,7 @@ public class ClockRestartTests
             // A returning player: the game scene opens on the missions panel.
             seed.SetInt("firstStart", 1);
             seed.SetInt("IsFirst", 1);
+            seed.SetInt("isTutorial", 99);
         }
 
         var first = ClaimNextDay(folder, store, "first", null, day: 0);
