@@ -200,6 +200,19 @@ public sealed class TutorialTests
         Assert.Equal(1f, next.Runtime.Time.TimeScale);
     }
 
+    [Fact]
+    public void The_escape_key_quits_during_the_first_hint_and_finishes_the_tutorial()
+    {
+        using var f = new RunFixture(tutorial: true);
+        Assert.Equal(1, Step(f));
+
+        f.Runtime.Input.SetKey(Engine.Input.Key.Escape, true);
+        f.Host.RunFrame();
+
+        Assert.True(f.Runtime.QuitRequested);
+        Assert.Equal(99, Step(f));
+    }
+
     internal static void Restore(SaveStore store, IEnumerable<SaveEntry> entries)
     {
         foreach (var e in entries)
