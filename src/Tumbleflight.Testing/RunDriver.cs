@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tumbleflight.Content;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
@@ -31,6 +32,9 @@ public sealed record RunSetup
 
     /// <summary>The device clock and time zone; the system's when null.</summary>
     public TimeProvider? Clock { get; init; }
+
+    /// <summary>The culture the counters group digits by; the invariant culture when null.</summary>
+    public CultureInfo? Culture { get; init; }
 }
 
 /// <summary>
@@ -52,7 +56,7 @@ public sealed class RunDriver : IDisposable
         var store = SaveStore.OpenInMemory(setup.Log ?? NullLog.Instance);
         setup.Progress?.Invoke(store);
         Host = new HeadlessHost(
-            new RuntimeOptions { Log = setup.Log, Store = store, RandomSeed = setup.RandomSeed, RethrowExceptions = setup.RethrowExceptions, Services = setup.Services, Clock = setup.Clock },
+            new RuntimeOptions { Log = setup.Log, Store = store, RandomSeed = setup.RandomSeed, RethrowExceptions = setup.RethrowExceptions, Services = setup.Services, Clock = setup.Clock, Culture = setup.Culture },
             setup.FrameTime);
         Host.Start(new GameSceneOnly());
         Host.RunFrames(StartFrames);

@@ -25,7 +25,10 @@ public sealed partial class SaveStore
     /// </summary>
     public static SaveStore Open(string path, ILog log, TimeProvider? clock = null)
     {
+        // The store can open before any runtime: without a clock, a damaged file is stamped with the device's.
+#pragma warning disable RS0030
         clock ??= TimeProvider.System;
+#pragma warning restore RS0030
         var full = System.IO.Path.GetFullPath(path);
         if (Directory.Exists(full))
             throw new StorePathException($"Saved progress path {full} is a folder, not a file; left it as it is.");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tumbleflight.Content.Screens;
 using Tumbleflight.Content.Sprites;
@@ -121,7 +122,7 @@ public static class GameSceneUi
         Ui.Image(back, SpriteShape.RoundedRect, Ui.Ink.WithAlpha(0.45f), 40).RaycastTarget = false;
         var title = Ui.Label(runtime, "PowerTitle", meter.Transform, Ui.Top, new Vector2(600, 70), new Vector2(0, 30), "POWER", 60, Gold);
         title.ShadowColor = Ui.Ink.WithAlpha(0.4f);
-        ui._bonusHandler = ArrowOverZones(runtime, meter.Transform, "Power", PowerZones, PowerColor, z => $"{z}%", startZone: 0, rowY: 0.68f);
+        ui._bonusHandler = ArrowOverZones(runtime, meter.Transform, "Power", PowerZones, PowerColor, z => string.Create(CultureInfo.InvariantCulture, $"{z}%"), startZone: 0, rowY: 0.68f);
 
         var play = Ui.Element(runtime, "TaptoPlay", menu, new Vector2(0.5f, 0.725f), new Vector2(900, 180), Vector2.Zero);
         Ui.Image(play, SpriteShape.RoundedRect, Color.Clear);
@@ -217,7 +218,7 @@ public static class GameSceneUi
         RewardLine(runtime, card, "Bonus", "BONUS", 475, out ui.BonusText);
 
         var multiplier = Ui.Element(runtime, "RewardMeter", card, Ui.Top, new Vector2(900, 240), new Vector2(0, 635));
-        ui._bonusHandlerEndGame = ArrowOverZones(runtime, multiplier.Transform, "Reward", RewardZones, z => z == 5 ? Green : z == 3 ? Gold : Blue, z => $"x{z}", startZone: 0, rowY: 0.6f);
+        ui._bonusHandlerEndGame = ArrowOverZones(runtime, multiplier.Transform, "Reward", RewardZones, z => z == 5 ? Green : z == 3 ? Gold : Blue, z => string.Create(CultureInfo.InvariantCulture, $"x{z}"), startZone: 0, rowY: 0.6f);
 
         // The multiplied total follows the arrow, right under its zones.
         var totalRow = Ui.Element(runtime, "MultipliedTotal", card, Ui.Top, new Vector2(400, 90), new Vector2(0, 800));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
@@ -14,7 +15,7 @@ namespace Tumbleflight.Tests.Run;
 /// </summary>
 public sealed class RunFixture : IDisposable
 {
-    public RunFixture(Action<SaveStore>? seed = null, int randomSeed = 7, ServiceOptions? services = null, TimeProvider? clock = null)
+    public RunFixture(Action<SaveStore>? seed = null, int randomSeed = 7, ServiceOptions? services = null, TimeProvider? clock = null, CultureInfo? culture = null)
     {
         Log = new MemoryLogSink();
         Driver = new RunDriver(new RunSetup
@@ -25,6 +26,7 @@ public sealed class RunFixture : IDisposable
             RethrowExceptions = true,
             Services = services,
             Clock = clock,
+            Culture = culture,
         });
     }
 
