@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Tumbleflight.Engine.Logging;
 
@@ -58,7 +59,7 @@ public sealed partial class SaveStore
         {
             store.Reset();
             throw new StoreInUseException(
-                $"Saved progress at {full} is in use by another program, most likely a second copy of the game (still locked after {OpenWaitSeconds} s); left it untouched.");
+                string.Create(CultureInfo.InvariantCulture, $"Saved progress at {full} is in use by another program, most likely a second copy of the game (still locked after {OpenWaitSeconds} s); left it untouched."));
         }
         catch (Exception e) when (e is DamagedStoreException || e is SqliteException s && IsDamage(s))
         {
