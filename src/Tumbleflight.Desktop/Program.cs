@@ -53,8 +53,7 @@ public static class Program
         }
         catch (FormatException e)
         {
-            Console.Error.WriteLine(e.Message);
-            return 2;
+            return Refuse(e.Message);
         }
 
         if (options.Scene is { } scene && !IsScene(scene))
