@@ -98,7 +98,7 @@ public static class Program
         try
         {
             using var videos = new LocalRewardedVideos(ads);
-            var services = serviceSettings.Create(DesktopServices.ResolveStorePath(options), log) with { RewardedVideos = videos };
+            var services = serviceSettings.Create(DesktopServices.ResolveStorePath(options), log, DeviceClock) with { RewardedVideos = videos };
             return options.Headless ? RunHeadless(options, services, script, signal, log) : RunWindow(options, services, script, signal, log, libraryLog, replay);
         }
         catch (StoreInUseException e)
