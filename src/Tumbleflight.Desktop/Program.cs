@@ -152,7 +152,7 @@ public static class Program
             Culture = CultureInfo.CurrentCulture,
         });
         if (store.Path is { } path)
-            ReplayArchive.Attach(runtime, new ReplayArchive(ReplayArchive.FolderBeside(path), log));
+            ReplayArchive.Attach(runtime, new ReplayArchive(ReplayArchive.FolderBeside(path), log, DeviceClock));
         return runtime;
     }
 
