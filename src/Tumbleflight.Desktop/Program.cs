@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tumbleflight.Desktop.Audio;
 using Tumbleflight.Desktop.Hosting;
 using Tumbleflight.Desktop.Rendering;
@@ -18,6 +19,11 @@ public static class Program
     /// <summary>The exit code when the save is held by another program (most likely a second copy of the game).</summary>
     internal const int StoreInUseExitCode = 3;
 
+    // The one wall clock of the game: the log file, the store and the runtime all read it.
+#pragma warning disable RS0030
+    private static readonly TimeProvider DeviceClock = TimeProvider.System;
+#pragma warning restore RS0030
+
     internal static string FontPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Comfortaa-Bold.ttf");
 
     public static int Main(string[] args)
@@ -29,13 +35,12 @@ public static class Program
         }
         catch (FormatException e)
         {
-            Console.Error.WriteLine(e.Message);
-            return 2;
+            return Refuse(e.Message);
         }
 
         if (options.Help)
         {
-            Console.WriteLine(DesktopOptions.HelpText);
+            PrintHelp();
             return 0;
         }
 
@@ -48,15 +53,11 @@ public static class Program
         }
         catch (FormatException e)
         {
-            Console.Error.WriteLine(e.Message);
-            return 2;
+            return Refuse(e.Message);
         }
 
         if (options.Scene is { } scene && !IsScene(scene))
-        {
-            Console.Error.WriteLine($"--scene: no scene is called '{scene}'.");
-            return 2;
-        }
+            return Refuse($"--scene: no scene is called '{scene}'.");
 
         // The whole script is read and checked before any window, log file or frame.
         List<ScriptCommand>? script = null;
@@ -67,8 +68,7 @@ public static class Program
         }
         catch (ScriptException e)
         {
-            Console.Error.WriteLine(e.Message);
-            return 2;
+            return Refuse(e.Message);
         }
 
         Replay? replay = null;
@@ -80,15 +80,17 @@ public static class Program
             }
             catch (ReplayFormatException e)
             {
-                Console.Error.WriteLine($"--replay {replayPath}: {e.Message}");
-                return 2;
+                return Refuse($"--replay {replayPath}: {e.Message}");
             }
 
+            // A headless replay's report is the command's output, printed before any log exists.
+#pragma warning disable RS0030
             if (options.Headless)
                 return ReplayCommand.PrintSimulation(replay, Console.Out);
+#pragma warning restore RS0030
         }
 
-        using var logFile = new FileLogSink(LogPaths.ResolveLogFile());
+        using var logFile = new FileLogSink(LogPaths.ResolveLogFile(), DeviceClock);
         var log = new Logger(new ConsoleLogSink(), logFile);
         // What raylib and ALSA say about the machine belongs in the log file, not on the console.
         var libraryLog = new Logger(logFile) { DebugEnabled = true };
@@ -96,7 +98,7 @@ public static class Program
         try
         {
             using var videos = new LocalRewardedVideos(ads);
-            var services = serviceSettings.Create(DesktopServices.ResolveStorePath(options), log) with { RewardedVideos = videos };
+            var services = serviceSettings.Create(DesktopServices.ResolveStorePath(options), log, DeviceClock) with { RewardedVideos = videos };
             return options.Headless ? RunHeadless(options, services, script, signal, log) : RunWindow(options, services, script, signal, log, libraryLog, replay);
         }
         catch (StoreInUseException e)
@@ -116,13 +118,24 @@ public static class Program
         }
     }
 
+    // Help and refusals come before any log exists: the console is the only place they can go.
+#pragma warning disable RS0030
+    private static void PrintHelp() => Console.WriteLine(DesktopOptions.HelpText);
+
+    private static int Refuse(string message)
+    {
+        Console.Error.WriteLine(message);
+        return 2;
+    }
+#pragma warning restore RS0030
+
     private static SaveStore OpenStore(DesktopOptions options, ILog log)
     {
         var storePath = StorePaths.ResolveStoreFile(options.StorePath);
         log.Info($"Saved progress: {storePath}");
         if (options.ClockOffset != TimeSpan.Zero)
             log.Info($"Clock moved by {options.ClockOffset.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} s.");
-        return SaveStore.Open(storePath, log);
+        return SaveStore.Open(storePath, log, DeviceClock);
     }
 
     private static Runtime CreateRuntime(DesktopOptions options, ServiceOptions services, ILog log, SaveStore store)
@@ -133,10 +146,13 @@ public static class Program
             Store = store,
             RandomSeed = options.Seed,
             Services = services,
-            Clock = options.ClockOffset == TimeSpan.Zero ? null : new ShiftedClock(TimeProvider.System, options.ClockOffset),
+            // A tester's offset moves the game's clock only; the log and the store keep real time.
+            Clock = options.ClockOffset == TimeSpan.Zero ? DeviceClock : new ShiftedClock(DeviceClock, options.ClockOffset),
+            // Counters group digits the way the player's device does.
+            Culture = CultureInfo.CurrentCulture,
         });
         if (store.Path is { } path)
-            ReplayArchive.Attach(runtime, new ReplayArchive(ReplayArchive.FolderBeside(path), log));
+            ReplayArchive.Attach(runtime, new ReplayArchive(ReplayArchive.FolderBeside(path), log, DeviceClock));
         return runtime;
     }
 
@@ -195,7 +211,7 @@ public static class Program
         }
 
         host.Runtime.Quit();
-        log.Info($"Headless run ended after {frames} frames{Reason(signal)}.");
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"Headless run ended after {frames} frames{Reason(signal)}."));
         return ExitCode(script);
     }
 
@@ -212,7 +228,7 @@ public static class Program
         var script = CreateScript(commands, runtime, window.Capture.Request);
         Start(runtime, game, options, replay);
         var frames = window.Run(runtime, script, options.Frames, options.FixedDeltaTime, signal);
-        log.Info($"Window closed after {frames} frames{Reason(signal)}.");
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"Window closed after {frames} frames{Reason(signal)}."));
         return ExitCode(script);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tumbleflight.Content;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
@@ -38,6 +39,9 @@ public sealed record RunSetup
     /// tutorial step starts with it finished: its hints cover the menu and freeze the first flight.
     /// </summary>
     public bool Tutorial { get; init; }
+
+    /// <summary>The culture the counters group digits by; the invariant culture when null.</summary>
+    public CultureInfo? Culture { get; init; }
 }
 
 /// <summary>
@@ -61,7 +65,7 @@ public sealed class RunDriver : IDisposable
         if (!setup.Tutorial && !store.HasKey(SaveKeys.IsTutorial))
             store.SetInt(SaveKeys.IsTutorial, UIController.TutorialDone);
         Host = new HeadlessHost(
-            new RuntimeOptions { Log = setup.Log, Store = store, RandomSeed = setup.RandomSeed, RethrowExceptions = setup.RethrowExceptions, Services = setup.Services, Clock = setup.Clock },
+            new RuntimeOptions { Log = setup.Log, Store = store, RandomSeed = setup.RandomSeed, RethrowExceptions = setup.RethrowExceptions, Services = setup.Services, Clock = setup.Clock, Culture = setup.Culture },
             setup.FrameTime);
         Host.Start(new GameSceneOnly());
         Host.RunFrames(StartFrames);

@@ -33,8 +33,8 @@ public class PropsFlightWindowTests
             .Wait(4.5);
 
         // The flight's length follows the level's tuning, so watch for the panel instead of timing it.
-        const int Watches = 24;
-        for (var i = 0; i < Watches; i++)
+        const int watches = 24;
+        for (var i = 0; i < watches; i++)
             scenario.Wait(0.5).Shot($"watch{i}");
         var shots = scenario.DumpStore().Run("--scene", "GameScene");
 
@@ -46,7 +46,7 @@ public class PropsFlightWindowTests
         var flight = shots["props-flight"];
         Assert.True(flight.ChangedShare(shots["props-menu"], 0, 200, 540, 960) > 0.3f, "the flight looks like the menu");
 
-        var first = Enumerable.Range(0, Watches - 3).FirstOrDefault(i => shots[$"watch{i}"].Share(40, 230, 500, 800, RunWindowTests.IsCream) > 0.5f, -1);
+        var first = Enumerable.Range(0, watches - 3).FirstOrDefault(i => shots[$"watch{i}"].Share(40, 230, 500, 800, RunWindowTests.IsCream) > 0.5f, -1);
         Assert.True(first >= 0, "the end-of-run panel never opened");
         // The count starts a second after the panel opens and runs for three: 1.5 s in, it is moving.
         var (counting, counted) = (shots[$"watch{first}"], shots[$"watch{first + 3}"]);

@@ -26,15 +26,15 @@ internal sealed record DesktopServices(ConsentRules Consent, string? RemoteConfi
         return new DesktopServices(consent ?? ConsentRules.Required, remote, messaging);
     }
 
-    public ServiceOptions Create(string storePath, ILog log)
+    public ServiceOptions Create(string storePath, ILog log, TimeProvider clock)
     {
         var stateFolder = LogPaths.ResolveLogFolder();
         var saveFolder = Path.GetDirectoryName(Path.GetFullPath(storePath)) ?? ".";
         return new ServiceOptions
         {
-            Consent = new LocalConsent(Consent, LocalConsent.ChoicePathBeside(storePath), log),
-            RemoteConfig = new FileRemoteConfig(FileRemoteConfig.ResolvePath(RemoteConfigPath, storePath), log),
-            Analytics = new JsonLinesAnalytics(Path.Combine(stateFolder, JsonLinesAnalytics.FileName), log),
+            Consent = new LocalConsent(Consent, LocalConsent.ChoicePathBeside(storePath), log, clock),
+            RemoteConfig = new FileRemoteConfig(FileRemoteConfig.ResolvePath(RemoteConfigPath, storePath), log, clock),
+            Analytics = new JsonLinesAnalytics(Path.Combine(stateFolder, JsonLinesAnalytics.FileName), log, clock),
             Messaging = new LocalMessaging(Messaging),
             Dependencies = new LocalServiceDependencies(saveFolder, stateFolder),
         };

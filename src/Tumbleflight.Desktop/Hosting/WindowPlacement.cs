@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Tumbleflight.Desktop.Hosting;
 
 /// <summary>A monitor's area on the desktop, in screen pixels.</summary>
@@ -42,7 +44,7 @@ internal sealed record WindowPlacement(int Width, int Height, int? X, int? Y, bo
         var fit = Math.Min((float)screen.Width / width, (float)screen.Height / height);
         var (fitWidth, fitHeight) = (Math.Max(DesktopOptions.MinWindowSize, (int)(width * fit)), Math.Max(DesktopOptions.MinWindowSize, (int)(height * fit)));
         return new WindowPlacement(fitWidth, fitHeight, screen.X, screen.Y, fullscreen,
-            $"A {width}x{height} window does not fit the {screen.Width}x{screen.Height} screen: opened at {fitWidth}x{fitHeight}.");
+            string.Create(CultureInfo.InvariantCulture, $"A {width}x{height} window does not fit the {screen.Width}x{screen.Height} screen: opened at {fitWidth}x{fitHeight}."));
     }
 
     private static (int, int) Scaled(int width, int height, float scale)

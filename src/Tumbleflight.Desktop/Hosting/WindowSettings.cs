@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Tumbleflight.Engine.Logging;
 
@@ -51,7 +52,10 @@ internal sealed record WindowSettings(int Width, int Height, int? X, int? Y, boo
 
         try
         {
+            // The window opens before any runtime: without a clock, damaged settings are stamped with the device's.
+#pragma warning disable RS0030
             var aside = MoveAside(path, clock ?? TimeProvider.System);
+#pragma warning restore RS0030
             log.Error($"Window settings {path} are damaged ({problem}); moved them aside as {aside} and opened the window at its defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -118,7 +122,7 @@ internal sealed record WindowSettings(int Width, int Height, int? X, int? Y, boo
         if (root.TryGetProperty(name, out var element) && element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out value)
             && value is >= DesktopOptions.MinWindowSize and <= DesktopOptions.MaxWindowSize)
             return true;
-        problem = $"{name} is not a whole number from {DesktopOptions.MinWindowSize} to {DesktopOptions.MaxWindowSize}";
+        problem = string.Create(CultureInfo.InvariantCulture, $"{name} is not a whole number from {DesktopOptions.MinWindowSize} to {DesktopOptions.MaxWindowSize}");
         return false;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Tumbleflight.Engine.Animation;
@@ -129,7 +130,7 @@ public sealed partial class Animator
         var state = layer < _layers.Length ? Controller.Layers[layer].Find(stateName) : null;
         if (state is null)
         {
-            Runtime.Log.Error($"Animator on {Name}: no state {stateName} on layer {layer}.");
+            Runtime.Log.Error(string.Create(CultureInfo.InvariantCulture, $"Animator on {Name}: no state {stateName} on layer {layer}."));
             return false;
         }
 

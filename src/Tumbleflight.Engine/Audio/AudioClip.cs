@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Tumbleflight.Engine.Audio;
 
 /// <summary>
@@ -66,5 +68,5 @@ public sealed class AudioClip
         return (float)Math.Sqrt(sum / _samples.Length);
     }
 
-    public override string ToString() => $"{Name} ({Length:0.###} s)";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Name} ({Length:0.###} s)");
 }

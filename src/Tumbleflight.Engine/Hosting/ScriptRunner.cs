@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.Scene;
@@ -168,7 +169,7 @@ public sealed class ScriptRunner
     {
         if (hook is null)
         {
-            _runtime.Log.Info($"Script line {c.Line}: {verb} skipped, this host cannot do it: {c.Text}");
+            _runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Script line {c.Line}: {verb} skipped, this host cannot do it: {c.Text}"));
             return true;
         }
 
@@ -186,7 +187,7 @@ public sealed class ScriptRunner
     /// <summary>Ends the script and the game; false so <see cref="Tick"/> stops at once.</summary>
     private bool Fail(ScriptCommand c, string message)
     {
-        Failure = $"Script line {c.Line}: {message}";
+        Failure = string.Create(CultureInfo.InvariantCulture, $"Script line {c.Line}: {message}");
         _runtime.Log.Error(Failure);
         _index = _commands.Count;
         _runtime.Quit();

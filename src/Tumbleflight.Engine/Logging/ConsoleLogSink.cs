@@ -3,6 +3,8 @@ namespace Tumbleflight.Engine.Logging;
 /// <summary>Information and debug lines to standard output, errors to standard error.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
+    // The log's own way out to the console; everything else writes through the log.
+#pragma warning disable RS0030
     public void Write(LogLevel level, string line)
     {
         if (level == LogLevel.Error)
@@ -10,4 +12,5 @@ public sealed class ConsoleLogSink : ILogSink
         else
             Console.Out.WriteLine(line);
     }
+#pragma warning restore RS0030
 }

@@ -1,15 +1,21 @@
+using System.Globalization;
+
 namespace Tumbleflight.Engine.Logging;
 
 /// <summary>
-/// Appends lines to a log file, each prefixed with a UTC timestamp and its level.
-/// A file that cannot be opened makes the sink silent instead of stopping the game.
+/// Appends lines to a log file, each prefixed with a UTC timestamp from <c>clock</c> and its
+/// level, both written the same on every machine. A file that cannot be opened makes the sink
+/// silent instead of stopping the game.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter? _writer;
+    private readonly TimeProvider _clock;
 
-    public FileLogSink(string path)
+    public FileLogSink(string path, TimeProvider clock)
     {
+        ArgumentNullException.ThrowIfNull(clock);
+        _clock = clock;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
@@ -17,7 +23,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // There is no log to tell: the console is all that is left.
+#pragma warning disable RS0030
             Console.Error.WriteLine($"Log file {path} could not be opened: {e.Message}");
+#pragma warning restore RS0030
         }
     }
 
@@ -25,8 +34,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         if (_writer is null)
             return;
+        var stamp = _clock.GetUtcNow().UtcDateTime;
         lock (_writer)
-            _writer.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {level.ToString().ToUpperInvariant()} {line}");
+            _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{stamp:yyyy-MM-ddTHH:mm:ss.fffZ} {level.ToString().ToUpperInvariant()} {line}"));
     }
 
     public void Dispose() => _writer?.Dispose();

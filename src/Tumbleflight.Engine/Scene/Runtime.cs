@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.ExceptionServices;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Services;
@@ -26,8 +27,12 @@ public sealed partial class Runtime : IDisposable
         _current = this;
         Options = options;
         Log = options.Log ?? NullLog.Instance;
+        // The clock service: a host that hands in no clock gets the device's.
+#pragma warning disable RS0030
         Clock = options.Clock ?? TimeProvider.System;
+#pragma warning restore RS0030
         Store = options.Store ?? SaveStore.OpenInMemory(Log);
+        Culture = options.Culture ?? CultureInfo.InvariantCulture;
         Random = new GameRandom(options.RandomSeed);
         SoundRandom = new GameRandom(options.RandomSeed is { } seed ? unchecked(seed ^ SoundSeedMix) : null);
         Time = new GameTime();
@@ -51,6 +56,9 @@ public sealed partial class Runtime : IDisposable
     public TimeProvider Clock { get; }
 
     public SaveStore Store { get; }
+
+    /// <summary>The culture counting labels group their digits by (<see cref="RuntimeOptions.Culture"/>).</summary>
+    public CultureInfo Culture { get; }
 
     public GameRandom Random { get; }
 

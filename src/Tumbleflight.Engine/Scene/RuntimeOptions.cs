@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Services;
 using Tumbleflight.Engine.Store;
@@ -13,6 +14,13 @@ public sealed record RuntimeOptions
 
     /// <summary>The device clock and time zone; the system clock when not given.</summary>
     public TimeProvider? Clock { get; init; }
+
+    /// <summary>
+    /// The player's culture, which groups the digits of counting labels; the invariant culture
+    /// when not given, so headless runs read the same on every machine. The desktop host passes
+    /// the device's.
+    /// </summary>
+    public CultureInfo? Culture { get; init; }
 
     /// <summary>Seed of the runtime's random source; unseeded when not given.</summary>
     public int? RandomSeed { get; init; }

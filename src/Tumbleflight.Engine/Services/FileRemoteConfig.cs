@@ -21,7 +21,9 @@ public sealed class FileRemoteConfig(string path, ILog log, TimeProvider? clock 
 
     private readonly Lock _lock = new();
     private readonly Dictionary<string, object> _defaults = [];
+#pragma warning disable RS0030 // Without a clock (tests and tools), the device's.
     private readonly TimeProvider _clock = clock ?? TimeProvider.System;
+#pragma warning restore RS0030
     private Dictionary<string, JsonElement>? _fetched;
     private Dictionary<string, JsonElement> _active = [];
     private RemoteFetchInfo _info = RemoteFetchInfo.None;

@@ -20,7 +20,9 @@ public sealed class JsonLinesAnalytics(string path, ILog log, TimeProvider? cloc
     public const string LoginEvent = "login";
 
     private readonly Lock _lock = new();
+#pragma warning disable RS0030 // Without a clock (tests and tools), the device's.
     private readonly TimeProvider _clock = clock ?? TimeProvider.System;
+#pragma warning restore RS0030
     private bool _failing;
 
     public string Path { get; } = System.IO.Path.GetFullPath(path);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Tumbleflight.Engine.Logging;
 
@@ -25,7 +26,10 @@ public sealed partial class SaveStore
     /// </summary>
     public static SaveStore Open(string path, ILog log, TimeProvider? clock = null)
     {
+        // The store can open before any runtime: without a clock, a damaged file is stamped with the device's.
+#pragma warning disable RS0030
         clock ??= TimeProvider.System;
+#pragma warning restore RS0030
         var full = System.IO.Path.GetFullPath(path);
         if (Directory.Exists(full))
             throw new StorePathException($"Saved progress path {full} is a folder, not a file; left it as it is.");
@@ -55,7 +59,7 @@ public sealed partial class SaveStore
         {
             store.Reset();
             throw new StoreInUseException(
-                $"Saved progress at {full} is in use by another program, most likely a second copy of the game (still locked after {OpenWaitSeconds} s); left it untouched.");
+                string.Create(CultureInfo.InvariantCulture, $"Saved progress at {full} is in use by another program, most likely a second copy of the game (still locked after {OpenWaitSeconds} s); left it untouched."));
         }
         catch (Exception e) when (e is DamagedStoreException || e is SqliteException s && IsDamage(s))
         {

@@ -32,8 +32,8 @@ public sealed partial class SaveStore
         if (unreadable.Count == 0)
             return;
         var shown = string.Join("; ", unreadable.Take(ReportedRowsAtMost));
-        var more = unreadable.Count > ReportedRowsAtMost ? $"; and {unreadable.Count - ReportedRowsAtMost} more" : "";
-        _log.Error($"Saved progress at {Path} holds {unreadable.Count} row(s) the game cannot read ({shown}{more}); left them in the file and carried on without them.");
+        var more = unreadable.Count > ReportedRowsAtMost ? string.Create(CultureInfo.InvariantCulture, $"; and {unreadable.Count - ReportedRowsAtMost} more") : "";
+        _log.Error(string.Create(CultureInfo.InvariantCulture, $"Saved progress at {Path} holds {unreadable.Count} row(s) the game cannot read ({shown}{more}); left them in the file and carried on without them."));
     }
 
     private static string Describe(object value) => value switch

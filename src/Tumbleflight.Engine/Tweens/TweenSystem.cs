@@ -101,9 +101,12 @@ public sealed class TweenSystem : EngineSystem
         return Add(counter);
     }
 
-    /// <summary>A counter whose values arrive as grouped text ("1,234,567" in en-US), as counting labels show them.</summary>
+    /// <summary>
+    /// A counter whose values arrive as text grouped by the runtime's culture ("1,234,567" in
+    /// en-US), as counting labels show them.
+    /// </summary>
     public CounterTween CounterText(long from, long to, float duration, Action<string> setText) =>
-        Counter(from, to, duration, v => setText(NumberFormat.Grouped(v)));
+        Counter(from, to, duration, v => setText(NumberFormat.Grouped(v, Runtime.Culture)));
 
     /// <summary>Kills every tween whose target is <paramref name="target"/>; with <paramref name="complete"/> they jump to their ends first.</summary>
     public int KillAll(GameObject target, bool complete = false)

@@ -51,7 +51,7 @@ public sealed class CoinAnimManager : Behaviour
         UIController.Instance?.SetLevelIndex();
     }
 
-    public void CheckStatus() => coinUIText.Value = RunTweens.FormatCount(Balance);
+    public void CheckStatus() => coinUIText.Value = RunTweens.FormatCount(Balance, Runtime.Culture);
 
     /// <summary>Coins idle in the pool (the rest are in flight).</summary>
     public int IdleCoins => coinsQueue.Count;

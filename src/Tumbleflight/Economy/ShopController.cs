@@ -57,7 +57,9 @@ public sealed class ShopController : Behaviour
     public GameObject? stage;
 
     /// <summary>The shop of the loaded game scene, once it has started; the video reward reaches it here.</summary>
+#pragma warning disable IDE1006 // The name comes from the game's contract.
     public static ShopController? instance => Runtime.Current?.Singletons.Get<ShopController>();
+#pragma warning restore IDE1006
 
     public void ShowCharacter(int n)
     {

@@ -36,7 +36,9 @@ public sealed class PulsingButtonAnimator : Behaviour
     private Sequence? _pulse;
     private Sequence? _settle;
 
+#pragma warning disable IDE1006 // The name comes from the game's contract.
     public Transform cachedButton
+#pragma warning restore IDE1006
     {
         get
         {

@@ -27,7 +27,9 @@ public sealed class ReplayArchive
     {
         Folder = folder;
         _log = log;
+#pragma warning disable RS0030 // Without a clock (tests and tools), the device's.
         _clock = clock ?? TimeProvider.System;
+#pragma warning restore RS0030
     }
 
     public string Folder { get; }

@@ -34,7 +34,9 @@ public sealed class CharacterProgress : Behaviour
     public Slider ProgressSlider = null!;
 
     /// <summary>The progress panel of the scene, from its latest activation on.</summary>
+#pragma warning disable IDE1006 // The name comes from the game's contract.
     public static CharacterProgress? instance => Runtime.Current?.Singletons.Get<CharacterProgress>();
+#pragma warning restore IDE1006
 
     public void CheckLockPlayer()
     {

@@ -41,7 +41,9 @@ public sealed class ChestControl : Behaviour
     public CoinAnimManager? coinAnimManager;
 
     /// <summary>The chest panel of the scene, from its latest activation on.</summary>
+#pragma warning disable IDE1006 // The name comes from the game's contract.
     public static ChestControl? instance => Runtime.Current?.Singletons.Get<ChestControl>();
+#pragma warning restore IDE1006
 
     public void GetRewardBtn()
     {

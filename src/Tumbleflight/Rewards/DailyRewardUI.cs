@@ -30,7 +30,9 @@ public sealed class DailyRewardUI : Behaviour
     private readonly CountdownText _countdown = new("");
 
     /// <summary>The calendar of the loaded game scene, once it has first been shown.</summary>
+#pragma warning disable IDE1006 // The name comes from the game's contract.
     public static DailyRewardUI? instance => Runtime.Current?.Singletons.Get<DailyRewardUI>();
+#pragma warning restore IDE1006
 
     protected override void Start()
     {

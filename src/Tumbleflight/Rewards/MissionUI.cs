@@ -44,7 +44,9 @@ public sealed class MissionUI : Behaviour
     private readonly CountdownText _countdown = new("NEW MISSION IN ");
 
     /// <summary>The panel of the loaded game scene, once it has first been shown.</summary>
+#pragma warning disable IDE1006 // The name comes from the game's contract.
     public static MissionUI? instance => Runtime.Current?.Singletons.Get<MissionUI>();
+#pragma warning restore IDE1006
 
     protected override void Start()
     {
@@ -102,7 +104,9 @@ public sealed class MissionUI : Behaviour
         GetMission2(_typeMission1);
     }
 
+#pragma warning disable IDE1006 // The name comes from the game's contract.
     public void GetMission2(TypeMission _type1)
+#pragma warning restore IDE1006
     {
         var kind = Draw();
         while (kind == _type1)
@@ -113,7 +117,9 @@ public sealed class MissionUI : Behaviour
         GetMission3(_type1, kind);
     }
 
+#pragma warning disable IDE1006 // The name comes from the game's contract.
     public void GetMission3(TypeMission _type1, TypeMission _type2)
+#pragma warning restore IDE1006
     {
         var kind = Draw();
         while (kind == _type1 || kind == _type2)
@@ -124,7 +130,9 @@ public sealed class MissionUI : Behaviour
     }
 
     /// <summary>Lays out row <paramref name="numMission"/> for <paramref name="_type"/>; a kind outside the six leaves the row as it was.</summary>
+#pragma warning disable IDE1006 // The name comes from the game's contract.
     public void SetMission(TypeMission _type, int numMission)
+#pragma warning restore IDE1006
     {
         var kind = (int)_type;
         if (kind is < 0 or >= MissionKinds.Count || numMission < 0 || numMission >= listMission.Count)

@@ -43,7 +43,9 @@ public sealed class SpinWheel : Behaviour
     public Text TimeLeft = null!;
 
     /// <summary>The scene's wheel, from its first activation on.</summary>
+#pragma warning disable IDE1006 // The name comes from the game's contract.
     public static SpinWheel? instance => Runtime.Current?.Singletons.Get<SpinWheel>();
+#pragma warning restore IDE1006
 
     /// <summary>The segment the running or last spin drew; -1 before the first.</summary>
     public int LastDrawn { get; private set; } = -1;

@@ -20,7 +20,7 @@ internal sealed class LabelCount
     public LabelCount(Text label)
     {
         _label = label;
-        _show = value => _label.Value = NumberFormat.Grouped(value);
+        _show = value => _label.Value = NumberFormat.Grouped(value, _label.Runtime.Culture);
         _complete = Complete;
     }
 
@@ -40,7 +40,7 @@ internal sealed class LabelCount
         // Taken first: the callback may start the next count on this very counter.
         var onComplete = _onComplete;
         _onComplete = null;
-        _label.Value = RunTweens.FormatCount(_to);
+        _label.Value = RunTweens.FormatCount(_to, _label.Runtime.Culture);
         onComplete?.Invoke();
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Progress;
@@ -48,7 +49,7 @@ public sealed class LevelController : Behaviour
         var index = SavedProgress.ReadInRange(store, Log, trial ? SaveKeys.NumTrySkin : _curSkin, 0, SaveKeys.SkinCount - 1);
         if (index < 0 || index >= _listPlayer.Count)
         {
-            Log.Error($"No hero model for skin {index}.");
+            Log.Error(string.Create(CultureInfo.InvariantCulture, $"No hero model for skin {index}."));
             index = 0;
         }
 

@@ -58,5 +58,5 @@ public static class RunTweens
         return onComplete is null ? tween : tween.OnComplete(onComplete);
     }
 
-    public static string FormatCount(int value) => NumberFormat.Grouped(value);
+    public static string FormatCount(int value, IFormatProvider culture) => NumberFormat.Grouped(value, culture);
 }

@@ -49,7 +49,7 @@ public sealed partial class UIController
     {
         isStartCountDistance = true;
         RunTweens.Count(DistanceEndGameText, 0, _intDistance, RunTweens.CountDuration);
-        DistanceLevelEndGameText.Value = "/" + levelDistance.ToString(CultureInfo.CurrentCulture);
+        DistanceLevelEndGameText.Value = "/" + levelDistance.ToString(CultureInfo.InvariantCulture);
         RunTweens.MoveSlider(DistanceSliderEndGame, playerDistance, RunTweens.CountDuration, () =>
             RunTweens.Count(RewardText, 0, _intDistance, RunTweens.CountDuration, () =>
                 RunTweens.Count(BonusText, 0, RewardRules.Bonus(_intDistance, levelBonus), RunTweens.CountDuration)));

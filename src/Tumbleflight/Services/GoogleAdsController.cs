@@ -34,7 +34,9 @@ public sealed partial class GoogleAdsController : Behaviour
     private int _loadNumber;
 
     /// <summary>The first controller created in this runtime; a later one does not replace it.</summary>
+#pragma warning disable IDE1006 // The name comes from the game's contract.
     public static GoogleAdsController? instance => Runtime.Current?.Singletons.Get<GoogleAdsController>();
+#pragma warning restore IDE1006
 
     /// <summary>The rewarded-video ad unit the build was made with.</summary>
     public static string AdUnitId { get; } =

@@ -74,7 +74,9 @@ public sealed class LocalConsent(ConsentRules rules, string choicePath, ILog log
             {
                 json.WriteStartObject();
                 json.WriteString("choice", accepted ? "accepted" : "declined");
+#pragma warning disable RS0030 // Without a clock (tests and tools), the device's.
                 json.WriteString("time", (clock ?? TimeProvider.System).GetUtcNow().UtcDateTime);
+#pragma warning restore RS0030
                 json.WriteEndObject();
             }
 

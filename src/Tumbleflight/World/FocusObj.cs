@@ -51,7 +51,9 @@ public sealed class FocusObj : Behaviour
 
     private bool ReturnDue() => _returnsDue.Count > 0 && Time.Time >= _returnsDue.Peek();
 
+#pragma warning disable IDE1006 // The name comes from the game's contract.
     private IEnumerator waitBackCamera()
+#pragma warning restore IDE1006
     {
         while (true)
         {

@@ -192,7 +192,9 @@ public sealed class ForceRagdoll : Behaviour
         return points;
     }
 
+#pragma warning disable IDE1006 // The name comes from the game's contract.
     private IEnumerator waitBoomImpact()
+#pragma warning restore IDE1006
     {
         yield return Wait.Seconds(1f);
         StartByAnimEvent();

@@ -80,9 +80,9 @@ public class ParticleWindowTests
 
     private static (int First, int Last) Span(int[] counts)
     {
-        const int Filled = 10;
-        var first = Array.FindIndex(counts, n => n >= Filled);
-        var last = Array.FindLastIndex(counts, n => n >= Filled);
+        const int filled = 10;
+        var first = Array.FindIndex(counts, n => n >= filled);
+        var last = Array.FindLastIndex(counts, n => n >= filled);
         return first < 0 ? (0, -1) : (first, last);
     }
 }

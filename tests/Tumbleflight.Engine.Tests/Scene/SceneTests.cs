@@ -64,8 +64,8 @@ public sealed class SceneTests : IDisposable
     [Fact]
     public void An_unknown_scene_is_an_error_line_and_nothing_is_unloaded()
     {
-        var sink = new Logging.MemoryLogSink();
-        using var host = new HeadlessHost(new RuntimeOptions { Log = new Logging.Logger(sink) });
+        var sink = new Engine.Logging.MemoryLogSink();
+        using var host = new HeadlessHost(new RuntimeOptions { Log = new Engine.Logging.Logger(sink) });
         var survivor = new GameObject("survivor");
         host.Runtime.Scenes.Load("Nowhere");
         host.RunFrame();

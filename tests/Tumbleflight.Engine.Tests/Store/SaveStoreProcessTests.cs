@@ -38,7 +38,7 @@ public sealed class SaveStoreProcessTests : IDisposable
         {
             // Let it get well into the stream, then kill it mid-write (SIGKILL on Linux).
             while (lastReported < 2000 && child.StandardOutput.ReadLine() is { } line)
-                lastReported = int.Parse(line);
+                lastReported = int.Parse(line, System.Globalization.CultureInfo.InvariantCulture);
             child.Kill();
             Assert.True(child.WaitForExit(30_000));
         }

@@ -12,19 +12,9 @@ public class CounterTweenTests
     [InlineData("en-US", -1234L, "-1,234")]
     [InlineData("en-US", 999L, "999")]
     [InlineData("de-DE", 1234567L, "1.234.567")]
-    public void Grouped_uses_the_current_cultures_separator_and_no_decimals(string culture, long value, string expected)
-    {
-        var saved = CultureInfo.CurrentCulture;
-        try
-        {
-            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
-            Assert.Equal(expected, NumberFormat.Grouped(value));
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = saved;
-        }
-    }
+    [InlineData("", 1234567L, "1,234,567")]
+    public void Grouped_uses_the_given_cultures_separator_and_no_decimals(string culture, long value, string expected) =>
+        Assert.Equal(expected, NumberFormat.Grouped(value, CultureInfo.GetCultureInfo(culture)));
 
     [Theory]
     [InlineData(0L, 1234567L)]
@@ -45,25 +35,22 @@ public class CounterTweenTests
         }
     }
 
-    [Fact]
-    public void Two_counters_on_one_label_leave_the_later_ones_text()
+    [Theory]
+    [InlineData(null, "1,234,567")]
+    [InlineData("de-DE", "1.234.567")]
+    public void Two_counters_on_one_label_leave_the_later_ones_text_grouped_by_the_runtimes_culture(string? culture, string expected)
     {
-        var saved = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
-        try
+        using var host = new HeadlessHost(new RuntimeOptions
         {
-            using var host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true });
-            var label = "";
-            host.Runtime.Tweens.CounterText(0, 1000, 1f, s => label = s);
-            host.RunFrames(30);
-            host.Runtime.Tweens.CounterText(1000, 1234567, 1f, s => label = s);
-            host.RunFrames(90);
-            Assert.Equal("1,234,567", label);
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = saved;
-        }
+            RethrowExceptions = true,
+            Culture = culture is null ? null : CultureInfo.GetCultureInfo(culture),
+        });
+        var label = "";
+        host.Runtime.Tweens.CounterText(0, 1000, 1f, s => label = s);
+        host.RunFrames(30);
+        host.Runtime.Tweens.CounterText(1000, 1234567, 1f, s => label = s);
+        host.RunFrames(90);
+        Assert.Equal(expected, label);
     }
 
     [Fact]

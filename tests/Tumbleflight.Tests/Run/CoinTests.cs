@@ -30,7 +30,7 @@ public sealed class CoinTests
 
         f.Host.RunSeconds(1.5f);
         Assert.Equal(coins.maxCoins, coins.IdleCoins);
-        Assert.Equal((1000 + coins.maxCoins + 60).ToString("n0", System.Globalization.CultureInfo.CurrentCulture), coins.coinUIText.Value);
+        Assert.Equal((1000 + coins.maxCoins + 60).ToString("n0", System.Globalization.CultureInfo.InvariantCulture), coins.coinUIText.Value);
     }
 
     [Theory]
@@ -88,7 +88,7 @@ public sealed class CoinTests
         }
 
         Assert.Equal("40", coins.coinUIText.Value);
-        Assert.Contains(shown, v => int.Parse(v, System.Globalization.CultureInfo.CurrentCulture) is > 30 and < 40);
-        Assert.DoesNotContain(shown, v => int.Parse(v, System.Globalization.CultureInfo.CurrentCulture) is < 30 or > 40);
+        Assert.Contains(shown, v => int.Parse(v, System.Globalization.CultureInfo.InvariantCulture) is > 30 and < 40);
+        Assert.DoesNotContain(shown, v => int.Parse(v, System.Globalization.CultureInfo.InvariantCulture) is < 30 or > 40);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.Scene;
@@ -27,7 +28,7 @@ public sealed class NumberRangeTests
         Assert.Equal(expected, CoinManager.Instance.Coins);
         Assert.Equal(expected, f.Store.GetInt("MAIN_COINS"));
         f.Host.RunSeconds(1.1f);
-        Assert.Equal(RunTweens.FormatCount(expected), f.Ui.coinAnimManager.coinUIText.Value);
+        Assert.Equal(expected.ToString("n0", CultureInfo.InvariantCulture), f.Ui.coinAnimManager.coinUIText.Value);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
@@ -15,7 +16,7 @@ namespace Tumbleflight.Tests.Run;
 /// </summary>
 public sealed class RunFixture : IDisposable
 {
-    public RunFixture(Action<SaveStore>? seed = null, int randomSeed = 7, ServiceOptions? services = null, TimeProvider? clock = null, bool tutorial = false)
+    public RunFixture(Action<SaveStore>? seed = null, int randomSeed = 7, ServiceOptions? services = null, TimeProvider? clock = null, bool tutorial = false, CultureInfo? culture = null)
     {
         Log = new MemoryLogSink();
         Driver = new RunDriver(new RunSetup
@@ -27,6 +28,7 @@ public sealed class RunFixture : IDisposable
             Services = services,
             Clock = clock,
             Tutorial = tutorial,
+            Culture = culture,
         });
     }
 

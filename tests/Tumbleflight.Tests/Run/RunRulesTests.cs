@@ -18,20 +18,11 @@ public sealed class RunRulesTests
     public void Distance_text_rounds_half_to_even_and_reads_MAX_past_the_finish(float distance, float finish, string expected) =>
         Assert.Equal(expected, UIController.DistanceText(distance, finish));
 
-    [Fact]
-    public void Counter_groups_digits_by_the_locale()
-    {
-        var saved = CultureInfo.CurrentCulture;
-        try
-        {
-            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
-            Assert.Equal("1,234,567", RunTweens.FormatCount(1234567));
-            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
-            Assert.Equal("1.234.567", RunTweens.FormatCount(1234567));
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = saved;
-        }
-    }
+    [Theory]
+    [InlineData("en-US", 1234567, "1,234,567")]
+    [InlineData("de-DE", 1234567, "1.234.567")]
+    [InlineData("", 1234567, "1,234,567")]
+    [InlineData("de-DE", 999, "999")]
+    public void Counter_groups_digits_by_the_culture_it_is_given(string culture, int value, string expected) =>
+        Assert.Equal(expected, RunTweens.FormatCount(value, CultureInfo.GetCultureInfo(culture)));
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Input;
@@ -16,7 +17,7 @@ public sealed class HeroGallery : Behaviour, IOverlaySource
 {
     private static readonly Color Ink = Color.Hex("#1B1B2F");
 
-    private readonly string[] _captions = [.. HeroSkins.All.Select((skin, i) => $"{i} {skin.Name.ToUpperInvariant()}")];
+    private readonly string[] _captions = [.. HeroSkins.All.Select((skin, i) => string.Create(CultureInfo.InvariantCulture, $"{i} {skin.Name.ToUpperInvariant()}"))];
 
     /// <summary>The hero objects in skin order.</summary>
     public List<GameObject> Heroes { get; } = [];
@@ -55,7 +56,7 @@ public sealed class HeroGallery : Behaviour, IOverlaySource
             return;
         hero.AddForceRagdoll(HeroGalleryScene.Throw);
         Throws++;
-        Log.Info($"Hero gallery: threw skin {HeroGalleryScene.ThrownSkin}.");
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Hero gallery: threw skin {HeroGalleryScene.ThrownSkin}."));
     }
 
     private static UiDrawCommand Text(string value, RectF rect, float size) => new()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Rendering;
@@ -45,7 +46,7 @@ public static class EndScreen
         RewardLine(runtime, card, "Bonus", "BONUS", 475, out ui.BonusText);
 
         var multiplier = Ui.Element(runtime, "RewardMeter", card, Ui.Top, new Vector2(900, 240), new Vector2(0, 635));
-        ui._bonusHandlerEndGame = ZoneMeter.Create(runtime, multiplier.Transform, "Reward", RewardZones, z => z == 5 ? Palette.Green : z == 3 ? Palette.Gold : Palette.Blue, z => $"x{z}", startZone: 0, rowY: 0.6f);
+        ui._bonusHandlerEndGame = ZoneMeter.Create(runtime, multiplier.Transform, "Reward", RewardZones, z => z == 5 ? Palette.Green : z == 3 ? Palette.Gold : Palette.Blue, z => string.Create(CultureInfo.InvariantCulture, $"x{z}"), startZone: 0, rowY: 0.6f);
 
         // The multiplied total follows the arrow, right under its zones.
         var totalRow = Ui.Element(runtime, "MultipliedTotal", card, Ui.Top, new Vector2(400, 90), new Vector2(0, 800));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Animation;
@@ -29,7 +30,7 @@ public static class MenuScreen
         Ui.Image(back, SpriteShape.RoundedRect, Ui.Ink.WithAlpha(0.45f), 40).RaycastTarget = false;
         var title = Ui.Label(runtime, "PowerTitle", meter.Transform, Ui.Top, new Vector2(600, 70), new Vector2(0, 30), "POWER", 60, Palette.Gold);
         title.ShadowColor = Ui.Ink.WithAlpha(0.4f);
-        ui._bonusHandler = ZoneMeter.Create(runtime, meter.Transform, "Power", PowerZones, PowerColor, z => $"{z}%", startZone: 0, rowY: 0.68f);
+        ui._bonusHandler = ZoneMeter.Create(runtime, meter.Transform, "Power", PowerZones, PowerColor, z => string.Create(CultureInfo.InvariantCulture, $"{z}%"), startZone: 0, rowY: 0.68f);
 
         var play = Ui.Element(runtime, "TaptoPlay", menu, new Vector2(0.5f, 0.725f), new Vector2(900, 180), Vector2.Zero);
         Ui.Image(play, SpriteShape.RoundedRect, Color.Clear);

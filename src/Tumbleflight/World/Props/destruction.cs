@@ -13,7 +13,9 @@ namespace Tumbleflight.World.Props;
 /// force and spin; the whole prop is removed some time later. Breaks on a hard enough hit, a
 /// press, at play, by itself after a while, or when a launcher on the same object is struck.
 /// </summary>
+#pragma warning disable IDE1006 // The name comes from the game's contract.
 public sealed class destruction : Behaviour
+#pragma warning restore IDE1006
 {
     /// <summary>Range of the pitch drawn for the prop's audio source, so no two props crack alike.</summary>
     public const float MinPitch = 0.7f;
