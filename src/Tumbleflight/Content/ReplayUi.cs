@@ -79,7 +79,8 @@ public static class ReplayUi
     private static void EndPanel(Runtime runtime, UIController ui, ReplayViewer viewer)
     {
         var end = ui.EndGamePanel.Transform;
-        Ui.Button(runtime, "ReplayButton", end, new Vector2(0, 1), new Vector2(250, 140), new Vector2(170, -105), Palette.Blue, "REPLAY", 50, () =>
+        // Beside RESTART, so it stays with the panel on a wide window.
+        Ui.Button(runtime, "ReplayButton", end, Ui.Bottom, new Vector2(250, 140), new Vector2(-365, -105), Palette.Blue, "REPLAY", 50, () =>
         {
             if (runtime.Singletons.Get<FlightRecorder>()?.LastReplay is { } replay && !viewer.IsPlaying)
                 viewer.Play(replay);
