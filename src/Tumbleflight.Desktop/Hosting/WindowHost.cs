@@ -19,6 +19,8 @@ internal sealed class WindowHost : IDisposable
 {
     public const float FixedFrameTime = 1f / 60f;
 
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
     private readonly List<UiDrawCommand> _ui = new(512);
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _uiRenderer;
@@ -110,8 +112,9 @@ internal sealed class WindowHost : IDisposable
     }
 
     /// <summary>
-    /// Copies the devices into the runtime's input. What a script holds (its keys, its stick, the
-    /// pointer it drives) stays the script's, so a window run plays the script as headless does.
+    /// Copies the devices and the window's focus into the runtime's input. What a script holds (its
+    /// keys, its stick, the pointer it drives) stays the script's, so a window run plays the script
+    /// as headless does.
     /// </summary>
     public static void ReadInput(Runtime runtime, bool readPointer = true, ScriptRunner? script = null)
     {
@@ -119,17 +122,27 @@ internal sealed class WindowHost : IDisposable
         input.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (readPointer && script?.HoldsPointer != true)
             input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        // A script stands in for the player, who never looks away: a scripted run must not
+        // pause because the test machine's display gave the focus elsewhere.
+        if (script is null)
+            input.SetWindowState(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var pad = Raylib.IsGamepadAvailable(0);
+        Span<bool> down = stackalloc bool[KeyCount];
         foreach (var (device, game) in KeyMap.Keys)
         {
             // Alt+Enter toggles full screen; the game must not also take it as Enter.
-            if (script?.HeldKeys.Contains(game) != true)
-                input.SetKey(game, Raylib.IsKeyDown(device) && !(alt && device == KeyboardKey.Enter));
+            down[(int)game] |= Raylib.IsKeyDown(device) && !(alt && game == Key.Enter);
         }
 
-        var pad = Raylib.IsGamepadAvailable(0);
-        if (script?.HeldKeys.Contains(Key.GamepadStart) != true)
-            input.SetKey(Key.GamepadStart, pad && Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight));
+        foreach (var (device, game) in KeyMap.Pad)
+            down[(int)game] |= pad && Raylib.IsGamepadButtonDown(0, device);
+        for (var key = 0; key < KeyCount; key++)
+        {
+            if (script?.HeldKeys.Contains((Key)key) != true)
+                input.SetKey((Key)key, down[key]);
+        }
+
         if (script?.HoldsStick == true)
             return;
         var stick = Vector2.Zero;

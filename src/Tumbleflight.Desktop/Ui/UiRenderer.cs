@@ -58,6 +58,8 @@ internal sealed unsafe partial class UiRenderer : IDisposable
             SetBlend(BlendMode.AlphaPremultiply);
             if (cmd.Kind == UiDrawKind.Text)
                 DrawText(cmd);
+            else if (cmd.Kind == UiDrawKind.Ring)
+                DrawRing(cmd);
             else
                 DrawSprite(cmd);
         }
@@ -85,6 +87,29 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         _clip = clip;
         if (clip is { } c)
             Raylib.BeginScissorMode((int)c.X, (int)c.Y, Math.Max(0, (int)MathF.Ceiling(c.Width)), Math.Max(0, (int)MathF.Ceiling(c.Height)));
+    }
+
+    // A bright band with a thin dark edge either side, so it reads on the sky and on white panels alike.
+    private static void DrawRing(in UiDrawCommand cmd)
+    {
+        var width = cmd.OutlineWidth;
+        if (width <= 0f || cmd.Rect.Width <= 2 * width || cmd.Rect.Height <= 2 * width)
+            return;
+        var edge = Math.Max(1.5f, width * 0.25f);
+        Band(cmd.Rect, cmd.CornerRadius, width, Premultiplied(cmd.OutlineColor));
+        var inset = new RectF(cmd.Rect.X + edge, cmd.Rect.Y + edge, cmd.Rect.Width - (2 * edge), cmd.Rect.Height - (2 * edge));
+        Band(inset, cmd.CornerRadius - edge, width - (2 * edge), Premultiplied(cmd.Color));
+    }
+
+    // Raylib draws a rounded line outside the rectangle it is given: hand it the band's inner edge.
+    private static void Band(RectF outer, float corner, float thickness, Raylib_cs.Color color)
+    {
+        if (thickness <= 0f)
+            return;
+        var inner = new Rectangle(outer.X + thickness, outer.Y + thickness, outer.Width - (2 * thickness), outer.Height - (2 * thickness));
+        var radius = Math.Max(0f, corner - thickness);
+        var roundness = Math.Min(1f, 2f * radius / Math.Max(1f, Math.Min(inner.Width, inner.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 12, thickness, color);
     }
 
     private static Raylib_cs.Color Premultiplied(Tumbleflight.Engine.Rendering.Color c)

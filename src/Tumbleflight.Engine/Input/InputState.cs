@@ -13,6 +13,7 @@ public sealed class InputState : EngineSystem
     private readonly HashSet<Key> _pressedThisFrame = [];
     private readonly HashSet<Key> _pendingPresses = [];
     private readonly Queue<(Vector2 Position, bool Down)> _pointerChanges = new();
+    private bool _pointerMovedPending;
 
     internal InputState(Runtime runtime)
         : base(runtime)
@@ -28,6 +29,25 @@ public sealed class InputState : EngineSystem
 
     public Vector2 GamepadStick { get; private set; }
 
+    /// <summary>True during the one frame after the pointer moved (or pressed somewhere new).</summary>
+    public bool PointerMoved { get; private set; }
+
+    /// <summary>The window has the keyboard focus; hosts without a window leave it true.</summary>
+    public bool WindowFocused { get; private set; } = true;
+
+    /// <summary>The window is minimised (iconified); hosts without a window leave it false.</summary>
+    public bool WindowMinimized { get; private set; }
+
+    /// <summary>The player can see and reach the window: focused and not minimised.</summary>
+    public bool WindowActive => WindowFocused && !WindowMinimized;
+
+    /// <summary>What the window system says of the window, before each frame.</summary>
+    public void SetWindowState(bool focused, bool minimized)
+    {
+        WindowFocused = focused;
+        WindowMinimized = minimized;
+    }
+
     public void SetScreenSize(int width, int height) => ScreenSize = new Vector2(Math.Max(1, width), Math.Max(1, height));
 
     /// <summary>
@@ -38,12 +58,17 @@ public sealed class InputState : EngineSystem
     {
         if (down != PointerDown)
             _pointerChanges.Enqueue((position, down));
-        PointerPosition = position;
+        MovePointer(position);
         PointerDown = down;
     }
 
     /// <summary>Moves the pointer without changing the button state.</summary>
-    public void MovePointer(Vector2 position) => PointerPosition = position;
+    public void MovePointer(Vector2 position)
+    {
+        if (position != PointerPosition)
+            _pointerMovedPending = true;
+        PointerPosition = position;
+    }
 
     public void SetKey(Key key, bool down)
     {
@@ -63,18 +88,18 @@ public sealed class InputState : EngineSystem
     /// <summary>True during the one frame after the key went down.</summary>
     public bool WasKeyPressed(Key key) => _pressedThisFrame.Contains(key);
 
-    /// <summary>"Horizontal" or "Vertical": keys (arrows, WASD) and the gamepad stick, clamped to [-1, 1].</summary>
+    /// <summary>"Horizontal" or "Vertical": keys (arrows, WASD, the d-pad) and the gamepad stick, clamped to [-1, 1].</summary>
     public float GetAxis(string name)
     {
-        var (negA, negB, posA, posB, stick) = name switch
+        var (negA, negB, negPad, posA, posB, posPad, stick) = name switch
         {
-            "Horizontal" => (Key.Left, Key.A, Key.Right, Key.D, GamepadStick.X),
-            "Vertical" => (Key.Down, Key.S, Key.Up, Key.W, GamepadStick.Y),
-            _ => (Key.Escape, Key.Escape, Key.Escape, Key.Escape, 0f),
+            "Horizontal" => (Key.Left, Key.A, Key.DPadLeft, Key.Right, Key.D, Key.DPadRight, GamepadStick.X),
+            "Vertical" => (Key.Down, Key.S, Key.DPadDown, Key.Up, Key.W, Key.DPadUp, GamepadStick.Y),
+            _ => (Key.Escape, Key.Escape, Key.Escape, Key.Escape, Key.Escape, Key.Escape, 0f),
         };
         if (name is not ("Horizontal" or "Vertical"))
             return 0f;
-        var keys = (IsKeyDown(posA) || IsKeyDown(posB) ? 1f : 0f) - (IsKeyDown(negA) || IsKeyDown(negB) ? 1f : 0f);
+        var keys = (IsKeyDown(posA) || IsKeyDown(posB) || IsKeyDown(posPad) ? 1f : 0f) - (IsKeyDown(negA) || IsKeyDown(negB) || IsKeyDown(negPad) ? 1f : 0f);
         return Math.Clamp(keys + stick, -1f, 1f);
     }
 
@@ -84,5 +109,19 @@ public sealed class InputState : EngineSystem
         foreach (var key in _pendingPresses)
             _pressedThisFrame.Add(key);
         _pendingPresses.Clear();
+        PointerMoved = _pointerMovedPending;
+        _pointerMovedPending = false;
+    }
+
+    /// <summary>True when any of <paramref name="keys"/> went down this frame.</summary>
+    public bool WasAnyPressed(ReadOnlySpan<Key> keys)
+    {
+        foreach (var key in keys)
+        {
+            if (_pressedThisFrame.Contains(key))
+                return true;
+        }
+
+        return false;
     }
 }

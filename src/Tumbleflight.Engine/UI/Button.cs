@@ -12,6 +12,18 @@ public sealed class Button : Component
 {
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// Its panel's close or cancel control: Backspace and the gamepad's B press the top-most one
+    /// the player can reach.
+    /// </summary>
+    public bool IsBack { get; set; }
+
+    /// <summary>
+    /// Its screen's main control: the keyboard focus starts on it, and Space, Enter or the
+    /// gamepad's A press it while the focus ring is hidden.
+    /// </summary>
+    public bool IsDefault { get; set; }
+
     /// <summary>Held down by the pointer since a press that began while interactable.</summary>
     public bool IsPressed { get; private set; }
 

@@ -7,4 +7,10 @@ public enum UiDrawKind
 
     /// <summary>Text laid out inside <see cref="UiDrawCommand.Rect"/>.</summary>
     Text,
+
+    /// <summary>
+    /// A rounded outline along the inside of <see cref="UiDrawCommand.Rect"/>, <see cref="UiDrawCommand.OutlineWidth"/>
+    /// thick, in <see cref="UiDrawCommand.Color"/> with a thin <see cref="UiDrawCommand.OutlineColor"/> edge either side.
+    /// </summary>
+    Ring,
 }

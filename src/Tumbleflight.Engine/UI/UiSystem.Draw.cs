@@ -19,6 +19,8 @@ public sealed partial class UiSystem
             var context = new UiDrawContext(canvas.ScaleFactor, Matrix3x2.Identity, 1f, false, false, null);
             Draw(canvas.Transform, into, context);
         }
+
+        EmitFocusRing(into);
     }
 
     private static void Draw(Transform t, List<UiDrawCommand> into, UiDrawContext context)

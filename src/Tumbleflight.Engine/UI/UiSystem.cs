@@ -6,7 +6,8 @@ namespace Tumbleflight.Engine.UI;
 
 /// <summary>
 /// The UI canvases: layout for the window size, the draw list, hit testing, pointer dispatch
-/// (UI first, then the 3D scene through <see cref="ScenePick"/>) and 2D trigger areas.
+/// (UI first, then the 3D scene through <see cref="ScenePick"/>), keyboard and gamepad focus,
+/// and 2D trigger areas.
 /// </summary>
 /// <remarks>
 /// Layout runs before the frame updates (input) and again after the late updates, so positions
@@ -73,6 +74,7 @@ public sealed partial class UiSystem : EngineSystem
     {
         UpdateLayout();
         DispatchPointer();
+        DispatchKeys();
     }
 
     public override void AfterLateUpdate()
@@ -85,6 +87,7 @@ public sealed partial class UiSystem : EngineSystem
     {
         _pressTarget = null;
         _canvases.Clear();
+        ClearFocus();
     }
 
     private static RectTransform? FindElement(Transform t, string[] path)

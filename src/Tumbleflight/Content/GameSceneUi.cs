@@ -42,5 +42,6 @@ public static class GameSceneUi
         Screens.SettingsScreen.Create(runtime, canvas, ui);
         Screens.PauseScreen.Create(runtime, canvas, ui);
         ReplayUi.Create(runtime, ui, gameCanvas);
+        Screens.QuitScreen.Create(runtime, canvas, ui);
     }
 }

@@ -56,6 +56,7 @@ public static class Ui
     /// <summary>
     /// A rounded button with a caption; <paramref name="onClick"/> runs on each click. The button's
     /// own image is a darker lip and its face sits on top of it, so it reads as something to press.
+    /// A name ending in "Close" or "Cancel" makes it its panel's back control.
     /// </summary>
     public static Button Button(Runtime runtime, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Color color, string caption, float fontSize, Action onClick)
     {
@@ -70,6 +71,9 @@ public static class Ui
         Image(sheen, SpriteShape.RoundedRect, Engine.Rendering.Color.White.WithAlpha(0.13f), size.Y * 0.16f).RaycastTarget = false;
         var button = go.AddComponent<Button>();
         button.OnClick += onClick;
+
+        // Every panel's way out is named so: Backspace and the gamepad's B press it.
+        button.IsBack = name.EndsWith("Close", StringComparison.Ordinal) || name.EndsWith("Cancel", StringComparison.Ordinal);
         go.AddComponent<ButtonPress>();
         if (caption.Length > 0)
             Label(runtime, "Caption", go.Transform, Centre, size, new Vector2(0, -lip / 2), caption, fontSize);

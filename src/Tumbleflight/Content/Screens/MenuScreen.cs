@@ -34,7 +34,9 @@ public static class MenuScreen
 
         var play = Ui.Element(runtime, "TaptoPlay", menu, new Vector2(0.5f, 0.725f), new Vector2(900, 180), Vector2.Zero);
         Ui.Image(play, SpriteShape.RoundedRect, Color.Clear);
-        play.AddComponent<Button>().OnClick += ui.StartGame;
+        var playButton = play.AddComponent<Button>();
+        playButton.OnClick += ui.StartGame;
+        playButton.IsDefault = true;
         play.AddComponent<ButtonPress>();
         var tapText = Ui.Label(runtime, "TapText", play.Transform, Ui.Centre, new Vector2(900, 140), Vector2.Zero, "TAP TO PLAY", 100);
         tapText.ShadowColor = Ui.Ink.WithAlpha(0.45f);

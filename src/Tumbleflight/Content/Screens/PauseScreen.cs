@@ -33,7 +33,8 @@ public static class PauseScreen
         var title = Ui.Label(runtime, "PauseTitle", card.Transform, Ui.Top, new Vector2(600, 120), new Vector2(0, 110), "PAUSED", 90, Ui.Ink);
         title.OutlineColor = Engine.Rendering.Color.Clear;
         title.ShadowColor = Ui.Ink.WithAlpha(0.2f);
-        Ui.Button(runtime, "ResumeButton", card.Transform, Ui.Centre, new Vector2(520, 150), new Vector2(0, 20), Palette.Green, "RESUME", 64, menu.Resume);
+        var resume = Ui.Button(runtime, "ResumeButton", card.Transform, Ui.Centre, new Vector2(520, 150), new Vector2(0, 20), Palette.Green, "RESUME", 64, menu.Resume);
+        resume.IsBack = resume.IsDefault = true;
         Ui.Button(runtime, "RestartButton", card.Transform, Ui.Centre, new Vector2(520, 150), new Vector2(0, 210), Palette.Red, "RESTART", 64, menu.Restart);
         panel.SetActive(false);
         menu.PausePanel = panel;
