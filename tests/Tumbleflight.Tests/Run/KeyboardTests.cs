@@ -1,0 +1,288 @@
+using System.Diagnostics;
+using Tumbleflight.Engine.Hosting;
+using Tumbleflight.Engine.Input;
+using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.Services;
+using Tumbleflight.Engine.UI;
+using Tumbleflight.Progress;
+using Tumbleflight.Services;
+using Tumbleflight.Testing;
+using Tumbleflight.World.Hero;
+
+namespace Tumbleflight.Tests.Run;
+
+/// <summary>
+/// Every screen of the game played from the keyboard: a returning player with no coins (so the
+/// upgrade cards offer their videos), on the main menu, with a local ad service that fills at once.
+/// </summary>
+public sealed class KeyboardTests
+{
+    /// <summary>Each screen, the panel that holds its controls, and how a player gets there.</summary>
+    private static readonly Dictionary<string, (string Panel, Action<KeyboardScene> Open)> Screens = new()
+    {
+        ["Menu"] = ("MenuPanel", _ => { }),
+        ["Shop"] = ("ShopPanel", s => s.Tap("ShopButton")),
+        ["ShopConfirm"] = ("BuyNotifCharacter", s => s.Tap("ShopButton", "ShopCard4/Buy")),
+        ["Daily"] = ("DailyPanel", s => s.Tap("DailyBtn")),
+        ["Missions"] = ("MissionPanel", s => s.Run.Ui.ShowMissionPanel()),
+        ["Quit"] = ("QuitPanel", s => s.Press(Key.Backspace)),
+        ["Video"] = ("AdOverlay", s => s.Tap("ImpactCard/VideoOffer")),
+        ["InRun"] = ("GamePanel", s => s.Fly()),
+        ["Pause"] = ("PausePanel", s => { s.Fly(); s.Press(Key.P); }),
+        ["EndOfRun"] = ("EndGamePanel", s => s.FlyToEndPanel()),
+    };
+
+    public static TheoryData<string, int, int> ScreensAndSizes()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var screen in Screens.Keys)
+        {
+            data.Add(screen, 540, 960);
+            data.Add(screen, 1920, 1080);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreensAndSizes))]
+    public void Tab_reaches_every_control_shown_on_the_top_panel_once_a_cycle_and_nothing_else(string screen, int width, int height)
+    {
+        using var s = new KeyboardScene(width, height);
+        var (panel, open) = Screens[screen];
+        open(s);
+        s.Host.RunFrames(2);
+        var expected = s.ShownControls(panel);
+        Assert.NotEmpty(expected);
+
+        // The first press shows the ring where the focus starts; each press after moves it on.
+        var cycle = new List<string>();
+        for (var i = 0; i <= expected.Count; i++)
+        {
+            s.Press(Key.Tab);
+            cycle.Add(s.FocusedPath ?? "(none)");
+        }
+
+        Assert.Equal(expected.Order(StringComparer.Ordinal), cycle.Take(expected.Count).Order(StringComparer.Ordinal));
+        Assert.Equal(cycle[0], cycle[^1]);
+        Assert.True(s.Runtime.Ui.FocusVisible);
+    }
+
+    [Theory]
+    [InlineData("Shop", Key.Backspace, "MenuPanel")]
+    [InlineData("ShopConfirm", Key.Backspace, "ShopPanel")]
+    [InlineData("Daily", Key.GamepadB, "MenuPanel")]
+    [InlineData("Missions", Key.Backspace, "MenuPanel")]
+    [InlineData("Quit", Key.GamepadB, "MenuPanel")]
+    [InlineData("Video", Key.Backspace, "MenuPanel")]
+    [InlineData("Pause", Key.Backspace, "GamePanel")]
+    public void Back_closes_the_panel_on_top_and_leaves_the_one_beneath(string screen, Key back, string beneath)
+    {
+        using var s = new KeyboardScene();
+        var (panel, open) = Screens[screen];
+        open(s);
+        s.Host.RunFrames(2);
+        Assert.NotNull(s.Host.FindObject(panel));
+
+        s.Press(back);
+        s.Host.RunFrames(2);
+        Assert.Null(s.Host.FindObject(panel));
+        Assert.NotNull(s.Host.FindObject(beneath));
+        Assert.False(s.Runtime.QuitRequested);
+        Assert.Equal(screen == "Pause" ? 1f : s.Runtime.Time.TimeScale, s.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Back_on_the_menu_asks_before_quitting_and_the_focus_starts_on_staying()
+    {
+        using var s = new KeyboardScene();
+        s.Press(Key.Backspace);
+        Assert.NotNull(s.Host.FindObject("QuitPanel"));
+        Assert.Equal("QuitCancel", s.FocusedPath);
+        s.Press(Key.Enter);
+        Assert.Null(s.Host.FindObject("QuitPanel"));
+        Assert.False(s.Runtime.QuitRequested);
+
+        s.Press(Key.Backspace);
+        s.Press(Key.Left);
+        Assert.Equal("QuitConfirm", s.FocusedPath);
+        s.Press(Key.GamepadA);
+        Assert.True(s.Runtime.QuitRequested);
+        Assert.Equal(99, s.Run.Store.GetInt(SaveKeys.IsTutorial));
+    }
+
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.GamepadA)]
+    public void A_press_on_the_menu_plays_at_the_power_the_meter_stands_on(Key key)
+    {
+        using var s = new KeyboardScene();
+        s.Run.AimPower(75);
+        s.Press(key);
+        Assert.True(s.Run.Ui.GamePanel.ActiveSelf);
+        Assert.False(s.Run.Ui.MenuPanel.ActiveSelf);
+        Assert.Equal(75, s.Run.Ui._bonusHandler.CurrentAreaItem!.multiBonus);
+        Assert.True(s.Host.RunUntil(() => s.Run.Driver.Hero is { IsRagdolled: true }, 240));
+    }
+
+    [Fact]
+    public void Space_does_not_play_through_a_panel_over_the_menu()
+    {
+        using var s = new KeyboardScene();
+        s.Tap("ShopButton");
+        s.Press(Key.Space);
+        Assert.False(s.Run.Ui.GamePanel.ActiveSelf);
+        Assert.NotNull(s.Host.FindObject("ShopPanel"));
+    }
+
+    [Fact]
+    public void In_flight_the_arrows_steer_and_leave_the_focus_where_it_is()
+    {
+        using var s = new KeyboardScene();
+        s.Fly();
+        s.Press(Key.Tab);
+        Assert.Equal("PauseButton", s.FocusedPath);
+        var stick = s.Runtime.FindFirst<Joystick>()!;
+        foreach (var key in new[] { Key.Left, Key.Down, Key.Right, Key.Up })
+        {
+            s.Runtime.Input.SetKey(key, true);
+            s.Host.RunFrame();
+            Assert.NotEqual(0f, stick.Horizontal + stick.Vertical);
+            s.Runtime.Input.SetKey(key, false);
+            s.Host.RunFrame();
+            Assert.Equal("PauseButton", s.FocusedPath);
+        }
+    }
+
+    [Fact]
+    public void Closing_a_panel_from_the_keyboard_gives_the_focus_back_to_the_control_that_opened_it()
+    {
+        using var s = new KeyboardScene();
+        s.Press(Key.Tab);
+        while (s.FocusedPath != "ShopButton")
+            s.Press(Key.Tab);
+        s.Press(Key.Enter);
+        Assert.NotNull(s.Host.FindObject("ShopPanel"));
+        Assert.Contains(s.FocusedPath!, s.ShownControls("ShopPanel"));
+        s.Press(Key.Backspace);
+        s.Host.RunFrames(2);
+        Assert.Equal("ShopButton", s.FocusedPath);
+    }
+}
+
+/// <summary>The game on its main menu for <see cref="KeyboardTests"/>, with steps a keyboard player takes.</summary>
+internal sealed class KeyboardScene : IDisposable
+{
+    private readonly LocalRewardedVideos _videos = new(AdFill.Fill, TimeSpan.FromMilliseconds(1), countdownSeconds: 1f);
+
+    public KeyboardScene(int width = 540, int height = 960)
+    {
+        Run = new RunFixture(
+            st => new ReturningPlayer { TutorialDone = true, Coins = 0 }.WriteTo(st),
+            services: new ServiceOptions { RewardedVideos = _videos });
+        Host.SetScreenSize(width, height);
+        Run.Driver.ShowMenu();
+        var deadline = Stopwatch.StartNew();
+        while (GoogleAdsController.instance?.rewardedAd?.CanShowAd() != true)
+        {
+            if (deadline.Elapsed > TimeSpan.FromSeconds(10))
+                throw new TimeoutException("No ad loaded.");
+            Host.RunFrames(1);
+            Thread.Sleep(1);
+        }
+
+        Host.RunFrames(2);
+    }
+
+    public RunFixture Run { get; }
+
+    public HeadlessHost Host => Run.Host;
+
+    public Runtime Runtime => Run.Runtime;
+
+    /// <summary>The focused control's name, with its card's name in front where several share it.</summary>
+    public string? FocusedPath => Runtime.Ui.Focused is { } c ? PathOf(c) : null;
+
+    public void Press(Key key)
+    {
+        Runtime.Input.SetKey(key, true);
+        Host.RunFrame();
+        Runtime.Input.SetKey(key, false);
+        Host.RunFrame();
+    }
+
+    public void Tap(params string[] names)
+    {
+        foreach (var name in names)
+        {
+            Host.Tap(name);
+            Host.RunFrames(1);
+        }
+    }
+
+    public void Fly()
+    {
+        Run.AimPower(50);
+        Host.Tap("TaptoPlay");
+        Assert.True(Host.RunUntil(() => Run.Driver.Hero is { IsRagdolled: true }, 240));
+        Host.RunFrames(10);
+    }
+
+    public void FlyToEndPanel()
+    {
+        Fly();
+        Assert.True(Run.Driver.FlyToEnd(60 * 60));
+        Assert.True(Host.RunUntil(() => Run.Ui.EndGamePanel.ActiveInHierarchy && Host.FindObject("CollectPlain") is not null, 60 * 10));
+        Host.RunFrames(60);
+    }
+
+    /// <summary>Every button and draggable slider under <paramref name="panel"/> that shows, takes a press and sits on the window.</summary>
+    public List<string> ShownControls(string panel)
+    {
+        var root = Host.FindObject(panel) ?? throw new InvalidOperationException($"{panel} is not shown.");
+        var found = new List<string>();
+        Collect(root.Transform, found);
+        return found;
+    }
+
+    public void Dispose()
+    {
+        Run.Dispose();
+        _videos.Dispose();
+    }
+
+    private void Collect(Transform t, List<string> into)
+    {
+        if (!t.GameObject.ActiveInHierarchy)
+            return;
+        var shows = t.GameObject.GetComponent<Button>() is { } b ? b.IsInteractable()
+            : t.GameObject.GetComponent<Slider>() is { HandleRect: not null } s && s.IsInteractable();
+        if (shows && OnWindow(t.GameObject))
+            into.Add(PathOf(t.GameObject.GetComponent<RectTransform>()!));
+        foreach (var child in t.Children)
+            Collect(child, into);
+    }
+
+    private bool OnWindow(GameObject go)
+    {
+        var centre = Runtime.Ui.ScreenCentreOf(go.GetComponent<RectTransform>()!);
+        var size = Runtime.Input.ScreenSize;
+        return centre.X >= 0 && centre.Y >= 0 && centre.X < size.X && centre.Y < size.Y;
+    }
+
+    // A name a script's tap takes: controls that repeat on every card or row carry its name in front.
+    private static string PathOf(Component c)
+    {
+        if (c.Name is not ("BuyCoins" or "VideoOffer" or "Select" or "Buy" or "Video" or "Claim"))
+            return c.Name;
+        for (var t = c.Transform.Parent; t is not null; t = t.Parent)
+        {
+            var name = t.GameObject.Name;
+            if (name.EndsWith("Card", StringComparison.Ordinal) || char.IsDigit(name[^1]))
+                return $"{name}/{c.Name}";
+        }
+
+        return c.Name;
+    }
+}
