@@ -95,6 +95,24 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public bool IsPlaying(int voice) => _ready ? _voices.ContainsKey(voice) : _silent.IsPlaying(voice);
 
+    public void SetPaused(bool paused)
+    {
+        if (!_ready)
+        {
+            _silent.SetPaused(paused);
+            return;
+        }
+
+        foreach (var v in _voices.Values)
+        {
+            if (paused && !v.Held)
+                Raylib.PauseSound(v.Sound);
+            else if (!paused && v.Held)
+                Raylib.ResumeSound(v.Sound);
+            v.Held = paused;
+        }
+    }
+
     public void Update(float unscaledDeltaTime)
     {
         if (!_ready)
@@ -106,7 +124,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
         _finished.Clear();
         foreach (var (id, v) in _voices)
         {
-            if (Raylib.IsSoundPlaying(v.Sound))
+            // A paused sound reads as not playing: it is neither over nor due a restart.
+            if (v.Held || Raylib.IsSoundPlaying(v.Sound))
                 continue;
             if (v.Loop)
                 Raylib.PlaySound(v.Sound);

@@ -8,4 +8,7 @@ internal sealed class RaylibVoice(Sound sound, bool loop)
     public Sound Sound { get; } = sound;
 
     public bool Loop { get; set; } = loop;
+
+    /// <summary>Paused with every other voice while the game is paused.</summary>
+    public bool Held { get; set; }
 }

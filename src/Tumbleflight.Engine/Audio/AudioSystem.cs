@@ -10,6 +10,7 @@ public sealed class AudioSystem : EngineSystem
 {
     private readonly HashSet<AudioSource> _sounding = [];
     private readonly List<AudioSource> _done = [];
+    private bool _paused;
 
     internal AudioSystem(Runtime runtime)
         : base(runtime)
@@ -36,7 +37,24 @@ public sealed class AudioSystem : EngineSystem
         _sounding.Clear();
         var old = Backend;
         Backend = backend;
+        _paused = false;
         old.Dispose();
+    }
+
+    /// <summary>
+    /// True holds every sound playing now where it is, as when the window is left mid-run; false
+    /// carries them on. Sounds started meanwhile (the pause panel's clicks) play as usual.
+    /// </summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (value == _paused)
+                return;
+            _paused = value;
+            Backend.SetPaused(value);
+        }
     }
 
     /// <summary>Decodes clips ahead of their first play (scene start), so the first play has no hitch.</summary>

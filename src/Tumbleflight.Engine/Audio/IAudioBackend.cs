@@ -27,6 +27,12 @@ public interface IAudioBackend : IDisposable
     /// <summary>True until the voice is stopped or, when not looping, its clip has played out.</summary>
     bool IsPlaying(int voice);
 
+    /// <summary>
+    /// True holds every voice sounding now where it is (it still counts as playing); false carries
+    /// the held voices on from there. Voices started while held play as usual.
+    /// </summary>
+    void SetPaused(bool paused);
+
     /// <summary>Once per frame with the real frame time: retires finished voices, restarts loops.</summary>
     void Update(float unscaledDeltaTime);
 }

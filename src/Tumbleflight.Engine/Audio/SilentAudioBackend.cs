@@ -12,6 +12,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     private readonly List<PlayedSound> _played = new(256);
     private readonly HashSet<AudioClip> _loaded = [];
     private readonly List<int> _finished = [];
+    private readonly HashSet<int> _held = [];
     private readonly Stack<SilentVoice> _idle = new();
     private int _nextId = 1;
     private double _clock;
@@ -45,6 +46,7 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void Stop(int voice)
     {
+        _held.Remove(voice);
         if (_voices.Remove(voice, out var ended))
             _idle.Push(ended);
     }
@@ -63,6 +65,16 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
 
+    /// <summary>Whether <paramref name="voice"/> is held by <see cref="SetPaused"/>.</summary>
+    public bool IsHeld(int voice) => _held.Contains(voice);
+
+    public void SetPaused(bool paused)
+    {
+        _held.Clear();
+        if (paused)
+            _held.UnionWith(_voices.Keys);
+    }
+
     public SilentVoice? Voice(int voice) => _voices.GetValueOrDefault(voice);
 
     public void Update(float unscaledDeltaTime)
@@ -72,6 +84,8 @@ public sealed class SilentAudioBackend : IAudioBackend
         _finished.Clear();
         foreach (var v in _voices.Values)
         {
+            if (_held.Count > 0 && _held.Contains(v.Id))
+                continue;
             var length = v.Clip.Length;
             v.Position += dt * v.Pitch; // a higher pitch plays the clip faster
             if (v.Position < length)

@@ -7,7 +7,9 @@ namespace Tumbleflight.Run;
 /// <summary>
 /// The way out of a flight: the on-screen pause control, P or the gamepad's Start freeze game
 /// time and open the pause panel, whose controls resume or start the level over. Offered from
-/// the press of play until the run has ended; the end panel takes over from there.
+/// the press of play until the run has ended; the end panel takes over from there. A window
+/// that loses the focus or is minimised mid-run pauses the same way, with its sounds held too,
+/// and carries on when the focus comes back (or at a press on the panel before that).
 /// </summary>
 public sealed class PauseMenu : Behaviour
 {
@@ -21,6 +23,9 @@ public sealed class PauseMenu : Behaviour
     // The time scale to give back on resume: a slow-motion or tutorial freeze carries on as it was.
     private float _resumeScale = 1f;
 
+    // The pause came from the window going out of sight, not from the player.
+    private bool _pausedByWindow;
+
     public bool IsPaused { get; private set; }
 
     /// <summary>Play was pressed and the hero has not reported the end of the run yet.</summary>
@@ -32,11 +37,7 @@ public sealed class PauseMenu : Behaviour
         if (IsPaused || !CanPause)
             return;
         ButtonFeedback();
-        _resumeScale = Time.TimeScale;
-        Time.TimeScale = 0f;
-        IsPaused = true;
-        PausePanel.SetActive(true);
-        PauseButton.SetActive(false);
+        Freeze();
     }
 
     public void Resume()
@@ -44,9 +45,25 @@ public sealed class PauseMenu : Behaviour
         if (!IsPaused)
             return;
         ButtonFeedback();
+        Thaw();
+    }
+
+    private void Freeze()
+    {
+        _resumeScale = Time.TimeScale;
+        Time.TimeScale = 0f;
+        IsPaused = true;
+        PausePanel.SetActive(true);
+        PauseButton.SetActive(false);
+    }
+
+    private void Thaw()
+    {
         Time.TimeScale = _resumeScale;
         IsPaused = false;
         PausePanel.SetActive(false);
+        _pausedByWindow = false;
+        Runtime.Audio.Paused = false;
     }
 
     /// <summary>Gives the run up: the scene loads afresh, as the end panel's restart does, and nothing is paid.</summary>
@@ -54,6 +71,8 @@ public sealed class PauseMenu : Behaviour
     {
         ButtonFeedback();
         IsPaused = false;
+        _pausedByWindow = false;
+        Runtime.Audio.Paused = false;
         Time.TimeScale = 1f;
         Runtime.Scenes.Load(UIController.GameSceneName);
     }
@@ -61,7 +80,18 @@ public sealed class PauseMenu : Behaviour
     protected override void Update()
     {
         var input = Runtime.Input;
-        if (input.WasKeyPressed(Key.P) || input.WasKeyPressed(Key.GamepadStart))
+        if (!input.WindowActive && !IsPaused && CanPause)
+        {
+            Freeze();
+            _pausedByWindow = true;
+            Runtime.Audio.Paused = true;
+            Log.Info("The window went out of sight: the run is paused.");
+        }
+        else if (input.WindowActive && _pausedByWindow)
+        {
+            Thaw();
+        }
+        else if (input.WasKeyPressed(Key.P) || input.WasKeyPressed(Key.GamepadStart))
         {
             if (IsPaused)
                 Resume();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Input;
@@ -146,6 +147,72 @@ public sealed class PauseTests
         Press(g, "P");
         Assert.False(ended.IsPaused);
         Assert.Equal(1f, g.Runtime.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void A_window_out_of_sight_freezes_the_flight_and_its_sounds_and_it_carries_on_exactly_where_it_stopped(bool focused, bool minimized)
+    {
+        // The same flight, untouched, says where the hips must be after the same game time.
+        Vector3 Uninterrupted()
+        {
+            using var g = InFlight(out var h);
+            g.Host.RunFrames(40);
+            return h._hipsTransform!.Position;
+        }
+
+        var expected = Uninterrupted();
+        using var f = InFlight(out var hero);
+        var menu = f.Runtime.FindFirst<PauseMenu>()!;
+        var music = f.Runtime.Audio.Silent!.Voices.Single(v => v.Loop);
+        f.Host.RunFrames(15);
+
+        f.Runtime.Input.SetWindowState(focused, minimized);
+        f.Host.RunFrame();
+        Assert.True(menu.IsPaused);
+        Assert.True(Shown(f, "PausePanel"));
+        Assert.Equal(0f, f.Runtime.Time.TimeScale);
+        Assert.True(f.Runtime.Audio.Silent.IsHeld(music.Id));
+        var hips = hero._hipsTransform!.Position;
+        var heard = music.Position;
+        f.Host.RunSeconds(3f);
+        Assert.Equal(hips, hero._hipsTransform!.Position);
+        Assert.Equal(heard, music.Position);
+        Assert.Contains("The window went out of sight: the run is paused.", f.Log.Infos);
+
+        f.Runtime.Input.SetWindowState(focused: true, minimized: false);
+        f.Host.RunFrame();
+        Assert.False(menu.IsPaused);
+        Assert.False(Shown(f, "PausePanel"));
+        Assert.Equal(1f, f.Runtime.Time.TimeScale);
+        Assert.False(f.Runtime.Audio.Silent.IsHeld(music.Id));
+        f.Host.RunFrames(24);
+        Assert.Equal(expected, hero._hipsTransform!.Position);
+        Assert.True(music.Position > heard);
+    }
+
+    [Fact]
+    public void A_window_out_of_sight_leaves_the_menu_and_a_pause_the_player_chose_alone()
+    {
+        using var f = InFlight(out _);
+        var menu = f.Runtime.FindFirst<PauseMenu>()!;
+        Press(f, "P");
+        f.Runtime.Input.SetWindowState(focused: false, minimized: false);
+        f.Host.RunFrames(3);
+        f.Runtime.Input.SetWindowState(focused: true, minimized: false);
+        f.Host.RunFrames(3);
+        Assert.True(menu.IsPaused);
+        Assert.Equal(0f, f.Runtime.Time.TimeScale);
+
+        using var m = new RunFixture(s => s.SetInt("IsFirst", 1));
+        m.Ui.ShowMainMenuPanel();
+        m.Runtime.Input.SetWindowState(focused: false, minimized: true);
+        m.Host.RunFrames(3);
+        Assert.False(m.Runtime.FindFirst<PauseMenu>()!.IsPaused);
+        Assert.Equal(1f, m.Runtime.Time.TimeScale);
+        Assert.False(m.Runtime.Audio.Paused);
     }
 
     // Writes the time scale once from a frame update, as a launch's timed slow start does.
