@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Cameras;
 using Tumbleflight.Engine.Tweens;
+using Tumbleflight.Presentation;
 
 namespace Tumbleflight.Content;
 
@@ -32,13 +33,14 @@ public static class PanelClips
         animator.AddState(new AnimationClip("Show").Scale("", Ease.OutBack, (0f, Vector3.Zero), (0.3f, new Vector3(1.2f)), (0.45f, Vector3.One), (1.8f, Vector3.One), (2.1f, Vector3.Zero)));
     }
 
-    /// <summary>"CameraFocus" zooms the flight camera in on the hero; "BackCameraFocus" zooms out again.</summary>
+    /// <summary>"CameraFocus" zooms the flight camera in on the hero; "BackCameraFocus" zooms out again (less of the way with reduced camera motion).</summary>
     public static void Focus(Animator animator, VirtualCamera camera)
     {
         var wide = camera.FieldOfView;
         const float close = 32f;
         animator.AddEmptyState("Idle");
-        animator.AddState(new AnimationClip("CameraFocus").Property("", (_, v) => camera.FieldOfView = v, (0f, wide), (0.4f, close)));
-        animator.AddState(new AnimationClip("BackCameraFocus").Property("", (_, v) => camera.FieldOfView = v, (0f, close), (0.5f, wide)));
+        void Zoom(float v) => camera.FieldOfView = ComfortOptions.CameraMotion(camera.Runtime.Store, wide, v);
+        animator.AddState(new AnimationClip("CameraFocus").Property("", (_, v) => Zoom(v), (0f, wide), (0.4f, close)));
+        animator.AddState(new AnimationClip("BackCameraFocus").Property("", (_, v) => Zoom(v), (0f, close), (0.5f, wide)));
     }
 }

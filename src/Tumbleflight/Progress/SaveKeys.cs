@@ -67,6 +67,11 @@ public static class SaveKeys
     public const string Vibration = "vibration"; // float, 0.0; exactly 1.0 = haptics start off
     public const string SwitchStatus = "SwitchStatus"; // int, 0
 
+    // Comfort options of the settings panel: int flags, 0 (off, the game as designed).
+    public const string ComfortSlowMotion = "ComfortSlowMotion";
+    public const string ComfortCamera = "ComfortCamera";
+    public const string ComfortZones = "ComfortZones";
+
     private static readonly string[] SkinKeys = Build("Skin");
     private static readonly string[] SkinProgressKeys = Build("SkinProgress");
     private static readonly string[] AdsSkinKeys = Build("AdsSkin");

@@ -3,6 +3,7 @@ using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Timing;
+using Tumbleflight.Presentation;
 
 namespace Tumbleflight.World;
 
@@ -10,6 +11,9 @@ namespace Tumbleflight.World;
 public sealed class FocusObj : Behaviour
 {
     public const float SlowTimeScale = 0.3f;
+
+    /// <summary>The slow motion with the comfort option for less of it.</summary>
+    public const float ReducedSlowTimeScale = 0.6f;
 
     public CameraController _mainCamera = null!;
 
@@ -31,7 +35,7 @@ public sealed class FocusObj : Behaviour
     {
         if (other.CompareTag("Player"))
         {
-            Time.TimeScale = SlowTimeScale;
+            Time.TimeScale = ComfortOptions.SlowMotion(Runtime.Store, SlowTimeScale, ReducedSlowTimeScale);
             PlayOnPlayCamera("CameraFocus");
         }
 

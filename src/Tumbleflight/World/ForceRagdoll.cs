@@ -25,6 +25,9 @@ public sealed class ForceRagdoll : Behaviour
     /// <summary>Time scale a timed start (explosion, fall, helicopter) leaves behind.</summary>
     public const float TimedStartTimeScale = 0.75f;
 
+    /// <summary>The timed start's slow motion with the comfort option for less of it.</summary>
+    public const float ReducedTimedStartTimeScale = 0.9f;
+
     public float forceUp;
     public float forceDown;
     public float forceForward;
@@ -198,7 +201,7 @@ public sealed class ForceRagdoll : Behaviour
     {
         yield return Wait.Seconds(1f);
         StartByAnimEvent();
-        Time.TimeScale = TimedStartTimeScale;
+        Time.TimeScale = ComfortOptions.SlowMotion(Runtime.Store, TimedStartTimeScale, ReducedTimedStartTimeScale);
     }
 
     private IEnumerable<(bool Flag, VirtualCamera Camera, bool Timed)> Kinds()

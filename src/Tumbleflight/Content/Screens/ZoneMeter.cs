@@ -3,6 +3,7 @@ using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Presentation;
 using Tumbleflight.Run;
 
 namespace Tumbleflight.Content.Screens;
@@ -16,10 +17,13 @@ public static class ZoneMeter
         const float zoneWidth = 130f;
         var row = Ui.Element(runtime, $"{prefix}Zones", parent, new Vector2(0.5f, rowY), new Vector2(zoneWidth * zones.Length, 110), Vector2.Zero).Transform;
         var left = -zoneWidth * (zones.Length - 1) / 2f;
+        var ranks = zones.Distinct().Order().ToList();
         for (var i = 0; i < zones.Length; i++)
         {
             var zone = Ui.Element(runtime, $"{prefix}Zone{i}", row, Ui.Centre, new Vector2(zoneWidth - 8, 100), new Vector2(left + (i * zoneWidth), 0));
-            Ui.Image(zone, SpriteShape.RoundedRect, color(zones[i]), 20).RaycastTarget = false;
+            var face = Ui.Image(zone, SpriteShape.RoundedRect, color(zones[i]), 20);
+            face.RaycastTarget = false;
+            ComfortPattern(runtime, zone, face, ranks.IndexOf(zones[i]), ranks.Count);
             Ui.Area(zone, "BonusArea");
             var area = zone.AddComponent<AreaItem>();
             area.multiBonus = zones[i];
@@ -37,5 +41,26 @@ public static class ZoneMeter
         handler.MoveAnim = arrow.AddComponent<Animator>();
         ArrowSweep.Author(handler.MoveAnim, left, -left, -10);
         return handler;
+    }
+
+    // The colour-blind-safe look of a zone: a ramp colour and one dot per rank along its foot.
+    private static void ComfortPattern(Runtime runtime, GameObject zone, Engine.UI.Image face, int rank, int ranks)
+    {
+        var pattern = Ui.Element(runtime, "ZonePattern", zone.Transform, Ui.Bottom, new Vector2(120, 20), new Vector2(0, -14));
+        const float step = 22f;
+        var safe = ComfortZone.SafeColor(rank, ranks);
+        var ink = (0.3f * safe.R) + (0.59f * safe.G) + (0.11f * safe.B) < 0.45f ? Color.White : Ui.Ink;
+        for (var d = 0; d <= rank; d++)
+        {
+            var dot = Ui.Picture(runtime, "Dot", pattern.Transform, Ui.Centre, new Vector2(15, 15), new Vector2((d - (rank / 2f)) * step, 0), SpriteShape.Circle, ink);
+            dot.RaycastTarget = false;
+        }
+
+        pattern.SetActive(false);
+        var look = zone.AddComponent<ComfortZone>();
+        look.Face = face;
+        look.Normal = face.Color;
+        look.Safe = safe;
+        look.Pattern = pattern;
     }
 }
