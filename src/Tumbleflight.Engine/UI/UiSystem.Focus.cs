@@ -12,7 +12,8 @@ namespace Tumbleflight.Engine.UI;
 /// order, the arrows and the d-pad move to the nearest one that way (left and right change a
 /// focused slider instead); Space, Enter and the gamepad's A press the focused button; Backspace
 /// and B press the top-most <see cref="Button.IsBack"/> control. While an on-screen joystick
-/// can be reached (a flight) the arrows and the d-pad are left to it.
+/// can be reached (a flight) the arrows and the d-pad are left to it, and the ring leaves the
+/// screen to it until Tab asks for a control.
 /// </summary>
 /// <remarks>
 /// The ring shows from the first of these keys and hides on the first pointer move. While it
@@ -37,6 +38,7 @@ public sealed partial class UiSystem
     private readonly List<Component> _history = [];
     private Component? _focused;
     private bool _joystickReachable;
+    private bool _joystickWasReachable;
 
     /// <summary>The focused <see cref="Button"/> or <see cref="Slider"/>; null when none.</summary>
     public Component? Focused => _focused is { IsDestroyed: false } ? _focused : null;
@@ -56,7 +58,7 @@ public sealed partial class UiSystem
     public Color FocusRingEdge { get; set; } = new(0.1f, 0.1f, 0.18f, 0.85f);
 
     /// <summary>Width of the ring in canvas pixels, and how far it stands off the control.</summary>
-    public float FocusRingWidth { get; set; } = 10f;
+    public float FocusRingWidth { get; set; } = 14f;
 
     /// <summary>The controls the keys reach now, in Tab order: rows top to bottom, each left to right.</summary>
     public IReadOnlyList<Component> FocusOrder()
@@ -83,13 +85,17 @@ public sealed partial class UiSystem
         var back = input.WasAnyPressed(BackKeys);
         var arrow = ArrowOf(input);
         if (!tab && !press && !back && arrow == Vector2.Zero && !FocusVisible)
+        {
+            _joystickWasReachable = false;
             return;
-
-        // While the ring shows, a control that is still there needs no walk of the whole UI.
-        if (!tab && !press && !back && arrow == Vector2.Zero && Focused is { } held && IsReachable(held))
-            return;
+        }
 
         CollectReachable();
+
+        // A flight begins: the ring leaves the screen to the stick until Tab asks for it.
+        if (_joystickReachable && !_joystickWasReachable)
+            _focused = null;
+        _joystickWasReachable = _joystickReachable;
         if (_joystickReachable)
             arrow = Vector2.Zero;
         var wasVisible = FocusVisible;
@@ -230,6 +236,7 @@ public sealed partial class UiSystem
         var dir = Vector2.Normalize(direction);
         Component? best = null;
         var bestScore = float.MaxValue;
+        var bestInCone = false;
         foreach (var c in _reachable)
         {
             if (c == current)
@@ -238,15 +245,17 @@ public sealed partial class UiSystem
             var along = Vector2.Dot(d, dir);
             if (along <= 0.5f)
                 continue;
-            // Within about 60 degrees of the arrow: further round is another arrow's way.
+
+            // Within about 60 degrees of the arrow first; further round only when nothing is
+            // nearer that way (a close control in a corner still leads into its panel).
             var side = MathF.Abs((d.X * dir.Y) - (d.Y * dir.X));
-            if (side > along * 2f)
-                continue;
+            var inCone = side <= along * 2f;
             var score = along + (2f * side);
-            if (score < bestScore)
+            if ((inCone && !bestInCone) || (inCone == bestInCone && score < bestScore))
             {
                 best = c;
                 bestScore = score;
+                bestInCone = inCone;
             }
         }
 

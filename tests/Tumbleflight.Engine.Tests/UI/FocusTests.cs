@@ -89,7 +89,7 @@ public class FocusTests
     [Theory]
     [InlineData("A", Key.Right, "B")]
     [InlineData("B", Key.Right, "C")]
-    [InlineData("C", Key.Right, "C")]
+    [InlineData("C", Key.Right, "Close")]
     [InlineData("B", Key.Down, "E")]
     [InlineData("E", Key.Up, "B")]
     [InlineData("E", Key.Left, "D")]
@@ -209,7 +209,7 @@ public class FocusTests
     }
 
     [Fact]
-    public void Arrows_belong_to_a_joystick_in_reach_and_left_and_right_move_a_focused_slider()
+    public void Arrows_and_the_ring_leave_a_joystick_in_reach_alone_and_left_and_right_move_a_focused_slider()
     {
         using var g = new Grid();
         var host = g.Ui.Host;
@@ -230,10 +230,13 @@ public class FocusTests
         var area = UiFactory.Element("Area", g.Ui.Root, new Vector2(0.5f, 1f), new Vector2(1080, 700), Vector2.Zero);
         UiFactory.Joystick("Stick", area.Transform);
         host.RunFrame();
+        Assert.Null(g.Focused);
         Press(host, Key.Left);
         Press(host, Key.DPadDown);
-        Assert.Equal("E", g.Focused);
+        Assert.Null(g.Focused);
         Press(host, Key.Tab);
-        Assert.NotEqual("E", g.Focused);
+        Assert.Equal("E", g.Focused);
+        Press(host, Key.Right);
+        Assert.Equal("E", g.Focused);
     }
 }

@@ -140,7 +140,15 @@ public sealed class KeyboardTests
     public void In_flight_the_arrows_steer_and_leave_the_focus_where_it_is()
     {
         using var s = new KeyboardScene();
-        s.Fly();
+        s.Run.AimPower(50);
+        s.Press(Key.Space);
+        Assert.True(s.Host.RunUntil(() => s.Run.Driver.Hero is { IsRagdolled: true }, 240));
+        s.Host.RunFrames(10);
+
+        // The ring stays out of the flight until Tab asks for the pause control.
+        Assert.True(s.Runtime.Ui.FocusVisible);
+        Assert.Null(s.FocusedPath);
+        Assert.DoesNotContain(s.Host.DrawUi(), c => c.Kind == UiDrawKind.Ring);
         s.Press(Key.Tab);
         Assert.Equal("PauseButton", s.FocusedPath);
         var stick = s.Runtime.FindFirst<Joystick>()!;

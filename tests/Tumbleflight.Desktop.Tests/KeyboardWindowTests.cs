@@ -1,0 +1,62 @@
+using System.Globalization;
+using Tumbleflight.Engine.Logging;
+using Tumbleflight.Engine.Store;
+using Tumbleflight.Testing;
+
+namespace Tumbleflight.Desktop.Tests;
+
+/// <summary>The game in the window played with keys alone: no pointer step anywhere in the script.</summary>
+[Collection(ScenarioShots.Collection)]
+public class KeyboardWindowTests
+{
+    private const int Coins = 500;
+
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void A_run_is_played_and_collected_and_the_shop_opened_and_closed_from_the_keyboard(int width, int height)
+    {
+        var size = FormattableString.Invariant($"{width}x{height}");
+        var shots = new ScenarioShots();
+
+        // The wide window also shows the colour-blind-safe zones, set as the settings panel keeps them.
+        var store = shots.StorePath;
+        new ReturningPlayer { TutorialDone = true, Coins = Coins }.WriteTo(store);
+        if (width > height)
+        {
+            using var saved = SaveStore.Open(store, NullLog.Instance);
+            saved.SetInt("ComfortZones", 1);
+        }
+
+        // A shot is taken when its frame is drawn, after the steps of that frame: each one waits
+        // a frame before the next key.
+        shots.Wait(2.6).Step("key Backspace")
+            .Wait(0.6).Shot($"{size}-menu").Wait(0.1)
+            .Step("key Up").Wait(0.2).Step("key Up")
+            .Wait(0.3).Shot($"{size}-menu-shop").Wait(0.1)
+            .Step("key Enter")
+            .Wait(1.5).Shot($"{size}-shop").Wait(0.1)
+            .Step("key Tab").Wait(0.2).Step("key Tab").Wait(0.2).Step("key Down")
+            .Wait(0.3).Shot($"{size}-shop-moved").Wait(0.1)
+            .Step("key Backspace")
+            .Wait(1.5).Shot($"{size}-shop-closed").Wait(0.1)
+            .Step("key Left")
+            .Wait(0.3).Shot($"{size}-menu-play").Wait(0.1)
+            .Step("key Space")
+            .Wait(2.5).Step("key-down Left").Wait(0.6).Step("key-up Left")
+            .Wait(0.2).Shot($"{size}-flight").Wait(0.1)
+            .Wait(14).Shot($"{size}-end").Wait(0.1)
+            .Step("key Down")
+            .Wait(0.3).Shot($"{size}-end-plain").Wait(0.1)
+            .Step("key Enter")
+            .Wait(3).Shot($"{size}-after").Wait(0.1)
+            .DumpStore();
+        var taken = shots.Run("--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture));
+
+        Assert.DoesNotContain(File.ReadAllLines(Path.Combine(shots.Folder, "scenario.script")), l => l.StartsWith("tap", StringComparison.Ordinal) || l.StartsWith("pointer", StringComparison.Ordinal));
+        var dump = File.ReadAllText(shots.DumpPath);
+        Assert.Equal(1, StoreDump.Int(dump, "numPlayingGame"));
+        Assert.True(StoreDump.Int(dump, "MAIN_COINS") > Coins, "the run's reward was collected");
+        Assert.NotNull(taken[$"{size}-after"]);
+    }
+}
