@@ -68,6 +68,9 @@ public sealed partial class UiSystem
         return _tabOrder;
     }
 
+    /// <summary>Whether the keys reach <paramref name="control"/> now: shown, interactable, and what a tap at its centre would press.</summary>
+    public bool CanReach(Component control) => IsReachable(control);
+
     /// <summary>Moves the focus to <paramref name="control"/> (a button or slider; null clears it) and shows the ring.</summary>
     public void SetFocus(Component? control)
     {

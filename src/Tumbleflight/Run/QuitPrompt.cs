@@ -1,4 +1,5 @@
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.UI;
 using Tumbleflight.Presentation;
 
 namespace Tumbleflight.Run;
@@ -17,7 +18,8 @@ public sealed class QuitPrompt : Behaviour
 
     public void Ask()
     {
-        if (IsAsking || !_uiController.MenuPanel.ActiveInHierarchy)
+        // Only the bare menu asks: under a form or a panel without a close control, nothing happens.
+        if (IsAsking || _uiController.TaptoPlay?.GetComponent<Button>() is not { } play || !Runtime.Ui.CanReach(play))
             return;
         Feedback();
         QuitPanel.SetActive(true);

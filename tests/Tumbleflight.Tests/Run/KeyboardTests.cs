@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Input;
+using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Services;
 using Tumbleflight.Engine.UI;
@@ -18,18 +19,22 @@ namespace Tumbleflight.Tests.Run;
 public sealed class KeyboardTests
 {
     /// <summary>Each screen, the panel that holds its controls, and how a player gets there.</summary>
-    private static readonly Dictionary<string, (string Panel, Action<KeyboardScene> Open)> Screens = new()
+    private static readonly Dictionary<string, Screen> Screens = new()
     {
-        ["Menu"] = ("MenuPanel", _ => { }),
-        ["Shop"] = ("ShopPanel", s => s.Tap("ShopButton")),
-        ["ShopConfirm"] = ("BuyNotifCharacter", s => s.Tap("ShopButton", "ShopCard4/Buy")),
-        ["Daily"] = ("DailyPanel", s => s.Tap("DailyBtn")),
-        ["Missions"] = ("MissionPanel", s => s.Run.Ui.ShowMissionPanel()),
-        ["Quit"] = ("QuitPanel", s => s.Press(Key.Backspace)),
-        ["Video"] = ("AdOverlay", s => s.Tap("ImpactCard/VideoOffer")),
-        ["InRun"] = ("GamePanel", s => s.Fly()),
-        ["Pause"] = ("PausePanel", s => { s.Fly(); s.Press(Key.P); }),
-        ["EndOfRun"] = ("EndGamePanel", s => s.FlyToEndPanel()),
+        ["Menu"] = new("MenuPanel", _ => { }),
+        ["Shop"] = new("ShopPanel", s => s.Tap("ShopButton")),
+        ["ShopConfirm"] = new("BuyNotifCharacter", s => s.Tap("ShopButton", "ShopCard4/Buy")),
+        ["Daily"] = new("DailyPanel", s => s.Tap("DailyBtn")),
+        ["Spin"] = new("SpinPanel", s => s.Tap("SpinBtn")),
+        ["Missions"] = new("MissionPanel", s => s.Run.Ui.ShowMissionPanel()),
+        ["Quit"] = new("QuitPanel", s => s.Press(Key.Backspace)),
+        ["Video"] = new("AdOverlay", s => s.Tap("ImpactCard/VideoOffer")),
+        ["Consent"] = new("ConsentForm", _ => { }, Consent: true),
+        ["InRun"] = new("GamePanel", s => s.Fly()),
+        ["Pause"] = new("PausePanel", s => { s.Fly(); s.Press(Key.P); }),
+        ["EndOfRun"] = new("EndGamePanel", s => s.FlyToEndPanel()),
+        ["Replay"] = new("ReplayOverlay", s => { s.FlyToEndPanel(); s.Tap("ReplayButton"); }),
+        ["Chest"] = new("ChestPanel", s => s.CollectToChest(), Keys: 3),
     };
 
     public static TheoryData<string, int, int> ScreensAndSizes()
@@ -48,8 +53,8 @@ public sealed class KeyboardTests
     [MemberData(nameof(ScreensAndSizes))]
     public void Tab_reaches_every_control_shown_on_the_top_panel_once_a_cycle_and_nothing_else(string screen, int width, int height)
     {
-        using var s = new KeyboardScene(width, height);
-        var (panel, open) = Screens[screen];
+        var (panel, open, consent, keys) = Screens[screen];
+        using var s = new KeyboardScene(width, height, consent, keys);
         open(s);
         s.Host.RunFrames(2);
         var expected = s.ShownControls(panel);
@@ -72,14 +77,16 @@ public sealed class KeyboardTests
     [InlineData("Shop", Key.Backspace, "MenuPanel")]
     [InlineData("ShopConfirm", Key.Backspace, "ShopPanel")]
     [InlineData("Daily", Key.GamepadB, "MenuPanel")]
+    [InlineData("Spin", Key.Backspace, "MenuPanel")]
+    [InlineData("Replay", Key.GamepadB, "EndGamePanel")]
     [InlineData("Missions", Key.Backspace, "MenuPanel")]
     [InlineData("Quit", Key.GamepadB, "MenuPanel")]
     [InlineData("Video", Key.Backspace, "MenuPanel")]
     [InlineData("Pause", Key.Backspace, "GamePanel")]
     public void Back_closes_the_panel_on_top_and_leaves_the_one_beneath(string screen, Key back, string beneath)
     {
-        using var s = new KeyboardScene();
-        var (panel, open) = Screens[screen];
+        var (panel, open, consent, keys) = Screens[screen];
+        using var s = new KeyboardScene(consent: consent, keys: keys);
         open(s);
         s.Host.RunFrames(2);
         Assert.NotNull(s.Host.FindObject(panel));
@@ -90,6 +97,16 @@ public sealed class KeyboardTests
         Assert.NotNull(s.Host.FindObject(beneath));
         Assert.False(s.Runtime.QuitRequested);
         Assert.Equal(screen == "Pause" ? 1f : s.Runtime.Time.TimeScale, s.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Back_under_the_consent_form_neither_closes_it_nor_asks_to_quit()
+    {
+        using var s = new KeyboardScene(consent: true);
+        s.Press(Key.Backspace);
+        s.Press(Key.GamepadB);
+        Assert.NotNull(s.Host.FindObject("ConsentForm"));
+        Assert.Null(s.Host.FindObject("QuitPanel"));
     }
 
     [Fact]
@@ -179,16 +196,30 @@ public sealed class KeyboardTests
     }
 }
 
+internal sealed record Screen(string Panel, Action<KeyboardScene> Open, bool Consent = false, int Keys = 0);
+
 /// <summary>The game on its main menu for <see cref="KeyboardTests"/>, with steps a keyboard player takes.</summary>
 internal sealed class KeyboardScene : IDisposable
 {
     private readonly LocalRewardedVideos _videos = new(AdFill.Fill, TimeSpan.FromMilliseconds(1), countdownSeconds: 1f);
 
-    public KeyboardScene(int width = 540, int height = 960)
+    private readonly string _folder = Directory.CreateTempSubdirectory("tumbleflight-keys-").FullName;
+
+    /// <param name="consent">A new player's first start: the consent form stands over the menu.</param>
+    /// <param name="keys">Keys held, so that three open the chest after the next collect.</param>
+    public KeyboardScene(int width = 540, int height = 960, bool consent = false, int keys = 0)
     {
         Run = new RunFixture(
-            st => new ReturningPlayer { TutorialDone = true, Coins = 0 }.WriteTo(st),
-            services: new ServiceOptions { RewardedVideos = _videos });
+            st =>
+            {
+                new ReturningPlayer { TutorialDone = true, Coins = 0 }.WriteTo(st);
+                st.SetInt(SaveKeys.NumKey, keys);
+            },
+            services: new ServiceOptions
+            {
+                RewardedVideos = _videos,
+                Consent = consent ? new LocalConsent(ConsentRules.Required, Path.Combine(_folder, LocalConsent.FileName), NullLog.Instance) : null,
+            });
         Host.SetScreenSize(width, height);
         Run.Driver.ShowMenu();
         var deadline = Stopwatch.StartNew();
@@ -245,6 +276,14 @@ internal sealed class KeyboardScene : IDisposable
         Host.RunFrames(60);
     }
 
+    public void CollectToChest()
+    {
+        FlyToEndPanel();
+        Tap("CollectPlain");
+        Assert.True(Host.RunUntil(() => Host.FindObject("ChestPanel") is not null, 60 * 10));
+        Host.RunFrames(60);
+    }
+
     /// <summary>Every button and draggable slider under <paramref name="panel"/> that shows, takes a press and sits on the window.</summary>
     public List<string> ShownControls(string panel)
     {
@@ -258,6 +297,7 @@ internal sealed class KeyboardScene : IDisposable
     {
         Run.Dispose();
         _videos.Dispose();
+        Directory.Delete(_folder, recursive: true);
     }
 
     private void Collect(Transform t, List<string> into)
