@@ -30,7 +30,7 @@ public class ScriptTests
     [InlineData("# comment\n\nwait-seconds soon", 3, "expected a number of seconds")]
     [InlineData("wait-seconds -1", 1, "expected a number of seconds")]
     [InlineData("wait-frames 1.5", 1, "expected a whole number of frames")]
-    [InlineData("key Shift", 1, "expected one key of")]
+    [InlineData("key Ctrl", 1, "expected one key of")]
     [InlineData("key-down 3", 1, "expected one key of")]
     [InlineData("pointer-down 10", 1, "expected two numbers X Y")]
     [InlineData("joystick 1 NaN", 1, "expected two numbers X Y")]
