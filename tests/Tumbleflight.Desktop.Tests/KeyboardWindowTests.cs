@@ -1,6 +1,4 @@
 using System.Globalization;
-using Tumbleflight.Engine.Logging;
-using Tumbleflight.Engine.Store;
 using Tumbleflight.Testing;
 
 namespace Tumbleflight.Desktop.Tests;
@@ -14,25 +12,18 @@ public class KeyboardWindowTests
     [WindowTheory]
     [InlineData(540, 960)]
     [InlineData(1920, 1080)]
-    public void A_run_is_played_and_collected_and_the_shop_opened_and_closed_from_the_keyboard(int width, int height)
+    public void A_run_is_played_and_collected_the_shop_and_settings_opened_and_closed_and_a_comfort_option_turned_on_from_the_keyboard(int width, int height)
     {
         var size = FormattableString.Invariant($"{width}x{height}");
         var shots = new ScenarioShots();
 
-        // The wide window also shows the colour-blind-safe zones, set as the settings panel keeps them.
-        var store = shots.StorePath;
-        new ReturningPlayer { TutorialDone = true, Coins = Coins }.WriteTo(store);
-        if (width > height)
-        {
-            using var saved = SaveStore.Open(store, NullLog.Instance);
-            saved.SetInt("ComfortZones", 1);
-        }
+        new ReturningPlayer { TutorialDone = true, Coins = Coins }.WriteTo(shots.StorePath);
 
         // A shot is taken when its frame is drawn, after the steps of that frame: each one waits
         // a frame before the next key.
         shots.Wait(2.6).Step("key Backspace")
             .Wait(0.6).Shot($"{size}-menu").Wait(0.1)
-            .Step("key Up").Wait(0.2).Step("key Up")
+            .Step("key Up").Wait(0.2).Step("key Up").Wait(0.2).Step("key Up")
             .Wait(0.3).Shot($"{size}-menu-shop").Wait(0.1)
             .Step("key Enter")
             .Wait(1.5).Shot($"{size}-shop").Wait(0.1)
@@ -40,7 +31,14 @@ public class KeyboardWindowTests
             .Wait(0.3).Shot($"{size}-shop-moved").Wait(0.1)
             .Step("key Backspace")
             .Wait(1.5).Shot($"{size}-shop-closed").Wait(0.1)
-            .Step("key Left")
+            .Step("key Tab").Wait(0.2).Step("key Enter")
+            .Wait(0.8).Shot($"{size}-settings").Wait(0.1)
+            .Step("key-down Shift").Step("key Tab").Wait(0.1).Step("key-up Shift")
+            .Wait(0.2).Step("key Space")
+            .Wait(0.5).Shot($"{size}-settings-comfort").Wait(0.1)
+            .Step("key GamepadB")
+            .Wait(1).Shot($"{size}-settings-closed").Wait(0.1)
+            .Step("key Down").Wait(0.2).Step("key Up")
             .Wait(0.3).Shot($"{size}-menu-play").Wait(0.1)
             .Step("key Space")
             .Wait(2.5).Step("key-down Left").Wait(0.6).Step("key-up Left")
@@ -56,7 +54,9 @@ public class KeyboardWindowTests
         Assert.DoesNotContain(File.ReadAllLines(Path.Combine(shots.Folder, "scenario.script")), l => l.StartsWith("tap", StringComparison.Ordinal) || l.StartsWith("pointer", StringComparison.Ordinal));
         var dump = File.ReadAllText(shots.DumpPath);
         Assert.Equal(1, StoreDump.Int(dump, "numPlayingGame"));
+        Assert.Equal(1, StoreDump.Int(dump, "LevelImpact"));
         Assert.True(StoreDump.Int(dump, "MAIN_COINS") > Coins, "the run's reward was collected");
+        Assert.Equal(1, StoreDump.Int(dump, "ComfortZones"));
         Assert.NotNull(taken[$"{size}-after"]);
     }
 }

@@ -119,6 +119,34 @@ public sealed class ComfortOptionsTests
     }
 
     [Theory]
+    [InlineData("ComfortSlowMotion", SaveKeys.ComfortSlowMotion)]
+    [InlineData("ComfortCamera", SaveKeys.ComfortCamera)]
+    [InlineData("ComfortZones", SaveKeys.ComfortZones)]
+    public void A_switch_on_the_settings_panel_turns_its_option_alone_on_and_off_and_shows_it_on_the_next_visit(string control, string key)
+    {
+        using var f = WithOption(null);
+        f.Ui.ShowMainMenuPanel();
+        f.Host.Tap("SettingsButton");
+        var state = f.Host.FindObject(control)!.GetComponent<Slider>()!;
+        Assert.Equal(0f, state.Value);
+
+        f.Host.Tap(control);
+        Assert.Equal(1, f.Store.GetInt(key));
+        Assert.Equal(1f, state.Value);
+        foreach (var other in new[] { SaveKeys.ComfortSlowMotion, SaveKeys.ComfortCamera, SaveKeys.ComfortZones }.Where(k => k != key))
+            Assert.False(ComfortOptions.IsOn(f.Store, other));
+
+        f.Host.Tap("SettingsClose");
+        f.Host.RunFrames(2);
+        Assert.Equal(key == SaveKeys.ComfortZones, f.Host.FindObject("ZonePattern") is not null);
+        f.Host.Tap("SettingsButton");
+        Assert.Equal(1f, state.Value);
+        f.Host.Tap(control);
+        Assert.Equal(0, f.Store.GetInt(key, -1));
+        Assert.Equal(0f, state.Value);
+    }
+
+    [Theory]
     [InlineData(SaveKeys.ComfortSlowMotion)]
     [InlineData(SaveKeys.ComfortCamera)]
     [InlineData(SaveKeys.ComfortZones)]

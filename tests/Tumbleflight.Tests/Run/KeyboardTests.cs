@@ -26,6 +26,7 @@ public sealed class KeyboardTests
         ["ShopConfirm"] = new("BuyNotifCharacter", s => s.Tap("ShopButton", "ShopCard4/Buy")),
         ["Daily"] = new("DailyPanel", s => s.Tap("DailyBtn")),
         ["Spin"] = new("SpinPanel", s => s.Tap("SpinBtn")),
+        ["Settings"] = new("SettingsPanel", s => s.Tap("SettingsButton")),
         ["Missions"] = new("MissionPanel", s => s.Run.Ui.ShowMissionPanel()),
         ["Quit"] = new("QuitPanel", s => s.Press(Key.Backspace)),
         ["Video"] = new("AdOverlay", s => s.Tap("ImpactCard/VideoOffer")),
@@ -78,6 +79,7 @@ public sealed class KeyboardTests
     [InlineData("ShopConfirm", Key.Backspace, "ShopPanel")]
     [InlineData("Daily", Key.GamepadB, "MenuPanel")]
     [InlineData("Spin", Key.Backspace, "MenuPanel")]
+    [InlineData("Settings", Key.Backspace, "MenuPanel")]
     [InlineData("Replay", Key.GamepadB, "EndGamePanel")]
     [InlineData("Missions", Key.Backspace, "MenuPanel")]
     [InlineData("Quit", Key.GamepadB, "MenuPanel")]

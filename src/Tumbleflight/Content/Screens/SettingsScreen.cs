@@ -4,13 +4,15 @@ using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Presentation;
+using Tumbleflight.Progress;
 using Tumbleflight.Run;
 
 namespace Tumbleflight.Content.Screens;
 
 /// <summary>
 /// The settings panel over a dimmed backdrop (music and effects volumes with their mute icons,
-/// the vibration switch, a close control top-right) and the menu's round settings button.
+/// the vibration switch, the three comfort switches, a close control top-right) and the menu's
+/// round settings button.
 /// </summary>
 public static class SettingsScreen
 {
@@ -23,7 +25,7 @@ public static class SettingsScreen
         Ui.Image(panelGo, SpriteShape.Rect, Palette.Dim);
         var panel = panelGo.AddComponent<SettingPanel>();
 
-        var size = new Vector2(900, 1000);
+        var size = new Vector2(900, 1400);
         Ui.Shadow(runtime, "SettingsShadow", panelGo.Transform, Ui.Centre, size, Vector2.Zero, 50);
         var card = Ui.Element(runtime, "SettingsCard", panelGo.Transform, Ui.Centre, size, Vector2.Zero).Transform;
         Ui.Image(card.GameObject, SpriteShape.RoundedRect, Palette.Card, 50);
@@ -49,6 +51,12 @@ public static class SettingsScreen
 
         panel._vibration = VibrationSwitch(runtime, card, panel, 770);
         panel._vibration.OnValueChanged += _ => panel.SlideVibration();
+
+        var comfort = Ui.Label(runtime, "ComfortCaption", card, Ui.Top, new Vector2(760, 60), new Vector2(0, 905), "COMFORT", 44, Ui.Ink.WithAlpha(0.6f));
+        comfort.OutlineColor = Color.Clear;
+        ComfortRow(runtime, card, "ComfortSlowMotion", "LESS SLOW MOTION", SaveKeys.ComfortSlowMotion, 1005);
+        ComfortRow(runtime, card, "ComfortCamera", "CALMER CAMERA", SaveKeys.ComfortCamera, 1140);
+        ComfortRow(runtime, card, "ComfortZones", "COLOUR-SAFE ZONES", SaveKeys.ComfortZones, 1275);
 
         Ui.Button(runtime, "SettingsClose", card, Ui.TopRight, new Vector2(110, 110), new Vector2(-30, 30), Palette.Red, "X", 60, () =>
         {
@@ -103,6 +111,19 @@ public static class SettingsScreen
         return slider;
     }
 
+    // A comfort option: its caption and a switch like the vibration one.
+    private static void ComfortRow(Runtime runtime, Transform card, string name, string caption, string key, float y)
+    {
+        var label = Ui.Label(runtime, $"{name}Caption", card, Ui.Top, new Vector2(560, 70), new Vector2(-110, y), caption, 42, Ui.Ink, TextAlign.Left);
+        label.OutlineColor = Color.Clear;
+        var (go, state) = Switch(runtime, card, name, y);
+        var option = go.AddComponent<ComfortSwitch>();
+        option.Key = key;
+        option.State = state;
+        go.AddComponent<Button>().OnClick += option.Toggle;
+        go.AddComponent<ButtonPress>();
+    }
+
     // An on/off switch: a tap flips it; its slider, 0 or 1, only shows the state.
     private static Slider VibrationSwitch(Runtime runtime, Transform card, SettingPanel panel, float y)
     {
@@ -112,8 +133,16 @@ public static class SettingsScreen
         var label = Ui.Label(runtime, "VibrationCaption", card, Ui.Top, new Vector2(300, 70), new Vector2(-20, y), "VIBRATION", 46, Ui.Ink, TextAlign.Left);
         label.OutlineColor = Color.Clear;
 
+        var (go, slider) = Switch(runtime, card, "VibrationToggle", y);
+        go.AddComponent<Button>().OnClick += panel.ToggleVibration;
+        go.AddComponent<ButtonPress>();
+        return slider;
+    }
+
+    private static (GameObject Go, Slider State) Switch(Runtime runtime, Transform card, string name, float y)
+    {
         var size = new Vector2(190, 96);
-        var go = Ui.Element(runtime, "VibrationToggle", card, Ui.Top, size, new Vector2(235, y));
+        var go = Ui.Element(runtime, name, card, Ui.Top, size, new Vector2(235, y));
         Ui.Image(go, SpriteShape.RoundedRect, Track, size.Y / 2);
         var fill = Ui.Fill(runtime, "Fill", go.Transform, 6);
         Ui.Image(fill, SpriteShape.RoundedRect, Palette.Green, size.Y / 2).RaycastTarget = false;
@@ -129,8 +158,6 @@ public static class SettingsScreen
         // dragged is drawn greyed out, and this one is flipped by a tap instead.
         var knobRect = knob.GetComponent<RectTransform>()!;
         slider.OnValueChanged += v => knobRect.AnchorMin = knobRect.AnchorMax = new Vector2(v, 0.5f);
-        go.AddComponent<Button>().OnClick += panel.ToggleVibration;
-        go.AddComponent<ButtonPress>();
-        return slider;
+        return (go, slider);
     }
 }
