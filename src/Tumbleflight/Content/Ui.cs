@@ -116,4 +116,16 @@ public static class Ui
         slider.FillRect = fillGo.GetComponent<RectTransform>();
         return slider;
     }
+
+    /// <summary>
+    /// A feature panel's card: "{name}Shadow" under a rounded "{name}Card" in the card colour,
+    /// centred on <paramref name="parent"/> at <paramref name="at"/>.
+    /// </summary>
+    public static Transform Card(Runtime runtime, string name, Transform parent, Vector2 size, Vector2 at)
+    {
+        Shadow(runtime, name + "Shadow", parent, Centre, size, at, 50);
+        var card = Element(runtime, name + "Card", parent, Centre, size, at).Transform;
+        Image(card.GameObject, SpriteShape.RoundedRect, Palette.Card, 50);
+        return card;
+    }
 }

@@ -35,9 +35,7 @@ public static class ChestScreen
 
         var cardSize = new Vector2(960, 1380);
         var cardAt = new Vector2(0, 60);
-        Ui.Shadow(runtime, "ChestShadow", panel.Transform, Ui.Centre, cardSize, cardAt, 50);
-        var card = Ui.Element(runtime, "ChestCard", panel.Transform, Ui.Centre, cardSize, cardAt).Transform;
-        Ui.Image(card.GameObject, SpriteShape.RoundedRect, Palette.Card, 50);
+        var card = Ui.Card(runtime, "Chest", panel.Transform, cardSize, cardAt);
         SpinScreen.Header(runtime, card, "KEY CHEST");
         // Leaving goes on with the chain after the chest.
         Ui.Button(runtime, "ChestClose", card, Ui.TopRight, new Vector2(110, 110), new Vector2(-30, 30), Palette.Red, "X", 60, ui.CheckTryNewSkin);

@@ -29,9 +29,7 @@ public static class DailyScreen
         var panel = panelGo.Transform;
         Ui.Image(panelGo, SpriteShape.Rect, Palette.Dim);
         var size = new Vector2(960, 1400);
-        Ui.Shadow(runtime, "DailyShadow", panel, Ui.Centre, size, Vector2.Zero, 50);
-        var card = Ui.Element(runtime, "DailyCard", panel, Ui.Centre, size, Vector2.Zero).Transform;
-        Ui.Image(card.GameObject, SpriteShape.RoundedRect, Palette.Card, 50);
+        var card = Ui.Card(runtime, "Daily", panel, size, Vector2.Zero);
         var header = Ui.Element(runtime, "DailyHeader", card, Ui.Top, new Vector2(960, 170), new Vector2(0, 85));
         Ui.Image(header, SpriteShape.RoundedRect, Palette.Green, 50).RaycastTarget = false;
         var headerBase = Ui.Element(runtime, "DailyHeaderBase", card, Ui.Top, new Vector2(960, 60), new Vector2(0, 140));

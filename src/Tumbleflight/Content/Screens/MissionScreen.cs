@@ -34,9 +34,7 @@ public static class MissionScreen
         var panel = ui.MissionPanel.Transform;
         Ui.Image(panel.GameObject, SpriteShape.Rect, Palette.Dim);
         var size = new Vector2(960, 1400);
-        Ui.Shadow(runtime, "MissionShadow", panel, Ui.Centre, size, Vector2.Zero, 50);
-        var card = Ui.Element(runtime, "MissionCard", panel, Ui.Centre, size, Vector2.Zero).Transform;
-        Ui.Image(card.GameObject, SpriteShape.RoundedRect, Palette.Card, 50);
+        var card = Ui.Card(runtime, "Mission", panel, size, Vector2.Zero);
         var header = Ui.Element(runtime, "MissionHeader", card, Ui.Top, new Vector2(960, 170), new Vector2(0, 85));
         Ui.Image(header, SpriteShape.RoundedRect, Palette.Blue, 50).RaycastTarget = false;
         // Square off the header's lower corners where it meets the card's body.

@@ -27,9 +27,7 @@ public static class PauseScreen
         var panel = Ui.Fill(runtime, "PausePanel", layer.Transform);
         Ui.Image(panel, SpriteShape.Rect, Palette.Dim);
         var cardSize = new Vector2(760, 720);
-        Ui.Shadow(runtime, "PauseShadow", panel.Transform, Ui.Centre, cardSize, Vector2.Zero, 50);
-        var card = Ui.Element(runtime, "PauseCard", panel.Transform, Ui.Centre, cardSize, Vector2.Zero);
-        Ui.Image(card, SpriteShape.RoundedRect, Palette.Card, 50);
+        var card = Ui.Card(runtime, "Pause", panel.Transform, cardSize, Vector2.Zero).GameObject;
         var title = Ui.Label(runtime, "PauseTitle", card.Transform, Ui.Top, new Vector2(600, 120), new Vector2(0, 110), "PAUSED", 90, Ui.Ink);
         title.OutlineColor = Engine.Rendering.Color.Clear;
         title.ShadowColor = Ui.Ink.WithAlpha(0.2f);

@@ -18,9 +18,7 @@ public static class QuitScreen
         var panel = Ui.Fill(runtime, "QuitPanel", layer.Transform);
         Ui.Image(panel, SpriteShape.Rect, Palette.Dim);
         var cardSize = new Vector2(820, 560);
-        Ui.Shadow(runtime, "QuitShadow", panel.Transform, Ui.Centre, cardSize, Vector2.Zero, 50);
-        var card = Ui.Element(runtime, "QuitCard", panel.Transform, Ui.Centre, cardSize, Vector2.Zero);
-        Ui.Image(card, SpriteShape.RoundedRect, Palette.Card, 50);
+        var card = Ui.Card(runtime, "Quit", panel.Transform, cardSize, Vector2.Zero).GameObject;
         var title = Ui.Label(runtime, "QuitTitle", card.Transform, Ui.Top, new Vector2(720, 120), new Vector2(0, 150), "QUIT THE GAME?", 80, Ui.Ink);
         title.OutlineColor = Engine.Rendering.Color.Clear;
         title.ShadowColor = Ui.Ink.WithAlpha(0.2f);

@@ -26,9 +26,7 @@ public static class SettingsScreen
         var panel = panelGo.AddComponent<SettingPanel>();
 
         var size = new Vector2(900, 1400);
-        Ui.Shadow(runtime, "SettingsShadow", panelGo.Transform, Ui.Centre, size, Vector2.Zero, 50);
-        var card = Ui.Element(runtime, "SettingsCard", panelGo.Transform, Ui.Centre, size, Vector2.Zero).Transform;
-        Ui.Image(card.GameObject, SpriteShape.RoundedRect, Palette.Card, 50);
+        var card = Ui.Card(runtime, "Settings", panelGo.Transform, size, Vector2.Zero);
         var header = Ui.Element(runtime, "SettingsHeader", card, Ui.Top, new Vector2(size.X, 170), new Vector2(0, 85));
         Ui.Image(header, SpriteShape.RoundedRect, Palette.Blue, 50).RaycastTarget = false;
         // Square off the header's lower corners where it meets the card's body.

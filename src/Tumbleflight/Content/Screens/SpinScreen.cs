@@ -35,9 +35,7 @@ public static class SpinScreen
 
         var cardSize = new Vector2(960, 1380);
         var cardAt = new Vector2(0, 60);
-        Ui.Shadow(runtime, "SpinShadow", panel.Transform, Ui.Centre, cardSize, cardAt, 50);
-        var card = Ui.Element(runtime, "SpinCard", panel.Transform, Ui.Centre, cardSize, cardAt).Transform;
-        Ui.Image(card.GameObject, SpriteShape.RoundedRect, Palette.Card, 50);
+        var card = Ui.Card(runtime, "Spin", panel.Transform, cardSize, cardAt);
         Header(runtime, card, "LUCKY SPIN");
         Ui.Button(runtime, "SpinClose", card, Ui.TopRight, new Vector2(110, 110), new Vector2(-30, 30), Palette.Red, "X", 60, () => ui.OpenSpin(false));
 
