@@ -30,6 +30,7 @@ public static class GameSceneUi
         Screens.SpinScreen.Create(runtime, canvas, ui);
         Screens.ProgressScreen.Create(runtime, canvas, ui);
         Screens.ChestScreen.Create(runtime, canvas, ui);
+        Screens.TrySkinScreen.Create(runtime, canvas, ui);
 
         Screens.TopBarScreen.Create(runtime, canvas, ui);
         daily.coinAnimManager = ui.coinAnimManager;

@@ -1,8 +1,10 @@
 using System.Globalization;
+using Tumbleflight.Economy;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Progress;
+using Tumbleflight.Services;
 
 namespace Tumbleflight.Run;
 
@@ -142,13 +144,63 @@ public sealed partial class UIController
         ChestPanel.SetActive(true);
     }
 
-    /// <summary>Last step of the chain. There is no trial-skin panel yet, so it always starts the next run.</summary>
+    /// <summary>
+    /// Last step of the chain: a skin the player does not own offered for one run, or straight on
+    /// to the next run when no run has ended in this load or every skin is owned. A new offer
+    /// replaces a pending one.
+    /// </summary>
     public void CheckTryNewSkin()
     {
         EndGamePanel.SetActive(false);
         ProgressPanel?.SetActive(false);
         ChestPanel?.SetActive(false);
-        if (TryNewSkinPanel is null || numPlay < 1 || Runtime.Store.GetInt(SaveKeys.UnlockAll) == 1)
+        var store = Runtime.Store;
+        var portraits = _characterProgress?.listImgChar ?? [];
+        var count = Math.Min(portraits.Count, SaveKeys.SkinCount);
+        if (numPlay < 1 || store.GetInt(SaveKeys.UnlockAll) == 1 || TryNewSkinPanel is null || !AnySkinToTry(count))
+        {
             RestartBtn();
+            return;
+        }
+
+        TryNewSkinPanel.SetActive(true);
+        // Drawn again until the skin is one the player lacks; the check above makes sure there is one.
+        int index;
+        do
+            index = Random.Range(0, count);
+        while (store.GetInt(SaveKeys.Skin(index)) != 0);
+
+        numSkinAvaiable = index;
+        if (ImgHeroTrySkin is not null)
+        {
+            ImgHeroTrySkin.Shape = portraits[index].Shape;
+            ImgHeroTrySkin.Color = portraits[index].Color;
+        }
+
+        store.SetInt(SaveKeys.NumTrySkin, index);
+        store.SetInt(SaveKeys.IsTrySkin, 0);
+    }
+
+    /// <summary>Asks for the video that lends the offered skin for one run; without a ready video nothing happens.</summary>
+    public void ChooseSkinTry() => RequestRewardedVideo(TYPEREWARDVIDEO.TRY_SKIN);
+
+    public void RewardTrySkin_VideoAds()
+    {
+        var store = Runtime.Store;
+        store.SetInt(SaveKeys.IsTrySkin, 1);
+        store.SetInt(SaveKeys.ProgressMissionTrySkin, Saturating.Add(store.GetInt(SaveKeys.ProgressMissionTrySkin), 1));
+        RestartBtn();
+    }
+
+    // The draw ends only if some skin is not owned, and "UnlockAll" says so only as of its last test.
+    private bool AnySkinToTry(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (Runtime.Store.GetInt(SaveKeys.Skin(i)) == 0)
+                return true;
+        }
+
+        return false;
     }
 }

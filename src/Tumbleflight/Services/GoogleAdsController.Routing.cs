@@ -15,7 +15,7 @@ public sealed partial class GoogleAdsController
         TYPEREWARDVIDEO.X2_PROCCESS => () => Pay(kind, CharacterProgress.instance, o => o.RewardX2Progress_VideoAds()),
         TYPEREWARDVIDEO.UNLOCK_HERO => () => Pay(kind, CharacterProgress.instance, o => o.RewardUnlockCharacter_VideoAds()),
         TYPEREWARDVIDEO.KEY => () => Pay(kind, ChestControl.instance, o => o.RewardKey_VideoAds()),
-        TYPEREWARDVIDEO.TRY_SKIN => () => NotPaidYet(kind),
+        TYPEREWARDVIDEO.TRY_SKIN => () => Pay(kind, UIController.Instance, o => o.RewardTrySkin_VideoAds()),
         TYPEREWARDVIDEO.MISSION => () => Pay(kind, MissionUI.instance, o => o.RewardPassDay_VideoAds()),
         TYPEREWARDVIDEO.UPGRADLE_IMPACT => () => Pay(kind, UIController.Instance, o => o.RewardUpgradeImpact_VideoAds()),
         TYPEREWARDVIDEO.UPGRADLE_FLY => () => Pay(kind, UIController.Instance, o => o.RewardUpgradeFlying_VideoAds()),
@@ -33,6 +33,4 @@ public sealed partial class GoogleAdsController
         else
             reward(owner);
     }
-
-    private void NotPaidYet(TYPEREWARDVIDEO kind) => Log.Info($"Rewarded video {kind} earned; nothing pays it in this build.");
 }

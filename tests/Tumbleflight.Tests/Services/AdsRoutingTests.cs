@@ -17,7 +17,7 @@ public sealed class AdsRoutingTests
     [InlineData(TYPEREWARDVIDEO.X2_PROCCESS, Untouched, "Rewarded video X2_PROCCESS earned; nobody is here to pay it.")]
     [InlineData(TYPEREWARDVIDEO.UNLOCK_HERO, Untouched, "Rewarded video UNLOCK_HERO earned; nobody is here to pay it.")]
     [InlineData(TYPEREWARDVIDEO.KEY, Untouched, "Rewarded video KEY earned; nobody is here to pay it.")]
-    [InlineData(TYPEREWARDVIDEO.TRY_SKIN, Untouched, "Rewarded video TRY_SKIN earned; nothing pays it in this build.")]
+    [InlineData(TYPEREWARDVIDEO.TRY_SKIN, Untouched, null)] // lends a skin and reloads: followed in TrySkinTests
     // A first start opens neither the missions nor the calendar, so neither panel is there to pay.
     [InlineData(TYPEREWARDVIDEO.MISSION, Untouched, "Rewarded video MISSION earned; nobody is here to pay it.")]
     [InlineData(TYPEREWARDVIDEO.PASS_REWARD, Untouched, "Rewarded video PASS_REWARD earned; nobody is here to pay it.")]

@@ -44,11 +44,13 @@ public static class MenuScreen
         PanelClips.Pulse(tapText.GameObject.AddComponent<Animator>());
         ui.TaptoPlay = play;
 
-        ui.TryNewBtn = Ui.Element(runtime, "TryNewBtn", menu, MenuSlots.TryNew.Anchor, MenuSlots.Size, MenuSlots.TryNew.Offset);
-        Ui.Image(ui.TryNewBtn, SpriteShape.Circle, Palette.Blue);
-        ui.TryNewBtn.AddComponent<PulsingButtonAnimator>().pulseOnAwake = true;
-        ui.ImgHeroTrySkinBtn = Ui.Picture(runtime, "Portrait", ui.TryNewBtn.Transform, Ui.Centre, new Vector2(130, 130), Vector2.Zero, SpriteShape.Portrait, Color.White);
-        Ui.Label(runtime, "TryText", ui.TryNewBtn.Transform, Ui.Bottom, new Vector2(200, 50), new Vector2(0, 10), "TRY", 40);
+        // The offer breathes and its button swells under a finger: two objects, so the two scalings never fight.
+        ui.TryNewBtn = Ui.PulsingHolder(runtime, "TryNewBtn", menu, MenuSlots.TryNew.Anchor, MenuSlots.Size, MenuSlots.TryNew.Offset);
+        var tryFace = Ui.Button(runtime, "TryNewFace", ui.TryNewBtn.Transform, Ui.Centre, MenuSlots.Size, Vector2.Zero, Palette.Blue, "", 40, ui.ChooseSkinTry).Transform;
+        ui.ImgHeroTrySkinBtn = Ui.Picture(runtime, "Portrait", tryFace, Ui.Centre, new Vector2(120, 120), Ui.FaceCentre(MenuSlots.Size), SpriteShape.Portrait, Color.White);
+        ui.ImgHeroTrySkinBtn.RaycastTarget = false;
+        Ui.Picture(runtime, "TryVideoBadge", tryFace, Ui.TopRight, new Vector2(56, 56), new Vector2(-6, 6), SpriteShape.Video, Color.White).RaycastTarget = false;
+        Ui.Label(runtime, "TryText", tryFace, Ui.Bottom, new Vector2(200, 50), new Vector2(0, 10), "TRY", 40).RaycastTarget = false;
 
         var daily = Ui.Button(runtime, "DailyBtn", menu, MenuSlots.Daily.Anchor, MenuSlots.Size, MenuSlots.Daily.Offset, Palette.Green, "", 40, () => ui.OpenDaily(true));
         Ui.Picture(runtime, "DailyIcon", daily.Transform, Ui.Centre, new Vector2(100, 100), Ui.FaceCentre(new Vector2(170, 170)), SpriteShape.Calendar, Color.White).RaycastTarget = false;
