@@ -221,19 +221,24 @@ public static class Soak
             _host.RunFrames(2);
         }
 
-        // The hero progress and key chest panels wait for the player: leave each without a pick, so the ledger holds.
+        // The hero progress, key chest and trial panels wait for the player: leave the first two without a
+        // pick, so the ledger holds; now and then take the lent hero for the next run, else decline it.
         private void LeavePostRunPanels(UIController ui)
         {
             bool NextRun() => UIController.Instance != ui && UIController.Instance is not null;
-            for (var step = 0; step < 2; step++)
+            for (var step = 0; step < 3; step++)
             {
-                if (!_host.RunUntil(() => NextRun() || ui.ProgressPanel is { ActiveSelf: true } || ui.ChestPanel is { ActiveSelf: true }, (int)(10 / FrameTime)) || NextRun())
+                if (!_host.RunUntil(() => NextRun() || ui.ProgressPanel is { ActiveSelf: true } || ui.ChestPanel is { ActiveSelf: true } || ui.TryNewSkinPanel is { ActiveSelf: true }, (int)(10 / FrameTime)) || NextRun())
                     return;
                 _host.RunFrames(_random.Next(1, 30));
                 if (ui.ProgressPanel is { ActiveSelf: true })
                     ui.CheckOpenChestPanel();
-                else
+                else if (ui.ChestPanel is { ActiveSelf: true })
                     ui.CheckTryNewSkin();
+                else if (_random.NextDouble() < 0.3)
+                    ui.RewardTrySkin_VideoAds();
+                else
+                    ui.RestartBtn();
             }
         }
 
