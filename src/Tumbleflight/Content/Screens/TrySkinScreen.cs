@@ -42,7 +42,7 @@ public static class TrySkinScreen
         Ui.Label(runtime, "TrySkinWatchText", watch.Transform, Ui.Centre, new Vector2(400, 100), new Vector2(45, face.Y), "TRY IT", 60);
 
         // Declining ends the chain the way every other panel of it does: the next run.
-        Ui.Button(runtime, "TrySkinNo", card, Ui.Bottom, new Vector2(400, 110), new Vector2(0, -90), Grey, "NO, THANKS", 46, ui.RestartBtn);
+        Ui.Button(runtime, "TrySkinNo", card, Ui.Bottom, new Vector2(400, 110), new Vector2(0, -90), Grey, "NO, THANKS", 46, ui.RestartBtn).IsBack = true; // Backspace or B declines
 
         panelGo.SetActive(false);
         ui.TryNewSkinPanel = panelGo;
