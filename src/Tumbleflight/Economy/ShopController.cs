@@ -63,7 +63,7 @@ public sealed class ShopController : Behaviour
 
     public void ShowCharacter(int n)
     {
-        ButtonFeedback();
+        Feedback.Button();
         skinNum = n;
         ShowSkin(n);
         if (Runtime.Store.GetInt(SaveKeys.Skin(n)) == 0)
@@ -78,7 +78,7 @@ public sealed class ShopController : Behaviour
 
     public void TryBuySkinNew()
     {
-        ButtonFeedback();
+        Feedback.Button();
         var price = listSkin[skinNum].characterPrice;
         if ((CoinManager.Instance?.Coins ?? 0) < price)
             return;
@@ -93,13 +93,13 @@ public sealed class ShopController : Behaviour
     /// <summary>The cancel control of the purchase confirmation: closes it, buying nothing.</summary>
     public void CancelBuySkin()
     {
-        ButtonFeedback();
+        Feedback.Button();
         BuyNotifCharacter.SetActive(false);
     }
 
     public void ViewAdsCharacter(int n)
     {
-        ButtonFeedback();
+        Feedback.Button();
         indexHero = n;
         if (GoogleAdsController.instance is not { } ads)
             return;
@@ -126,7 +126,7 @@ public sealed class ShopController : Behaviour
 
     public void OpenListCharacter()
     {
-        ButtonFeedback();
+        Feedback.Button();
         if (CharacterBtn.Transform.GetChild(0).GameObject.GetComponent<Text>() is { } title && TitleTextColor.Length > 0)
             title.Color = TitleTextColor[0];
         CharacterBtn.Transform.GetChild(1).GameObject.SetActive(true);
@@ -244,11 +244,5 @@ public sealed class ShopController : Behaviour
     {
         if (node.GameObject.GetComponent<Image>() is { } image)
             image.Color = color;
-    }
-
-    private static void ButtonFeedback()
-    {
-        VibrationManager.Instance?.HapticHeavy();
-        AudioManager.Instance?.PlaySFX("_button");
     }
 }

@@ -80,16 +80,16 @@ public sealed class CharacterProgress : Behaviour
 
     public void PressX2Progress()
     {
-        ButtonFeedback();
-        RequestVideo(TYPEREWARDVIDEO.X2_PROCCESS);
+        Feedback.Button();
+        GoogleAdsController.Request(TYPEREWARDVIDEO.X2_PROCCESS);
     }
 
     public void RewardX2Progress_VideoAds() => CheckLockPlayer();
 
     public void UnlockCharacter()
     {
-        ButtonFeedback();
-        RequestVideo(TYPEREWARDVIDEO.UNLOCK_HERO);
+        Feedback.Button();
+        GoogleAdsController.Request(TYPEREWARDVIDEO.UNLOCK_HERO);
     }
 
     public void RewardUnlockCharacter_VideoAds()
@@ -117,20 +117,5 @@ public sealed class CharacterProgress : Behaviour
     {
         image.Shape = look.Shape;
         image.Color = look.Color;
-    }
-
-    // Name the reward, ask, and return: the ad controller's routing pays it later, or never.
-    private static void RequestVideo(TYPEREWARDVIDEO kind)
-    {
-        if (GoogleAdsController.instance is not { } ads)
-            return;
-        ads.currentTYPEREWARDVIDEO = kind;
-        ads.ShowRewardedAd();
-    }
-
-    private static void ButtonFeedback()
-    {
-        VibrationManager.Instance?.HapticHeavy();
-        AudioManager.Instance?.PlaySFX("_button");
     }
 }

@@ -47,14 +47,14 @@ public sealed class ChestControl : Behaviour
 
     public void GetRewardBtn()
     {
-        ButtonFeedback();
+        Feedback.Button();
         ChestAnim.Play("ChestOpen");
         ChestPopUp.Play("ChestStep2");
     }
 
     public void ClaimChest(int numchest)
     {
-        ButtonFeedback();
+        Feedback.Button();
         var chest = listChestBtn[numchest].Transform;
         var reward = chest.GetChild(1);
         if (reward.GetChild(0).GameObject.GetComponent<Image>() is { } picture)
@@ -108,8 +108,8 @@ public sealed class ChestControl : Behaviour
 
     public void RewardKey()
     {
-        ButtonFeedback();
-        RequestVideo(TYPEREWARDVIDEO.KEY);
+        Feedback.Button();
+        GoogleAdsController.Request(TYPEREWARDVIDEO.KEY);
     }
 
     public void RewardKey_VideoAds()
@@ -139,20 +139,5 @@ public sealed class ChestControl : Behaviour
     {
         if (chest.GetChild(0).GameObject.GetComponent<Button>() is { } button)
             button.Interactable = interactable;
-    }
-
-    // Name the reward, ask, and return: the ad controller's routing pays it later, or never.
-    private static void RequestVideo(TYPEREWARDVIDEO kind)
-    {
-        if (GoogleAdsController.instance is not { } ads)
-            return;
-        ads.currentTYPEREWARDVIDEO = kind;
-        ads.ShowRewardedAd();
-    }
-
-    private static void ButtonFeedback()
-    {
-        VibrationManager.Instance?.HapticHeavy();
-        AudioManager.Instance?.PlaySFX("_button");
     }
 }

@@ -63,7 +63,7 @@ public sealed class SpinWheel : Behaviour
 
     public void Spin()
     {
-        ButtonFeedback();
+        Feedback.Button();
         // The cooldown starts with the press, even when a video spin is still turning.
         SpinController.Instance?.ResetNextRewardTime();
         if (!m_spinning)
@@ -72,8 +72,8 @@ public sealed class SpinWheel : Behaviour
 
     public void SpinAds()
     {
-        ButtonFeedback();
-        RequestVideo(TYPEREWARDVIDEO.SPIN);
+        Feedback.Button();
+        GoogleAdsController.Request(TYPEREWARDVIDEO.SPIN);
     }
 
     public void RewardSpinLucky_VideoAds()
@@ -134,19 +134,4 @@ public sealed class SpinWheel : Behaviour
 
     private void SetAngle(float degrees) =>
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
-
-    // Name the reward, ask, and return: the ad controller's routing pays it later, or never.
-    private static void RequestVideo(TYPEREWARDVIDEO kind)
-    {
-        if (GoogleAdsController.instance is not { } ads)
-            return;
-        ads.currentTYPEREWARDVIDEO = kind;
-        ads.ShowRewardedAd();
-    }
-
-    private static void ButtonFeedback()
-    {
-        VibrationManager.Instance?.HapticHeavy();
-        AudioManager.Instance?.PlaySFX("_button");
-    }
 }

@@ -36,7 +36,7 @@ public sealed class PauseMenu : Behaviour
     {
         if (IsPaused || !CanPause)
             return;
-        ButtonFeedback();
+        Feedback.Button();
         Freeze();
     }
 
@@ -44,7 +44,7 @@ public sealed class PauseMenu : Behaviour
     {
         if (!IsPaused)
             return;
-        ButtonFeedback();
+        Feedback.Button();
         Thaw();
     }
 
@@ -69,7 +69,7 @@ public sealed class PauseMenu : Behaviour
     /// <summary>Gives the run up: the scene loads afresh, as the end panel's restart does, and nothing is paid.</summary>
     public void Restart()
     {
-        ButtonFeedback();
+        Feedback.Button();
         IsPaused = false;
         _pausedByWindow = false;
         Runtime.Audio.Paused = false;
@@ -112,11 +112,5 @@ public sealed class PauseMenu : Behaviour
             return;
         _resumeScale = Time.TimeScale;
         Time.TimeScale = 0f;
-    }
-
-    private static void ButtonFeedback()
-    {
-        VibrationManager.Instance?.HapticHeavy();
-        AudioManager.Instance?.PlaySFX("_button");
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tumbleflight.Presentation;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Scene;
@@ -44,13 +45,13 @@ public sealed partial class UIController
     /// <summary>The settings panel on or off, over the menu, which stays as it is.</summary>
     public void OpenSettings(bool isOpen)
     {
-        ButtonFeedback();
+        Feedback.Button();
         SettingsPanel?.SetActive(isOpen);
     }
 
     public void OpenDaily(bool isOpen)
     {
-        ButtonFeedback();
+        Feedback.Button();
         DailyPanel?.SetActive(isOpen);
         MainPanel.SetActive(!isOpen);
         ActiveBonusHandle(!isOpen);
@@ -59,7 +60,7 @@ public sealed partial class UIController
     /// <summary>Opens or closes the skin shop; closing spawns the hero anew in the skin chosen there.</summary>
     public void OpenShop(bool isOpen)
     {
-        ButtonFeedback();
+        Feedback.Button();
         var animator = BonusRewardHandlerObj.GetComponent<Animator>();
         if (isOpen)
         {
@@ -102,7 +103,7 @@ public sealed partial class UIController
 
     public void OpenSpin(bool isOpen)
     {
-        ButtonFeedback();
+        Feedback.Button();
         SpinPanel?.SetActive(isOpen);
         MainPanel.SetActive(!isOpen);
         ActiveBonusHandle(!isOpen);

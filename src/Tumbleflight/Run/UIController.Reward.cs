@@ -57,7 +57,7 @@ public sealed partial class UIController
 
     public void CollectNormal()
     {
-        ButtonFeedback();
+        Feedback.Button();
         _bonusHandlerEndGame.PauseAnim();
         coinAnimManager.AddCoins(PosNormal.Position, _totalReward);
         HideBtn();
@@ -66,7 +66,7 @@ public sealed partial class UIController
 
     public void CollectByAds()
     {
-        ButtonFeedback();
+        Feedback.Button();
         RequestRewardedVideo(TYPEREWARDVIDEO.CLAMP);
     }
 
@@ -87,7 +87,7 @@ public sealed partial class UIController
 
     public void RestartBtn()
     {
-        ButtonFeedback();
+        Feedback.Button();
         Runtime.Scenes.Load(GameSceneName);
     }
 
@@ -101,11 +101,5 @@ public sealed partial class UIController
         var total = Saturating.ToInt((long)area.multiBonus * _totalReward).ToString(CultureInfo.InvariantCulture);
         TotalAdsText.Value = total;
         TotalAdsFreeText.Value = total;
-    }
-
-    private static void ButtonFeedback()
-    {
-        VibrationManager.Instance?.HapticHeavy();
-        AudioManager.Instance?.PlaySFX("_button");
     }
 }

@@ -51,7 +51,7 @@ public sealed partial class UIController
 
     private void Upgrade(ref int level, int price, int cap, string key, TYPEREWARDVIDEO kind)
     {
-        ButtonFeedback();
+        Feedback.Button();
         CheckTutorial();
         if (level >= cap)
             return;

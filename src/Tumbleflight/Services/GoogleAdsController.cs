@@ -67,6 +67,18 @@ public sealed partial class GoogleAdsController : Behaviour
         _ads.LoadRewarded(AdUnitId, (ad, error) => mainThread.Post(() => OnLoaded(load, ad, error)));
     }
 
+    /// <summary>
+    /// A feature's whole side of a video request: name the reward and ask. The routing pays it
+    /// later, on the main loop, or never (no ad ready, closed early).
+    /// </summary>
+    public static void Request(TYPEREWARDVIDEO kind)
+    {
+        if (instance is not { } ads)
+            return;
+        ads.currentTYPEREWARDVIDEO = kind;
+        ads.ShowRewardedAd();
+    }
+
     public void ShowRewardedAd()
     {
         if (rewardedAd is not { } ad || !ad.CanShowAd())
