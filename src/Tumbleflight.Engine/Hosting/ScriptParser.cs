@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tumbleflight.Engine.Files;
 using Tumbleflight.Engine.Input;
 
 namespace Tumbleflight.Engine.Hosting;
@@ -10,6 +11,9 @@ namespace Tumbleflight.Engine.Hosting;
 /// </summary>
 public static class ScriptParser
 {
+    /// <summary>Largest script file read; a hand-written script is a few KB.</summary>
+    public const int MaxBytes = 1 << 20;
+
     /// <summary>Reads and parses a script file; throws <see cref="ScriptException"/> when it cannot be read or a line is bad.</summary>
     public static List<ScriptCommand> ParseFile(string path)
     {
@@ -18,7 +22,7 @@ public static class ScriptParser
         {
             if (Directory.Exists(path))
                 throw new ScriptException($"Script {path} is a folder, not a file.");
-            text = File.ReadAllText(path);
+            text = BoundedFile.ReadAllText(path, MaxBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {

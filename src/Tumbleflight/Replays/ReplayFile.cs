@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
+using Tumbleflight.Engine.Files;
 using Tumbleflight.Engine.Store;
 using Tumbleflight.Engine.Timing;
 
@@ -49,14 +50,21 @@ public static class ReplayFile
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (Directory.Exists(path))
-                throw new ReplayFormatException("it is a folder, not a replay file.");
-            if (!info.Exists)
-                throw new ReplayFormatException("no such file.");
-            if (info.Length > MaxBytes)
-                throw new ReplayFormatException($"{info.Length} bytes is far larger than any replay.");
-            bytes = File.ReadAllBytes(path);
+            switch (BoundedFile.KindOf(path))
+            {
+                case FileKind.Folder:
+                    throw new ReplayFormatException("it is a folder, not a replay file.");
+                case FileKind.Missing:
+                    throw new ReplayFormatException("no such file.");
+                case FileKind.Special:
+                    throw new ReplayFormatException("it is not a regular file (a FIFO or a device), not a replay file.");
+            }
+
+            bytes = BoundedFile.ReadAllBytes(path, MaxBytes);
+        }
+        catch (FileRefusedException e)
+        {
+            throw new ReplayFormatException($"{e.Message}; no replay is that large.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
