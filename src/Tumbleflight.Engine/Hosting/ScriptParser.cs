@@ -97,6 +97,8 @@ public static class ScriptParser
                 return rest.Length > 0 ? new ScriptCommand(number, ScriptCommandKind.DumpStore, rest) : Fail(ref error, "expected a path");
             case "timescale":
                 return OneNumber(args, out var t, out error) && t >= 0 ? new ScriptCommand(number, ScriptCommandKind.TimeScale, X: t) : Fail(ref error, "expected a time scale of 0 or more");
+            case "stall":
+                return OneNumber(args, out var stall, out error) && stall >= 0 && stall <= 3600 ? new ScriptCommand(number, ScriptCommandKind.Stall, X: stall) : Fail(ref error, "expected a number of seconds, 0 to 3600");
             case "quit":
                 return args.Length == 0 ? new ScriptCommand(number, ScriptCommandKind.Quit) : Fail(ref error, "quit takes no arguments");
             default:

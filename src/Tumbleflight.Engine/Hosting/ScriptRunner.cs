@@ -156,6 +156,12 @@ public sealed class ScriptRunner
             case ScriptCommandKind.TimeScale:
                 _runtime.Time.TimeScale = c.X;
                 return true;
+            case ScriptCommandKind.Stall:
+                // Busy, on purpose: the point is a main loop that neither frames nor sees a signal.
+                var stalled = System.Diagnostics.Stopwatch.StartNew();
+                while (stalled.Elapsed.TotalSeconds < c.X)
+                    Thread.SpinWait(1000);
+                return true;
             case ScriptCommandKind.Quit:
                 _runtime.Quit();
                 _index = _commands.Count;
