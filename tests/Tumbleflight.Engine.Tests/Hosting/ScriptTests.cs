@@ -65,6 +65,7 @@ public class ScriptTests
             screenshot a b.png
             dump-store out.json
             timescale 0
+            stall 0.01
             quit
             """);
         Assert.Equal(Enum.GetValues<ScriptCommandKind>().Order(), commands.Select(c => c.Kind).Order());
