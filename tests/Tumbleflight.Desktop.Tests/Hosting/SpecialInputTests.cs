@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Tumbleflight.Engine.Tests.Files;
 
 namespace Tumbleflight.Desktop.Tests.Hosting;
 
@@ -22,8 +22,8 @@ public class SpecialInputTests
         var folder = DesktopProcess.TempFolder();
         var path = kind switch
         {
-            "fifo" => Fifo(Path.Combine(folder, "input")),
-            "oversized" => Oversized(Path.Combine(folder, "input"), 64 << 20),
+            "fifo" => SpecialFiles.Fifo(Path.Combine(folder, "input")),
+            "oversized" => SpecialFiles.Large(Path.Combine(folder, "input"), 64 << 20),
             _ => kind,
         };
 
@@ -33,20 +33,5 @@ public class SpecialInputTests
         var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(reason, line);
         Assert.DoesNotContain("Exception", run.Errors + run.Output);
-    }
-
-    private static string Fifo(string path)
-    {
-        using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
-        mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
-        return path;
-    }
-
-    private static string Oversized(string path, long bytes)
-    {
-        using var file = File.Create(path);
-        file.SetLength(bytes);
-        return path;
     }
 }
