@@ -16,13 +16,11 @@ public static class SpecialFiles
         return path;
     }
 
-    /// <summary>A regular file of <paramref name="bytes"/> bytes of '{' (so a JSON reader would not stop early).</summary>
+    /// <summary>A regular file of <paramref name="bytes"/> bytes (sparse where the file system allows: zeros that take no disk).</summary>
     public static string Large(string path, long bytes)
     {
         using var file = File.Create(path);
-        var chunk = Enumerable.Repeat((byte)'{', 1 << 16).ToArray();
-        for (var left = bytes; left > 0; left -= chunk.Length)
-            file.Write(chunk, 0, (int)Math.Min(chunk.Length, left));
+        file.SetLength(bytes);
         return path;
     }
 
