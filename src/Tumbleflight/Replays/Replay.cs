@@ -29,14 +29,14 @@ public sealed record Replay
 
     /// <summary>
     /// Most random draws a replay may ask to catch up from before its scene loaded: the draws of
-    /// every earlier run of the session. A run draws a few hundred at most (chunks, coins), so this
-    /// is tens of thousands of runs in one sitting, and catching it up takes well under a second.
+    /// every earlier run of the session. A run draws up to about 1,600 (every chunk of every prop
+    /// broken, the coins), so this is some 40,000 runs in one sitting; catching it up takes 0.2 s.
     /// </summary>
     public const long MaxSessionSamples = 1L << 26;
 
     /// <summary>
     /// Most random draws a replay may ask to catch up between the scene load and the press of play:
-    /// a game scene draws a handful there (the level, the missions, a panel's pick), whatever the wait.
+    /// a game scene draws a handful there (three on every level: the level, the missions), whatever the wait.
     /// </summary>
     public const long MaxMenuSamples = 4096;
 

@@ -64,7 +64,7 @@ public static class ReplayFile
         }
         catch (FileRefusedException e)
         {
-            throw new ReplayFormatException($"{e.Message}; no replay is that large.");
+            throw new ReplayFormatException(e.Message + ".");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
