@@ -7,6 +7,7 @@ using Tumbleflight.Engine.Timing;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Presentation;
 using Tumbleflight.Progress;
+using Tumbleflight.Run;
 using Tumbleflight.Services;
 
 namespace Tumbleflight.Rewards;
@@ -135,6 +136,7 @@ public sealed class ChestControl : Behaviour
         listMoneyReward = [500, 550, 600, 700, 800];
         // The keys are spent as the panel opens, even if the player leaves without a pick.
         Runtime.Store.SetInt(SaveKeys.NumKey, 0);
+        UIController.Instance?.CheckKeyUI();
         numKey = Picks;
         RefreshKey();
         foreach (var chest in listChestBtn)
