@@ -97,6 +97,10 @@ public sealed class FlightRecorder : Behaviour
     {
         if (IsPlayback || _done || _notRecorded is not null)
             return;
+        // A frame begun frozen (a pause, the steering hint) moves nothing in the flight: a replay,
+        // which never freezes, leaves it out.
+        if (Time.TimeScale == 0f && _playFrame >= 0)
+            return;
         if (_count == _times.Length && !Grow())
             return;
         _times[_count] = Time.UnscaledDeltaTime;
