@@ -79,11 +79,7 @@ public sealed class ClosedMidPayoutTests
     [MemberData(nameof(Closers))]
     public void A_chest_pick_closed_within_half_a_second_is_paid_once(string how)
     {
-        using var f = new PanelsFixture(s => s.SetInt(SaveKeys.NumKey, 3));
-        f.Run.Ui.isWin = false;
-        f.Run.Ui.CheckOpenProgressPanel();
-        f.Tap("ChestOpenBtn");
-        f.Run.Host.RunSeconds(1.2f);
+        using var f = OpenedChest();
         var start = f.Coins;
         f.Tap("ChestBtn2");
         f.Tap("ChestBtn5");
@@ -101,11 +97,7 @@ public sealed class ClosedMidPayoutTests
     [Fact]
     public void A_chest_pick_left_open_pays_once_at_its_end()
     {
-        using var f = new PanelsFixture(s => s.SetInt(SaveKeys.NumKey, 3));
-        f.Run.Ui.isWin = false;
-        f.Run.Ui.CheckOpenProgressPanel();
-        f.Tap("ChestOpenBtn");
-        f.Run.Host.RunSeconds(1.2f);
+        using var f = OpenedChest();
         var start = f.Coins;
         f.Tap("ChestBtn0");
         f.Run.Host.RunSeconds(ChestControl.PayDelay + 0.1f);
@@ -115,6 +107,17 @@ public sealed class ClosedMidPayoutTests
         f.Tap("ChestClose");
         f.Run.Host.RunFrames(2);
         Assert.Equal(start + amount, f.Coins);
+    }
+
+    // Three keys, a failed run's chain straight to the chest, and the big chest opened.
+    private static PanelsFixture OpenedChest()
+    {
+        var f = new PanelsFixture(s => s.SetInt(SaveKeys.NumKey, 3));
+        f.Run.Ui.isWin = false;
+        f.Run.Ui.CheckOpenProgressPanel();
+        f.Tap("ChestOpenBtn");
+        f.Run.Host.RunSeconds(1.2f);
+        return f;
     }
 
     private static int Amount(PanelsFixture f, string chest) =>

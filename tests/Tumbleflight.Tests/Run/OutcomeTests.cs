@@ -42,14 +42,7 @@ public sealed class OutcomeTests
     [Fact]
     public void The_end_panel_counts_the_reward_and_a_plain_collect_pays_it_once()
     {
-        using var f = new RunFixture(s =>
-        {
-            s.SetInt("IsFirst", 1);
-            s.SetInt("LevelBonus", 4);
-        });
-        f.Ui.playerDistance = 137.8f;
-        f.Ui.levelDistance = 150f;
-        f.Ui.CheckGameOver();
+        using var f = EndOfRun(137.8f);
         f.Host.RunSeconds(3.1f);
         Assert.Equal(137, f.Ui._intDistance);
         Assert.Equal(189, f.Ui._totalReward);
@@ -86,14 +79,7 @@ public sealed class OutcomeTests
     [Fact]
     public void A_video_reward_pays_the_total_times_the_zone_under_the_arrow()
     {
-        using var f = new RunFixture(s =>
-        {
-            s.SetInt("IsFirst", 1);
-            s.SetInt("LevelBonus", 4);
-        });
-        f.Ui.playerDistance = 137f;
-        f.Ui.levelDistance = 150f;
-        f.Ui.CheckGameOver();
+        using var f = EndOfRun(137f);
         f.Host.RunSeconds(4.5f);
         var arrow = f.Ui._bonusHandlerEndGame;
         arrow.PauseAnim();
@@ -129,14 +115,7 @@ public sealed class OutcomeTests
     [InlineData(3.5f)]
     public void A_collect_during_the_counting_pays_the_total_and_shows_its_final_figures(float afterPanel)
     {
-        using var f = new RunFixture(s =>
-        {
-            s.SetInt("IsFirst", 1);
-            s.SetInt("LevelBonus", 4);
-        });
-        f.Ui.playerDistance = 137.8f;
-        f.Ui.levelDistance = 150f;
-        f.Ui.CheckGameOver();
+        using var f = EndOfRun(137.8f);
         f.Host.RunSeconds(3.05f + afterPanel);
         f.Host.Tap("CollectPlain");
         Assert.Equal(189, Tumbleflight.Economy.CoinManager.Instance!.Coins);
@@ -156,14 +135,7 @@ public sealed class OutcomeTests
     [InlineData(100f, "restart", false, false)]
     public void Leaving_the_end_panel_pays_a_completed_runs_plain_reward_once(float distance, string how, bool collectFirst, bool paid)
     {
-        using var f = new RunFixture(s =>
-        {
-            s.SetInt("IsFirst", 1);
-            s.SetInt("LevelBonus", 4);
-        });
-        f.Ui.playerDistance = distance;
-        f.Ui.levelDistance = 150f;
-        f.Ui.CheckGameOver();
+        using var f = EndOfRun(distance);
         f.Host.RunSeconds(3.1f + 4.2f);
         var shown = Figure(f.Ui.TotalText);
         Assert.True(shown > 0);
@@ -180,6 +152,20 @@ public sealed class OutcomeTests
         f.Host.RunFrames(2);
         Assert.Equal(paid ? shown : 0, Tumbleflight.Economy.CoinManager.Instance!.Coins);
         Assert.Equal(paid ? shown : 0, f.Store.GetInt("MAIN_COINS"));
+    }
+
+    // A returning player's run, bonus level 4, ended at distance metres of a 150 m level.
+    private static RunFixture EndOfRun(float distance)
+    {
+        var f = new RunFixture(s =>
+        {
+            s.SetInt("IsFirst", 1);
+            s.SetInt("LevelBonus", 4);
+        });
+        f.Ui.playerDistance = distance;
+        f.Ui.levelDistance = 150f;
+        f.Ui.CheckGameOver();
+        return f;
     }
 
     private static int Figure(Tumbleflight.Engine.UI.Text text) =>
