@@ -119,34 +119,6 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(["a", "b", "c"], store.Snapshot().Select(e => e.Key));
     }
 
-    [Fact]
-    public void A_write_blocked_by_another_process_becomes_one_error_line_and_the_store_keeps_working()
-    {
-        var path = _folder.File("progress.db");
-        using var store = SaveStore.Open(path, Log);
-        store.SetInt("before", 1);
-
-        // Another copy of the game holding the write lock.
-        using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
-        {
-            other.Open();
-            using var lockIt = other.CreateCommand();
-            lockIt.CommandText = "BEGIN EXCLUSIVE;";
-            lockIt.ExecuteNonQuery();
-
-            store.SetInt("during", 2);
-            store.SetInt("after", 3);
-            store.Flush();
-        }
-
-        Assert.Single(_sink.Errors);
-        Assert.Contains(path, _sink.Errors.Single());
-        Assert.False(store.IsPersistent);
-        Assert.Equal(1, store.GetInt("before"));
-        Assert.Equal(2, store.GetInt("during"));
-        Assert.Equal(3, store.GetInt("after"));
-    }
-
     private ILog Log => new Logger(_sink);
 
     private SaveStore OpenStore(bool onFile) =>

@@ -1,0 +1,256 @@
+using System.Diagnostics;
+using System.Globalization;
+using SQLitePCL;
+
+namespace Tumbleflight.Engine.Store;
+
+// Getting writes into the file without holding up a frame: a write the file takes at once lands
+// before it returns; one that meets a lock (a backup tool, another program reading the save) or
+// a failing disk waits in memory and a writer thread of the store's own retries it until it lands.
+public sealed partial class SaveStore
+{
+    // The longest a frame waits on a lock before its write is handed to the writer thread.
+    private const int FrameWaitMilliseconds = 2;
+
+    // The writer thread holds no frame, so it can wait longer on each try.
+    private const int RetryWaitMilliseconds = 200;
+
+    private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(50);
+
+    // Another program's lock is usually gone in moments; only one held this long is worth telling the player about.
+    private static readonly TimeSpan LockedTooLong = TimeSpan.FromSeconds(30);
+
+    // At quit, what is still waiting gets this long to land.
+    private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(OpenWaitSeconds);
+
+    private readonly object _fileGate = new();
+    private readonly object _unsavedGate = new();
+    private readonly Dictionary<string, (SaveEntry Entry, long Version)> _unsaved = new(StringComparer.Ordinal);
+    private readonly AutoResetEvent _wake = new(false);
+    private long _version;
+    private bool _checkpointWanted;
+    private Thread? _writer;
+    private volatile bool _stopping;
+
+    // Set while writes are waiting for the file: frames then hand every write straight over.
+    private volatile bool _behind;
+    private volatile SaveStatus _status;
+    private long _failingSince;
+    private string _failure = "";
+
+    /// <summary>
+    /// Whether progress is reaching the file. <see cref="SaveStatus.NotSaving"/> is what the player
+    /// is shown a notice for; it clears by itself once the file takes the writes again. Written by
+    /// the writer thread, safe to read from the main thread at any time.
+    /// </summary>
+    public SaveStatus Status => _status;
+
+    /// <summary>Writes still held in memory for the file (0 once everything has landed).</summary>
+    public int UnsavedCount
+    {
+        get
+        {
+            lock (_unsavedGate)
+                return _unsaved.Count;
+        }
+    }
+
+    private void Queue(SaveEntry entry)
+    {
+        lock (_unsavedGate)
+            _unsaved[entry.Key] = (entry, ++_version);
+        if (!_behind && Monitor.TryEnter(_fileGate))
+        {
+            try
+            {
+                if (_statement is not null && WriteUnsaved(FrameWaitMilliseconds))
+                    return;
+            }
+            finally
+            {
+                Monitor.Exit(_fileGate);
+            }
+        }
+
+        WakeWriter();
+    }
+
+    private void WakeWriter()
+    {
+        if (_writer is null)
+        {
+            _writer = new Thread(RetryLoop) { IsBackground = true, Name = "Save writer" };
+            _writer.Start();
+        }
+
+        _wake.Set();
+    }
+
+    private void RetryLoop()
+    {
+        while (!_stopping)
+        {
+            bool pending;
+            lock (_fileGate)
+            {
+                if (_statement is null)
+                    return;
+                pending = !WriteUnsaved(RetryWaitMilliseconds);
+            }
+
+            // Nothing waiting: sleep until the next write or flush needs a hand.
+            _wake.WaitOne(pending ? RetryPause : Timeout.InfiniteTimeSpan);
+        }
+    }
+
+    /// <summary>Writes everything waiting in one transaction, then checkpoints if asked. Caller holds <see cref="_fileGate"/>.</summary>
+    private bool WriteUnsaved(int waitMilliseconds)
+    {
+        KeyValuePair<string, (SaveEntry Entry, long Version)>[] batch;
+        bool checkpoint;
+        lock (_unsavedGate)
+        {
+            batch = _unsaved.ToArray();
+            checkpoint = _checkpointWanted;
+        }
+
+        if (batch.Length == 0 && !checkpoint)
+            return true;
+        var db = _connection!.Handle!;
+        raw.sqlite3_busy_timeout(db, waitMilliseconds);
+        if (batch.Length > 0)
+        {
+            var rc = WriteBatch(db, batch);
+            if (rc != raw.SQLITE_OK)
+                return Failed(rc, raw.sqlite3_errmsg(db).utf8_to_string());
+            lock (_unsavedGate)
+            {
+                // A key written again meanwhile stays: its newer value has not landed yet.
+                foreach (var (key, (_, version)) in batch)
+                {
+                    if (_unsaved.TryGetValue(key, out var now) && now.Version == version)
+                        _unsaved.Remove(key);
+                }
+            }
+        }
+
+        if (checkpoint)
+        {
+            // A checkpoint that waits on a reader is simply tried again: the writes are safe in the WAL already.
+            var rc = raw.sqlite3_wal_checkpoint_v2(db, "main", raw.SQLITE_CHECKPOINT_FULL, out _, out _);
+            if (rc is raw.SQLITE_BUSY or raw.SQLITE_LOCKED)
+                return false;
+            if (rc != raw.SQLITE_OK)
+                return Failed(rc, raw.sqlite3_errmsg(db).utf8_to_string());
+            lock (_unsavedGate)
+                _checkpointWanted = false;
+        }
+
+        Landed();
+        lock (_unsavedGate)
+            return _unsaved.Count == 0 && !_checkpointWanted;
+    }
+
+    private int WriteBatch(sqlite3 db, KeyValuePair<string, (SaveEntry Entry, long Version)>[] batch)
+    {
+        var rc = raw.sqlite3_exec(db, "BEGIN IMMEDIATE;");
+        if (rc != raw.SQLITE_OK)
+            return rc;
+        foreach (var (_, (entry, _)) in batch)
+        {
+            rc = Bind(_statement!, entry);
+            if (rc == raw.SQLITE_OK)
+                rc = raw.sqlite3_step(_statement!);
+            raw.sqlite3_reset(_statement!);
+            if (rc != raw.SQLITE_DONE)
+            {
+                raw.sqlite3_exec(db, "ROLLBACK;");
+                return rc;
+            }
+        }
+
+        rc = raw.sqlite3_exec(db, "COMMIT;");
+        if (rc != raw.SQLITE_OK)
+            raw.sqlite3_exec(db, "ROLLBACK;");
+        return rc;
+    }
+
+    private static int Bind(sqlite3_stmt statement, SaveEntry entry)
+    {
+        var rc = raw.sqlite3_bind_text(statement, 1, entry.Key);
+        if (rc == raw.SQLITE_OK)
+            rc = raw.sqlite3_bind_text(statement, 2, KindName(entry.Kind));
+        if (rc != raw.SQLITE_OK)
+            return rc;
+        return entry.Kind switch
+        {
+            SaveValueKind.Int => raw.sqlite3_bind_int64(statement, 3, (int)entry.Value),
+            // SQLite turns a NaN into NULL; the text keeps it.
+            SaveValueKind.Float when float.IsNaN((float)entry.Value) => raw.sqlite3_bind_text(statement, 3, "NaN"),
+            SaveValueKind.Float => raw.sqlite3_bind_double(statement, 3, (float)entry.Value),
+            _ => raw.sqlite3_bind_text(statement, 3, (string)entry.Value),
+        };
+    }
+
+    private bool Failed(int rc, string message)
+    {
+        var now = _clock.GetTimestamp();
+        if (!_behind)
+        {
+            _failingSince = now;
+            _failure = OneLine(message);
+            _behind = true;
+        }
+
+        // A lock is waited out quietly for a while; a full disk or an I/O error will not pass by itself.
+        var locked = rc is raw.SQLITE_BUSY or raw.SQLITE_LOCKED;
+        var waited = _clock.GetElapsedTime(_failingSince, now);
+        if (_status != SaveStatus.NotSaving && (!locked || waited >= LockedTooLong))
+        {
+            _status = SaveStatus.NotSaving;
+            _log.Error(string.Create(CultureInfo.InvariantCulture, $"Saved progress at {Path} could not be written for {waited.TotalSeconds:0.#} s ({OneLine(message)}); progress is kept in memory and saving is retried until the file takes it."));
+        }
+        else if (_status == SaveStatus.Saving)
+        {
+            _status = SaveStatus.Waiting;
+        }
+
+        return false;
+    }
+
+    private void Landed()
+    {
+        if (!_behind)
+            return;
+        _behind = false;
+        if (_status == SaveStatus.NotSaving)
+        {
+            var waited = _clock.GetElapsedTime(_failingSince);
+            _log.Info(string.Create(CultureInfo.InvariantCulture, $"Saved progress at {Path} is saved again after {waited.TotalSeconds:0.#} s ({_failure}); everything kept in memory is in the file."));
+        }
+
+        _status = SaveStatus.Saving;
+    }
+
+    /// <summary>Stops the writer thread and gives whatever is still waiting a last few seconds to land.</summary>
+    private void WriteRemaining()
+    {
+        _stopping = true;
+        _wake.Set();
+        _writer?.Join();
+        lock (_fileGate)
+        {
+            if (_statement is null)
+                return;
+            lock (_unsavedGate)
+                _checkpointWanted = true;
+            // Real time, whatever the store's clock: a quit must not wait on a clock that stands still.
+            var start = Stopwatch.GetTimestamp();
+            while (!WriteUnsaved(RetryWaitMilliseconds) && Stopwatch.GetElapsedTime(start) < CloseWait && UnsavedCount > 0)
+                _wake.WaitOne(RetryPause);
+            var lost = UnsavedCount;
+            if (lost > 0)
+                _log.Error(string.Create(CultureInfo.InvariantCulture, $"Saved progress at {Path} could not take the last {lost} value(s) before the game closed ({_failure}); they are lost."));
+        }
+    }
+}
