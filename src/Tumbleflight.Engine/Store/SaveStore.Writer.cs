@@ -136,8 +136,9 @@ public sealed partial class SaveStore
 
         if (checkpoint)
         {
+            // Truncating leaves the database file holding everything, so a copy of that one file is a whole save.
             // A checkpoint that waits on a reader is simply tried again: the writes are safe in the WAL already.
-            var rc = raw.sqlite3_wal_checkpoint_v2(db, "main", raw.SQLITE_CHECKPOINT_FULL, out _, out _);
+            var rc = raw.sqlite3_wal_checkpoint_v2(db, "main", raw.SQLITE_CHECKPOINT_TRUNCATE, out _, out _);
             if (rc is raw.SQLITE_BUSY or raw.SQLITE_LOCKED)
                 return false;
             if (rc != raw.SQLITE_OK)

@@ -95,6 +95,54 @@ public sealed class SavingTests : IDisposable
         Assert.Equal(0, run.Store.UnsavedCount);
     }
 
+    [Fact]
+    public void After_a_run_a_copy_of_the_database_file_alone_holds_its_progress()
+    {
+        using var run = new RunDriver(new RunSetup { StorePath = StorePath, Progress = new ReturningPlayer { Level = 2 }.WriteTo });
+        run.ShowMenu();
+        run.AimPower(100);
+        run.PressPlay();
+        Assert.True(run.FlyToEnd(60 * 60));
+        var copy = Path.Combine(_folder.FullName, "copy.db");
+
+        // The writer thread checkpoints within moments; the copy leaves the WAL and its index behind.
+        var held = RunUntil(run, () =>
+        {
+            File.Copy(StorePath, copy, overwrite: true);
+            using var alone = SaveStore.Open(copy, NullLog.Instance);
+            return alone.GetInt("numPlayingGame") == 1 && alone.GetInt("progressMissionDistance") == run.Store.GetInt("progressMissionDistance");
+        });
+
+        Assert.True(held, "the database file alone never held the run");
+    }
+
+    [SmallDiskFact]
+    public void On_a_disk_that_fills_up_the_game_plays_on_with_the_notice_and_saves_everything_once_there_is_room()
+    {
+        using var disk = new SmallDisk();
+        var path = Path.Combine(disk.Root, "progress.db");
+        var run = new RunDriver(new RunSetup { StorePath = path, Progress = new ReturningPlayer { Level = 1, Coins = 1000 }.WriteTo, Log = new Logger(_sink) });
+        var notice = run.Runtime.FindFirst<SaveNotice>()!;
+        disk.Fill();
+
+        run.ShowMenu();
+        run.AimPower(100);
+        run.PressPlay();
+        Assert.True(run.FlyToEnd(60 * 60));
+        Assert.True(RunUntil(run, () => notice.Pill.ActiveInHierarchy), "no notice on a full disk");
+        Assert.Equal(SaveStatus.NotSaving, run.Store.Status);
+        Assert.True(run.Store.UnsavedCount > 0);
+        var line = Assert.Single(_sink.Errors, l => l.Contains("Saved progress", StringComparison.Ordinal));
+        Assert.Contains("retried", line);
+
+        disk.Free();
+        Assert.True(RunUntil(run, () => !notice.Pill.ActiveInHierarchy), "the notice stayed once there was room");
+        var inGame = run.Store.Snapshot();
+        run.Dispose();
+        using var reopened = SaveStore.Open(path, NullLog.Instance);
+        Assert.Equal(inGame, reopened.Snapshot());
+    }
+
     // The writer thread works in real time: step frames until it has done its part.
     private static bool RunUntil(RunDriver run, Func<bool> condition)
     {
