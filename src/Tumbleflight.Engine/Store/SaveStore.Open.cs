@@ -102,8 +102,12 @@ public sealed partial class SaveStore
         return store;
     }
 
-    /// <summary>Opens the file, checks it and loads its keys. False when SQLite could only open it read-only (nothing written then).</summary>
-    private bool Attach(string path)
+    /// <summary>
+    /// Opens the file, checks it and loads its keys. False when SQLite could only open it
+    /// read-only (nothing written then). <paramref name="ours"/> is false for a private copy of
+    /// an unwritable file: rows it cannot read are then not moved aside there, where no one would find them.
+    /// </summary>
+    private bool Attach(string path, bool ours = true)
     {
         var connectionString = new SqliteConnectionStringBuilder
         {
@@ -134,7 +138,7 @@ public sealed partial class SaveStore
         if (SQLitePCL.raw.sqlite3_db_readonly(_connection.Handle, "main") == 1)
         {
             if (tables.Count > 0)
-                LoadRows();
+                LoadRows(moveAside: false);
             return false;
         }
 
@@ -143,7 +147,7 @@ public sealed partial class SaveStore
         Execute("PRAGMA journal_mode = WAL;");
         Execute("PRAGMA synchronous = NORMAL;");
         Execute($"CREATE TABLE IF NOT EXISTS {TableName} (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value);");
-        LoadRows();
+        LoadRows(moveAside: ours);
 
         // Written through SQLite itself: its busy wait can be held to milliseconds, the library's cannot.
         var rc = SQLitePCL.raw.sqlite3_prepare_v2(

@@ -28,7 +28,7 @@ public sealed partial class SaveStore
             File.Copy(full, copy);
             if (File.Exists(full + "-wal"))
                 File.Copy(full + "-wal", copy + "-wal");
-            Attach(copy);
+            Attach(copy, ours: false);
             CloseConnection();
             ReportLoadedUnwritable(full, why);
         }

@@ -19,6 +19,7 @@ namespace Tumbleflight.Engine.Store;
 public sealed partial class SaveStore : IDisposable
 {
     private readonly Dictionary<string, SaveEntry> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _keptAside = new(StringComparer.Ordinal);
     private readonly ILog _log;
     private readonly TimeProvider _clock;
     private SqliteConnection? _connection;
@@ -45,14 +46,18 @@ public sealed partial class SaveStore : IDisposable
     public static SaveStore OpenInMemory(ILog log) => new(log, null, TimeProvider.System);
 #pragma warning restore RS0030
 
-    public int GetInt(string key, int absent = 0) =>
-        _values.TryGetValue(key, out var e) && e.Kind == SaveValueKind.Int ? (int)e.Value : absent;
+    /// <summary>
+    /// The integer under <paramref name="key"/>. A value of another kind that converts without
+    /// loss is read as that number (a float 9999.0, a text "9999"); one that cannot is kept aside
+    /// under a key of its own, with one line, and the read yields <paramref name="absent"/>.
+    /// </summary>
+    public int GetInt(string key, int absent = 0) => TryRead(key, SaveValueKind.Int, out var value) ? (int)value : absent;
 
-    public float GetFloat(string key, float absent = 0f) =>
-        _values.TryGetValue(key, out var e) && e.Kind == SaveValueKind.Float ? (float)e.Value : absent;
+    /// <summary>As <see cref="GetInt"/>, for a float (an int up to 2^24 or a number as text converts).</summary>
+    public float GetFloat(string key, float absent = 0f) => TryRead(key, SaveValueKind.Float, out var value) ? (float)value : absent;
 
-    public string GetString(string key, string absent = "") =>
-        _values.TryGetValue(key, out var e) && e.Kind == SaveValueKind.Text ? (string)e.Value : absent;
+    /// <summary>As <see cref="GetInt"/>, for a text (a number reads as its invariant digits).</summary>
+    public string GetString(string key, string absent = "") => TryRead(key, SaveValueKind.Text, out var value) ? (string)value : absent;
 
     public void SetInt(string key, int value)
     {
@@ -111,6 +116,23 @@ public sealed partial class SaveStore : IDisposable
         WriteRemaining();
         CloseConnection();
         _wake.Dispose();
+    }
+
+    private bool TryRead(string key, SaveValueKind kind, out object value)
+    {
+        value = null!;
+        if (!_values.TryGetValue(key, out var entry))
+            return false;
+        if (entry.Kind == kind)
+        {
+            value = entry.Value;
+            return true;
+        }
+
+        if (TryConvert(entry.Value, kind, out value))
+            return true;
+        KeepAside(entry, kind);
+        return false;
     }
 
     private void Write(SaveEntry entry)
