@@ -59,6 +59,19 @@ public sealed partial class SaveStore
     {
         lock (_unsavedGate)
             _unsaved[entry.Key] = (entry, ++_version);
+        Deliver();
+    }
+
+    private void QueueCheckpoint()
+    {
+        lock (_unsavedGate)
+            _checkpointWanted = true;
+        Deliver();
+    }
+
+    // On the calling frame when the file is free at once, else by the writer thread.
+    private void Deliver()
+    {
         if (!_behind && Monitor.TryEnter(_fileGate))
         {
             try

@@ -10,7 +10,7 @@ namespace Tumbleflight.Engine.Store;
 /// it returns (safe against the process being killed) whenever the file takes it within a couple
 /// of milliseconds; one that meets a lock or a failing disk is kept in memory and retried by a
 /// writer thread until it lands, so a frame never waits on the file for longer. <see cref="Flush"/>
-/// asks that thread to make everything safe against power loss. Never throws to the game once
+/// makes everything safe against power loss (or has that thread do it). Never throws to the game once
 /// open (see <see cref="Open"/> for the cases that stop it opening): a damaged file is moved aside
 /// and a fresh store started; a file unwritable for long (a lock for 30 s, a full disk or an I/O
 /// error at once) becomes one error line and <see cref="SaveStatus.NotSaving"/>, which the game
@@ -94,17 +94,15 @@ public sealed partial class SaveStore : IDisposable
     }
 
     /// <summary>
-    /// Asks for everything written so far to be moved onto durable storage (checkpointed into the
-    /// database file and synced). Returns at once; the writer thread does it within moments, and
+    /// Moves everything written so far onto durable storage: checkpointed into the database file
+    /// (which then holds it all on its own) and synced, before it returns when the file is free.
+    /// When it is not (a lock, a full disk), the writer thread does it as soon as it can, and
     /// <see cref="Dispose"/> waits for it.
     /// </summary>
     public void Flush()
     {
-        if (_statement is null)
-            return;
-        lock (_unsavedGate)
-            _checkpointWanted = true;
-        WakeWriter();
+        if (_statement is not null)
+            QueueCheckpoint();
     }
 
     /// <summary>Lands what is still waiting (a few seconds at most), checkpoints and closes the file.</summary>
