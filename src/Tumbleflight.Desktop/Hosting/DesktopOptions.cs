@@ -43,7 +43,7 @@ internal sealed record DesktopOptions
         SIGTERM and SIGINT (Ctrl+C) close the game as the window's close button does.
 
         Exit codes: 0 done, 1 error while running or a failed script step, 2 bad flag, store path or
-        script, 3 the save is in use by another program (most likely a second copy of the game).
+        script, 3 another copy of the game is running with this save (or another program keeps it locked).
         """;
 
     /// <summary>Smallest and largest window side <c>--width</c> and <c>--height</c> accept, in pixels.</summary>
