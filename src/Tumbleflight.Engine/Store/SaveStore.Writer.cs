@@ -221,8 +221,9 @@ public sealed partial class SaveStore
         var waited = _clock.GetElapsedTime(_failingSince, now);
         if (_status != SaveStatus.NotSaving && (!locked || waited >= LockedTooLong))
         {
-            _status = SaveStatus.NotSaving;
+            // The line first: whoever sees the notice finds the reason in the log already.
             _log.Error(string.Create(CultureInfo.InvariantCulture, $"Saved progress at {Path} could not be written for {waited.TotalSeconds:0.#} s ({OneLine(message)}); progress is kept in memory and saving is retried until the file takes it."));
+            _status = SaveStatus.NotSaving;
         }
         else if (_status == SaveStatus.Saving)
         {

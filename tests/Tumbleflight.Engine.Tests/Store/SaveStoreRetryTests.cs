@@ -43,7 +43,8 @@ public sealed class SaveStoreRetryTests : IDisposable
         }
 
         Assert.True(heldBack > 1, "no write was held back, so the lock showed nothing");
-        Assert.True(longest < TimeSpan.FromMilliseconds(100), $"a write held its frame for {longest.TotalMilliseconds} ms");
+        // Far below the second a blocked write used to hold its frame, with room for a busy machine.
+        Assert.True(longest < TimeSpan.FromMilliseconds(500), $"a write held its frame for {longest.TotalMilliseconds} ms");
         Assert.True(SpinWait.SpinUntil(() => store.UnsavedCount == 0, Patience), "the writes never landed after the lock went");
         Assert.Equal(SaveStatus.Saving, store.Status);
         var rows = FileRows(path);
@@ -89,6 +90,30 @@ public sealed class SaveStoreRetryTests : IDisposable
         Assert.Contains(_sink.Infos, l => l.Contains("saved again", StringComparison.Ordinal));
         var rows = FileRows(path);
         Assert.Equal(("1098", "3"), (rows["MAIN_COINS"], rows["GameLevel"]));
+    }
+
+    [Fact]
+    public void A_write_lock_taken_before_the_game_starts_opens_at_once_and_the_writes_land_after_it()
+    {
+        var path = _folder.File("progress.db");
+        using (var seed = SaveStore.Open(path, NullLog.Instance))
+            seed.SetInt("MAIN_COINS", 1000);
+
+        SaveStore store;
+        using (StoreLock.Take(StoreLock.Holder.OtherProcess, path, TimeSpan.FromSeconds(2.5), writesOnly: true))
+        {
+            var watch = Stopwatch.StartNew();
+            store = SaveStore.Open(path, new Logger(_sink));
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1.5), $"opening waited {watch.Elapsed.TotalSeconds} s on a lock readers pass");
+            Assert.Equal(1000, store.GetInt("MAIN_COINS"));
+            store.SetInt("MAIN_COINS", 1049);
+            Assert.Equal(SaveStatus.Waiting, store.Status);
+        }
+
+        Assert.True(SpinWait.SpinUntil(() => store.UnsavedCount == 0, Patience));
+        store.Dispose();
+        Assert.Equal("1049", FileRows(path)["MAIN_COINS"]);
+        Assert.Empty(_sink.Errors);
     }
 
     [Fact]

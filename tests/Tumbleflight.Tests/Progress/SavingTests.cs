@@ -41,8 +41,8 @@ public sealed class SavingTests : IDisposable
                 begin.ExecuteNonQuery();
             }
 
-            // The flight ends, its rewards are counted and the menu comes back, all under the lock.
-            while (lockedFor.Elapsed < TimeSpan.FromSeconds(2.5))
+            // The flight ends and its outcome is saved under the lock, held at least 2.5 s.
+            while ((lockedFor.Elapsed < TimeSpan.FromSeconds(2.5) || run.IsFlying) && lockedFor.Elapsed < TimeSpan.FromSeconds(60))
             {
                 var frame = Stopwatch.StartNew();
                 run.Host.RunFrame();
