@@ -90,8 +90,23 @@ public static class Program
 #pragma warning restore RS0030
         }
 
+        // Before the log or any file beside the save: a second copy touches nothing.
+        var storePath = DesktopServices.ResolveStorePath(options);
+        SaveLock? saveLock;
+        try
+        {
+            saveLock = Directory.Exists(storePath) ? null : SaveLock.Take(storePath);
+        }
+        catch (StoreInUseException e)
+        {
+            return Refuse(e.Message, StoreInUseExitCode);
+        }
+
+        using var heldLock = saveLock;
         using var logFile = new FileLogSink(LogPaths.ResolveLogFile(), DeviceClock);
         var log = new Logger(new ConsoleLogSink(), logFile);
+        if (saveLock?.Problem is { } problem)
+            log.Info(problem);
         // What raylib and ALSA say about the machine belongs in the log file, not on the console.
         var libraryLog = new Logger(logFile) { DebugEnabled = true };
         using var signal = new QuitSignal();
@@ -99,7 +114,7 @@ public static class Program
         try
         {
             using var videos = new LocalRewardedVideos(ads);
-            var services = serviceSettings.Create(DesktopServices.ResolveStorePath(options), log, DeviceClock) with { RewardedVideos = videos };
+            var services = serviceSettings.Create(storePath, log, DeviceClock) with { RewardedVideos = videos };
             return options.Headless ? RunHeadless(options, services, script, signal, watchdog, log) : RunWindow(options, services, script, signal, watchdog, log, libraryLog, replay);
         }
         catch (StoreInUseException e)
@@ -123,10 +138,10 @@ public static class Program
 #pragma warning disable RS0030
     private static void PrintHelp() => Console.WriteLine(DesktopOptions.HelpText);
 
-    private static int Refuse(string message)
+    private static int Refuse(string message, int exitCode = 2)
     {
         Console.Error.WriteLine(message);
-        return 2;
+        return exitCode;
     }
 #pragma warning restore RS0030
 
@@ -202,7 +217,7 @@ public static class Program
     private static int RunHeadless(DesktopOptions options, ServiceOptions services, List<ScriptCommand>? commands, QuitSignal signal, QuitWatchdog watchdog, ILog log)
     {
         var store = OpenStore(options, log);
-        watchdog.Flush(store.Flush);
+        watchdog.Flush(store.Dispose);
         using var host = new HeadlessHost(CreateRuntime(options, services, log, store));
         Start(host.Runtime, new TumbleflightGame(), options);
         var script = host.Script = CreateScript(commands, host.Runtime, screenshot: null);
@@ -222,7 +237,7 @@ public static class Program
     {
         // Before the window: a save in use stops the game without a window flashing up.
         var store = OpenStore(options, log);
-        watchdog.Flush(store.Flush);
+        watchdog.Flush(store.Dispose);
         RaylibTraceLog.SendTo(libraryLog);
         IGame game = new TumbleflightGame();
         using var window = new WindowHost(options, FontPath, game, log, WindowSettings.PathBeside(StorePaths.ResolveStoreFile(options.StorePath)));

@@ -13,7 +13,10 @@ internal sealed class QuitWatchdog : IDisposable
     public static readonly TimeSpan Grace = TimeSpan.FromSeconds(1.2);
 
     /// <summary>Longest each flush may take before the watchdog gives up on it.</summary>
-    public static readonly TimeSpan FlushLimit = TimeSpan.FromSeconds(0.25);
+    public static readonly TimeSpan FlushLimit = TimeSpan.FromSeconds(0.5);
+
+    // The closing line goes to the console and a log file: quick, or not at all.
+    private static readonly TimeSpan SayLimit = TimeSpan.FromSeconds(0.1);
 
     private readonly QuitSignal _signal;
     private readonly Action<string> _say;
@@ -50,17 +53,17 @@ internal sealed class QuitWatchdog : IDisposable
 
         if (token.WaitHandle.WaitOne(Grace))
             return;
-        Try(() => _say($"{_signal.Received}: the game did not close within {Grace.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} s (its main loop is stuck); saving what it can and quitting."));
+        Try(() => _say($"{_signal.Received}: the game did not close within {Grace.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} s (its main loop is stuck); saving what it can and quitting."), SayLimit);
         Action[] flushes;
         lock (_flushes)
             flushes = [.. _flushes];
         foreach (var flush in flushes)
-            Try(flush);
+            Try(flush, FlushLimit);
         Environment.Exit(0);
     }
 
     // A flush the stuck loop holds up is left behind, not waited for.
-    private static void Try(Action action)
+    private static void Try(Action action, TimeSpan limit)
     {
         var work = new Thread(() =>
         {
@@ -74,6 +77,6 @@ internal sealed class QuitWatchdog : IDisposable
             }
         }) { IsBackground = true };
         work.Start();
-        work.Join(FlushLimit);
+        work.Join(limit);
     }
 }
