@@ -6,9 +6,7 @@ namespace Tumbleflight.Desktop.Tests;
 /// <summary>
 /// The linux-x64 package from scripts/package.sh, built once for the tests of this class and
 /// started the way a player's machine would: no .NET SDK on the path, no DOTNET_ variables.
-/// Publishing takes every core for a while, so it waits its turn with the timed window scenarios.
 /// </summary>
-[Collection(ScenarioShots.Collection)]
 public sealed class PackageTests(PackageTests.LinuxPackage package) : IClassFixture<PackageTests.LinuxPackage>
 {
     [Theory]
