@@ -25,6 +25,7 @@ internal static class DrawBenchmark
     public static int Run(DesktopOptions options, string fontPath)
     {
         using var window = new WindowHost(options, fontPath, new TumbleflightGame());
+        window.LoadNow();
         Raylib.SetTargetFPS(0);
         using var flight = BusyFlight.Create(BusyFlight.BusiestLevel());
         var runtime = flight.Runtime;
