@@ -21,7 +21,7 @@ public class NoSoundCardTests
 
         Assert.Equal(0, run.ExitCode);
         var console = (run.Output + run.Errors).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        string[] ours = ["Saved progress: ", "No audio device found", "Window closed after "];
+        string[] ours = ["Saved progress: ", "No audio device found", "First frame shown ", "Fonts, sprites and sounds loaded ", "Window closed after "];
         var stray = console.Where(l => !ours.Any(l.StartsWith)).ToList();
         Assert.True(stray.Count == 0, "not the game's own lines:\n" + string.Join('\n', stray));
         Assert.Single(console, l => l.StartsWith("No audio device found", StringComparison.Ordinal));
