@@ -16,7 +16,6 @@ internal sealed class BareLoop : IDisposable
     private readonly GpuMeshCache _cache = new();
     private readonly List<Light> _lights = [];
     private readonly List<Raylib_cs.Mesh> _meshes = [];
-    private readonly List<Engine.Rendering.Mesh> _sources = [];
     private readonly List<Matrix4x4> _transforms = [];
     private readonly List<Engine.Rendering.Color> _colors = [];
     private readonly RenderWorld _world;
@@ -39,7 +38,6 @@ internal sealed class BareLoop : IDisposable
             if (!frustum.Sees(bounds.Transformed(r.ModelMatrix)))
                 continue;
             _meshes.Add(gpu);
-            _sources.Add(mesh);
             _transforms.Add(Matrix4x4.Transpose(r.ModelMatrix));
             _colors.Add(r.Color);
         }
@@ -49,9 +47,9 @@ internal sealed class BareLoop : IDisposable
 
     public int Meshes => _meshes.Count;
 
-    /// <summary>What this loop draws: each mesh with its transform (transposed for raylib) and colour.</summary>
-    public IEnumerable<(Engine.Rendering.Mesh Mesh, Matrix4x4 Transform, Engine.Rendering.Color Color)> Drawn =>
-        _sources.Select((mesh, i) => (mesh, _transforms[i], _colors[i]));
+    /// <summary>What this loop draws: each mesh as uploaded, with its transform (transposed for raylib) and colour.</summary>
+    public IEnumerable<(Raylib_cs.Mesh Mesh, Matrix4x4 Transform, Engine.Rendering.Color Color)> Drawn =>
+        _meshes.Select((mesh, i) => (mesh, _transforms[i], _colors[i]));
 
     public void Frame()
     {

@@ -3,13 +3,12 @@ using Raylib_cs;
 using Tumbleflight.Engine.Cameras;
 using Tumbleflight.Engine.UI;
 using EngineColor = Tumbleflight.Engine.Rendering.Color;
-using EngineMesh = Tumbleflight.Engine.Rendering.Mesh;
 
 namespace Tumbleflight.Desktop.Bench;
 
 /// <summary>
 /// The menu's picture as straightforward raylib code would draw it, with nothing of the game's
-/// drawing code: the same meshes uploaded as they are and drawn with raylib's default shader, the
+/// drawing code: the same meshes (the GPU copies the bare loop holds) drawn with raylib's default shader, the
 /// menu's rounded rectangles and outlines with raylib's shape calls, and its strings with
 /// DrawTextEx from one font atlas (an outline as eight offset copies under the face). Icons and
 /// other painted sprites are left out. What the game's whole frame is measured against.
@@ -32,11 +31,11 @@ internal sealed unsafe class PlainRaylibLoop : IDisposable
     private readonly Font _font;
     private readonly Camera3D _camera;
 
-    public PlainRaylibLoop(IEnumerable<(EngineMesh Mesh, Matrix4x4 Transform, EngineColor Color)> meshes, CameraView view, List<UiDrawCommand> ui, string fontPath)
+    public PlainRaylibLoop(IEnumerable<(Mesh Mesh, Matrix4x4 Transform, EngineColor Color)> meshes, CameraView view, List<UiDrawCommand> ui, string fontPath)
     {
         foreach (var (mesh, transform, color) in meshes)
         {
-            _meshes.Add(Upload(mesh));
+            _meshes.Add(mesh);
             _transforms.Add(transform);
             _colors.Add(ToRaylib(color));
         }
@@ -106,8 +105,6 @@ internal sealed unsafe class PlainRaylibLoop : IDisposable
 
     public void Dispose()
     {
-        foreach (var mesh in _meshes)
-            Raylib.UnloadMesh(mesh);
         if (_font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             Raylib.UnloadFont(_font);
     }
@@ -138,23 +135,6 @@ internal sealed unsafe class PlainRaylibLoop : IDisposable
     }
 
     private static float Roundness(float radius, Rectangle r) => Math.Min(1f, 2f * radius / Math.Max(1f, Math.Min(r.Width, r.Height)));
-
-    private static Mesh Upload(EngineMesh source)
-    {
-        var mesh = new Mesh(source.VertexCount, source.TriangleCount);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
-        mesh.AllocIndices();
-        source.Positions.AsSpan().CopyTo(mesh.VerticesAs<Vector3>());
-        source.Normals.AsSpan().CopyTo(mesh.NormalsAs<Vector3>());
-        var colors = mesh.ColorsAs<Color>();
-        for (var i = 0; i < source.VertexCount; i++)
-            colors[i] = ToRaylib(source.Colors[i]);
-        source.Indices.AsSpan().CopyTo(mesh.IndicesAs<ushort>());
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
-    }
 
     private static Color ToRaylib(EngineColor c) => new(
         (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f),
