@@ -12,7 +12,7 @@ public sealed class ScenarioShots
     /// side by side under software GL slow the frames, so they get more than the usual limit.
     /// A guard against a hang, not a speed target: speed lives in the benchmarks.
     /// </summary>
-    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(300);
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(600);
 
     private readonly List<string> _script = [];
     private readonly Dictionary<string, string> _shots = [];
