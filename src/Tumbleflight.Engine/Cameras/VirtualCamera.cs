@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 
 namespace Tumbleflight.Engine.Cameras;
@@ -50,6 +51,39 @@ public sealed class VirtualCamera : Component
 
     public float Far { get; set; } = 600f;
 
+    /// <summary>
+    /// Keeps the line from the camera to <see cref="LookAt"/> clear of drawn geometry: when
+    /// something comes between them the camera slides in along that line to the near side of it,
+    /// at no more than <see cref="SightPullSpeed"/>, and eases back out once the way is clear. It
+    /// watches where the target will be <see cref="SightLookAhead"/> seconds on, so it is usually
+    /// in before the line is cut. Works with <see cref="Follow"/> and <see cref="LookAt"/>, on the camera's clock.
+    /// </summary>
+    public bool KeepsSight { get; set; }
+
+    /// <summary>Renderers on this object and its children never count as in the way (the target's own body).</summary>
+    public Transform? SightIgnore { get; set; }
+
+    /// <summary>Metres kept between the camera and the surface it slid in front of.</summary>
+    public float SightMargin { get; set; } = 0.35f;
+
+    /// <summary>Closest the camera comes to the target (m), whatever stands nearer.</summary>
+    public float SightMinDistance { get; set; } = 0.6f;
+
+    /// <summary>Fastest slide in (m/s of the camera's clock).</summary>
+    public float SightPullSpeed { get; set; } = 90f;
+
+    /// <summary>Seconds to close most (63%) of the way back out.</summary>
+    public float SightReturnDamping { get; set; } = 0.35f;
+
+    /// <summary>Seconds ahead along the target's motion that are checked too.</summary>
+    public float SightLookAhead { get; set; } = 0.2f;
+
+    /// <summary>How far from the target the clear line let the camera stand this frame (m); infinite while nothing was in the way.</summary>
+    public float SightDistance { get; private set; } = float.PositiveInfinity;
+
+    private Vector3 _lastTarget;
+    private Vector3 _rigPosition;
+
     /// <summary>Blend length when this camera takes over; the system's default when null.</summary>
     public float? BlendInDuration { get; set; }
 
@@ -73,8 +107,14 @@ public sealed class VirtualCamera : Component
         {
             var offset = FollowSpace == OffsetSpace.TargetLocal ? Vector3.Transform(FollowOffset, follow.Rotation) : FollowOffset;
             var desired = follow.Position + offset;
-            Transform.Position = snap ? desired : Vector3.Lerp(Transform.Position, desired, Approach(dt, PositionDamping));
+            // Damping runs from where the follow put the camera, not from where a clear line pulled it.
+            var from = KeepsSight && !float.IsPositiveInfinity(SightDistance) ? _rigPosition : Transform.Position;
+            _rigPosition = snap ? desired : Vector3.Lerp(from, desired, Approach(dt, PositionDamping));
+            Transform.Position = _rigPosition;
         }
+
+        if (KeepsSight && LookAt is { GameObject.IsDestroyed: false } seen)
+            KeepSight(seen.Position, dt, snap);
 
         if (LookAt is { GameObject.IsDestroyed: false } look)
         {
@@ -85,6 +125,54 @@ public sealed class VirtualCamera : Component
                 Transform.Rotation = snap ? desired : Quaternion.Slerp(Transform.Rotation, desired, Approach(dt, RotationDamping));
             }
         }
+    }
+
+    // Slides the camera along the line from the target so that nothing drawn stands between them.
+    private void KeepSight(Vector3 target, float dt, bool snap)
+    {
+        var velocity = !snap && dt > 0f ? (target - _lastTarget) / dt : Vector3.Zero;
+        _lastTarget = target;
+        var wanted = Transform.Position;
+        var line = wanted - target;
+        var length = line.Length();
+        if (length <= SightMinDistance)
+        {
+            SightDistance = float.PositiveInfinity;
+            return;
+        }
+
+        // Where the line is now, and where it will be if the target keeps going: level motion
+        // counts whatever it enters (a wall it flies into), motion with its fall only what the line
+        // would newly cut (a target seen coming down on the ground is not under it yet).
+        var ahead = velocity * SightLookAhead;
+        var level = new Vector3(ahead.X, 0f, ahead.Z);
+        Span<SightLine> lines = stackalloc SightLine[3];
+        lines[0] = new SightLine(target, wanted);
+        lines[1] = new SightLine(target + level, wanted + level);
+        lines[2] = new SightLine(target + ahead, wanted + ahead, EnteringOnly: true);
+        Span<float> fractions = stackalloc float[3];
+        Runtime.Rendering.Linecast(lines, SightIgnore, fractions);
+        var clear = length;
+        foreach (var f in fractions)
+            clear = MathF.Min(clear, (f * length) - (f < 1f ? SightMargin : 0f));
+        clear = MathF.Max(clear, SightMinDistance);
+
+        var current = snap || float.IsPositiveInfinity(SightDistance) ? length : MathF.Min(SightDistance, length);
+        if (snap)
+            current = clear;
+        else if (clear < current)
+            current = MathF.Max(clear, current - (SightPullSpeed * dt));
+        else
+            current += (clear - current) * Approach(dt, SightReturnDamping);
+
+        if (current >= length - 1e-3f)
+        {
+            SightDistance = float.PositiveInfinity;
+            return;
+        }
+
+        SightDistance = current;
+        Transform.Position = target + (line * (current / length));
     }
 
     protected internal override void OnEnable()

@@ -34,6 +34,38 @@ public sealed class MeshRenderer : Component
 
     public bool IsTransparent => Color.A < 0.999f;
 
+    /// <summary>For a merged static batch: the primitives it was merged from, in its own space, so sight tests see each one.</summary>
+    internal VolumeIndex? MergedVolumes { get; set; }
+
+    // The space this renderer fills, kept until its pose, size, shape or mesh changes.
+    private DrawnVolume _volume;
+    private int _volumeVersion = -1;
+    private Vector3 _volumeSize;
+    private MeshShape _volumeShape;
+    private Mesh? _volumeMesh;
+    private int _volumeMeshVersion;
+
+    /// <summary>What this renderer fills in world space, as sight tests measure it.</summary>
+    internal ref readonly DrawnVolume Volume
+    {
+        get
+        {
+            var version = Transform.WorldVersion;
+            var meshVersion = Mesh?.Version ?? 0;
+            if (version != _volumeVersion || Size != _volumeSize || Shape != _volumeShape || Mesh != _volumeMesh || meshVersion != _volumeMeshVersion)
+            {
+                _volume = DrawnVolume.Of(this, Matrix4x4.Identity);
+                _volumeVersion = version;
+                _volumeSize = Size;
+                _volumeShape = Shape;
+                _volumeMesh = Mesh;
+                _volumeMeshVersion = meshVersion;
+            }
+
+            return ref _volume;
+        }
+    }
+
     /// <summary>World matrix of the unit primitive: size, then the object's transform.</summary>
     /// <remarks>A capsule's mesh already has the right height for its diameter, so it scales by the diameter only.</remarks>
     public Matrix4x4 ModelMatrix => Shape == MeshShape.Capsule

@@ -51,7 +51,15 @@ public sealed class BzThirdPersonControl : Behaviour
         }
 
         Vector3 cameraForward, cameraRight;
-        if (_camTransform is { GameObject.IsDestroyed: false })
+        if (Runtime.Cameras is { IsBlending: true, ActiveCamera: { } settling } && _camTransform is not null)
+        {
+            // Mid-swing the stick already answers to the view being turned to, so a push in the
+            // half second the view swings behind the hero does not send it off sideways.
+            var view = settling.View;
+            cameraForward = view.Forward;
+            cameraRight = view.Right;
+        }
+        else if (_camTransform is { GameObject.IsDestroyed: false })
         {
             cameraForward = _camTransform.Forward;
             cameraRight = _camTransform.Right;

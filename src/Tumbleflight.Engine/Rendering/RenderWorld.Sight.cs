@@ -1,0 +1,116 @@
+using System.Numerics;
+using Tumbleflight.Engine.Scene;
+
+namespace Tumbleflight.Engine.Rendering;
+
+/// <summary>Line-of-sight tests against what is drawn, colliders or not.</summary>
+public sealed partial class RenderWorld
+{
+    /// <summary>
+    /// Whether the segment from <paramref name="from"/> to <paramref name="to"/> crosses the surface
+    /// of an opaque renderer other than those on <paramref name="ignore"/> and its children, and where
+    /// the first crossing lies, as a fraction of the segment. A segment that starts inside a volume
+    /// crosses it where it comes out; one wholly inside crosses nothing. Shapes count by the space
+    /// they fill (capsules, cylinders and cones by their boxes, meshes by their bounding box, merged
+    /// statics by the primitives they were merged from). With <paramref name="enteringOnly"/>,
+    /// volumes the segment starts inside do not count. Allocates nothing.
+    /// </summary>
+    public bool Linecast(Vector3 from, Vector3 to, Transform? ignore, out float fraction, bool enteringOnly = false) =>
+        Linecast(from, to, ignore, out fraction, out _, enteringOnly);
+
+    /// <inheritdoc cref="Linecast(Vector3, Vector3, Transform?, out float, bool)"/>
+    /// <param name="blocker">The renderer crossed first (a merged batch for merged statics).</param>
+    public bool Linecast(Vector3 from, Vector3 to, Transform? ignore, out float fraction, out MeshRenderer? blocker, bool enteringOnly = false)
+    {
+        Span<float> fractions = stackalloc float[1];
+        Span<SightLine> lines = stackalloc SightLine[1];
+        lines[0] = new SightLine(from, to, enteringOnly);
+        blocker = Cast(lines, ignore, fractions);
+        fraction = blocker is null ? 0f : fractions[0];
+        return blocker is not null;
+    }
+
+    /// <summary>
+    /// Several segments in one pass over the renderers (about the cost of one): each fraction is
+    /// where its line first crosses something, as <see cref="Linecast(Vector3, Vector3, Transform?, out float, bool)"/>
+    /// measures it, or 1 when it crosses nothing.
+    /// </summary>
+    public void Linecast(ReadOnlySpan<SightLine> lines, Transform? ignore, Span<float> fractions) => Cast(lines, ignore, fractions);
+
+    // Returns the renderer crossed first by the first line, if any.
+    private MeshRenderer? Cast(ReadOnlySpan<SightLine> lines, Transform? ignore, Span<float> fractions)
+    {
+        if (fractions.Length < lines.Length)
+            throw new ArgumentException("One fraction per line.", nameof(fractions));
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (var k = 0; k < lines.Length; k++)
+        {
+            fractions[k] = 1f;
+            min = Vector3.Min(min, Vector3.Min(lines[k].From, lines[k].To));
+            max = Vector3.Max(max, Vector3.Max(lines[k].From, lines[k].To));
+        }
+
+        MeshRenderer? first = null;
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (r.Color.A < 0.999f)
+                continue;
+            if (r.MergedVolumes is { } merged)
+            {
+                if (MergedCrossings(merged, r, lines, ignore, fractions))
+                    first = r;
+                continue;
+            }
+
+            ref readonly var volume = ref r.Volume;
+            if (VolumeIndex.Apart(volume, min, max))
+                continue;
+            for (var k = 0; k < lines.Length; k++)
+            {
+                var line = lines[k];
+                if (!volume.Crossing(line.From, line.To, line.EnteringOnly, out var hit) || hit >= fractions[k])
+                    continue;
+                if (ignore is not null && r.Transform.IsChildOf(ignore))
+                    break;
+                fractions[k] = hit;
+                if (k == 0)
+                    first = r;
+            }
+        }
+
+        return first;
+    }
+
+    // Merged volumes sit in the batch's own space, which is the world's for a level at the origin.
+    private static bool MergedCrossings(VolumeIndex merged, MeshRenderer batch, ReadOnlySpan<SightLine> lines, Transform? ignore, Span<float> fractions)
+    {
+        if (ignore is not null && batch.Transform.IsChildOf(ignore))
+            return false;
+        var world = batch.Transform.WorldMatrix;
+        var local = !world.IsIdentity;
+        var toLocal = Matrix4x4.Identity;
+        if (local)
+            Matrix4x4.Invert(world, out toLocal);
+        var firstLine = false;
+        for (var k = 0; k < lines.Length; k++)
+        {
+            var from = lines[k].From;
+            var to = lines[k].To;
+            if (local)
+            {
+                from = Vector3.Transform(from, toLocal);
+                to = Vector3.Transform(to, toLocal);
+            }
+
+            if (merged.Crossing(from, to, Vector3.Min(from, to), Vector3.Max(from, to), fractions[k], lines[k].EnteringOnly, out var hit))
+            {
+                fractions[k] = hit;
+                firstLine |= k == 0;
+            }
+        }
+
+        return firstLine;
+    }
+}
