@@ -83,6 +83,7 @@ public sealed class VirtualCamera : Component
 
     private Vector3 _lastTarget;
     private Vector3 _rigPosition;
+    private bool _tracking;
 
     /// <summary>Blend length when this camera takes over; the system's default when null.</summary>
     public float? BlendInDuration { get; set; }
@@ -96,10 +97,11 @@ public sealed class VirtualCamera : Component
     public void Snap()
     {
         _placed = false;
-        UpdatePose(0f);
+        UpdatePose(0f, live: true);
     }
 
-    internal void UpdatePose(float dt)
+    /// <param name="live">This camera drives the view (or is being blended to); only then does it keep its sight line, which costs a pass over the drawn scene.</param>
+    internal void UpdatePose(float dt, bool live)
     {
         var snap = !_placed;
         _placed = true;
@@ -113,9 +115,6 @@ public sealed class VirtualCamera : Component
             Transform.Position = _rigPosition;
         }
 
-        if (KeepsSight && LookAt is { GameObject.IsDestroyed: false } seen)
-            KeepSight(seen.Position, dt, snap);
-
         if (LookAt is { GameObject.IsDestroyed: false } look)
         {
             var toTarget = look.Position + LookAtOffset - Transform.Position;
@@ -125,11 +124,25 @@ public sealed class VirtualCamera : Component
                 Transform.Rotation = snap ? desired : Quaternion.Slerp(Transform.Rotation, desired, Approach(dt, RotationDamping));
             }
         }
+
+        // After the aim, so sliding in along the line never turns the view (nor what steers by it).
+        if (KeepsSight && live && Follow is { GameObject.IsDestroyed: false } && LookAt is { GameObject.IsDestroyed: false } seen)
+        {
+            KeepSight(seen.Position, dt, snap || !_tracking);
+            _tracking = true;
+        }
+        else
+        {
+            SightDistance = float.PositiveInfinity;
+            _tracking = false;
+        }
     }
 
     // Slides the camera along the line from the target so that nothing drawn stands between them.
-    private void KeepSight(Vector3 target, float dt, bool snap)
+    // A fresh start (first placement, or just gone live) reads no motion and jumps to the clear spot.
+    private void KeepSight(Vector3 target, float dt, bool fresh)
     {
+        var snap = fresh;
         var velocity = !snap && dt > 0f ? (target - _lastTarget) / dt : Vector3.Zero;
         _lastTarget = target;
         var wanted = Transform.Position;
