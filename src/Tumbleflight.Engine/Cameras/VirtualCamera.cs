@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 
@@ -63,6 +64,9 @@ public sealed class VirtualCamera : Component
     /// <summary>Renderers on this object and its children never count as in the way (the target's own body).</summary>
     public Transform? SightIgnore { get; set; }
 
+    /// <summary>Things no bigger than this (m) are not worth sliding in for: a coin cannot hide the target.</summary>
+    public float SightMinBlocker { get; set; } = 0.8f;
+
     /// <summary>Metres kept between the camera and the surface it slid in front of.</summary>
     public float SightMargin { get; set; } = 0.35f;
 
@@ -82,6 +86,11 @@ public sealed class VirtualCamera : Component
     public float SightDistance { get; private set; } = float.PositiveInfinity;
 
     private Vector3 _lastTarget;
+    private readonly List<RaycastHit> _hits = [];
+    private Vector3 _velocity;
+    private float _sinceMoved;
+    private Transform? _bodyOf;
+    private Rigidbody? _body;
     private Vector3 _rigPosition;
     private bool _tracking;
 
@@ -143,8 +152,7 @@ public sealed class VirtualCamera : Component
     private void KeepSight(Vector3 target, float dt, bool fresh)
     {
         var snap = fresh;
-        var velocity = !snap && dt > 0f ? (target - _lastTarget) / dt : Vector3.Zero;
-        _lastTarget = target;
+        var velocity = TargetVelocity(target, dt, fresh);
         var wanted = Transform.Position;
         var line = wanted - target;
         var length = line.Length();
@@ -154,17 +162,15 @@ public sealed class VirtualCamera : Component
             return;
         }
 
-        // Where the line is now, and where it will be if the target keeps going: level motion
-        // counts whatever it enters (a wall it flies into), motion with its fall only what the line
-        // would newly cut (a target seen coming down on the ground is not under it yet).
-        var ahead = velocity * SightLookAhead;
-        var level = new Vector3(ahead.X, 0f, ahead.Z);
-        Span<SightLine> lines = stackalloc SightLine[3];
+        // Where the line is now, and where it will be if the target keeps going: through what
+        // has no body (a wall it will fly into, a roof it will come down past), but not through
+        // solid ground it will bounce off.
+        var ahead = Reachable(target, velocity * SightLookAhead);
+        Span<SightLine> lines = stackalloc SightLine[2];
         lines[0] = new SightLine(target, wanted);
-        lines[1] = new SightLine(target + level, wanted + level);
-        lines[2] = new SightLine(target + ahead, wanted + ahead, EnteringOnly: true);
-        Span<float> fractions = stackalloc float[3];
-        Runtime.Rendering.Linecast(lines, SightIgnore, fractions);
+        lines[1] = new SightLine(target + ahead, wanted + ahead);
+        Span<float> fractions = stackalloc float[2];
+        Runtime.Rendering.Linecast(lines, SightIgnore, fractions, SightMinBlocker);
         var clear = length;
         foreach (var f in fractions)
             clear = MathF.Min(clear, (f * length) - (f < 1f ? SightMargin : 0f));
@@ -186,6 +192,54 @@ public sealed class VirtualCamera : Component
 
         SightDistance = current;
         Transform.Position = target + (line * (current / length));
+    }
+
+    // The part of a move from the target that no solid collider (other than the target's own) stops.
+    private Vector3 Reachable(Vector3 target, Vector3 move)
+    {
+        var length = move.Length();
+        if (length < 1e-3f)
+            return Vector3.Zero;
+        Runtime.Physics.RaycastAll(target, move, _hits, length);
+        foreach (var hit in _hits)
+        {
+            // Stopped a little short of the surface and above it, clear of the paint and decals on it.
+            if (SightIgnore is null || !hit.Transform.IsChildOf(SightIgnore))
+                return (move * (MathF.Max(hit.Distance - SightMargin, 0f) / length)) + new Vector3(0f, SightMargin, 0f);
+        }
+
+        return move;
+    }
+
+    // The target's body moves in physics steps, which not every frame has: its own velocity, when
+    // it has a body, says where it is going; otherwise the motion between the frames it moved in.
+    private Vector3 TargetVelocity(Vector3 target, float dt, bool fresh)
+    {
+        if (_bodyOf != LookAt)
+        {
+            _bodyOf = LookAt;
+            _body = LookAt?.GameObject.GetComponent<Rigidbody>();
+        }
+
+        if (_body is { IsDestroyed: false, IsKinematic: false } body)
+            return body.Velocity;
+        if (fresh)
+        {
+            _lastTarget = target;
+            _sinceMoved = 0f;
+            _velocity = Vector3.Zero;
+            return Vector3.Zero;
+        }
+
+        _sinceMoved += dt;
+        if (target != _lastTarget && _sinceMoved > 0f)
+        {
+            _velocity = (target - _lastTarget) / _sinceMoved;
+            _lastTarget = target;
+            _sinceMoved = 0f;
+        }
+
+        return _velocity;
     }
 
     protected internal override void OnEnable()

@@ -18,6 +18,9 @@ internal readonly struct DrawnVolume
     public readonly Vector3 BoundsMax;
     public readonly bool Round;
 
+    /// <summary>The largest of its three full extents (m).</summary>
+    public readonly float Extent;
+
     private DrawnVolume(Vector3 center, Vector3 axisX, Vector3 axisY, Vector3 axisZ, Vector3 half, Vector3 reach, bool round)
     {
         Center = center;
@@ -28,6 +31,7 @@ internal readonly struct DrawnVolume
         BoundsMin = center - reach;
         BoundsMax = center + reach;
         Round = round;
+        Extent = 2f * MathF.Max(half.X, MathF.Max(half.Y, half.Z));
     }
 
     /// <summary>What <paramref name="renderer"/> fills, in the space <paramref name="toSpace"/> maps the world into.</summary>

@@ -25,7 +25,7 @@ public sealed partial class RenderWorld
         Span<float> fractions = stackalloc float[1];
         Span<SightLine> lines = stackalloc SightLine[1];
         lines[0] = new SightLine(from, to, enteringOnly);
-        blocker = Cast(lines, ignore, fractions);
+        blocker = Cast(lines, ignore, fractions, 0f);
         fraction = blocker is null ? 0f : fractions[0];
         return blocker is not null;
     }
@@ -33,12 +33,13 @@ public sealed partial class RenderWorld
     /// <summary>
     /// Several segments in one pass over the renderers (about the cost of one): each fraction is
     /// where its line first crosses something, as <see cref="Linecast(Vector3, Vector3, Transform?, out float, bool)"/>
-    /// measures it, or 1 when it crosses nothing.
+    /// measures it, or 1 when it crosses nothing. Volumes no bigger than <paramref name="minExtent"/>
+    /// (m, their largest extent) are passed over: too small to hide what stands behind them.
     /// </summary>
-    public void Linecast(ReadOnlySpan<SightLine> lines, Transform? ignore, Span<float> fractions) => Cast(lines, ignore, fractions);
+    public void Linecast(ReadOnlySpan<SightLine> lines, Transform? ignore, Span<float> fractions, float minExtent = 0f) => Cast(lines, ignore, fractions, minExtent);
 
     // Returns the renderer crossed first by the first line, if any.
-    private MeshRenderer? Cast(ReadOnlySpan<SightLine> lines, Transform? ignore, Span<float> fractions)
+    private MeshRenderer? Cast(ReadOnlySpan<SightLine> lines, Transform? ignore, Span<float> fractions, float minExtent)
     {
         if (fractions.Length < lines.Length)
             throw new ArgumentException("One fraction per line.", nameof(fractions));
@@ -59,13 +60,13 @@ public sealed partial class RenderWorld
                 continue;
             if (r.MergedVolumes is { } merged)
             {
-                if (MergedCrossings(merged, r, lines, ignore, fractions))
+                if (MergedCrossings(merged, r, lines, ignore, fractions, minExtent))
                     first = r;
                 continue;
             }
 
             ref readonly var volume = ref r.Volume;
-            if (VolumeIndex.Apart(volume, min, max))
+            if (volume.Extent <= minExtent || VolumeIndex.Apart(volume, min, max))
                 continue;
             for (var k = 0; k < lines.Length; k++)
             {
@@ -84,7 +85,7 @@ public sealed partial class RenderWorld
     }
 
     // Merged volumes sit in the batch's own space, which is the world's for a level at the origin.
-    private static bool MergedCrossings(VolumeIndex merged, MeshRenderer batch, ReadOnlySpan<SightLine> lines, Transform? ignore, Span<float> fractions)
+    private static bool MergedCrossings(VolumeIndex merged, MeshRenderer batch, ReadOnlySpan<SightLine> lines, Transform? ignore, Span<float> fractions, float minExtent)
     {
         if (ignore is not null && batch.Transform.IsChildOf(ignore))
             return false;
@@ -104,7 +105,7 @@ public sealed partial class RenderWorld
                 to = Vector3.Transform(to, toLocal);
             }
 
-            if (merged.Crossing(from, to, Vector3.Min(from, to), Vector3.Max(from, to), fractions[k], lines[k].EnteringOnly, out var hit))
+            if (merged.Crossing(from, to, Vector3.Min(from, to), Vector3.Max(from, to), fractions[k], lines[k].EnteringOnly, minExtent, out var hit))
             {
                 fractions[k] = hit;
                 firstLine |= k == 0;

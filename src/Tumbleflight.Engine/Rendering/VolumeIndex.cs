@@ -40,7 +40,7 @@ internal sealed class VolumeIndex
     public DrawnVolume[] Volumes { get; }
 
     /// <summary>The first crossing nearer than <paramref name="best"/> of the segment with any volume (see <see cref="DrawnVolume.Crossing"/>).</summary>
-    public bool Crossing(Vector3 from, Vector3 to, Vector3 segMin, Vector3 segMax, float best, bool enteringOnly, out float fraction)
+    public bool Crossing(Vector3 from, Vector3 to, Vector3 segMin, Vector3 segMax, float best, bool enteringOnly, float minExtent, out float fraction)
     {
         fraction = best;
         var found = false;
@@ -55,7 +55,7 @@ internal sealed class VolumeIndex
                 ref readonly var volume = ref Volumes[i];
 
                 // A volume filed in several slices is tested in the first one the segment reaches.
-                if (Math.Max(Slice(volume.BoundsMin.Z), first) != s || Apart(volume, segMin, segMax))
+                if (Math.Max(Slice(volume.BoundsMin.Z), first) != s || volume.Extent <= minExtent || Apart(volume, segMin, segMax))
                     continue;
                 if (volume.Crossing(from, to, enteringOnly, out var hit) && hit < fraction)
                 {
