@@ -82,11 +82,16 @@ public sealed class VirtualCamera : Component
     /// <summary>Seconds ahead along the target's motion that are checked too.</summary>
     public float SightLookAhead { get; set; } = 0.2f;
 
+    /// <summary>Seconds of the camera's clock between two measurements of the clear line.</summary>
+    public float SightCheckInterval { get; set; } = 1f / 30f;
+
     /// <summary>How far from the target the clear line let the camera stand this frame (m); infinite while nothing was in the way.</summary>
     public float SightDistance { get; private set; } = float.PositiveInfinity;
 
     private Vector3 _lastTarget;
     private readonly List<RaycastHit> _hits = [];
+    private float _sinceChecked;
+    private float _clearFraction = float.NaN;
     private Vector3 _velocity;
     private float _sinceMoved;
     private Transform? _bodyOf;
@@ -162,19 +167,16 @@ public sealed class VirtualCamera : Component
             return;
         }
 
-        // Where the line is now, and where it will be if the target keeps going: through what
-        // has no body (a wall it will fly into, a roof it will come down past), but not through
-        // solid ground it will bounce off.
-        var ahead = Reachable(target, velocity * SightLookAhead);
-        Span<SightLine> lines = stackalloc SightLine[2];
-        lines[0] = new SightLine(target, wanted);
-        lines[1] = new SightLine(target + ahead, wanted + ahead);
-        Span<float> fractions = stackalloc float[2];
-        Runtime.Rendering.Linecast(lines, SightIgnore, fractions, SightMinBlocker);
-        var clear = length;
-        foreach (var f in fractions)
-            clear = MathF.Min(clear, (f * length) - (f < 1f ? SightMargin : 0f));
-        clear = MathF.Max(clear, SightMinDistance);
+        // A pass over the drawn scene costs, so the clear distance is measured a few dozen times a
+        // second, not every frame: the look-ahead covers the moments between.
+        _sinceChecked += dt;
+        if (snap || _sinceChecked >= SightCheckInterval - 1e-5f || float.IsNaN(_clearFraction))
+        {
+            _sinceChecked = 0f;
+            _clearFraction = ClearFraction(target, wanted, velocity);
+        }
+
+        var clear = MathF.Max(MathF.Min(length, (_clearFraction * length) - (_clearFraction < 1f ? SightMargin : 0f)), SightMinDistance);
 
         var current = snap || float.IsPositiveInfinity(SightDistance) ? length : MathF.Min(SightDistance, length);
         if (snap)
@@ -192,6 +194,21 @@ public sealed class VirtualCamera : Component
 
         SightDistance = current;
         Transform.Position = target + (line * (current / length));
+    }
+
+    // How far along the line from the target to where the camera wants to be the first thing in
+    // the way stands, now or once the target has moved on (1 when nothing is). Ahead it looks
+    // through what has no body (a wall the target will fly into, a roof it will come down past),
+    // but not through solid ground it will bounce off.
+    private float ClearFraction(Vector3 target, Vector3 wanted, Vector3 velocity)
+    {
+        var ahead = Reachable(target, velocity * SightLookAhead);
+        Span<SightLine> lines = stackalloc SightLine[2];
+        lines[0] = new SightLine(target, wanted);
+        lines[1] = new SightLine(target + ahead, wanted + ahead);
+        Span<float> fractions = stackalloc float[2];
+        Runtime.Rendering.Linecast(lines, SightIgnore, fractions, SightMinBlocker);
+        return MathF.Min(fractions[0], fractions[1]);
     }
 
     // The part of a move from the target that no solid collider (other than the target's own) stops.

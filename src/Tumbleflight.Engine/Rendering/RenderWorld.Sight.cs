@@ -65,6 +65,10 @@ public sealed partial class RenderWorld
                 continue;
             }
 
+            // A moved renderer gets a ball round it first, from its pose alone: most are nowhere near
+            // the lines, and its volume is worth working out again only when it might be in the way.
+            if (!r.VolumeIsCurrent && FarFrom(r, min, max))
+                continue;
             ref readonly var volume = ref r.Volume;
             if (volume.Extent <= minExtent || VolumeIndex.Apart(volume, min, max))
                 continue;
@@ -83,6 +87,25 @@ public sealed partial class RenderWorld
 
         return first;
     }
+
+    // Whether a ball that holds the renderer's volume lies clear of the box min..max. The ball's
+    // radius takes the largest stretch the world matrix can give (its Frobenius norm bounds it).
+    private static bool FarFrom(MeshRenderer r, Vector3 min, Vector3 max)
+    {
+        var world = r.Transform.WorldMatrix;
+        var (localCenter, localHalf) = r.Shape == MeshShape.Custom && r.Mesh is { } mesh ? mesh.LocalBox : (Vector3.Zero, UnitHalf);
+        var size = Vector3.Abs(r.Size);
+        var stretch = (world.M11 * world.M11) + (world.M12 * world.M12) + (world.M13 * world.M13)
+            + (world.M21 * world.M21) + (world.M22 * world.M22) + (world.M23 * world.M23)
+            + (world.M31 * world.M31) + (world.M32 * world.M32) + (world.M33 * world.M33);
+        var local = ((Vector3.Abs(localCenter) + localHalf) * size).Length();
+        var radius = MathF.Sqrt(stretch) * local;
+        var center = world.Translation;
+        return center.X + radius < min.X || center.Y + radius < min.Y || center.Z + radius < min.Z
+            || center.X - radius > max.X || center.Y - radius > max.Y || center.Z - radius > max.Z;
+    }
+
+    private static readonly Vector3 UnitHalf = new(0.5f);
 
     // Merged volumes sit in the batch's own space, which is the world's for a level at the origin.
     private static bool MergedCrossings(VolumeIndex merged, MeshRenderer batch, ReadOnlySpan<SightLine> lines, Transform? ignore, Span<float> fractions, float minExtent)
