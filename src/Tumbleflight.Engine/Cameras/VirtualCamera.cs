@@ -92,6 +92,8 @@ public sealed class VirtualCamera : Component
     private readonly List<RaycastHit> _hits = [];
     private float _sinceChecked;
     private float _clearFraction = float.NaN;
+    private float _holdFraction = 1f;
+    private float _holdLeft;
     private Vector3 _velocity;
     private float _sinceMoved;
     private Transform? _bodyOf;
@@ -172,11 +174,24 @@ public sealed class VirtualCamera : Component
         _sinceChecked += dt;
         if (snap || _sinceChecked >= SightCheckInterval - 1e-5f || float.IsNaN(_clearFraction))
         {
+            var elapsed = _sinceChecked;
             _sinceChecked = 0f;
             _clearFraction = ClearFraction(target, wanted, velocity);
+
+            // Something seen on its way in is still to come: stay in until the look-ahead has passed.
+            if (_clearFraction < 1f)
+            {
+                _holdFraction = _clearFraction;
+                _holdLeft = SightLookAhead;
+            }
+            else
+            {
+                _holdLeft -= elapsed;
+            }
         }
 
-        var clear = MathF.Max(MathF.Min(length, (_clearFraction * length) - (_clearFraction < 1f ? SightMargin : 0f)), SightMinDistance);
+        var fraction = _holdLeft > 0f ? MathF.Min(_clearFraction, _holdFraction) : _clearFraction;
+        var clear = MathF.Max(MathF.Min(length, (fraction * length) - (fraction < 1f ? SightMargin : 0f)), SightMinDistance);
 
         var current = snap || float.IsPositiveInfinity(SightDistance) ? length : MathF.Min(SightDistance, length);
         if (snap)
@@ -203,12 +218,13 @@ public sealed class VirtualCamera : Component
     private float ClearFraction(Vector3 target, Vector3 wanted, Vector3 velocity)
     {
         var ahead = Reachable(target, velocity * SightLookAhead);
-        Span<SightLine> lines = stackalloc SightLine[2];
+        Span<SightLine> lines = stackalloc SightLine[3];
         lines[0] = new SightLine(target, wanted);
-        lines[1] = new SightLine(target + ahead, wanted + ahead);
-        Span<float> fractions = stackalloc float[2];
+        lines[1] = new SightLine(target + (ahead / 2f), wanted + (ahead / 2f));
+        lines[2] = new SightLine(target + ahead, wanted + ahead);
+        Span<float> fractions = stackalloc float[3];
         Runtime.Rendering.Linecast(lines, SightIgnore, fractions, SightMinBlocker);
-        return MathF.Min(fractions[0], fractions[1]);
+        return MathF.Min(fractions[0], MathF.Min(fractions[1], fractions[2]));
     }
 
     // The part of a move from the target that no solid collider (other than the target's own) stops.

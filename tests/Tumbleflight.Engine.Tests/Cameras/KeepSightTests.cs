@@ -114,7 +114,7 @@ public class KeepSightTests
         }
 
         Assert.True(rig.Hips.Transform.Position.X > 7f);
-        Assert.Equal(everHidden, hidden > 0);
+        Assert.True(everHidden == hidden > 0, $"hidden {hidden}");
     }
 
     [Fact]
