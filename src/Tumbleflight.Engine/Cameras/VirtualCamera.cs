@@ -71,7 +71,7 @@ public sealed class VirtualCamera : Component
     public float SightMargin { get; set; } = 0.35f;
 
     /// <summary>Closest the camera comes to the target (m), whatever stands nearer.</summary>
-    public float SightMinDistance { get; set; } = 2f;
+    public float SightMinDistance { get; set; } = 1.5f;
 
     /// <summary>Fastest slide in (m/s of the camera's clock).</summary>
     public float SightPullSpeed { get; set; } = 90f;
