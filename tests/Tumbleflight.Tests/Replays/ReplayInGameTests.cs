@@ -11,7 +11,7 @@ public class ReplayInGameTests
     [Fact]
     public void Watching_the_replay_of_a_flight_that_broke_props_and_took_coins_changes_nothing_stored()
     {
-        var flight = SteeredFlight.Fly(new ReturningPlayer { Level = 1, Impact = 5, TutorialDone = true }, 100, steerSeed: 22);
+        var flight = SteeredFlight.Fly(new ReturningPlayer { Level = 1, Impact = 5, TutorialDone = true }, 100, steerSeed: 24);
         using var driver = flight.Driver;
         var host = driver.Host;
         var load = flight.Replay.StoreAtLoad.ToDictionary(r => r.Key, r => r.Value);
