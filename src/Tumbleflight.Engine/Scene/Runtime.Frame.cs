@@ -33,8 +33,9 @@ public sealed partial class Runtime
     public Cameras.CameraView? ShownGuestView { get; set; }
 
     /// <summary>
-    /// Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds: the due physics steps,
-    /// input, the work services queued, frame updates, delayed calls, sequences and tweens,
+    /// Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds: the due physics steps
+    /// (each: fixed updates, the delayed calls and animators booked for steps, the solver, then
+    /// step waits), input, the work services queued, frame updates, delayed calls, sequences and tweens,
     /// animation, late updates, then destruction and scene loads. Drawing is the host's, after this returns.
     /// </summary>
     public void Frame(float unscaledDeltaTime)
@@ -89,6 +90,8 @@ public sealed partial class Runtime
             {
                 Lifecycle.RunPendingStarts();
                 Lifecycle.RunFixedUpdate();
+                DelayedCalls.TickPhysicsStep();
+                Animation.AnimatePhysicsStep();
                 foreach (var system in _systems)
                     system.FixedStep(GameTime.FixedDeltaTime);
                 Sequences.TickPhysicsStep();

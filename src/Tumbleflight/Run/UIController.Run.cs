@@ -230,6 +230,14 @@ public sealed partial class UIController
         RefreshEndGameTotals();
     }
 
+    // The flight's end is found in a physics step, so the distance it is judged by is taken there
+    // too: read only once a frame, it would lag by however many steps that frame ran.
+    protected override void FixedUpdate()
+    {
+        if (_player is { IsDestroyed: false, IsRagdolled: true, CanRequest: true } && IsWired)
+            TrackDistance();
+    }
+
     private void TrackDistance()
     {
         var level = _levelController._listLevel[_levelController.levelInit];
