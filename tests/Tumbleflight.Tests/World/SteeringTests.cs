@@ -113,8 +113,8 @@ public class SteeringTests
 
         rig.Host.RunUntil(() => time.FixedStepCount >= 51, 10_000);
 
-        // The first step only finds the joystick; the fifty after it make a second of game time.
-        Assert.Equal(50, rig.Ragdoll.ExtraMoves.Count);
+        // The first step only finds the joystick; every one after it pushes alike, fifty to a second of game time.
+        Assert.Equal(time.FixedStepCount - 1, rig.Ragdoll.ExtraMoves.Count);
         Assert.All(rig.Ragdoll.ExtraMoves, m => AssertNear(new Vector3(100f / 60f, 0f, 0f), m));
     }
 
@@ -216,6 +216,9 @@ public class SteeringTests
     {
         using var scene = HeroScene.Create();
         scene.Runtime.Input.SetGamepadStick(new Vector2(1f, 1f));
+
+        // The stance is posed in the physics step: wait for the first.
+        scene.Host.RunUntil(() => scene.Runtime.Time.FixedStepCount > 0, 10);
         var hips = scene.Ragdoll._hipsTransform!.Position;
 
         scene.Ragdoll.AddExtraMove(new Vector3(1f, 0f, 1f));
