@@ -6,7 +6,7 @@ namespace Tumbleflight.Engine.Animation;
 /// Evaluates every enabled animator on an active object once per frame, after the tweens and
 /// before the late updates (so late updates see this frame's pose), in the order they were enabled;
 /// those playing in physics steps (<see cref="UpdateMode.AnimatePhysics"/>) instead once per step,
-/// after the behaviours' fixed updates and before the bodies move.
+/// after the solver and before the step waits.
 /// </summary>
 public sealed class AnimationSystem : EngineSystem
 {

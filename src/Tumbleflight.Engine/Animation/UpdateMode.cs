@@ -10,9 +10,9 @@ public enum UpdateMode
     UnscaledTime,
 
     /// <summary>
-    /// Animators only: advanced in every physics step by the step's length, before the bodies
-    /// move, so what an animation drives (a kinematic body, an event that launches the hero)
-    /// lands on the same step at any frame rate.
+    /// Animators only: advanced in every physics step by the step's length, after the solver (the
+    /// next step's kinematic bodies follow the pose), so what an animation drives (a kinematic
+    /// body, an event that launches the hero) lands on the same step at any frame rate.
     /// </summary>
     AnimatePhysics,
 }

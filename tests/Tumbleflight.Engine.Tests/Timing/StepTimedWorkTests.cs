@@ -115,7 +115,7 @@ public sealed class StepTimedWorkTests
         private Transform? _arm;
         private long _watchStep = -1;
 
-        // The pose the bodies would be moved to in this step: what the last step's pass wrote.
+        // The pose the bodies are moved to in this step: what the last step's pass wrote.
         public void Watch(Transform arm, long step) => (_arm, _watchStep) = (arm, step);
 
         public void Ring()

@@ -71,7 +71,7 @@ public static class LevelLayouts
         new("Storm Chaser", 340, Heli(17.3f, 40.3f), LevelTheme.Dusk)
         {
             Seed = 13,
-            BonusBarrel = 284,
+            BonusBarrel = 292,
             Ledge = 10,
             Boosters = [Trampoline(84, 167, 13, 34)],
             Focus = [154, 269],
