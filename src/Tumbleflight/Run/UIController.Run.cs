@@ -235,15 +235,20 @@ public sealed partial class UIController
     protected override void FixedUpdate()
     {
         if (_player is { IsDestroyed: false, IsRagdolled: true, CanRequest: true } && IsWired)
-            TrackDistance();
+            MeasureDistance();
     }
 
-    private void TrackDistance()
+    private void MeasureDistance()
     {
         var level = _levelController._listLevel[_levelController.levelInit];
         levelDistance = level.FinishDistance;
         var pivot = (_player!._pivot ?? _player.Transform).LocalPosition;
         playerDistance = Math.Abs(level.isY ? pivot.Y : pivot.Z);
+    }
+
+    private void TrackDistance()
+    {
+        MeasureDistance();
         var text = CachedDistanceText(playerDistance, levelDistance);
         if (!ReferenceEquals(PlayerDistanceText.Value, text))
             PlayerDistanceText.Value = text;
