@@ -5,8 +5,8 @@ using Tumbleflight.Testing;
 namespace Tumbleflight.Desktop.Tests;
 
 /// <summary>
-/// The strong start on "Wrecking Site" again, watched as the tumbling hero comes down on the red
-/// barrel on the road: three tenths of a second later a piece of it is flying up over the road. The
+/// The strong start on "Wrecking Site" again, watched as the tumbling hero reaches the red barrel
+/// on the road: three tenths of a second later a stave of it is flying over the road. The
 /// run is deterministic (fixed frame time, fixed seed), so the break falls between the two shots
 /// every time; the times and the patch were found once by watching shots taken every 0.15 s.
 /// </summary>
@@ -16,10 +16,10 @@ public class ChunksFlightWindowTests
     private const int WreckingSite = 2;
 
     // Over the road below the hero, clear of the finish banner: no red there until the barrel bursts.
-    private const int AirX0 = 180;
-    private const int AirY0 = 540;
-    private const int AirX1 = 360;
-    private const int AirY1 = 780;
+    private const int AirX0 = 220;
+    private const int AirY0 = 660;
+    private const int AirX1 = 380;
+    private const int AirY1 = 860;
 
     /// <summary>The barrel's red under any light the scene gives it.</summary>
     private static bool IsBarrelRed(Color c) => c.R > 120 && c.R - c.G > 80 && c.R - c.B > 70 && Math.Abs(c.G - c.B) < 45;
