@@ -107,14 +107,10 @@ public sealed partial class BzRagdoll : Behaviour, IBzRagdoll
 
         ActivateRagdollParts(false);
         CollectTransforms(Transform);
-        BuildMuscles();
     }
 
     protected override void FixedUpdate()
     {
-        if (IsRagdolled)
-            FlexMuscles();
-
         if (isContinue)
         {
             isContinue = false;
@@ -137,8 +133,6 @@ public sealed partial class BzRagdoll : Behaviour, IBzRagdoll
 
     private void RagdollIn()
     {
-        if (_state == RagdollState.Animated)
-            SeedMuscles();
         ActivateRagdollParts(true);
         if (_anim is not null)
             _anim.Enabled = false;
