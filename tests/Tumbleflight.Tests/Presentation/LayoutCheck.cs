@@ -32,7 +32,7 @@ internal static class LayoutCheck
             {
                 if (!Inside(item.Ink, window))
                     problems.Add($"{item.Path} \"{item.Label}\" runs outside the window ({Show(item.Ink)})");
-                else if (!Inside(item.Ink, item.Box))
+                else if (!item.Fits)
                     problems.Add($"{item.Path} \"{item.Label}\" runs outside its box ({Show(item.Ink)} in {Show(item.Box)})");
             }
         }
@@ -47,7 +47,7 @@ internal static class LayoutCheck
                 // Pictures made of several (a portrait's face and eyes, a key in its slot, a glow behind) are one picture.
                 if (a.Kind == ItemKind.Icon && b.Kind == ItemKind.Icon && (SameOrNested(a.Object.Transform.Parent!, b.Object.Transform.Parent!) || SameOrNested(b.Object.Transform.Parent!, a.Object.Transform.Parent!)))
                     continue;
-                if (Overlap(a.Ink, b.Ink))
+                if (Overlap(a.Quad, b.Quad))
                     problems.Add($"{a.Describe()} overlaps {b.Describe()}");
             }
         }
@@ -56,8 +56,8 @@ internal static class LayoutCheck
         {
             foreach (var item in items)
             {
-                if (Overlap(item.Ink, h))
-                    problems.Add($"{item.Describe()} covers the hero ({Show(h)})");
+                if (Overlap(item.Ink, h) && Overlap(item.Quad, Corners(h)))
+                    problems.Add($"{item.Describe()} ({Show(item.Ink)}) covers the hero ({Show(h)})");
             }
         }
 
@@ -105,10 +105,16 @@ internal static class LayoutCheck
         {
             // A control that draws nothing of its own (a whole card's tap area) is not something seen.
             var hitArea = go.GetComponent<Image>() is not { } own || own.Color.A < 0.05f;
-            items.Add(new Item(ItemKind.Control, go, path, box, Clip(box, clip), "") { HitArea = hitArea });
+            items.Add(new Item(ItemKind.Control, go, path, box, Clip(box, clip), "") { HitArea = hitArea, Quad = Corners(rect, rect.LocalRect, scale) });
         }
         if (shown && go.GetComponent<Text>() is { IsActiveAndEnabled: true } text && text.Value.Length > 0 && text.Color.A > 0.05f)
-            items.Add(new Item(ItemKind.Text, go, path, box, Clip(InkOf(text, box, scale * rect.Transform.LossyScale.Y), clip), text.Value));
+        {
+            // The ink is placed in the element's own frame, so a turned label (a wheel's) is measured along its own lines.
+            var local = InkOf(text, rect.LocalRect);
+            var quad = Corners(rect, local, scale);
+            var fits = Inside(local, rect.LocalRect, Slack / (scale * rect.Transform.LossyScale.Y));
+            items.Add(new Item(ItemKind.Text, go, path, box, Clip(Bounds(quad), clip), text.Value) { Quad = quad, Fits = fits });
+        }
         if (go.GetComponent<Image>() is { IsActiveAndEnabled: true } image && (image.Color.A > 0.05f || image.Accent.A > 0.05f))
         {
             // A backdrop over the whole window hides everything drawn before it.
@@ -120,7 +126,7 @@ internal static class LayoutCheck
             }
 
             else if (shown && image.PreserveAspect && IsIcon(t, box, screen))
-                items.Add(new Item(ItemKind.Icon, go, path, box, Clip(box, clip), ""));
+                items.Add(new Item(ItemKind.Icon, go, path, box, Clip(box, clip), "") { Quad = Corners(rect, IconRect(rect.LocalRect), scale) });
             else if (image.Shape.IsFlat && image.Color.A > 0.9f && image.FillMethod == FillMethod.None)
                 items.RemoveAll(i => Inside(i.Ink, box)); // wholly hidden under an opaque card
 
@@ -136,10 +142,71 @@ internal static class LayoutCheck
         t.Children.All(c => !c.GameObject.ActiveSelf) && t.GameObject.GetComponent<Button>() is null &&
         box.Width * box.Height < screen.X * screen.Y / 60f && box.Width < screen.X / 4f && box.Height < screen.Y / 8f;
 
-    private static RectF InkOf(Text text, RectF box, float scale)
+    // An icon keeps its own aspect: the square in the middle of its box.
+    private static RectF IconRect(RectF r)
+    {
+        var side = MathF.Min(r.Width, r.Height);
+        return new RectF(r.Center.X - (side / 2), r.Center.Y - (side / 2), side, side);
+    }
+
+    private static Vector2[] Corners(RectTransform rect, RectF local, float scale)
+    {
+        var m = rect.Transform.WorldMatrix;
+        Vector2 At(float x, float y)
+        {
+            var p = Vector3.Transform(new Vector3(x, y, 0), m);
+            return new Vector2(p.X, p.Y) * scale;
+        }
+
+        return [At(local.X, local.Y), At(local.Right, local.Y), At(local.Right, local.Bottom), At(local.X, local.Bottom)];
+    }
+
+    private static RectF Bounds(Vector2[] quad)
+    {
+        var min = Vector2.Min(Vector2.Min(quad[0], quad[1]), Vector2.Min(quad[2], quad[3]));
+        var max = Vector2.Max(Vector2.Max(quad[0], quad[1]), Vector2.Max(quad[2], quad[3]));
+        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    // Two convex quads overlap unless some edge's normal separates them (or they share less than the slack along it).
+    private static bool Overlap(Vector2[] a, Vector2[] b)
+    {
+        foreach (var quad in new[] { a, b })
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                var edge = quad[(i + 1) % 4] - quad[i];
+                if (edge.LengthSquared() < 1e-6f)
+                    return false;
+                var axis = Vector2.Normalize(new Vector2(-edge.Y, edge.X));
+                var (minA, maxA) = Project(a, axis);
+                var (minB, maxB) = Project(b, axis);
+                if (MathF.Min(maxA, maxB) - MathF.Max(minA, minB) <= Slack)
+                    return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static (float Min, float Max) Project(Vector2[] quad, Vector2 axis)
+    {
+        var min = float.MaxValue;
+        var max = float.MinValue;
+        foreach (var p in quad)
+        {
+            var d = Vector2.Dot(p, axis);
+            min = MathF.Min(min, d);
+            max = MathF.Max(max, d);
+        }
+
+        return (min, max);
+    }
+
+    private static RectF InkOf(Text text, RectF box)
     {
         var lines = text.Value.Split('\n');
-        var size = text.FontSize * scale;
+        var size = text.FontSize;
         var width = lines.Max(l => Text.EstimateWidth(l, size));
         var height = size * lines.Length;
         var x = text.Align switch
@@ -164,11 +231,13 @@ internal static class LayoutCheck
         return false;
     }
 
-    private static bool Inside(RectF inner, RectF outer) =>
-        inner.X >= outer.X - Slack && inner.Y >= outer.Y - Slack && inner.Right <= outer.Right + Slack && inner.Bottom <= outer.Bottom + Slack;
+    private static bool Inside(RectF inner, RectF outer, float slack = Slack) =>
+        inner.X >= outer.X - slack && inner.Y >= outer.Y - slack && inner.Right <= outer.Right + slack && inner.Bottom <= outer.Bottom + slack;
 
     private static bool Overlap(RectF a, RectF b) =>
         a.Width > 0 && b.Width > 0 && MathF.Min(a.Right, b.Right) - MathF.Max(a.X, b.X) > Slack && MathF.Min(a.Bottom, b.Bottom) - MathF.Max(a.Y, b.Y) > Slack;
+
+    private static Vector2[] Corners(RectF r) => [new(r.X, r.Y), new(r.Right, r.Y), new(r.Right, r.Bottom), new(r.X, r.Bottom)];
 
     private static RectF Clip(RectF r, RectF? clip) => clip is { } c ? Intersect(r, c) : r;
 
@@ -193,6 +262,12 @@ internal static class LayoutCheck
     private sealed record Item(ItemKind Kind, GameObject Object, string Path, RectF Box, RectF Ink, string Label)
     {
         public bool HitArea { get; init; }
+
+        /// <summary>Corners in window pixels, turned as the element is.</summary>
+        public Vector2[] Quad { get; init; } = [];
+
+        /// <summary>For a text: its ink stays inside its own box.</summary>
+        public bool Fits { get; init; } = true;
 
         public string Describe() => Kind switch
         {

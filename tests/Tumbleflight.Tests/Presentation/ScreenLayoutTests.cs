@@ -86,7 +86,7 @@ public sealed class ScreenLayoutTests
     [Theory]
     [InlineData("collide", "overlaps")]
     [InlineData("overflow", "runs outside")]
-    [InlineData("offscreen", "is not fully inside the window")]
+    [InlineData("offscreen", "the window")]
     public void The_check_reports_each_kind_of_fault_planted_on_the_menu(string fault, string report)
     {
         using var s = new KeyboardScene(1920, 1080);

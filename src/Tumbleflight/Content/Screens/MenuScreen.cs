@@ -28,7 +28,8 @@ public static class MenuScreen
         PanelClips.ShowHide(meter.AddComponent<Animator>(), "ShowObj", "HideObj", startShown: true);
         var back = Ui.Element(runtime, "PowerBack", meter.Transform, new Vector2(0.5f, 0.68f), new Vector2(960, 146), Vector2.Zero);
         Ui.Image(back, SpriteShape.RoundedRect, Ui.Ink.WithAlpha(0.45f), 40).RaycastTarget = false;
-        var title = Ui.Label(runtime, "PowerTitle", meter.Transform, Ui.Top, new Vector2(600, 70), new Vector2(0, 30), "POWER", 60, Palette.Gold);
+        // Low in the block, just over the zones: the hero stands right above the meter.
+        var title = Ui.Label(runtime, "PowerTitle", meter.Transform, Ui.Top, new Vector2(600, 64), new Vector2(0, 88), "POWER", 54, Palette.Gold);
         title.ShadowColor = Ui.Ink.WithAlpha(0.4f);
         ui._bonusHandler = ZoneMeter.Create(runtime, meter.Transform, "Power", PowerZones, PowerColor, z => string.Create(CultureInfo.InvariantCulture, $"{z}%"), startZone: 0, rowY: 0.68f);
 
