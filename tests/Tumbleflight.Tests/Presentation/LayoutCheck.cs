@@ -9,7 +9,7 @@ namespace Tumbleflight.Tests.Presentation;
 
 /// <summary>
 /// Reads what the player sees of the UI, in window pixels, as the UI system draws it: the
-/// visible controls, texts (their ink, from the font size and the estimated glyph widths) and
+/// visible controls, texts (their ink, from the font size and the shipped font's glyph widths) and
 /// small icons, back to front. Anything drawn before a window-filling backdrop is hidden by it
 /// and left out; a mask clips what lies inside it.
 /// </summary>
@@ -207,7 +207,7 @@ internal static class LayoutCheck
     {
         var lines = text.Value.Split('\n');
         var size = text.FontSize;
-        var width = lines.Max(l => Text.EstimateWidth(l, size));
+        var width = lines.Max(l => FontWidths.Width(l, size));
         var height = size * lines.Length;
         var x = text.Align switch
         {
