@@ -120,9 +120,10 @@ internal static class LayoutCheck
             // A backdrop over the whole window hides everything drawn before it.
             if (box.X <= 0 && box.Y <= 0 && box.Right >= screen.X && box.Bottom >= screen.Y && image.Color.A > 0.5f && image.RaycastTarget)
             {
-                // A dim layer inside a panel still shows that panel's own controls through it.
+                // A dim layer inside a panel still shows that panel's own controls through it; its
+                // texts and pictures fall back into the scenery.
                 var panel = t.Parent;
-                items.RemoveAll(i => panel is null || panel.Parent is null || !Nested(panel, i.Object.Transform));
+                items.RemoveAll(i => panel is null || panel.Parent is null || !Nested(panel, i.Object.Transform) || i.Kind != ItemKind.Control);
             }
 
             else if (shown && image.PreserveAspect && IsIcon(t, box, screen))
