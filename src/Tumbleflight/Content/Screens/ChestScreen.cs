@@ -142,5 +142,10 @@ public static class ChestScreen
             .Property("", Show(closed), (0f, 0f))
             .Property("", Show(picks), (0f, 1f))
             .Property("", Show(more), (0f, 0f), (0.3f, 0f), (0.6f, 1f)));
+        // Three more picks by video: the chests again, and the offer gone while picks remain.
+        popUp.AddState(new AnimationClip(ChestControl.PicksAgainState)
+            .Property("", Show(closed), (0f, 0f))
+            .Property("", Show(picks), (0f, 1f))
+            .Property("", Show(more), (0f, 0f)));
     }
 }
