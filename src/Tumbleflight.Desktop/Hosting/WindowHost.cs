@@ -99,8 +99,13 @@ internal sealed class WindowHost : IDisposable
                 break;
             }
 
+            var loads = runtime.Scenes.LoadCount;
             runtime.Frame(dt);
-            DrawFrame(runtime);
+            // A scene loaded during this frame starts its objects (the level shown, the camera
+            // placed) on the next one: drawn now, its menu would stand over an empty world. The
+            // window keeps its last picture for this one frame, and a screenshot waits for the next.
+            if (runtime.Scenes.LoadCount == loads)
+                DrawFrame(runtime);
             frames++;
             if (maxFrames is { } max && frames >= max)
                 break;
