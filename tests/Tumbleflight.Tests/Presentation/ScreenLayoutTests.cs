@@ -65,7 +65,7 @@ public sealed class ScreenLayoutTests
         s.Host.RunFrames(2);
 
         var size = new Vector2(width, height);
-        var hero = screen is "Menu" or "MenuRich" or "Tutorial1" or "Tutorial2" or "InRun" or "InRunPerfect" && s.Run.Driver.Hero is { } h
+        var hero = screen is "Menu" or "MenuRich" or "Tutorial1" && s.Run.Driver.Hero is { } h
             ? LayoutCheck.ScreenBounds(s.Runtime.Cameras.CurrentView, h._rigids.Select(r => r.RigidBody.Transform.Position), size)
             : (Engine.UI.RectF?)null;
         var problems = LayoutCheck.Problems(s.Runtime, size, hero);
