@@ -72,6 +72,28 @@ public sealed class ScreenLayoutTests
         Assert.True(problems.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", problems));
     }
 
+    // On a square or landscape window the feature buttons stand in docks just beside the centred
+    // column of meter and cards, the same distance either side, not out at the window's edges.
+    [Theory]
+    [InlineData(960, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(3440, 1440)]
+    public void Wide_windows_dock_the_menu_buttons_beside_the_column(int width, int height)
+    {
+        using var s = new KeyboardScene(width, height);
+        var ui = s.Runtime.Ui;
+        var column = ui.FindElement("UpgradeGrid")!.CanvasRect;
+        var canvasWidth = ui.FindElement("MenuPanel")!.CanvasRect.Width;
+        Assert.True(canvasWidth > column.Width * 1.5f, "not a wide window");
+        foreach (var (name, side) in new[] { ("ShopButton", 1), ("DailyBtn", 1), ("SpinBtn", 1), ("SettingsButton", -1) })
+        {
+            var button = ui.FindElement(name)!.CanvasRect;
+            var gap = side > 0 ? button.X - column.Right : column.X - button.Right;
+            Assert.InRange(gap, 0f, 120f);
+        }
+    }
+
     // Switches on a label a screen shows only at some moments (PERFECT!, NEW BEST!) to see where it stands.
     private static void Show(KeyboardScene s, string name)
     {

@@ -1,11 +1,14 @@
 using System.Numerics;
+using Tumbleflight.Engine.Scene;
+using Tumbleflight.Presentation;
 
 namespace Tumbleflight.Content.Screens;
 
 /// <summary>
-/// Where the menu's round feature buttons stand: a column down each edge, one row each, so the
-/// buttons that different screens add never land on one another. Anchor and offset as the UI
-/// helpers take them, for a button <see cref="Size"/> across.
+/// Where the menu's round feature buttons stand: a dock each side of the centred column, one row
+/// each, so the buttons that different screens add never land on one another. Anchor and offset
+/// as the UI helpers take them, for a button <see cref="Size"/> across; <see cref="Dock"/> keeps a
+/// button in its dock as the window's shape changes.
 /// </summary>
 public static class MenuSlots
 {
@@ -13,7 +16,6 @@ public static class MenuSlots
 
     private const float FirstRow = 0.3f;
     private const float RowStep = 0.105f;
-    private const float EdgeInset = 110;
 
     public static (Vector2 Anchor, Vector2 Offset) TryNew => Left(0);
 
@@ -25,7 +27,12 @@ public static class MenuSlots
 
     public static (Vector2 Anchor, Vector2 Offset) Spin => Right(2);
 
-    private static (Vector2, Vector2) Left(int row) => (new Vector2(0, FirstRow + (row * RowStep)), new Vector2(EdgeInset, 0));
+    /// <summary>Keeps <paramref name="button"/>, made at one of these slots, in its dock at any window shape.</summary>
+    public static void Dock(GameObject button, (Vector2 Anchor, Vector2 Offset) slot) =>
+        button.AddComponent<SideDock>().Side = slot.Offset.X < 0 ? -1 : 1;
 
-    private static (Vector2, Vector2) Right(int row) => (new Vector2(1, FirstRow + (row * RowStep)), new Vector2(-EdgeInset, 0));
+    // Anchored on the centre line, at the portrait window's dock (the reference width's edges).
+    private static (Vector2, Vector2) Left(int row) => (new Vector2(0.5f, FirstRow + (row * RowStep)), new Vector2(-SideDock.Offset(1080), 0));
+
+    private static (Vector2, Vector2) Right(int row) => (new Vector2(0.5f, FirstRow + (row * RowStep)), new Vector2(SideDock.Offset(1080), 0));
 }
