@@ -48,7 +48,7 @@ public static class BalanceRunner
                 return !run.IsFlying;
             },
             (int)(MaxFlightSeconds / frameTime / 0.75f));
-        return new FlightShape(level, run.Outcome.Distance, probe.Apex, probe.HipsTurn, probe.ArmSwing, probe.ThighSwing, probe.SlowestTimeScale, probe.ReadableShare);
+        return new FlightShape(level, run.Outcome.Distance, probe.Apex, probe.HipsTurn, probe.ArmSwing, probe.ThighSwing, probe.SlowestTimeScale, probe.ReadableShare, probe.WideReadableShare);
     }
 
     /// <summary>The flight shape of every level (or of <paramref name="levels"/>), one line per level.</summary>
@@ -58,11 +58,12 @@ public static class BalanceRunner
         var shapes = new FlightShape[levels.Count];
         Parallel.For(0, levels.Count, k => shapes[k] = Shape(levels[k]));
         var text = new StringBuilder();
-        text.AppendLine(CultureInfo.InvariantCulture, $"{"level",-22} {"distance",8} {"apex",7} {"hips 2s",9} {"arm 1s",7} {"thigh",7} {"slowest",8} {"readable",9}");
+        text.AppendLine(CultureInfo.InvariantCulture, $"{"level",-22} {"distance",8} {"apex",7} {"hips 2s",9} {"arm 1s",7} {"thigh",7} {"slowest",8} {"readable",9} {"1080p",10}");
         foreach (var shape in shapes)
             text.AppendLine(shape.Row($"{shape.Level + 1} {LevelLayouts.All[shape.Level].Name}"));
         text.AppendLine("perfect start, upgrades at 1: metres; hips' total turn in 2 s and largest airborne swing against the chest in 1 s, degrees;");
-        text.AppendLine("slowest time scale of the flight; readable: share of the flight's frames with the hero at least 1/12 of a 540x960 window's height");
+        text.AppendLine("slowest time scale of the flight; readable: share of the flight's frames with the hero at least 1/12 of a 540x960 window's height;");
+        text.AppendLine("1080p: the same with the hero at least 1/10 of a 1920x1080 window's height");
         return text.ToString();
     }
 
