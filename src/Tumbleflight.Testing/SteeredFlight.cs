@@ -19,15 +19,21 @@ public static class SteeredFlight
     /// <summary>Flies <paramref name="player"/>'s level at <paramref name="power"/>; the driver is the caller's to dispose.</summary>
     /// <param name="storedBest">The personal best already stored for the level the run chooses; none when 0.</param>
     /// <param name="reach">How far the stick swings out, 0 (never touched) to 1.</param>
-    public static Result Fly(ReturningPlayer player, int power, int steerSeed, int maxFrames = 60 * 90, float storedBest = 0f, float reach = 1f)
+    /// <param name="setup">How the run starts besides the player's progress and the seed (a clock, a replays folder); the defaults when null.</param>
+    /// <param name="beforePlay">Called in the menu just before play is pressed (between frames).</param>
+    /// <param name="afterFrame">Called after each frame of the flight.</param>
+    public static Result Fly(
+        ReturningPlayer player, int power, int steerSeed, int maxFrames = 60 * 90, float storedBest = 0f, float reach = 1f,
+        RunSetup? setup = null, Action<RunDriver>? beforePlay = null, Action<RunDriver>? afterFrame = null)
     {
-        var driver = new RunDriver(new RunSetup { Progress = player.WriteTo, RandomSeed = steerSeed });
+        var driver = new RunDriver((setup ?? new RunSetup()) with { Progress = player.WriteTo, RandomSeed = steerSeed });
         if (storedBest > 0f)
             driver.Store.SetFloat(PersonalBest.Key(driver.Levels.levelInit), storedBest);
         var host = driver.Host;
         driver.ShowMenu();
         host.RunFrames(20 + (steerSeed % 17));
         driver.AimPower(power);
+        beforePlay?.Invoke(driver);
         driver.PressPlay();
         var random = new Random(steerSeed);
         var recorder = driver.Runtime.Singletons.Get<FlightRecorder>() ?? throw new InvalidOperationException("The game scene has no flight recorder.");
@@ -42,6 +48,7 @@ public static class SteeredFlight
 
             host.FrameTime = FrameTimes[frame % FrameTimes.Length];
             host.RunFrame();
+            afterFrame?.Invoke(driver);
         }
 
         var replay = recorder.LastReplay ?? throw new InvalidOperationException($"The run did not end within {maxFrames} frames.");

@@ -29,6 +29,7 @@ public static class ReplayUi
         Flag(runtime);
         var viewer = Viewer(runtime, gameCanvas);
         EndPanel(runtime, ui, viewer);
+        Ghost.GhostOfBest.Create(runtime);
     }
 
     /// <summary>A scene of nothing but the replay screen, playing <paramref name="replay"/> and quitting when it ends.</summary>
