@@ -1,5 +1,7 @@
 using System.Globalization;
+using Tumbleflight.Clips;
 using Tumbleflight.Desktop.Audio;
+using Tumbleflight.Desktop.Clips;
 using Tumbleflight.Desktop.Hosting;
 using Tumbleflight.Desktop.Rendering;
 using Tumbleflight.Engine.Clock;
@@ -97,6 +99,12 @@ public static class Program
         using var signal = new QuitSignal();
         try
         {
+            if (replay is not null && options.ClipPath is not null)
+            {
+                RaylibTraceLog.SendTo(libraryLog);
+                return ClipCommand.Run(options, replay, FontPath, log, DeviceClock, signal);
+            }
+
             using var videos = new LocalRewardedVideos(ads);
             var services = serviceSettings.Create(DesktopServices.ResolveStorePath(options), log, DeviceClock) with { RewardedVideos = videos };
             return options.Headless ? RunHeadless(options, services, script, signal, log) : RunWindow(options, services, script, signal, log, libraryLog, replay);
@@ -223,6 +231,9 @@ public static class Program
         IGame game = new TumbleflightGame();
         using var window = new WindowHost(options, FontPath, game, log, WindowSettings.PathBeside(StorePaths.ResolveStoreFile(options.StorePath)));
         using var runtime = CreateRuntime(options, services, log, store);
+        using var clips = new ClipStudio(new ClipSettings(options.ClipWidth, options.ClipFps), DeviceClock, log);
+        window.Clips = clips;
+        ClipMakers.Attach(runtime, clips);
         runtime.Audio.UseBackend(new RaylibAudioBackend(log, libraryLog));
         runtime.Audio.Preload(game.PreloadSounds);
         var script = CreateScript(commands, runtime, window.Capture.Request);
