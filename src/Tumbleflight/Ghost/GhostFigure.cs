@@ -13,9 +13,9 @@ namespace Tumbleflight.Ghost;
 public sealed class GhostFigure
 {
     /// <summary>Opacity of the ghost in full view.</summary>
-    public const float Opacity = 0.42f;
+    public const float Opacity = 0.5f;
 
-    private static readonly Color Wash = Color.Hex("#DDF3FF");
+    private static readonly Color Wash = Color.Hex("#C8EEFF");
     private readonly Transform[] _bones;
     private readonly List<(MeshRenderer Renderer, Color Color)> _pieces = [];
     private float _fade = -1f;
@@ -27,7 +27,7 @@ public sealed class GhostFigure
         foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>())
         {
             renderer.CastBlobShadow = false;
-            _pieces.Add((renderer, Color.Lerp(renderer.Color, Wash, 0.45f)));
+            _pieces.Add((renderer, Color.Lerp(renderer.Color, Wash, 0.6f)));
         }
 
         Fade = 1f;
