@@ -38,6 +38,8 @@ internal sealed unsafe class ClipRun : IDisposable
     private int _pumpsWithoutPicture;
     private double _pictureMilliseconds;
     private bool _drawn;
+    private readonly List<double> _frameGaps = [];
+    private long _lastPump;
 
     public ClipRun(Replay replay, ClipJob job, string path, ClipSettings settings, int windowWidth, int windowHeight, ILog log)
     {
@@ -49,6 +51,7 @@ internal sealed unsafe class ClipRun : IDisposable
         Height = Math.Max(2, (int)MathF.Round(settings.Width * windowHeight / (float)Math.Max(1, windowWidth) / 2f) * 2);
         _timeline = ClipTimeline.For(replay, settings.Fps);
         var first = _timeline.CaptureAfter[0];
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"Clip of level {replay.SavedLevel + 1}: {_timeline.Count} pictures at {_timeline.Fps:0.#} a second, {Width}x{Height}, for {path}."));
         _prepared = Task.Run(() =>
         {
             var playback = new ReplayPlayback(replay);
@@ -81,7 +84,13 @@ internal sealed unsafe class ClipRun : IDisposable
     /// </summary>
     public void Pump(SceneRenderer scene, long deadline, Runtime live)
     {
-        if (_drawn || !_prepared.IsCompleted)
+        if (_drawn)
+            return;
+        var pumped = Stopwatch.GetTimestamp();
+        if (_lastPump != 0)
+            _frameGaps.Add(Stopwatch.GetElapsedTime(_lastPump, pumped).TotalMilliseconds);
+        _lastPump = pumped;
+        if (!_prepared.IsCompleted)
             return;
         if (!_prepared.IsCompletedSuccessfully)
         {
@@ -171,6 +180,13 @@ internal sealed unsafe class ClipRun : IDisposable
         if (_drawn)
             return;
         _drawn = true;
+        if (_frameGaps.Count > 0)
+        {
+            _frameGaps.Sort();
+            var c = CultureInfo.InvariantCulture;
+            _log.Info($"Clip drawn over {_frameGaps.Count + 1} window frames: median {_frameGaps[_frameGaps.Count / 2].ToString("0.0", c)} ms, slowest {_frameGaps[^1].ToString("0.0", c)} ms.");
+        }
+
         if (!_pictures.IsAddingCompleted)
             _pictures.CompleteAdding();
         if (_hasTarget)
