@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Tumbleflight.Desktop.Hosting;
+using Tumbleflight.Ghost;
+using Tumbleflight.Replays;
 using Tumbleflight.Testing;
 
 namespace Tumbleflight.Desktop.Bench;
@@ -18,13 +20,15 @@ internal static class FlightBenchmark
 
     private const int HeadlessFlights = 5;
 
-    public static int Run(DesktopOptions options, string fontPath)
+    public static int Run(DesktopOptions options, string fontPath, bool ghost = false)
     {
         var level = BusyFlight.BusiestLevel();
+        // With the ghost, the first flight becomes the level's best and every measured one flies beside it.
+        var replays = ghost ? Path.Combine(Path.GetTempPath(), "tumbleflight-bench-ghost-" + Environment.ProcessId) : null;
 
         // One flight first, so the measured ones run on compiled code; its own time says what the
         // first run of a session costs while the runtime is still compiling the game.
-        using (var warmup = BusyFlight.Create(level))
+        using (var warmup = BusyFlight.Create(level, replays))
         {
             var watch = Stopwatch.StartNew();
             warmup.Launch();
@@ -32,6 +36,8 @@ internal static class FlightBenchmark
             var seconds = watch.Elapsed.TotalSeconds;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"bench-flight first flight of the session (code still compiling): {frames * BusyFlight.FrameTime:F1} s of play in {seconds:F2} s wall, {frames * BusyFlight.FrameTime / seconds:F1}x real time"));
+            if (ReplayArchive.For(warmup.Runtime) is { } archive)
+                archive.Pending.Wait();
         }
 
         if (options.Headless)
@@ -41,7 +47,8 @@ internal static class FlightBenchmark
             var speeds = new List<double>(HeadlessFlights);
             for (var i = 0; i < HeadlessFlights; i++)
             {
-                using var flight = BusyFlight.Create(level);
+                using var flight = BusyFlight.Create(level, replays);
+                AwaitGhost(flight);
                 var result = Fly(flight, frame: null);
                 speeds.Add(result.Times.Count * BusyFlight.FrameTime / result.WallSeconds);
                 if (i == HeadlessFlights / 2)
@@ -56,8 +63,9 @@ internal static class FlightBenchmark
 
         using var window = new WindowHost(options, fontPath, new TumbleflightGame());
         Raylib.SetTargetFPS(0);
-        using (var flight = BusyFlight.Create(level))
+        using (var flight = BusyFlight.Create(level, replays))
         {
+            AwaitGhost(flight);
             var peakDraws = 0;
             long draws = 0;
             long culled = 0;
@@ -85,6 +93,20 @@ internal static class FlightBenchmark
         }
 
         return 0;
+    }
+
+    // The ghost is made while the menu is up; wait for it so every measured frame carries it.
+    private static void AwaitGhost(BusyFlight flight)
+    {
+        if (flight.Runtime.FindFirst<GhostOfBest>() is not { Loading: { } loading } ghost)
+            return;
+        loading.Wait();
+        flight.Run.Host.RunFrames(1);
+        if (ghost.Track is { } track)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"bench-flight ghost: {track.SampleCount} poses over {track.Duration:F1} s of play, {track.Bytes / 1024.0:F0} KB"));
+        }
     }
 
     private static Result Fly(BusyFlight flight, Func<double>? frame)

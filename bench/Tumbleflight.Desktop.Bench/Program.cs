@@ -11,6 +11,7 @@ public static class Program
           draw      drawing speed of the game's menu against a bare raylib window on the same meshes
           flight    the busiest level's flight uncapped, drawn in the window (with --headless: no
                     window, five measured flights): speed, frame times and allocations
+          --ghost   (flight) the flight beside the ghost of a best flown just before on the same level
           window options are the game's own: --width W, --height H, --fullscreen, --headless
         """;
 
@@ -25,7 +26,7 @@ public static class Program
         DesktopOptions options;
         try
         {
-            options = DesktopOptions.Parse(args[1..]);
+            options = DesktopOptions.Parse([.. args[1..].Where(a => a != "--ghost")]);
         }
         catch (FormatException e)
         {
@@ -39,7 +40,7 @@ public static class Program
             case "draw":
                 return DrawBenchmark.Run(options, fontPath);
             case "flight":
-                return FlightBenchmark.Run(options, fontPath);
+                return FlightBenchmark.Run(options, fontPath, ghost: args.Contains("--ghost"));
             default:
                 Console.Error.WriteLine($"No benchmark is called '{args[0]}'. Try --help.");
                 return 2;
