@@ -95,14 +95,14 @@ internal static class FlightBenchmark
         return 0;
     }
 
-    // The ghost is made while the menu is up; wait for it so every measured frame carries it.
+    // The ghost is made while the menu is up; wait for it so every measured frame carries it. One
+    // menu frame either way, so the flights with and without a ghost start alike.
     private static void AwaitGhost(BusyFlight flight)
     {
-        if (flight.Runtime.FindFirst<GhostOfBest>() is not { Loading: { } loading } ghost)
-            return;
-        loading.Wait();
+        var ghost = flight.Runtime.FindFirst<GhostOfBest>();
+        ghost?.Loading?.Wait();
         flight.Run.Host.RunFrames(1);
-        if (ghost.Track is { } track)
+        if (ghost?.Track is { } track)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"bench-flight ghost: {track.SampleCount} poses over {track.Duration:F1} s of play, {track.Bytes / 1024.0:F0} KB"));

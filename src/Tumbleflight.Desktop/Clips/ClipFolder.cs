@@ -36,22 +36,12 @@ internal static class ClipFolder
         _ => $"Clip not saved: {e.Message}",
     };
 
-    /// <summary>Writes <paramref name="bytes"/> whole or not at all: a failed write leaves no half file behind.</summary>
+    /// <summary>Writes <paramref name="bytes"/> whole or not at all, making the folder first.</summary>
     public static void WriteWhole(string path, byte[] bytes)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
-        var part = path + ".part";
-        try
-        {
-            File.WriteAllBytes(part, bytes);
-            File.Move(part, path, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(part))
-                File.Delete(part);
-        }
+        Replays.ReplayArchive.WriteWhole(path, bytes);
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Presentation;
 using Tumbleflight.Replays;
 using Tumbleflight.Run;
 
@@ -51,16 +52,11 @@ public sealed class GhostOfBest : Behaviour, IOverlaySource
 
     public void BuildOverlay(List<UiDrawCommand> commands, int width, int height)
     {
-        if (!IsVisible || Figure is not { } figure)
-            return;
-        var screen = new Vector2(width, height);
-        var at = Runtime.Cameras.CurrentView.WorldToScreenPoint(figure.Hips.Position + new Vector3(0, 0.95f, 0), screen);
-        if (at.Z <= 0f || at.X < -100 || at.X > width + 100 || at.Y < -60 || at.Y > height + 60)
-            return;
-        var k = Math.Min(width / 540f, height / 960f);
-        var box = new RectF(at.X - (34 * k), at.Y - (12 * k), 68 * k, 24 * k);
-        commands.Add(new UiDrawCommand { Kind = UiDrawKind.Sprite, Shape = Sprite.RoundedRect, Rect = box, Color = TagInk.WithAlpha(0.6f * figure.Fade), CornerRadius = 11 * k });
-        commands.Add(new UiDrawCommand { Kind = UiDrawKind.Text, Text = "BEST", Rect = box, FontSize = 16 * k, Color = TagText.WithAlpha(figure.Fade), Align = TextAlign.Center });
+        if (IsVisible && Figure is { } figure)
+        {
+            WorldTag.Add(commands, Runtime.Cameras.CurrentView, figure.Hips.Position + new Vector3(0, 0.95f, 0), width, height,
+                "BEST", new Vector2(68, 24), 16, TagInk.WithAlpha(0.6f * figure.Fade), TagText.WithAlpha(figure.Fade));
+        }
     }
 
     protected override void OnEnable() => Runtime.Rendering.AddOverlay(this);
