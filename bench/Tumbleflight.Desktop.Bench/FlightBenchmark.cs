@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Tumbleflight.Desktop.Clips;
 using Tumbleflight.Desktop.Hosting;
+using Tumbleflight.Engine.Logging;
 using Tumbleflight.Ghost;
 using Tumbleflight.Replays;
 using Tumbleflight.Testing;
@@ -20,8 +22,9 @@ internal static class FlightBenchmark
 
     private const int HeadlessFlights = 5;
 
-    public static int Run(DesktopOptions options, string fontPath, bool ghost = false)
+    public static int Run(DesktopOptions options, string fontPath, bool ghost = false, bool clip = false)
     {
+        Replay? first = null;
         var level = BusyFlight.BusiestLevel();
         // With the ghost, the first flight becomes the level's best and every measured one flies beside it.
         var replays = ghost ? Path.Combine(Path.GetTempPath(), "tumbleflight-bench-ghost-" + Environment.ProcessId) : null;
@@ -38,6 +41,7 @@ internal static class FlightBenchmark
                 $"bench-flight first flight of the session (code still compiling): {frames * BusyFlight.FrameTime:F1} s of play in {seconds:F2} s wall, {frames * BusyFlight.FrameTime / seconds:F1}x real time"));
             if (ReplayArchive.For(warmup.Runtime) is { } archive)
                 archive.Pending.Wait();
+            first = warmup.Runtime.Singletons.Get<FlightRecorder>()?.LastReplay;
         }
 
         if (options.Headless)
@@ -63,6 +67,11 @@ internal static class FlightBenchmark
 
         using var window = new WindowHost(options, fontPath, new TumbleflightGame());
         Raylib.SetTargetFPS(0);
+        // With the clip, the first flight is drawn into a clip a slice of each frame while the measured one flies.
+        using var studio = new ClipStudio(new ClipSettings(), TimeProvider.System, NullLog.Instance);
+        var clipJob = clip && first is not null ? studio.Start(first, Path.Combine(Path.GetTempPath(), $"tumbleflight-bench-{Environment.ProcessId}.gif")) : null;
+        if (clipJob is not null)
+            window.Clips = studio;
         using (var flight = BusyFlight.Create(level, replays))
         {
             AwaitGhost(flight);
@@ -90,6 +99,8 @@ internal static class FlightBenchmark
                 $"bench-flight drawing: {drawWatch.Elapsed.TotalMilliseconds / drawn:F2} ms a frame on average, {(double)draws / drawn:F0} draw calls and {(double)culled / drawn:F0} culled a frame"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-flight window opened with fonts and sprites loaded in {window.PreloadMilliseconds:F0} ms"));
             Console.WriteLine($"bench-flight screenshot {shot}");
+            if (clipJob is not null)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-flight clip drawn beside the flight: {clipJob.Progress:P0} done by its end ({studio.Current?.Timeline.Count} pictures in all)"));
         }
 
         return 0;

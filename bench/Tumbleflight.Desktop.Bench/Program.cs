@@ -12,6 +12,7 @@ public static class Program
           flight    the busiest level's flight uncapped, drawn in the window (with --headless: no
                     window, five measured flights): speed, frame times and allocations
           --ghost   (flight) the flight beside the ghost of a best flown just before on the same level
+          --clip    (flight, window) a clip of the first flight drawn a slice of each frame while the measured one flies
           window options are the game's own: --width W, --height H, --fullscreen, --headless
         """;
 
@@ -26,7 +27,7 @@ public static class Program
         DesktopOptions options;
         try
         {
-            options = DesktopOptions.Parse([.. args[1..].Where(a => a != "--ghost")]);
+            options = DesktopOptions.Parse([.. args[1..].Where(a => a is not "--ghost" and not "--clip")]);
         }
         catch (FormatException e)
         {
@@ -40,7 +41,7 @@ public static class Program
             case "draw":
                 return DrawBenchmark.Run(options, fontPath);
             case "flight":
-                return FlightBenchmark.Run(options, fontPath, ghost: args.Contains("--ghost"));
+                return FlightBenchmark.Run(options, fontPath, ghost: args.Contains("--ghost"), clip: args.Contains("--clip"));
             default:
                 Console.Error.WriteLine($"No benchmark is called '{args[0]}'. Try --help.");
                 return 2;

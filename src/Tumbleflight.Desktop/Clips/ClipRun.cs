@@ -112,7 +112,8 @@ internal sealed unsafe class ClipRun : IDisposable
                 {
                     var now = Stopwatch.GetTimestamp();
                     var left = Stopwatch.GetElapsedTime(now, deadline).TotalMilliseconds;
-                    if (drew || (left < _pictureMilliseconds && _pumpsWithoutPicture < MaxPumpsWithoutPicture))
+                    var starving = !drew && _pumpsWithoutPicture >= MaxPumpsWithoutPicture;
+                    if (left < _pictureMilliseconds && !starving)
                         break;
                     Draw(scene, playback);
                     _pictureMilliseconds = Stopwatch.GetElapsedTime(now).TotalMilliseconds;
