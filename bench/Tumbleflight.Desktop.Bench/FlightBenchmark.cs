@@ -100,7 +100,7 @@ internal static class FlightBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-flight window opened with fonts and sprites loaded in {window.PreloadMilliseconds:F0} ms"));
             Console.WriteLine($"bench-flight screenshot {shot}");
             if (clipJob is not null)
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-flight clip drawn beside the flight: {clipJob.Progress:P0} done by its end ({studio.Current?.Timeline.Count} pictures in all)"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-flight clip drawn beside the flight: {clipJob.State}, {clipJob.Progress:P0} done by the flight's end"));
         }
 
         return 0;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
@@ -166,8 +167,9 @@ internal sealed unsafe class ClipRun : IDisposable
         var image = Raylib.LoadImageFromTexture(_target.Texture);
         try
         {
-            var bytes = new byte[Width * Height * 4];
-            Marshal.Copy((nint)image.Data, bytes, 0, bytes.Length);
+            // Pooled: a picture is 1.6 MB at the default size, handed back once the encoder has its copy.
+            var bytes = ArrayPool<byte>.Shared.Rent(Width * Height * 4);
+            Marshal.Copy((nint)image.Data, bytes, 0, Width * Height * 4);
             _pictures.Add((bytes, _timeline.Delays[_next]));
         }
         finally
@@ -215,7 +217,10 @@ internal sealed unsafe class ClipRun : IDisposable
         try
         {
             foreach (var (pixels, delay) in _pictures.GetConsumingEnumerable())
-                writer.AddBottomUp(pixels, delay);
+            {
+                writer.AddBottomUp(pixels.AsSpan(0, Width * Height * 4), delay);
+                ArrayPool<byte>.Shared.Return(pixels);
+            }
             if (_job.State != ClipState.Running)
                 return;
             var clip = writer.Encode(p => _job.Report(DrawShare + ((1f - DrawShare) * p)));

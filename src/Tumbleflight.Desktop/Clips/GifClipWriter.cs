@@ -49,7 +49,7 @@ internal sealed class GifClipWriter : IDisposable
     public int FrameCount => _frames.Count;
 
     /// <summary>Adds a picture of RGBA bytes, rows from the bottom up as GL reads them, shown for <paramref name="delay"/> hundredths of a second.</summary>
-    public void AddBottomUp(byte[] rgba, int delay)
+    public void AddBottomUp(ReadOnlySpan<byte> rgba, int delay)
     {
         if (rgba.Length != Width * Height * 4)
             throw new ArgumentException($"A {Width}x{Height} picture has {Width * Height * 4} bytes, not {rgba.Length}.", nameof(rgba));
