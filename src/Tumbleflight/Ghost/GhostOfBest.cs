@@ -17,7 +17,7 @@ namespace Tumbleflight.Ghost;
 /// The frame only poses and draws it: it draws no random number, owns no body and stores nothing,
 /// so the live flight is the same with or without it. Off with "Ghost of my best" on the settings
 /// panel (<see cref="GhostOptions"/>), for a level without a best, and for a best recorded by
-/// another version of the game (one log line).
+/// another version of the game or replay format (one log line).
 /// </summary>
 public sealed class GhostOfBest : Behaviour, IOverlaySource
 {
@@ -136,6 +136,10 @@ public sealed class GhostOfBest : Behaviour, IOverlaySource
         catch (OperationCanceledException)
         {
             return GhostLoad.Nothing;
+        }
+        catch (ReplayFormatException e) when (e.IsOtherFormat)
+        {
+            return new GhostLoad(null, 0, $"Ghost of level {caption} not shown: its best flight was recorded by another version of the game ({Path.GetFileName(path)} {e.Message})");
         }
         catch (ReplayFormatException e)
         {

@@ -130,6 +130,7 @@ public class GhostOfBestTests(BestFlightFixture best) : IClassFixture<BestFlight
         { "setting off", 0, 0 },
         { "no best", 0, 0 },
         { "older version", 1, 0 },
+        { "older replay format", 1, 0 },
         { "damaged file", 1, 1 },
         { "another level's flight", 1, 1 },
     };
@@ -145,6 +146,11 @@ public class GhostOfBestTests(BestFlightFixture best) : IClassFixture<BestFlight
         {
             case "setting off": File.Copy(best.BestFile, file); break;
             case "older version": File.WriteAllBytes(file, ReplayFile.ToBytes(best.Replay with { GameVersion = "0.9.0-old" })); break;
+            case "older replay format":
+                var bytes = ReplayFile.ToBytes(best.Replay);
+                BitConverter.GetBytes(Replay.FormatVersion - 1).CopyTo(bytes, 8);
+                File.WriteAllBytes(file, bytes);
+                break;
             case "damaged file": File.WriteAllBytes(file, [.. File.ReadAllBytes(best.BestFile).Take(200)]); break;
             case "another level's flight": File.WriteAllBytes(file, ReplayFile.ToBytes(best.Replay with { LevelIndex = best.Replay.LevelIndex + 1 })); break;
         }
