@@ -29,7 +29,10 @@ internal sealed class GifClipWriter : IDisposable
         Quantizer = new WuQuantizer(new QuantizerOptions { Dither = null, MaxColors = 256 }),
     };
 
-    private readonly List<(Image<Rgb24> Picture, int Delay)> _frames = [];
+    // The pictures as they came, as the frames of one image: a clip that fits as it is is saved
+    // from it with no second copy of every picture.
+    private readonly List<int> _delays = [];
+    private Image<Rgb24>? _clip;
 
     public GifClipWriter(int width, int height, long maxBytes = DefaultMaxBytes)
     {
@@ -46,7 +49,7 @@ internal sealed class GifClipWriter : IDisposable
 
     public long MaxBytes { get; }
 
-    public int FrameCount => _frames.Count;
+    public int FrameCount => _delays.Count;
 
     /// <summary>Adds a picture of RGBA bytes, rows from the bottom up as GL reads them, shown for <paramref name="delay"/> hundredths of a second.</summary>
     public void AddBottomUp(ReadOnlySpan<byte> rgba, int delay)
@@ -55,17 +58,22 @@ internal sealed class GifClipWriter : IDisposable
             throw new ArgumentException($"A {Width}x{Height} picture has {Width * Height * 4} bytes, not {rgba.Length}.", nameof(rgba));
         using var read = Image.LoadPixelData<Rgba32>(rgba, Width, Height);
         read.Mutate(x => x.Flip(FlipMode.Vertical));
-        _frames.Add((read.CloneAs<Rgb24>(), Math.Max(1, delay)));
+        using var picture = read.CloneAs<Rgb24>();
+        if (_clip is null)
+            _clip = picture.Clone();
+        else
+            _clip.Frames.AddFrame(picture.Frames.RootFrame);
+        _delays.Add(Math.Max(1, delay));
     }
 
     /// <summary>The clip as GIF bytes within <see cref="MaxBytes"/>; throws when even the smallest try is larger.</summary>
     public GifClip Encode(Action<float>? progress = null)
     {
-        if (_frames.Count == 0)
+        if (_clip is null)
             throw new InvalidOperationException("A clip needs at least one picture.");
         var stride = 1;
         var scale = 1f;
-        var duration = _frames.Sum(f => f.Delay);
+        var duration = _delays.Sum();
         for (var attempt = 0; attempt < MaxAttempts; attempt++)
         {
             progress?.Invoke(attempt / (float)MaxAttempts);
@@ -84,30 +92,46 @@ internal sealed class GifClipWriter : IDisposable
 
     public void Dispose()
     {
-        foreach (var (picture, _) in _frames)
-            picture.Dispose();
-        _frames.Clear();
+        _clip?.Dispose();
+        _clip = null;
+        _delays.Clear();
     }
 
     private GifClip Build(int stride, float scale, int duration)
     {
+        var clip = _clip!;
+        if (stride == 1 && scale >= 1f)
+        {
+            clip.Metadata.GetGifMetadata().RepeatCount = 0;
+            for (var i = 0; i < _delays.Count; i++)
+                clip.Frames[i].Metadata.GetGifMetadata().FrameDelay = _delays[i];
+            return Save(clip, duration);
+        }
+
         var width = Math.Max(2, (int)MathF.Round(Width * scale));
         var height = Math.Max(2, (int)MathF.Round(Height * scale));
         using var gif = new Image<Rgb24>(width, height);
         gif.Metadata.GetGifMetadata().RepeatCount = 0;
-        for (var i = 0; i < _frames.Count; i += stride)
+        for (var i = 0; i < _delays.Count; i += stride)
         {
             var delay = 0;
-            for (var j = i; j < Math.Min(_frames.Count, i + stride); j++)
-                delay += _frames[j].Delay;
-            using var picture = scale < 1f ? _frames[i].Picture.Clone(x => x.Resize(width, height)) : _frames[i].Picture.Clone();
+            for (var j = i; j < Math.Min(_delays.Count, i + stride); j++)
+                delay += _delays[j];
+            using var picture = clip.Frames.CloneFrame(i);
+            if (scale < 1f)
+                picture.Mutate(x => x.Resize(width, height));
             var frame = gif.Frames.AddFrame(picture.Frames.RootFrame);
             frame.Metadata.GetGifMetadata().FrameDelay = delay;
         }
 
         gif.Frames.RemoveFrame(0);
+        return Save(gif, duration);
+    }
+
+    private static GifClip Save(Image<Rgb24> gif, int duration)
+    {
         using var stream = new MemoryStream();
         gif.SaveAsGif(stream, Encoder);
-        return new GifClip(stream.ToArray(), gif.Frames.Count, width, height, duration);
+        return new GifClip(stream.ToArray(), gif.Frames.Count, gif.Width, gif.Height, duration);
     }
 }
