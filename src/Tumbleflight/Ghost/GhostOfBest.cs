@@ -72,7 +72,10 @@ public sealed class GhostOfBest : Behaviour, IOverlaySource
         if (!_collected && _loading is { IsCompleted: true } done)
         {
             _collected = true;
-            Collect(done.Result);
+            if (done.IsCompletedSuccessfully)
+                Collect(done.Result);
+            else if (done.Exception?.GetBaseException() is { } e)
+                Log.Error($"Ghost not shown: {e.GetType().Name}: {e.Message}");
         }
     }
 
