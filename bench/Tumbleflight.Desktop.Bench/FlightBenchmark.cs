@@ -66,6 +66,7 @@ internal static class FlightBenchmark
         }
 
         using var window = new WindowHost(options, fontPath, new TumbleflightGame());
+        window.LoadNow();
         Raylib.SetTargetFPS(0);
         // With the clip, the first flight is drawn into a clip a slice of each frame while the measured one flies.
         using var studio = new ClipStudio(new ClipSettings(), TimeProvider.System, NullLog.Instance);

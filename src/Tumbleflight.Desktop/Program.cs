@@ -244,13 +244,14 @@ public static class Program
         var store = OpenStore(options, log);
         RaylibTraceLog.SendTo(libraryLog);
         IGame game = new TumbleflightGame();
-        using var window = new WindowHost(options, FontPath, game, log, WindowSettings.PathBeside(StorePaths.ResolveStoreFile(options.StorePath)));
+        // The window shows its first frame (the splash) at once and loads fonts, sprites and sounds
+        // during the splash's wait.
+        using var window = new WindowHost(options, FontPath, game, log, WindowSettings.PathBeside(StorePaths.ResolveStoreFile(options.StorePath)), DeviceClock);
         using var runtime = CreateRuntime(options, services, log, store);
         using var clips = new ClipStudio(new ClipSettings(options.ClipWidth, options.ClipFps), DeviceClock, log);
         window.Clips = clips;
         ClipMakers.Attach(runtime, clips);
         runtime.Audio.UseBackend(new RaylibAudioBackend(log, libraryLog));
-        runtime.Audio.Preload(game.PreloadSounds);
         var script = CreateScript(commands, runtime, window.Capture.Request);
         Start(runtime, game, options, replay);
         var frames = window.Run(runtime, script, options.Frames, options.FixedDeltaTime, signal);

@@ -10,7 +10,6 @@ namespace Tumbleflight.Desktop.Tests;
 /// run is deterministic (fixed frame time, fixed seed), so the break falls between the two shots
 /// every time; the times and the patch were found once by watching shots taken every 0.15 s.
 /// </summary>
-[Collection(ScenarioShots.Collection)]
 public class ChunksFlightWindowTests
 {
     private const int WreckingSite = 2;

@@ -7,10 +7,9 @@ using Tumbleflight.Testing;
 
 namespace Tumbleflight.Desktop.Tests.Clips;
 
-[Collection(ScenarioShots.Collection)]
 public class ClipWindowTests
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+    private static readonly TimeSpan Timeout = ScenarioShots.Timeout;
 
     [WindowFact]
     public void The_clip_command_writes_the_flight_from_the_strike_to_the_rest_as_a_gif()
