@@ -35,15 +35,12 @@ public sealed class BestFlightFixture : IDisposable
 
     public string BestFile => Path.Combine(Folder, ReplayArchive.BestFileName(Replay.LevelIndex));
 
-    /// <summary>
-    /// The store's timers read the clock: the same moment every run, so two runs store the same. With
-    /// <paramref name="deviceClock"/> the device's, as a replay's playback reads it.
-    /// </summary>
-    public static RunSetup Setup(string folder, bool deviceClock = false) =>
-        new() { ReplayFolder = folder, Clock = deviceClock ? null : new FakeTimeProvider(new DateTimeOffset(2026, 12, 24, 9, 0, 0, TimeSpan.Zero)) };
+    /// <summary>The store's timers read the clock: the same moment every run, so two runs store the same.</summary>
+    public static RunSetup Setup(string folder) =>
+        new() { ReplayFolder = folder, Clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 24, 9, 0, 0, TimeSpan.Zero)) };
 
-    public static SteeredFlight.Result Fly(string folder, Action<RunDriver>? beforePlay = null, Action<RunDriver>? afterFrame = null, bool deviceClock = false) =>
-        SteeredFlight.Fly(Player, Power, SteerSeed, setup: Setup(folder, deviceClock), beforePlay: beforePlay, afterFrame: afterFrame);
+    public static SteeredFlight.Result Fly(string folder, Action<RunDriver>? beforePlay = null, Action<RunDriver>? afterFrame = null) =>
+        SteeredFlight.Fly(Player, Power, SteerSeed, setup: Setup(folder), beforePlay: beforePlay, afterFrame: afterFrame);
 
     public void Dispose()
     {

@@ -11,13 +11,15 @@ namespace Tumbleflight.Tests.Ghost;
 
 public class GhostOfBestTests(BestFlightFixture best) : IClassFixture<BestFlightFixture>
 {
+    // The live run flies exactly the best flight again, so the ghost must also sit on the hero all the way.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_same_run_flies_bit_for_bit_with_the_ghost_beside_it(bool ghostReadyBeforePlay)
+    public void The_same_run_flies_bit_for_bit_with_the_ghost_on_the_hero(bool ghostReadyBeforePlay)
     {
         GhostOfBest? ghost = null;
         var shown = 0;
+        var worstGap = 0f;
         var flight = BestFlightFixture.Fly(
             best.Folder,
             beforePlay: driver =>
@@ -25,32 +27,6 @@ public class GhostOfBestTests(BestFlightFixture best) : IClassFixture<BestFlight
                 ghost = driver.Runtime.FindFirst<GhostOfBest>();
                 if (ghostReadyBeforePlay)
                     Assert.True(ghost!.Loading!.Wait(TimeSpan.FromMinutes(2)));
-            },
-            afterFrame: _ => shown += ghost!.IsVisible ? 1 : 0);
-        using var driver = flight.Driver;
-
-        Assert.Equal(best.Outcome, BestFlightFixture.RunPrint.Of(flight));
-        if (ghostReadyBeforePlay)
-            Assert.True(shown > 100, $"The ghost showed in {shown} frames of the flight.");
-    }
-
-    // The live run flies exactly the best flight again, so its ghost must sit on the hero all the way.
-    // The device's clock in both runs: a replay's playback reads it for the store's timers.
-    [Fact]
-    public void The_ghost_of_the_same_flight_sits_on_the_hero_from_the_strike_to_the_rest()
-    {
-        var folder = Path.Combine(best.Folder, "device-clock");
-        BestFlightFixture.Fly(folder, deviceClock: true).Driver.Dispose();
-        GhostOfBest? ghost = null;
-        var shown = 0;
-        var worstGap = 0f;
-        var flight = BestFlightFixture.Fly(
-            folder,
-            deviceClock: true,
-            beforePlay: driver =>
-            {
-                ghost = driver.Runtime.FindFirst<GhostOfBest>();
-                Assert.True(ghost!.Loading!.Wait(TimeSpan.FromMinutes(2)));
             },
             afterFrame: driver =>
             {
@@ -63,10 +39,12 @@ public class GhostOfBestTests(BestFlightFixture best) : IClassFixture<BestFlight
                 var gap = Vector3.Distance(hero._hipsTransform!.Position, ghost.Figure!.Hips.Position);
                 worstGap = MathF.Max(worstGap, gap - (speed * 1.5f * 0.02f));
             });
-        flight.Driver.Dispose();
+        using var driver = flight.Driver;
 
-        Assert.True(shown > 100, $"The ghost showed in {shown} frames of the flight.");
+        Assert.Equal(best.Outcome, BestFlightFixture.RunPrint.Of(flight));
         Assert.True(worstGap < 0.03f, $"The ghost strayed {worstGap} m from the hero flying the same flight.");
+        if (ghostReadyBeforePlay)
+            Assert.True(shown > 100, $"The ghost showed in {shown} frames of the flight.");
     }
 
     [Fact]
