@@ -81,14 +81,12 @@ public sealed class GhostOfBest : Behaviour, IOverlaySource
 
     protected override void LateUpdate()
     {
-        if (Track is not { } track || Figure is not { } figure)
-            return;
-        if (double.IsNaN(_struck))
-        {
-            if (_ui?._player is not { IsRagdolled: true })
-                return;
+        // Timed from the live strike even while the worker is still at it, so a late ghost joins
+        // the flight where it has got to rather than starting over from the launcher.
+        if (double.IsNaN(_struck) && _loading is not null && _ui?._player is { IsRagdolled: true })
             _struck = Time.FrameTime;
-        }
+        if (double.IsNaN(_struck) || Track is not { } track || Figure is not { } figure)
+            return;
 
         var t = Clock;
         var fade = t <= track.Duration ? 1f : 1f - ((t - track.Duration) / FadeSeconds);
