@@ -163,6 +163,31 @@ public sealed class RunDriver : IDisposable
     /// <summary>Runs frames until the hero comes to rest; false if it still flies after <paramref name="maxFrames"/>.</summary>
     public bool FlyToEnd(int maxFrames) => Host.RunUntil(() => !IsFlying, maxFrames);
 
+    /// <summary>
+    /// Runs frames timed by <paramref name="pacing"/> until the hero comes to rest, calling
+    /// <paramref name="afterFrame"/> after each; false if it still flies after
+    /// <paramref name="maxGameSeconds"/> of game time.
+    /// </summary>
+    public bool FlyToEnd(FramePacing pacing, float maxGameSeconds, Action? afterFrame = null)
+    {
+        var time = Runtime.Time;
+        var until = time.FrameTime + maxGameSeconds;
+        for (var frame = 0; IsFlying; frame++)
+        {
+            // A frozen game (time scale 0) would never reach the limit.
+            if (time.FrameTime >= until || frame > MaxPacedFrames)
+                return false;
+            Host.FrameTime = pacing.FrameTime(frame);
+            Host.RunFrame();
+            afterFrame?.Invoke();
+        }
+
+        return true;
+    }
+
+    // A minute of flight at 144 fps, in slow motion throughout.
+    private const int MaxPacedFrames = 144 * 60 * 4;
+
     public void Dispose() => Host.Dispose();
 
     // The end panel's reward arrow sweeps zones of its own: only those beside the power meter's arrow count.
