@@ -225,6 +225,7 @@ public static class Program
         using var runtime = CreateRuntime(options, services, log, store);
         runtime.Audio.UseBackend(new RaylibAudioBackend(log, libraryLog));
         runtime.Audio.Preload(game.PreloadSounds);
+        runtime.Haptics.UseMotor(new GamepadRumble());
         var script = CreateScript(commands, runtime, window.Capture.Request);
         Start(runtime, game, options, replay);
         var frames = window.Run(runtime, script, options.Frames, options.FixedDeltaTime, signal);
