@@ -17,11 +17,14 @@ public static class Program
         {
             Console.WriteLine("Tumbleflight.Balance [LEVEL...]   play the given levels (1-based), or every level, and print the distance table and the flight-shape table");
             Console.WriteLine("Tumbleflight.Balance --soak RUNS [SEED]  play RUNS randomly steered runs across every level; exit 1 unless every run ended in time, nothing threw and the coins add up");
+            Console.WriteLine("Tumbleflight.Balance --monkey LAUNCHES [ACTIONS [SEED]]  launch the game LAUNCHES times (seeds SEED, SEED+1, ...) and play ACTIONS random actions (2000) in each; exit 1 on any exception, stuck screen, ledger mismatch or unpaid promise");
             return 0;
         }
 
         if (args.Length > 0 && args[0] == "--soak")
             return RunSoak(args);
+        if (args.Length > 0 && args[0] == "--monkey")
+            return RunMonkey(args);
 
         var levels = args.Length == 0 ? null : args.Select(a => int.Parse(a, CultureInfo.InvariantCulture) - 1).ToArray();
         Console.Write(BalanceRunner.Table(levels));
@@ -47,5 +50,26 @@ public static class Program
         if (summary.FirstException is { } first)
             Console.WriteLine("first exception: " + first);
         return summary.Healthy ? 0 : 1;
+    }
+
+    private static int RunMonkey(string[] args)
+    {
+        if (args.Length is < 2 or > 4
+            || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var launches) || launches < 1
+            || !int.TryParse(args.Length >= 3 ? args[2] : "2000", NumberStyles.None, CultureInfo.InvariantCulture, out var actions) || actions < 1
+            || !int.TryParse(args.Length == 4 ? args[3] : "1", NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+        {
+            Console.Error.WriteLine("--monkey takes a launch count of at least 1, an optional action count of at least 1 and an optional whole-number seed");
+            return 2;
+        }
+
+        var watch = Stopwatch.StartNew();
+        var summary = Monkey.Play(launches, actions, seed);
+        foreach (var finding in summary.Findings)
+            Console.WriteLine(finding);
+        Console.WriteLine(summary.PromiseLine());
+        Console.WriteLine(summary);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"({watch.Elapsed.TotalSeconds:0} s wall time on {Environment.ProcessorCount} cores)"));
+        return summary.Clean ? 0 : 1;
     }
 }
