@@ -101,6 +101,48 @@ public sealed class KeyboardTests
         Assert.Equal(screen == "Pause" ? 1f : s.Runtime.Time.TimeScale, s.Runtime.Time.TimeScale);
     }
 
+    // A window turned on its side spreads the edge-anchored controls apart; the arrows still lead
+    // to the same neighbours as on the phone-shaped window.
+    [Theory]
+    [InlineData("Menu")]
+    [InlineData("Shop")]
+    [InlineData("Daily")]
+    [InlineData("Spin")]
+    [InlineData("Settings")]
+    [InlineData("Missions")]
+    [InlineData("Pause")]
+    [InlineData("EndOfRun")]
+    [InlineData("Chest")]
+    public void The_arrows_move_to_the_same_neighbours_at_both_window_shapes(string screen)
+    {
+        var phone = Neighbours(screen, 540, 960);
+        var wide = Neighbours(screen, 1920, 1080);
+        Assert.True(phone.SequenceEqual(wide), string.Join("\n", phone.Except(wide).Select(m => "phone: " + m).Concat(wide.Except(phone).Select(m => "wide:  " + m))));
+    }
+
+    private static List<string> Neighbours(string screen, int width, int height)
+    {
+        var (_, open, consent, keys) = Screens[screen];
+        using var s = new KeyboardScene(width, height, consent, keys);
+        open(s);
+        s.Host.RunFrames(2);
+        var moves = new List<string>();
+        foreach (var control in s.Runtime.Ui.FocusOrder().ToList())
+        {
+            foreach (var arrow in new[] { Key.Left, Key.Right, Key.Up, Key.Down })
+            {
+                if (control is Slider && arrow is Key.Left or Key.Right)
+                    continue;
+                s.Runtime.Ui.SetFocus(control);
+                var from = s.FocusedPath;
+                s.Press(arrow);
+                moves.Add($"{from} {arrow} -> {s.FocusedPath}");
+            }
+        }
+
+        return moves;
+    }
+
     [Fact]
     public void Back_under_the_consent_form_neither_closes_it_nor_asks_to_quit()
     {
