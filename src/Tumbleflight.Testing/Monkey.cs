@@ -28,7 +28,7 @@ public static class Monkey
         return parts.Aggregate(MonkeySummary.Empty, MonkeySummary.Sum);
     }
 
-    /// <summary>One launch, by its own seed (what a finding names).</summary>
-    public static MonkeySummary PlayOne(int seed, int actions = DefaultActions, Action<Runtime, int>? plant = null) =>
-        new MonkeyLaunch(seed, actions, plant).Play();
+    /// <summary>One launch, by its own seed (what a finding names); with <paramref name="trace"/>, a line per action and per press.</summary>
+    public static MonkeySummary PlayOne(int seed, int actions = DefaultActions, Action<Runtime, int>? plant = null, TextWriter? trace = null) =>
+        new MonkeyLaunch(seed, actions, plant, trace).Play();
 }

@@ -50,6 +50,7 @@ internal sealed partial class MonkeyLaunch
             at.X += (_random.NextSingle() - 0.5f) * rect.CanvasRect.Width * canvas.ScaleFactor * 0.9f;
         if (control is Button)
             Promised(control);
+        _trace?.WriteLine("  tap " + PathOf(control));
         _host.TapAt(at);
     }
 
@@ -61,6 +62,8 @@ internal sealed partial class MonkeyLaunch
                 return;
             Promised(focused);
         }
+
+        _trace?.WriteLine($"  key {key} (focus {(Runtime.Ui.Focused is { } f ? PathOf(f) : "none")})");
         Runtime.Input.SetKey(key, true);
         _host.RunFrame();
         Runtime.Input.SetKey(key, false);

@@ -40,7 +40,7 @@ internal sealed partial class MonkeyLaunch
 
     // Controls whose press starts a payout: the press promises a prize.
     private static readonly string[] PayingControls =
-        ["BtnSpin", "ChestOpenBtn", "ChestBtn0", "ChestBtn1", "ChestBtn2", "ChestBtn3", "ChestBtn4", "ChestBtn5", "CollectPlain", "Claim",
+        ["BtnSpin", "ChestBtn0", "ChestBtn1", "ChestBtn2", "ChestBtn3", "ChestBtn4", "ChestBtn5", "CollectPlain", "Claim",
          "Day0", "Day1", "Day2", "Day3", "Day4", "Day5", "Day6", "Day7", "Day8"];
 
     // Never pressed: they end the launch, which a monkey should not do on every other action.
@@ -50,6 +50,7 @@ internal sealed partial class MonkeyLaunch
     private readonly int _actions;
     private readonly Action<Runtime, int>? _plant;
     private readonly Random _random;
+    private readonly TextWriter? _trace;
     private readonly ErrorLines _errors = new();
     private readonly List<Promise> _promises = [];
     private readonly List<string> _findings = [];
@@ -64,8 +65,9 @@ internal sealed partial class MonkeyLaunch
     private int _unpaid;
     private double _lastWayOn;
 
-    public MonkeyLaunch(int seed, int actions, Action<Runtime, int>? plant)
+    public MonkeyLaunch(int seed, int actions, Action<Runtime, int>? plant, TextWriter? trace = null)
     {
+        _trace = trace;
         _seed = seed;
         _actions = actions;
         _plant = plant;
@@ -93,6 +95,9 @@ internal sealed partial class MonkeyLaunch
             new RuntimeOptions { Store = store, Log = new Logger(_errors), RandomSeed = _seed, Clock = _clock, Services = new ServiceOptions { RewardedVideos = videos } },
             FrameTime);
         _clock.Runtime = _host.Runtime;
+        // The phone's shape, or a desktop window on its side, whose layout spreads the edges apart.
+        if (_random.NextDouble() < 0.3)
+            _host.Runtime.Input.SetScreenSize(1920, 1080);
         try
         {
             _ledger = new MonkeyLedger(store);
@@ -101,6 +106,7 @@ internal sealed partial class MonkeyLaunch
             {
                 try
                 {
+                    _trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{_action} t={Runtime.Time.UnscaledTime:0.00} coins={Store.GetInt(SaveKeys.MAIN_COINS)} {Screen()}"));
                     Act();
                     _plant?.Invoke(Runtime, _action);
                 }

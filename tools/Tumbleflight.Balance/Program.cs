@@ -17,7 +17,7 @@ public static class Program
         {
             Console.WriteLine("Tumbleflight.Balance [LEVEL...]   play the given levels (1-based), or every level, and print the distance table and the flight-shape table");
             Console.WriteLine("Tumbleflight.Balance --soak RUNS [SEED]  play RUNS randomly steered runs across every level; exit 1 unless every run ended in time, nothing threw and the coins add up");
-            Console.WriteLine("Tumbleflight.Balance --monkey LAUNCHES [ACTIONS [SEED]]  launch the game LAUNCHES times (seeds SEED, SEED+1, ...) and play ACTIONS random actions (2000) in each; exit 1 on any exception, stuck screen, ledger mismatch or unpaid promise");
+            Console.WriteLine("Tumbleflight.Balance --monkey LAUNCHES [ACTIONS [SEED]] [--trace]  launch the game LAUNCHES times (seeds SEED, SEED+1, ...) and play ACTIONS random actions (2000) in each; exit 1 on any exception, stuck screen, ledger mismatch or unpaid promise; --trace with one launch prints every action");
             return 0;
         }
 
@@ -54,6 +54,8 @@ public static class Program
 
     private static int RunMonkey(string[] args)
     {
+        var trace = args.Contains("--trace");
+        args = [.. args.Where(a => a != "--trace")];
         if (args.Length is < 2 or > 4
             || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var launches) || launches < 1
             || !int.TryParse(args.Length >= 3 ? args[2] : "2000", NumberStyles.None, CultureInfo.InvariantCulture, out var actions) || actions < 1
@@ -64,7 +66,8 @@ public static class Program
         }
 
         var watch = Stopwatch.StartNew();
-        var summary = Monkey.Play(launches, actions, seed);
+        // One launch with --trace: every action and press, to follow a finding to its cause.
+        var summary = launches == 1 && trace ? Monkey.PlayOne(seed, actions, trace: Console.Out) : Monkey.Play(launches, actions, seed);
         foreach (var finding in summary.Findings)
             Console.WriteLine(finding);
         Console.WriteLine(summary.PromiseLine());
