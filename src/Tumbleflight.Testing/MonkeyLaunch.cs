@@ -147,7 +147,8 @@ internal sealed partial class MonkeyLaunch
             Bonus = _random.Next(1, 12),
             Coins = _random.Next(0, 6000),
         }.WriteTo(store);
-        store.SetInt(SaveKeys.NumKey, _random.Next(0, 4));
+        // Often a key short of the chest, or holding three, so the chest comes up after a collect.
+        store.SetInt(SaveKeys.NumKey, _random.NextDouble() < 0.6 ? 3 : _random.Next(0, 3));
     }
 
     // After every action: exceptions, the book against the store, promises kept, a way on.
