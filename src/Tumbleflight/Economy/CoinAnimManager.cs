@@ -24,7 +24,13 @@ public sealed class CoinAnimManager : Behaviour
     public float spread;
     public Vector3 targetPosition;
 
+    // The label's one running figure: overlapping counts from each payment would each write
+    // their own figure and make the total jump back and forth.
+    private LabelCount? _count;
+
     private static int Balance => CoinManager.Instance?.Coins ?? 0;
+
+    private LabelCount Count => _count ??= new LabelCount(coinUIText);
 
     /// <summary>Pays <paramref name="amount"/> with coins flying from world position <paramref name="from"/> to the counter.</summary>
     public void AddCoins(Vector3 from, int amount)
@@ -37,21 +43,19 @@ public sealed class CoinAnimManager : Behaviour
 
     public void AddCoinByAmoumt(int amount)
     {
-        var old = Balance;
         CoinManager.Instance?.AddCoins(amount);
-        RunTweens.Count(coinUIText, old, Balance, RunTweens.CountDuration);
+        Count.CountOn(Balance, RunTweens.CountDuration);
         UIController.Instance?.SetLevelIndex();
     }
 
     public void RemoveCoins(int amount)
     {
-        var old = Balance;
         CoinManager.Instance?.RemoveCoins(amount);
-        RunTweens.Count(coinUIText, old, Balance, RunTweens.CountDuration);
+        Count.CountOn(Balance, RunTweens.CountDuration);
         UIController.Instance?.SetLevelIndex();
     }
 
-    public void CheckStatus() => coinUIText.Value = RunTweens.FormatCount(Balance, Runtime.Culture);
+    public void CheckStatus() => Count.Show(Balance);
 
     /// <summary>Coins idle in the pool (the rest are in flight).</summary>
     public int IdleCoins => coinsQueue.Count;
@@ -87,8 +91,7 @@ public sealed class CoinAnimManager : Behaviour
             });
         }
 
-        var old = Balance;
         CoinManager.Instance?.AddCoins(amount);
-        RunTweens.Count(coinUIText, old, Balance, RunTweens.CountDuration);
+        Count.CountOn(Balance, RunTweens.CountDuration);
     }
 }

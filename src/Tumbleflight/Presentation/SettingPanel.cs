@@ -6,8 +6,8 @@ namespace Tumbleflight.Presentation;
 
 /// <summary>
 /// The settings panel: music and effects volumes, each with an icon that mutes and unmutes, and
-/// the vibration switch. Drives the audio player's two sources and the haptics switch; the
-/// volumes are written when the panel is closed, the switch whenever it changes.
+/// the vibration switch. Drives the audio player's two sources and the haptics switch; every
+/// change is stored as it is made, so no way of leaving the panel (or the game) loses one.
 /// </summary>
 public sealed class SettingPanel : Behaviour
 {
@@ -23,13 +23,7 @@ public sealed class SettingPanel : Behaviour
     public Image musicImg = null!;
     public Image sfxImg = null!;
 
-    public void CloseSettingPanel()
-    {
-        Feedback();
-        var store = Runtime.Store;
-        store.SetFloat(SaveKeys.SfxVolume, _sfxSlider.Value);
-        store.SetFloat(SaveKeys.MusicVolume, _musicSlider.Value);
-    }
+    public void CloseSettingPanel() => Feedback();
 
     public void ToggleMusic()
     {
@@ -59,6 +53,7 @@ public sealed class SettingPanel : Behaviour
         if (AudioManager.Instance is not { } audio)
             return;
         Apply(audio.musicSource, _musicSlider.Value, musicImg, musicOn, musicOff);
+        Keep(SaveKeys.MusicVolume, _musicSlider.Value);
     }
 
     public void SfxVolume()
@@ -66,6 +61,7 @@ public sealed class SettingPanel : Behaviour
         if (AudioManager.Instance is not { } audio)
             return;
         Apply(audio.sfxSource, _sfxSlider.Value, sfxImg, sfxOn, sfxOff);
+        Keep(SaveKeys.SfxVolume, _sfxSlider.Value);
     }
 
     /// <summary>Sets the switch from the slider; the haptics take it at the next toggle or launch.</summary>
@@ -117,6 +113,14 @@ public sealed class SettingPanel : Behaviour
             return;
         haptics.isVibrationOff = off;
         Runtime.Store.SetFloat(SaveKeys.Vibration, off ? 1f : 0f);
+    }
+
+    // A drag moves the slider every frame; only a new value is written.
+    private void Keep(string key, float volume)
+    {
+        var store = Runtime.Store;
+        if (!store.HasKey(key) || store.GetFloat(key) != volume)
+            store.SetFloat(key, volume);
     }
 
     private static void Show(Image image, SpriteLook look)

@@ -41,7 +41,7 @@ public sealed class FlightRecorder : Behaviour
     /// <summary>This run's replay, once its outcome is known; null before (and for a run that was not recorded).</summary>
     public Replay? LastReplay { get; private set; }
 
-    /// <summary>This run beat the level's personal best.</summary>
+    /// <summary>This run beat a personal best the level already had.</summary>
     public bool IsNewBest { get; private set; }
 
     /// <summary>The level's best before this run, metres; 0 when there was none.</summary>
@@ -97,6 +97,10 @@ public sealed class FlightRecorder : Behaviour
     {
         if (IsPlayback || _done || _notRecorded is not null)
             return;
+        // A frame begun frozen (a pause, the steering hint) moves nothing in the flight: a replay,
+        // which never freezes, leaves it out.
+        if (Time.TimeScale == 0f && _playFrame >= 0)
+            return;
         if (_count == _times.Length && !Grow())
             return;
         _times[_count] = Time.UnscaledDeltaTime;
@@ -151,7 +155,9 @@ public sealed class FlightRecorder : Behaviour
             return;
         _done = true;
         var levels = _ui._levelController;
-        IsNewBest = PersonalBest.Offer(Runtime.Store, levels.levelInit, _ui.playerDistance);
+        // The first flight of a level sets its best without beating one.
+        var best = PersonalBest.Offer(Runtime.Store, levels.levelInit, _ui.playerDistance);
+        IsNewBest = best && PreviousBest > 0f;
         if (_notRecorded is not null)
         {
             Log.Error($"Flight not recorded: {_notRecorded}.");
@@ -182,7 +188,7 @@ public sealed class FlightRecorder : Behaviour
             FrameTimes = _times[.._count],
             Steering = _steering[.._count],
         };
-        ReplayArchive.For(Runtime)?.Save(LastReplay, IsNewBest);
+        ReplayArchive.For(Runtime)?.Save(LastReplay, best);
     }
 
     private static SaveEntry[] Changes(IReadOnlyList<SaveEntry> before, IReadOnlyList<SaveEntry> after)

@@ -3,6 +3,7 @@ using Tumbleflight.Content;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Store;
+using Tumbleflight.Progress;
 using Tumbleflight.Run;
 using Tumbleflight.World.Hero;
 
@@ -26,6 +27,7 @@ public sealed class ReplayPlayback : IDisposable
         var store = SaveStore.OpenInMemory(NullLog.Instance);
         foreach (var row in replay.StoreAtLoad)
             Set(store, row);
+        SkipTutorial(store);
         Runtime = new Runtime(new RuntimeOptions { Log = log ?? NullLog.Instance, Store = store, RandomSeed = replay.RandomSeed });
         Runtime.MakeCurrent();
         new TumbleflightGame().Configure(Runtime);
@@ -81,6 +83,10 @@ public sealed class ReplayPlayback : IDisposable
 
     public void Dispose() => Runtime.Dispose();
 
+    // The hints froze the recorded flight until the player went on; those frames were not
+    // recorded, so the replay flies straight through.
+    private static void SkipTutorial(SaveStore store) => store.SetInt(SaveKeys.IsTutorial, UIController.TutorialDone);
+
     private static void Set(SaveStore store, SaveEntry row)
     {
         switch (row.Value)
@@ -96,6 +102,9 @@ public sealed class ReplayPlayback : IDisposable
     {
         foreach (var row in _replay.StoreAtPlay)
             Set(Runtime.Store, row);
+        SkipTutorial(Runtime.Store);
+        // The player left the panels the scene opens on before play; a replay shows the flight only.
+        _ui.MissionPanel.SetActive(false);
         var meter = _ui._bonusHandler;
         meter.PauseAnim();
         if (meter.Transform.Parent is { } zones && _replay.PowerZone >= 0 && _replay.PowerZone < zones.ChildCount)

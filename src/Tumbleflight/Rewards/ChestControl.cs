@@ -7,6 +7,7 @@ using Tumbleflight.Engine.Timing;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Presentation;
 using Tumbleflight.Progress;
+using Tumbleflight.Run;
 using Tumbleflight.Services;
 
 namespace Tumbleflight.Rewards;
@@ -14,7 +15,8 @@ namespace Tumbleflight.Rewards;
 /// <summary>
 /// The key chest. Opening the panel spends the three stored keys and gives three picks: the big
 /// chest opens, then each tap on a small chest reveals a coin amount and pays it half a second
-/// later. With the picks used up the chests lock and a video gives three more.
+/// later. With the picks used up the chests lock and a video gives three more. A pick whose coins
+/// have not landed when the panel goes (closed, the scene gone, the game quitting) pays at once.
 /// </summary>
 /// <remarks>
 /// Small chest layout: child 0 holds the chest's <see cref="Button"/>; child 1 is the reward,
@@ -39,6 +41,9 @@ public sealed class ChestControl : Behaviour
     public int[] listMoneyReward = [];
     public int numKey;
     public CoinAnimManager? coinAnimManager;
+
+    // Picks drawn and not yet paid, each with the wait that pays it.
+    private readonly List<(Sequence Wait, int Amount)> _unpaid = [];
 
     /// <summary>The chest panel of the scene, from its latest activation on.</summary>
 #pragma warning disable IDE1006 // The name comes from the game's contract.
@@ -71,14 +76,18 @@ public sealed class ChestControl : Behaviour
         SetInteractable(chest, true);
         numKey--;
         RefreshKey();
-        StartCoroutine(ClaimCoin(numchest, k));
+        _unpaid.Add((StartCoroutine(ClaimCoin(numchest, k)), listMoneyReward[k]));
     }
 
     public IEnumerator ClaimCoin(int numchest, int numReward)
     {
         yield return Wait.Seconds(PayDelay);
+        var amount = listMoneyReward[numReward];
+        var i = _unpaid.FindIndex(p => p.Amount == amount);
+        if (i >= 0)
+            _unpaid.RemoveAt(i);
         var picture = listChestBtn[numchest].Transform.GetChild(1).GetChild(0);
-        coinAnimManager?.AddCoins(picture.Position, listMoneyReward[numReward]);
+        coinAnimManager?.AddCoins(picture.Position, amount);
     }
 
     public void RefreshKey()
@@ -128,13 +137,29 @@ public sealed class ChestControl : Behaviour
         // The keys are spent as the panel opens, even if the player leaves without a pick.
         Runtime.Store.SetInt(SaveKeys.NumKey, 0);
         CoinManager.Instance?.KeysStored(0);
+        UIController.Instance?.CheckKeyUI();
         numKey = Picks;
         RefreshKey();
         foreach (var chest in listChestBtn)
             chest.GetComponent<Animator>()?.Play("LockIdle");
     }
 
+    protected override void OnDisable() => PayUnpaid();
+
+    protected override void OnApplicationQuit() => PayUnpaid();
+
     protected override void OnDestroy() => Runtime.Singletons.Release(this);
+
+    private void PayUnpaid()
+    {
+        foreach (var (wait, amount) in _unpaid)
+        {
+            StopCoroutine(wait);
+            coinAnimManager?.AddCoinByAmoumt(amount);
+        }
+
+        _unpaid.Clear();
+    }
 
     private static void SetInteractable(Transform chest, bool interactable)
     {

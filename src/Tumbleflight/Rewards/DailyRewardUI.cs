@@ -11,8 +11,9 @@ namespace Tumbleflight.Rewards;
 /// <summary>
 /// The reward calendar: nine days claimed strictly in order, one per cooldown of the daily timer,
 /// or at once after a video while the cooldown runs. "DailyDay" is the next day to claim and only
-/// grows; nine or more is a completed calendar. The day buttons are laid out on first showing,
-/// after a claim and after a video's reward; each frame only updates the countdown line.
+/// grows; nine or more is a completed calendar. The day buttons are laid out from the store on
+/// each showing, after a claim, after a video's reward, and when the cooldown ends or starts
+/// while the panel is open; each frame otherwise only updates the countdown line.
 /// </summary>
 public sealed class DailyRewardUI : Behaviour
 {
@@ -29,6 +30,9 @@ public sealed class DailyRewardUI : Behaviour
 
     private readonly CountdownText _countdown = new("");
 
+    // Whether the waiting day was claimable when the buttons were last laid out.
+    private bool _laidOutReady;
+
     /// <summary>The calendar of the loaded game scene, once it has first been shown.</summary>
 #pragma warning disable IDE1006 // The name comes from the game's contract.
     public static DailyRewardUI? instance => Runtime.Current?.Singletons.Get<DailyRewardUI>();
@@ -40,6 +44,13 @@ public sealed class DailyRewardUI : Behaviour
         DailyRewardContent();
     }
 
+    // Shown again: the calendar as the store has it now (the first showing lays out in Start).
+    protected override void OnEnable()
+    {
+        if (instance == this)
+            DailyRewardContent();
+    }
+
     protected override void OnDestroy() => Runtime.Singletons.Release(this);
 
     protected override void Update()
@@ -47,13 +58,17 @@ public sealed class DailyRewardUI : Behaviour
         var timer = DailyRewardController.Instance!;
         if (timer.disable)
             return;
-        TimeText.Value = timer.CanRewardNow() ? "GRAB YOUR REWARD!" : _countdown.Format(timer.TimeUntilReward);
+        var ready = timer.CanRewardNow();
+        if (ready != _laidOutReady)
+            DailyRewardContent();
+        TimeText.Value = ready ? "GRAB YOUR REWARD!" : _countdown.Format(timer.TimeUntilReward);
     }
 
     public void DailyRewardContent()
     {
         var day = Runtime.Store.GetInt(SaveKeys.DailyDay);
         var ready = DailyRewardController.Instance!.CanRewardNow();
+        _laidOutReady = ready;
         for (var i = 0; i < ClaimBtn.Count; i++)
         {
             var button = ClaimBtn[i];

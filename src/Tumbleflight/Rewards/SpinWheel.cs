@@ -4,6 +4,7 @@ using System.Numerics;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.Timing;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Presentation;
 using Tumbleflight.Services;
@@ -14,7 +15,9 @@ namespace Tumbleflight.Rewards;
 /// The lucky wheel, on the wheel image itself: a spin turns this object. One free spin per
 /// cooldown of the spin timer; while it runs, every watched video grants one more spin. A spin
 /// lasts <see cref="SpinSeconds"/> of game time along <see cref="curve"/> and always ends
-/// exactly on the drawn segment's angle, then pays its prize.
+/// exactly on the drawn segment's angle, then pays its prize. A spin taken away before its end
+/// (the panel closed, the scene gone, the game quitting) pays its prize at once and leaves the
+/// wheel at rest on it.
 /// </summary>
 public sealed class SpinWheel : Behaviour
 {
@@ -47,6 +50,8 @@ public sealed class SpinWheel : Behaviour
     public static SpinWheel? instance => Runtime.Current?.Singletons.Get<SpinWheel>();
 #pragma warning restore IDE1006
 
+    private Sequence? _turn;
+
     /// <summary>The segment the running or last spin drew; -1 before the first.</summary>
     public int LastDrawn { get; private set; } = -1;
 
@@ -67,7 +72,7 @@ public sealed class SpinWheel : Behaviour
         // The cooldown starts with the press, even when a video spin is still turning.
         SpinController.Instance?.ResetNextRewardTime();
         if (!m_spinning)
-            StartCoroutine(DoSpin());
+            _turn = StartCoroutine(DoSpin());
     }
 
     public void SpinAds()
@@ -79,12 +84,13 @@ public sealed class SpinWheel : Behaviour
     public void RewardSpinLucky_VideoAds()
     {
         if (!m_spinning)
-            StartCoroutine(DoSpin());
+            _turn = StartCoroutine(DoSpin());
     }
 
     public IEnumerator DoSpin()
     {
         m_spinning = true;
+        coinAnimManager ??= FindFirstObjectByType<CoinAnimManager>();
         var timer = 0f;
         var startAngle = RestAngle;
         var time = SpinSeconds;
@@ -102,6 +108,7 @@ public sealed class SpinWheel : Behaviour
         (coinAnimManager ??= FindFirstObjectByType<CoinAnimManager>())?.AddCoins(Pos.Position, numReward[n]);
         SetAngle(startAngle + maxAngle);
         m_spinning = false;
+        _turn = null;
     }
 
     protected override void Awake()
@@ -130,7 +137,23 @@ public sealed class SpinWheel : Behaviour
         }
     }
 
+    protected override void OnDisable() => FinishTurn();
+
+    protected override void OnApplicationQuit() => FinishTurn();
+
     protected override void OnDestroy() => Runtime.Singletons.Release(this);
+
+    // The prize was drawn as the spin began: pay it now, without the flying coins.
+    private void FinishTurn()
+    {
+        if (!m_spinning)
+            return;
+        StopCoroutine(_turn);
+        _turn = null;
+        m_spinning = false;
+        SetAngle(RestAngle + AnglePos[LastDrawn]);
+        (coinAnimManager ??= FindFirstObjectByType<CoinAnimManager>())?.AddCoinByAmoumt(numReward[LastDrawn]);
+    }
 
     private void SetAngle(float degrees) =>
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));

@@ -20,11 +20,39 @@ internal sealed class LabelCount
     public LabelCount(Text label)
     {
         _label = label;
-        _show = value => _label.Value = NumberFormat.Grouped(value, _label.Runtime.Culture);
+        _show = value =>
+        {
+            Shown = value;
+            _label.Value = NumberFormat.Grouped(value, _label.Runtime.Culture);
+        };
         _complete = Complete;
     }
 
     public bool IsIdle => _tween is not { IsActive: true };
+
+    /// <summary>The figure this counter last wrote on its label.</summary>
+    public long Shown { get; private set; }
+
+    /// <summary>Shows <paramref name="value"/> at once, stopping a count under way.</summary>
+    public void Show(int value)
+    {
+        _onComplete = null;
+        _tween?.Kill();
+        _to = value;
+        _show(value);
+    }
+
+    /// <summary>
+    /// Counts on from the figure shown to <paramref name="to"/>, taking over a count under way, so
+    /// the label never steps back while payments land close together.
+    /// </summary>
+    public Tween CountOn(int to, float duration)
+    {
+        var from = Shown;
+        _onComplete = null;
+        _tween?.Kill();
+        return Start((int)from, to, duration, null);
+    }
 
     public Tween Start(int from, int to, float duration, Action? onComplete)
     {
@@ -40,7 +68,7 @@ internal sealed class LabelCount
         // Taken first: the callback may start the next count on this very counter.
         var onComplete = _onComplete;
         _onComplete = null;
-        _label.Value = RunTweens.FormatCount(_to, _label.Runtime.Culture);
+        _show(_to);
         onComplete?.Invoke();
     }
 }

@@ -36,47 +36,68 @@ public sealed partial class UIController
 
     public const string GameSceneName = "GameScene";
 
+    // The end panel's reward is shown and not yet collected.
+    private bool _rewardOwed;
+
+    // The multiplier under the arrow at the last press of the video collect; 0 before any.
+    private int _pressedMultiplier;
+
     public void SliderEndGame()
     {
         _intDistance = Saturating.Truncate(playerDistance);
         _totalReward = RewardRules.Reward(_intDistance, levelBonus);
-        TotalText.Value = _totalReward.ToString(CultureInfo.InvariantCulture);
+        _rewardOwed = true;
+        _pressedMultiplier = 0;
+        // The total counts up with its rows, so it never reads more than they add up to.
+        TotalText.Value = "0";
         DistanceSliderEndGame.MaxValue = levelDistance;
         Invoke(nameof(DoSlider), CountStartDelay);
     }
 
     public void DoSlider()
     {
+        DistanceLevelEndGameText.Value = "/" + levelDistance.ToString(CultureInfo.InvariantCulture);
+        // Collected before the counting began: the figures already stand at their ends.
+        if (!_rewardOwed)
+            return;
         isStartCountDistance = true;
         RunTweens.Count(DistanceEndGameText, 0, _intDistance, RunTweens.CountDuration);
-        DistanceLevelEndGameText.Value = "/" + levelDistance.ToString(CultureInfo.InvariantCulture);
         RunTweens.MoveSlider(DistanceSliderEndGame, playerDistance, RunTweens.CountDuration, () =>
+        {
+            RunTweens.Count(TotalText, 0, _intDistance, RunTweens.CountDuration);
             RunTweens.Count(RewardText, 0, _intDistance, RunTweens.CountDuration, () =>
-                RunTweens.Count(BonusText, 0, RewardRules.Bonus(_intDistance, levelBonus), RunTweens.CountDuration)));
+            {
+                RunTweens.Count(TotalText, _intDistance, _totalReward, RunTweens.CountDuration);
+                RunTweens.Count(BonusText, 0, RewardRules.Bonus(_intDistance, levelBonus), RunTweens.CountDuration);
+            });
+        });
     }
 
     public void CollectNormal()
     {
         Feedback.Button();
         _bonusHandlerEndGame.PauseAnim();
-        coinAnimManager.AddCoins(PosNormal.Position, _totalReward);
-        HideBtn();
-        Invoke(nameof(CheckOpenProgressPanel), PostCollectDelay);
+        ShowFinalFigures();
+        Collect(PosNormal, _totalReward);
     }
 
     public void CollectByAds()
     {
         Feedback.Button();
+        // The button's figure at the press is what the video pays; the arrow sweeps on for show.
+        _pressedMultiplier = _bonusHandlerEndGame.CurrentAreaItem?.multiBonus ?? 1;
         RequestRewardedVideo(TYPEREWARDVIDEO.CLAMP);
     }
 
     public void RewardClamp_VideoAds()
     {
         _bonusHandlerEndGame.PauseAnim();
-        var multiplier = _bonusHandlerEndGame.CurrentAreaItem?.multiBonus ?? 1;
-        coinAnimManager.AddCoins(PosAds.Position, Saturating.ToInt((long)_totalReward * multiplier));
-        HideBtn();
-        Invoke(nameof(CheckOpenProgressPanel), PostCollectDelay);
+        var multiplier = _pressedMultiplier > 0 ? _pressedMultiplier : _bonusHandlerEndGame.CurrentAreaItem?.multiBonus ?? 1;
+        var total = Saturating.ToInt((long)_totalReward * multiplier);
+        ShowFinalFigures();
+        TotalAdsText.Value = total.ToString(CultureInfo.InvariantCulture);
+        TotalAdsFreeText.Value = TotalAdsText.Value;
+        Collect(PosAds, total);
     }
 
     public void HideBtn()
@@ -85,10 +106,42 @@ public sealed partial class UIController
         BtnCollect.Interactable = false;
     }
 
+    /// <summary>The next run. A completed run's reward not yet collected is paid as shown, plain.</summary>
     public void RestartBtn()
     {
         Feedback.Button();
+        PayOwedReward();
         Runtime.Scenes.Load(GameSceneName);
+    }
+
+    private void Collect(Transform from, int amount)
+    {
+        _rewardOwed = false;
+        coinAnimManager.AddCoins(from.Position, amount);
+        HideBtn();
+        Invoke(nameof(CheckOpenProgressPanel), PostCollectDelay);
+    }
+
+    // Leaving the end panel of a completed run (restart, quitting) pays what its plain collect showed.
+    private void PayOwedReward()
+    {
+        if (!_rewardOwed || !isWin)
+            return;
+        _rewardOwed = false;
+        coinAnimManager.AddCoinByAmoumt(_totalReward);
+    }
+
+    // A collect during the counting shows at once the figures it pays.
+    private void ShowFinalFigures()
+    {
+        var tweens = Runtime.Tweens;
+        foreach (var label in (Component[])[DistanceSliderEndGame, DistanceEndGameText, RewardText, BonusText, TotalText])
+            tweens.KillAll(label.GameObject);
+        DistanceSliderEndGame.Value = playerDistance;
+        DistanceEndGameText.Value = RunTweens.FormatCount(_intDistance, Runtime.Culture);
+        RewardText.Value = RunTweens.FormatCount(_intDistance, Runtime.Culture);
+        BonusText.Value = RunTweens.FormatCount(RewardRules.Bonus(_intDistance, levelBonus), Runtime.Culture);
+        TotalText.Value = RunTweens.FormatCount(_totalReward, Runtime.Culture);
     }
 
     public void ActiveBonusHandle(bool isActive) =>
@@ -96,7 +149,7 @@ public sealed partial class UIController
 
     private void RefreshEndGameTotals()
     {
-        if (!isStartCountDistance || _bonusHandlerEndGame?.CurrentAreaItem is not { } area)
+        if (!isStartCountDistance || !_rewardOwed || _bonusHandlerEndGame?.CurrentAreaItem is not { } area)
             return;
         var total = Saturating.ToInt((long)area.multiBonus * _totalReward).ToString(CultureInfo.InvariantCulture);
         TotalAdsText.Value = total;

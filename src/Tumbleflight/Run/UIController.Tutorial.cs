@@ -65,8 +65,13 @@ public sealed partial class UIController
         TutorialAnimator?.GameObject.SetActive(false);
     }
 
-    // A tutorial left unfinished when the game closes never comes back.
-    protected override void OnApplicationQuit() => Runtime.Store.SetInt(SaveKeys.IsTutorial, TutorialDone);
+    // A tutorial left unfinished when the game closes never comes back; a completed run's reward
+    // shown and not collected is paid.
+    protected override void OnApplicationQuit()
+    {
+        Runtime.Store.SetInt(SaveKeys.IsTutorial, TutorialDone);
+        PayOwedReward();
+    }
 
     // The hint containers are drawn above the overlay: a block moved into one stays usable, where
     // it was on screen, while the rest of the menu is covered.

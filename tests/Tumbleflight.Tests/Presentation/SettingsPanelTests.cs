@@ -220,11 +220,14 @@ public sealed class SettingsPanelTests
         Assert.Equal(off ? 0 : 2, Pulses(next));
     }
 
+    // Changed and then left by its close control, Backspace, or the game quitting (Escape, the
+    // window's close): the volumes are stored as they change and the next launch starts with them.
     [Theory]
-    [InlineData(0f, 0.3f)]
-    [InlineData(0.6f, 0f)]
-    [InlineData(1f, 1f)]
-    public void Closing_stores_both_volumes_and_the_next_launch_starts_with_them(float music, float sfx)
+    [InlineData(0f, 0.3f, "close")]
+    [InlineData(0.6f, 0f, "back")]
+    [InlineData(0.25f, 0.75f, "quit")]
+    [InlineData(1f, 0.5f, "stay")]
+    public void Volumes_are_stored_as_they_change_and_the_next_launch_starts_with_them(float music, float sfx, string how)
     {
         SaveEntry[] saved;
         using (var f = Menu())
@@ -232,10 +235,25 @@ public sealed class SettingsPanelTests
             var panel = Open(f);
             panel._musicSlider.Value = music;
             panel._sfxSlider.Value = sfx;
-            Assert.Equal(1f, f.Store.GetFloat("MusicVolume")); // nothing is written before the close
-            f.Host.Tap("SettingsClose");
             Assert.Equal(music, f.Store.GetFloat("MusicVolume"));
             Assert.Equal(sfx, f.Store.GetFloat("SfxVolume"));
+            switch (how)
+            {
+                case "close":
+                    f.Host.Tap("SettingsClose");
+                    break;
+                case "back":
+                    f.Runtime.Input.SetKey(Engine.Input.Key.Backspace, true);
+                    f.Host.RunFrame();
+                    f.Runtime.Input.SetKey(Engine.Input.Key.Backspace, false);
+                    f.Host.RunFrame();
+                    Assert.False(f.Ui.SettingsPanel!.ActiveSelf);
+                    break;
+                case "quit":
+                    f.Runtime.Quit();
+                    break;
+            }
+
             saved = [.. f.Store.Snapshot()];
         }
 

@@ -54,9 +54,10 @@ public class ReplayInGameTests
         Assert.NotNull(driver.Runtime.Ui.FindElement("RestartBtn"));
     }
 
-    // The first flight sets the best; a shorter one leaves it; a longer one beats it and says so.
+    // The first flight sets the best without saying so (there was none to beat); a shorter one
+    // leaves it; a longer one beats it and says so.
     [Theory]
-    [InlineData(0f, true)]
+    [InlineData(0f, false)]
     [InlineData(3f, true)]
     [InlineData(10_000f, false)]
     public void The_end_panel_says_new_best_only_when_the_flight_beat_the_stored_best(float storedBest, bool expectNew)
@@ -70,7 +71,7 @@ public class ReplayInGameTests
 
         Assert.Equal(expectNew, host.FindObject("NewBestLabel") is not null);
         Assert.Equal(expectNew ? 48 : 0, driver.Runtime.FindFirst<ConfettiBurst>()!.Flying);
-        Assert.Equal(expectNew ? flight.Distance : storedBest, PersonalBest.Get(driver.Store, driver.Levels.levelInit));
+        Assert.Equal(storedBest < flight.Distance ? flight.Distance : storedBest, PersonalBest.Get(driver.Store, driver.Levels.levelInit));
         var flag = driver.Runtime.FindFirst<BestFlag>()!;
         Assert.Equal(storedBest, flag.Distance);
         Assert.Equal(storedBest > 0f, flag.Visual.ActiveSelf);

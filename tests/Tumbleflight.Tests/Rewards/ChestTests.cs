@@ -48,6 +48,19 @@ public sealed class ChestTests
     }
 
     [Fact]
+    public void The_top_bar_shows_no_key_once_the_chest_has_spent_them()
+    {
+        using var f = WithKeys(3);
+        var ui = f.Run.Ui;
+        Assert.All(ui.listKeyImg, k => Assert.True(k.ActiveSelf));
+        OpenChest(f);
+        Assert.All(ui.listKeyImg, k => Assert.False(k.ActiveSelf));
+        f.Tap("ChestBtn0");
+        f.Run.Host.RunSeconds(1f);
+        Assert.All(ui.listKeyImg, k => Assert.False(k.ActiveSelf));
+    }
+
+    [Fact]
     public void The_third_pick_locks_every_chest_and_the_key_video_gives_three_more_even_on_opened_chests()
     {
         using var f = WithKeys(3);

@@ -83,17 +83,38 @@ public class DailyRewardTests
     }
 
     [Fact]
-    public void A_cooldown_that_ends_with_the_panel_open_changes_the_text_at_once_and_the_day_at_the_next_layout()
+    public void A_cooldown_that_ends_with_the_panel_open_makes_the_day_claimable_with_its_own_button()
     {
         using var f = Opened(At(2, TimeSpan.FromMinutes(1)));
         Assert.Equal("00:01:00", f.Daily.TimeText.Value);
+        Assert.False(f.Daily.ClaimBtn[2].Interactable);
         f.Clock.Advance(TimeSpan.FromMinutes(1));
         f.RunFrames(1);
         Assert.Equal("GRAB YOUR REWARD!", f.Daily.TimeText.Value);
-        Assert.False(f.Daily.ClaimBtn[2].Interactable);
-        f.Run.Runtime.MakeCurrent();
-        f.Daily.DailyRewardContent();
         Assert.True(f.Daily.ClaimBtn[2].Interactable);
+        Assert.False(PassShown(f));
+
+        var before = f.Coins;
+        f.Run.Host.Tap("Day2");
+        Assert.Equal(before + DailyScreen.Rewards[2], f.Coins);
+        Assert.Equal(3, f.Store.GetInt(SaveKeys.DailyDay));
+        f.RunFrames(1);
+        Assert.False(f.Daily.ClaimBtn[3].Interactable);
+        Assert.True(PassShown(f));
+    }
+
+    // Closed during the cooldown and opened again after it: the day waits under its own button.
+    [Fact]
+    public void A_calendar_reopened_after_its_cooldown_shows_the_day_ready()
+    {
+        using var f = Opened(At(1, TimeSpan.FromHours(2)));
+        Assert.True(PassShown(f));
+        f.Run.Host.Tap("DailyClose");
+        DailyRewardController.Instance!.disable = true;
+        f.Clock.Advance(TimeSpan.FromHours(3));
+        f.RunFrames(1);
+        f.Run.Host.Tap("DailyBtn");
+        Assert.True(f.Daily.ClaimBtn[1].Interactable);
         Assert.False(PassShown(f));
     }
 

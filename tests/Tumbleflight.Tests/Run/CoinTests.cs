@@ -91,4 +91,47 @@ public sealed class CoinTests
         Assert.Contains(shown, v => int.Parse(v, System.Globalization.CultureInfo.InvariantCulture) is > 30 and < 40);
         Assert.DoesNotContain(shown, v => int.Parse(v, System.Globalization.CultureInfo.InvariantCulture) is < 30 or > 40);
     }
+
+    // Pickups landing a few frames apart, with a big payment and a spend among them: the label
+    // moves only towards the balance and ends on it.
+    [Theory]
+    [InlineData(700, 3, false)]
+    [InlineData(700, 1, false)]
+    [InlineData(5_000, 4, true)]
+    public void The_counter_never_steps_back_while_payments_land_close_together(int balance, int framesApart, bool spendAtEnd)
+    {
+        using var f = new RunFixture(s => s.SetInt("MAIN_COINS", balance));
+        var coins = f.Ui.coinAnimManager;
+        int Shown() => int.Parse(coins.coinUIText.Value, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture);
+        var last = Shown();
+        for (var pickup = 0; pickup < 12; pickup++)
+        {
+            if (pickup == 6)
+                coins.AddCoins(System.Numerics.Vector3.Zero, 100);
+            else
+                coins.AddCoinByAmoumt(10);
+            for (var frame = 0; frame < framesApart; frame++)
+            {
+                f.Host.RunFrame();
+                Assert.True(Shown() >= last, $"The counter went back from {last} to {Shown()} after pickup {pickup}.");
+                Assert.True(Shown() <= CoinManager.Instance!.Coins, $"The counter shows {Shown()}, above the balance {CoinManager.Instance.Coins}.");
+                last = Shown();
+            }
+        }
+
+        f.Host.RunSeconds(1.2f);
+        Assert.Equal(balance + 210, Shown());
+        if (!spendAtEnd)
+            return;
+        coins.RemoveCoins(1_000);
+        last = Shown();
+        for (var frame = 0; frame < 70; frame++)
+        {
+            f.Host.RunFrame();
+            Assert.True(Shown() <= last, $"A spend counted up from {last} to {Shown()}.");
+            last = Shown();
+        }
+
+        Assert.Equal(balance - 790, Shown());
+    }
 }

@@ -33,7 +33,7 @@ public sealed class MachineCultureTests
             f.Ui.levelDistance = 1500.5f;
             f.Ui.CheckGameOver();
             f.Host.RunSeconds(7.3f);
-            Assert.Equal("5488", f.Ui.TotalText.Value);
+            Assert.Equal($"5{group}488", f.Ui.TotalText.Value); // it counts with its rows
             Assert.Equal($"1{group}378", f.Ui.DistanceEndGameText.Value);
             Assert.Equal("/1500.5", f.Ui.DistanceLevelEndGameText.Value);
             Assert.Equal($"1{group}378", f.Ui.RewardText.Value);

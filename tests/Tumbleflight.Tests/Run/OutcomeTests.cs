@@ -42,20 +42,24 @@ public sealed class OutcomeTests
     [Fact]
     public void The_end_panel_counts_the_reward_and_a_plain_collect_pays_it_once()
     {
-        using var f = new RunFixture(s =>
-        {
-            s.SetInt("IsFirst", 1);
-            s.SetInt("LevelBonus", 4);
-        });
-        f.Ui.playerDistance = 137.8f;
-        f.Ui.levelDistance = 150f;
-        f.Ui.CheckGameOver();
+        using var f = EndOfRun(137.8f);
         f.Host.RunSeconds(3.1f);
         Assert.Equal(137, f.Ui._intDistance);
         Assert.Equal(189, f.Ui._totalReward);
-        Assert.Equal("189", f.Ui.TotalText.Value);
 
-        f.Host.RunSeconds(4.2f);
+        // While the rows count, the plain collect's figure is what they add up to.
+        var totals = new HashSet<int>();
+        for (var frame = 0; frame < 60 * 4.2f; frame++)
+        {
+            f.Host.RunFrame();
+            var total = Figure(f.Ui.TotalText);
+            Assert.Equal(Figure(f.Ui.RewardText) + Figure(f.Ui.BonusText), total);
+            totals.Add(total);
+        }
+
+        Assert.Contains(totals, t => t is > 0 and < 137);
+        Assert.Contains(totals, t => t is > 137 and < 189);
+        Assert.Equal("189", f.Ui.TotalText.Value);
         Assert.Equal("137", f.Ui.DistanceEndGameText.Value);
         Assert.Equal("/150", f.Ui.DistanceLevelEndGameText.Value);
         Assert.Equal(137.8f, f.Ui.DistanceSliderEndGame.Value, 3);
@@ -75,14 +79,7 @@ public sealed class OutcomeTests
     [Fact]
     public void A_video_reward_pays_the_total_times_the_zone_under_the_arrow()
     {
-        using var f = new RunFixture(s =>
-        {
-            s.SetInt("IsFirst", 1);
-            s.SetInt("LevelBonus", 4);
-        });
-        f.Ui.playerDistance = 137f;
-        f.Ui.levelDistance = 150f;
-        f.Ui.CheckGameOver();
+        using var f = EndOfRun(137f);
         f.Host.RunSeconds(4.5f);
         var arrow = f.Ui._bonusHandlerEndGame;
         arrow.PauseAnim();
@@ -110,4 +107,67 @@ public sealed class OutcomeTests
         f.Host.Tap("MissionClose");
         Assert.True(f.Ui.MenuPanel.ActiveSelf);
     }
+
+    // Pressed before or during the counting, the collect shows at once the figures it pays.
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(2.4f)]
+    [InlineData(3.5f)]
+    public void A_collect_during_the_counting_pays_the_total_and_shows_its_final_figures(float afterPanel)
+    {
+        using var f = EndOfRun(137.8f);
+        f.Host.RunSeconds(3.05f + afterPanel);
+        f.Host.Tap("CollectPlain");
+        Assert.Equal(189, Tumbleflight.Economy.CoinManager.Instance!.Coins);
+        for (var frame = 0; frame < 60 * 4; frame++)
+        {
+            f.Host.RunFrame();
+            Assert.Equal(("137", "52", "189"), (f.Ui.RewardText.Value, f.Ui.BonusText.Value, f.Ui.TotalText.Value));
+        }
+    }
+
+    // Leaving a completed run's end panel without collecting pays its plain figure; a failed run's
+    // restart gives it up, and nothing is paid twice.
+    [Theory]
+    [InlineData(160f, "restart", false, true)]
+    [InlineData(160f, "quit", false, true)]
+    [InlineData(160f, "restart", true, true)]
+    [InlineData(100f, "restart", false, false)]
+    public void Leaving_the_end_panel_pays_a_completed_runs_plain_reward_once(float distance, string how, bool collectFirst, bool paid)
+    {
+        using var f = EndOfRun(distance);
+        f.Host.RunSeconds(3.1f + 4.2f);
+        var shown = Figure(f.Ui.TotalText);
+        Assert.True(shown > 0);
+        if (collectFirst)
+        {
+            f.Host.Tap("CollectPlain");
+            Assert.Equal(shown, Tumbleflight.Economy.CoinManager.Instance!.Coins);
+        }
+
+        if (how == "quit")
+            f.Runtime.Quit();
+        else
+            f.Host.Tap("RestartBtn");
+        f.Host.RunFrames(2);
+        Assert.Equal(paid ? shown : 0, Tumbleflight.Economy.CoinManager.Instance!.Coins);
+        Assert.Equal(paid ? shown : 0, f.Store.GetInt("MAIN_COINS"));
+    }
+
+    // A returning player's run, bonus level 4, ended at distance metres of a 150 m level.
+    private static RunFixture EndOfRun(float distance)
+    {
+        var f = new RunFixture(s =>
+        {
+            s.SetInt("IsFirst", 1);
+            s.SetInt("LevelBonus", 4);
+        });
+        f.Ui.playerDistance = distance;
+        f.Ui.levelDistance = 150f;
+        f.Ui.CheckGameOver();
+        return f;
+    }
+
+    private static int Figure(Tumbleflight.Engine.UI.Text text) =>
+        int.Parse(text.Value, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture);
 }

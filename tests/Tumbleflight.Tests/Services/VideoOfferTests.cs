@@ -10,9 +10,9 @@ namespace Tumbleflight.Tests.Services;
 
 public sealed class VideoOfferTests
 {
-    // The arrow keeps sweeping while the video plays: the zone at the reward's arrival sets the multiplier.
+    // The arrow keeps sweeping while the video plays, for show: the zone at the press sets the multiplier.
     [Fact]
-    public void A_video_collect_pays_the_zone_under_the_arrow_when_the_reward_arrives()
+    public void A_video_collect_pays_the_zone_under_the_arrow_at_the_press()
     {
         var videos = new FakeVideos();
         using var f = new RunFixture(services: new ServiceOptions { RewardedVideos = videos });
@@ -34,14 +34,15 @@ public sealed class VideoOfferTests
 
         ad.Raise("earned");
         f.Host.RunFrames(1);
-        var multiplier = arrow.CurrentAreaItem!.multiBonus;
-        Assert.Equal(before + (f.Ui._totalReward * multiplier), CoinManager.Instance.Coins);
-        Assert.False(f.Ui.BtnCollect.Interactable || f.Ui.BtnClaim.Interactable);
 
-        // The arrow stopped where it paid.
+        // It pays what the button showed at the press, not the zone the arrow swept on to.
+        var promised = f.Ui._totalReward * zoneAtRequest!.multiBonus;
+        Assert.Equal(before + promised, CoinManager.Instance.Coins);
+        Assert.False(f.Ui.BtnCollect.Interactable || f.Ui.BtnClaim.Interactable);
+        var stoppedOn = arrow.CurrentAreaItem;
         f.Host.RunFrames(30);
-        Assert.Same(arrow.CurrentAreaItem, f.Ui._bonusHandlerEndGame.CurrentAreaItem);
-        Assert.Equal(multiplier, arrow.CurrentAreaItem!.multiBonus);
+        Assert.Same(stoppedOn, f.Ui._bonusHandlerEndGame.CurrentAreaItem);
+        Assert.Equal(promised.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Ui.TotalAdsText.Value);
     }
 
     // Price = level x 225 - 75; one coin short swaps the coin purchase for the video offer, and a press then asks for a video.
