@@ -20,7 +20,7 @@ internal sealed partial class MonkeyLaunch
         if (roll < 0.45)
             TapControl();
         else if (roll < 0.5)
-            _host.TapAt(new Vector2(_random.NextSingle() * Runtime.Input.ScreenSize.X, _random.NextSingle() * Runtime.Input.ScreenSize.Y));
+            TapAnywhere();
         else if (roll < 0.7)
             PressKey(Keys[_random.Next(Keys.Length)]);
         else if (roll < 0.78)
@@ -43,7 +43,11 @@ internal sealed partial class MonkeyLaunch
             return;
         }
 
-        var control = controls[_random.Next(controls.Count)];
+        // Now and then straight for a payout (or the big chest that leads to the picks), so the
+        // rarer screens behind a collect get their share of presses.
+        var paying = controls.Where(c => PayingControls.Contains(c.GameObject.Name) || c.GameObject.Name == "ChestOpenBtn").ToList();
+        var pool = paying.Count > 0 && _random.NextDouble() < 0.3 ? paying : controls;
+        var control = pool[_random.Next(pool.Count)];
         var rect = control.GetComponent<RectTransform>()!;
         var at = Runtime.Ui.ScreenCentreOf(rect);
         if (control is Slider && rect.Canvas is { } canvas)
@@ -53,6 +57,21 @@ internal sealed partial class MonkeyLaunch
         _trace?.WriteLine("  tap " + PathOf(control));
         _host.TapAt(at);
     }
+
+    // A tap at random, except where it could quit the game.
+    private void TapAnywhere()
+    {
+        var at = new Vector2(_random.NextSingle() * Runtime.Input.ScreenSize.X, _random.NextSingle() * Runtime.Input.ScreenSize.Y);
+        if (AvoidedShown())
+        {
+            _host.RunFrames(2);
+            return;
+        }
+
+        _host.TapAt(at);
+    }
+
+    private bool AvoidedShown() => Avoided.Any(name => Runtime.Ui.FindElement(name) is not null);
 
     private void PressKey(Key key)
     {
@@ -90,6 +109,12 @@ internal sealed partial class MonkeyLaunch
     // A finger pressed in the lower half and dragged about: the on-screen joystick in a flight.
     private void Drag()
     {
+        if (AvoidedShown())
+        {
+            _host.RunFrames(2);
+            return;
+        }
+
         var size = Runtime.Input.ScreenSize;
         var at = new Vector2(size.X * (0.2f + (0.6f * _random.NextSingle())), size.Y * (0.6f + (0.3f * _random.NextSingle())));
         _host.PointerDown(at);

@@ -106,7 +106,7 @@ internal sealed partial class MonkeyLaunch
             {
                 try
                 {
-                    _trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{_action} t={Runtime.Time.UnscaledTime:0.00} coins={Store.GetInt(SaveKeys.MAIN_COINS)} {Screen()}"));
+                    _trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{_action} t={Runtime.Time.UnscaledTime:0.00} coins={Store.GetInt(SaveKeys.MAIN_COINS)} reward={UIController.Instance?._totalReward} {Screen()}"));
                     Act();
                     _plant?.Invoke(Runtime, _action);
                 }
@@ -231,6 +231,9 @@ internal sealed partial class MonkeyLaunch
     {
         var name = control.GameObject.Name;
         if (!PayingControls.Contains(name))
+            return;
+        // A flight of no distance earns nothing: its collect promises nothing.
+        if (name == "CollectPlain" && UIController.Instance is { _totalReward: <= 0 })
             return;
         var kind = name.StartsWith("Day", StringComparison.Ordinal) ? "Day" : name.StartsWith("ChestBtn", StringComparison.Ordinal) ? "ChestBtn" : name;
         _started[kind] = _started.GetValueOrDefault(kind) + 1;
