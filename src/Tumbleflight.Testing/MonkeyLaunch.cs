@@ -106,7 +106,7 @@ internal sealed partial class MonkeyLaunch
             {
                 try
                 {
-                    _trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{_action} t={Runtime.Time.UnscaledTime:0.00} coins={Store.GetInt(SaveKeys.MAIN_COINS)} reward={UIController.Instance?._totalReward} {Screen()}"));
+                    _trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{_action} t={Runtime.Time.UnscaledTime:0.00} coins={Store.GetInt(SaveKeys.MAIN_COINS)} reward={UIController.Instance?._totalReward} flying={UIController.Instance?._player?.CanRequest} paused={Runtime.FindFirst<PauseMenu>()?.IsPaused} scale={Runtime.Time.TimeScale} controls={Runtime.Ui.FocusOrder().Count} {Screen()}"));
                     Act();
                     _plant?.Invoke(Runtime, _action);
                 }
