@@ -43,6 +43,13 @@ public sealed record RunSetup
     /// </summary>
     public bool Tutorial { get; init; }
 
+    /// <summary>
+    /// Frames of another scene run before the game scene loads, as the splash runs them: with
+    /// frames that are not a whole number of physics steps, the game scene then loads mid-way
+    /// between two steps. None when 0: the game scene is the first scene.
+    /// </summary>
+    public int SplashFrames { get; init; }
+
     /// <summary>The culture the counters group digits by; the invariant culture when null.</summary>
     public CultureInfo? Culture { get; init; }
 }
@@ -71,7 +78,13 @@ public sealed class RunDriver : IDisposable
         Host = new HeadlessHost(
             new RuntimeOptions { Log = setup.Log, Store = store, RandomSeed = setup.RandomSeed, RethrowExceptions = setup.RethrowExceptions, Services = setup.Services, Clock = setup.Clock, Culture = setup.Culture },
             setup.FrameTime);
-        Host.Start(new GameSceneOnly());
+        Host.Start(new GameSceneOnly(setup.SplashFrames > 0));
+        if (setup.SplashFrames > 0)
+        {
+            Host.RunFrames(setup.SplashFrames);
+            Runtime.Scenes.Load(GameScene.Name);
+        }
+
         Host.RunFrames(StartFrames);
     }
 
@@ -150,6 +163,31 @@ public sealed class RunDriver : IDisposable
     /// <summary>Runs frames until the hero comes to rest; false if it still flies after <paramref name="maxFrames"/>.</summary>
     public bool FlyToEnd(int maxFrames) => Host.RunUntil(() => !IsFlying, maxFrames);
 
+    /// <summary>
+    /// Runs frames timed by <paramref name="pacing"/> until the hero comes to rest, calling
+    /// <paramref name="afterFrame"/> after each; false if it still flies after
+    /// <paramref name="maxGameSeconds"/> of game time.
+    /// </summary>
+    public bool FlyToEnd(FramePacing pacing, float maxGameSeconds, Action? afterFrame = null)
+    {
+        var time = Runtime.Time;
+        var until = time.FrameTime + maxGameSeconds;
+        for (var frame = 0; IsFlying; frame++)
+        {
+            // A frozen game (time scale 0) would never reach the limit.
+            if (time.FrameTime >= until || frame > MaxPacedFrames)
+                return false;
+            Host.FrameTime = pacing.FrameTime(frame);
+            Host.RunFrame();
+            afterFrame?.Invoke();
+        }
+
+        return true;
+    }
+
+    // A minute of flight at 144 fps, in slow motion throughout.
+    private const int MaxPacedFrames = 144 * 60 * 4;
+
     public void Dispose() => Host.Dispose();
 
     // The end panel's reward arrow sweeps zones of its own: only those beside the power meter's arrow count.
@@ -159,11 +197,17 @@ public sealed class RunDriver : IDisposable
         return Runtime.FindAll<AreaItem>().Where(a => a.Transform.IsChildOf(row));
     }
 
-    private sealed class GameSceneOnly : IGame
+    private sealed class GameSceneOnly(bool leadIn) : IGame
     {
-        public string FirstScene => GameScene.Name;
+        private const string LeadIn = "LeadIn";
 
-        public void Configure(Runtime runtime) => runtime.Scenes.Register(GameScene.Name, GameScene.Create);
+        public string FirstScene => leadIn ? LeadIn : GameScene.Name;
+
+        public void Configure(Runtime runtime)
+        {
+            runtime.Scenes.Register(GameScene.Name, GameScene.Create);
+            runtime.Scenes.Register(LeadIn, _ => { });
+        }
     }
 }
 

@@ -33,8 +33,9 @@ public sealed partial class Runtime
     public Cameras.CameraView? ShownGuestView { get; set; }
 
     /// <summary>
-    /// Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds: the due physics steps,
-    /// input, the work services queued, frame updates, delayed calls, sequences and tweens,
+    /// Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds: the due physics steps
+    /// (each: fixed updates, the delayed calls booked for steps, the solver, the animators that
+    /// play in steps, then step waits), input, the work services queued, frame updates, delayed calls, sequences and tweens,
     /// animation, late updates, then destruction and scene loads. Drawing is the host's, after this returns.
     /// </summary>
     public void Frame(float unscaledDeltaTime)
@@ -74,6 +75,28 @@ public sealed partial class Runtime
         _inFrame = false;
     }
 
+    /// <summary>The clock as it stands now (mid-frame too), for <see cref="RestoreClock"/> in another runtime.</summary>
+    public ClockState CaptureClock() =>
+        new(Time.FrameTime, Time.UnscaledTime, Time.FixedTime, Time.FrameCount, Time.FixedStepCount,
+            Time.FrameDeltaTime, Time.UnscaledDeltaTime, Time.TimeScale, _accumulator);
+
+    /// <summary>
+    /// Puts the clock where <paramref name="state"/> says, accumulator included: a replay that
+    /// starts mid-session steps physics on the same frames as the flight it recorded.
+    /// </summary>
+    public void RestoreClock(in ClockState state)
+    {
+        Time.FrameTime = state.FrameTime;
+        Time.UnscaledTime = state.UnscaledTime;
+        Time.FixedTime = state.FixedTime;
+        Time.FrameCount = state.FrameCount;
+        Time.FixedStepCount = state.FixedStepCount;
+        Time.FrameDeltaTime = state.FrameDeltaTime;
+        Time.UnscaledDeltaTime = state.UnscaledDeltaTime;
+        Time.TimeScale = state.TimeScale;
+        _accumulator = Math.Clamp(state.Accumulator, 0, ClockState.MaxAccumulator);
+    }
+
     private void RunFixedSteps(float scaledDeltaTime)
     {
         _accumulator += scaledDeltaTime;
@@ -89,8 +112,14 @@ public sealed partial class Runtime
             {
                 Lifecycle.RunPendingStarts();
                 Lifecycle.RunFixedUpdate();
+                DelayedCalls.TickPhysicsStep();
                 foreach (var system in _systems)
                     system.FixedStep(GameTime.FixedDeltaTime);
+
+                // After the solver, as a frame's animation comes after its steps: the next step's
+                // kinematic bodies follow this pose, and joints built in the first step still
+                // take the pose the bodies were made in.
+                Animation.AnimatePhysicsStep();
                 Sequences.TickPhysicsStep();
             }
             finally
