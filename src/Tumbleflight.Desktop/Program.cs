@@ -256,6 +256,7 @@ public static class Program
         window.Clips = clips;
         ClipMakers.Attach(runtime, clips);
         runtime.Audio.UseBackend(new RaylibAudioBackend(log, libraryLog));
+        runtime.Haptics.UseMotor(new GamepadRumble());
         var script = CreateScript(commands, runtime, window.Capture.Request);
         Start(runtime, game, options, replay);
         var frames = window.Run(runtime, script, options.Frames, options.FixedDeltaTime, signal);
