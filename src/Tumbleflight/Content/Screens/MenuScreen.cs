@@ -47,7 +47,6 @@ public static class MenuScreen
 
         // The offer breathes and its button swells under a finger: two objects, so the two scalings never fight.
         ui.TryNewBtn = Ui.PulsingHolder(runtime, "TryNewBtn", menu, MenuSlots.TryNew.Anchor, MenuSlots.Size, MenuSlots.TryNew.Offset);
-        MenuSlots.Dock(ui.TryNewBtn, MenuSlots.TryNew);
         var tryFace = Ui.Button(runtime, "TryNewFace", ui.TryNewBtn.Transform, Ui.Centre, MenuSlots.Size, Vector2.Zero, Palette.Blue, "", 40, ui.ChooseSkinTry).Transform;
         ui.ImgHeroTrySkinBtn = Ui.Picture(runtime, "Portrait", tryFace, Ui.Centre, new Vector2(120, 120), Ui.FaceCentre(MenuSlots.Size), SpriteShape.Portrait, Color.White);
         ui.ImgHeroTrySkinBtn.RaycastTarget = false;
@@ -55,7 +54,6 @@ public static class MenuScreen
         Ui.Label(runtime, "TryText", tryFace, Ui.Bottom, new Vector2(200, 50), new Vector2(0, 10), "TRY", 40).RaycastTarget = false;
 
         var daily = Ui.Button(runtime, "DailyBtn", menu, MenuSlots.Daily.Anchor, MenuSlots.Size, MenuSlots.Daily.Offset, Palette.Green, "", 40, () => ui.OpenDaily(true));
-        MenuSlots.Dock(daily.GameObject, MenuSlots.Daily);
         Ui.Picture(runtime, "DailyIcon", daily.Transform, Ui.Centre, new Vector2(100, 100), Ui.FaceCentre(new Vector2(170, 170)), SpriteShape.Calendar, Color.White).RaycastTarget = false;
         Ui.Label(runtime, "DailyText", daily.Transform, Ui.Bottom, new Vector2(220, 50), new Vector2(0, 10), "DAILY", 40);
 

@@ -1,14 +1,11 @@
 using System.Numerics;
-using Tumbleflight.Engine.Scene;
-using Tumbleflight.Presentation;
 
 namespace Tumbleflight.Content.Screens;
 
 /// <summary>
 /// Where the menu's round feature buttons stand: a dock each side of the centred column, one row
 /// each, so the buttons that different screens add never land on one another. Anchor and offset
-/// as the UI helpers take them, for a button <see cref="Size"/> across; <see cref="Dock"/> keeps a
-/// button in its dock as the window's shape changes.
+/// as the UI helpers take them, for a button <see cref="Size"/> across.
 /// </summary>
 public static class MenuSlots
 {
@@ -27,12 +24,15 @@ public static class MenuSlots
 
     public static (Vector2 Anchor, Vector2 Offset) Spin => Right(2);
 
-    /// <summary>Keeps <paramref name="button"/>, made at one of these slots, in its dock at any window shape.</summary>
-    public static void Dock(GameObject button, (Vector2 Anchor, Vector2 Offset) slot) =>
-        button.AddComponent<SideDock>().Side = slot.Offset.X < 0 ? -1 : 1;
+    // On the phone-shaped canvas (1080 wide) a button's centre stands 110 in from the edge; each
+    // canvas pixel the window adds beyond that moves it only a little outwards (DockSpread of it),
+    // so on a landscape window it stays beside the centred column instead of at the far edge.
+    // Done with the anchors alone, so the keys' neighbours are the same at every shape.
+    private const float DockSpread = 0.12f;
 
-    // Anchored on the centre line, at the portrait window's dock (the reference width's edges).
-    private static (Vector2, Vector2) Left(int row) => (new Vector2(0.5f, FirstRow + (row * RowStep)), new Vector2(-SideDock.Offset(1080), 0));
+    private const float PhoneInset = 110f;
 
-    private static (Vector2, Vector2) Right(int row) => (new Vector2(0.5f, FirstRow + (row * RowStep)), new Vector2(SideDock.Offset(1080), 0));
+    private static (Vector2, Vector2) Left(int row) => (new Vector2(0.5f - DockSpread, FirstRow + (row * RowStep)), new Vector2(PhoneInset - (1080f * (0.5f - DockSpread)), 0));
+
+    private static (Vector2, Vector2) Right(int row) => (new Vector2(0.5f + DockSpread, FirstRow + (row * RowStep)), new Vector2(-PhoneInset + (1080f * (0.5f - DockSpread)), 0));
 }

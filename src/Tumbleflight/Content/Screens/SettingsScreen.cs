@@ -68,7 +68,6 @@ public static class SettingsScreen
         // The menu's left column, under the try-skin offer.
         var (anchor, offset) = MenuSlots.Settings;
         var open = Ui.Button(runtime, "SettingsButton", ui.MenuPanel.Transform, anchor, MenuSlots.Size, offset, Palette.Blue, "", 40, () => ui.OpenSettings(true));
-        MenuSlots.Dock(open.GameObject, MenuSlots.Settings);
         Ui.Picture(runtime, "Gear", open.Transform, Ui.Centre, new Vector2(100, 100), Ui.FaceCentre(MenuSlots.Size), SpriteShape.Gear, Color.White).RaycastTarget = false;
         Ui.Label(runtime, "SettingsText", open.Transform, Ui.Bottom, new Vector2(260, 50), new Vector2(0, 10), "SETTINGS", 40).RaycastTarget = false;
         return panel;

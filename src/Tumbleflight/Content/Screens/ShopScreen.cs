@@ -194,7 +194,6 @@ public static class ShopScreen
     private static void ShopButton(Runtime runtime, UIController ui)
     {
         var button = Ui.Button(runtime, "ShopButton", ui.MenuPanel.Transform, MenuSlots.Shop.Anchor, MenuSlots.Size, MenuSlots.Shop.Offset, Palette.Orange, "", 40, () => ui.OpenShop(true));
-        MenuSlots.Dock(button.GameObject, MenuSlots.Shop);
         var face = Ui.FaceCentre(new Vector2(170, 170));
         Ui.Picture(runtime, "ShopIcon", button.Transform, Ui.Centre, new Vector2(96, 96), face - new Vector2(0, 14), SpriteShape.Cart, Color.White).RaycastTarget = false;
         Ui.Label(runtime, "ShopText", button.Transform, Ui.Bottom, new Vector2(200, 50), new Vector2(0, 10), "SHOP", 40).RaycastTarget = false;

@@ -119,7 +119,6 @@ public static class SpinScreen
     private static void MenuButton(Runtime runtime, UIController ui)
     {
         var button = Ui.Element(runtime, "SpinBtn", ui.MenuPanel.Transform, MenuSlots.Spin.Anchor, MenuSlots.Size, MenuSlots.Spin.Offset);
-        MenuSlots.Dock(button, MenuSlots.Spin);
         Ui.Image(button, SpriteShape.Circle, Purple);
         button.AddComponent<Button>().OnClick += () => ui.OpenSpin(true);
         button.AddComponent<Presentation.ButtonPress>();
