@@ -31,7 +31,7 @@ public sealed partial class UiSystem
         var width = FocusRingWidth * scale;
         // Held by the pointer or by the key that presses it.
         var input = Runtime.Input;
-        var pressed = control is Button { IsPressed: true }
+        var pressed = control is Button { LooksPressed: true }
             || (control is Button && (input.IsKeyDown(Input.Key.Space) || input.IsKeyDown(Input.Key.Enter) || input.IsKeyDown(Input.Key.GamepadA)));
         var pad = width * (pressed ? 0.8f + FocusRingSwell : 0.8f);
         var outer = new RectF((r.X * scale) - pad - (width / 2), (r.Y * scale) - pad - (width / 2), (r.Width * scale) + (2 * pad) + width, (r.Height * scale) + (2 * pad) + width);
