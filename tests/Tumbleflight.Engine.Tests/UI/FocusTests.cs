@@ -191,6 +191,8 @@ public class FocusTests
         Assert.True(held.Rect.X >= 0 && held.Rect.Right <= size.X && held.Rect.Y >= 0 && held.Rect.Bottom <= size.Y);
         host.Runtime.Input.SetKey(Key.Enter, false);
         host.RunFrame();
+        // The key's short pressed look keeps the swell a moment after the release, then it goes.
+        host.RunSeconds(Button.KeyPressSeconds + 0.05f);
         Assert.Equal(ring.Rect, Assert.Single(host.DrawUi(), c => c.Kind == UiDrawKind.Ring).Rect);
     }
 
