@@ -52,6 +52,9 @@ public sealed record RunSetup
 
     /// <summary>The culture the counters group digits by; the invariant culture when null.</summary>
     public CultureInfo? Culture { get; init; }
+
+    /// <summary>The replays folder the run keeps its flights in and finds its level's best in; none when null.</summary>
+    public string? ReplayFolder { get; init; }
 }
 
 /// <summary>
@@ -78,6 +81,8 @@ public sealed class RunDriver : IDisposable
         Host = new HeadlessHost(
             new RuntimeOptions { Log = setup.Log, Store = store, RandomSeed = setup.RandomSeed, RethrowExceptions = setup.RethrowExceptions, Services = setup.Services, Clock = setup.Clock, Culture = setup.Culture },
             setup.FrameTime);
+        if (setup.ReplayFolder is { } folder)
+            Replays.ReplayArchive.Attach(Host.Runtime, new Replays.ReplayArchive(folder, Host.Runtime.Log));
         Host.Start(new GameSceneOnly(setup.SplashFrames > 0));
         if (setup.SplashFrames > 0)
         {

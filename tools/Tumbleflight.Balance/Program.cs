@@ -23,6 +23,7 @@ public static class Program
             Console.WriteLine("                                  robustness and monotonicity tables; exit 1 if a cell changes with the frame rate or an upgrade shortens a flight");
             Console.WriteLine("Tumbleflight.Balance --shape [LEVEL...]  print only the flight-shape table of the given levels, or every level");
             Console.WriteLine("Tumbleflight.Balance --soak RUNS [SEED]  play RUNS randomly steered runs across every level; exit 1 unless every run ended in time, nothing threw and the coins add up");
+            Console.WriteLine("Tumbleflight.Balance --monkey LAUNCHES [ACTIONS [SEED]] [--trace]  launch the game LAUNCHES times (seeds SEED, SEED+1, ...) and play ACTIONS random actions (2000) in each; exit 1 on any exception, stuck screen, ledger mismatch or unpaid promise; --trace with one launch prints every action");
             Console.WriteLine(CameraCommand.Help);
             return 0;
         }
@@ -38,6 +39,8 @@ public static class Program
 
         if (args.Length > 0 && args[0] == "--soak")
             return RunSoak(args);
+        if (args.Length > 0 && args[0] == "--monkey")
+            return RunMonkey(args);
 
         var levels = args.Length == 0 ? BalanceReport.AllLevels : [.. args.Select(a => int.Parse(a, CultureInfo.InvariantCulture) - 1)];
         var watch = Stopwatch.StartNew();
@@ -90,5 +93,29 @@ public static class Program
         if (summary.FirstException is { } first)
             Console.WriteLine("first exception: " + first);
         return summary.Healthy ? 0 : 1;
+    }
+
+    private static int RunMonkey(string[] args)
+    {
+        var trace = args.Contains("--trace");
+        args = [.. args.Where(a => a != "--trace")];
+        if (args.Length is < 2 or > 4
+            || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var launches) || launches < 1
+            || !int.TryParse(args.Length >= 3 ? args[2] : "2000", NumberStyles.None, CultureInfo.InvariantCulture, out var actions) || actions < 1
+            || !int.TryParse(args.Length == 4 ? args[3] : "1", NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+        {
+            Console.Error.WriteLine("--monkey takes a launch count of at least 1, an optional action count of at least 1 and an optional whole-number seed");
+            return 2;
+        }
+
+        var watch = Stopwatch.StartNew();
+        // One launch with --trace: every action and press, to follow a finding to its cause.
+        var summary = launches == 1 && trace ? Monkey.PlayOne(seed, actions, trace: Console.Out) : Monkey.Play(launches, actions, seed);
+        foreach (var finding in summary.Findings)
+            Console.WriteLine(finding);
+        Console.WriteLine(summary.PromiseLine());
+        Console.WriteLine(summary);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"({watch.Elapsed.TotalSeconds:0} s wall time on {Environment.ProcessorCount} cores)"));
+        return summary.Clean ? 0 : 1;
     }
 }

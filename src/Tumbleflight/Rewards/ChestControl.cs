@@ -40,6 +40,9 @@ public sealed class ChestControl : Behaviour
     public SpriteLook MoneySprite;
     public int[] listMoneyReward = [];
     public int numKey;
+
+    /// <summary>The pop-up's state after the key video: the picks again, without the offer.</summary>
+    public const string PicksAgainState = "ChestPicksAgain";
     public CoinAnimManager? coinAnimManager;
 
     // Picks drawn and not yet paid, each with the wait that pays it.
@@ -124,6 +127,7 @@ public sealed class ChestControl : Behaviour
     public void RewardKey_VideoAds()
     {
         numKey = Picks;
+        ChestPopUp.Play(PicksAgainState);
         RefreshKey();
     }
 
@@ -136,6 +140,7 @@ public sealed class ChestControl : Behaviour
         listMoneyReward = [500, 550, 600, 700, 800];
         // The keys are spent as the panel opens, even if the player leaves without a pick.
         Runtime.Store.SetInt(SaveKeys.NumKey, 0);
+        CoinManager.Instance?.KeysStored(0);
         UIController.Instance?.CheckKeyUI();
         numKey = Picks;
         RefreshKey();

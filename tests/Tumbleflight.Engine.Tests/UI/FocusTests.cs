@@ -163,6 +163,39 @@ public class FocusTests
         Assert.Equal("A", g.Focused);
     }
 
+    // At the window's corner the ring is pressed inside the window; held down, it swells.
+    [Theory]
+    [InlineData(-440, -900)]
+    [InlineData(440, 900)]
+    [InlineData(0, 0)]
+    public void The_ring_stays_inside_the_window_and_swells_while_its_control_is_held(float x, float y)
+    {
+        using var g = new Grid();
+        var host = g.Ui.Host;
+        var edge = g.Add("Edge", new Vector2(x, y));
+        host.RunFrame();
+        Press(host, Key.Tab);
+        host.Runtime.Ui.SetFocus(edge);
+        var size = host.Runtime.Input.ScreenSize;
+        var ring = Assert.Single(host.DrawUi(), c => c.Kind == UiDrawKind.Ring);
+        Assert.True(ring.Rect.X >= 0 && ring.Rect.Y >= 0 && ring.Rect.Right <= size.X && ring.Rect.Bottom <= size.Y, $"{ring.Rect} outside {size}");
+        var control = host.Runtime.Ui.FindElement("Edge")!.CanvasRect;
+        Assert.True(ring.Rect.Width >= control.Width * g.Ui.Scale && ring.Rect.Height >= control.Height * g.Ui.Scale, "the ring still goes round the whole control");
+
+
+        // Held down by its key, the ring stands farther off; let go, it comes back.
+        host.Runtime.Input.SetKey(Key.Enter, true);
+        host.RunFrame();
+        var held = Assert.Single(host.DrawUi(), c => c.Kind == UiDrawKind.Ring);
+        Assert.True(held.Rect.Width > ring.Rect.Width && held.Rect.Height > ring.Rect.Height, $"held {held.Rect} not larger than {ring.Rect}");
+        Assert.True(held.Rect.X >= 0 && held.Rect.Right <= size.X && held.Rect.Y >= 0 && held.Rect.Bottom <= size.Y);
+        host.Runtime.Input.SetKey(Key.Enter, false);
+        host.RunFrame();
+        // The key's short pressed look keeps the swell a moment after the release, then it goes.
+        host.RunSeconds(Button.KeyPressSeconds + 0.05f);
+        Assert.Equal(ring.Rect, Assert.Single(host.DrawUi(), c => c.Kind == UiDrawKind.Ring).Rect);
+    }
+
     [Fact]
     public void A_panel_over_the_grid_takes_the_focus_and_gives_it_back_when_it_closes()
     {
@@ -238,5 +271,80 @@ public class FocusTests
         Assert.Equal("E", g.Focused);
         Press(host, Key.Right);
         Assert.Equal("E", g.Focused);
+    }
+
+    // Space, Enter, A and the back keys show the press as a finger would, for a moment.
+    [Theory]
+    [InlineData(Key.Enter, "B")]
+    [InlineData(Key.GamepadA, "B")]
+    [InlineData(Key.Backspace, "Close")]
+    public void A_key_press_shows_the_pressed_look_for_a_moment(Key key, string pressed)
+    {
+        using var g = new Grid();
+        var host = g.Ui.Host;
+        Press(host, Key.Tab);
+        while (g.Focused != "B")
+            Press(host, Key.Tab);
+        var button = host.Runtime.Ui.Focused is Button { Name: "B" } b && pressed == "B" ? b : g.Close;
+        var rest = host.DrawUi();
+
+        Press(host, key);
+        Assert.Equal(pressed, g.Clicks.Single());
+        Assert.True(button.LooksPressed);
+        Assert.False(button.IsPressed); // no pointer holds it
+        Assert.NotEqual(rest, host.DrawUi());
+
+        host.RunSeconds(Button.KeyPressSeconds);
+        Assert.False(button.LooksPressed);
+        Assert.Equal(rest, host.DrawUi());
+    }
+
+    // A control that spends: arriving and pressing once only selects it; a tap still presses at once.
+    [Theory]
+    [InlineData("arrive, press, press", 1)]
+    [InlineData("arrive, press", 0)]
+    [InlineData("arrive, press, leave, come back, press", 0)]
+    [InlineData("arrive, press, pointer moves, press", 0)]
+    [InlineData("ring hidden, press, press", 1)]
+    [InlineData("tap", 1)]
+    public void A_button_that_asks_a_second_key_press_fires_only_on_the_second(string steps, int clicks)
+    {
+        using var g = new Grid();
+        var host = g.Ui.Host;
+        var spend = host.Runtime.Ui.FocusOrder().OfType<Button>().Single(b => b.Name == "E");
+        spend.AsksSecondKeyPress = true;
+        foreach (var step in steps.Split(", "))
+        {
+            switch (step)
+            {
+                case "arrive":
+                    host.Runtime.Ui.SetFocus(spend);
+                    break;
+                case "press":
+                    Press(host, Key.Enter);
+                    break;
+                case "leave":
+                    Press(host, Key.Left);
+                    break;
+                case "come back":
+                    Press(host, Key.Right);
+                    break;
+                case "pointer moves":
+                    host.Runtime.Input.MovePointer(new Vector2(3, 3));
+                    host.RunFrame();
+                    break;
+                case "ring hidden":
+                    host.Runtime.Ui.SetFocus(spend);
+                    host.Runtime.Input.MovePointer(new Vector2(3, 3));
+                    host.RunFrame();
+                    break;
+                case "tap":
+                    host.TapAt(host.Runtime.Ui.ScreenCentreOf(spend.GetComponent<RectTransform>()!));
+                    break;
+            }
+        }
+
+        Assert.Equal(clicks, g.Clicks.Count(c => c == "E"));
+        Assert.Equal(g.Clicks.Count, g.Clicks.Count(c => c == "E"));
     }
 }
