@@ -146,16 +146,16 @@ public sealed class FlightLookTests
     private static bool IsGround(string name) => name.StartsWith("Terrace", StringComparison.Ordinal) || name is "Ground" or "Ledge" or "Summit";
 
     // Effects draw from their own generator: switching every particle off must leave the flight
-    // exactly as it was, bone for bone.
+    // exactly as it was, bone for bone, to its end (where broken props kick their chunks).
     [Theory]
-    [InlineData(BarrelYard)]
-    [InlineData(2)]
-    public void A_flight_is_the_same_with_its_effects_switched_off(int level)
+    [InlineData(BarrelYard, 75)]
+    [InlineData(10, 100)]
+    public void A_flight_is_the_same_with_its_effects_switched_off(int level, int power)
     {
-        Vector3[] Fly(bool effects)
+        (float, Vector3[]) Fly(bool effects)
         {
-            using var run = Launch(level);
-            for (var frame = 0; frame < 60 * 6; frame++)
+            using var run = Launch(level, power);
+            for (var frame = 0; frame < 60 * 40 && (frame < 10 || run.IsFlying); frame++)
             {
                 if (!effects)
                 {
@@ -166,7 +166,7 @@ public sealed class FlightLookTests
                 run.Host.RunFrames(1);
             }
 
-            return [.. run.Ui._player!._rigids.Select(r => r.RigidBody.Transform.Position)];
+            return (run.Outcome.Distance, [.. run.Ui._player!._rigids.Select(r => r.RigidBody.Transform.Position)]);
         }
 
         Assert.Equal(Fly(effects: true), Fly(effects: false));

@@ -87,7 +87,18 @@ public static class Launchers
                 break;
         }
 
+        // The parts of a launcher never move against each other: one draw call each, as the
+        // level's own scenery (the batch is a child of the launcher, so it follows a driving car).
+        if (layout.Kind is not LauncherKind.Animation and not LauncherKind.Helicopter)
+            Batch(go);
         return launcher;
+    }
+
+    private static void Batch(GameObject root)
+    {
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>())
+            renderer.IsStatic = true;
+        StaticBatcher.Combine(root);
     }
 
     // A round bumper: a dark base ring, a cushion in the level's roof colour and a light cap with
@@ -227,6 +238,10 @@ public static class Launchers
         Build.Prop(runtime, "Hub", rotor.Transform, MeshShape.Cylinder, Vector3.Zero, new Vector3(0.4f, 0.12f, 0.4f), Tyre);
         Build.Prop(runtime, "Blade", rotor.Transform, MeshShape.Box, Vector3.Zero, new Vector3(4.6f, 0.05f, 0.28f), Tyre);
         Build.Prop(runtime, "Blade", rotor.Transform, MeshShape.Box, Vector3.Zero, new Vector3(0.28f, 0.05f, 4.6f), Tyre);
+        foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>())
+            renderer.IsStatic = !renderer.Transform.IsChildOf(rotor.Transform) && !renderer.Transform.IsChildOf(tailBlades.Transform);
+        StaticBatcher.Combine(model);
+        Batch(rotor);
         LauncherClips.Spin(heli, rotor, tailBlades);
     }
 
