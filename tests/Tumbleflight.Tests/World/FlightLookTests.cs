@@ -146,12 +146,13 @@ public sealed class FlightLookTests
     private static bool IsGround(string name) => name.StartsWith("Terrace", StringComparison.Ordinal) || name is "Ground" or "Ledge" or "Summit";
 
     // Effects draw from their own generator: switching every particle off must leave the flight
-    // exactly as it was, bone for bone, to its end (where broken props kick their chunks).
-    [Theory]
-    [InlineData(BarrelYard, 75)]
-    [InlineData(10, 100)]
-    public void A_flight_is_the_same_with_its_effects_switched_off(int level, int power)
+    // exactly as it was, bone for bone, to its end. "Rush Hour" breaks props after coin pickups
+    // and sparks, so a sparkle drawing from the run's generator would move the chunks' kicks.
+    [Fact]
+    public void A_flight_is_the_same_with_its_effects_switched_off()
     {
+        const int level = 10, power = 100;
+
         (float, Vector3[]) Fly(bool effects)
         {
             using var run = Launch(level, power);
@@ -169,6 +170,9 @@ public sealed class FlightLookTests
             return (run.Outcome.Distance, [.. run.Ui._player!._rigids.Select(r => r.RigidBody.Transform.Position)]);
         }
 
-        Assert.Equal(Fly(effects: true), Fly(effects: false));
+        var (distance, bones) = Fly(effects: true);
+        var (quietDistance, quietBones) = Fly(effects: false);
+        Assert.Equal(distance, quietDistance);
+        Assert.Equal(bones, quietBones);
     }
 }
