@@ -73,7 +73,7 @@ internal sealed unsafe class LitShader : IDisposable
             // Ground, roads and roofs: broad patches and a finer grain, so grass and snow are never one flat colour.
             float up = clamp((n.y - 0.6) * 2.5, 0.0, 1.0) * (1.0 - unlit);
             float grain = noise(fragPosition.xz * 0.18) * 0.7 + noise(fragPosition.xz * 1.3) * 0.3;
-            base.rgb *= 1.0 + up * (grain - 0.5) * 0.22;
+            base.rgb *= 1.0 + up * (grain - 0.5) * 0.3;
             float sun = max(dot(n, -sunDirection), 0.0);
             float hemi = n.y * 0.5 + 0.5;
             vec3 light = ambient + mix(groundColor, skyColor, hemi) * 0.35 + sunColor * sun;
