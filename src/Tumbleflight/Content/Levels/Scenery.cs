@@ -20,6 +20,7 @@ public static class Scenery
         var lights = new Random(~layout.Seed);
         var theme = layout.Theme;
         var scenery = Build.Node(runtime, "Scenery", root, Vector3.Zero).Transform;
+        var facades = new MeshBuilder();
         for (var z = -4f; z < length; z += 14f + (float)(random.NextDouble() * 8))
         {
             foreach (var side in new[] { -1f, 1f })
@@ -28,10 +29,17 @@ public static class Scenery
                 var x = side * (13f + (float)(random.NextDouble() * 10));
                 // Only trees near the start, so the opening shots keep their sky.
                 if (random.NextDouble() < 0.55 && z > 30f)
-                    House(runtime, scenery, new Vector3(x, ground, z), random, theme, lights);
+                    House(runtime, scenery, new Vector3(x, ground, z), random, theme, lights, facades);
                 else
                     Tree(runtime, scenery, new Vector3(x, ground, z), random, theme);
             }
+        }
+
+        if (facades.VertexCount > 0)
+        {
+            var renderer = Build.Node(runtime, "Facades", scenery, Vector3.Zero).AddComponent<MeshRenderer>();
+            renderer.Shape = MeshShape.Custom;
+            renderer.Mesh = facades.Build();
         }
 
         for (var i = 0; i < 6; i++)
@@ -43,7 +51,7 @@ public static class Scenery
         }
     }
 
-    private static void House(Runtime runtime, Transform parent, Vector3 at, Random random, LevelTheme theme, Random lights)
+    private static void House(Runtime runtime, Transform parent, Vector3 at, Random random, LevelTheme theme, Random lights, MeshBuilder facades)
     {
         var width = 6f + (float)(random.NextDouble() * 4);
         var height = 5f + (float)(random.NextDouble() * 14);
@@ -51,25 +59,34 @@ public static class Scenery
         var wall = theme.Building.Scale(0.85f + (float)(random.NextDouble() * 0.3));
         Build.Prop(runtime, "Walls", house, MeshShape.Box, new Vector3(0, height / 2, 0), new Vector3(width, height, width), wall);
         Build.Prop(runtime, "Roof", house, MeshShape.Box, new Vector3(0, height + 0.4f, 0), new Vector3(width + 0.6f, 0.8f, width + 0.6f), theme.Roof);
-        // Windows on the two faces the flight sees (towards the road and towards the start), a
-        // door on the road side, all thin boxes the static batch merges into the level's few meshes.
+        // Windows on the two faces the flight sees (towards the road and towards the start) and a
+        // door on the road side: flat quads in one mesh for the whole level, not an object each.
         var side = -MathF.Sign(at.X);
         var half = (width / 2) + 0.03f;
-        var columns = Math.Max(2, (int)(width / 2.2f));
+        var towardRoad = new Vector3(side, 0, 0);
+        var towardStart = -Vector3.UnitZ;
+        var columns = Math.Clamp((int)(width / 2.2f), 2, 4);
         for (var y = 2.4f; y < height - 1.2f; y += 2.6f)
         {
             for (var c = 0; c < columns; c++)
             {
                 var along = ((c + 0.5f) / columns - 0.5f) * width * 0.8f;
                 var lit = lights.NextDouble() < 0.3 ? WindowLit : Window;
-                Build.Prop(runtime, "Window", house, MeshShape.Box, new Vector3(side * half, y, along), new Vector3(0.06f, 1.1f, 0.9f), lit);
-                Build.Prop(runtime, "Window", house, MeshShape.Box, new Vector3(along, y, -half), new Vector3(0.9f, 1.1f, 0.06f), lit);
-                Build.Prop(runtime, "Sill", house, MeshShape.Box, new Vector3(along, y - 0.6f, -half - 0.03f), new Vector3(1.1f, 0.12f, 0.1f), theme.Roof);
+                Pane(facades, at + new Vector3(side * half, y, along), towardRoad, 0.45f, 0.55f, lit);
+                Pane(facades, at + new Vector3(along, y, -half), towardStart, 0.45f, 0.55f, lit);
             }
         }
 
-        Build.Prop(runtime, "Door", house, MeshShape.Box, new Vector3(side * half, 1f, 0), new Vector3(0.08f, 2f, 1.2f), Door);
+        Pane(facades, at + new Vector3(side * half, 1f, 0), towardRoad, 0.6f, 1f, Door);
         Build.Prop(runtime, "Step", house, MeshShape.Box, new Vector3(side * (half + 0.3f), 0.08f, 0), new Vector3(0.6f, 0.16f, 1.6f), theme.Road.Scale(1.6f));
+    }
+
+    // An upright rectangle facing along normal, half-width by half-height, centred on at.
+    private static void Pane(MeshBuilder facades, Vector3 at, Vector3 normal, float halfWidth, float halfHeight, Color color)
+    {
+        var right = Vector3.Cross(normal, Vector3.UnitY) * halfWidth;
+        var up = Vector3.UnitY * halfHeight;
+        facades.AddQuad(at - right - up, at - right + up, at + right + up, at + right - up, color);
     }
 
     private static void Tree(Runtime runtime, Transform parent, Vector3 at, Random random, LevelTheme theme)
