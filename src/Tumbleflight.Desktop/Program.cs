@@ -90,15 +90,30 @@ public static class Program
 #pragma warning restore RS0030
         }
 
+        // Before the log or any file beside the save: a second copy touches nothing.
+        var storePath = DesktopServices.ResolveStorePath(options);
+        SaveLock? saveLock;
+        try
+        {
+            saveLock = Directory.Exists(storePath) ? null : SaveLock.Take(storePath);
+        }
+        catch (StoreInUseException e)
+        {
+            return Refuse(e.Message, StoreInUseExitCode);
+        }
+
+        using var heldLock = saveLock;
         using var logFile = new FileLogSink(LogPaths.ResolveLogFile(), DeviceClock);
         var log = new Logger(new ConsoleLogSink(), logFile);
+        if (saveLock?.Problem is { } problem)
+            log.Info(problem);
         // What raylib and ALSA say about the machine belongs in the log file, not on the console.
         var libraryLog = new Logger(logFile) { DebugEnabled = true };
         using var signal = new QuitSignal();
         try
         {
             using var videos = new LocalRewardedVideos(ads);
-            var services = serviceSettings.Create(DesktopServices.ResolveStorePath(options), log, DeviceClock) with { RewardedVideos = videos };
+            var services = serviceSettings.Create(storePath, log, DeviceClock) with { RewardedVideos = videos };
             return options.Headless ? RunHeadless(options, services, script, signal, log) : RunWindow(options, services, script, signal, log, libraryLog, replay);
         }
         catch (StoreInUseException e)
@@ -122,10 +137,10 @@ public static class Program
 #pragma warning disable RS0030
     private static void PrintHelp() => Console.WriteLine(DesktopOptions.HelpText);
 
-    private static int Refuse(string message)
+    private static int Refuse(string message, int exitCode = 2)
     {
         Console.Error.WriteLine(message);
-        return 2;
+        return exitCode;
     }
 #pragma warning restore RS0030
 

@@ -22,6 +22,9 @@ public sealed record RunSetup
     /// <summary>Game seconds each headless frame advances.</summary>
     public float FrameTime { get; init; } = 1f / 60f;
 
+    /// <summary>Plays on this store file (the progress written into it first) instead of a fresh in-memory store; the store reads <see cref="Clock"/>.</summary>
+    public string? StorePath { get; init; }
+
     /// <summary>Where the game and the store log; nowhere when null.</summary>
     public ILog? Log { get; init; }
 
@@ -60,7 +63,8 @@ public sealed class RunDriver : IDisposable
     public RunDriver(RunSetup? setup = null)
     {
         setup ??= new RunSetup();
-        var store = SaveStore.OpenInMemory(setup.Log ?? NullLog.Instance);
+        var log = setup.Log ?? NullLog.Instance;
+        var store = setup.StorePath is { } path ? SaveStore.Open(path, log, setup.Clock) : SaveStore.OpenInMemory(log);
         setup.Progress?.Invoke(store);
         if (!setup.Tutorial && !store.HasKey(SaveKeys.IsTutorial))
             store.SetInt(SaveKeys.IsTutorial, UIController.TutorialDone);

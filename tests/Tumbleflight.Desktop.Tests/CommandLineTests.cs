@@ -79,6 +79,11 @@ public class CommandLineTests
     [InlineData("--bench-draw")]
     [InlineData("--ads")]
     [InlineData("--ads", "sometimes")]
+    [InlineData("--clock-offset", "315360000d")]
+    [InlineData("--clock-offset", "-9223372036854775808")]
+    [InlineData("--clock-offset", "9223372036854775807")]
+    [InlineData("--clock-offset", "3651d")]
+    [InlineData("--clock-offset", "-87601h")]
     public void Bad_arguments_are_refused_with_a_message(params string[] args)
     {
         var e = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));
@@ -94,6 +99,33 @@ public class CommandLineTests
     {
         var o = DesktopOptions.Parse([flag, pixels.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         Assert.Equal(pixels, flag == "--width" ? o.Width : o.Height);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_remote_config_path_naming_a_folder_is_refused_from_the_flag_and_from_the_environment(bool fromFlag)
+    {
+        var folder = DesktopProcess.TempFolder();
+        var e = Assert.Throws<FormatException>(() =>
+        {
+            var options = DesktopOptions.Parse(fromFlag ? ["--remote-config", folder] : []);
+            DesktopServices.Resolve(options, name => !fromFlag && name == "TUMBLEFLIGHT_REMOTE_CONFIG" ? folder : null);
+        });
+        Assert.Contains(fromFlag ? "--remote-config" : "TUMBLEFLIGHT_REMOTE_CONFIG", e.Message);
+        Assert.Contains(folder, e.Message);
+    }
+
+    // Ten years either way, whatever the unit.
+    [Theory]
+    [InlineData("3650d", 3650 * 86400L)]
+    [InlineData("-3650d", -3650 * 86400L)]
+    [InlineData("87600h", 3650 * 86400L)]
+    [InlineData("-315360000", -3650 * 86400L)]
+    [InlineData("-90m", -5400L)]
+    public void Clock_offsets_up_to_the_limit_are_read_in_their_unit(string text, long seconds)
+    {
+        Assert.Equal(TimeSpan.FromSeconds(seconds), DesktopOptions.Parse(["--clock-offset", text]).ClockOffset);
     }
 
     // {folder} is an existing folder, {missing} a file that does not exist, {bad} a script with a mistyped line.

@@ -116,6 +116,9 @@ public static class DesktopProcess
             Assert.Equal(0, kill.ExitCode);
         }
 
+        /// <summary>Ends the game at once (SIGKILL on Linux), as a crash or a power cut would.</summary>
+        public void Kill() => _process.Kill(entireProcessTree: true);
+
         public void Dispose()
         {
             if (!_process.HasExited)

@@ -43,7 +43,7 @@ internal sealed record DesktopOptions
         SIGTERM and SIGINT (Ctrl+C) close the game as the window's close button does.
 
         Exit codes: 0 done, 1 error while running or a failed script step, 2 bad flag, store path or
-        script, 3 the save is in use by another program (most likely a second copy of the game).
+        script, 3 another copy of the game is running with this save (or another program keeps it locked).
         """;
 
     /// <summary>Smallest and largest window side <c>--width</c> and <c>--height</c> accept, in pixels.</summary>
@@ -190,19 +190,20 @@ internal sealed record DesktopOptions
             _ => 0L,
         };
         var number = seconds == 0 ? text : text[..^1];
-        if (!long.TryParse(number, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
-            || Math.Abs(n) > MaxClockOffset.TotalSeconds)
+        var unitSeconds = Math.Max(seconds, 1);
+        if (!long.TryParse(number, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
             throw new FormatException($"{arg} needs whole seconds or a whole number with s, m, h or d (such as 6h or -90m), not '{text}'.");
-        var offset = TimeSpan.FromSeconds(n * Math.Max(seconds, 1));
-        return offset.Duration() <= MaxClockOffset
-            ? offset
+        // The range in the number's own unit, so no product can overflow (nor a minimum have no absolute value).
+        var most = (long)MaxClockOffset.TotalSeconds / unitSeconds;
+        return n >= -most && n <= most
+            ? TimeSpan.FromSeconds(n * unitSeconds)
             : throw new FormatException($"{arg} is at most {MaxClockOffset.TotalDays:0} days either way, not '{text}'.");
     }
 
     internal static ConsentRules ParseConsent(string source, string text) =>
         LocalConsent.ParseRules(text) ?? throw new FormatException($"{source} needs required, not-required or none, not '{text}'.");
 
-    private static string RemoteConfigFile(string arg, string path) =>
+    internal static string RemoteConfigFile(string arg, string path) =>
         string.IsNullOrWhiteSpace(path) || Directory.Exists(path) || Path.EndsInDirectorySeparator(path)
             ? throw new FormatException($"{arg} needs a file path, not '{path}'.")
             : path;

@@ -21,7 +21,7 @@ internal sealed record DesktopServices(ConsentRules Consent, string? RemoteConfi
             consent = DesktopOptions.ParseConsent(LocalConsent.EnvironmentVariable, text);
         var remote = options.RemoteConfigPath;
         if (remote is null && environment(FileRemoteConfig.EnvironmentVariable) is { } path && !string.IsNullOrWhiteSpace(path))
-            remote = path;
+            remote = DesktopOptions.RemoteConfigFile(FileRemoteConfig.EnvironmentVariable, path);
         var messaging = options.Messaging || LocalMessaging.ParseSetting(environment(LocalMessaging.EnvironmentVariable));
         return new DesktopServices(consent ?? ConsentRules.Required, remote, messaging);
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Tumbleflight.Engine.Logging;
+using Tumbleflight.Engine.Store;
 
 namespace Tumbleflight.Desktop.Hosting;
 
@@ -69,12 +70,11 @@ internal sealed record WindowSettings(int Width, int Height, int? X, int? Y, boo
     /// <summary>Writes the file through a temporary one, so a crash mid-write leaves the old file whole. A failure is one error line.</summary>
     public void Save(string path, ILog log)
     {
-        var temporary = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var stream = File.Create(temporary))
-            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            var buffer = new MemoryStream();
+            using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
             {
                 json.WriteStartObject();
                 json.WriteNumber("width", Width);
@@ -85,7 +85,7 @@ internal sealed record WindowSettings(int Width, int Height, int? X, int? Y, boo
                 json.WriteEndObject();
             }
 
-            File.Move(temporary, path, overwrite: true);
+            WholeFile.Replace(path, buffer.ToArray());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -87,14 +87,43 @@ public sealed class FileRemoteConfig(string path, ILog log, TimeProvider? clock 
         }
     }
 
-    private static long ReadInt64(JsonElement value) => value.ValueKind switch
+    public bool TryGetInt64(string key, out long value)
     {
-        JsonValueKind.Number when value.TryGetInt64(out var whole) => whole,
-        JsonValueKind.Number when value.GetDouble() is var d && d >= long.MinValue && d < long.MaxValue => (long)d,
-        JsonValueKind.String => NoRemoteConfig.ReadInt64(value.GetString()),
-        JsonValueKind.True => 1,
-        _ => 0,
-    };
+        lock (_lock)
+        {
+            if (_active.TryGetValue(key, out var fetched))
+                return TryReadInt64(fetched, out value);
+            value = NoRemoteConfig.ReadInt64(_defaults.GetValueOrDefault(key));
+            return true;
+        }
+    }
+
+    private static long ReadInt64(JsonElement value) => TryReadInt64(value, out var read) ? read : 0;
+
+    // Whole numbers as they are, other numbers cut towards zero, booleans 1 or 0, decimal text parsed; anything else is the wrong type.
+    private static bool TryReadInt64(JsonElement value, out long read)
+    {
+        read = 0;
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.Number when value.TryGetInt64(out var whole):
+                read = whole;
+                return true;
+            case JsonValueKind.Number when value.GetDouble() is var d && d >= long.MinValue && d < long.MaxValue:
+                read = (long)d;
+                return true;
+            case JsonValueKind.String when long.TryParse(value.GetString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed):
+                read = parsed;
+                return true;
+            case JsonValueKind.True:
+                read = 1;
+                return true;
+            case JsonValueKind.False:
+                return true;
+            default:
+                return false;
+        }
+    }
 
     private void Read()
     {

@@ -25,4 +25,14 @@ public interface IRemoteConfig
 
     /// <summary>The value of <paramref name="key"/> as a 64-bit integer; 0 when neither fetched nor defaulted.</summary>
     long GetInt64(string key);
+
+    /// <summary>
+    /// As <see cref="GetInt64"/>, but false for a value of the wrong type (text that is no number,
+    /// a list, an object, null), which <see cref="GetInt64"/> reads as 0. A missing key is 0 and true.
+    /// </summary>
+    bool TryGetInt64(string key, out long value)
+    {
+        value = GetInt64(key);
+        return true;
+    }
 }

@@ -12,9 +12,6 @@ public sealed partial class SaveStore
     // Long enough to outlast another process's checkpoint or a copy of the game that is closing.
     private const int OpenWaitSeconds = 5;
 
-    // While playing, a lock held elsewhere must not stall the game for long.
-    private const int WriteWaitSeconds = 1;
-
     /// <summary>
     /// Opens (or creates) the store at <paramref name="path"/>. Every problem is one error line:
     /// a file that is not a store of ours or fails its integrity check is renamed to
@@ -28,12 +25,19 @@ public sealed partial class SaveStore
     {
         // The store can open before any runtime: without a clock, a damaged file is stamped with the device's.
 #pragma warning disable RS0030
-        clock ??= TimeProvider.System;
+        var store = OpenFile(path, log, clock ?? TimeProvider.System);
 #pragma warning restore RS0030
+        if (!store.IsPersistent)
+            store._status = SaveStatus.NotSaving;
+        return store;
+    }
+
+    private static SaveStore OpenFile(string path, ILog log, TimeProvider clock)
+    {
         var full = System.IO.Path.GetFullPath(path);
         if (Directory.Exists(full))
             throw new StorePathException($"Saved progress path {full} is a folder, not a file; left it as it is.");
-        var store = new SaveStore(log, full);
+        var store = new SaveStore(log, full, clock);
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
@@ -98,8 +102,12 @@ public sealed partial class SaveStore
         return store;
     }
 
-    /// <summary>Opens the file, checks it and loads its keys. False when SQLite could only open it read-only (nothing written then).</summary>
-    private bool Attach(string path)
+    /// <summary>
+    /// Opens the file, checks it and loads its keys. False when SQLite could only open it
+    /// read-only (nothing written then). <paramref name="ours"/> is false for a private copy of
+    /// an unwritable file: rows it cannot read are then not moved aside there, where no one would find them.
+    /// </summary>
+    private bool Attach(string path, bool ours = true)
     {
         var connectionString = new SqliteConnectionStringBuilder
         {
@@ -130,7 +138,7 @@ public sealed partial class SaveStore
         if (SQLitePCL.raw.sqlite3_db_readonly(_connection.Handle, "main") == 1)
         {
             if (tables.Count > 0)
-                LoadRows();
+                LoadRows(moveAside: false);
             return false;
         }
 
@@ -139,19 +147,16 @@ public sealed partial class SaveStore
         Execute("PRAGMA journal_mode = WAL;");
         Execute("PRAGMA synchronous = NORMAL;");
         Execute($"CREATE TABLE IF NOT EXISTS {TableName} (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value);");
-        LoadRows();
+        LoadRows(moveAside: ours);
 
-        _upsert = _connection.CreateCommand();
-        _upsert.CommandText =
-            $"INSERT INTO {TableName} (key, kind, value) VALUES ($key, $kind, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
-        _upsert.CommandTimeout = WriteWaitSeconds;
-        _keyParameter = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _kindParameter = _upsert.Parameters.Add("$kind", SqliteType.Text);
-        _valueParameter = _upsert.CreateParameter();
-        _valueParameter.ParameterName = "$value";
-        _upsert.Parameters.Add(_valueParameter);
-        _upsert.Prepare();
+        // Written through SQLite itself: its busy wait can be held to milliseconds, the library's cannot.
+        var rc = SQLitePCL.raw.sqlite3_prepare_v2(
+            _connection.Handle,
+            $"INSERT INTO {TableName} (key, kind, value) VALUES (?1, ?2, ?3) " +
+            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value;",
+            out var statement);
+        SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
+        _statement = statement;
         return true;
     }
 

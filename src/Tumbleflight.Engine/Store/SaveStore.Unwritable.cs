@@ -28,7 +28,7 @@ public sealed partial class SaveStore
             File.Copy(full, copy);
             if (File.Exists(full + "-wal"))
                 File.Copy(full + "-wal", copy + "-wal");
-            Attach(copy);
+            Attach(copy, ours: false);
             CloseConnection();
             ReportLoadedUnwritable(full, why);
         }
@@ -62,11 +62,25 @@ public sealed partial class SaveStore
     private static string WhyUnwritable(string full, Exception cause)
     {
         var folder = System.IO.Path.GetDirectoryName(full)!;
+        if (IsDiskFull(folder))
+            return $"the disk holding {folder} is full";
         if (!CanCreateFileIn(folder))
             return $"its folder {folder} is read-only";
         if (File.Exists(full) && !CanOpenForWriting(full))
             return "the file is read-only";
         return OneLine(cause.Message);
+    }
+
+    private static bool IsDiskFull(string folder)
+    {
+        try
+        {
+            return new DriveInfo(folder).AvailableFreeSpace == 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
     }
 
     private static bool CanCreateFileIn(string folder)

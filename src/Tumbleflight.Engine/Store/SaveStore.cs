@@ -1,53 +1,63 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 using Tumbleflight.Engine.Logging;
 
 namespace Tumbleflight.Engine.Store;
 
 /// <summary>
 /// The persistent key-value store of saved progress: 32-bit integers, 32-bit floats and texts by
-/// case-sensitive key. Reads come from an in-memory copy; each write goes to the SQLite file
-/// before it returns (safe against the process being killed), and <see cref="Flush"/> makes
-/// everything safe against power loss. Never throws to the game once open (see <see cref="Open"/>
-/// for the two cases that stop it opening): a damaged file is moved aside and a fresh store
-/// started, and an I/O failure while playing becomes one error line, after which the store
-/// carries on from memory. Main thread only.
+/// case-sensitive key. Reads come from an in-memory copy. A write goes to the SQLite file before
+/// it returns (safe against the process being killed) whenever the file takes it within a couple
+/// of milliseconds; one that meets a lock or a failing disk is kept in memory and retried by a
+/// writer thread until it lands, so a frame never waits on the file for longer. <see cref="Flush"/>
+/// makes everything safe against power loss (or has that thread do it). Never throws to the game once
+/// open (see <see cref="Open"/> for the cases that stop it opening): a damaged file is moved aside
+/// and a fresh store started; a file unwritable for long (a lock for 30 s, a full disk or an I/O
+/// error at once) becomes one error line and <see cref="SaveStatus.NotSaving"/>, which the game
+/// shows on screen, and the retries go on. Main thread only, apart from <see cref="Status"/>.
 /// </summary>
 public sealed partial class SaveStore : IDisposable
 {
     private readonly Dictionary<string, SaveEntry> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _keptAside = new(StringComparer.Ordinal);
     private readonly ILog _log;
+    private readonly TimeProvider _clock;
     private SqliteConnection? _connection;
-    private SqliteCommand? _upsert;
-    private SqliteParameter? _keyParameter;
-    private SqliteParameter? _kindParameter;
-    private SqliteParameter? _valueParameter;
+    private sqlite3_stmt? _statement;
     private bool _disposed;
 
-    private SaveStore(ILog log, string? path)
+    private SaveStore(ILog log, string? path, TimeProvider clock)
     {
         _log = log;
+        _clock = clock;
         Path = path;
     }
 
     /// <summary>The database file; null for a store that lives only in memory.</summary>
     public string? Path { get; }
 
-    /// <summary>False for an in-memory store, and once a file failure has left the store working from memory.</summary>
-    public bool IsPersistent => _connection is not null;
+    /// <summary>False for an in-memory store, and for a file the game could not open for writing.</summary>
+    public bool IsPersistent => _statement is not null;
 
     public int Count => _values.Count;
 
     /// <summary>A store that lives in memory only and is gone when the process ends (tests, previews).</summary>
-    public static SaveStore OpenInMemory(ILog log) => new(log, null);
+#pragma warning disable RS0030
+    public static SaveStore OpenInMemory(ILog log) => new(log, null, TimeProvider.System);
+#pragma warning restore RS0030
 
-    public int GetInt(string key, int absent = 0) =>
-        _values.TryGetValue(key, out var e) && e.Kind == SaveValueKind.Int ? (int)e.Value : absent;
+    /// <summary>
+    /// The integer under <paramref name="key"/>. A value of another kind that converts without
+    /// loss is read as that number (a float 9999.0, a text "9999"); one that cannot is kept aside
+    /// under a key of its own, with one line, and the read yields <paramref name="absent"/>.
+    /// </summary>
+    public int GetInt(string key, int absent = 0) => TryRead(key, SaveValueKind.Int, out var value) ? (int)value : absent;
 
-    public float GetFloat(string key, float absent = 0f) =>
-        _values.TryGetValue(key, out var e) && e.Kind == SaveValueKind.Float ? (float)e.Value : absent;
+    /// <summary>As <see cref="GetInt"/>, for a float (an int up to 2^24 or a number as text converts).</summary>
+    public float GetFloat(string key, float absent = 0f) => TryRead(key, SaveValueKind.Float, out var value) ? (float)value : absent;
 
-    public string GetString(string key, string absent = "") =>
-        _values.TryGetValue(key, out var e) && e.Kind == SaveValueKind.Text ? (string)e.Value : absent;
+    /// <summary>As <see cref="GetInt"/>, for a text (a number reads as its invariant digits).</summary>
+    public string GetString(string key, string absent = "") => TryRead(key, SaveValueKind.Text, out var value) ? (string)value : absent;
 
     public void SetInt(string key, int value)
     {
@@ -83,66 +93,58 @@ public sealed partial class SaveStore : IDisposable
         return entries;
     }
 
-    /// <summary>Moves everything written so far onto durable storage (the database file, synced).</summary>
+    /// <summary>
+    /// Moves everything written so far onto durable storage: checkpointed into the database file
+    /// (which then holds it all on its own) and synced, before it returns when the file is free.
+    /// When it is not (a lock, a full disk), the writer thread does it as soon as it can, and
+    /// <see cref="Dispose"/> waits for it.
+    /// </summary>
     public void Flush()
     {
-        if (_connection is null)
-            return;
-        try
-        {
-            using var checkpoint = _connection.CreateCommand();
-            checkpoint.CommandText = "PRAGMA wal_checkpoint(FULL);";
-            checkpoint.CommandTimeout = WriteWaitSeconds;
-            checkpoint.ExecuteNonQuery();
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-        {
-            FailToMemory("flushed", e);
-        }
+        if (_statement is not null)
+            QueueCheckpoint();
     }
 
+    /// <summary>Lands what is still waiting (a few seconds at most), checkpoints and closes the file.</summary>
     public void Dispose()
     {
         if (_disposed)
             return;
         _disposed = true;
-        Flush();
+        WriteRemaining();
         CloseConnection();
+        _wake.Dispose();
+    }
+
+    private bool TryRead(string key, SaveValueKind kind, out object value)
+    {
+        value = null!;
+        if (!_values.TryGetValue(key, out var entry))
+            return false;
+        if (entry.Kind == kind)
+        {
+            value = entry.Value;
+            return true;
+        }
+
+        if (TryConvert(entry.Value, kind, out value))
+            return true;
+        KeepAside(entry, kind);
+        return false;
     }
 
     private void Write(SaveEntry entry)
     {
         _values[entry.Key] = entry;
-        if (_upsert is null)
-            return;
-        try
-        {
-            _keyParameter!.Value = entry.Key;
-            _kindParameter!.Value = KindName(entry.Kind);
-            _valueParameter!.Value = entry.Kind switch
-            {
-                SaveValueKind.Int => (long)(int)entry.Value,
-                SaveValueKind.Float => float.IsNaN((float)entry.Value) ? "NaN" : (double)(float)entry.Value,
-                _ => entry.Value,
-            };
-            _upsert.ExecuteNonQuery();
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-        {
-            FailToMemory($"written (key '{entry.Key}')", e);
-        }
-    }
-
-    private void FailToMemory(string what, Exception e)
-    {
-        _log.Error($"Saved progress at {Path} could not be {what} ({OneLine(e.Message)}); progress is kept in memory only from now on.");
-        CloseConnection();
+        if (_statement is not null)
+            Queue(entry);
     }
 
     private void CloseConnection()
     {
-        _upsert?.Dispose();
-        _upsert = null;
+        // An unfinished statement would keep the file open after the connection is gone.
+        _statement?.Dispose();
+        _statement = null;
         try
         {
             _connection?.Dispose();

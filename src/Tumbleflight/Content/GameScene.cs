@@ -60,6 +60,7 @@ public static class GameScene
         ui._levelController = levels;
         ui._cameraController = rig;
         GameSceneUi.Create(runtime, ui);
+        SaveNoticeUi.Create(runtime);
 
         // Consent and the outside services start again with every load, over whatever screen is up.
         var services = new GameObject(runtime, "Services");

@@ -40,7 +40,14 @@ public sealed class CoinManager : Behaviour
         CoinsUpdated(_coins);
     }
 
-    public void Reset() => _coins = Runtime.Store.HasKey(PPK_COINS) ? Runtime.Store.GetInt(PPK_COINS, initialCoins) : initialCoins;
+    /// <summary>The saved balance (a negative one mended to 0, with one line), or <see cref="initialCoins"/> with none saved.</summary>
+    public void Reset()
+    {
+        var store = Runtime.Store;
+        var saved = store.HasKey(PPK_COINS) ? SavedProgress.ReadInRange(store, Log, PPK_COINS, 0, int.MaxValue) : 0;
+        // Read first: a value the wallet cannot read is kept aside and the key then counts as absent.
+        _coins = store.HasKey(PPK_COINS) ? saved : initialCoins;
+    }
 
     protected override void Awake()
     {

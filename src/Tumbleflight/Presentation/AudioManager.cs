@@ -67,8 +67,8 @@ public sealed class AudioManager : Behaviour
             return;
         var store = Runtime.Store;
         SavedProgress.RunAudioFirstStart(store);
-        musicSource.Volume = store.GetFloat(SaveKeys.MusicVolume);
-        sfxSource.Volume = store.GetFloat(SaveKeys.SfxVolume);
+        musicSource.Volume = SavedProgress.ReadVolume(store, Log, SaveKeys.MusicVolume);
+        sfxSource.Volume = SavedProgress.ReadVolume(store, Log, SaveKeys.SfxVolume);
         PlayMusic("_menubg");
     }
 

@@ -89,8 +89,8 @@ public sealed class SettingPanel : Behaviour
     {
         Feedback();
         var store = Runtime.Store;
-        _musicSlider.Value = store.GetFloat(SaveKeys.MusicVolume);
-        _sfxSlider.Value = store.GetFloat(SaveKeys.SfxVolume);
+        _musicSlider.Value = SavedProgress.ReadVolume(store, Log, SaveKeys.MusicVolume);
+        _sfxSlider.Value = SavedProgress.ReadVolume(store, Log, SaveKeys.SfxVolume);
         if (_musicSlider.Value == 0f)
             Show(musicImg, musicOff);
         if (_sfxSlider.Value == 0f)

@@ -63,6 +63,22 @@ public static class SavedProgress
         return mended;
     }
 
+    /// <summary>
+    /// A stored volume, which must lie in [0, 1]: a value outside is read as the nearest bound
+    /// (a NaN, which has none, as full volume, what a first start writes), written back and
+    /// reported in one line. An absent key reads 0 untouched.
+    /// </summary>
+    public static float ReadVolume(SaveStore store, ILog log, string key)
+    {
+        var value = store.GetFloat(key);
+        if (value is >= 0f and <= 1f || !store.HasKey(key))
+            return value;
+        var mended = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+        log.Error(string.Create(CultureInfo.InvariantCulture, $"Saved \"{key}\" was {value}, outside 0 to 1; reading it as {mended}."));
+        store.SetFloat(key, mended);
+        return mended;
+    }
+
     /// <summary>The audio's first start: music and effects at full volume.</summary>
     public static bool RunAudioFirstStart(SaveStore store)
     {

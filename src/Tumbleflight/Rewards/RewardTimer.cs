@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Progress;
 
@@ -47,13 +48,11 @@ public abstract class RewardTimer<TSelf> : Behaviour
 
     public bool CanRewardNow() => TimeUntilReward <= TimeSpan.Zero;
 
+    /// <summary>The length of one cooldown, from the three interval settings.</summary>
+    public TimeSpan Interval => new((((long)rewardIntervalHours * 3600) + ((long)rewardIntervalMinutes * 60) + rewardIntervalSeconds) * TimeSpan.TicksPerSecond);
+
     /// <summary>Starts a new cooldown of the interval from now; stored and flushed before it returns.</summary>
-    public void ResetNextRewardTime()
-    {
-        var now = LocalNow();
-        var interval = new TimeSpan((((long)rewardIntervalHours * 3600) + ((long)rewardIntervalMinutes * 60) + rewardIntervalSeconds) * TimeSpan.TicksPerSecond);
-        StoreNextRewardTime(now + interval);
-    }
+    public void ResetNextRewardTime() => StoreNextRewardTime(LocalNow() + Interval);
 
     /// <summary>Writes <paramref name="time"/> (local wall time) and flushes, so the cooldown survives the process being killed.</summary>
     public void StoreNextRewardTime(DateTime time) => Runtime.Store.WriteTimer(StoreKey, time, Runtime.Clock);
@@ -61,7 +60,9 @@ public abstract class RewardTimer<TSelf> : Behaviour
     /// <summary>
     /// The stored moment as local wall time of the clock's current zone, or now when nothing is
     /// stored. A text that is not a moment counts as nothing stored (the payout is ready), with one
-    /// error line for that text.
+    /// error line for that text. A moment further ahead than one interval can only come from a
+    /// clock that was ahead when it was stored: the cooldown is read as starting now, stored so,
+    /// with one line, instead of locking the payout for as long as the clock was ahead.
     /// </summary>
     public DateTime GetNextRewardTime()
     {
@@ -69,7 +70,15 @@ public abstract class RewardTimer<TSelf> : Behaviour
         if (string.IsNullOrEmpty(text))
             return LocalNow();
         if (TimerText.TryRead(text, Runtime.Clock.LocalTimeZone, out var moment))
-            return moment.DateTime;
+        {
+            // Instants, not wall times: a clock change for summer time is no jump.
+            var ahead = moment.UtcDateTime - Runtime.Clock.GetUtcNow().UtcDateTime;
+            if (ahead <= Interval)
+                return moment.DateTime;
+            ResetNextRewardTime();
+            Log.Error(string.Create(CultureInfo.InvariantCulture, $"{StoreKey} was {ahead.TotalDays:0.##} days ahead, more than its interval of {Interval}: the clock had jumped; the cooldown starts now."));
+            return GetNextRewardTime();
+        }
         if (_reportedBadText != text)
         {
             _reportedBadText = text;

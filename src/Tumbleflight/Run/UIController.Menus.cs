@@ -78,9 +78,12 @@ public sealed partial class UIController
         MainPanel.SetActive(!isOpen);
     }
 
+    /// <summary>Keys that open the chest; "numKey" never holds more.</summary>
+    public const int KeysForChest = 3;
+
     public void CheckKeyUI()
     {
-        numKey = Runtime.Store.GetInt(SaveKeys.NumKey);
+        numKey = SavedProgress.ReadInRange(Runtime.Store, Log, SaveKeys.NumKey, 0, KeysForChest);
         if (numKey == 0)
         {
             foreach (var key in listKeyImg)
@@ -93,7 +96,7 @@ public sealed partial class UIController
 
     public void AddKey()
     {
-        if (numKey > 2)
+        if (numKey >= KeysForChest)
             return;
         numKey++;
         Runtime.Store.SetInt(SaveKeys.NumKey, numKey);
@@ -133,7 +136,7 @@ public sealed partial class UIController
     /// <summary>The chest with three keys held, else the next offer; also where the progress panel goes on to.</summary>
     public void CheckOpenChestPanel()
     {
-        numKey = Runtime.Store.GetInt(SaveKeys.NumKey);
+        numKey = SavedProgress.ReadInRange(Runtime.Store, Log, SaveKeys.NumKey, 0, KeysForChest);
         if (numKey <= 2 || ChestPanel is null)
         {
             CheckTryNewSkin();

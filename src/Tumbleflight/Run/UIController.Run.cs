@@ -157,6 +157,8 @@ public sealed partial class UIController
             Invoke(nameof(LevelFailed), OutcomeDelay);
         }
 
+        // Into the database file itself, so a copy of that one file holds the run (it returns at once).
+        store.Flush();
         OnGameOver?.Invoke();
     }
 

@@ -78,8 +78,15 @@ public sealed class FirebaseControl : Behaviour
             case RemoteFetchStatus.Success:
                 config.Activate();
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready (last fetch time {0}).", Stamp(info.FetchTime)));
+                if (!config.TryGetInt64(RemoteSwitchStatus, out var fetched))
+                {
+                    // A value of the wrong type is no setting: the one stored stays.
+                    Log.Error($"Remote configuration: \"{RemoteSwitchStatus}\" is not a whole number; kept the stored {Runtime.Store.GetInt(SaveKeys.SwitchStatus).ToString(CultureInfo.InvariantCulture)}.");
+                    break;
+                }
+
                 // Only the low 32 bits fit the store's integers; the sign comes from bit 31.
-                var stored = unchecked((int)config.GetInt64(RemoteSwitchStatus));
+                var stored = unchecked((int)fetched);
                 Runtime.Store.SetInt(SaveKeys.SwitchStatus, stored);
                 Log.Info("-----------Trang thai Type Ads = " + stored.ToString(CultureInfo.InvariantCulture));
                 break;

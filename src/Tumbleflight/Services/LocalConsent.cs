@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Services;
+using Tumbleflight.Engine.Store;
 
 namespace Tumbleflight.Services;
 
@@ -80,9 +81,7 @@ public sealed class LocalConsent(ConsentRules rules, string choicePath, ILog log
                 json.WriteEndObject();
             }
 
-            var temporary = ChoicePath + ".tmp";
-            File.WriteAllBytes(temporary, buffer.ToArray());
-            File.Move(temporary, ChoicePath, overwrite: true);
+            WholeFile.Replace(ChoicePath, buffer.ToArray());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

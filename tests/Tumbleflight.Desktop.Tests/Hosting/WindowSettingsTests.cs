@@ -26,6 +26,23 @@ public class WindowSettingsTests
     }
 
     [Fact]
+    public void A_folder_in_the_files_place_is_one_line_per_save_and_leaves_nothing_behind()
+    {
+        var folder = DesktopProcess.TempFolder();
+        var path = Path.Combine(folder, WindowSettings.FileName);
+        Directory.CreateDirectory(path);
+        var log = new MemoryLogSink();
+
+        new WindowSettings(540, 960, null, null, false).Save(path, new Logger(log));
+        new WindowSettings(700, 800, 5, 6, true).Save(path, new Logger(log));
+
+        Assert.Equal(2, log.Errors.Count());
+        Assert.All(log.Errors, l => Assert.Contains("is a folder", l));
+        Assert.Equal([path], Directory.GetFileSystemEntries(folder));
+        Assert.Empty(Directory.GetFileSystemEntries(path));
+    }
+
+    [Fact]
     public void No_file_is_no_settings_and_no_log_line()
     {
         var log = new MemoryLogSink();

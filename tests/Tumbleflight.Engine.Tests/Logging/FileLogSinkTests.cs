@@ -42,4 +42,37 @@ public sealed class FileLogSinkTests : IDisposable
             CultureInfo.CurrentCulture = saved;
         }
     }
+
+    [Fact]
+    public void A_log_that_cannot_take_a_byte_drops_its_lines_says_so_once_and_never_throws()
+    {
+        // What a full disk does to every write: /dev/full refuses each one with "no space".
+        var path = _folder.File("logs/tumbleflight.log");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.CreateSymbolicLink(path, "/dev/full");
+        var problems = new StringWriter();
+
+        using (var sink = new FileLogSink(path, new FakeTimeProvider(), problems))
+        {
+            for (var i = 0; i < 5; i++)
+                sink.Write(i % 2 == 0 ? LogLevel.Error : LogLevel.Info, $"line {i}");
+        }
+
+        var said = Assert.Single(problems.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(path, said);
+        Assert.Contains("dropping", said);
+    }
+
+    [Fact]
+    public void A_log_that_cannot_be_opened_says_so_once_and_stays_silent()
+    {
+        var blocker = _folder.File("blocker");
+        File.WriteAllText(blocker, "a file where the log folder should be");
+        var problems = new StringWriter();
+
+        using (var sink = new FileLogSink(Path.Combine(blocker, "tumbleflight.log"), new FakeTimeProvider(), problems))
+            sink.Write(LogLevel.Error, "lost");
+
+        Assert.Single(problems.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
 }

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using Microsoft.Extensions.Time.Testing;
 using Microsoft.Data.Sqlite;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Store;
@@ -109,30 +111,68 @@ public sealed class SaveStoreAccessTests : IDisposable
     }
 
     [Theory]
+    [InlineData("'int'", "9999.0", "int", "9999")]
+    [InlineData("'int'", "'9999'", "int", "9999")]
+    [InlineData("'int'", "-5.0", "int", "-5")]
+    [InlineData("'float'", "1", "float", "1")]
+    [InlineData("'float'", "'0.25'", "float", "0.25")]
+    [InlineData("'float'", "'NaN'", "float", "NaN")]
+    [InlineData("'text'", "5", "text", "5")]
+    [InlineData("'text'", "0.5", "text", "0.5")]
+    public void Rows_sqlite_holds_in_another_form_are_read_as_their_value_when_nothing_is_lost(string kind, string value, string readAs, string expected)
+    {
+        var path = SavedProgress();
+        Sql(path, $"INSERT INTO progress (key, kind, value) VALUES ('Odd', {kind}, {value});");
+
+        using (var store = SaveStore.Open(path, Log))
+        {
+            Assert.Equal(expected, Read(store, "Odd", readAs));
+            // The first payment writes over it with the number it held, not with a fresh 0.
+            if (readAs == "int")
+                store.SetInt("Odd", store.GetInt("Odd") + 33);
+        }
+
+        Assert.Empty(_sink.Errors);
+        using var reopened = SaveStore.Open(path, Log);
+        Assert.Equal(readAs == "int" ? (int.Parse(expected, CultureInfo.InvariantCulture) + 33).ToString(CultureInfo.InvariantCulture) : expected, Read(reopened, "Odd", readAs));
+    }
+
+    [Theory]
     [InlineData("'bool'", "1")]
     [InlineData("'int'", "NULL")]
     [InlineData("'int'", "x'00ff'")]
     [InlineData("'int'", "4294967296")]
-    [InlineData("'text'", "5")]
+    [InlineData("'int'", "9999.5")]
     [InlineData("'float'", "'fast'")]
-    public void Rows_the_game_cannot_read_are_reported_in_one_line_and_stay_in_the_file(string kind, string value)
+    public void Rows_the_game_cannot_read_are_moved_aside_in_one_line_before_anything_is_written_in_their_place(string kind, string value)
     {
         var path = SavedProgress();
-        // The same odd row twice, once under a blob key: still one line for both.
+        // The same odd row twice, once under a blob key (which no write of the game can reach): still one line for both.
         Sql(path, $"INSERT INTO progress (key, kind, value) VALUES ('Odd', {kind}, {value}), (x'4f6464', {kind}, {value});");
-        var rowsBefore = Rows(path);
+        var odd = Rows(path).Split('\n').Single(r => r.StartsWith("Odd|", StringComparison.Ordinal));
+        var clock = new FakeTimeProvider(new DateTimeOffset(2027, 1, 3, 13, 5, 1, TimeSpan.Zero));
+        const string aside = "Odd.unreadable-20270103T130501Z";
 
-        using (var store = SaveStore.Open(path, Log))
+        using (var store = SaveStore.Open(path, Log, clock))
         {
             Assert.True(store.IsPersistent);
             Assert.Equal(9999, store.GetInt("MAIN_COINS"));
             Assert.False(store.HasKey("Odd"));
-            store.SetInt("GameLevel", 6);
+            store.SetInt("Odd", 6);
         }
 
         var line = Assert.Single(_sink.Errors);
-        AssertOneLine(line, path, "2 row(s)", "'Odd'", "a blob of 3 bytes", "left them in the file");
-        Assert.Equal(rowsBefore.Replace("GameLevel|int|5", "GameLevel|int|6"), Rows(path));
+        AssertOneLine(line, path, "2 row(s)", "'Odd'", "a blob of 3 bytes", "moved them aside as " + aside);
+        var rows = Rows(path).Split('\n');
+        Assert.Contains("Odd|int|6", rows);
+        Assert.Contains(aside + odd[3..], rows);
+        Assert.Single(rows, r => r.StartsWith("X", StringComparison.Ordinal));
+
+        // Next start: the row set aside is not set aside again.
+        _sink.Clear();
+        using var reopened = SaveStore.Open(path, Log, clock);
+        Assert.Equal(6, reopened.GetInt("Odd"));
+        AssertOneLine(Assert.Single(_sink.Errors), "1 row(s)", "a blob of 3 bytes");
     }
 
     private ILog Log => new Logger(_sink);
@@ -198,6 +238,13 @@ public sealed class SaveStoreAccessTests : IDisposable
         foreach (var part in parts)
             Assert.Contains(part, line);
     }
+
+    private static string Read(SaveStore store, string key, string kind) => kind switch
+    {
+        "int" => store.GetInt(key, -1).ToString(CultureInfo.InvariantCulture),
+        "float" => store.GetFloat(key, -1).ToString(CultureInfo.InvariantCulture),
+        _ => store.GetString(key, "absent"),
+    };
 
     private static string Rows(string path)
     {

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text.Json;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Store;
 
@@ -25,26 +27,62 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal("", store.GetString("NEXT_SPIN_TIME"));
     }
 
+    // What a key holds, what it is read as, and what the read yields (null: the absent value, with a copy kept aside).
     [Theory]
-    [MemberData(nameof(Backings))]
-    public void A_key_read_as_another_kind_than_it_holds_yields_that_kinds_absent_value(bool onFile)
+    [InlineData("int", "7", "float", "7")]
+    [InlineData("int", "7", "text", "7")]
+    [InlineData("int", "16777217", "float", null)]
+    [InlineData("float", "12", "int", "12")]
+    [InlineData("float", "0.5", "int", null)]
+    [InlineData("float", "0.5", "text", "0.5")]
+    [InlineData("text", "12", "int", "12")]
+    [InlineData("text", "-0.25", "float", "-0.25")]
+    [InlineData("text", "seven", "int", null)]
+    [InlineData("text", "seven", "float", null)]
+    public void A_key_read_as_another_kind_converts_without_loss_or_keeps_its_value_aside(string kind, string value, string readAs, string? expected)
     {
-        using var store = OpenStore(onFile);
-        store.SetInt("i", 7);
-        store.SetFloat("f", 0.5f);
-        store.SetString("s", "12");
+        var path = _folder.File("progress.db");
+        var clock = new FakeTimeProvider(new DateTimeOffset(2027, 1, 3, 13, 5, 1, TimeSpan.Zero));
+        const string aside = "k.unreadable-20270103T130501Z";
+        using (var store = SaveStore.Open(path, Log, clock))
+        {
+            Write(store, "k", kind, value);
+            Assert.Equal(expected ?? "absent", Read(store, "k", readAs));
+            Assert.Equal(expected ?? "absent", Read(store, "k", readAs));
+            Assert.Equal(expected is null ? 2 : 1, store.Count);
+            if (expected is null)
+            {
+                Assert.Equal(value, Read(store, aside, kind));
+                Assert.Contains(aside, Assert.Single(_sink.Errors));
+            }
 
-        Assert.Equal(0f, store.GetFloat("i"));
-        Assert.Equal("x", store.GetString("i", "x"));
-        Assert.Equal(0, store.GetInt("f"));
-        Assert.Equal(-1, store.GetInt("s", -1));
-        Assert.Equal(0f, store.GetFloat("s"));
-        Assert.True(store.HasKey("s"));
+            // The game's write in its place: the copy kept aside stays.
+            Write(store, "k", readAs, "1");
+        }
 
-        // A write of another kind replaces the value and its kind.
-        store.SetString("i", "seven");
-        Assert.Equal(0, store.GetInt("i"));
-        Assert.Equal("seven", store.GetString("i"));
+        using var reopened = SaveStore.Open(path, Log, clock);
+        Assert.Equal("1", Read(reopened, "k", readAs));
+        Assert.Equal(expected is null ? value : "absent", Read(reopened, aside, kind));
+        Assert.Equal(expected is null ? 1 : 0, _sink.Errors.Count());
+    }
+
+    [Fact]
+    public void A_value_kept_aside_is_not_copied_again_on_the_next_start()
+    {
+        var path = _folder.File("progress.db");
+        using (var store = SaveStore.Open(path, Log))
+        {
+            store.SetString("MAIN_COINS", "lots");
+            Assert.Equal(300, store.GetInt("MAIN_COINS", 300));
+        }
+
+        using (var again = SaveStore.Open(path, Log))
+        {
+            Assert.Equal(300, again.GetInt("MAIN_COINS", 300));
+            Assert.Equal(2, again.Count);
+        }
+
+        Assert.Single(_sink.Errors);
     }
 
     [Fact]
@@ -96,9 +134,10 @@ public sealed class SaveStoreTests : IDisposable
 
         using var reopened = SaveStore.Open(path, Log);
         Assert.Equal(key + " value", reopened.GetString(key));
-        Assert.Equal(key == "Skin0" ? 0 : 1, reopened.GetInt("Skin0"));
-        Assert.Equal(key == "Skin0" ? 1 : 2, reopened.Count);
-        Assert.Empty(_sink.Errors);
+        Assert.Equal(key == "Skin0" ? "absent" : "1", Read(reopened, "Skin0", "int"));
+        // A text read as an int keeps a copy aside, so Skin0 holds two keys as well.
+        Assert.Equal(2, reopened.Count);
+        Assert.Equal(key == "Skin0" ? 1 : 0, _sink.Errors.Count());
     }
 
     [Fact]
@@ -119,35 +158,31 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(["a", "b", "c"], store.Snapshot().Select(e => e.Key));
     }
 
-    [Fact]
-    public void A_write_blocked_by_another_process_becomes_one_error_line_and_the_store_keeps_working()
+    private ILog Log => new Logger(_sink);
+
+    private static void Write(SaveStore store, string key, string kind, string value)
     {
-        var path = _folder.File("progress.db");
-        using var store = SaveStore.Open(path, Log);
-        store.SetInt("before", 1);
-
-        // Another copy of the game holding the write lock.
-        using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+        switch (kind)
         {
-            other.Open();
-            using var lockIt = other.CreateCommand();
-            lockIt.CommandText = "BEGIN EXCLUSIVE;";
-            lockIt.ExecuteNonQuery();
-
-            store.SetInt("during", 2);
-            store.SetInt("after", 3);
-            store.Flush();
+            case "int":
+                store.SetInt(key, int.Parse(value, CultureInfo.InvariantCulture));
+                break;
+            case "float":
+                store.SetFloat(key, float.Parse(value, CultureInfo.InvariantCulture));
+                break;
+            default:
+                store.SetString(key, value);
+                break;
         }
-
-        Assert.Single(_sink.Errors);
-        Assert.Contains(path, _sink.Errors.Single());
-        Assert.False(store.IsPersistent);
-        Assert.Equal(1, store.GetInt("before"));
-        Assert.Equal(2, store.GetInt("during"));
-        Assert.Equal(3, store.GetInt("after"));
     }
 
-    private ILog Log => new Logger(_sink);
+    // Absent values no case holds, so "absent" tells apart a read that found nothing.
+    private static string Read(SaveStore store, string key, string kind) => kind switch
+    {
+        "int" => store.GetInt(key, int.MinValue) is var i && i == int.MinValue ? "absent" : i.ToString(CultureInfo.InvariantCulture),
+        "float" => store.GetFloat(key, float.MinValue) is var f && f == float.MinValue ? "absent" : f.ToString(CultureInfo.InvariantCulture),
+        _ => store.GetString(key, "absent"),
+    };
 
     private SaveStore OpenStore(bool onFile) =>
         onFile ? SaveStore.Open(_folder.File("progress.db"), Log) : SaveStore.OpenInMemory(Log);

@@ -12,8 +12,8 @@ internal static class StoreChild
     public static int Run(string[] args)
     {
         var path = args[1];
-        if (args[0] == "hold")
-            return Hold(path, int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+        if (args[0] is "hold" or "hold-writes")
+            return Hold(path, int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), writesOnly: args[0] == "hold-writes");
         var store = SaveStore.Open(path, new Logger(new ConsoleLogSink()));
         switch (args[0])
         {
@@ -44,9 +44,9 @@ internal static class StoreChild
     /// "locked", then lets go after <paramref name="milliseconds"/> (or, when negative, once
     /// standard input closes).
     /// </summary>
-    private static int Hold(string path, int milliseconds)
+    private static int Hold(string path, int milliseconds, bool writesOnly)
     {
-        using var holder = StoreLock.LockingConnection(path);
+        using var holder = writesOnly ? StoreLock.WriteLockingConnection(path) : StoreLock.LockingConnection(path);
         Console.Out.WriteLine("locked");
         Console.Out.Flush();
         if (milliseconds >= 0)

@@ -21,13 +21,17 @@ public sealed class StoreLock : IDisposable
 
     private StoreLock(Thread thread) => _thread = thread;
 
-    /// <summary>Returns once the lock is held; it is let go after <paramref name="hold"/>, or at <see cref="Dispose"/> when null.</summary>
-    public static StoreLock Take(Holder holder, string path, TimeSpan? hold)
+    /// <summary>
+    /// Returns once the lock is held; it is let go after <paramref name="hold"/>, or at <see cref="Dispose"/> when null.
+    /// With <paramref name="writesOnly"/> other connections can still read (a backup tool's or
+    /// another program's write transaction); without, not even that.
+    /// </summary>
+    public static StoreLock Take(Holder holder, string path, TimeSpan? hold, bool writesOnly = false)
     {
         var milliseconds = hold is { } h ? (int)h.TotalMilliseconds : -1;
         if (holder == Holder.OtherProcess)
         {
-            var child = StoreChild.Start("hold", path, milliseconds.ToString(CultureInfo.InvariantCulture));
+            var child = StoreChild.Start(writesOnly ? "hold-writes" : "hold", path, milliseconds.ToString(CultureInfo.InvariantCulture));
             var said = child.StandardOutput.ReadLine();
             if (said != "locked")
                 Assert.Fail($"the lock holder said '{said}': {child.StandardError.ReadToEnd()}");
@@ -38,7 +42,7 @@ public sealed class StoreLock : IDisposable
         StoreLock? result = null;
         var thread = new Thread(() =>
         {
-            using var connection = LockingConnection(path);
+            using var connection = writesOnly ? WriteLockingConnection(path) : LockingConnection(path);
             locked.Set();
             if (milliseconds >= 0)
                 Thread.Sleep(milliseconds);
@@ -64,6 +68,20 @@ public sealed class StoreLock : IDisposable
         command.ExecuteScalar();
         return connection;
     }
+
+    /// <summary>A connection in the middle of a write transaction: readers carry on, every writer waits.</summary>
+    public static SqliteConnection WriteLockingConnection(string path)
+    {
+        var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "BEGIN IMMEDIATE;";
+        command.ExecuteNonQuery();
+        return connection;
+    }
+
+    /// <summary>Lets go now, before the hold time is up (an in-process lock held until <see cref="Dispose"/> only).</summary>
+    public void Release() => _release.Set();
 
     public void Dispose()
     {

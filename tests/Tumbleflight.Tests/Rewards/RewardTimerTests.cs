@@ -198,4 +198,41 @@ public class RewardTimerTests
         Assert.Single(run.Runtime.FindAll<DailyRewardController>());
         Assert.Equal(SaveKeys.NEXT_DAILY_MISSION_TIME, MissionController.NextRewardTimePPK);
     }
+
+    // How far ahead of now the stored moment is, and the wait the timer reads for its six-hour interval.
+    [Theory]
+    [InlineData(nameof(SpinController), 400 * 24.0, 6.0, true)]
+    [InlineData(nameof(MissionController), 400 * 24.0, 6.0, true)]
+    [InlineData(nameof(DailyRewardController), 400 * 24.0, 6.0, true)]
+    [InlineData(nameof(SpinController), 6.01, 6.0, true)]
+    [InlineData(nameof(SpinController), 6.0, 6.0, false)]
+    [InlineData(nameof(SpinController), 2.5, 2.5, false)]
+    [InlineData(nameof(SpinController), -3.0, -3.0, false)]
+    public void A_moment_further_ahead_than_its_interval_is_read_as_a_cooldown_starting_now(string kind, double aheadHours, double waitHours, bool jumped)
+    {
+        using var scene = new TimerScene("Pacific/Chatham");
+        var timer = scene.Timer(kind);
+        var stored = TimerText.Write(scene.Clock.GetUtcNow() + TimeSpan.FromHours(aheadHours));
+        scene.Runtime.Store.SetString(timer.Key, stored);
+
+        Assert.Equal(TimeSpan.FromHours(waitHours), timer.TimeUntilReward);
+        Assert.Equal(TimeSpan.FromHours(waitHours), timer.TimeUntilReward);
+
+        Assert.Equal(jumped ? 1 : 0, scene.Log.Errors.Count());
+        // Stored as it now reads, so the line is said once and the next start agrees.
+        Assert.Equal(jumped ? TimerText.Write(scene.Clock.GetUtcNow() + SixHours) : stored, scene.Runtime.Store.GetString(timer.Key));
+    }
+
+    [Theory]
+    [InlineData(0, 5, 59, 52, "NEXT FREE SPIN 05:59:52")]
+    [InlineData(0, 23, 59, 59, "NEXT FREE SPIN 23:59:59")]
+    [InlineData(1, 0, 0, 0, "NEXT FREE SPIN 1d 00:00:00")]
+    [InlineData(400, 5, 59, 52, "NEXT FREE SPIN 400d 05:59:52")]
+    public void A_countdown_longer_than_a_day_shows_its_days(int days, int hours, int minutes, int seconds, string shown)
+    {
+        var countdown = new CountdownText("NEXT FREE SPIN ");
+        Assert.Equal(shown, countdown.Format(new TimeSpan(days, hours, minutes, seconds)));
+        // Only the days differ: the text must still change.
+        Assert.NotEqual(shown, countdown.Format(new TimeSpan(days + 1, hours, minutes, seconds)));
+    }
 }

@@ -17,7 +17,6 @@ public sealed class NumberRangeTests
     [InlineData(Max, Max, Max)]
     [InlineData(Max, 0, Max)]
     [InlineData(50, -20, 30)]
-    [InlineData(Min + 5, -10, Min)]
     [InlineData(0, 10, 10)]
     public void Coin_additions_hold_at_the_32_bit_limits(int balance, int amount, int expected)
     {

@@ -1,5 +1,6 @@
 using Tumbleflight.Content.Screens;
 using Tumbleflight.Engine.Hosting;
+using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Services;
 using Tumbleflight.Services;
 
@@ -107,6 +108,28 @@ public sealed class ConsentFlowTests
         Assert.Equal(["scripted " + failing + " error"], f.Run.Log.Errors.Where(l => l.StartsWith("scripted", StringComparison.Ordinal)));
         Assert.Equal(failing == "update" ? 0 : 1, consent.Loads);
         Assert.Equal(failing is "update" or "load" ? 0 : 1, consent.Shows);
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_answer_file_is_said_each_time_and_leaves_nothing_behind()
+    {
+        var folder = Directory.CreateTempSubdirectory("tumbleflight-consent-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, LocalConsent.FileName);
+            Directory.CreateDirectory(path);
+            var consent = new LocalConsent(ConsentRules.Required, path, NullLog.Instance);
+
+            Assert.Contains("is a folder", consent.Answer(true));
+            Assert.Contains("is a folder", consent.Answer(false));
+
+            Assert.Equal([path], Directory.GetFileSystemEntries(folder));
+            Assert.Empty(Directory.GetFileSystemEntries(path));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     private sealed class ScriptedConsent(int requiredForShows) : IConsentService

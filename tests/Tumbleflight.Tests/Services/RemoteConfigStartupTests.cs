@@ -33,6 +33,23 @@ public sealed class RemoteConfigStartupTests
         Assert.Empty(f.ServiceLog.Lines);
     }
 
+    [Theory]
+    [InlineData("""{ "SwitchStatus": "fast" }""")]
+    [InlineData("""{ "SwitchStatus": [2] }""")]
+    [InlineData("""{ "SwitchStatus": { "value": 2 } }""")]
+    [InlineData("""{ "SwitchStatus": null }""")]
+    [InlineData("""{ "SwitchStatus": 1e30 }""")]
+    public void A_fetched_SwitchStatus_of_the_wrong_type_is_named_in_one_line_and_not_stored(string json)
+    {
+        using var f = new ServicesFixture(json);
+        f.RunUntilLogged("Remote configuration: \"SwitchStatus\"");
+        f.Run.Host.RunFrames(5);
+
+        Assert.False(f.Run.Store.HasKey(SaveKeys.SwitchStatus), "a value of the wrong type was stored");
+        Assert.Single(f.GameLines, l => l.Contains("SwitchStatus", StringComparison.Ordinal) && l.Contains("not a whole number", StringComparison.Ordinal));
+        Assert.DoesNotContain(f.GameLines, l => l.StartsWith(Stored, StringComparison.Ordinal));
+    }
+
     public static TheoryData<string, string?, string, string[]> BadFiles => new()
     {
         { "missing", null, "no file at", ["Fetch encountered an error.", "Fetch failed for unknown reason"] },
