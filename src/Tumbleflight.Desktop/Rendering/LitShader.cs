@@ -52,7 +52,13 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec4 pointPosition[4];
         uniform vec4 pointColor[4];
         out vec4 finalColor;
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        // A hash without sin: software GL pays dearly for every transcendental per pixel.
+        float hash(vec2 p)
+        {
+            vec3 p3 = fract(vec3(p.xyx) * 0.1031);
+            p3 += dot(p3, p3.yzx + 33.33);
+            return fract((p3.x + p3.y) * p3.z);
+        }
         float noise(vec2 p)
         {
             vec2 i = floor(p);
@@ -64,7 +70,7 @@ internal sealed unsafe class LitShader : IDisposable
         vec3 shoulder(vec3 c)
         {
             vec3 over = max(c - 0.75, 0.0);
-            return min(c, 0.75) + 0.25 * (1.0 - exp(-over / 0.25));
+            return min(c, 0.75) + 0.25 * over / (over + 0.25);
         }
         void main()
         {
@@ -72,8 +78,11 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 n = normalize(fragNormal);
             // Ground, roads and roofs: broad patches and a finer grain, so grass and snow are never one flat colour.
             float up = clamp((n.y - 0.6) * 2.5, 0.0, 1.0) * (1.0 - unlit);
-            float grain = noise(fragPosition.xz * 0.18) * 0.7 + noise(fragPosition.xz * 1.3) * 0.3;
-            base.rgb *= 1.0 + up * (grain - 0.5) * 0.3;
+            if (up > 0.0)
+            {
+                float grain = noise(fragPosition.xz * 0.18) * 0.7 + noise(fragPosition.xz * 1.3) * 0.3;
+                base.rgb *= 1.0 + up * (grain - 0.5) * 0.3;
+            }
             float sun = max(dot(n, -sunDirection), 0.0);
             float hemi = n.y * 0.5 + 0.5;
             vec3 light = ambient + mix(groundColor, skyColor, hemi) * 0.35 + sunColor * sun;
@@ -85,8 +94,11 @@ internal sealed unsafe class LitShader : IDisposable
                 light += pointColor[i].rgb * fade * fade * max(dot(n, toLight / max(d, 0.0001)), 0.0);
             }
             vec3 lit = shoulder(base.rgb * mix(light, vec3(1.0), emissive));
-            vec3 toEye = normalize(viewPosition - fragPosition);
-            lit += vec3(1.0, 0.97, 0.9) * rim * pow(1.0 - max(dot(n, toEye), 0.0), 3.0);
+            if (rim > 0.0)
+            {
+                float edge = 1.0 - max(dot(n, normalize(viewPosition - fragPosition)), 0.0);
+                lit += vec3(1.0, 0.97, 0.9) * rim * edge * edge * edge;
+            }
             float dist = length(viewPosition - fragPosition);
             float fog = 1.0 - exp(-(fogDensity * dist) * (fogDensity * dist));
             vec3 shaded = mix(lit, fogColor, clamp(fog, 0.0, 1.0));

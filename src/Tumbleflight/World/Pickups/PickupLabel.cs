@@ -48,9 +48,11 @@ public sealed class PickupLabel : Behaviour, IOverlaySource
         if (at.Z <= 0f)
             return;
         var k = Math.Min(width / 540f, height / 960f);
+        // One size and three steps of fading: the window draws outlined text from a cache keyed
+        // by size and colour, and a label that changed either every frame would be drawn afresh.
         var t = _age / Lifetime;
-        var alpha = t < 0.6f ? 1f : 1f - ((t - 0.6f) / 0.4f);
-        var size = 34 * k * (1f + (0.25f * MathF.Max(0f, 1f - (t * 5f))));
+        var alpha = t < 0.6f ? 1f : t < 0.8f ? 0.66f : 0.33f;
+        var size = 34 * k;
         var box = new RectF(at.X - (60 * k), at.Y - (size / 2), 120 * k, size);
         commands.Add(new UiDrawCommand
         {
