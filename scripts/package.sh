@@ -28,10 +28,13 @@ work="$out/.build"
 # per-project trim analyzer would flag those lookups in the engine; the publish-time trimmer
 # still checks the whole app (see the project file for the two warnings it may skip).
 trim=(-p:PublishTrimmed=true -p:EnableTrimAnalyzer=false)
+# Compiled ahead to native code (ReadyToRun), so a player's first start and first flight do not
+# wait for the JIT; the runtime still optimises hot code further as it runs.
+r2r=(-p:PublishReadyToRun=true)
 
 built=()
 for rid in "${targets[@]}"; do
-    if ! restore_log=$(dotnet restore "$project" -r "$rid" -p:PublishTrimmed=true --artifacts-path "$work" 2>&1); then
+    if ! restore_log=$(dotnet restore "$project" -r "$rid" -p:PublishTrimmed=true "${r2r[@]}" --artifacts-path "$work" 2>&1); then
         echo "package.sh: skipped $rid: its runtime packs could not be restored here:"
         grep -E "error" <<<"$restore_log" | sed 's/^/    /' | head -5
         continue
@@ -39,7 +42,7 @@ for rid in "${targets[@]}"; do
 
     name="tumbleflight-$rid"
     rm -rf "${out:?}/$name" "$out/$name.tar.gz" "$out/$name.zip"
-    dotnet publish "$project" -c Release -r "$rid" --self-contained --no-restore "${trim[@]}" \
+    dotnet publish "$project" -c Release -r "$rid" --self-contained --no-restore "${trim[@]}" "${r2r[@]}" \
         --artifacts-path "$work" -o "$out/$name" -nologo -v quiet
 
     if [[ $rid == win-* ]]; then

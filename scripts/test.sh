@@ -5,7 +5,10 @@ cd "$(dirname "$0")/.."
 scripts/install-test-deps.sh || exit 1
 
 log=$(mktemp)
-dotnet test Tumbleflight.slnx --nologo "$@" 2>&1 | tee "$log"
+# Release: the physics and flight tests spend most of their time in the game's own code, which
+# runs about half again as fast optimised. The test classes run side by side, each window test
+# in its own virtual screen.
+dotnet test Tumbleflight.slnx -c Release --nologo "$@" 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 
 # One closing line with the totals over every test assembly.

@@ -47,6 +47,10 @@ internal sealed class BareLoop : IDisposable
 
     public int Meshes => _meshes.Count;
 
+    /// <summary>What this loop draws: each mesh as uploaded, with its transform (transposed for raylib) and colour.</summary>
+    public IEnumerable<(Raylib_cs.Mesh Mesh, Matrix4x4 Transform, Engine.Rendering.Color Color)> Drawn =>
+        _meshes.Select((mesh, i) => (mesh, _transforms[i], _colors[i]));
+
     public void Frame()
     {
         Raylib.BeginDrawing();

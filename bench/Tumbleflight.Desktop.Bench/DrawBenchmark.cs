@@ -13,8 +13,10 @@ namespace Tumbleflight.Desktop.Bench;
 
 /// <summary>
 /// Frames per second of the engine running and drawing the real game scene on its menu (the
-/// busiest level under the full menu UI, plus 200 lit primitives), against a bare raylib loop drawing the same meshes
-/// with the same shader, in one window. Prints the ratio and the process's peak resident memory.
+/// busiest level under the full menu UI, plus 200 lit primitives), in one window against two bare
+/// loops: one drawing the same meshes with the game's shader and no UI, and one with nothing of
+/// the game's drawing code, plain raylib calls drawing the same meshes, rounded rectangles and
+/// strings. Prints both ratios and the process's peak resident memory.
 /// </summary>
 internal static class DrawBenchmark
 {
@@ -25,6 +27,7 @@ internal static class DrawBenchmark
     public static int Run(DesktopOptions options, string fontPath)
     {
         using var window = new WindowHost(options, fontPath, new TumbleflightGame());
+        window.LoadNow();
         Raylib.SetTargetFPS(0);
         using var flight = BusyFlight.Create(BusyFlight.BusiestLevel());
         var runtime = flight.Runtime;
@@ -39,16 +42,28 @@ internal static class DrawBenchmark
             window.DrawFrame(runtime);
         }
 
+        // The menu's panels pop in over their first second: the bare sides copy the settled picture.
+        for (var i = 0; i < WarmupFrames; i++)
+            EngineFrame();
         using var bare = new BareLoop(runtime.Rendering, runtime.Cameras.CurrentView);
-        var (engineFps, bareFps) = MeasureAlternating(EngineFrame, bare.Frame);
+        var menu = new List<Engine.UI.UiDrawCommand>();
+        runtime.Ui.BuildDrawList(menu, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        runtime.Rendering.BuildOverlays(menu, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        using var plain = new PlainRaylibLoop(bare.Drawn, runtime.Cameras.CurrentView, menu, fontPath);
+        var fps = MeasureAlternating(EngineFrame, bare.Frame, () => plain.Frame());
+        var (engineFps, bareFps, plainFps) = (fps[0], fps[1], fps[2]);
         var shot = Path.Combine(Path.GetTempPath(), "tumbleflight-bench-draw.png");
         window.Capture.Request(shot);
         window.DrawFrame(runtime);
         var drawCalls = window.LastDrawCalls;
+        var plainShot = Path.Combine(Path.GetTempPath(), "tumbleflight-bench-draw-plain.png");
+        plain.Frame(plainShot);
         var ratio = engineFps / bareFps;
         var peakMb = PeakResidentMegabytes();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench-draw {options.Width}x{options.Height}: engine {engineFps:F1} fps (draw calls {drawCalls}, culled {window.LastCulled}, UI commands {window.LastUiCommands}), bare raylib {bareFps:F1} fps ({bare.Meshes} meshes), ratio {ratio:F2} (target >= 0.70), peak RSS {peakMb:F0} MB (target < 300), screenshot {shot}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench-draw against plain raylib (default shader, raylib's shapes and DrawTextEx: {plain.Meshes} meshes, {plain.RoundedRectangles} rounded rectangles, {plain.Strings} strings): {plainFps:F1} fps, menu ratio {engineFps / plainFps:F2} (target >= 1.0), screenshot {plainShot}"));
         return 0;
     }
 
@@ -74,26 +89,25 @@ internal static class DrawBenchmark
     }
 
     /// <summary>
-    /// Both loops in turns of <see cref="RoundFrames"/> frames, so a build starting elsewhere on the
-    /// machine slows both sides alike instead of whichever happened to run at the time.
+    /// The loops in turns of <see cref="RoundFrames"/> frames, so a build starting elsewhere on the
+    /// machine slows every side alike instead of whichever happened to run at the time.
     /// </summary>
-    private static (double Engine, double Bare) MeasureAlternating(Action engine, Action bare)
+    private static double[] MeasureAlternating(params Action[] loops)
     {
         for (var i = 0; i < WarmupFrames; i++)
         {
-            engine();
-            bare();
+            foreach (var loop in loops)
+                loop();
         }
 
-        var engineTime = TimeSpan.Zero;
-        var bareTime = TimeSpan.Zero;
+        var times = new TimeSpan[loops.Length];
         for (var round = 0; round < MeasuredFrames / RoundFrames; round++)
         {
-            engineTime += Time(engine);
-            bareTime += Time(bare);
+            for (var k = 0; k < loops.Length; k++)
+                times[k] += Time(loops[k]);
         }
 
-        return (MeasuredFrames / engineTime.TotalSeconds, MeasuredFrames / bareTime.TotalSeconds);
+        return [.. times.Select(t => MeasuredFrames / t.TotalSeconds)];
     }
 
     private static TimeSpan Time(Action frame)

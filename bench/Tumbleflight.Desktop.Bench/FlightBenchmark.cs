@@ -55,6 +55,7 @@ internal static class FlightBenchmark
         }
 
         using var window = new WindowHost(options, fontPath, new TumbleflightGame());
+        window.LoadNow();
         Raylib.SetTargetFPS(0);
         using (var flight = BusyFlight.Create(level))
         {

@@ -7,10 +7,14 @@ public static class Program
 {
     private const string HelpText = """
         Usage: Tumbleflight.Desktop.Bench draw|flight [window options]
+               Tumbleflight.Desktop.Bench startup [--runs N] [--game PATH]
 
           draw      drawing speed of the game's menu against a bare raylib window on the same meshes
           flight    the busiest level's flight uncapped, drawn in the window (with --headless: no
                     window, five measured flights): speed, frame times and allocations
+          startup   process start to the first window frame of the game (Tumbleflight.Desktop.dll
+                    beside the bench, or PATH: a build's .dll or a package's executable), against
+                    a bare raylib window, in fresh processes
           window options are the game's own: --width W, --height H, --fullscreen, --headless
         """;
 
@@ -21,6 +25,11 @@ public static class Program
             Console.WriteLine(HelpText);
             return args.Length == 0 ? 2 : 0;
         }
+
+        if (args[0] == "startup")
+            return StartupBenchmark.Run(args[1..]);
+        if (args[0] == StartupBenchmark.BareVerb)
+            return StartupBenchmark.Bare();
 
         DesktopOptions options;
         try

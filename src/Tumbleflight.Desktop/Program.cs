@@ -110,11 +110,12 @@ public static class Program
         // What raylib and ALSA say about the machine belongs in the log file, not on the console.
         var libraryLog = new Logger(logFile) { DebugEnabled = true };
         using var signal = new QuitSignal();
+        using var watchdog = new QuitWatchdog(signal, log.Error);
         try
         {
             using var videos = new LocalRewardedVideos(ads);
             var services = serviceSettings.Create(storePath, log, DeviceClock) with { RewardedVideos = videos };
-            return options.Headless ? RunHeadless(options, services, script, signal, log) : RunWindow(options, services, script, signal, log, libraryLog, replay);
+            return options.Headless ? RunHeadless(options, services, script, signal, watchdog, log) : RunWindow(options, services, script, signal, watchdog, log, libraryLog, replay);
         }
         catch (StoreInUseException e)
         {
@@ -213,9 +214,11 @@ public static class Program
         store.WriteJson(stream);
     }
 
-    private static int RunHeadless(DesktopOptions options, ServiceOptions services, List<ScriptCommand>? commands, QuitSignal signal, ILog log)
+    private static int RunHeadless(DesktopOptions options, ServiceOptions services, List<ScriptCommand>? commands, QuitSignal signal, QuitWatchdog watchdog, ILog log)
     {
-        using var host = new HeadlessHost(CreateRuntime(options, services, log, OpenStore(options, log)));
+        var store = OpenStore(options, log);
+        watchdog.Flush(store.Dispose);
+        using var host = new HeadlessHost(CreateRuntime(options, services, log, store));
         Start(host.Runtime, new TumbleflightGame(), options);
         var script = host.Script = CreateScript(commands, host.Runtime, screenshot: null);
         var frames = 0;
@@ -230,16 +233,18 @@ public static class Program
         return ExitCode(script);
     }
 
-    private static int RunWindow(DesktopOptions options, ServiceOptions services, List<ScriptCommand>? commands, QuitSignal signal, ILog log, ILog libraryLog, Replay? replay)
+    private static int RunWindow(DesktopOptions options, ServiceOptions services, List<ScriptCommand>? commands, QuitSignal signal, QuitWatchdog watchdog, ILog log, ILog libraryLog, Replay? replay)
     {
         // Before the window: a save in use stops the game without a window flashing up.
         var store = OpenStore(options, log);
+        watchdog.Flush(store.Dispose);
         RaylibTraceLog.SendTo(libraryLog);
         IGame game = new TumbleflightGame();
-        using var window = new WindowHost(options, FontPath, game, log, WindowSettings.PathBeside(StorePaths.ResolveStoreFile(options.StorePath)));
+        // The window shows its first frame (the splash) at once and loads fonts, sprites and sounds
+        // during the splash's wait.
+        using var window = new WindowHost(options, FontPath, game, log, WindowSettings.PathBeside(StorePaths.ResolveStoreFile(options.StorePath)), DeviceClock);
         using var runtime = CreateRuntime(options, services, log, store);
         runtime.Audio.UseBackend(new RaylibAudioBackend(log, libraryLog));
-        runtime.Audio.Preload(game.PreloadSounds);
         var script = CreateScript(commands, runtime, window.Capture.Request);
         Start(runtime, game, options, replay);
         var frames = window.Run(runtime, script, options.Frames, options.FixedDeltaTime, signal);

@@ -43,6 +43,13 @@ public sealed record RunSetup
     /// </summary>
     public bool Tutorial { get; init; }
 
+    /// <summary>
+    /// Frames of another scene run before the game scene loads, as the splash runs them: with
+    /// frames that are not a whole number of physics steps, the game scene then loads mid-way
+    /// between two steps. None when 0: the game scene is the first scene.
+    /// </summary>
+    public int SplashFrames { get; init; }
+
     /// <summary>The culture the counters group digits by; the invariant culture when null.</summary>
     public CultureInfo? Culture { get; init; }
 }
@@ -71,7 +78,13 @@ public sealed class RunDriver : IDisposable
         Host = new HeadlessHost(
             new RuntimeOptions { Log = setup.Log, Store = store, RandomSeed = setup.RandomSeed, RethrowExceptions = setup.RethrowExceptions, Services = setup.Services, Clock = setup.Clock, Culture = setup.Culture },
             setup.FrameTime);
-        Host.Start(new GameSceneOnly());
+        Host.Start(new GameSceneOnly(setup.SplashFrames > 0));
+        if (setup.SplashFrames > 0)
+        {
+            Host.RunFrames(setup.SplashFrames);
+            Runtime.Scenes.Load(GameScene.Name);
+        }
+
         Host.RunFrames(StartFrames);
     }
 
@@ -159,11 +172,17 @@ public sealed class RunDriver : IDisposable
         return Runtime.FindAll<AreaItem>().Where(a => a.Transform.IsChildOf(row));
     }
 
-    private sealed class GameSceneOnly : IGame
+    private sealed class GameSceneOnly(bool leadIn) : IGame
     {
-        public string FirstScene => GameScene.Name;
+        private const string LeadIn = "LeadIn";
 
-        public void Configure(Runtime runtime) => runtime.Scenes.Register(GameScene.Name, GameScene.Create);
+        public string FirstScene => leadIn ? LeadIn : GameScene.Name;
+
+        public void Configure(Runtime runtime)
+        {
+            runtime.Scenes.Register(GameScene.Name, GameScene.Create);
+            runtime.Scenes.Register(LeadIn, _ => { });
+        }
     }
 }
 

@@ -19,14 +19,16 @@ public static class SteeredFlight
     /// <summary>Flies <paramref name="player"/>'s level at <paramref name="power"/>; the driver is the caller's to dispose.</summary>
     /// <param name="storedBest">The personal best already stored for the level the run chooses; none when 0.</param>
     /// <param name="reach">How far the stick swings out, 0 (never touched) to 1.</param>
-    public static Result Fly(ReturningPlayer player, int power, int steerSeed, int maxFrames = 60 * 90, float storedBest = 0f, float reach = 1f)
+    /// <param name="splashFrames">Frames of a splash before the game scene loads (see <see cref="RunSetup.SplashFrames"/>).</param>
+    /// <param name="menuFrames">Frames the menu is up before the aim; by default 20 to 36, from the seed.</param>
+    public static Result Fly(ReturningPlayer player, int power, int steerSeed, int maxFrames = 60 * 90, float storedBest = 0f, float reach = 1f, int splashFrames = 0, int? menuFrames = null)
     {
-        var driver = new RunDriver(new RunSetup { Progress = player.WriteTo, RandomSeed = steerSeed });
+        var driver = new RunDriver(new RunSetup { Progress = player.WriteTo, RandomSeed = steerSeed, SplashFrames = splashFrames });
         if (storedBest > 0f)
             driver.Store.SetFloat(PersonalBest.Key(driver.Levels.levelInit), storedBest);
         var host = driver.Host;
         driver.ShowMenu();
-        host.RunFrames(20 + (steerSeed % 17));
+        host.RunFrames(menuFrames ?? 20 + (steerSeed % 17));
         driver.AimPower(power);
         driver.PressPlay();
         var random = new Random(steerSeed);

@@ -5,12 +5,11 @@ using Tumbleflight.Testing;
 namespace Tumbleflight.Desktop.Tests;
 
 /// <summary>
-/// The strong start on "Wrecking Site" again, watched as the tumbling hero comes down on the red
-/// barrel on the road: three tenths of a second later a piece of it is flying up over the road. The
-/// run is deterministic (fixed frame time, fixed seed), so the break falls between the two shots
-/// every time; the times and the patch were found once by watching shots taken every 0.15 s.
+/// The strong start on "Wrecking Site" again, watched from behind as the tumbling hero comes down on
+/// the red barrel on the road: 0.15 s later its pieces fly over the road under the hero. The run is
+/// deterministic (fixed frame time, fixed seed), so the break falls between the two shots every
+/// time; the times and the patch were found once by watching shots taken every 0.05 s.
 /// </summary>
-[Collection(ScenarioShots.Collection)]
 public class ChunksFlightWindowTests
 {
     private const int WreckingSite = 2;
@@ -35,7 +34,7 @@ public class ChunksFlightWindowTests
             .Wait(0.3).Step("tap MissionContinue")
             .Wait(0.4).Step("tap TaptoPlay")
             .Wait(4.9).Shot("chunks-before").Step($"dump-store {before}")
-            .Wait(0.3).Shot("chunks-flight").DumpStore();
+            .Wait(0.15).Shot("chunks-flight").DumpStore();
         var shots = scenario.Run("--scene", "GameScene");
 
         Assert.Equal(0, BrokenProps(before));

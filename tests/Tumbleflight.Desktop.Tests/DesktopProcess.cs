@@ -58,7 +58,9 @@ public static class DesktopProcess
             // then under load, fails to remove it and exits 5 whatever the game returned.
             var authority = Path.Combine(TempFolder(), "Xauthority");
             File.WriteAllBytes(authority, []);
-            all.AddRange([xvfb, "-a", "-n", $"{display}", "-f", authority, "-s", "-screen 0 1920x1200x24", "dotnet"]);
+            // Niced: the window tests play side by side with the headless test assemblies, which
+            // then finish first instead of all of them sharing the cores to the end.
+            all.AddRange(["nice", "-n", "10", xvfb, "-a", "-n", $"{display}", "-f", authority, "-s", "-screen 0 1920x1200x24", "dotnet"]);
         }
         else
         {

@@ -4,7 +4,6 @@ using Tumbleflight.Content.Heroes;
 namespace Tumbleflight.Desktop.Tests;
 
 /// <summary>The debug gallery: nine skins, each in its own colours where it should stand, and the middle one thrown.</summary>
-[Collection(ScenarioShots.Collection)]
 public class HeroGalleryWindowTests
 {
     private static readonly Vector2 Screen = new(540, 960);

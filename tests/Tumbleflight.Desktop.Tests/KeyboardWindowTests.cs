@@ -3,16 +3,20 @@ using Tumbleflight.Testing;
 
 namespace Tumbleflight.Desktop.Tests;
 
-/// <summary>The game in the window played with keys alone: no pointer step anywhere in the script.</summary>
-[Collection(ScenarioShots.Collection)]
-public class KeyboardWindowTests
+/// <summary>
+/// The game in the window played with keys alone: no pointer step anywhere in the script. One
+/// class per window size, so the two long scenarios play side by side.
+/// </summary>
+public abstract class KeyboardWindowTests(int width, int height)
 {
     private const int Coins = 500;
 
-    [WindowTheory]
-    [InlineData(540, 960)]
-    [InlineData(1920, 1080)]
-    public void A_run_is_played_and_collected_the_shop_and_settings_opened_and_closed_and_a_comfort_option_turned_on_from_the_keyboard(int width, int height)
+    public sealed class Portrait() : KeyboardWindowTests(540, 960);
+
+    public sealed class Landscape() : KeyboardWindowTests(1920, 1080);
+
+    [WindowFact]
+    public void A_run_is_played_and_collected_the_shop_and_settings_opened_and_closed_and_a_comfort_option_turned_on_from_the_keyboard()
     {
         var size = FormattableString.Invariant($"{width}x{height}");
         var shots = new ScenarioShots();

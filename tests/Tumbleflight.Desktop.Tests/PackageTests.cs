@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Reflection.Metadata;
+using System.Reflection.PortableExecutable;
 using System.Text.Json;
 
 namespace Tumbleflight.Desktop.Tests;
@@ -6,9 +8,7 @@ namespace Tumbleflight.Desktop.Tests;
 /// <summary>
 /// The linux-x64 package from scripts/package.sh, built once for the tests of this class and
 /// started the way a player's machine would: no .NET SDK on the path, no DOTNET_ variables.
-/// Publishing takes every core for a while, so it waits its turn with the timed window scenarios.
 /// </summary>
-[Collection(ScenarioShots.Collection)]
 public sealed class PackageTests(PackageTests.LinuxPackage package) : IClassFixture<PackageTests.LinuxPackage>
 {
     [Theory]
@@ -31,6 +31,33 @@ public sealed class PackageTests(PackageTests.LinuxPackage package) : IClassFixt
         var properties = options.GetProperty("configProperties");
         Assert.False(properties.GetProperty("System.Runtime.TieredPGO").GetBoolean());
         Assert.Equal(0, properties.GetProperty("System.Runtime.TieredCompilation.CallCountingDelayMs").GetInt32());
+    }
+
+    /// <summary>
+    /// The game's assemblies go out compiled ahead (a native code header beside the IL) and whole:
+    /// every type and method of the build is still there, since the engine finds hooks by name.
+    /// </summary>
+    [Theory]
+    [InlineData("Tumbleflight.dll")]
+    [InlineData("Tumbleflight.Engine.dll")]
+    [InlineData("Tumbleflight.Desktop.dll")]
+    public void The_games_assemblies_are_precompiled_and_kept_whole(string assembly)
+    {
+        var (packagedNative, packagedTypes, packagedMethods) = Inspect(Path.Combine(package.Folder, assembly));
+        var (_, builtTypes, builtMethods) = Inspect(Path.Combine(AppContext.BaseDirectory, assembly));
+
+        Assert.True(packagedNative, $"{assembly} in the package carries no ReadyToRun code");
+        Assert.Equal(builtTypes, packagedTypes);
+        Assert.Equal(builtMethods, packagedMethods);
+    }
+
+    private static (bool Native, int Types, int Methods) Inspect(string path)
+    {
+        using var stream = File.OpenRead(path);
+        using var pe = new PEReader(stream);
+        var metadata = pe.GetMetadataReader();
+        var native = pe.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
+        return (native, metadata.TypeDefinitions.Count, metadata.MethodDefinitions.Count);
     }
 
     [Fact]

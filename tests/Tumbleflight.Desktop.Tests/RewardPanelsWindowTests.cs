@@ -6,7 +6,6 @@ using Tumbleflight.Testing;
 namespace Tumbleflight.Desktop.Tests;
 
 /// <summary>The spin wheel from the menu, and the key chest after a run ended with three keys, in the window.</summary>
-[Collection(ScenarioShots.Collection)]
 public class RewardPanelsWindowTests
 {
     [WindowTheory]

@@ -3,7 +3,6 @@ using Raylib_cs;
 namespace Tumbleflight.Desktop.Tests;
 
 /// <summary>One whole run in the window, from the splash to the end-of-run panel, judged by its pixels.</summary>
-[Collection(ScenarioShots.Collection)]
 public class RunWindowTests
 {
     // The in-run distance bar and the end panel's ribbon in a 540x960 window.
@@ -53,9 +52,10 @@ public class RunWindowTests
             Assert.True(label > 40, $"{name}: the distance bar shows only {label} outlined text pixels");
         }
 
-        // The camera follows the hero away from the start: most of the picture below the bar changes.
+        // The camera follows the hero away from the start. It looks down the road, so the road and
+        // the sky keep their places; the hero, the roadside and what lies ahead change.
         var changed = flight.ChangedShare(launch, 0, 200, 540, 960);
-        Assert.True(changed > 0.3f, $"only {changed:P0} of the 3D scene changed between launch and flight");
+        Assert.True(changed > 0.15f, $"only {changed:P0} of the 3D scene changed between launch and flight");
 
         AssertEndPanel(result);
         Assert.True(result.OutlinedTextPixels() > 400, $"result: only {result.OutlinedTextPixels()} outlined text pixels");

@@ -2,19 +2,17 @@ namespace Tumbleflight.Desktop.Tests;
 
 /// <summary>
 /// A window run driven by a script that takes named screenshots. With TUMBLEFLIGHT_SHOTS_DIR
-/// set, every screenshot is also copied there under its name, for people to look at. Tests
-/// using it share one collection, so only one scenario window draws at a time.
+/// set, every screenshot is also copied there under its name, for people to look at. Each run
+/// has its own virtual screen, so scenarios of different test classes play side by side.
 /// </summary>
 public sealed class ScenarioShots
 {
     /// <summary>
-    /// The scenarios play 5 to 15 s of game time at 60 frames a second; other windows drawing
-    /// at the same time under software GL can slow the frames, so they get more than the usual limit.
+    /// The scenarios play 5 to 30 s of game time at 60 frames a second; the other windows drawing
+    /// side by side under software GL slow the frames, so they get more than the usual limit.
     /// A guard against a hang, not a speed target: speed lives in the benchmarks.
     /// </summary>
-    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
-
-    public const string Collection = "Window scenarios";
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(600);
 
     private readonly List<string> _script = [];
     private readonly Dictionary<string, string> _shots = [];

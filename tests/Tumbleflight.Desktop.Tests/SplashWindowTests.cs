@@ -31,6 +31,27 @@ public class SplashWindowTests
     }
 
     [WindowFact]
+    public void The_splash_shows_first_and_the_fonts_sprites_and_sounds_load_while_it_waits()
+    {
+        // 2 s of splash at 60 frames a second, then a few frames of the game scene.
+        var run = DesktopProcess.Run(true, "--frames", "130", "--fixed-dt", "--seed", "3");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+
+        var lines = run.Output.Split('\n');
+        var shown = Array.FindIndex(lines, l => l.Contains("First frame shown ", StringComparison.Ordinal));
+        var loaded = Array.FindIndex(lines, l => l.Contains("Fonts, sprites and sounds loaded (", StringComparison.Ordinal));
+        Assert.True(shown >= 0, run.Output);
+        Assert.True(loaded > shown, $"loading was not done after the first frame:\n{run.Output}");
+        var match = System.Text.RegularExpressions.Regex.Match(lines[loaded], @"\((\d+) of them\) over frames 2 to (\d+) ");
+        Assert.True(match.Success, lines[loaded]);
+        var items = int.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        var lastFrame = int.Parse(match.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        // Every font size from 8 px up, the sprites and the sounds.
+        Assert.True(items > 40, lines[loaded]);
+        Assert.InRange(lastFrame, 2, 120);
+    }
+
+    [WindowFact]
     public void The_loading_bar_fills_and_then_the_game_scene_appears()
     {
         var folder = DesktopProcess.TempFolder();

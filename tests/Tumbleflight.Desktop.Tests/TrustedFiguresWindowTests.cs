@@ -7,7 +7,6 @@ using Tumbleflight.Testing;
 namespace Tumbleflight.Desktop.Tests;
 
 /// <summary>A returning player's flight, its end panel and its replay, and the key chest, in the window.</summary>
-[Collection(ScenarioShots.Collection)]
 public class TrustedFiguresWindowTests
 {
     // The first flight of the level sets a best without claiming one; over a shorter stored best

@@ -17,8 +17,12 @@ public static class Program
         {
             Console.WriteLine("Tumbleflight.Balance [LEVEL...]   play the given levels (1-based), or every level, and print the distance table and the flight-shape table");
             Console.WriteLine("Tumbleflight.Balance --soak RUNS [SEED]  play RUNS randomly steered runs across every level; exit 1 unless every run ended in time, nothing threw and the coins add up");
+            Console.WriteLine(CameraCommand.Help);
             return 0;
         }
+
+        if (args.Length > 0 && args[0] == "--camera")
+            return CameraCommand.Run(args[1..]);
 
         if (args.Length > 0 && args[0] == "--soak")
             return RunSoak(args);

@@ -5,7 +5,7 @@ namespace Tumbleflight.Desktop.Hosting;
 
 /// <summary>
 /// Draw commands that touch every font size and sprite the UI can ask for, clipped to nothing,
-/// drawn once when the window opens. Loading a font size or painting a sprite takes 10-25 ms
+/// drawn a few a frame while the splash shows. Loading a font size or painting a sprite takes 10-25 ms
 /// under software GL; left to first use, a title popping in at launch loads a new size every few
 /// frames and the busiest second of the flight drops below 60 fps.
 /// </summary>

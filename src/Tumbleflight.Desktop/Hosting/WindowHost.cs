@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Tumbleflight.Desktop.Rendering;
 using Tumbleflight.Desktop.Ui;
+using Tumbleflight.Engine.Audio;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.Logging;
@@ -26,18 +28,26 @@ internal sealed class WindowHost : IDisposable
     private readonly UiRenderer _uiRenderer;
     private readonly ILog _log;
     private readonly string? _settingsPath;
+    private readonly StartupLoad _load;
+    private readonly TimeProvider? _clock;
+    private AudioSystem? _audio;
+    private int _shownFrames;
+    private int _firstSceneLoads = int.MaxValue;
 
     // The size and place to come back to from full screen, and to remember.
     private (int Width, int Height, int X, int Y) _windowed;
 
     /// <summary>
-    /// Opens the window and paints <paramref name="game"/>'s sprites before anything shows; a window
-    /// larger than the screen is shrunk to fit it, keeping its shape, with a line in <paramref name="log"/>.
+    /// Opens the window, to load <paramref name="game"/>'s fonts, sprites and sounds a slice a frame
+    /// once its first frame shows (or at once through <see cref="LoadNow"/>); a window larger than
+    /// the screen is shrunk to fit it, keeping its shape, with a line in <paramref name="log"/>.
     /// With <paramref name="settingsPath"/> the window opens as it was left (unless the command line
     /// says otherwise) and is remembered there when it closes and whenever full screen is toggled.
+    /// With <paramref name="clock"/> the log says how long after the process started the first frame showed.
     /// </summary>
-    public WindowHost(DesktopOptions options, string? fontPath, IGame game, ILog? log = null, string? settingsPath = null)
+    public WindowHost(DesktopOptions options, string? fontPath, IGame game, ILog? log = null, string? settingsPath = null, TimeProvider? clock = null)
     {
+        _clock = clock;
         _log = log ?? NullLog.Instance;
         _settingsPath = settingsPath;
         var remembered = settingsPath is null ? null : WindowSettings.Load(settingsPath, _log);
@@ -56,13 +66,14 @@ internal sealed class WindowHost : IDisposable
         _scene = new SceneRenderer();
         _uiRenderer = new UiRenderer(fontPath);
         Capture = new ScreenCapture();
-        Preload(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), game.PreloadSprites);
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _load = new StartupLoad(() => UiPreload.Commands(width, height, game.PreloadSprites), game.PreloadSounds);
     }
 
     public ScreenCapture Capture { get; }
 
-    /// <summary>How long loading the UI's fonts and sprites took when the window opened.</summary>
-    public double PreloadMilliseconds { get; private set; }
+    /// <summary>How long loading the UI's fonts and sprites (and the sounds, in a run) took, over every frame that loaded.</summary>
+    public double PreloadMilliseconds => _load.Milliseconds;
 
     public int LastDrawCalls => _scene.DrawCalls;
 
@@ -82,6 +93,8 @@ internal sealed class WindowHost : IDisposable
     /// </summary>
     public int Run(Runtime runtime, ScriptRunner? script, int? maxFrames, bool fixedFrameTime, QuitSignal? signal = null)
     {
+        _audio = runtime.Audio;
+        _firstSceneLoads = runtime.Scenes.LoadCount;
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && signal?.Received is null)
         {
@@ -101,6 +114,8 @@ internal sealed class WindowHost : IDisposable
 
             runtime.Frame(dt);
             DrawFrame(runtime);
+            if (frames == 0)
+                FirstFrameShown();
             frames++;
             if (maxFrames is { } max && frames >= max)
                 break;
@@ -165,6 +180,15 @@ internal sealed class WindowHost : IDisposable
         var world = runtime.ShownGuest ?? runtime;
         var view = (world != runtime ? runtime.ShownGuestView : null) ?? world.Cameras.CurrentView;
         Raylib.BeginDrawing();
+        // Before the scene: painting a sprite switches framebuffers. What a slow machine has not
+        // loaded by the end of the first scene (the splash) is loaded before the next one shows.
+        if (_shownFrames > 0 && !_load.Done)
+        {
+            _load.Slice(_uiRenderer, _audio, runtime.Scenes.LoadCount > _firstSceneLoads ? TimeSpan.MaxValue : StartupLoad.FrameBudget);
+            if (_load.Done)
+                _log.Info(string.Create(CultureInfo.InvariantCulture, $"Fonts, sprites and sounds loaded ({_load.Items} of them) over frames 2 to {_load.Frames + 1} ({_load.Milliseconds:F0} ms)."));
+        }
+
         _scene.ClearWithSky(world.Rendering, view, width, height);
         _scene.DrawScene(world.Rendering, view, world.Particles);
         var uiStart = Stopwatch.GetTimestamp();
@@ -178,6 +202,7 @@ internal sealed class WindowHost : IDisposable
         LastUiMilliseconds = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
         Capture.WritePending();
         Raylib.EndDrawing();
+        _shownFrames++;
     }
 
     /// <summary>The window as it is now, for the settings file: its windowed size and place, and whether it is full screen.</summary>
@@ -252,15 +277,24 @@ internal sealed class WindowHost : IDisposable
             CurrentSettings().Save(_settingsPath, _log);
     }
 
-    /// <summary>Loads the fonts and paints the sprites now, while the window is still black, not mid-flight.</summary>
-    private void Preload(int width, int height, IEnumerable<Sprite> sprites)
+    /// <summary>Loads every font size and paints every sprite now, in a black frame: for a caller that draws no splash.</summary>
+    public void LoadNow()
     {
-        var started = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        _uiRenderer.Draw(UiPreload.Commands(width, height, sprites));
+        _load.Slice(_uiRenderer, null, TimeSpan.MaxValue);
         Raylib.EndDrawing();
-        PreloadMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    private void FirstFrameShown()
+    {
+        if (_clock is null)
+            return;
+        // Process start as the system saw it, so the runtime's own start-up counts too.
+        using var process = Process.GetCurrentProcess();
+        var since = DateTime.SpecifyKind(process.StartTime, DateTimeKind.Local).ToUniversalTime();
+        var seconds = (_clock.GetUtcNow().UtcDateTime - since).TotalSeconds;
+        _log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame shown {seconds:F2} s after the process started."));
     }
 
     public void Dispose()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Tumbleflight.Engine.Files;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Store;
 
@@ -13,6 +14,9 @@ namespace Tumbleflight.Desktop.Hosting;
 internal sealed record WindowSettings(int Width, int Height, int? X, int? Y, bool Fullscreen)
 {
     public const string FileName = "window.json";
+
+    /// <summary>Largest settings file read; the game writes under a hundred bytes.</summary>
+    public const int MaxBytes = 64 * 1024;
 
     /// <summary>The settings file in the same folder as the store file <paramref name="storeFile"/>.</summary>
     public static string PathBeside(string storeFile) =>
@@ -31,7 +35,7 @@ internal sealed record WindowSettings(int Width, int Height, int? X, int? Y, boo
         {
             if (!File.Exists(path))
                 return null;
-            bytes = File.ReadAllBytes(path);
+            bytes = BoundedFile.ReadAllBytes(path, MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

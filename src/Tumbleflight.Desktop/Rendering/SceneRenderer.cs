@@ -20,6 +20,10 @@ internal sealed class SceneRenderer : IDisposable
     // Raylib's own far clip plane in BeginMode3D.
     private const float FarClip = 1000f;
 
+    // A view down the road sees the whole level's chunks and coins; those under this many pixels
+    // across are specks in the fog and not worth their draw call.
+    private const float MinPixels = 2f;
+
     // Rows of sky drawn past the computed horizon, so rounding never leaves a seam.
     private const int SkyMargin = 2;
 
@@ -70,7 +74,7 @@ internal sealed class SceneRenderer : IDisposable
         Culled = 0;
         _viewPosition = view.Position;
         var height = Math.Max(1, Raylib.GetScreenHeight());
-        _frustum = new ViewFrustum(view, Raylib.GetScreenWidth() / (float)height, FarClip);
+        _frustum = new ViewFrustum(view, Raylib.GetScreenWidth() / (float)height, FarClip, MinPixels, height);
         var camera = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfViewDegrees, CameraProjection.Perspective);
         Raylib.BeginMode3D(camera);
         Rlgl.MatrixMode(MatrixMode.Projection);

@@ -19,8 +19,13 @@ internal struct ViewFrustum
     private float _slackX;
     private float _slackY;
     private float _far;
+    private float _minRatio;
 
-    public ViewFrustum(CameraView view, float aspect, float far)
+    /// <param name="minPixels">
+    /// Smallest size on screen, in pixels across, worth a draw call on a screen <paramref name="screenHeight"/>
+    /// pixels tall: anything smaller is a speck (in the fog, at that) and is skipped. 0 keeps everything.
+    /// </param>
+    public ViewFrustum(CameraView view, float aspect, float far, float minPixels = 0f, float screenHeight = 1f)
     {
         _eye = view.Position;
         _forward = Vector3.Normalize(view.Forward);
@@ -33,6 +38,9 @@ internal struct ViewFrustum
         _slackX = MathF.Sqrt(1f + (_tanX * _tanX));
         _slackY = MathF.Sqrt(1f + (_tanY * _tanY));
         _far = far;
+
+        // A sphere of radius r at depth z spans r / (z tan) of the half-height on screen.
+        _minRatio = minPixels > 0f ? minPixels * _tanY / MathF.Max(screenHeight, 1f) : 0f;
     }
 
     public readonly bool Sees(BoundingSphere sphere)
@@ -40,7 +48,7 @@ internal struct ViewFrustum
         var d = sphere.Center - _eye;
         var z = Vector3.Dot(d, _forward);
         var r = sphere.Radius;
-        if (z < -r || z - r > _far)
+        if (z < -r || z - r > _far || r < z * _minRatio)
             return false;
         var x = MathF.Abs(Vector3.Dot(d, _right));
         if (x - (z * _tanX) > r * _slackX)

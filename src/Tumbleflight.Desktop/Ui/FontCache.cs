@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tumbleflight.Engine.Files;
 
 namespace Tumbleflight.Desktop.Ui;
 
@@ -10,6 +11,9 @@ internal sealed class FontCache : IDisposable
 {
     private const int Step = 4;
 
+    /// <summary>Largest font file read; the shipped one is a few hundred KB.</summary>
+    private const int MaxFontBytes = 16 << 20;
+
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly byte[]? _ttf;
@@ -19,7 +23,7 @@ internal sealed class FontCache : IDisposable
     public FontCache(string? ttfPath)
     {
         if (ttfPath is not null && File.Exists(ttfPath))
-            _ttf = File.ReadAllBytes(ttfPath);
+            _ttf = BoundedFile.ReadAllBytes(ttfPath, MaxFontBytes);
     }
 
     public bool HasTrueType => _ttf is not null;

@@ -29,12 +29,19 @@ internal sealed unsafe partial class UiRenderer : IDisposable
     /// <summary>Strings held as finished images right now.</summary>
     public int CachedTextImages => _texts.Count;
 
-    public void Draw(List<UiDrawCommand> commands)
+    /// <summary>
+    /// Draws <paramref name="commands"/>; with <paramref name="newFrame"/> false they join the
+    /// frame's other UI, so the caches do not count a frame more.
+    /// </summary>
+    public void Draw(List<UiDrawCommand> commands, bool newFrame = true)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        _texts.BeginFrame();
-        _utf8.BeginFrame();
+        if (newFrame)
+        {
+            _texts.BeginFrame();
+            _utf8.BeginFrame();
+        }
 
         // Everything below is drawn premultiplied, from textures that are premultiplied too, so
         // one blend mode covers rectangles, icons and baked text; and shapes take their white from

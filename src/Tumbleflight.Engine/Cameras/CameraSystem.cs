@@ -47,7 +47,7 @@ public sealed class CameraSystem : EngineSystem
         VirtualCamera? winner = null;
         foreach (var camera in _cameras)
         {
-            camera.UpdatePose(dt);
+            camera.UpdatePose(dt, live: camera == ActiveCamera);
             if (winner is null || camera.Priority > winner.Priority || (camera.Priority == winner.Priority && camera.RaiseOrder > winner.RaiseOrder))
                 winner = camera;
         }

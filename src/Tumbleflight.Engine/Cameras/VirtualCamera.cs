@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tumbleflight.Engine.Physics;
+using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 
 namespace Tumbleflight.Engine.Cameras;
@@ -50,6 +52,55 @@ public sealed class VirtualCamera : Component
 
     public float Far { get; set; } = 600f;
 
+    /// <summary>
+    /// Keeps the line from the camera to <see cref="LookAt"/> clear of drawn geometry: when
+    /// something comes between them the camera slides in along that line to the near side of it,
+    /// at no more than <see cref="SightPullSpeed"/>, and eases back out once the way is clear. It
+    /// watches where the target will be <see cref="SightLookAhead"/> seconds on, so it is usually
+    /// in before the line is cut. Works with <see cref="Follow"/> and <see cref="LookAt"/>, on the camera's clock.
+    /// </summary>
+    public bool KeepsSight { get; set; }
+
+    /// <summary>Renderers on this object and its children never count as in the way (the target's own body).</summary>
+    public Transform? SightIgnore { get; set; }
+
+    /// <summary>Things no bigger than this (m) are not worth sliding in for: a coin cannot hide the target.</summary>
+    public float SightMinBlocker { get; set; } = 0.8f;
+
+    /// <summary>Metres kept between the camera and the surface it slid in front of.</summary>
+    public float SightMargin { get; set; } = 0.35f;
+
+    /// <summary>Closest the camera comes to the target (m), whatever stands nearer.</summary>
+    public float SightMinDistance { get; set; } = 1.5f;
+
+    /// <summary>Fastest slide in (m/s of the camera's clock).</summary>
+    public float SightPullSpeed { get; set; } = 90f;
+
+    /// <summary>Seconds to close most (63%) of the way back out.</summary>
+    public float SightReturnDamping { get; set; } = 0.35f;
+
+    /// <summary>Seconds ahead along the target's motion that are checked too.</summary>
+    public float SightLookAhead { get; set; } = 0.2f;
+
+    /// <summary>Seconds of the camera's clock between two measurements of the clear line.</summary>
+    public float SightCheckInterval { get; set; } = 1f / 30f;
+
+    /// <summary>How far from the target the clear line let the camera stand this frame (m); infinite while nothing was in the way.</summary>
+    public float SightDistance { get; private set; } = float.PositiveInfinity;
+
+    private Vector3 _lastTarget;
+    private readonly List<RaycastHit> _hits = [];
+    private float _sinceChecked;
+    private float _clearFraction = float.NaN;
+    private float _holdFraction = 1f;
+    private float _holdLeft;
+    private Vector3 _velocity;
+    private float _sinceMoved;
+    private Transform? _bodyOf;
+    private Rigidbody? _body;
+    private Vector3 _rigPosition;
+    private bool _tracking;
+
     /// <summary>Blend length when this camera takes over; the system's default when null.</summary>
     public float? BlendInDuration { get; set; }
 
@@ -62,10 +113,11 @@ public sealed class VirtualCamera : Component
     public void Snap()
     {
         _placed = false;
-        UpdatePose(0f);
+        UpdatePose(0f, live: true);
     }
 
-    internal void UpdatePose(float dt)
+    /// <param name="live">This camera drives the view (or is being blended to); only then does it keep its sight line, which costs a pass over the drawn scene.</param>
+    internal void UpdatePose(float dt, bool live)
     {
         var snap = !_placed;
         _placed = true;
@@ -73,7 +125,10 @@ public sealed class VirtualCamera : Component
         {
             var offset = FollowSpace == OffsetSpace.TargetLocal ? Vector3.Transform(FollowOffset, follow.Rotation) : FollowOffset;
             var desired = follow.Position + offset;
-            Transform.Position = snap ? desired : Vector3.Lerp(Transform.Position, desired, Approach(dt, PositionDamping));
+            // Damping runs from where the follow put the camera, not from where a clear line pulled it.
+            var from = KeepsSight && !float.IsPositiveInfinity(SightDistance) ? _rigPosition : Transform.Position;
+            _rigPosition = snap ? desired : Vector3.Lerp(from, desired, Approach(dt, PositionDamping));
+            Transform.Position = _rigPosition;
         }
 
         if (LookAt is { GameObject.IsDestroyed: false } look)
@@ -85,6 +140,139 @@ public sealed class VirtualCamera : Component
                 Transform.Rotation = snap ? desired : Quaternion.Slerp(Transform.Rotation, desired, Approach(dt, RotationDamping));
             }
         }
+
+        // After the aim, so sliding in along the line never turns the view (nor what steers by it).
+        if (KeepsSight && live && Follow is { GameObject.IsDestroyed: false } && LookAt is { GameObject.IsDestroyed: false } seen)
+        {
+            KeepSight(seen.Position, dt, snap || !_tracking);
+            _tracking = true;
+        }
+        else
+        {
+            SightDistance = float.PositiveInfinity;
+            _tracking = false;
+        }
+    }
+
+    // Slides the camera along the line from the target so that nothing drawn stands between them.
+    // A fresh start (first placement, or just gone live) reads no motion and jumps to the clear spot.
+    private void KeepSight(Vector3 target, float dt, bool fresh)
+    {
+        var snap = fresh;
+        var velocity = TargetVelocity(target, dt, fresh);
+        var wanted = Transform.Position;
+        var line = wanted - target;
+        var length = line.Length();
+        if (length <= SightMinDistance)
+        {
+            SightDistance = float.PositiveInfinity;
+            return;
+        }
+
+        // A pass over the drawn scene costs, so the clear distance is measured a few dozen times a
+        // second, not every frame: the look-ahead covers the moments between.
+        _sinceChecked += dt;
+        if (snap || _sinceChecked >= SightCheckInterval - 1e-5f || float.IsNaN(_clearFraction))
+        {
+            var elapsed = _sinceChecked;
+            _sinceChecked = 0f;
+            _clearFraction = ClearFraction(target, wanted, velocity);
+
+            // Something seen on its way in is still to come: stay in until the look-ahead has passed.
+            if (_clearFraction < 1f)
+            {
+                _holdFraction = _clearFraction;
+                _holdLeft = SightLookAhead;
+            }
+            else
+            {
+                _holdLeft -= elapsed;
+            }
+        }
+
+        var fraction = _holdLeft > 0f ? MathF.Min(_clearFraction, _holdFraction) : _clearFraction;
+        var clear = MathF.Max(MathF.Min(length, (fraction * length) - (fraction < 1f ? SightMargin : 0f)), SightMinDistance);
+
+        var current = snap || float.IsPositiveInfinity(SightDistance) ? length : MathF.Min(SightDistance, length);
+        if (snap)
+            current = clear;
+        else if (clear < current)
+            current = MathF.Max(clear, current - (SightPullSpeed * dt));
+        else
+            current += (clear - current) * Approach(dt, SightReturnDamping);
+
+        if (current >= length - 1e-3f)
+        {
+            SightDistance = float.PositiveInfinity;
+            return;
+        }
+
+        SightDistance = current;
+        Transform.Position = target + (line * (current / length));
+    }
+
+    // How far along the line from the target to where the camera wants to be the first thing in
+    // the way stands, now or once the target has moved on (1 when nothing is). Ahead it looks
+    // through what has no body (a wall the target will fly into, a roof it will come down past),
+    // but not through solid ground it will bounce off.
+    private float ClearFraction(Vector3 target, Vector3 wanted, Vector3 velocity)
+    {
+        var ahead = Reachable(target, velocity * SightLookAhead);
+        Span<SightLine> lines = stackalloc SightLine[3];
+        lines[0] = new SightLine(target, wanted);
+        lines[1] = new SightLine(target + (ahead / 2f), wanted + (ahead / 2f));
+        lines[2] = new SightLine(target + ahead, wanted + ahead);
+        Span<float> fractions = stackalloc float[3];
+        Runtime.Rendering.Linecast(lines, SightIgnore, fractions, SightMinBlocker);
+        return MathF.Min(fractions[0], MathF.Min(fractions[1], fractions[2]));
+    }
+
+    // The part of a move from the target that no solid collider (other than the target's own) stops.
+    private Vector3 Reachable(Vector3 target, Vector3 move)
+    {
+        var length = move.Length();
+        if (length < 1e-3f)
+            return Vector3.Zero;
+        Runtime.Physics.RaycastAll(target, move, _hits, length);
+        foreach (var hit in _hits)
+        {
+            // Stopped a little short of the surface and above it, clear of the paint and decals on it.
+            if (SightIgnore is null || !hit.Transform.IsChildOf(SightIgnore))
+                return (move * (MathF.Max(hit.Distance - SightMargin, 0f) / length)) + new Vector3(0f, SightMargin, 0f);
+        }
+
+        return move;
+    }
+
+    // The target's body moves in physics steps, which not every frame has: its own velocity, when
+    // it has a body, says where it is going; otherwise the motion between the frames it moved in.
+    private Vector3 TargetVelocity(Vector3 target, float dt, bool fresh)
+    {
+        if (_bodyOf != LookAt)
+        {
+            _bodyOf = LookAt;
+            _body = LookAt?.GameObject.GetComponent<Rigidbody>();
+        }
+
+        if (_body is { IsDestroyed: false, IsKinematic: false } body)
+            return body.Velocity;
+        if (fresh)
+        {
+            _lastTarget = target;
+            _sinceMoved = 0f;
+            _velocity = Vector3.Zero;
+            return Vector3.Zero;
+        }
+
+        _sinceMoved += dt;
+        if (target != _lastTarget && _sinceMoved > 0f)
+        {
+            _velocity = (target - _lastTarget) / _sinceMoved;
+            _lastTarget = target;
+            _sinceMoved = 0f;
+        }
+
+        return _velocity;
     }
 
     protected internal override void OnEnable()

@@ -11,13 +11,13 @@ public interface IGame
     string FirstScene { get; }
 
     /// <summary>
-    /// Clips a host with an audio device loads before the first frame, so none is converted the
-    /// moment it first plays. Any clip left out still plays; it loads on first use.
+    /// Clips a host with an audio device loads ahead (the window host while the first scene shows),
+    /// so none is converted the moment it first plays. Any clip left out still plays; it loads on first use.
     /// </summary>
     IEnumerable<AudioClip> PreloadSounds => [];
 
     /// <summary>
-    /// Sprites a window host paints when it opens, beside the engine's own (<see cref="Sprite.BuiltIn"/>).
+    /// Sprites a window host paints while the first scene shows, beside the engine's own (<see cref="Sprite.BuiltIn"/>).
     /// Any sprite left out is painted the first frame it shows, which can cost that frame 10-25 ms.
     /// </summary>
     IEnumerable<Sprite> PreloadSprites => [];

@@ -15,5 +15,8 @@ public enum ScriptCommandKind
     Screenshot,
     DumpStore,
     TimeScale,
+
+    /// <summary>Holds the main loop for X real seconds, as a stuck frame would.</summary>
+    Stall,
     Quit,
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tumbleflight.Engine.Files;
 using Tumbleflight.Engine.Input;
 
 namespace Tumbleflight.Engine.Hosting;
@@ -10,6 +11,9 @@ namespace Tumbleflight.Engine.Hosting;
 /// </summary>
 public static class ScriptParser
 {
+    /// <summary>Largest script file read; a hand-written script is a few KB.</summary>
+    public const int MaxBytes = 1 << 20;
+
     /// <summary>Reads and parses a script file; throws <see cref="ScriptException"/> when it cannot be read or a line is bad.</summary>
     public static List<ScriptCommand> ParseFile(string path)
     {
@@ -18,7 +22,7 @@ public static class ScriptParser
         {
             if (Directory.Exists(path))
                 throw new ScriptException($"Script {path} is a folder, not a file.");
-            text = File.ReadAllText(path);
+            text = BoundedFile.ReadAllText(path, MaxBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -93,6 +97,8 @@ public static class ScriptParser
                 return rest.Length > 0 ? new ScriptCommand(number, ScriptCommandKind.DumpStore, rest) : Fail(ref error, "expected a path");
             case "timescale":
                 return OneNumber(args, out var t, out error) && t >= 0 ? new ScriptCommand(number, ScriptCommandKind.TimeScale, X: t) : Fail(ref error, "expected a time scale of 0 or more");
+            case "stall":
+                return OneNumber(args, out var stall, out error) && stall >= 0 && stall <= 3600 ? new ScriptCommand(number, ScriptCommandKind.Stall, X: stall) : Fail(ref error, "expected a number of seconds, 0 to 3600");
             case "quit":
                 return args.Length == 0 ? new ScriptCommand(number, ScriptCommandKind.Quit) : Fail(ref error, "quit takes no arguments");
             default:

@@ -114,6 +114,9 @@ public sealed class ScriptRunner
                 var screen = input.ScreenSize;
                 if (!(centre.X >= 0 && centre.Y >= 0 && centre.X < screen.X && centre.Y < screen.Y))
                     return Fail(c, FormattableString.Invariant($"tap: '{c.Text}' is off screen (centre at {centre.X:0}, {centre.Y:0} in a {screen.X:0}x{screen.Y:0} window)"));
+                // A real finger there presses whatever is on top: a panel over the control takes the tap.
+                if (CoveredBy(element.GameObject, centre) is { } cover)
+                    return Fail(c, FormattableString.Invariant($"tap: '{c.Text}' is covered by '{cover.Name}' at {centre.X:0}, {centre.Y:0}"));
                 _usedPointer = true;
                 input.SetPointer(centre, true);
                 _tapRelease = centre;
@@ -156,6 +159,12 @@ public sealed class ScriptRunner
             case ScriptCommandKind.TimeScale:
                 _runtime.Time.TimeScale = c.X;
                 return true;
+            case ScriptCommandKind.Stall:
+                // Busy, on purpose: the point is a main loop that neither frames nor sees a signal.
+                var stalled = System.Diagnostics.Stopwatch.StartNew();
+                while (stalled.Elapsed.TotalSeconds < c.X)
+                    Thread.SpinWait(1000);
+                return true;
             case ScriptCommandKind.Quit:
                 _runtime.Quit();
                 _index = _commands.Count;
@@ -182,6 +191,16 @@ public sealed class ScriptRunner
         {
             return Fail(c, $"{verb} failed: {e.Message}");
         }
+    }
+
+    // The element that would take a press at the target's centre, when it is neither the target, a
+    // part of it (its label) nor what holds it (a card whose button draws nothing of its own).
+    private GameObject? CoveredBy(GameObject target, Vector2 centre)
+    {
+        var hit = _runtime.Ui.Raycast(centre);
+        if (hit is null || hit.Transform.IsChildOf(target.Transform) || target.Transform.IsChildOf(hit.Transform))
+            return null;
+        return hit;
     }
 
     /// <summary>Ends the script and the game; false so <see cref="Tick"/> stops at once.</summary>

@@ -47,4 +47,31 @@ public sealed class Mesh
     public int Version { get; private set; }
 
     public void MarkChanged() => Version++;
+
+    private int _boxVersion = -1;
+    private Vector3 _boxCenter;
+    private Vector3 _boxHalf;
+
+    /// <summary>Centre and half extents of the box round every vertex, in the mesh's own space; kept until the next change.</summary>
+    public (Vector3 Center, Vector3 Half) LocalBox
+    {
+        get
+        {
+            if (_boxVersion != Version)
+            {
+                var min = new Vector3(float.PositiveInfinity);
+                var max = new Vector3(float.NegativeInfinity);
+                foreach (var p in Positions)
+                {
+                    min = Vector3.Min(min, p);
+                    max = Vector3.Max(max, p);
+                }
+
+                (_boxCenter, _boxHalf) = Positions.Length == 0 ? (Vector3.Zero, Vector3.Zero) : ((min + max) / 2f, (max - min) / 2f);
+                _boxVersion = Version;
+            }
+
+            return (_boxCenter, _boxHalf);
+        }
+    }
 }

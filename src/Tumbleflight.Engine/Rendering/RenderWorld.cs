@@ -9,7 +9,7 @@ namespace Tumbleflight.Engine.Rendering;
 /// (sky, ambient light, fog). Renderers and lights join on enable and leave on disable, so the
 /// host walks flat lists, never the hierarchy. Settings take effect on the next drawn frame.
 /// </summary>
-public sealed class RenderWorld : EngineSystem
+public sealed partial class RenderWorld : EngineSystem
 {
     /// <summary>Point lights the lit shader takes per frame.</summary>
     public const int MaxPointLights = 4;

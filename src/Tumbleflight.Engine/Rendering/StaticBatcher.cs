@@ -32,6 +32,7 @@ public static class StaticBatcher
         System.Numerics.Matrix4x4.Invert(batchObject.Transform.WorldMatrix, out var toBatch);
 
         var builder = new MeshBuilder();
+        var volumes = new List<DrawnVolume>();
         var merged = 0;
         foreach (var renderer in sources)
         {
@@ -40,25 +41,28 @@ public static class StaticBatcher
                 continue;
             if (builder.VertexCount + mesh.VertexCount > Mesh.MaxVertices)
             {
-                Emit(batchObject, builder);
+                Emit(batchObject, builder, volumes);
                 builder = new MeshBuilder();
+                volumes.Clear();
             }
 
             builder.Append(mesh, renderer.ModelMatrix * toBatch, renderer.Color);
+            volumes.Add(DrawnVolume.Of(renderer, toBatch));
             renderer.Enabled = false;
             merged++;
         }
 
         if (builder.VertexCount > 0)
-            Emit(batchObject, builder);
+            Emit(batchObject, builder, volumes);
         return merged;
     }
 
-    private static void Emit(GameObject batchObject, MeshBuilder builder)
+    private static void Emit(GameObject batchObject, MeshBuilder builder, List<DrawnVolume> volumes)
     {
         var renderer = batchObject.AddComponent<MeshRenderer>();
         renderer.Shape = MeshShape.Custom;
         renderer.Mesh = builder.Build();
         renderer.IsStatic = true;
+        renderer.MergedVolumes = new VolumeIndex([.. volumes]);
     }
 }

@@ -74,6 +74,28 @@ public sealed partial class Runtime
         _inFrame = false;
     }
 
+    /// <summary>The clock as it stands now (mid-frame too), for <see cref="RestoreClock"/> in another runtime.</summary>
+    public ClockState CaptureClock() =>
+        new(Time.FrameTime, Time.UnscaledTime, Time.FixedTime, Time.FrameCount, Time.FixedStepCount,
+            Time.FrameDeltaTime, Time.UnscaledDeltaTime, Time.TimeScale, _accumulator);
+
+    /// <summary>
+    /// Puts the clock where <paramref name="state"/> says, accumulator included: a replay that
+    /// starts mid-session steps physics on the same frames as the flight it recorded.
+    /// </summary>
+    public void RestoreClock(in ClockState state)
+    {
+        Time.FrameTime = state.FrameTime;
+        Time.UnscaledTime = state.UnscaledTime;
+        Time.FixedTime = state.FixedTime;
+        Time.FrameCount = state.FrameCount;
+        Time.FixedStepCount = state.FixedStepCount;
+        Time.FrameDeltaTime = state.FrameDeltaTime;
+        Time.UnscaledDeltaTime = state.UnscaledDeltaTime;
+        Time.TimeScale = state.TimeScale;
+        _accumulator = Math.Clamp(state.Accumulator, 0, ClockState.MaxAccumulator);
+    }
+
     private void RunFixedSteps(float scaledDeltaTime)
     {
         _accumulator += scaledDeltaTime;

@@ -16,6 +16,7 @@ public sealed partial class Transform
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    private int _worldVersion;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -58,6 +59,16 @@ public sealed partial class Transform
         {
             Refresh();
             return _world;
+        }
+    }
+
+    /// <summary>Counts the changes of <see cref="WorldMatrix"/>: equal readings mean the world pose has not moved in between.</summary>
+    public int WorldVersion
+    {
+        get
+        {
+            Refresh();
+            return _worldVersion;
         }
     }
 
@@ -178,5 +189,6 @@ public sealed partial class Transform
         }
 
         _dirty = false;
+        _worldVersion++;
     }
 }

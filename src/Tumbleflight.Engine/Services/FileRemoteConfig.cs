@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Tumbleflight.Engine.Files;
 using Tumbleflight.Engine.Logging;
 
 namespace Tumbleflight.Engine.Services;
@@ -155,17 +156,11 @@ public sealed class FileRemoteConfig(string path, ILog log, TimeProvider? clock 
         byte[] bytes;
         try
         {
-            using var stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            if (stream.Length > MaxBytes)
-                throw TooLarge(stream.Length);
-            // Read one byte past the limit, so a file that grows while it is read is caught too.
-            bytes = new byte[MaxBytes + 1];
-            var length = 0;
-            for (int n; length < bytes.Length && (n = stream.Read(bytes, length, bytes.Length - length)) > 0;)
-                length += n;
-            if (length > MaxBytes)
-                throw TooLarge(length);
-            Array.Resize(ref bytes, length);
+            bytes = BoundedFile.ReadAllBytes(Path, MaxBytes);
+        }
+        catch (FileRefusedException e) when (e.TooLarge)
+        {
+            throw TooLarge(MaxBytes + 1L);
         }
         catch (FileNotFoundException e)
         {

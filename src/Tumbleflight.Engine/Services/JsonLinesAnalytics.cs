@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Tumbleflight.Engine.Files;
 using Tumbleflight.Engine.Logging;
 
 namespace Tumbleflight.Engine.Services;
@@ -43,6 +44,8 @@ public sealed class JsonLinesAnalytics(string path, ILog log, TimeProvider? cloc
                 var folder = System.IO.Path.GetDirectoryName(Path);
                 if (!string.IsNullOrEmpty(folder))
                     Directory.CreateDirectory(folder);
+                // A FIFO or a device in its place would block the open or swallow the events.
+                BoundedFile.EnsureRegularOrMissing(Path);
                 var info = new FileInfo(Path);
                 if (info.Exists && info.Length > 0 && info.Length + line.Length > RotateBytes)
                     File.Move(Path, RotatedPath, overwrite: true);

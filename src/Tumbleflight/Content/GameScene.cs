@@ -103,6 +103,12 @@ public static class GameScene
             new GameObject(runtime, nameof(GoogleAdsController)).AddComponent<GoogleAdsController>();
     }
 
+    /// <summary>
+    /// Seconds the view takes to swing behind the hero at the push. Steering follows the view, so
+    /// a long swing from the launch views' angle would push the hero off the lane.
+    /// </summary>
+    public const float FlightBlend = 0.3f;
+
     private static CameraController CameraRig(Runtime runtime, Transform parent)
     {
         var go = new GameObject(runtime, "CameraRig", parent);
@@ -119,6 +125,14 @@ public static class GameScene
             return camera;
         }
 
+        static VirtualCamera Flight(VirtualCamera camera)
+        {
+            camera.GameObject.AddComponent<TrackChase>().Offset = camera.FollowOffset;
+            camera.KeepsSight = true;
+            camera.BlendInDuration = FlightBlend;
+            return camera;
+        }
+
         VirtualCamera Follow(string name, Vector3 offset, float fov = 60f)
         {
             var node = Build.Node(runtime, name, go.Transform, offset);
@@ -129,11 +143,13 @@ public static class GameScene
             return camera;
         }
 
-        // The flight cameras ride close enough that a tumbling hero stays a readable figure in a
-        // portrait window, not a speck on the road.
-        rig.PlayCamera = Follow("PlayCamera", new Vector3(-5.5f, 2.8f, -4.5f));
+        // The flight cameras ride behind the hero looking down the track, so the stick's up is the
+        // way the track runs (steering follows the view). They ride close
+        // enough that a tumbling hero stays a readable figure in a portrait window, and slide in
+        // whenever scenery would come between them and the hips.
+        rig.PlayCamera = Flight(Follow("PlayCamera", new Vector3(0f, 2.5f, -6f)));
         PanelClips.Focus(rig.PlayCamera.GameObject.AddComponent<Animator>(), rig.PlayCamera);
-        rig.PlayFallCamera = Follow("PlayFallCamera", new Vector3(-5, 5, -6.5f));
+        rig.PlayFallCamera = Flight(Follow("PlayFallCamera", new Vector3(0f, 3.8f, -6.6f)));
         rig.WaitForceCamera = Follow("WaitForceCamera", new Vector3(3.5f, 1.8f, -4.5f), 50f);
         rig.CarCamera = Fixed("CarCamera", new Vector3(-4.5f, 4.2f, -24), new Vector3(0, 1.2f, -4));
         rig.BoomCamera = Fixed("BoomCamera", new Vector3(5, 2.5f, -5), hero);

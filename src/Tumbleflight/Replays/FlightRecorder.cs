@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Store;
+using Tumbleflight.Engine.Timing;
 using Tumbleflight.Progress;
 using Tumbleflight.Run;
 
@@ -9,7 +10,8 @@ namespace Tumbleflight.Replays;
 
 /// <summary>
 /// Records the game scene's run as a <see cref="Replay"/>: the store as the scene loaded, where
-/// the random numbers stood then and at the press of play, and each frame's real frame time and steering, from the load to the outcome.
+/// the random numbers and the clock (with the fixed-step accumulator's phase) stood then, the draws at the press of play,
+/// and each frame's real frame time and steering, from the load to the outcome.
 /// Draws are not reseeded but counted, so recording changes no number the game draws. Frames go into arrays sized for a minute up front, so steady flight records without allocating;
 /// the replay is assembled once the outcome is stored, and the archive writes it off the main thread.
 /// Also keeps the level's personal best, which a replay's throw-away store never touches for real.
@@ -28,6 +30,8 @@ public sealed class FlightRecorder : Behaviour
     private long _sceneSamples;
     private long _flightSamples;
     private int _playFrame = -1;
+    private double _seconds;
+    private ClockState _clockAtLoad;
     private int _strikeFrame = -1;
     private int _breakFrame = -1;
     private int _breakChunks;
@@ -67,6 +71,7 @@ public sealed class FlightRecorder : Behaviour
         _storeAtLoad = Runtime.Store.Snapshot();
         _seed = Random.Seed;
         _sceneSamples = Random.Samples;
+        _clockAtLoad = Runtime.CaptureClock();
         Runtime.FrameStarting += OnFrameStarting;
     }
 
@@ -103,6 +108,13 @@ public sealed class FlightRecorder : Behaviour
             return;
         if (_count == _times.Length && !Grow())
             return;
+        _seconds += Time.UnscaledDeltaTime;
+        if (_seconds > Replay.MaxSeconds || Time.UnscaledDeltaTime > Replay.MaxFrameTime)
+        {
+            _notRecorded = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"it ran past the {Replay.MaxSeconds} s a replay holds, or took a frame longer than {Replay.MaxFrameTime} s");
+            return;
+        }
+
         _times[_count] = Time.UnscaledDeltaTime;
         _steering[_count] = _ui?._joystick?.Direction ?? Vector2.Zero;
         if (_strikeFrame < 0 && _playFrame >= 0 && _ui?._player is { IsRagdolled: true })
@@ -133,6 +145,8 @@ public sealed class FlightRecorder : Behaviour
         if (Random.Seed != _seed)
             _notRecorded = "the random numbers were reseeded before play";
         _flightSamples = Random.Samples;
+        if (_sceneSamples > Replay.MaxSessionSamples || _flightSamples - _sceneSamples > Replay.MaxMenuSamples)
+            _notRecorded = $"the game drew {_sceneSamples} random numbers before the scene and {_flightSamples - _sceneSamples} in its menu, more than a replay catches up";
         if (_ui?._bonusHandler.CurrentAreaItem is { } zone && zone.Transform.Parent is { } row)
         {
             for (var i = 0; i < row.ChildCount; i++)
@@ -180,6 +194,7 @@ public sealed class FlightRecorder : Behaviour
             SceneSamples = _sceneSamples,
             FlightSamples = _flightSamples,
             PlayFrame = _playFrame,
+            ClockAtLoad = _clockAtLoad,
             StrikeFrame = _strikeFrame,
             BiggestBreakFrame = _breakFrame,
             Distance = _ui.playerDistance,

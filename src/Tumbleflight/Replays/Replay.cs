@@ -1,20 +1,44 @@
 using System.Numerics;
 using Tumbleflight.Engine.Store;
+using Tumbleflight.Engine.Timing;
 
 namespace Tumbleflight.Replays;
 
 /// <summary>
-/// One recorded flight: what the game scene read when it loaded, what the run drew, and the input
-/// of every frame from the load to the end of the run. Physics is deterministic, so playing the
-/// frames again on a copy of that store rebuilds the flight bit for bit.
+/// One recorded flight: what the game scene read when it loaded, where the runtime's clock stood
+/// then, what the run drew, and the input of every frame from the load to the end of the run.
+/// Physics is deterministic, so playing the frames again on a copy of that store, from the same
+/// clock, rebuilds the flight bit for bit.
 /// </summary>
 public sealed record Replay
 {
     /// <summary>Bumped whenever the file layout or anything a flight depends on changes meaning.</summary>
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     /// <summary>Most frames a replay may hold: 20 minutes at 60 frames a second.</summary>
     public const int MaxFrames = 20 * 60 * 60;
+
+    /// <summary>
+    /// Most game seconds a replay may span. A run that flies longer is ended by the run controller
+    /// long before this, so a file claiming more was not recorded from a flight.
+    /// </summary>
+    public const float MaxSeconds = 20 * 60;
+
+    /// <summary>Longest frame a replay may hold, seconds; the window never hands the game a longer one.</summary>
+    public const float MaxFrameTime = 1f;
+
+    /// <summary>
+    /// Most random draws a replay may ask to catch up from before its scene loaded: the draws of
+    /// every earlier run of the session. A run draws up to about 1,600 (every chunk of every prop
+    /// broken, the coins), so this is some 40,000 runs in one sitting; catching it up takes 0.2 s.
+    /// </summary>
+    public const long MaxSessionSamples = 1L << 26;
+
+    /// <summary>
+    /// Most random draws a replay may ask to catch up between the scene load and the press of play:
+    /// a game scene draws a handful there (three on every level: the level, the missions), whatever the wait.
+    /// </summary>
+    public const long MaxMenuSamples = 4096;
 
     /// <summary>Most store rows a replay may carry; a real save holds well under a hundred.</summary>
     public const int MaxStoreRows = 4096;
@@ -49,6 +73,13 @@ public sealed record Replay
 
     /// <summary>Frame (from the scene load, 0 first) in which play was pressed.</summary>
     public int PlayFrame { get; init; }
+
+    /// <summary>
+    /// The runtime's clock as the scene loaded: its times and the fixed-step accumulator's phase,
+    /// which decides in which of the following frames each physics step falls. A scene loaded
+    /// after the splash or a run starts mid-way between two steps.
+    /// </summary>
+    public ClockState ClockAtLoad { get; init; }
 
     /// <summary>First frame the hero flew as a ragdoll; -1 when it never did.</summary>
     public int StrikeFrame { get; init; } = -1;

@@ -2,7 +2,9 @@ using System.IO.Compression;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
+using Tumbleflight.Engine.Files;
 using Tumbleflight.Engine.Store;
+using Tumbleflight.Engine.Timing;
 
 namespace Tumbleflight.Replays;
 
@@ -48,14 +50,21 @@ public static class ReplayFile
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (Directory.Exists(path))
-                throw new ReplayFormatException("it is a folder, not a replay file.");
-            if (!info.Exists)
-                throw new ReplayFormatException("no such file.");
-            if (info.Length > MaxBytes)
-                throw new ReplayFormatException($"{info.Length} bytes is far larger than any replay.");
-            bytes = File.ReadAllBytes(path);
+            switch (BoundedFile.KindOf(path))
+            {
+                case FileKind.Folder:
+                    throw new ReplayFormatException("it is a folder, not a replay file.");
+                case FileKind.Missing:
+                    throw new ReplayFormatException("no such file.");
+                case FileKind.Special:
+                    throw new ReplayFormatException("it is not a regular file (a FIFO or a device), not a replay file.");
+            }
+
+            bytes = BoundedFile.ReadAllBytes(path, MaxBytes);
+        }
+        catch (FileRefusedException e)
+        {
+            throw new ReplayFormatException(e.Message + ".");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -105,6 +114,7 @@ public static class ReplayFile
             w.Write(n);
         w.Write(r.SceneSamples);
         w.Write(r.FlightSamples);
+        WriteClock(w, r.ClockAtLoad);
         w.Write(r.Distance);
         WriteRows(w, r.StoreAtLoad);
         WriteRows(w, r.StoreAtPlay);
@@ -115,6 +125,27 @@ public static class ReplayFile
             w.Write(r.Steering[i].X);
             w.Write(r.Steering[i].Y);
         }
+    }
+
+    private static void WriteClock(BinaryWriter w, ClockState c)
+    {
+        w.Write(c.FrameTime);
+        w.Write(c.UnscaledTime);
+        w.Write(c.FixedTime);
+        w.Write(c.FrameCount);
+        w.Write(c.FixedStepCount);
+        w.Write(c.FrameDeltaTime);
+        w.Write(c.UnscaledDeltaTime);
+        w.Write(c.TimeScale);
+        w.Write(c.Accumulator);
+    }
+
+    private static ClockState ReadClock(BinaryReader r)
+    {
+        var clock = new ClockState(r.ReadDouble(), r.ReadDouble(), r.ReadDouble(), r.ReadInt64(), r.ReadInt64(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadDouble());
+        if (!clock.IsPlausible)
+            throw new ReplayFormatException("damaged: its clock at the scene load holds impossible times.");
+        return clock;
     }
 
     private static void WriteRows(BinaryWriter w, IReadOnlyList<SaveEntry> rows)
@@ -141,8 +172,12 @@ public static class ReplayFile
             n[i] = r.ReadInt32();
         var sceneSamples = r.ReadInt64();
         var flightSamples = r.ReadInt64();
-        if (sceneSamples < 0 || flightSamples < sceneSamples || flightSamples > 1L << 40)
+        if (sceneSamples < 0 || flightSamples < sceneSamples)
             throw new ReplayFormatException("damaged: its random draws count backwards.");
+        // The checksum is no seal (anyone can compute it): the counts themselves are held to what a game scene draws.
+        if (sceneSamples > Replay.MaxSessionSamples || flightSamples - sceneSamples > Replay.MaxMenuSamples)
+            throw new ReplayFormatException($"claims {sceneSamples} random draws before its scene and {flightSamples - sceneSamples} in its menu; a replay catches up at most {Replay.MaxSessionSamples} and {Replay.MaxMenuSamples}.");
+        var clock = ReadClock(r);
         var distance = r.ReadSingle();
         var atLoad = ReadRows(r);
         var atPlay = ReadRows(r);
@@ -151,12 +186,16 @@ public static class ReplayFile
             throw new ReplayFormatException($"claims {count} frames; a replay holds 1 to {Replay.MaxFrames}.");
         var times = new float[count];
         var steering = new Vector2[count];
+        var seconds = 0.0;
         for (var i = 0; i < count; i++)
         {
             times[i] = r.ReadSingle();
             steering[i] = new Vector2(r.ReadSingle(), r.ReadSingle());
-            if (!(times[i] >= 0f && times[i] <= 1f) || !float.IsFinite(steering[i].X) || !float.IsFinite(steering[i].Y) || steering[i].LengthSquared() > 1.0001f)
+            if (!(times[i] >= 0f && times[i] <= Replay.MaxFrameTime) || !float.IsFinite(steering[i].X) || !float.IsFinite(steering[i].Y) || steering[i].LengthSquared() > 1.0001f)
                 throw new ReplayFormatException($"damaged: frame {i} holds impossible input.");
+            seconds += times[i];
+            if (seconds > Replay.MaxSeconds)
+                throw new ReplayFormatException($"claims more than {Replay.MaxSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} s of frames; no flight runs that long.");
         }
 
         var replay = new Replay
@@ -174,6 +213,7 @@ public static class ReplayFile
             SceneSamples = sceneSamples,
             FlightSamples = flightSamples,
             PlayFrame = n[9],
+            ClockAtLoad = clock,
             StrikeFrame = n[10],
             BiggestBreakFrame = n[11],
             Distance = distance,
@@ -182,7 +222,7 @@ public static class ReplayFile
             FrameTimes = times,
             Steering = steering,
         };
-        if (replay.PlayFrame < 0 || replay.PlayFrame >= count || replay.StrikeFrame >= count || replay.BiggestBreakFrame >= count)
+        if (replay.PlayFrame < 0 || replay.PlayFrame >= count || replay.StrikeFrame < -1 || replay.StrikeFrame >= count || replay.BiggestBreakFrame < -1 || replay.BiggestBreakFrame >= count)
             throw new ReplayFormatException("damaged: its play, strike or break frame lies outside its frames.");
         return replay;
     }

@@ -11,7 +11,8 @@ namespace Tumbleflight.Replays;
 
 /// <summary>
 /// A recorded flight played again in a runtime of its own: a throw-away in-memory copy of the
-/// store the run read, the recorded seeds, and each recorded frame run with its own frame time and
+/// store the run read, the recorded seeds, the clock as the scene loaded (so each physics step falls
+/// in the same frame as it did), and each recorded frame run with its own frame time and
 /// steering, play pressed in the recorded frame on the recorded zone. Nothing of the player's
 /// (store, coins, missions, level, replays folder) is reachable from it. Main thread only; it
 /// makes its runtime current while it steps and leaves it current afterwards.
@@ -36,6 +37,7 @@ public sealed class ReplayPlayback : IDisposable
         if (Runtime.Singletons.Get<FlightRecorder>() is { } recorder)
             recorder.IsPlayback = true;
         Runtime.Random.Restore(replay.RandomSeed, replay.SceneSamples);
+        Runtime.RestoreClock(replay.ClockAtLoad);
     }
 
     public Runtime Runtime { get; }

@@ -6,7 +6,9 @@ using Tumbleflight.Engine.UI;
 namespace Tumbleflight.Replays;
 
 /// <summary>
-/// Plays a replay in the window: skips unseen to just before the strike, then shows the replay's
+/// Plays a replay in the window: skips unseen to just before the strike (a few hundred recorded
+/// frames per shown frame, so a long wait on the menu before the flight never freezes the window;
+/// the badge and the skip control show meanwhile), then shows the replay's
 /// world in place of this scene's, under the badge and the skip control, at the recorded pace and
 /// slowed round the strike and the biggest break, following the hero with a slower, wider camera.
 /// This scene keeps running, hidden, and shows again unchanged when the replay ends or is skipped.
@@ -21,6 +23,9 @@ public sealed class ReplayViewer : Behaviour
 
     public const int SlowBefore = 12;
     public const int SlowAfter = 45;
+
+    /// <summary>Recorded frames the skip to the lead-in runs per shown frame.</summary>
+    public const int CatchUpFramesPerFrame = 240;
 
     /// <summary>Real seconds the resting hero stays on screen before the replay gives way.</summary>
     public const float RestHold = 1f;
@@ -41,6 +46,9 @@ public sealed class ReplayViewer : Behaviour
     private double _clock;
     private float _held;
 
+    // The recorded frame the unseen skip runs to; -1 once the replay shows.
+    private int _catchUpTo = -1;
+
     /// <summary>Shown while a replay plays: the badge, the skip control and a blocker for the screen below.</summary>
     public GameObject Overlay = null!;
 
@@ -57,6 +65,9 @@ public sealed class ReplayViewer : Behaviour
     public Replay? PlayOnStart;
 
     public bool IsPlaying => _playback is not null;
+
+    /// <summary>The replay is still skipping, unseen, to just before the strike.</summary>
+    public bool IsCatchingUp => _catchUpTo >= 0;
 
     /// <summary>The replay playing; null when none.</summary>
     public ReplayPlayback? Playback => _playback;
@@ -75,22 +86,12 @@ public sealed class ReplayViewer : Behaviour
         Stop(quitting: false);
         var playback = new ReplayPlayback(replay);
         var strike = replay.StrikeFrame >= 0 ? replay.StrikeFrame : replay.PlayFrame;
-        var from = Math.Max(0, strike - LeadInFrames);
-        while (playback.FrameIndex < from)
-            playback.Step();
-        if (playback.Runtime.Ui.FindElement("PauseButton") is { } pause)
-            pause.GameObject.SetActive(false);
-
         Runtime.MakeCurrent();
         _playback = playback;
-        _clock = 0;
-        _held = 0;
-        Runtime.ShownGuest = playback.Runtime;
-        FollowHero(0f, snap: true);
+        _catchUpTo = Math.Max(0, strike - LeadInFrames);
         Overlay.SetActive(true);
-        if (Covered is not null)
-            Covered.Enabled = false;
         Log.Info($"Replay of level {replay.LevelIndex + 1}: {replay.FrameCount} frames, {replay.Distance.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} m.");
+        CatchUp();
     }
 
     /// <summary>Back to this scene's screens at once.</summary>
@@ -106,6 +107,12 @@ public sealed class ReplayViewer : Behaviour
     {
         if (_playback is not { } playback)
             return;
+        if (_catchUpTo >= 0)
+        {
+            CatchUp();
+            return;
+        }
+
         var size = Runtime.Input.ScreenSize;
         playback.Runtime.Input.SetScreenSize((int)size.X, (int)size.Y);
         if (playback.IsFinished)
@@ -132,6 +139,30 @@ public sealed class ReplayViewer : Behaviour
 
     protected override void OnDestroy() => Stop(quitting: false);
 
+    private void CatchUp()
+    {
+        var playback = _playback!;
+        for (var n = 0; n < CatchUpFramesPerFrame && playback.FrameIndex < _catchUpTo; n++)
+            playback.Step();
+        if (playback.FrameIndex < _catchUpTo)
+        {
+            Runtime.MakeCurrent();
+            return;
+        }
+
+        _catchUpTo = -1;
+        playback.Runtime.MakeCurrent();
+        if (playback.Runtime.Ui.FindElement("PauseButton") is { } pause)
+            pause.GameObject.SetActive(false);
+        Runtime.MakeCurrent();
+        _clock = 0;
+        _held = 0;
+        Runtime.ShownGuest = playback.Runtime;
+        FollowHero(0f, snap: true);
+        if (Covered is not null)
+            Covered.Enabled = false;
+    }
+
     private void Stop(bool quitting)
     {
         if (_playback is null)
@@ -140,6 +171,7 @@ public sealed class ReplayViewer : Behaviour
         Runtime.ShownGuestView = null;
         _playback.Dispose();
         _playback = null;
+        _catchUpTo = -1;
         Runtime.MakeCurrent();
         if (!Overlay.IsDestroyed)
             Overlay.SetActive(false);

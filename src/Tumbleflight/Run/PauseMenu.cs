@@ -70,6 +70,7 @@ public sealed class PauseMenu : Behaviour
     public void Restart()
     {
         Feedback.Button();
+        _uiController.TutorialRunGivenUp();
         IsPaused = false;
         _pausedByWindow = false;
         Runtime.Audio.Paused = false;

@@ -22,6 +22,9 @@ public sealed partial class UIController
     /// <summary>"isTutorial" once the tutorial is over, for good.</summary>
     public const int TutorialDone = 99;
 
+    // The flight hint is up and its control not yet used.
+    private bool _flightHintShowing;
+
     /// <summary>One step of the tutorial, chosen by the stored "isTutorial" value.</summary>
     public void CheckTutorial()
     {
@@ -55,12 +58,27 @@ public sealed partial class UIController
         yield return Wait.Seconds(FlightHintDelay);
         Time.TimeScale = 0f;
         TutorialAnimator?.Play("Tutorial_1");
+        _flightHintShowing = true;
         Runtime.Store.SetInt(SaveKeys.IsTutorial, 2);
+    }
+
+    /// <summary>
+    /// The run is given up (the pause panel's restart). Given up under the flight hint, the lesson
+    /// was not taken: the next flight shows it again, rather than the next start skipping to the
+    /// upgrade hint, whose overlay covers the play area.
+    /// </summary>
+    public void TutorialRunGivenUp()
+    {
+        if (!_flightHintShowing)
+            return;
+        _flightHintShowing = false;
+        Runtime.Store.SetInt(SaveKeys.IsTutorial, 1);
     }
 
     /// <summary>The steering hint's control: the game runs on and the overlay goes.</summary>
     public void SkipTutorial1()
     {
+        _flightHintShowing = false;
         Time.TimeScale = 1f;
         TutorialAnimator?.GameObject.SetActive(false);
     }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tumbleflight.Engine.Files;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Services;
 using Tumbleflight.Engine.Store;
@@ -17,6 +18,9 @@ public sealed class LocalConsent(ConsentRules rules, string choicePath, ILog log
     public const string EnvironmentVariable = "TUMBLEFLIGHT_CONSENT";
     public const string CommandLineFlag = "--consent";
     public const string NoFormError = "Consent: no form is available.";
+
+    /// <summary>Largest answer file read; the game writes a few dozen bytes.</summary>
+    public const int MaxBytes = 64 * 1024;
 
     public ConsentRules Rules { get; } = rules;
 
@@ -99,7 +103,7 @@ public sealed class LocalConsent(ConsentRules rules, string choicePath, ILog log
             return null;
         try
         {
-            using var file = JsonDocument.Parse(File.ReadAllBytes(ChoicePath));
+            using var file = JsonDocument.Parse(BoundedFile.ReadAllBytes(ChoicePath, MaxBytes));
             var choice = file.RootElement.ValueKind == JsonValueKind.Object && file.RootElement.TryGetProperty("choice", out var c) && c.ValueKind == JsonValueKind.String
                 ? c.GetString()
                 : null;

@@ -24,6 +24,7 @@ public sealed class CameraTargets : Behaviour
         {
             camera.Follow = _hero._pivot ?? _hero.Transform;
             camera.LookAt = _hero._pivot ?? _hero.Transform;
+            camera.SightIgnore = _hero.Transform;
         }
 
         foreach (var camera in watchers)

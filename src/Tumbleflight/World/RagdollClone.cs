@@ -12,6 +12,14 @@ public sealed class RagdollClone : Behaviour
 
     public bool isPicked;
 
+    /// <summary>
+    /// Metres below where it stood past which a figure counts as off the level: it is switched off
+    /// there, rather than falling for ever until the physics reports it as a runaway.
+    /// </summary>
+    public const float FallLimit = 40f;
+
+    private float _standingHeight;
+
     /// <summary>Gives every bone the same velocity change, whatever its mass.</summary>
     public void StartRagdollClone(Vector3 velocityChange)
     {
@@ -21,12 +29,25 @@ public sealed class RagdollClone : Behaviour
 
     protected override void Start()
     {
+        _standingHeight = Transform.Position.Y;
         foreach (var body in GetComponentsInChildren<Rigidbody>(includeInactive: true))
         {
             if (body.GameObject == GameObject)
                 continue;
             var joint = body.GetComponent<CharacterJoint>();
             _rigids.Add(new RigidComponent(body) { Joint = joint, ConnectedAnchorDefault = joint?.ConnectedAnchor ?? Vector3.Zero });
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        foreach (var rigid in _rigids)
+        {
+            if (rigid.RigidBody.Transform.Position.Y < _standingHeight - FallLimit)
+            {
+                GameObject.SetActive(false);
+                return;
+            }
         }
     }
 

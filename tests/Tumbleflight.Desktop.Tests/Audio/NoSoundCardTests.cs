@@ -17,11 +17,13 @@ public class NoSoundCardTests
             [LogPaths.EnvironmentVariable] = folder,
         };
 
-        var run = DesktopProcess.Run(DesktopProcess.Timeout, window: true, environment, "--frames", "20", "--width", "270", "--height", "480");
+        // Fixed frame times keep these 20 frames on the splash however slowly a busy machine draws
+        // them: the game scene's own service lines are not what this looks for.
+        var run = DesktopProcess.Run(DesktopProcess.Timeout, window: true, environment, "--frames", "20", "--fixed-dt", "--width", "270", "--height", "480");
 
         Assert.Equal(0, run.ExitCode);
         var console = (run.Output + run.Errors).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        string[] ours = ["Saved progress: ", "No audio device found", "Window closed after "];
+        string[] ours = ["Saved progress: ", "No audio device found", "First frame shown ", "Fonts, sprites and sounds loaded ", "Window closed after "];
         var stray = console.Where(l => !ours.Any(l.StartsWith)).ToList();
         Assert.True(stray.Count == 0, "not the game's own lines:\n" + string.Join('\n', stray));
         Assert.Single(console, l => l.StartsWith("No audio device found", StringComparison.Ordinal));

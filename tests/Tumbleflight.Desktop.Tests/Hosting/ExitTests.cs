@@ -79,6 +79,32 @@ public class ExitTests
         Assert.Equal(99, StoreDump.Int(DumpStore(store), "isTutorial"));
     }
 
+    // A frame that never ends never sees the signal: the watchdog ends the game instead, in time.
+    [Theory]
+    [MemberData(nameof(Signals))]
+    public void A_signal_ends_a_game_whose_main_loop_is_stuck_within_two_seconds(string signal)
+    {
+        var folder = DesktopProcess.TempFolder();
+        var (script, ready) = (Path.Combine(folder, "s.script"), Path.Combine(folder, "ready.json"));
+        File.WriteAllText(script, $"wait-frames 30\ndump-store {ready}\nstall 600\n");
+
+        using var game = DesktopProcess.Start(false, "--scene", "GameScene", "--headless", "--script", script);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!IsWritten(ready) && waited.Elapsed < DesktopProcess.Timeout)
+            Thread.Sleep(50);
+        Assert.True(IsWritten(ready), "the game never reached its first frames");
+        Thread.Sleep(300);
+
+        var sent = System.Diagnostics.Stopwatch.StartNew();
+        game.Signal(signal);
+        var run = game.WaitForExit(TimeSpan.FromSeconds(30));
+        var took = sent.Elapsed;
+
+        Assert.True(took < TimeSpan.FromSeconds(2), $"the game took {took.TotalSeconds:0.00} s to end after SIG{signal}");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains($"SIG{signal}: the game did not close within", run.Output + run.Errors);
+    }
+
     private static string DumpStore(string store)
     {
         var folder = Path.GetDirectoryName(store)!;

@@ -96,6 +96,29 @@ public class WindowSettingsTests
         Assert.Equal("second", File.ReadAllText(path + ".damaged-20260304T050607Z-2"));
     }
 
+    // What would block the start (a FIFO), never end (a device) or fill the memory (300 MB) is left alone.
+    [Theory]
+    [InlineData("fifo", "not a regular file")]
+    [InlineData("device", "not a regular file")]
+    [InlineData("oversized", "more than")]
+    public void A_file_that_is_not_a_small_regular_file_is_left_alone_with_one_line(string kind, string reason)
+    {
+        var folder = DesktopProcess.TempFolder();
+        var path = kind switch
+        {
+            "fifo" => Engine.Tests.Files.SpecialFiles.Fifo(Path.Combine(folder, WindowSettings.FileName)),
+            "device" => Engine.Tests.Files.SpecialFiles.EndlessDevice,
+            _ => Engine.Tests.Files.SpecialFiles.Large(Path.Combine(folder, WindowSettings.FileName), 300L << 20),
+        };
+        var log = new MemoryLogSink();
+
+        var settings = Engine.Tests.Files.SpecialFiles.Returns(() => WindowSettings.Load(path, new Logger(log)), kind);
+
+        Assert.Null(settings);
+        Assert.Contains(reason, Assert.Single(log.Errors));
+        Assert.Equal(kind == "oversized", File.Exists(path) && new FileInfo(path).Length > 0);
+    }
+
     [Fact]
     public void The_file_lives_beside_the_save()
     {

@@ -24,6 +24,17 @@ public class ViewFrustumTests
     public void Sees_spheres_touching_the_view_and_no_others(float x, float y, float z, float radius, bool seen) =>
         Assert.Equal(seen, Frustum.Sees(new BoundingSphere(new Vector3(x, y, z), radius)));
 
+    [Theory]
+    [InlineData(0.5f, 100f, true)] // about 8 px across on a 960 px screen
+    [InlineData(0.5f, 300f, true)] // 2.8 px
+    [InlineData(0.5f, 500f, false)] // 1.7 px: a speck
+    [InlineData(20f, 900f, true)] // big things stay however far
+    public void Skips_what_would_be_smaller_than_two_pixels_across(float radius, float z, bool seen)
+    {
+        var frustum = new ViewFrustum(new CameraView(Vector3.Zero, Quaternion.Identity, 60f), 540f / 960f, 1000f, minPixels: 2f, screenHeight: 960f);
+        Assert.Equal(seen, frustum.Sees(new BoundingSphere(new Vector3(0, 0, z), radius)));
+    }
+
     [Fact]
     public void Follows_the_camera_turn()
     {

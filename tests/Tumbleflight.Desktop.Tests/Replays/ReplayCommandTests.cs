@@ -102,6 +102,16 @@ public class ReplayCommandTests
                 w.Write(0);
             w.Write(0L);
             w.Write(0L);
+            // The clock at the load: three times, two counters, two durations, the time scale, the accumulator.
+            w.Write(0d);
+            w.Write(0d);
+            w.Write(0d);
+            w.Write(0L);
+            w.Write(0L);
+            w.Write(0f);
+            w.Write(0f);
+            w.Write(1f);
+            w.Write(0d);
             w.Write(0f);
             w.Write(0);
             w.Write(0);

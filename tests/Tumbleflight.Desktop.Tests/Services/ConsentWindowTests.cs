@@ -1,6 +1,5 @@
 namespace Tumbleflight.Desktop.Tests.Services;
 
-[Collection(ScenarioShots.Collection)]
 public class ConsentWindowTests
 {
     [WindowFact]

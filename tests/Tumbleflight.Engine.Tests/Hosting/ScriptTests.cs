@@ -65,6 +65,7 @@ public class ScriptTests
             screenshot a b.png
             dump-store out.json
             timescale 0
+            stall 0.01
             quit
             """);
         Assert.Equal(Enum.GetValues<ScriptCommandKind>().Order(), commands.Select(c => c.Kind).Order());
@@ -108,6 +109,41 @@ public class ScriptTests
         Assert.True(ui.Host.Runtime.QuitRequested);
         Assert.Equal(2, ui.Host.Runtime.Time.FrameCount);
         Assert.Empty(watcher.SpacePressedFrames);
+    }
+
+    // A real tap lands on whatever is on top at the control's centre; the script's tap must too.
+    [Theory]
+    [InlineData("covering panel", "PlayButton", "'PlayButton' is covered by 'Overlay'")]
+    [InlineData("panel that takes no hits", "PlayButton", null)]
+    [InlineData("nothing over it", "Label", null)]
+    public void A_tap_on_a_covered_control_fails_as_a_real_tap_would_miss_it(string cover, string name, string? message)
+    {
+        using var ui = new UiFixture(1080, 1920);
+        var play = UiFactory.Button("PlayButton", ui.Root, "PLAY", Color.White);
+        play.GetComponent<RectTransform>()!.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(400, 160), Vector2.Zero);
+        UiFactory.Text("Label", play.Transform, "PLAY").RaycastTarget = false;
+        if (cover != "nothing over it")
+        {
+            var overlay = UiFactory.Image("Overlay", ui.Root, new Color(0, 0, 0, 128));
+            overlay.GameObject.GetComponent<RectTransform>()!.SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(2000, 3000), Vector2.Zero);
+            overlay.RaycastTarget = cover == "covering panel";
+        }
+
+        var clicks = 0;
+        play.OnClick += () => clicks++;
+
+        var e = Record.Exception(() => ui.Host.RunScript($"wait-frames 2\ntap {name}\nwait-frames 2\n"));
+
+        if (message is null)
+        {
+            Assert.Null(e);
+            Assert.Equal(1, clicks);
+        }
+        else
+        {
+            Assert.StartsWith($"Script line 2: tap: {message}", Assert.IsType<ScriptException>(e).Message, StringComparison.Ordinal);
+            Assert.Equal(0, clicks);
+        }
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public class ReplayInGameTests
     [Fact]
     public void Watching_the_replay_of_a_flight_that_broke_props_and_took_coins_changes_nothing_stored()
     {
-        var flight = SteeredFlight.Fly(new ReturningPlayer { Level = 1, Impact = 5, TutorialDone = true }, 100, steerSeed: 22);
+        var flight = SteeredFlight.Fly(new ReturningPlayer { Level = 1, Impact = 5, TutorialDone = true }, 100, steerSeed: 24);
         using var driver = flight.Driver;
         var host = driver.Host;
         var load = flight.Replay.StoreAtLoad.ToDictionary(r => r.Key, r => r.Value);
@@ -34,6 +34,28 @@ public class ReplayInGameTests
         Assert.Null(driver.Runtime.ShownGuest);
         Assert.NotNull(driver.Runtime.Ui.FindElement("CollectPlain"));
         Assert.Equal(before, Json(driver.Store));
+    }
+
+    // Ten thousand menu frames before the flight: the window keeps drawing while the replay skips
+    // to the strike, a share of them per shown frame, and the replay then shows as usual.
+    [Fact]
+    public void A_replay_after_a_long_wait_on_the_menu_skips_to_the_strike_without_freezing_the_window()
+    {
+        var flight = SteeredFlight.Fly(new ReturningPlayer { Level = 2, TutorialDone = true }, 100, steerSeed: 3, menuFrames: 10_000);
+        using var driver = flight.Driver;
+        var host = driver.Host;
+        Assert.True(host.RunUntil(() => host.FindObject("ReplayButton") is not null, 60 * 10));
+        var viewer = driver.Runtime.FindFirst<ReplayViewer>()!;
+
+        host.Tap("ReplayButton");
+
+        Assert.True(viewer.IsCatchingUp);
+        Assert.InRange(viewer.Playback!.FrameIndex, 1, 2 * ReplayViewer.CatchUpFramesPerFrame);
+        Assert.NotNull(host.FindObject("ReplaySkip"));
+        Assert.Null(driver.Runtime.ShownGuest);
+        Assert.True(host.RunUntil(() => !viewer.IsCatchingUp, (flight.Replay.StrikeFrame / ReplayViewer.CatchUpFramesPerFrame) + 2));
+        Assert.Same(viewer.Playback!.Runtime, driver.Runtime.ShownGuest);
+        Assert.Equal(flight.Replay.StrikeFrame - ReplayViewer.LeadInFrames, viewer.Playback.FrameIndex, tolerance: 4);
     }
 
     [Fact]

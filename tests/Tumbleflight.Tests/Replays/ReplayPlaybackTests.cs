@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumbleflight.Content.Levels;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Replays;
 using Tumbleflight.Testing;
@@ -17,9 +18,58 @@ public class ReplayPlaybackTests
         using var driver = flight.Driver;
         Assert.True(flight.Distance > 5f, $"The flight went only {flight.Distance} m.");
 
+        AssertReplaysBitForBit(flight);
+    }
+
+    // 1/60 s frames against 0.02 s steps: the game scene loads at one of six phases of the step
+    // accumulator, whichever the splash left, and the replay must start from the same one.
+    public static TheoryData<int> SplashLengths => [.. Enumerable.Range(0, 12)];
+
+    [Theory]
+    [MemberData(nameof(SplashLengths))]
+    public void A_flight_after_any_number_of_splash_frames_replays_bit_for_bit(int splashFrames)
+    {
+        var flight = SteeredFlight.Fly(new ReturningPlayer { Level = 2, TutorialDone = true }, 100, steerSeed: 5, splashFrames: splashFrames);
+        using var driver = flight.Driver;
+
+        Assert.Equal(splashFrames % 6 != 0, flight.Replay.ClockAtLoad.Accumulator > 1e-6);
+        AssertReplaysBitForBit(flight);
+    }
+
+    [Fact]
+    public void A_flight_after_a_long_idle_on_the_menu_replays_bit_for_bit()
+    {
+        var flight = SteeredFlight.Fly(new ReturningPlayer { Level = 4, TutorialDone = true }, 75, steerSeed: 9, splashFrames: 47, menuFrames: 60 * 60 * 3 + 1);
+        using var driver = flight.Driver;
+
+        Assert.True(flight.Replay.PlayFrame > 60 * 60 * 3);
+        AssertReplaysBitForBit(flight);
+    }
+
+    [Fact]
+    public void Every_level_steered_after_a_random_splash_and_menu_replays_bit_for_bit()
+    {
+        var random = new Random(2027);
+        for (var level = 0; level < LevelLayouts.All.Count; level++)
+        {
+            int splash = random.Next(0, 240), menu = random.Next(0, 600), seed = random.Next(1, 1000);
+            var flight = SteeredFlight.Fly(new ReturningPlayer { Level = level, TutorialDone = true }, 100, seed, splashFrames: splash, menuFrames: menu);
+            using var driver = flight.Driver;
+            using var playback = new ReplayPlayback(flight.Replay);
+            playback.RunToEnd();
+
+            var what = $"level {level}, {splash} splash and {menu} menu frames, steering seed {seed}";
+            Assert.True(flight.Replay.Distance == playback.Distance, $"{what}: recorded {flight.Replay.Distance} m, replayed {playback.Distance} m.");
+            Assert.True(flight.Bones.SequenceEqual(playback.BonePositions()), $"{what}: the bones ended elsewhere.");
+        }
+    }
+
+    private static void AssertReplaysBitForBit(SteeredFlight.Result flight)
+    {
         using var playback = new ReplayPlayback(flight.Replay);
         playback.RunToEnd();
 
+        Assert.Equal(flight.Distance, flight.Replay.Distance);
         Assert.Equal(flight.Distance, playback.Distance);
         Assert.Equal(flight.Bones, playback.BonePositions());
     }

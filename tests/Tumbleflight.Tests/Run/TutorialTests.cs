@@ -124,6 +124,37 @@ public sealed class TutorialTests
 
     private const float UIControllerOutcomeDelay = Tumbleflight.Run.UIController.OutcomeDelay;
 
+    // Given up under the flight hint, the lesson was not taken: the next start is a plain menu and
+    // the next flight shows the hint again; the upgrade hint waits until the flight hint was used.
+    [Fact]
+    public void Restarting_from_the_pause_panel_under_the_flight_hint_shows_the_flight_hint_again()
+    {
+        using var f = new RunFixture(s => Returning(s, 1), tutorial: true);
+        f.Ui.ShowMainMenuPanel();
+        f.Host.RunFrames(3);
+        f.AimPower(f.Driver.TopPower);
+        f.Host.Tap("TaptoPlay");
+        Assert.True(f.Host.RunUntil(() => Hint(f) == "Tutorial_1", 60 * 10), "The flight hint never showed.");
+        Assert.Equal(2, Step(f));
+
+        f.Runtime.Input.SetKey(Engine.Input.Key.P, true);
+        f.Host.RunFrame();
+        f.Runtime.Input.SetKey(Engine.Input.Key.P, false);
+        f.Host.Tap("RestartButton");
+        f.Host.RunFrames(3);
+        f.Ui.ShowMainMenuPanel();
+        f.Host.RunFrames(2);
+
+        Assert.Equal(1, Step(f));
+        Assert.Equal(1f, f.Runtime.Time.TimeScale);
+        Assert.NotEqual("Tutorial_2", Hint(f));
+        Assert.Equal("TaptoPlay", UnderFinger(f, "TaptoPlay"));
+        f.AimPower(f.Driver.TopPower);
+        f.Host.Tap("TaptoPlay");
+        Assert.True(f.Host.RunUntil(() => Hint(f) == "Tutorial_1", 60 * 10), "The flight hint did not come again.");
+        Assert.Equal(0f, f.Runtime.Time.TimeScale);
+    }
+
     [Fact]
     public void An_upgrade_press_during_the_first_hint_freezes_the_menu_two_seconds_later()
     {

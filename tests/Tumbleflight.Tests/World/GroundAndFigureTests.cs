@@ -28,6 +28,26 @@ public sealed class GroundAndFigureTests
         Assert.InRange(body.Velocity.Z, 7f, 12f);
     }
 
+    // With no ground under it, as off the edge of a level: it falls, and is switched off once well below.
+    [Fact]
+    public void A_figure_that_falls_off_the_level_is_switched_off_instead_of_falling_for_ever()
+    {
+        using var f = new WorldFixture();
+        var figure = FigureTemplates.Figure(f.Runtime, null!, WorldFixture.Away);
+        var body = figure.Transform.Find("Body")!;
+        var lowest = float.MaxValue;
+
+        for (var frame = 0; frame < 50 * 50; frame++)
+        {
+            f.Host.RunFrame();
+            if (figure.GameObject.ActiveSelf)
+                lowest = Math.Min(lowest, body.Position.Y);
+        }
+
+        Assert.False(figure.GameObject.ActiveSelf, $"The figure still falls, at y = {body.Position.Y}.");
+        Assert.InRange(lowest, WorldFixture.Away.Y - RagdollClone.FallLimit - 10f, WorldFixture.Away.Y - RagdollClone.FallLimit);
+    }
+
     [Fact]
     public void Landings_sound_at_most_once_every_two_seconds()
     {

@@ -97,6 +97,25 @@ public class SteeringTests
     }
 
     [Fact]
+    public void While_the_view_blends_to_another_camera_the_stick_steers_in_that_cameras_view()
+    {
+        using var rig = new Rig(90f, virtualCamera: true);
+        rig.Ragdoll.IsRagdolled = true;
+        rig.Stick(0f, 1f);
+        rig.Host.RunFrames(5);
+        AssertNear(Vector3.UnitX, rig.Character.Moves[^1]);
+
+        var behind = new GameObject(rig.Host.Runtime, "BehindCamera");
+        behind.Transform.Rotation = Transform.Euler(25f, 0f, 0f);
+        behind.AddComponent(new VirtualCamera { Priority = 20 });
+        rig.Host.RunFrames(3);
+
+        Assert.True(rig.Host.Runtime.Cameras.IsBlending);
+        Assert.True(Vector3.Dot(rig.Host.Runtime.Cameras.CurrentView.Forward, Vector3.UnitX) > 0.5f, "the blend should still be near its start");
+        AssertNear(Vector3.UnitZ, rig.Character.Moves[^1]);
+    }
+
+    [Fact]
     public void The_push_follows_real_frame_time_in_slow_motion()
     {
         using var rig = new Rig(0f, frameTime: 0.04f);

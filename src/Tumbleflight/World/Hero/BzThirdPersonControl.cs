@@ -8,7 +8,8 @@ namespace Tumbleflight.World.Hero;
 /// <summary>
 /// Steering: reads the run controller's joystick once per physics step, feeds it to the character
 /// body as its move input and, while the hero flies, to the ragdoll as a steering push. The push
-/// scales with the real frame time so slow motion does not weaken it.
+/// scales with the real frame time so slow motion does not weaken it. The stick steers in the
+/// view: the main camera's heading, or while the view blends to another camera, that camera's.
 /// </summary>
 public sealed class BzThirdPersonControl : Behaviour
 {
@@ -51,7 +52,15 @@ public sealed class BzThirdPersonControl : Behaviour
         }
 
         Vector3 cameraForward, cameraRight;
-        if (_camTransform is { GameObject.IsDestroyed: false })
+        if ((_camTransform is not null || _useCameraView) && Runtime.Cameras is { IsBlending: true, ActiveCamera: { } settling })
+        {
+            // Mid-swing the stick already answers to the view being turned to, so a push in the
+            // moment the view swings behind the hero does not send it off sideways.
+            var view = settling.View;
+            cameraForward = view.Forward;
+            cameraRight = view.Right;
+        }
+        else if (_camTransform is { GameObject.IsDestroyed: false })
         {
             cameraForward = _camTransform.Forward;
             cameraRight = _camTransform.Right;
@@ -60,7 +69,7 @@ public sealed class BzThirdPersonControl : Behaviour
         {
             var view = Runtime.Cameras.CurrentView;
             cameraForward = view.Forward;
-            cameraRight = Vector3.Transform(Vector3.UnitX, view.Rotation);
+            cameraRight = view.Right;
         }
         else
         {

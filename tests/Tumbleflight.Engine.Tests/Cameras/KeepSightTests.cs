@@ -1,0 +1,133 @@
+using System.Numerics;
+using Tumbleflight.Engine.Cameras;
+using Tumbleflight.Engine.Hosting;
+using Tumbleflight.Engine.Rendering;
+using Tumbleflight.Engine.Scene;
+
+namespace Tumbleflight.Engine.Tests.Cameras;
+
+/// <summary>A follow camera that keeps its line to the target clear: slides in, smoothly, ahead of time, and back out.</summary>
+public class KeepSightTests
+{
+    private static readonly Vector3 Offset = new(0f, 2f, -6f);
+
+    private sealed class Rig : IDisposable
+    {
+        public Rig(float lookAhead = 0.2f)
+        {
+            Host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true });
+            Host.Runtime.MakeCurrent();
+            Hero = new GameObject("Hero");
+            Hips = new GameObject("Hips", Hero.Transform);
+            var body = new GameObject("Body", Hips.Transform).AddComponent<MeshRenderer>();
+            body.Size = new Vector3(0.4f, 1.6f, 0.4f);
+            Camera = new GameObject("FlightCamera").AddComponent<VirtualCamera>();
+            Camera.Follow = Hips.Transform;
+            Camera.LookAt = Hips.Transform;
+            Camera.FollowOffset = Offset;
+            Camera.KeepsSight = true;
+            Camera.SightIgnore = Hero.Transform;
+            Camera.SightLookAhead = lookAhead;
+            Camera.Priority = 1;
+            Host.RunFrames(3);
+        }
+
+        public HeadlessHost Host { get; }
+
+        public GameObject Hero { get; }
+
+        public GameObject Hips { get; }
+
+        public VirtualCamera Camera { get; }
+
+        public CameraView View => Host.Runtime.Cameras.CurrentView;
+
+        public float Distance => Vector3.Distance(View.Position, Hips.Transform.Position);
+
+        public bool Hidden => Host.Runtime.Rendering.Linecast(View.Position, Hips.Transform.Position, Hero.Transform, out _);
+
+        public MeshRenderer Block(Vector3 at, Vector3 size)
+        {
+            var renderer = new GameObject("Block").AddComponent<MeshRenderer>();
+            renderer.Transform.Position = at;
+            renderer.Size = size;
+            return renderer;
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void A_wall_coming_between_pulls_the_camera_in_along_the_line_without_a_jump_and_it_eases_out_once_gone()
+    {
+        using var rig = new Rig();
+        var full = rig.Distance;
+        var aim = rig.View.Forward;
+        Assert.Equal(Offset.Length(), full, 3);
+        Assert.False(rig.Hidden);
+
+        var wall = rig.Block(new Vector3(0f, 1f, -3f), new Vector3(4f, 4f, 0.2f));
+        var distances = new List<float>();
+        for (var i = 0; i < 20; i++)
+        {
+            rig.Host.RunFrame();
+            distances.Add(rig.Distance);
+            Assert.True(Vector3.Distance(aim, rig.View.Forward) < 1e-4f, "sliding in turned the view");
+        }
+
+        Assert.False(rig.Hidden);
+        Assert.InRange(distances[^1], rig.Camera.SightMinDistance, 3f * full / 6f);
+        var step = rig.Camera.SightPullSpeed * rig.Host.FrameTime;
+        Assert.All(distances.Zip(distances.Skip(1)), p => Assert.True(p.First - p.Second <= step + 1e-3f, $"jumped {p.First - p.Second:0.00} m in a frame"));
+        Assert.True(distances[0] > distances[^1] + step, "the camera went in at one jump");
+
+        rig.Host.Runtime.Destroy(wall.GameObject);
+        rig.Host.RunFrame();
+        var outward = new List<float>();
+        for (var i = 0; i < 150; i++)
+        {
+            rig.Host.RunFrame();
+            outward.Add(rig.Distance);
+        }
+
+        Assert.All(outward.Zip(outward.Skip(1)), p => Assert.True(p.Second >= p.First - 1e-4f));
+        Assert.True(outward[5] < full - 0.5f, "the camera snapped back out");
+        Assert.Equal(full, outward[^1], 2);
+    }
+
+    [Theory]
+    [InlineData(0.2f, false)]
+    [InlineData(0f, true)]
+    public void Looking_ahead_along_the_targets_motion_gets_the_camera_in_before_a_post_cuts_the_line(float lookAhead, bool everHidden)
+    {
+        using var rig = new Rig(lookAhead);
+        rig.Hips.Transform.Position = new Vector3(-8f, 0f, 0f);
+        rig.Camera.Snap();
+        rig.Block(new Vector3(0f, 0f, -3f), new Vector3(0.5f, 6f, 0.5f));
+        var hidden = 0;
+        for (var i = 0; i < 120; i++)
+        {
+            rig.Hips.Transform.Position += new Vector3(8f * rig.Host.FrameTime, 0f, 0f);
+            rig.Host.RunFrame();
+            if (rig.Hidden)
+                hidden++;
+        }
+
+        Assert.True(rig.Hips.Transform.Position.X > 7f);
+        Assert.True(everHidden == hidden > 0, $"hidden {hidden}");
+    }
+
+    [Fact]
+    public void A_camera_that_does_not_drive_the_view_stays_where_its_follow_puts_it()
+    {
+        using var rig = new Rig();
+        var other = new GameObject("Other").AddComponent<VirtualCamera>();
+        other.Priority = 5;
+        rig.Block(new Vector3(0f, 1f, -3f), new Vector3(4f, 4f, 0.2f));
+
+        rig.Host.RunFrames(10);
+
+        Assert.Equal(rig.Hips.Transform.Position + Offset, rig.Camera.Transform.Position);
+        Assert.True(float.IsPositiveInfinity(rig.Camera.SightDistance));
+    }
+}

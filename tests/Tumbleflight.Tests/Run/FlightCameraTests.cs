@@ -1,0 +1,66 @@
+using Tumbleflight.Testing;
+using Tumbleflight.World;
+
+namespace Tumbleflight.Tests.Run;
+
+/// <summary>
+/// The flight camera looks down the track, so the stick's up flies down it and left and right go
+/// to their sides, and it keeps the hips in sight. Perfect starts at 60 fps, the stick held from
+/// the press of play.
+/// </summary>
+public sealed class FlightCameraTests
+{
+    // A car start, a terraced fall and a helicopter start.
+    public static TheoryData<int, HeldStick> Steered() => new()
+    {
+        { 0, HeldStick.Up }, { 5, HeldStick.Up }, { 9, HeldStick.Up },
+        { 0, HeldStick.Left }, { 5, HeldStick.Left }, { 9, HeldStick.Left },
+        { 0, HeldStick.Right }, { 5, HeldStick.Right }, { 9, HeldStick.Right },
+    };
+
+    [Theory]
+    [MemberData(nameof(Steered))]
+    public void Up_stays_in_the_lane_and_left_or_right_end_on_that_side_with_the_view_along_the_track(int level, HeldStick stick)
+    {
+        var flight = CameraRuns.Fly(level, stick);
+
+        Assert.True(flight.FlightFrames > 60, $"only {flight.FlightFrames} flight frames");
+        Assert.True(flight.WorstHeading < 10f, $"the flight camera looked {flight.WorstHeading:0.0}° off the track");
+        switch (stick)
+        {
+            case HeldStick.Up:
+                Assert.True(MathF.Abs(flight.EndOffset) <= CameraRuns.LaneHalfWidth, $"ended {flight.EndOffset:+0.0;-0.0} m off the centre line");
+                break;
+            case HeldStick.Left:
+                Assert.True(flight.EndOffset < -CameraRuns.LaneHalfWidth, $"left ended at {flight.EndOffset:+0.0;-0.0} m");
+                break;
+            default:
+                Assert.True(flight.EndOffset > CameraRuns.LaneHalfWidth, $"right ended at {flight.EndOffset:+0.0;-0.0} m");
+                break;
+        }
+    }
+
+    [Fact]
+    public void On_the_first_level_the_hips_are_hidden_in_under_one_percent_of_flight_frames_whichever_way_the_stick_is_held()
+    {
+        var flights = HeldSticks.All.AsParallel().Select(s => CameraRuns.Fly(0, s)).ToArray();
+
+        var frames = flights.Sum(f => f.FlightFrames);
+        var hidden = flights.Sum(f => f.HiddenFrames);
+        Assert.True(frames > 4 * 60, $"only {frames} flight frames");
+        Assert.True(hidden < 0.01f * frames, $"hidden in {hidden} of {frames} frames: {string.Join(", ", flights.Select(f => $"{f.Stick} {f.HiddenShare:P1}"))}");
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, -4.764f)] // a metre right: turns left towards the centre line 12 m ahead
+    [InlineData(-1f, 4.764f)]
+    [InlineData(2f, -9f)] // never more than the cap
+    [InlineData(-40f, 9f)]
+    public void The_view_turns_towards_the_centre_line_ahead_by_a_capped_angle(float offCentre, float turn)
+    {
+        var chase = new TrackChase();
+
+        Assert.Equal(turn, chase.TurnFor(offCentre), 2);
+    }
+}
