@@ -20,7 +20,6 @@ public static class Scenery
         var lights = new Random(~layout.Seed);
         var theme = layout.Theme;
         var scenery = Build.Node(runtime, "Scenery", root, Vector3.Zero).Transform;
-        var facades = new MeshBuilder();
         for (var z = -4f; z < length; z += 14f + (float)(random.NextDouble() * 8))
         {
             foreach (var side in new[] { -1f, 1f })
@@ -29,17 +28,10 @@ public static class Scenery
                 var x = side * (13f + (float)(random.NextDouble() * 10));
                 // Only trees near the start, so the opening shots keep their sky.
                 if (random.NextDouble() < 0.55 && z > 30f)
-                    House(runtime, scenery, new Vector3(x, ground, z), random, theme, lights, facades);
+                    House(runtime, scenery, new Vector3(x, ground, z), random, theme, lights);
                 else
                     Tree(runtime, scenery, new Vector3(x, ground, z), random, theme);
             }
-        }
-
-        if (facades.VertexCount > 0)
-        {
-            var renderer = Build.Node(runtime, "Facades", scenery, Vector3.Zero).AddComponent<MeshRenderer>();
-            renderer.Shape = MeshShape.Custom;
-            renderer.Mesh = facades.Build();
         }
 
         for (var i = 0; i < 6; i++)
@@ -51,7 +43,7 @@ public static class Scenery
         }
     }
 
-    private static void House(Runtime runtime, Transform parent, Vector3 at, Random random, LevelTheme theme, Random lights, MeshBuilder facades)
+    private static void House(Runtime runtime, Transform parent, Vector3 at, Random random, LevelTheme theme, Random lights)
     {
         var width = 6f + (float)(random.NextDouble() * 4);
         var height = 5f + (float)(random.NextDouble() * 14);
@@ -60,7 +52,9 @@ public static class Scenery
         Build.Prop(runtime, "Walls", house, MeshShape.Box, new Vector3(0, height / 2, 0), new Vector3(width, height, width), wall);
         Build.Prop(runtime, "Roof", house, MeshShape.Box, new Vector3(0, height + 0.4f, 0), new Vector3(width + 0.6f, 0.8f, width + 0.6f), theme.Roof);
         // Windows on the two faces the flight sees (towards the road and towards the start) and a
-        // door on the road side: flat quads in one mesh for the whole level, not an object each.
+        // door on the road side: flat quads in one mesh per house, not an object each. Per house,
+        // so what the camera treats as in its way is the house's own front, not the whole street.
+        var facades = new MeshBuilder();
         var side = -MathF.Sign(at.X);
         var half = (width / 2) + 0.03f;
         var towardRoad = new Vector3(side, 0, 0);
@@ -72,12 +66,15 @@ public static class Scenery
             {
                 var along = ((c + 0.5f) / columns - 0.5f) * width * 0.8f;
                 var lit = lights.NextDouble() < 0.3 ? WindowLit : Window;
-                Pane(facades, at + new Vector3(side * half, y, along), towardRoad, 0.45f, 0.55f, lit);
-                Pane(facades, at + new Vector3(along, y, -half), towardStart, 0.45f, 0.55f, lit);
+                Pane(facades, new Vector3(side * half, y, along), towardRoad, 0.45f, 0.55f, lit);
+                Pane(facades, new Vector3(along, y, -half), towardStart, 0.45f, 0.55f, lit);
             }
         }
 
-        Pane(facades, at + new Vector3(side * half, 1f, 0), towardRoad, 0.6f, 1f, Door);
+        Pane(facades, new Vector3(side * half, 1f, 0), towardRoad, 0.6f, 1f, Door);
+        var front = Build.Node(runtime, "Facade", house, Vector3.Zero).AddComponent<MeshRenderer>();
+        front.Shape = MeshShape.Custom;
+        front.Mesh = facades.Build();
         Build.Prop(runtime, "Step", house, MeshShape.Box, new Vector3(side * (half + 0.3f), 0.08f, 0), new Vector3(0.6f, 0.16f, 1.6f), theme.Road.Scale(1.6f));
     }
 
