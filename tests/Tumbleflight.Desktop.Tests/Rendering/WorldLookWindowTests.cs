@@ -4,7 +4,6 @@ using Tumbleflight.Testing;
 namespace Tumbleflight.Desktop.Tests.Rendering;
 
 /// <summary>The lit world seen in the window: coins that stay gold, shadows under them, snow that is not a white void.</summary>
-[Collection(ScenarioShots.Collection)]
 public class WorldLookWindowTests
 {
     private static (float Hue, float Saturation, float Value) Hsv(Color c)
