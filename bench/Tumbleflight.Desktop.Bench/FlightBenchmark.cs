@@ -1,7 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Tumbleflight.Desktop.Clips;
 using Tumbleflight.Desktop.Hosting;
+using Tumbleflight.Engine.Logging;
+using Tumbleflight.Ghost;
+using Tumbleflight.Replays;
 using Tumbleflight.Testing;
 
 namespace Tumbleflight.Desktop.Bench;
@@ -18,13 +22,16 @@ internal static class FlightBenchmark
 
     private const int HeadlessFlights = 5;
 
-    public static int Run(DesktopOptions options, string fontPath)
+    public static int Run(DesktopOptions options, string fontPath, bool ghost = false, bool clip = false)
     {
+        Replay? first = null;
         var level = BusyFlight.BusiestLevel();
+        // With the ghost, the first flight becomes the level's best and every measured one flies beside it.
+        var replays = ghost ? Path.Combine(Path.GetTempPath(), "tumbleflight-bench-ghost-" + Environment.ProcessId) : null;
 
         // One flight first, so the measured ones run on compiled code; its own time says what the
         // first run of a session costs while the runtime is still compiling the game.
-        using (var warmup = BusyFlight.Create(level))
+        using (var warmup = BusyFlight.Create(level, replays))
         {
             var watch = Stopwatch.StartNew();
             warmup.Launch();
@@ -32,6 +39,9 @@ internal static class FlightBenchmark
             var seconds = watch.Elapsed.TotalSeconds;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"bench-flight first flight of the session (code still compiling): {frames * BusyFlight.FrameTime:F1} s of play in {seconds:F2} s wall, {frames * BusyFlight.FrameTime / seconds:F1}x real time"));
+            if (ReplayArchive.For(warmup.Runtime) is { } archive)
+                archive.Pending.Wait();
+            first = warmup.Runtime.Singletons.Get<FlightRecorder>()?.LastReplay;
         }
 
         if (options.Headless)
@@ -41,7 +51,8 @@ internal static class FlightBenchmark
             var speeds = new List<double>(HeadlessFlights);
             for (var i = 0; i < HeadlessFlights; i++)
             {
-                using var flight = BusyFlight.Create(level);
+                using var flight = BusyFlight.Create(level, replays);
+                AwaitGhost(flight);
                 var result = Fly(flight, frame: null);
                 speeds.Add(result.Times.Count * BusyFlight.FrameTime / result.WallSeconds);
                 if (i == HeadlessFlights / 2)
@@ -57,8 +68,14 @@ internal static class FlightBenchmark
         using var window = new WindowHost(options, fontPath, new TumbleflightGame());
         window.LoadNow();
         Raylib.SetTargetFPS(0);
-        using (var flight = BusyFlight.Create(level))
+        // With the clip, the first flight is drawn into a clip a slice of each frame while the measured one flies.
+        using var studio = new ClipStudio(new ClipSettings(), TimeProvider.System, NullLog.Instance);
+        var clipJob = clip && first is not null ? studio.Start(first, Path.Combine(Path.GetTempPath(), $"tumbleflight-bench-{Environment.ProcessId}.gif")) : null;
+        if (clipJob is not null)
+            window.Clips = studio;
+        using (var flight = BusyFlight.Create(level, replays))
         {
+            AwaitGhost(flight);
             var peakDraws = 0;
             long draws = 0;
             long culled = 0;
@@ -83,9 +100,25 @@ internal static class FlightBenchmark
                 $"bench-flight drawing: {drawWatch.Elapsed.TotalMilliseconds / drawn:F2} ms a frame on average, {(double)draws / drawn:F0} draw calls and {(double)culled / drawn:F0} culled a frame"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-flight window opened with fonts and sprites loaded in {window.PreloadMilliseconds:F0} ms"));
             Console.WriteLine($"bench-flight screenshot {shot}");
+            if (clipJob is not null)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-flight clip drawn beside the flight: {clipJob.State}, {clipJob.Progress:P0} done by the flight's end"));
         }
 
         return 0;
+    }
+
+    // The ghost is made while the menu is up; wait for it so every measured frame carries it. One
+    // menu frame either way, so the flights with and without a ghost start alike.
+    private static void AwaitGhost(BusyFlight flight)
+    {
+        var ghost = flight.Runtime.FindFirst<GhostOfBest>();
+        ghost?.Loading?.Wait();
+        flight.Run.Host.RunFrames(1);
+        if (ghost?.Track is { } track)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"bench-flight ghost: {track.SampleCount} poses over {track.Duration:F1} s of play, {track.Bytes / 1024.0:F0} KB"));
+        }
     }
 
     private static Result Fly(BusyFlight flight, Func<double>? frame)

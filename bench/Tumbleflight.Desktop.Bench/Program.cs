@@ -15,6 +15,8 @@ public static class Program
           startup   process start to the first window frame of the game (Tumbleflight.Desktop.dll
                     beside the bench, or PATH: a build's .dll or a package's executable), against
                     a bare raylib window, in fresh processes
+          --ghost   (flight) the flight beside the ghost of a best flown just before on the same level
+          --clip    (flight, window) a clip of the first flight drawn a slice of each frame while the measured one flies
           window options are the game's own: --width W, --height H, --fullscreen, --headless
         """;
 
@@ -34,7 +36,7 @@ public static class Program
         DesktopOptions options;
         try
         {
-            options = DesktopOptions.Parse(args[1..]);
+            options = DesktopOptions.Parse([.. args[1..].Where(a => a is not "--ghost" and not "--clip")]);
         }
         catch (FormatException e)
         {
@@ -48,7 +50,7 @@ public static class Program
             case "draw":
                 return DrawBenchmark.Run(options, fontPath);
             case "flight":
-                return FlightBenchmark.Run(options, fontPath);
+                return FlightBenchmark.Run(options, fontPath, ghost: args.Contains("--ghost"), clip: args.Contains("--clip"));
             default:
                 Console.Error.WriteLine($"No benchmark is called '{args[0]}'. Try --help.");
                 return 2;

@@ -1,5 +1,7 @@
 using System.Globalization;
+using Tumbleflight.Clips;
 using Tumbleflight.Desktop.Audio;
+using Tumbleflight.Desktop.Clips;
 using Tumbleflight.Desktop.Hosting;
 using Tumbleflight.Desktop.Rendering;
 using Tumbleflight.Engine.Clock;
@@ -113,6 +115,12 @@ public static class Program
         using var watchdog = new QuitWatchdog(signal, log.Error);
         try
         {
+            if (replay is not null && options.ClipPath is not null)
+            {
+                RaylibTraceLog.SendTo(libraryLog);
+                return ClipCommand.Run(options, replay, FontPath, log, DeviceClock, signal);
+            }
+
             using var videos = new LocalRewardedVideos(ads);
             var services = serviceSettings.Create(storePath, log, DeviceClock) with { RewardedVideos = videos };
             return options.Headless ? RunHeadless(options, services, script, signal, watchdog, log) : RunWindow(options, services, script, signal, watchdog, log, libraryLog, replay);
@@ -244,7 +252,11 @@ public static class Program
         // during the splash's wait.
         using var window = new WindowHost(options, FontPath, game, log, WindowSettings.PathBeside(StorePaths.ResolveStoreFile(options.StorePath)), DeviceClock);
         using var runtime = CreateRuntime(options, services, log, store);
+        using var clips = new ClipStudio(new ClipSettings(options.ClipWidth, options.ClipFps), DeviceClock, log);
+        window.Clips = clips;
+        ClipMakers.Attach(runtime, clips);
         runtime.Audio.UseBackend(new RaylibAudioBackend(log, libraryLog));
+        runtime.Haptics.UseMotor(new GamepadRumble());
         var script = CreateScript(commands, runtime, window.Capture.Request);
         Start(runtime, game, options, replay);
         var frames = window.Run(runtime, script, options.Frames, options.FixedDeltaTime, signal);

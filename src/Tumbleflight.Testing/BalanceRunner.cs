@@ -1,12 +1,15 @@
-using System.Globalization;
-using System.Text;
+using System.Numerics;
 using Tumbleflight.Content.Levels;
+using Tumbleflight.Engine.Timing;
+using Tumbleflight.World.Pickups;
+using Tumbleflight.World.Props;
 
 namespace Tumbleflight.Testing;
 
 /// <summary>
-/// Plays levels headless at chosen start powers and impact levels and reports the distance flown,
-/// so the level layouts can be tuned against the upgrades.
+/// Plays levels headless at chosen start powers, upgrade levels, frame pacings and steering and
+/// reports how each run went, so the level layouts can be tuned against the upgrades and checked
+/// to fly alike at any frame rate.
 /// </summary>
 public static class BalanceRunner
 {
@@ -14,87 +17,74 @@ public static class BalanceRunner
 
     public static readonly int[] Impacts = [1, 5, 10];
 
+    /// <summary>Every level an upgrade can reach.</summary>
+    public static readonly int[] UpgradeLevels = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10];
+
     /// <summary>Longest flight a balance run waits for, in seconds of game time.</summary>
     public const float MaxFlightSeconds = 60f;
 
-    /// <summary>One run of <paramref name="level"/> (index into the level list) at a start power and impact level.</summary>
-    public static BalanceResult Play(int level, int power, int impact, float frameTime = 1f / 30f)
+    /// <summary>
+    /// One run of <paramref name="level"/> (index into the level list) at a start power and upgrade
+    /// levels, its frames timed by <paramref name="pacing"/> (the game's 60 fps when null), the stick
+    /// held at <paramref name="stick"/> from the press of play on.
+    /// </summary>
+    public static BalanceResult Play(int level, int power, int impact, FramePacing? pacing = null, int flying = 1, Vector2 stick = default)
     {
-        var progress = new ReturningPlayer { Level = level, Impact = impact, TutorialDone = true };
-        using var run = new RunDriver(new RunSetup { Progress = progress.WriteTo, RandomSeed = 1, FrameTime = frameTime });
-        run.ShowMenu();
-        run.ChoosePower(power);
+        using var run = Launch(level, power, impact, flying, stick);
+        var coins = run.Runtime.FindAll<Money>().ToArray();
+        var keys = run.Runtime.FindAll<Key>().ToArray();
+        var props = run.Runtime.FindAll<destruction>().Select(p => p.GameObject).Concat(run.Runtime.FindAll<MetalBarrel>().Select(b => b.GameObject)).ToArray();
         run.StartRun();
-        var ended = run.FlyToEnd((int)(MaxFlightSeconds / frameTime / 0.75f));
+        var ended = run.FlyToEnd(pacing ?? FramePacing.Game, MaxFlightSeconds);
         var outcome = run.Outcome;
-        return new BalanceResult(level, power, impact, outcome.Distance, outcome.Finish, ended && outcome.Completed, ended);
+        return new BalanceResult(level, power, impact, outcome.Distance, outcome.Finish, ended && outcome.Completed, ended)
+        {
+            Flying = flying,
+            Coins = coins.Count(c => c.isPicked),
+            Keys = keys.Count(k => k.isPicked),
+
+            // A broken prop hides its intact body, and is removed some time later.
+            Props = props.Count(p => p.IsDestroyed || p.GetComponent<Engine.Rendering.MeshRenderer>() is { Enabled: false }),
+        };
     }
 
     /// <summary>A perfect start of <paramref name="level"/> with every upgrade at level 1, watched by a <see cref="FlightProbe"/>.</summary>
-    public static FlightShape Shape(int level, float frameTime = 1f / 30f)
+    public static FlightShape Shape(int level, FramePacing? pacing = null)
     {
-        var progress = new ReturningPlayer { Level = level, Impact = 1, TutorialDone = true };
-        using var run = new RunDriver(new RunSetup { Progress = progress.WriteTo, RandomSeed = 1, FrameTime = frameTime });
-        run.ShowMenu();
-        run.ChoosePower(100);
+        pacing ??= FramePacing.Game;
+        using var run = Launch(level, 100, 1, 1, default);
         run.StartRun();
         var probe = new FlightProbe(run.Hero ?? throw new InvalidOperationException("No hero."), LevelLayouts.All[level]);
         var time = run.Runtime.Time;
         var cameras = run.Runtime.Cameras;
-        run.Host.RunUntil(
-            () =>
-            {
-                probe.Sample(time.FrameTime, time.TimeScale, cameras.CurrentView);
-                return !run.IsFlying;
-            },
-            (int)(MaxFlightSeconds / frameTime / 0.75f));
+        run.FlyToEnd(pacing, MaxFlightSeconds, () => probe.Sample(time.FrameTime, time.TimeScale, cameras.CurrentView));
         return new FlightShape(level, run.Outcome.Distance, probe.Apex, probe.HipsTurn, probe.ArmSwing, probe.ThighSwing, probe.SlowestTimeScale, probe.ReadableShare);
     }
 
-    /// <summary>The flight shape of every level (or of <paramref name="levels"/>), one line per level.</summary>
-    public static string ShapeTable(IReadOnlyList<int>? levels = null)
+    /// <summary>Plays every case side by side (each runtime is confined to its thread), results in the order of the cases.</summary>
+    public static BalanceResult[] PlayAll(IReadOnlyList<BalanceCase> cases)
     {
-        levels ??= Enumerable.Range(0, LevelLayouts.All.Count).ToArray();
-        var shapes = new FlightShape[levels.Count];
-        Parallel.For(0, levels.Count, k => shapes[k] = Shape(levels[k]));
-        var text = new StringBuilder();
-        text.AppendLine(CultureInfo.InvariantCulture, $"{"level",-22} {"distance",8} {"apex",7} {"hips 2s",9} {"arm 1s",7} {"thigh",7} {"slowest",8} {"readable",9}");
-        foreach (var shape in shapes)
-            text.AppendLine(shape.Row($"{shape.Level + 1} {LevelLayouts.All[shape.Level].Name}"));
-        text.AppendLine("perfect start, upgrades at 1: metres; hips' total turn in 2 s and largest airborne swing against the chest in 1 s, degrees;");
-        text.AppendLine("slowest time scale of the flight; readable: share of the flight's frames with the hero at least 1/12 of a 540x960 window's height");
-        return text.ToString();
+        var results = new BalanceResult[cases.Count];
+        Parallel.For(0, cases.Count, k =>
+        {
+            var c = cases[k];
+            results[k] = Play(c.Level, c.Power, c.Impact, c.Pacing, c.Flying, c.Stick);
+        });
+        return results;
     }
 
-    /// <summary>The whole table: every level at every start power and impact level, one line per level.</summary>
-    public static string Table(IReadOnlyList<int>? levels = null)
+    // The menu waits the same two physics steps at every pacing, so the hero's stance and the
+    // props' settling are the same when play is pressed; the flight's frames then follow the pacing.
+    private static RunDriver Launch(int level, int power, int impact, int flying, Vector2 stick)
     {
-        levels ??= Enumerable.Range(0, LevelLayouts.All.Count).ToArray();
-        var cases = (from l in levels from i in Impacts from p in Powers select (l, p, i)).ToArray();
-        var results = new BalanceResult[cases.Length];
-
-        // Each runtime is confined to its thread, so levels can play side by side.
-        Parallel.For(0, cases.Length, k => results[k] = Play(cases[k].l, cases[k].p, cases[k].i));
-
-        var text = new StringBuilder();
-        text.Append(CultureInfo.InvariantCulture, $"{"level",-22} {"finish",7}");
-        foreach (var i in Impacts)
-        {
-            foreach (var p in Powers)
-                text.Append(CultureInfo.InvariantCulture, $" {$"i{i}/p{p}",9}");
-        }
-
-        text.AppendLine();
-        foreach (var level in levels)
-        {
-            var layout = LevelLayouts.All[level];
-            text.Append(CultureInfo.InvariantCulture, $"{$"{level + 1} {layout.Name}",-22} {layout.FinishDistance,7:0}");
-            foreach (var r in results.Where(r => r.Level == level).OrderBy(r => r.Impact).ThenBy(r => r.Power))
-                text.Append(CultureInfo.InvariantCulture, $" {r.Cell,9}");
-            text.AppendLine();
-        }
-
-        text.AppendLine("cell: distance flown, '+' completed, '-' failed, '?' still flying at the time limit");
-        return text.ToString();
+        var progress = new ReturningPlayer { Level = level, Impact = impact, Flying = flying, TutorialDone = true };
+        var run = new RunDriver(new RunSetup { Progress = progress.WriteTo, RandomSeed = 1, FrameTime = GameTime.FixedDeltaTime });
+        run.ShowMenu();
+        run.ChoosePower(power);
+        run.Runtime.Input.SetGamepadStick(stick);
+        return run;
     }
 }
+
+/// <summary>One balance run to play: level index, start power, upgrade levels, frame pacing and a held stick.</summary>
+public sealed record BalanceCase(int Level, int Power, int Impact, FramePacing Pacing, int Flying = 1, Vector2 Stick = default);

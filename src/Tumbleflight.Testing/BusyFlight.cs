@@ -38,11 +38,12 @@ public sealed class BusyFlight : IDisposable
     public bool IsFlying => Run.IsFlying;
 
     /// <summary>Builds the game scene at <paramref name="level"/>, on the menu and ready to launch.</summary>
-    public static BusyFlight Create(int level)
+    /// <param name="replayFolder">Where the run keeps its flight and finds its level's best (its ghost); nowhere when null.</param>
+    public static BusyFlight Create(int level, string? replayFolder = null)
     {
         // Not past the splash: the menu the draw benchmark has always measured, try-skin offer and all.
         var progress = new ReturningPlayer { Level = level, Impact = 10, Flying = 10, Bonus = 30, TutorialDone = true, PastSplash = false };
-        return new BusyFlight(new RunDriver(new RunSetup { Progress = progress.WriteTo, RandomSeed = 1, FrameTime = FrameTime }), level);
+        return new BusyFlight(new RunDriver(new RunSetup { Progress = progress.WriteTo, RandomSeed = 1, FrameTime = FrameTime, ReplayFolder = replayFolder }), level);
     }
 
     /// <summary>The level whose props and barrels hold the most chunks.</summary>

@@ -52,6 +52,9 @@ public sealed record RunSetup
 
     /// <summary>The culture the counters group digits by; the invariant culture when null.</summary>
     public CultureInfo? Culture { get; init; }
+
+    /// <summary>The replays folder the run keeps its flights in and finds its level's best in; none when null.</summary>
+    public string? ReplayFolder { get; init; }
 }
 
 /// <summary>
@@ -78,6 +81,8 @@ public sealed class RunDriver : IDisposable
         Host = new HeadlessHost(
             new RuntimeOptions { Log = setup.Log, Store = store, RandomSeed = setup.RandomSeed, RethrowExceptions = setup.RethrowExceptions, Services = setup.Services, Clock = setup.Clock, Culture = setup.Culture },
             setup.FrameTime);
+        if (setup.ReplayFolder is { } folder)
+            Replays.ReplayArchive.Attach(Host.Runtime, new Replays.ReplayArchive(folder, Host.Runtime.Log));
         Host.Start(new GameSceneOnly(setup.SplashFrames > 0));
         if (setup.SplashFrames > 0)
         {
@@ -162,6 +167,31 @@ public sealed class RunDriver : IDisposable
 
     /// <summary>Runs frames until the hero comes to rest; false if it still flies after <paramref name="maxFrames"/>.</summary>
     public bool FlyToEnd(int maxFrames) => Host.RunUntil(() => !IsFlying, maxFrames);
+
+    /// <summary>
+    /// Runs frames timed by <paramref name="pacing"/> until the hero comes to rest, calling
+    /// <paramref name="afterFrame"/> after each; false if it still flies after
+    /// <paramref name="maxGameSeconds"/> of game time.
+    /// </summary>
+    public bool FlyToEnd(FramePacing pacing, float maxGameSeconds, Action? afterFrame = null)
+    {
+        var time = Runtime.Time;
+        var until = time.FrameTime + maxGameSeconds;
+        for (var frame = 0; IsFlying; frame++)
+        {
+            // A frozen game (time scale 0) would never reach the limit.
+            if (time.FrameTime >= until || frame > MaxPacedFrames)
+                return false;
+            Host.FrameTime = pacing.FrameTime(frame);
+            Host.RunFrame();
+            afterFrame?.Invoke();
+        }
+
+        return true;
+    }
+
+    // A minute of flight at 144 fps, in slow motion throughout.
+    private const int MaxPacedFrames = 144 * 60 * 4;
 
     public void Dispose() => Host.Dispose();
 

@@ -15,7 +15,7 @@ namespace Tumbleflight.Testing;
 
 /// <summary>
 /// Plays many headless runs the way a restless player would: a random start power, steering keys
-/// and stick changed every few frames, now and then a pause that resumes or gives up, upgrades
+/// and stick changed every few frames (or one side held all flight), now and then a pause that resumes or gives up, upgrades
 /// bought between runs, the reward collected plainly or multiplied. Each worker is one player
 /// with one save; the levels are dealt round-robin. Keeps its own ledger of every coin paid and
 /// spent to check against the wallet.
@@ -127,11 +127,16 @@ public static class Soak
             var started = Runtime.Time.FrameTime;
             var pauseAt = _random.NextDouble() < 0.08 ? _random.Next(20, 400) : -1;
             var giveUp = _random.NextDouble() < 0.5;
+            // Now and then a player leans one way all flight: the stick steers down the track now,
+            // so only such a run still flies off the level's side.
+            var lean = _random.NextDouble() < 0.15 ? (_random.Next(2) == 0 ? -1f : 1f) : 0f;
             var frame = 0;
             var hold = 0;
             while (hero.CanRequest && Runtime.Time.FrameTime - started <= MaxRunSeconds && frame < 60 * 60 * 4)
             {
-                if (hold-- <= 0)
+                if (lean != 0f)
+                    Runtime.Input.SetGamepadStick(new Vector2(lean, 0f));
+                else if (hold-- <= 0)
                 {
                     Steer();
                     hold = _random.Next(2, 12);

@@ -21,15 +21,21 @@ public static class SteeredFlight
     /// <param name="reach">How far the stick swings out, 0 (never touched) to 1.</param>
     /// <param name="splashFrames">Frames of a splash before the game scene loads (see <see cref="RunSetup.SplashFrames"/>).</param>
     /// <param name="menuFrames">Frames the menu is up before the aim; by default 20 to 36, from the seed.</param>
-    public static Result Fly(ReturningPlayer player, int power, int steerSeed, int maxFrames = 60 * 90, float storedBest = 0f, float reach = 1f, int splashFrames = 0, int? menuFrames = null)
+    /// <param name="setup">How the run starts besides the player's progress, the seed and the splash (a clock, a replays folder); the defaults when null.</param>
+    /// <param name="beforePlay">Called in the menu just before play is pressed (between frames).</param>
+    /// <param name="afterFrame">Called after each frame of the flight.</param>
+    public static Result Fly(
+        ReturningPlayer player, int power, int steerSeed, int maxFrames = 60 * 90, float storedBest = 0f, float reach = 1f, int splashFrames = 0, int? menuFrames = null,
+        RunSetup? setup = null, Action<RunDriver>? beforePlay = null, Action<RunDriver>? afterFrame = null)
     {
-        var driver = new RunDriver(new RunSetup { Progress = player.WriteTo, RandomSeed = steerSeed, SplashFrames = splashFrames });
+        var driver = new RunDriver((setup ?? new RunSetup()) with { Progress = player.WriteTo, RandomSeed = steerSeed, SplashFrames = splashFrames });
         if (storedBest > 0f)
             driver.Store.SetFloat(PersonalBest.Key(driver.Levels.levelInit), storedBest);
         var host = driver.Host;
         driver.ShowMenu();
         host.RunFrames(menuFrames ?? 20 + (steerSeed % 17));
         driver.AimPower(power);
+        beforePlay?.Invoke(driver);
         driver.PressPlay();
         var random = new Random(steerSeed);
         var recorder = driver.Runtime.Singletons.Get<FlightRecorder>() ?? throw new InvalidOperationException("The game scene has no flight recorder.");
@@ -44,6 +50,7 @@ public static class SteeredFlight
 
             host.FrameTime = FrameTimes[frame % FrameTimes.Length];
             host.RunFrame();
+            afterFrame?.Invoke(driver);
         }
 
         var replay = recorder.LastReplay ?? throw new InvalidOperationException($"The run did not end within {maxFrames} frames.");

@@ -23,6 +23,29 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_clip_is_480_wide_at_25_a_second_unless_told()
+    {
+        var o = DesktopOptions.Parse(["--replay", "r.replay", "--clip", "c.gif"]);
+        Assert.Equal(("c.gif", 480, 25), (o.ClipPath, o.ClipWidth, o.ClipFps));
+        o = DesktopOptions.Parse(["--clip-fps", "12", "--replay", "r.replay", "--clip", "c.gif", "--clip-width", "640"]);
+        Assert.Equal((640, 12), (o.ClipWidth, o.ClipFps));
+    }
+
+    [Theory]
+    [InlineData("--clip", "c.gif")]
+    [InlineData("--replay", "r.replay", "--clip", "c.gif", "--headless")]
+    [InlineData("--replay", "r.replay", "--clip")]
+    [InlineData("--replay", "r.replay", "--clip", "")]
+    [InlineData("--replay", "r.replay", "--clip", "clips/")]
+    [InlineData("--clip-width", "63")]
+    [InlineData("--clip-width", "1921")]
+    [InlineData("--clip-fps", "0")]
+    [InlineData("--clip-fps", "51")]
+    [InlineData("--clip-fps", "12.5")]
+    public void Clip_flags_out_of_place_or_range_are_refused(params string[] args) =>
+        Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));
+
+    [Fact]
     public void Defaults_are_a_portrait_window_with_real_frame_times()
     {
         var o = DesktopOptions.Parse([]);

@@ -37,7 +37,8 @@ public abstract class KeyboardWindowTests(int width, int height)
             .Wait(1.5).Shot($"{size}-shop-closed").Wait(0.1)
             .Step("key Tab").Wait(0.2).Step("key Enter")
             .Wait(0.8).Shot($"{size}-settings").Wait(0.1)
-            .Step("key-down Shift").Step("key Tab").Wait(0.1).Step("key-up Shift")
+            // Back past the ghost switch, the panel's last control, to the last comfort switch.
+            .Step("key-down Shift").Step("key Tab").Wait(0.1).Step("key Tab").Wait(0.1).Step("key-up Shift")
             .Wait(0.2).Step("key Space")
             .Wait(0.5).Shot($"{size}-settings-comfort").Wait(0.1)
             .Step("key GamepadB")
@@ -61,6 +62,7 @@ public abstract class KeyboardWindowTests(int width, int height)
         Assert.Equal(1, StoreDump.Int(dump, "LevelImpact"));
         Assert.True(StoreDump.Int(dump, "MAIN_COINS") > Coins, "the run's reward was collected");
         Assert.Equal(1, StoreDump.Int(dump, "ComfortZones"));
+        Assert.Null(StoreDump.Int(dump, "GhostOfMyBest"));
         Assert.NotNull(taken[$"{size}-after"]);
     }
 }

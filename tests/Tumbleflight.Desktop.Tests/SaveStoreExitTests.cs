@@ -46,9 +46,14 @@ public class SaveStoreExitTests
         var secondLogs = Path.Combine(folder, "second-logs");
         using var first = DesktopProcess.Start(false, Logs(firstLogs), "--headless", "--store", path);
         Assert.True(SpinWait.SpinUntil(() => IsLocked(path), DesktopProcess.Timeout), "the first copy never took its lock");
-        var before = Settled(folder);
+        Settled(folder);
 
+        // The first copy is held still while the second runs, so any change to the files is the second's.
+        first.Signal("STOP");
+        var before = Files(folder);
         var second = DesktopProcess.Run(DesktopProcess.Timeout, false, Logs(secondLogs), "--headless", "--frames", "1", "--store", path);
+        var after = Files(folder);
+        first.Signal("CONT");
 
         Assert.Equal(Program.StoreInUseExitCode, second.ExitCode);
         var line = Assert.Single(second.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -56,7 +61,7 @@ public class SaveStoreExitTests
         Assert.Contains(path, line);
         Assert.Equal("", second.Output);
         Assert.False(Directory.Exists(secondLogs), "the second copy wrote a log");
-        Assert.Equal(before, Files(folder));
+        Assert.Equal(before, after);
 
         // However the first copy ends, the lock goes with it and the next copy plays.
         if (killFirst)

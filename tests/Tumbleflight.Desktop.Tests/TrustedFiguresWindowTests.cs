@@ -65,14 +65,15 @@ public class TrustedFiguresWindowTests
         Assert.True(before > 3 * after + 0.002f, $"the keys bar went from {before:P1} to {after:P1} gold");
     }
 
-    // Steered left through the first coin rows; the counter is shot every tenth of a second as
-    // the pickups land (that it never steps back is checked frame by frame in the headless tests).
+    // Played where the meter gives a flight through the first coin rows on this seed, steered left;
+    // the counter is shot every tenth of a second as the pickups land (that it never steps back is
+    // checked frame by frame in the headless tests).
     [WindowFact]
     public void The_coin_counter_counts_the_pickups_of_a_flight()
     {
         var scenario = new ScenarioShots();
         new ReturningPlayer { Coins = 700 }.WriteTo(scenario.StorePath);
-        scenario.Wait(2.6).Step("tap MissionContinue").Wait(0.5).Step("tap TaptoPlay").Wait(0.9).Step("joystick -1 0").Wait(0.4);
+        scenario.Wait(2.6).Step("tap MissionContinue").Wait(1.3).Step("tap TaptoPlay").Wait(0.9).Step("joystick -1 0").Wait(0.4);
         for (var i = 0; i < 16; i++)
             scenario.Wait(0.1).Shot($"counter-{i:00}");
         var shots = scenario.Step("joystick 0 0").Run();

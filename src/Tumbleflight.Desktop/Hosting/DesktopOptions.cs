@@ -38,6 +38,11 @@ internal sealed record DesktopOptions
           --replay FILE     play a recorded flight (a .replay file from the replays folder beside the save)
                             in the window; with --headless, simulate it and print the distance and the hips'
                             final position; exit 2 if the file is not a replay this version can play
+          --clip OUT.gif    with --replay, draw the flight from the strike until the hero rests off screen
+                            and write it as an animated GIF of at most 8 MB (needs the window); exit 1 if
+                            it cannot be written
+          --clip-width W    the clip's width in pixels, 64 to 1920 (default 480; the height follows the window)
+          --clip-fps N      the clip's pictures a second, 1 to 50 (default 25)
           --help            show this text
 
         SIGTERM and SIGINT (Ctrl+C) close the game as the window's close button does.
@@ -95,6 +100,13 @@ internal sealed record DesktopOptions
     /// <summary>A replay file to play instead of the game; null plays the game.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>Where <c>--clip</c> writes the replay's animated clip; null makes none.</summary>
+    public string? ClipPath { get; init; }
+
+    public int ClipWidth { get; init; } = Clips.ClipSettings.DefaultWidth;
+
+    public int ClipFps { get; init; } = Clips.ClipSettings.DefaultFps;
+
     /// <summary>Parses <paramref name="args"/>; throws <see cref="FormatException"/> with a message for the user on bad input.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -114,6 +126,14 @@ internal sealed record DesktopOptions
                 var text = Value();
                 if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n <= 0)
                     throw new FormatException($"{arg} needs a positive whole number, not '{text}'.");
+                return n;
+            }
+
+            int Within(int min, int max)
+            {
+                var n = Positive();
+                if (n < min || n > max)
+                    throw new FormatException($"{arg} needs {min} to {max}, not {n}.");
                 return n;
             }
 
@@ -144,13 +164,25 @@ internal sealed record DesktopOptions
                 "--remote-config" => o with { RemoteConfigPath = RemoteConfigFile(arg, Value()) },
                 "--messaging" => o with { Messaging = true },
                 "--replay" => o with { ReplayPath = Value() },
+                "--clip" => o with { ClipPath = ClipFile(arg, Value()) },
+                "--clip-width" => o with { ClipWidth = Within(Clips.ClipSettings.MinWidth, Clips.ClipSettings.MaxWidth) },
+                "--clip-fps" => o with { ClipFps = Within(1, Clips.ClipSettings.MaxFps) },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new FormatException($"Unknown option '{arg}'. Try --help."),
             };
         }
 
+        if (o.ClipPath is not null && o.ReplayPath is null)
+            throw new FormatException("--clip needs --replay FILE: the flight to draw.");
+        if (o.ClipPath is not null && o.Headless)
+            throw new FormatException("--clip draws the flight and needs the window; leave out --headless.");
         return o;
     }
+
+    private static string ClipFile(string arg, string path) =>
+        string.IsNullOrWhiteSpace(path) || Directory.Exists(path) || Path.EndsInDirectorySeparator(path)
+            ? throw new FormatException($"{arg} needs a file path, not '{path}'.")
+            : path;
 
     // An empty value (an unset variable in a test script) must not fall back to the player's real save.
     private static string StoreFile(string arg, string path)

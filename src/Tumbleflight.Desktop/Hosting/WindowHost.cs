@@ -72,6 +72,12 @@ internal sealed class WindowHost : IDisposable
 
     public ScreenCapture Capture { get; }
 
+    /// <summary>Makes the clips asked for in this window, a slice of each frame; none when null.</summary>
+    public Clips.ClipStudio? Clips { get; set; }
+
+    /// <summary>Milliseconds of each frame the clips may take.</summary>
+    public double ClipBudgetMilliseconds { get; set; } = Desktop.Clips.ClipStudio.FrameBudgetMilliseconds;
+
     /// <summary>How long loading the UI's fonts and sprites (and the sounds, in a run) took, over every frame that loaded.</summary>
     public double PreloadMilliseconds => _load.Milliseconds;
 
@@ -179,6 +185,8 @@ internal sealed class WindowHost : IDisposable
         var height = Raylib.GetScreenHeight();
         var world = runtime.ShownGuest ?? runtime;
         var view = (world != runtime ? runtime.ShownGuestView : null) ?? world.Cameras.CurrentView;
+        // Into its own texture, before the frame: GL stays on this thread and the frame is drawn after.
+        Clips?.Pump(_scene, runtime, width, height, Stopwatch.GetTimestamp() + (long)(ClipBudgetMilliseconds * Stopwatch.Frequency / 1000));
         Raylib.BeginDrawing();
         // Before the scene: painting a sprite switches framebuffers. What a slow machine has not
         // loaded by the end of the first scene (the splash) is loaded before the next one shows.

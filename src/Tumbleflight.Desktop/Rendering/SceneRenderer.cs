@@ -68,13 +68,14 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Particles drawn last frame.</summary>
     public int Particles => _particles.Drawn;
 
-    public void DrawScene(RenderWorld world, CameraView view, ParticleWorld? particles = null)
+    /// <param name="aspect">Width over height of the target drawn into; the window's when null.</param>
+    public void DrawScene(RenderWorld world, CameraView view, ParticleWorld? particles = null, float? aspect = null)
     {
         DrawCalls = 0;
         Culled = 0;
         _viewPosition = view.Position;
         var height = Math.Max(1, Raylib.GetScreenHeight());
-        _frustum = new ViewFrustum(view, Raylib.GetScreenWidth() / (float)height, FarClip, MinPixels, height);
+        _frustum = new ViewFrustum(view, aspect ?? Raylib.GetScreenWidth() / (float)height, FarClip, MinPixels, height);
         var camera = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfViewDegrees, CameraProjection.Perspective);
         Raylib.BeginMode3D(camera);
         Rlgl.MatrixMode(MatrixMode.Projection);

@@ -4,7 +4,9 @@ namespace Tumbleflight.Engine.Animation;
 
 /// <summary>
 /// Evaluates every enabled animator on an active object once per frame, after the tweens and
-/// before the late updates (so late updates see this frame's pose), in the order they were enabled.
+/// before the late updates (so late updates see this frame's pose), in the order they were enabled;
+/// those playing in physics steps (<see cref="UpdateMode.AnimatePhysics"/>) instead once per step,
+/// after the solver and before the step waits.
 /// </summary>
 public sealed class AnimationSystem : EngineSystem
 {
@@ -19,7 +21,12 @@ public sealed class AnimationSystem : EngineSystem
 
     public int Count => _animators.Count - (_hasHoles ? _animators.FindAll(static a => a is null).Count : 0);
 
-    public override void Animate()
+    public override void Animate() => Pass(physicsStep: false);
+
+    /// <summary>The pass of a physics step: only the animators playing in steps.</summary>
+    internal void AnimatePhysicsStep() => Pass(physicsStep: true);
+
+    private void Pass(bool physicsStep)
     {
         _inPass = true;
         try
@@ -28,7 +35,7 @@ public sealed class AnimationSystem : EngineSystem
             for (var i = 0; i < _animators.Count; i++)
             {
                 var animator = _animators[i];
-                if (animator is null)
+                if (animator is null || (animator.UpdateMode == UpdateMode.AnimatePhysics) != physicsStep)
                     continue;
                 try
                 {

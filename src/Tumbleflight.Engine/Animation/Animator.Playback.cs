@@ -14,19 +14,32 @@ public sealed partial class Animator
         if (_layers.Length != Controller.Layers.Count || _layers[0].State is null)
             EnterDefaultStates();
         var time = Runtime.Time;
-        var dt = (UpdateMode == UpdateMode.UnscaledTime ? time.UnscaledDeltaTime : time.FrameDeltaTime) * Math.Max(0f, Speed);
+        var dt = UpdateMode switch
+        {
+            UpdateMode.UnscaledTime => time.UnscaledDeltaTime,
+            UpdateMode.AnimatePhysics => Timing.GameTime.FixedDeltaTime,
+            _ => time.FrameDeltaTime,
+        } * Math.Max(0f, Speed);
+        var tick = Tick;
         for (var i = 0; i < _layers.Length && IsActiveAndEnabled; i++)
-            EvaluateLayer(_layers[i], i, dt, time.FrameCount);
+            EvaluateLayer(_layers[i], i, dt, tick);
     }
 
-    private void EvaluateLayer(AnimatorLayerRun run, int layer, float dt, long frame)
+    // What a pass is counted in: frames, or physics steps for an animator that plays in them. A
+    // state entered between two passes is at its start on the first; one entered since the last
+    // step (in it or in the frame after it) first moves on the next step.
+    private long Tick => UpdateMode == UpdateMode.AnimatePhysics
+        ? Runtime.Time.FixedStepCount
+        : Runtime.IsInFrame ? Runtime.Time.FrameCount : -1;
+
+    private void EvaluateLayer(AnimatorLayerRun run, int layer, float dt, long tick)
     {
         for (var hop = 0; hop < MaxHopsPerFrame; hop++)
         {
             if (run.State is not { } state)
                 return;
             var version = run.Version;
-            var step = run.EnteredFrame == frame ? run.Carry : dt * state.Speed;
+            var step = run.EnteredTick == tick ? run.Carry : dt * state.Speed;
             run.Carry = 0f;
             var before = run.Time;
             run.Time += step;
@@ -142,7 +155,7 @@ public sealed partial class Animator
             run.FadeDuration = run.FadeElapsed = 0f;
         run.State = state;
         run.Time = Math.Clamp(normalizedTime, 0f, state.Loop ? float.MaxValue : 1f) * state.Length;
-        run.EnteredFrame = Runtime.IsInFrame ? Runtime.Time.FrameCount : -1;
+        run.EnteredTick = Tick;
         run.FirstPass = true;
         run.Carry = 0f;
         run.Version++;

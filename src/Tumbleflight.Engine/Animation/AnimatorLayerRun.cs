@@ -11,8 +11,11 @@ internal sealed class AnimatorLayerRun
     /// <summary>Seconds into the state, not wrapped: a looping state keeps counting.</summary>
     public double Time;
 
-    /// <summary>Frame the state was entered in, during that frame; -1 when entered between frames.</summary>
-    public long EnteredFrame = -1;
+    /// <summary>
+    /// Frame the state was entered in, during that frame (-1 when entered between frames); for an
+    /// animator playing in physics steps, the step it was entered in or after.
+    /// </summary>
+    public long EnteredTick = -1;
 
     /// <summary>Time played past the end of the state left this frame, to be played in the next one.</summary>
     public float Carry;

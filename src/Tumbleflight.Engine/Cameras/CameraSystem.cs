@@ -40,17 +40,32 @@ public sealed class CameraSystem : EngineSystem
 
     public IReadOnlyList<VirtualCamera> Cameras => _cameras;
 
+    /// <summary>
+    /// The camera that wins the priorities as they stand now, which the view goes to at the end of
+    /// the frame; read inside a physics step it already knows what that step switched.
+    /// </summary>
+    public VirtualCamera? Leader
+    {
+        get
+        {
+            VirtualCamera? leader = null;
+            foreach (var camera in _cameras)
+            {
+                if (leader is null || camera.Priority > leader.Priority || (camera.Priority == leader.Priority && camera.RaiseOrder > leader.RaiseOrder))
+                    leader = camera;
+            }
+
+            return leader;
+        }
+    }
+
     public override void AfterLateUpdate()
     {
         var time = Runtime.Time;
         var dt = UpdateMode == UpdateMode.UnscaledTime ? time.UnscaledDeltaTime : time.FrameDeltaTime;
-        VirtualCamera? winner = null;
         foreach (var camera in _cameras)
-        {
             camera.UpdatePose(dt, live: camera == ActiveCamera);
-            if (winner is null || camera.Priority > winner.Priority || (camera.Priority == winner.Priority && camera.RaiseOrder > winner.RaiseOrder))
-                winner = camera;
-        }
+        var winner = Leader;
 
         // The frame of the switch shows the blend's start; its clock runs from the next frame.
         if (winner != ActiveCamera)

@@ -109,6 +109,26 @@ public sealed class VirtualCamera : Component
     /// <summary>This camera's own view this frame (the output only while it is the live camera).</summary>
     public CameraView View => new(Transform.Position, Transform.Rotation, FieldOfView, Near, Far);
 
+    /// <summary>
+    /// The way this camera looks once it has settled: from its follow point (its own position
+    /// without one) to its aim point, both as the targets stand now, with no damping; its own
+    /// rotation when it aims at nothing. Unlike <see cref="View"/>, which moves once a frame, this
+    /// reads the same in a physics step whatever the frame rate.
+    /// </summary>
+    public Quaternion SettledRotation
+    {
+        get
+        {
+            if (LookAt is not { GameObject.IsDestroyed: false } look)
+                return Transform.Rotation;
+            var from = Transform.Position;
+            if (Follow is { GameObject.IsDestroyed: false } follow)
+                from = FollowPoint(follow);
+            var toTarget = look.Position + LookAtOffset - from;
+            return toTarget.LengthSquared() > 1e-10f ? Transform.LookRotation(toTarget, Vector3.UnitY) : Transform.Rotation;
+        }
+    }
+
     /// <summary>Jumps to the follow and aim points now, without damping.</summary>
     public void Snap()
     {
@@ -123,8 +143,7 @@ public sealed class VirtualCamera : Component
         _placed = true;
         if (Follow is { GameObject.IsDestroyed: false } follow)
         {
-            var offset = FollowSpace == OffsetSpace.TargetLocal ? Vector3.Transform(FollowOffset, follow.Rotation) : FollowOffset;
-            var desired = follow.Position + offset;
+            var desired = FollowPoint(follow);
             // Damping runs from where the follow put the camera, not from where a clear line pulled it.
             var from = KeepsSight && !float.IsPositiveInfinity(SightDistance) ? _rigPosition : Transform.Position;
             _rigPosition = snap ? desired : Vector3.Lerp(from, desired, Approach(dt, PositionDamping));
@@ -283,6 +302,9 @@ public sealed class VirtualCamera : Component
     }
 
     protected internal override void OnDisable() => Runtime.Cameras.Unregister(this);
+
+    private Vector3 FollowPoint(Transform follow) =>
+        follow.Position + (FollowSpace == OffsetSpace.TargetLocal ? Vector3.Transform(FollowOffset, follow.Rotation) : FollowOffset);
 
     private static float Approach(float dt, float damping) => damping <= 0f ? 1f : 1f - MathF.Exp(-dt / damping);
 }

@@ -12,15 +12,16 @@ public sealed partial class PhysicsWorld
     // Shared by every runtime, and tests run several at once.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> HearsCollisionsByType = new();
 
-    private readonly List<ContactEvent> _contacts = [];
-    private readonly List<long> _enterKeys = [];
-    private readonly List<TriggerPair> _enters = [];
-    private readonly List<TriggerPair> _exits = [];
-    private readonly List<Component> _receivers = [];
+    // Sized for a busy flight up front: growing mid-flight would make garbage.
+    private readonly List<ContactEvent> _contacts = new(PooledContacts);
+    private readonly List<long> _enterKeys = new(64);
+    private readonly List<TriggerPair> _enters = new(64);
+    private readonly List<TriggerPair> _exits = new(64);
+    private readonly List<Component> _receivers = new(32);
     private Collision? _collisionForA;
     private Collision? _collisionForB;
-    private Dictionary<long, TriggerPair> _pairs = [];
-    private Dictionary<long, TriggerPair> _previousPairs = [];
+    private Dictionary<long, TriggerPair> _pairs = new(64);
+    private Dictionary<long, TriggerPair> _previousPairs = new(64);
 
     internal void RecordTriggerPair(Collider a, Collider b)
     {

@@ -9,6 +9,7 @@ public sealed partial class PhysicsWorld
     internal void AddBody(Rigidbody rb)
     {
         var body = _world.CreateRigidBody();
+        SizeContacts(body);
         body.Tag = rb;
         rb.Order = _nextId++;
         rb.Body = body;

@@ -94,6 +94,7 @@ public sealed partial class PhysicsWorld
         var shape = c.CreateShape(Vector3.Abs(t.LossyScale), out var intrinsic);
         c.StaticRotation = intrinsic;
         var body = _world.CreateRigidBody();
+        SizeContacts(body);
         body.Tag = c;
         SetStaticPose(c, body);
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);

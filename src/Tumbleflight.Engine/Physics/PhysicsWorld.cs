@@ -50,6 +50,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         // The regular solver's contact order changes from one process to the next, so the same
         // launch would fly differently on every start; the repeatable order costs a little speed.
         _world.SolveMode = SolveMode.Deterministic;
+        FillPools(_world);
         _rayPre = RayPre;
         _rayPost = RayPost;
     }

@@ -25,6 +25,13 @@ public abstract class Behaviour : Component
     /// </summary>
     public void Invoke(string methodName, float delay) => Runtime.DelayedCalls.Schedule(this, methodName, delay);
 
+    /// <summary>
+    /// Like <see cref="Invoke"/>, for a call that moves bodies: <paramref name="delay"/> is counted
+    /// in physics steps from the last one, and the call runs inside the step it falls due in (after
+    /// the fixed updates, before the bodies move), so it lands on the same step at any frame rate.
+    /// </summary>
+    public void InvokeInPhysics(string methodName, float delay) => Runtime.DelayedCalls.Schedule(this, methodName, delay, inPhysicsStep: true);
+
     public void CancelInvoke(string methodName) => Runtime.DelayedCalls.Cancel(this, methodName);
 
     public void CancelInvoke() => Runtime.DelayedCalls.CancelAll(this);
@@ -34,7 +41,8 @@ public abstract class Behaviour : Component
     /// <summary>
     /// Starts a timed sequence. It runs at once up to its first <c>yield</c>, which may return
     /// <c>null</c> (next frame), <see cref="Wait.Seconds"/>, <see cref="Wait.RealSeconds"/>,
-    /// <see cref="Wait.NextPhysicsStep"/>, <see cref="Wait.Until"/>, another sequence or an iterator.
+    /// <see cref="Wait.NextPhysicsStep"/>, <see cref="Wait.PhysicsSeconds"/>, <see cref="Wait.Until"/>,
+    /// another sequence or an iterator.
     /// </summary>
     public Sequence StartCoroutine(IEnumerator routine) => Runtime.Sequences.Start(this, routine);
 

@@ -33,8 +33,9 @@ public sealed partial class Runtime
     public Cameras.CameraView? ShownGuestView { get; set; }
 
     /// <summary>
-    /// Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds: the due physics steps,
-    /// input, the work services queued, frame updates, delayed calls, sequences and tweens,
+    /// Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds: the due physics steps
+    /// (each: fixed updates, the delayed calls booked for steps, the solver, the animators that
+    /// play in steps, then step waits), input, the work services queued, frame updates, delayed calls, sequences and tweens,
     /// animation, late updates, then destruction and scene loads. Drawing is the host's, after this returns.
     /// </summary>
     public void Frame(float unscaledDeltaTime)
@@ -111,8 +112,14 @@ public sealed partial class Runtime
             {
                 Lifecycle.RunPendingStarts();
                 Lifecycle.RunFixedUpdate();
+                DelayedCalls.TickPhysicsStep();
                 foreach (var system in _systems)
                     system.FixedStep(GameTime.FixedDeltaTime);
+
+                // After the solver, as a frame's animation comes after its steps: the next step's
+                // kinematic bodies follow this pose, and joints built in the first step still
+                // take the pose the bodies were made in.
+                Animation.AnimatePhysicsStep();
                 Sequences.TickPhysicsStep();
             }
             finally

@@ -6,9 +6,11 @@ namespace Tumbleflight.Engine.Timing;
 
 /// <summary>
 /// Delayed calls of a behaviour's operation by name, due after seconds of scaled game time and
-/// delivered after the frame updates, earliest first (ties in scheduling order). A call dies with
-/// its behaviour; one whose behaviour is disabled or inactive still runs, as the calls are
-/// bookings of the object, not of its activity.
+/// delivered after the frame updates, earliest first (ties in scheduling order). A call booked
+/// for the physics step is counted in steps from the last step and delivered inside the step it
+/// falls due in, after the fixed updates and before the bodies move: what it does to bodies
+/// lands on the same step at any frame rate. A call dies with its behaviour; one whose behaviour
+/// is disabled or inactive still runs, as the calls are bookings of the object, not of its activity.
 /// </summary>
 public sealed class DelayedCalls
 {
@@ -25,7 +27,7 @@ public sealed class DelayedCalls
 
     public int Count => _pending.Count;
 
-    internal void Schedule(Behaviour owner, string methodName, float delay)
+    internal void Schedule(Behaviour owner, string methodName, float delay, bool inPhysicsStep = false)
     {
         var method = Methods.GetOrAdd((owner.GetType(), methodName), static key => FindMethod(key.Item1, key.Item2));
         if (method is null)
@@ -35,7 +37,9 @@ public sealed class DelayedCalls
         }
 
         var delaySeconds = float.IsFinite(delay) ? Math.Max(0f, delay) : 0f;
-        _pending.Add(new Entry(owner, methodName, method, _runtime.Time.Time + delaySeconds, _order++));
+        var time = _runtime.Time;
+        var due = inPhysicsStep ? time.FixedStepCount + GameTime.StepsIn(delaySeconds) : time.Time + delaySeconds;
+        _pending.Add(new Entry(owner, methodName, method, due, _order++, inPhysicsStep));
     }
 
     // Plain loops rather than RemoveAll/Exists with lambdas: these run on every destroy, and a
@@ -78,15 +82,20 @@ public sealed class DelayedCalls
         return false;
     }
 
-    internal void Tick()
+    internal void Tick() => Deliver(inPhysicsStep: false);
+
+    internal void TickPhysicsStep() => Deliver(inPhysicsStep: true);
+
+    private void Deliver(bool inPhysicsStep)
     {
         if (_pending.Count == 0)
             return;
-        var now = _runtime.Time.Time;
+        var time = _runtime.Time;
+        var now = inPhysicsStep ? time.FixedStepCount : time.Time;
         _due.Clear();
         for (var i = _pending.Count - 1; i >= 0; i--)
         {
-            if (_pending[i].DueTime <= now)
+            if (_pending[i].InPhysicsStep == inPhysicsStep && _pending[i].DueTime <= now)
             {
                 _due.Add(_pending[i]);
                 _pending.RemoveAt(i);
@@ -128,6 +137,6 @@ public sealed class DelayedCalls
     private static int CompareEntries(Entry a, Entry b) =>
         a.DueTime != b.DueTime ? a.DueTime.CompareTo(b.DueTime) : a.Order.CompareTo(b.Order);
 
-    // A struct so booking a call costs no garbage.
-    private readonly record struct Entry(Behaviour Owner, string Name, MethodInfo Method, double DueTime, long Order);
+    // A struct so booking a call costs no garbage. The due time of a call for the physics step is a step count.
+    private readonly record struct Entry(Behaviour Owner, string Name, MethodInfo Method, double DueTime, long Order, bool InPhysicsStep);
 }

@@ -12,6 +12,13 @@ public sealed class GameTime
 
     private float _timeScale = 1f;
 
+    /// <summary>
+    /// Physics steps that make up <paramref name="seconds"/> of game time, rounded up (a hair's
+    /// rounding error in the step's length does not add a step).
+    /// </summary>
+    public static long StepsIn(float seconds) =>
+        float.IsFinite(seconds) && seconds > 0f ? (long)Math.Ceiling((seconds / (double)FixedDeltaTime) - 1e-4) : 0;
+
     /// <summary>Multiplier of game time; 0 stops physics, delayed calls and timed waits. Never negative.</summary>
     public float TimeScale
     {

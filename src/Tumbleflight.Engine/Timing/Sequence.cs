@@ -32,6 +32,9 @@ public sealed class Sequence
 
     internal long WakeFrame { get; private set; }
 
+    /// <summary>First physics step a step wait may end after; 0 for the next step.</summary>
+    internal long WakeStep { get; private set; }
+
     internal Func<bool>? Condition { get; private set; }
 
     internal Sequence? Awaited { get; private set; }
@@ -82,6 +85,11 @@ public sealed class Sequence
                     return true;
                 case Wait.NextPhysicsStepMarker:
                     Kind = WaitKind.PhysicsStep;
+                    WakeStep = 0;
+                    return true;
+                case WaitPhysicsSeconds p:
+                    Kind = WaitKind.PhysicsStep;
+                    WakeStep = time.FixedStepCount + Math.Max(1, GameTime.StepsIn(p.Duration));
                     return true;
                 case WaitUntil u:
                     Kind = WaitKind.Until;

@@ -61,7 +61,7 @@ public sealed class SequenceRunner
             if (!sequence.IsRunning)
                 continue;
             var due = physicsStep
-                ? sequence.Kind == Sequence.WaitKind.PhysicsStep
+                ? sequence.Kind == Sequence.WaitKind.PhysicsStep && _time.FixedStepCount >= sequence.WakeStep
                 : sequence.Kind != Sequence.WaitKind.PhysicsStep && sequence.IsDueThisFrame(_time);
             if (due && !sequence.Advance(_time))
                 Forget(sequence);

@@ -9,6 +9,13 @@ public static class Wait
     /// <summary>Resume once <paramref name="seconds"/> of scaled game time have passed.</summary>
     public static WaitSeconds Seconds(float seconds) => new(seconds, Scaled: true);
 
+    /// <summary>
+    /// Resume right after the physics step at which <paramref name="seconds"/> of game time have
+    /// passed, counted in steps from the last one: whatever the sequence then does to bodies lands
+    /// on the same step at any frame rate.
+    /// </summary>
+    public static WaitPhysicsSeconds PhysicsSeconds(float seconds) => new(seconds);
+
     /// <summary>Resume once <paramref name="seconds"/> of real time have passed, whatever the time scale.</summary>
     public static WaitSeconds RealSeconds(float seconds) => new(seconds, Scaled: false);
 
@@ -21,3 +28,5 @@ public static class Wait
 public sealed record WaitSeconds(float Duration, bool Scaled);
 
 public sealed record WaitUntil(Func<bool> Condition);
+
+public sealed record WaitPhysicsSeconds(float Duration);

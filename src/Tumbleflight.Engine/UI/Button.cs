@@ -24,8 +24,25 @@ public sealed class Button : Component
     /// </summary>
     public bool IsDefault { get; set; }
 
+    /// <summary>
+    /// A key press on it only selects it; a second one, with the focus still on it, presses it. For
+    /// a control that spends: a keyboard player who only meant to arrive never pays. A tap presses at once.
+    /// </summary>
+    public bool AsksSecondKeyPress { get; set; }
+
     /// <summary>Held down by the pointer since a press that began while interactable.</summary>
     public bool IsPressed { get; private set; }
+
+    /// <summary>How long a key press shows the pressed look, seconds of unscaled time.</summary>
+    public const float KeyPressSeconds = 0.15f;
+
+    private double _keyPressEnds = double.NegativeInfinity;
+
+    /// <summary>Pressed by a key a moment ago: it draws pressed, as under a finger, for <see cref="KeyPressSeconds"/>.</summary>
+    public bool IsKeyPressed => GameObject is not null && Runtime.Time.UnscaledTime < _keyPressEnds;
+
+    /// <summary>Pressed, by the pointer or a moment ago by a key: what it looks like.</summary>
+    public bool LooksPressed => IsPressed || IsKeyPressed;
 
     /// <summary>Raised on the main thread during input processing, before the frame updates.</summary>
     public event Action? OnClick;
@@ -41,6 +58,8 @@ public sealed class Button : Component
         RaiseClick();
         return true;
     }
+
+    internal void ShowKeyPress() => _keyPressEnds = Runtime.Time.UnscaledTime + KeyPressSeconds;
 
     internal void RaiseClick()
     {

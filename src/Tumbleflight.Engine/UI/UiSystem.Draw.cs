@@ -63,7 +63,7 @@ public sealed partial class UiSystem
             return context;
         if (!button.IsInteractable())
             return context with { Greyed = true };
-        if (!button.IsPressed)
+        if (!button.LooksPressed)
             return context;
 
         // Shrink the whole button about its centre while held; hits keep the full size.

@@ -10,7 +10,9 @@ namespace Tumbleflight.Engine.UI;
 /// draggable sliders a tap at their centre would reach, so whatever a panel covers, hides or
 /// greys out is skipped with no list kept per screen. Tab and Shift+Tab walk them in reading
 /// order, the arrows and the d-pad move to the nearest one that way (left and right change a
-/// focused slider instead); Space, Enter and the gamepad's A press the focused button; Backspace
+/// focused slider instead); Space, Enter and the gamepad's A press the focused button (one that
+/// <see cref="Button.AsksSecondKeyPress"/> is only selected by the first press), which then shows
+/// pressed for a moment as under a finger; Backspace
 /// and B press the top-most <see cref="Button.IsBack"/> control. While an on-screen joystick
 /// can be reached (a flight) the arrows and the d-pad are left to it, and the ring leaves the
 /// screen to it until Tab asks for a control.
@@ -37,6 +39,7 @@ public sealed partial class UiSystem
     private readonly List<Component> _tabOrder = [];
     private readonly List<Component> _history = [];
     private Component? _focused;
+    private Button? _selected;
     private bool _joystickReachable;
     private bool _joystickWasReachable;
 
@@ -74,7 +77,10 @@ public sealed partial class UiSystem
     {
         var input = Runtime.Input;
         if (input.PointerMoved)
+        {
             FocusVisible = false;
+            _selected = null;
+        }
         var tab = input.WasKeyPressed(Input.Key.Tab);
         var press = input.WasAnyPressed(PressKeys);
         var back = input.WasAnyPressed(BackKeys);
@@ -121,7 +127,7 @@ public sealed partial class UiSystem
             if (!wasVisible && Default() is { } main)
             {
                 FocusVisible = true;
-                main.Click();
+                PressByKey(main);
                 return;
             }
 
@@ -132,13 +138,25 @@ public sealed partial class UiSystem
                 {
                     FocusVisible = true;
                     FocusOn(current ?? FirstChoice());
+                    _selected = _focused as Button;
                 }
 
                 return;
             }
 
             if (current is Button button)
-                button.Click();
+            {
+                // A control that spends takes a second look: the first press only selects it.
+                if (button.AsksSecondKeyPress && _selected != button)
+                {
+                    _selected = button;
+                    button.ShowKeyPress();
+                    return;
+                }
+
+                PressByKey(button);
+            }
+
             return;
         }
 
@@ -158,8 +176,18 @@ public sealed partial class UiSystem
         return new Vector2(x, y);
     }
 
+    private void PressByKey(Button button)
+    {
+        _selected = null;
+        if (button.IsInteractable())
+            button.ShowKeyPress();
+        button.Click();
+    }
+
     private void FocusOn(Component? control)
     {
+        if (control != _focused)
+            _selected = null;
         _focused = control;
         if (control is null)
             return;
@@ -171,13 +199,15 @@ public sealed partial class UiSystem
 
     private Component? FirstChoice()
     {
+        // A panel coming up again starts on its main control, not on the close it was left by.
+        var main = Default();
         for (var i = _history.Count - 1; i >= 0; i--)
         {
-            if (_reachable.Contains(_history[i]))
+            if (_reachable.Contains(_history[i]) && !(main is not null && _history[i] is Button { IsBack: true }))
                 return _history[i];
         }
 
-        if (Default() is { } main)
+        if (main is not null)
             return main;
         BuildTabOrder();
         return _tabOrder.Count > 0 ? _tabOrder[0] : null;
@@ -201,7 +231,7 @@ public sealed partial class UiSystem
         {
             if (_reachable[i] is Button { IsBack: true } b)
             {
-                b.Click();
+                PressByKey(b);
                 return;
             }
         }
@@ -219,6 +249,7 @@ public sealed partial class UiSystem
     private void ClearFocus()
     {
         _focused = null;
+        _selected = null;
         _history.Clear();
         _reachable.Clear();
         _tabOrder.Clear();

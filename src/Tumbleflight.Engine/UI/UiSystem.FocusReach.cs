@@ -14,10 +14,14 @@ public sealed partial class UiSystem
         return _tabOrder[(((at + by) % n) + n) % n];
     }
 
-    /// <summary>The closest control whose centre lies the arrow's way, straight ahead preferred over to the side; null if none.</summary>
+    /// <summary>
+    /// The closest control whose centre lies the arrow's way, straight ahead preferred over to the
+    /// side; null if none. Measured on the canvas squeezed back to its design shape, so a window of
+    /// another shape, which spreads the edge-anchored controls apart, keeps the same neighbours.
+    /// </summary>
     private Component? Nearest(Component current, Vector2 direction)
     {
-        var from = CentreOf(current);
+        var from = DesignCentreOf(current);
         var dir = Vector2.Normalize(direction);
         Component? best = null;
         var bestScore = float.MaxValue;
@@ -26,7 +30,7 @@ public sealed partial class UiSystem
         {
             if (c == current)
                 continue;
-            var d = CentreOf(c) - from;
+            var d = DesignCentreOf(c) - from;
             var along = Vector2.Dot(d, dir);
             if (along <= 0.5f)
                 continue;
@@ -162,6 +166,32 @@ public sealed partial class UiSystem
     }
 
     private Vector2 CentreOf(Component control) => ScreenCentreOf(control.GetComponent<RectTransform>()!);
+
+    // The centre where the layout would put it on a canvas of its design size: the phone-shaped
+    // window's layout, whatever the window's shape, so only the anchors' stretch is undone.
+    private static Vector2 DesignCentreOf(Component control)
+    {
+        var (pivot, size, pivotFraction) = DesignRectOf(control.GetComponent<RectTransform>()!);
+        return pivot + ((new Vector2(0.5f) - pivotFraction) * size);
+    }
+
+    // Pivot point and size on the design-sized canvas, from the anchors up the chain.
+    private static (Vector2 Pivot, Vector2 Size, Vector2 PivotFraction) DesignRectOf(RectTransform rect)
+    {
+        var parent = rect.Transform.Parent?.GameObject.GetComponent<RectTransform>();
+        if (parent is null)
+        {
+            var canvas = rect.GameObject.GetComponent<Canvas>();
+            return canvas is null ? (rect.CanvasCenter, rect.Size, new Vector2(0.5f)) : (Vector2.Zero, canvas.ReferenceResolution, Vector2.Zero);
+        }
+
+        var (parentPivot, parentSize, parentFraction) = DesignRectOf(parent);
+        var parentMin = parentPivot - (parentFraction * parentSize);
+        var span = rect.AnchorMax - rect.AnchorMin;
+        var size = (parentSize * span) + rect.SizeDelta;
+        var anchorPoint = parentMin + (parentSize * (rect.AnchorMin + (span * rect.Pivot)));
+        return (anchorPoint + rect.AnchoredPosition, size, rect.Pivot);
+    }
 
     private static float ScaleOf(Component control) => control.GetComponent<RectTransform>()?.Canvas?.ScaleFactor ?? 1f;
 }

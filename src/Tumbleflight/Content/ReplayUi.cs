@@ -29,6 +29,8 @@ public static class ReplayUi
         Flag(runtime);
         var viewer = Viewer(runtime, gameCanvas);
         EndPanel(runtime, ui, viewer);
+        Ghost.GhostOfBest.Create(runtime);
+        ClipUi.Create(runtime, ui);
     }
 
     /// <summary>A scene of nothing but the replay screen, playing <paramref name="replay"/> and quitting when it ends.</summary>

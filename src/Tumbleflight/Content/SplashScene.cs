@@ -21,6 +21,7 @@ public static class SplashScene
     {
         var root = new GameObject(runtime, "SplashCanvas");
         root.AddComponent<Canvas>();
+        root.AddComponent<EscapeQuit>();
 
         var sky = Element(root, "Sky");
         sky.GetComponent<RectTransform>()!.Stretch();

@@ -37,6 +37,8 @@ public static class UpgradeCards
         Ui.Label(runtime, "Name", t, Ui.Top, new Vector2(300, 60), new Vector2(0, 150), title, 44, Ui.Ink);
 
         var coinBuy = Ui.Button(runtime, "BuyCoins", t, Ui.Bottom, new Vector2(260, 90), new Vector2(0, -60), Palette.Green, "", 40, buy);
+        // It spends: from the keys, the first press only selects it.
+        coinBuy.AsksSecondKeyPress = true;
         // A maxed upgrade hides the price group and uncovers the caption under it.
         var buySize = new Vector2(260, 90);
         var face = Ui.FaceCentre(buySize);

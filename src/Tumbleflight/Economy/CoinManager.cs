@@ -15,13 +15,19 @@ public sealed class CoinManager : Behaviour
 
     private int _coins;
 
-    /// <summary>Raised with this wallet's new balance after each change; nothing in the game listens yet.</summary>
+    /// <summary>Raised with this wallet's new balance after each change; the soak tools keep their ledger by it.</summary>
     public event Action<int> CoinsUpdated = delegate { };
 
     /// <summary>The wallet of the current runtime; null until the first wallet wakes.</summary>
     public static CoinManager? Instance => Runtime.Current?.Singletons.Get<CoinManager>();
 
+    /// <summary>Raised with the keys held after a key is picked up or the chest spends them; the soak tools keep their ledger by it.</summary>
+    public event Action<int> KeysUpdated = delegate { };
+
     public int Coins => _coins;
+
+    /// <summary>Tells the listeners the keys held now, right after a pickup or the chest stored them.</summary>
+    public void KeysStored(int held) => KeysUpdated(held);
 
     public void AddCoins(int amount)
     {

@@ -72,6 +72,9 @@ public static class SaveKeys
     public const string ComfortCamera = "ComfortCamera";
     public const string ComfortZones = "ComfortZones";
 
+    // The settings panel's ghost switch: int flag, absent or 1 = the level's best flies beside the hero, 0 = hidden.
+    public const string GhostOfMyBest = "GhostOfMyBest";
+
     private static readonly string[] SkinKeys = Build("Skin");
     private static readonly string[] SkinProgressKeys = Build("SkinProgress");
     private static readonly string[] AdsSkinKeys = Build("AdsSkin");

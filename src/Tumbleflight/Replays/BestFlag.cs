@@ -4,6 +4,7 @@ using Tumbleflight.Content.Levels;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Presentation;
 using Tumbleflight.Progress;
 using Tumbleflight.Run;
 
@@ -36,14 +37,8 @@ public sealed class BestFlag : Behaviour, IOverlaySource
     {
         if (Distance <= 0f || !Visual.ActiveInHierarchy)
             return;
-        var screen = new Vector2(width, height);
-        var at = Runtime.Cameras.CurrentView.WorldToScreenPoint(Visual.Transform.Position + new Vector3(0, PoleHeight + 0.5f, 0), screen);
-        if (at.Z <= 0f || at.X < -200 || at.X > width + 200 || at.Y < -100 || at.Y > height + 100)
-            return;
-        var k = Math.Min(width / 540f, height / 960f);
-        var box = new RectF(at.X - (70 * k), at.Y - (16 * k), 140 * k, 32 * k);
-        commands.Add(new UiDrawCommand { Kind = UiDrawKind.Sprite, Shape = Sprite.RoundedRect, Rect = box, Color = Ink.WithAlpha(0.72f), CornerRadius = 14 * k });
-        commands.Add(new UiDrawCommand { Kind = UiDrawKind.Text, Text = _caption, Rect = box, FontSize = 20 * k, Color = Color.Hex("#FFC93C"), Align = TextAlign.Center });
+        WorldTag.Add(commands, Runtime.Cameras.CurrentView, Visual.Transform.Position + new Vector3(0, PoleHeight + 0.5f, 0), width, height,
+            _caption, new Vector2(140, 32), 20, Ink.WithAlpha(0.72f), Color.Hex("#FFC93C"));
     }
 
     /// <summary>Where along a level the flag for <paramref name="distance"/> stands (before the ground is found under it).</summary>

@@ -82,8 +82,8 @@ public sealed class ReplayArchive
         }
     }
 
-    // A half-written file never takes the place of a whole one.
-    private static void WriteWhole(string path, byte[] bytes)
+    /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> whole or not at all: a half-written file never takes the place of a whole one.</summary>
+    public static void WriteWhole(string path, byte[] bytes)
     {
         var part = path + ".part";
         try

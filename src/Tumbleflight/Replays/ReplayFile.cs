@@ -80,7 +80,7 @@ public static class ReplayFile
             throw new ReplayFormatException(bytes.Length < Mark.Length ? "too short to be a replay." : "not a replay file.");
         var version = BitConverter.ToInt32(bytes[8..]);
         if (version != Replay.FormatVersion)
-            throw new ReplayFormatException($"made for replay format {version}; this game plays format {Replay.FormatVersion}.");
+            throw new ReplayFormatException($"made for replay format {version}; this game plays format {Replay.FormatVersion}.") { IsOtherFormat = true };
         var length = BitConverter.ToInt32(bytes[12..]);
         var packed = bytes[HeaderBytes..];
         if (length < 0 || length > packed.Length)

@@ -136,6 +136,7 @@ public sealed class ChestControl : Behaviour
         listMoneyReward = [500, 550, 600, 700, 800];
         // The keys are spent as the panel opens, even if the player leaves without a pick.
         Runtime.Store.SetInt(SaveKeys.NumKey, 0);
+        CoinManager.Instance?.KeysStored(0);
         UIController.Instance?.CheckKeyUI();
         numKey = Picks;
         RefreshKey();

@@ -100,6 +100,7 @@ public sealed partial class UIController
             return;
         numKey++;
         Runtime.Store.SetInt(SaveKeys.NumKey, numKey);
+        CoinManager.Instance?.KeysStored(numKey);
         CheckKeyUI();
         Log.Info("Key" + numKey.ToString(CultureInfo.InvariantCulture));
     }

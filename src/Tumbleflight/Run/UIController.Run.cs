@@ -232,12 +232,25 @@ public sealed partial class UIController
         RefreshEndGameTotals();
     }
 
-    private void TrackDistance()
+    // The flight's end is found in a physics step, so the distance it is judged by is taken there
+    // too: read only once a frame, it would lag by however many steps that frame ran.
+    protected override void FixedUpdate()
+    {
+        if (_player is { IsDestroyed: false, IsRagdolled: true, CanRequest: true } && IsWired)
+            MeasureDistance();
+    }
+
+    private void MeasureDistance()
     {
         var level = _levelController._listLevel[_levelController.levelInit];
         levelDistance = level.FinishDistance;
         var pivot = (_player!._pivot ?? _player.Transform).LocalPosition;
         playerDistance = Math.Abs(level.isY ? pivot.Y : pivot.Z);
+    }
+
+    private void TrackDistance()
+    {
+        MeasureDistance();
         var text = CachedDistanceText(playerDistance, levelDistance);
         if (!ReferenceEquals(PlayerDistanceText.Value, text))
             PlayerDistanceText.Value = text;

@@ -22,6 +22,8 @@ public sealed partial class UIController
     /// <summary>"isTutorial" once the tutorial is over, for good.</summary>
     public const int TutorialDone = 99;
 
+    private bool _flightHintStarted;
+
     // The flight hint is up and its control not yet used.
     private bool _flightHintShowing;
 
@@ -39,7 +41,14 @@ public sealed partial class UIController
                 break;
             case 1:
                 TutorialAnimator?.Play("null");
-                StartCoroutine(PlayTutorial1());
+                // One steering hint per scene: an upgrade pressed just before play asks too, and a
+                // second hint would freeze the game again after the first was dismissed, unseen.
+                if (!_flightHintStarted)
+                {
+                    _flightHintStarted = true;
+                    StartCoroutine(PlayTutorial1());
+                }
+
                 break;
             case 2:
                 TutorialAnimator?.Play("Tutorial_2");

@@ -1,12 +1,14 @@
+using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Services;
 
 namespace Tumbleflight.Services;
 
 /// <summary>
-/// The desktop's own rewarded videos. Initialisation and each load complete after
-/// <see cref="Delay"/> on a thread-pool thread, as a network service's would; a shown ad is a
-/// full-screen overlay in the game's UI with a countdown of <see cref="CountdownSeconds"/> of
-/// unscaled game time, so its notifications come on the main loop.
+/// The desktop's own rewarded videos. Initialisation and each load complete <see cref="Delay"/>
+/// of the runtime's unscaled time after they were asked for, at the start of a frame, so a run at
+/// fixed frame times (faster than real time) finds an ad ready at the same frame as a real-time
+/// one; a shown ad is a full-screen overlay in the game's UI with a countdown of
+/// <see cref="CountdownSeconds"/> of unscaled game time. Everything happens on the main loop.
 /// </summary>
 public sealed class LocalRewardedVideos(AdFill fill = AdFill.Fill, TimeSpan? delay = null, float countdownSeconds = LocalRewardedVideos.DefaultCountdown)
     : IRewardedVideoService, IDisposable
@@ -19,7 +21,9 @@ public sealed class LocalRewardedVideos(AdFill fill = AdFill.Fill, TimeSpan? del
 
     public const string ShowError = "Local ad service: the ad could not take the screen (set to fail).";
 
-    private readonly CancellationTokenSource _stop = new();
+    private readonly List<(double Due, Action Complete)> _pending = [];
+    private Runtime? _runtime;
+    private bool _stopped;
     private int _loads;
 
     public AdFill Fill { get; } = fill;
@@ -62,16 +66,52 @@ public sealed class LocalRewardedVideos(AdFill fill = AdFill.Fill, TimeSpan? del
     }
 
     /// <summary>Drops every load still waiting.</summary>
-    public void Dispose() => _stop.Cancel();
+    public void Dispose()
+    {
+        _stopped = true;
+        _pending.Clear();
+        Watch(null);
+    }
 
-    private void Later(Action complete) =>
-        _ = Task.Delay(Delay, _stop.Token).ContinueWith(
-            t =>
+    // Timed by the runtime that asked: the service follows the frames it is called from.
+    private void Later(Action complete)
+    {
+        if (_stopped || Runtime.Current is not { } runtime)
+            return;
+        Watch(runtime);
+        _pending.Add((runtime.Time.UnscaledTime + Delay.TotalSeconds, complete));
+    }
+
+    private void Watch(Runtime? runtime)
+    {
+        if (_runtime == runtime)
+            return;
+        if (_runtime is not null)
+            _runtime.FrameStarting -= CompleteDue;
+        _runtime = runtime;
+        if (runtime is not null)
+        {
+            _pending.Clear();
+            runtime.FrameStarting += CompleteDue;
+        }
+    }
+
+    private void CompleteDue()
+    {
+        if (_runtime is not { } runtime)
+            return;
+        var now = runtime.Time.UnscaledTime + 1e-9;
+        for (var i = 0; i < _pending.Count;)
+        {
+            if (_pending[i].Due > now)
             {
-                if (!t.IsCanceled)
-                    complete();
-            },
-            CancellationToken.None,
-            TaskContinuationOptions.None,
-            TaskScheduler.Default);
+                i++;
+                continue;
+            }
+
+            var complete = _pending[i].Complete;
+            _pending.RemoveAt(i);
+            complete();
+        }
+    }
 }

@@ -199,7 +199,8 @@ public sealed class ForceRagdoll : Behaviour
     private IEnumerator waitBoomImpact()
 #pragma warning restore IDE1006
     {
-        yield return Wait.Seconds(1f);
+        // Counted in physics steps: the push lands on the same step at any frame rate.
+        yield return Wait.PhysicsSeconds(1f);
         StartByAnimEvent();
         Time.TimeScale = ComfortOptions.SlowMotion(Runtime.Store, TimedStartTimeScale, ReducedTimedStartTimeScale);
     }

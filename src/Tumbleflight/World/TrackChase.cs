@@ -9,7 +9,9 @@ namespace Tumbleflight.World;
 /// the centre line, the view turns a little towards a point on that line ahead (never more than
 /// <see cref="MaxTurn"/>), so the stick's up, which steers along the view, flies down the track
 /// and back towards its middle rather than wherever a bounce sent the hero.
-/// Sits beside the camera's <see cref="VirtualCamera"/> and writes its follow offset each frame.
+/// Sits beside the camera's <see cref="VirtualCamera"/> and writes its follow offset in each physics
+/// step: steering reads the camera's settled heading inside the step, so the turn must not hang on
+/// where the frames fall.
 /// </summary>
 public sealed class TrackChase : Behaviour
 {
@@ -27,8 +29,7 @@ public sealed class TrackChase : Behaviour
 
     private VirtualCamera? _camera;
 
-
-    /// <summary>The view's turn this frame (degrees; + turns right, towards +x).</summary>
+    /// <summary>The view's turn since the last step (degrees; + turns right, towards +x).</summary>
     public float Turn { get; private set; }
 
     /// <summary>The turn (degrees) for a follow target <paramref name="offCentre"/> metres right of the centre line.</summary>
@@ -40,7 +41,7 @@ public sealed class TrackChase : Behaviour
 
     protected override void Awake() => _camera = GetComponent<VirtualCamera>();
 
-    protected override void LateUpdate()
+    protected override void FixedUpdate()
     {
         if (_camera is null)
             return;

@@ -44,4 +44,42 @@ public class HapticsDeviceTests
         haptics.Pulse(HapticStrength.Medium);
         Assert.Equal(1, haptics.CountOf(HapticStrength.Medium));
     }
+
+    [Theory]
+    [InlineData(true, true, 3)] // a gamepad: every pulse rumbles
+    [InlineData(true, false, 0)] // switched off: nothing reaches the motor
+    [InlineData(false, true, 0)] // no gamepad: counted and logged only
+    public void Pulses_reach_the_motor_while_active_and_a_device_is_there(bool connected, bool active, int felt)
+    {
+        var sink = new MemoryLogSink();
+        using var host = new HeadlessHost(new RuntimeOptions { Log = new Logger(sink) { DebugEnabled = true } });
+        var haptics = host.Runtime.Haptics;
+        var motor = new RecordingMotor { Connected = connected };
+        haptics.UseMotor(motor);
+        haptics.Active = active;
+
+        haptics.Pulse(HapticStrength.Heavy);
+        haptics.Pulse(HapticStrength.Light);
+        haptics.Pulse(HapticStrength.Medium);
+
+        Assert.Equal(felt, haptics.FeltPulses);
+        Assert.Equal(felt == 0 ? [] : [HapticStrength.Heavy, HapticStrength.Light, HapticStrength.Medium], motor.Rumbles);
+        Assert.Equal(active ? 3 : 0, haptics.TotalPulses);
+        Assert.Equal(active ? 3 : 0, sink.Lines.Count(l => l.Line.StartsWith("Haptic pulse", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_motor_that_fails_is_one_error_line_and_the_pulse_still_counts()
+    {
+        var sink = new MemoryLogSink();
+        using var host = new HeadlessHost(new RuntimeOptions { Log = new Logger(sink) });
+        var haptics = host.Runtime.Haptics;
+        haptics.UseMotor(new RecordingMotor { Throws = true });
+
+        Assert.True(haptics.Pulse(HapticStrength.Heavy));
+
+        Assert.Equal(1, haptics.TotalPulses);
+        Assert.Equal(0, haptics.FeltPulses);
+        Assert.Single(sink.Lines, l => l.Level == LogLevel.Error && l.Line.Contains("Haptic motor", StringComparison.Ordinal));
+    }
 }

@@ -239,4 +239,79 @@ public class FocusTests
         Press(host, Key.Right);
         Assert.Equal("E", g.Focused);
     }
+
+    // Space, Enter, A and the back keys show the press as a finger would, for a moment.
+    [Theory]
+    [InlineData(Key.Enter, "B")]
+    [InlineData(Key.GamepadA, "B")]
+    [InlineData(Key.Backspace, "Close")]
+    public void A_key_press_shows_the_pressed_look_for_a_moment(Key key, string pressed)
+    {
+        using var g = new Grid();
+        var host = g.Ui.Host;
+        Press(host, Key.Tab);
+        while (g.Focused != "B")
+            Press(host, Key.Tab);
+        var button = host.Runtime.Ui.Focused is Button { Name: "B" } b && pressed == "B" ? b : g.Close;
+        var rest = host.DrawUi();
+
+        Press(host, key);
+        Assert.Equal(pressed, g.Clicks.Single());
+        Assert.True(button.LooksPressed);
+        Assert.False(button.IsPressed); // no pointer holds it
+        Assert.NotEqual(rest, host.DrawUi());
+
+        host.RunSeconds(Button.KeyPressSeconds);
+        Assert.False(button.LooksPressed);
+        Assert.Equal(rest, host.DrawUi());
+    }
+
+    // A control that spends: arriving and pressing once only selects it; a tap still presses at once.
+    [Theory]
+    [InlineData("arrive, press, press", 1)]
+    [InlineData("arrive, press", 0)]
+    [InlineData("arrive, press, leave, come back, press", 0)]
+    [InlineData("arrive, press, pointer moves, press", 0)]
+    [InlineData("ring hidden, press, press", 1)]
+    [InlineData("tap", 1)]
+    public void A_button_that_asks_a_second_key_press_fires_only_on_the_second(string steps, int clicks)
+    {
+        using var g = new Grid();
+        var host = g.Ui.Host;
+        var spend = host.Runtime.Ui.FocusOrder().OfType<Button>().Single(b => b.Name == "E");
+        spend.AsksSecondKeyPress = true;
+        foreach (var step in steps.Split(", "))
+        {
+            switch (step)
+            {
+                case "arrive":
+                    host.Runtime.Ui.SetFocus(spend);
+                    break;
+                case "press":
+                    Press(host, Key.Enter);
+                    break;
+                case "leave":
+                    Press(host, Key.Left);
+                    break;
+                case "come back":
+                    Press(host, Key.Right);
+                    break;
+                case "pointer moves":
+                    host.Runtime.Input.MovePointer(new Vector2(3, 3));
+                    host.RunFrame();
+                    break;
+                case "ring hidden":
+                    host.Runtime.Ui.SetFocus(spend);
+                    host.Runtime.Input.MovePointer(new Vector2(3, 3));
+                    host.RunFrame();
+                    break;
+                case "tap":
+                    host.TapAt(host.Runtime.Ui.ScreenCentreOf(spend.GetComponent<RectTransform>()!));
+                    break;
+            }
+        }
+
+        Assert.Equal(clicks, g.Clicks.Count(c => c == "E"));
+        Assert.Equal(g.Clicks.Count, g.Clicks.Count(c => c == "E"));
+    }
 }

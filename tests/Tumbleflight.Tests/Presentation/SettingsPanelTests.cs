@@ -128,6 +128,31 @@ public sealed class SettingsPanelTests
         Assert.Equal(5, ButtonSounds(f) - sounds);
     }
 
+    // A desktop with a gamepad feels the presses; the switch governs the rumble as it does the pulses.
+    [Fact]
+    public void With_a_gamepad_presses_rumble_until_the_vibration_switch_goes_off()
+    {
+        using var f = Menu();
+        var pad = new Gamepad();
+        f.Runtime.Haptics.UseMotor(pad);
+        Open(f);
+        var pulses = Pulses(f);
+        f.Host.Tap("MusicIcon");
+        Assert.True(Pulses(f) > pulses);
+        Assert.Equal(f.Runtime.Haptics.TotalPulses, pad.Rumbles);
+
+        f.Host.Tap("VibrationToggle"); // its own press still rumbles, the next ones do not
+        var felt = pad.Rumbles;
+        f.Host.Tap("MusicIcon");
+        f.Host.Tap("SfxIcon");
+        Assert.Equal(felt, pad.Rumbles);
+
+        f.Host.Tap("VibrationToggle");
+        f.Host.Tap("SfxIcon");
+        Assert.True(pad.Rumbles > felt);
+        Assert.Equal(f.Runtime.Haptics.TotalPulses, pad.Rumbles);
+    }
+
     [Fact]
     public void Switching_vibration_off_gives_one_last_pulse_and_switching_on_gives_none_at_that_press()
     {
@@ -242,5 +267,16 @@ public sealed class SettingsPanelTests
         Assert.Equal(sfx, reopened._sfxSlider.Value);
         Assert.Same(music == 0f ? SpriteShape.MusicOff : SpriteShape.Music, reopened.musicImg.Shape);
         Assert.Same(sfx == 0f ? SpriteShape.SpeakerOff : SpriteShape.Speaker, reopened.sfxImg.Shape);
+    }
+
+    private sealed class Gamepad : IHapticMotor
+    {
+        public int Rumbles { get; private set; }
+
+        public bool Rumble(HapticStrength strength)
+        {
+            Rumbles++;
+            return true;
+        }
     }
 }

@@ -101,6 +101,113 @@ public sealed class KeyboardTests
         Assert.Equal(screen == "Pause" ? 1f : s.Runtime.Time.TimeScale, s.Runtime.Time.TimeScale);
     }
 
+    // A window turned on its side spreads the edge-anchored controls apart; the arrows still lead
+    // to the same neighbours as on the phone-shaped window.
+    [Theory]
+    [InlineData("Menu")]
+    [InlineData("Shop")]
+    [InlineData("Daily")]
+    [InlineData("Spin")]
+    [InlineData("Settings")]
+    [InlineData("Missions")]
+    [InlineData("Pause")]
+    [InlineData("EndOfRun")]
+    [InlineData("Chest")]
+    public void The_arrows_move_to_the_same_neighbours_at_both_window_shapes(string screen)
+    {
+        var phone = Neighbours(screen, 540, 960);
+        var wide = Neighbours(screen, 1920, 1080);
+        Assert.True(phone.SequenceEqual(wide), string.Join("\n", phone.Except(wide).Select(m => "phone: " + m).Concat(wide.Except(phone).Select(m => "wide:  " + m))));
+    }
+
+    private static List<string> Neighbours(string screen, int width, int height)
+    {
+        var (_, open, consent, keys) = Screens[screen];
+        using var s = new KeyboardScene(width, height, consent, keys);
+        open(s);
+        s.Host.RunFrames(2);
+        var moves = new List<string>();
+        foreach (var control in s.Runtime.Ui.FocusOrder().ToList())
+        {
+            foreach (var arrow in new[] { Key.Left, Key.Right, Key.Up, Key.Down })
+            {
+                if (control is Slider && arrow is Key.Left or Key.Right)
+                    continue;
+                s.Runtime.Ui.SetFocus(control);
+                var from = s.FocusedPath;
+                s.Press(arrow);
+                moves.Add($"{from} {arrow} -> {s.FocusedPath}");
+            }
+        }
+
+        return moves;
+    }
+
+    [Fact]
+    public void Enter_on_an_upgrade_card_selects_it_first_and_buys_on_the_second_press()
+    {
+        using var s = new KeyboardScene(coins: 50_000);
+        s.Press(Key.Tab);
+        while (s.FocusedPath != "ImpactCard/BuyCoins")
+            s.Press(Key.Tab);
+        var coins = s.Run.Store.GetInt(SaveKeys.MAIN_COINS);
+
+        s.Press(Key.Enter);
+        Assert.Equal(1, s.Run.Store.GetInt(SaveKeys.LevelImpact));
+        Assert.Equal(coins, s.Run.Store.GetInt(SaveKeys.MAIN_COINS));
+        Assert.Equal("ImpactCard/BuyCoins", s.FocusedPath);
+
+        s.Press(Key.Enter);
+        Assert.Equal(2, s.Run.Store.GetInt(SaveKeys.LevelImpact));
+        Assert.True(s.Run.Store.GetInt(SaveKeys.MAIN_COINS) < coins);
+
+        // Each purchase takes its own second look.
+        s.Press(Key.Enter);
+        Assert.Equal(2, s.Run.Store.GetInt(SaveKeys.LevelImpact));
+    }
+
+    [Theory]
+    [InlineData(Key.Backspace)]
+    [InlineData(Key.GamepadB)]
+    public void Back_leaves_the_hero_progress_panel_as_its_continue_does(Key back)
+    {
+        using var s = new KeyboardScene();
+        s.Run.Ui.OpenProgressPanel();
+        s.Host.RunFrames(2);
+        Assert.NotNull(s.Host.FindObject("ProgressPanel"));
+
+        s.Press(back);
+        s.Host.RunFrames(2);
+        Assert.Null(s.Host.FindObject("ProgressPanel"));
+        Assert.False(s.Runtime.QuitRequested);
+    }
+
+    // Opened from the keys, and again after leaving by the close: the focus starts on what the panel is for.
+    [Theory]
+    [InlineData("DailyBtn", "Day0", "DailyPanel", "DailyClose")]
+    [InlineData("SpinBtn", "BtnSpin", "SpinPanel", "SpinClose")]
+    public void The_daily_and_spin_panels_open_with_the_focus_on_their_main_action(string opener, string main, string panel, string close)
+    {
+        using var s = new KeyboardScene();
+        s.Press(Key.Tab);
+        for (var i = 0; i < 3; i++)
+        {
+            while (s.FocusedPath != opener)
+                s.Press(Key.Tab);
+            s.Press(Key.Enter);
+            s.Host.RunFrames(2);
+            Assert.NotNull(s.Host.FindObject(panel));
+            Assert.Equal(main, s.FocusedPath);
+
+            // Walk to the close control and leave by it, as a keyboard player would.
+            while (s.FocusedPath != close)
+                s.Press(Key.Tab);
+            s.Press(Key.Enter);
+            s.Host.RunFrames(2);
+            Assert.Null(s.Host.FindObject(panel));
+        }
+    }
+
     [Fact]
     public void Back_under_the_consent_form_neither_closes_it_nor_asks_to_quit()
     {
@@ -209,12 +316,13 @@ internal sealed class KeyboardScene : IDisposable
 
     /// <param name="consent">A new player's first start: the consent form stands over the menu.</param>
     /// <param name="keys">Keys held, so that three open the chest after the next collect.</param>
-    public KeyboardScene(int width = 540, int height = 960, bool consent = false, int keys = 0)
+    /// <param name="coins">The wallet: with none the upgrade cards offer their videos, with plenty their prices.</param>
+    public KeyboardScene(int width = 540, int height = 960, bool consent = false, int keys = 0, int coins = 0)
     {
         Run = new RunFixture(
             st =>
             {
-                new ReturningPlayer { TutorialDone = true, Coins = 0 }.WriteTo(st);
+                new ReturningPlayer { TutorialDone = true, Coins = coins }.WriteTo(st);
                 st.SetInt(SaveKeys.NumKey, keys);
             },
             services: new ServiceOptions

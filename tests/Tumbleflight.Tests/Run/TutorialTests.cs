@@ -175,6 +175,29 @@ public sealed class TutorialTests
         Assert.Null(Hint(f));
     }
 
+    // An upgrade pressed a moment before play asks for the steering hint as well: it comes once,
+    // and once dismissed the game runs on to the end of the flight.
+    [Fact]
+    public void An_upgrade_pressed_just_before_play_brings_one_steering_hint_not_a_second_unseen_one()
+    {
+        using var f = new RunFixture(s => s.SetInt("MAIN_COINS", 1000), tutorial: true);
+        Assert.Equal(1, Step(f));
+        f.Ui.UpgradeImpact();
+        f.Host.RunFrames(8);
+        f.Driver.StartRun();
+        Assert.True(f.Host.RunUntil(() => f.Runtime.Time.TimeScale == 0f, 60 * 5));
+        Assert.Equal("Tutorial_1", Hint(f));
+        f.Host.RunFrames(30);
+
+        f.Host.Tap("TutorialFlightOk");
+        Assert.Null(Hint(f));
+        for (var i = 0; i < 60; i++)
+        {
+            f.Host.RunFrames(1);
+            Assert.True(f.Runtime.Time.TimeScale != 0f, $"frame {i}: step {Step(f)}, hint {Hint(f)}, paused {f.Runtime.FindFirst<Tumbleflight.Run.PauseMenu>()?.IsPaused}");
+        }
+    }
+
     [Theory]
     [InlineData(99)]
     [InlineData(3)]

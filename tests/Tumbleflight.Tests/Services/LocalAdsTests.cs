@@ -59,7 +59,7 @@ public sealed class LocalAdsTests
         Assert.Equal(["REWARD IN 3", "REWARD IN 2", "REWARD IN 1", "REWARD EARNED!"], seen);
     }
 
-    // Loads finish on the thread pool while the main loop shows and closes; every view pays exactly what it earned.
+    // Loads finish between frames while the main loop shows and closes; every view pays exactly what it earned.
     [Fact]
     public void A_hundred_shows_and_closes_hand_each_ad_over_safely()
     {
@@ -105,6 +105,29 @@ public sealed class LocalAdsTests
         Assert.DoesNotContain("Loading the rewarded ad.", f.Log.Infos);
     }
 
+    // Start-up then the load, each 0.4 s of the runtime's time: a fixed-step run, however fast
+    // it goes, has its ad at the same frame a real-time one would, and not before.
+    [Theory]
+    [InlineData(1f / 60f, 0.75f, false)]
+    [InlineData(1f / 60f, 0.85f, true)]
+    [InlineData(0.1f, 0.7f, false)]
+    [InlineData(0.1f, 0.9f, true)]
+    public void The_ad_is_ready_after_its_delays_of_game_clock_however_fast_the_frames_run(float frameTime, float seconds, bool ready)
+    {
+        using var videos = new LocalRewardedVideos(AdFill.Fill);
+        using var f = new RunFixture(services: new ServiceOptions { RewardedVideos = videos });
+        f.Host.FrameTime = frameTime;
+        var start = f.Runtime.Time.UnscaledTime;
+        f.Host.RunFrames((int)MathF.Round((seconds - (float)start) / frameTime));
+
+        Assert.Equal(ready, GoogleAdsController.instance!.rewardedAd?.CanShowAd() == true);
+        if (ready)
+        {
+            f.Ui.UpgradeImpact();
+            Assert.NotNull(f.Host.FindObject("AdOverlay"));
+        }
+    }
+
     [Theory]
     [InlineData(AdFill.NoFill, "Rewarded ad failed to load an ad with error : ", false)]
     [InlineData(AdFill.LoadFail, "Rewarded ad failed to load an ad with error : " + LocalRewardedVideos.LoadError, false)]
@@ -130,7 +153,7 @@ public sealed class LocalAdsTests
         Assert.Equal((1, 1), (f.Store.GetInt(SaveKeys.LevelImpact, 1), f.Store.GetInt(SaveKeys.LevelFlying, 1)));
     }
 
-    // A real thread finishes the load: step frames, giving it a moment, until the ad can show.
+    // Step frames until the load has landed and the ad can show.
     private static void RunUntilLoaded(RunFixture f)
     {
         var deadline = Stopwatch.StartNew();

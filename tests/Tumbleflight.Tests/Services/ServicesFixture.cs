@@ -71,6 +71,24 @@ public sealed class ServicesFixture : IDisposable
     {
         Run.Dispose();
         ConstanceGame.IS_COMPLETE_FIREBASE = false;
-        Directory.Delete(Folder, recursive: true);
+        DeleteFolder();
+    }
+
+    // Background writers of the game (the replay archive) may still be finishing a file for a
+    // moment after the host is gone; the folder goes once they are done.
+    private void DeleteFolder()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                Directory.Delete(Folder, recursive: true);
+                return;
+            }
+            catch (IOException) when (attempt < 20)
+            {
+                Thread.Sleep(50);
+            }
+        }
     }
 }

@@ -79,8 +79,8 @@ public class SteeringTests
 
         var expected = new Vector3(x, y, z);
         AssertNear(expected, rig.Character.Moves[^1]);
-        // One physics step per 0.02 s frame: the push is move x 100 x 0.02.
-        AssertNear(expected * 2f, rig.Ragdoll.ExtraMoves[^1]);
+        // Each step pushes what a 60 fps frame's step did: move x 100 / 60.
+        AssertNear(expected * (100f / 60f), rig.Ragdoll.ExtraMoves[^1]);
     }
 
     [Fact]
@@ -115,17 +115,64 @@ public class SteeringTests
         AssertNear(Vector3.UnitZ, rig.Character.Moves[^1]);
     }
 
-    [Fact]
-    public void The_push_follows_real_frame_time_in_slow_motion()
+    [Theory]
+    [InlineData(1f / 30f, 1f)]
+    [InlineData(1f / 60f, 1f)]
+    [InlineData(1f / 144f, 1f)]
+    [InlineData(0.05f, 1f)]
+    [InlineData(1f / 60f, 0.3f)]
+    [InlineData(1f / 144f, 0.3f)]
+    public void A_second_of_game_time_steers_alike_at_any_frame_time_and_in_slow_motion(float frameTime, float timeScale)
     {
-        using var rig = new Rig(0f, frameTime: 0.04f);
-        rig.Host.Runtime.Time.TimeScale = 0.5f;
+        using var rig = new Rig(0f, frameTime: frameTime);
+        rig.Host.Runtime.Time.TimeScale = timeScale;
         rig.Ragdoll.IsRagdolled = true;
         rig.Stick(1f, 0f);
+        var time = rig.Host.Runtime.Time;
 
-        rig.Host.RunFrames(4);
+        rig.Host.RunUntil(() => time.FixedStepCount >= 51, 10_000);
 
-        AssertNear(new Vector3(4f, 0f, 0f), rig.Ragdoll.ExtraMoves[^1]);
+        // The first step only finds the joystick; every one after it pushes alike, fifty to a second of game time.
+        Assert.Equal(time.FixedStepCount - 1, rig.Ragdoll.ExtraMoves.Count);
+        Assert.All(rig.Ragdoll.ExtraMoves, m => AssertNear(new Vector3(100f / 60f, 0f, 0f), m));
+    }
+
+    [Fact]
+    public void Steering_follows_the_camera_the_view_is_going_to_from_the_step_that_chose_it()
+    {
+        using var rig = new Rig(0f, withCamera: false, frameTime: 1f / 30f);
+        var ahead = new GameObject(rig.Host.Runtime, "Ahead").AddComponent(new VirtualCamera { Priority = 5 });
+        var side = new GameObject(rig.Host.Runtime, "Side").AddComponent(new VirtualCamera { Priority = 1 });
+        side.Transform.Rotation = Transform.Euler(25f, 90f, 0f);
+        rig.Ragdoll.IsRagdolled = true;
+        rig.Stick(0f, 1f);
+        rig.Host.RunFrames(3);
+        AssertNear(Vector3.UnitZ, rig.Character.Moves[^1]);
+
+        // Raised inside a step: the view only starts its blend at the frame's end, steering turns at once.
+        var switcher = new GameObject(rig.Host.Runtime, "Switch").AddComponent(new RaiseInStep(side, 9, () => rig.Character.Moves.Count));
+        rig.Host.RunFrames(3);
+
+        Assert.True(rig.Host.Runtime.Cameras.IsBlending);
+        var since = rig.Character.Moves.Skip(switcher.RaisedAtMove).ToArray();
+        Assert.NotEmpty(since);
+        Assert.All(since, m => AssertNear(Vector3.UnitX, m));
+        GC.KeepAlive(ahead);
+    }
+
+    // Raises a camera's priority in its first physics step, as a launcher does when it strikes.
+    private sealed class RaiseInStep(VirtualCamera camera, int priority, Func<int> moves) : Behaviour
+    {
+        /// <summary>Moves the hero had been given when the priority rose (its own step may come first).</summary>
+        public int RaisedAtMove { get; private set; } = -1;
+
+        protected override void FixedUpdate()
+        {
+            if (RaisedAtMove >= 0)
+                return;
+            camera.Priority = priority;
+            RaisedAtMove = moves();
+        }
     }
 
     [Fact]
@@ -188,6 +235,9 @@ public class SteeringTests
     {
         using var scene = HeroScene.Create();
         scene.Runtime.Input.SetGamepadStick(new Vector2(1f, 1f));
+
+        // The stance is posed in the physics step: wait for the first.
+        scene.Host.RunUntil(() => scene.Runtime.Time.FixedStepCount > 0, 10);
         var hips = scene.Ragdoll._hipsTransform!.Position;
 
         scene.Ragdoll.AddExtraMove(new Vector3(1f, 0f, 1f));

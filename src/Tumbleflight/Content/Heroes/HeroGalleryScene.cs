@@ -71,6 +71,7 @@ public static class HeroGalleryScene
 
         var heroes = new GameObject(runtime, "Heroes");
         var gallery = heroes.AddComponent<HeroGallery>();
+        heroes.AddComponent<Run.EscapeQuit>();
         var facingCamera = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         for (var skin = 0; skin < HeroTemplates.SkinCount; skin++)
             gallery.Heroes.Add(HeroTemplates.Create(skin).Instantiate(heroes.Transform, StandPosition(skin), facingCamera));

@@ -46,7 +46,9 @@ public static class HeroTemplates
         root.AddComponent(new CapsuleCollider(0.25f, 1.8f, CapsuleDirection.Y, new Vector3(0, 0.9f, 0)));
         root.AddComponent(new BzKinematicCharacter { WalkSpeed = 0f });
 
-        var animator = root.AddComponent(new Animator());
+        // The standing hero's bones are kinematic bodies the animator moves: posed in the physics
+        // step, the hero a launcher strikes stands the same at any frame rate.
+        var animator = root.AddComponent(new Animator { UpdateMode = UpdateMode.AnimatePhysics });
         var bones = new Dictionary<string, Transform>(StringComparer.Ordinal);
         foreach (var entry in HeroSkeleton.Bones)
         {

@@ -5,7 +5,10 @@ using Tumbleflight.Engine.Tweens;
 
 namespace Tumbleflight.Content.Levels;
 
-/// <summary>The launchers' "StartAnim" animations; each strikes with the animation event <c>StartByAnimEvent</c>.</summary>
+/// <summary>
+/// The launchers' "StartAnim" animations; each strikes with the animation event <c>StartByAnimEvent</c>.
+/// Those that strike play in the physics steps, so the strike lands on the same step at any frame rate.
+/// </summary>
 public static class LauncherClips
 {
     /// <summary>Seconds from play to the car's strike.</summary>
@@ -18,6 +21,7 @@ public static class LauncherClips
     public static void CarDrive(GameObject car, float distance)
     {
         var animator = car.AddComponent<Animator>();
+        animator.UpdateMode = UpdateMode.AnimatePhysics;
         var start = car.Transform.LocalPosition;
         var strike = start + new Vector3(0, 0, distance);
         animator.AddState(new AnimationClip("Parked").Position("", (0f, start)));
@@ -30,6 +34,7 @@ public static class LauncherClips
     public static void Swing(GameObject launcher, GameObject arm)
     {
         var animator = launcher.AddComponent<Animator>();
+        animator.UpdateMode = UpdateMode.AnimatePhysics;
         var raised = new Vector3(60, 0, 0);
         animator.AddState(new AnimationClip("Raised").Euler(arm.Name, (0f, raised)));
         animator.AddState(new AnimationClip("StartAnim")

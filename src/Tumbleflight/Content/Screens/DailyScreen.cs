@@ -50,6 +50,7 @@ public static class DailyScreen
         var passSize = new Vector2(560, 140);
         var offer = Ui.PulsingHolder(runtime, "PassDayPulse", card, Ui.Bottom, passSize, new Vector2(0, -110));
         daily.PassDayBtn = Ui.Button(runtime, "PassDay", offer.Transform, Ui.Centre, passSize, Vector2.Zero, Palette.Purple, "", 52, daily.PassDay);
+        daily.PassDayBtn.IsDefault = true;
         var face = Ui.FaceCentre(passSize);
         Ui.Picture(runtime, "VideoBadge", daily.PassDayBtn.Transform, new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(70, face.Y), SpriteShape.Video, Color.White).RaycastTarget = false;
         Ui.Label(runtime, "PassDayText", daily.PassDayBtn.Transform, Ui.Centre, new Vector2(420, 100), new Vector2(40, face.Y), "CLAIM NOW", 52);
@@ -68,6 +69,8 @@ public static class DailyScreen
         var go = Ui.Element(runtime, $"Day{day}", card, Ui.Top, size, new Vector2((column - 1) * 300, 355 + (row * 300)));
         Ui.Image(go, DayPlain.Shape, DayPlain.Color, 40);
         var button = go.AddComponent<Button>();
+        // Only the day to claim takes presses, so the keys start on it when the panel opens.
+        button.IsDefault = true;
         button.OnClick += () => daily.PressDay(day);
         go.AddComponent<ButtonPress>();
         var t = go.Transform;

@@ -62,7 +62,8 @@ public static class ProgressScreen
         var x2 = Ui.PulsingHolder(runtime, "ProgressX2Holder", card, Ui.Bottom, buttonSize, new Vector2(0, -120));
         VideoButton(runtime, x2.Transform, "ProgressX2", buttonSize, "x2 PROGRESS", progress.PressX2Progress);
         // Leaving goes on with the chain: the chest with three keys, or the next run.
-        Ui.Button(runtime, "ProgressContinue", panel.Transform, Ui.Centre, new Vector2(440, 124), new Vector2(0, 790), Palette.Blue, "CONTINUE", 56, ui.CheckOpenChestPanel);
+        // The panel's way out: Backspace or B go on as CONTINUE does.
+        Ui.Button(runtime, "ProgressContinue", panel.Transform, Ui.Centre, new Vector2(440, 124), new Vector2(0, 790), Palette.Blue, "CONTINUE", 56, ui.CheckOpenChestPanel).IsBack = true;
 
         NewHeroPanel(runtime, panel.Transform, progress, ui);
     }

@@ -11,7 +11,7 @@ namespace Tumbleflight.Content.Screens;
 
 /// <summary>
 /// The settings panel over a dimmed backdrop (music and effects volumes with their mute icons,
-/// the vibration switch, the three comfort switches, a close control top-right) and the menu's
+/// the vibration switch, the three comfort switches and the ghost switch, a close control top-right) and the menu's
 /// round settings button.
 /// </summary>
 public static class SettingsScreen
@@ -25,7 +25,7 @@ public static class SettingsScreen
         Ui.Image(panelGo, SpriteShape.Rect, Palette.Dim);
         var panel = panelGo.AddComponent<SettingPanel>();
 
-        var size = new Vector2(900, 1400);
+        var size = new Vector2(900, 1530);
         var card = Ui.Card(runtime, "Settings", panelGo.Transform, size, Vector2.Zero);
         var header = Ui.Element(runtime, "SettingsHeader", card, Ui.Top, new Vector2(size.X, 170), new Vector2(0, 85));
         Ui.Image(header, SpriteShape.RoundedRect, Palette.Blue, 50).RaycastTarget = false;
@@ -55,6 +55,7 @@ public static class SettingsScreen
         ComfortRow(runtime, card, "ComfortSlowMotion", "LESS SLOW MOTION", SaveKeys.ComfortSlowMotion, 1005);
         ComfortRow(runtime, card, "ComfortCamera", "CALMER CAMERA", SaveKeys.ComfortCamera, 1140);
         ComfortRow(runtime, card, "ComfortZones", "COLOUR-SAFE ZONES", SaveKeys.ComfortZones, 1275);
+        ComfortRow(runtime, card, "GhostOfMyBest", "GHOST OF MY BEST", SaveKeys.GhostOfMyBest, 1410, absent: 1);
 
         Ui.Button(runtime, "SettingsClose", card, Ui.TopRight, new Vector2(110, 110), new Vector2(-30, 30), Palette.Red, "X", 60, () =>
         {
@@ -110,13 +111,14 @@ public static class SettingsScreen
     }
 
     // A comfort option: its caption and a switch like the vibration one.
-    private static void ComfortRow(Runtime runtime, Transform card, string name, string caption, string key, float y)
+    private static void ComfortRow(Runtime runtime, Transform card, string name, string caption, string key, float y, int absent = 0)
     {
         var label = Ui.Label(runtime, $"{name}Caption", card, Ui.Top, new Vector2(560, 70), new Vector2(-110, y), caption, 42, Ui.Ink, TextAlign.Left);
         label.OutlineColor = Color.Clear;
         var (go, state) = Switch(runtime, card, name, y);
         var option = go.AddComponent<ComfortSwitch>();
         option.Key = key;
+        option.Absent = absent;
         option.State = state;
         go.AddComponent<Button>().OnClick += option.Toggle;
         go.AddComponent<ButtonPress>();

@@ -71,11 +71,13 @@ public static class SpinScreen
         var buttonSize = new Vector2(560, 160);
         var buttonsAt = new Vector2(0, -130);
         var free = Ui.PulsingHolder(runtime, "BtnSpinObj", card, Ui.Bottom, buttonSize, buttonsAt);
-        Ui.Button(runtime, "BtnSpin", free.Transform, Ui.Centre, buttonSize, Vector2.Zero, Palette.Green, "FREE SPIN", 66, wheel.Spin);
+        // The keys start on the spin (free, or by video while the cooldown runs), not the close.
+        Ui.Button(runtime, "BtnSpin", free.Transform, Ui.Centre, buttonSize, Vector2.Zero, Palette.Green, "FREE SPIN", 66, wheel.Spin).IsDefault = true;
         wheel.BtnSpinObj = free;
 
         var video = Ui.PulsingHolder(runtime, "BtnAdsObj", card, Ui.Bottom, buttonSize, buttonsAt);
         var videoButton = Ui.Button(runtime, "BtnSpinAds", video.Transform, Ui.Centre, buttonSize, Vector2.Zero, Purple, "", 66, wheel.SpinAds);
+        videoButton.IsDefault = true;
         var faceAt = Ui.FaceCentre(buttonSize);
         Ui.Picture(runtime, "VideoIcon", videoButton.Transform, new Vector2(0, 0.5f), new Vector2(90, 90), new Vector2(90, faceAt.Y), SpriteShape.Video, Color.White).RaycastTarget = false;
         Ui.Label(runtime, "VideoCaption", videoButton.Transform, Ui.Centre, new Vector2(360, 110), new Vector2(50, faceAt.Y), "SPIN", 66);

@@ -6,7 +6,8 @@ using Tumbleflight.Engine.Timing;
 namespace Tumbleflight.World.Hero;
 
 // A freshly simulated ragdoll would snap its joints to their limits and fling itself apart:
-// each joint first allows almost any angle and holds the bone where it is, then tightens.
+// each joint first allows almost any angle and holds the bone where it is, then tightens, a
+// little every physics step, so the flight it shapes is the same at any frame rate.
 public sealed partial class BzRagdoll
 {
     private const float EaseDuration = 0.3f;
@@ -40,8 +41,8 @@ public sealed partial class BzRagdoll
             joint.Swing1Limit = WithAngle(swing1, OpenLimit + ((swing1.Limit - OpenLimit) * k));
             joint.Swing2Limit = WithAngle(swing2, OpenLimit + ((swing2.Limit - OpenLimit) * k));
 
-            yield return null;
-            t += Time.FrameDeltaTime / EaseDuration;
+            yield return Wait.NextPhysicsStep;
+            t += GameTime.FixedDeltaTime / EaseDuration;
             if (t >= 1f)
                 break;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.Timing;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Run;
 
@@ -8,8 +9,9 @@ namespace Tumbleflight.World.Hero;
 /// <summary>
 /// Steering: reads the run controller's joystick once per physics step, feeds it to the character
 /// body as its move input and, while the hero flies, to the ragdoll as a steering push. The push
-/// scales with the real frame time so slow motion does not weaken it. The stick steers in the
-/// view: the main camera's heading, or while the view blends to another camera, that camera's.
+/// is the same in every step, sized by the step's game time, so a second of flight steers alike
+/// at any frame rate and in slow motion. The stick's frame is the view the camera rig settles on,
+/// as the step finds it.
 /// </summary>
 public sealed class BzThirdPersonControl : Behaviour
 {
@@ -24,14 +26,16 @@ public sealed class BzThirdPersonControl : Behaviour
     public Joystick? _dynamicJoystick;
     public bool isJoystickDisable;
 
-    // No tagged camera object, but the engine's virtual cameras drive the view: steer in that view.
-    private bool _useCameraView;
+    /// <summary>
+    /// Steering push per second of game time at full stick, before <see cref="BzRagdoll.AddExtraMove"/>'s
+    /// gain: what a step gave when every step took the length of a 60 fps frame.
+    /// </summary>
+    public const float SteerPerSecond = 100f / 60f / GameTime.FixedDeltaTime;
 
     protected override void Start()
     {
         _camTransform = Runtime.FindWithTag(MainCameraTag)?.Transform;
-        _useCameraView = _camTransform is null && Runtime.Cameras.Cameras.Count > 0;
-        if (_camTransform is null && !_useCameraView)
+        if (_camTransform is null && Runtime.Cameras.Cameras.Count == 0)
             Log.Error("Error: no main camera found.");
         _character = GetComponent<IBzRagdollCharacter>();
         _ragdoll = GetComponent<IBzRagdoll>();
@@ -51,31 +55,8 @@ public sealed class BzThirdPersonControl : Behaviour
             isJoystickDisable = true;
         }
 
-        Vector3 cameraForward, cameraRight;
-        if ((_camTransform is not null || _useCameraView) && Runtime.Cameras is { IsBlending: true, ActiveCamera: { } settling })
-        {
-            // Mid-swing the stick already answers to the view being turned to, so a push in the
-            // moment the view swings behind the hero does not send it off sideways.
-            var view = settling.View;
-            cameraForward = view.Forward;
-            cameraRight = view.Right;
-        }
-        else if (_camTransform is { GameObject.IsDestroyed: false })
-        {
-            cameraForward = _camTransform.Forward;
-            cameraRight = _camTransform.Right;
-        }
-        else if (_useCameraView)
-        {
-            var view = Runtime.Cameras.CurrentView;
-            cameraForward = view.Forward;
-            cameraRight = view.Right;
-        }
-        else
-        {
-            // Without a camera there is no frame to steer in.
-            return;
-        }
+        if (!SteeringFrame(out var cameraForward, out var cameraRight))
+            return; // without a camera there is no frame to steer in
 
         var h = _dynamicJoystick.Horizontal;
         var v = _dynamicJoystick.Vertical;
@@ -85,7 +66,28 @@ public sealed class BzThirdPersonControl : Behaviour
         _jumpPressed = false;
 
         if (_ragdoll is { IsRagdolled: true })
-            _ragdoll.AddExtraMove(move * 100f * Time.UnscaledDeltaTime);
+            _ragdoll.AddExtraMove(move * SteerPerSecond * GameTime.FixedDeltaTime);
+    }
+
+    // The rig's leading camera, settled: the frame's blended, damped view would make the push's
+    // direction hang on when the frames fall between the steps. The tagged main camera follows
+    // that view, so it only serves where no rig drives one.
+    private bool SteeringFrame(out Vector3 forward, out Vector3 right)
+    {
+        Quaternion rotation;
+        if (Runtime.Cameras.Leader is { } leader)
+            rotation = leader.SettledRotation;
+        else if (_camTransform is { GameObject.IsDestroyed: false })
+            rotation = _camTransform.Rotation;
+        else
+        {
+            forward = right = Vector3.Zero;
+            return false;
+        }
+
+        forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        right = Vector3.Transform(Vector3.UnitX, rotation);
+        return true;
     }
 
     /// <summary>

@@ -61,10 +61,15 @@ public sealed class MetalBarrel : Behaviour
         foreach (var chunk in Chunks)
             ChunkKick.Kick(chunk, ExplosionForce, ChunksRotation, Random);
         if (DestroyAfterTime)
-            Invoke(nameof(DestructObject), time);
+            InvokeInPhysics(nameof(DestructObject), time);
     }
 
-    public void DestructObject() => Destroy(GameObject);
+    /// <summary>Removes the prop. Switched off at once: its chunks would otherwise still meet the hero in the steps left in this frame.</summary>
+    public void DestructObject()
+    {
+        GameObject.SetActive(false);
+        Destroy(GameObject);
+    }
 
     public void UIController_OnPressPlay()
     {
@@ -75,7 +80,7 @@ public sealed class MetalBarrel : Behaviour
     protected override void Start()
     {
         if (AutoDestroy)
-            Invoke(nameof(Crushing), AutoDestTime);
+            InvokeInPhysics(nameof(Crushing), AutoDestTime);
         FireFX.SetActive(false);
         ChunkKick.DrawPitch(GameObject, Runtime.SoundRandom, MinPitch, MaxPitch);
         _uiController = FindFirstObjectByType<UIController>();
@@ -112,6 +117,6 @@ public sealed class MetalBarrel : Behaviour
     {
         Health = 0;
         FireFX.SetActive(true);
-        Invoke(nameof(Crushing), BurningTime);
+        InvokeInPhysics(nameof(Crushing), BurningTime);
     }
 }

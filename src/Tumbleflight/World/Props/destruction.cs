@@ -62,21 +62,26 @@ public sealed class destruction : Behaviour
         foreach (var chunk in Chunks)
             ChunkKick.Kick(chunk, ExplosionForce, ChunksRotation, Random);
         if (DestroyAftertime)
-            Invoke(nameof(DestructObject), time);
+            InvokeInPhysics(nameof(DestructObject), time);
     }
 
-    public void DestructObject() => Destroy(GameObject);
+    /// <summary>Removes the prop. Switched off at once: its chunks would otherwise still meet the hero in the steps left in this frame.</summary>
+    public void DestructObject()
+    {
+        GameObject.SetActive(false);
+        Destroy(GameObject);
+    }
 
     public void UIController_OnPressPlay()
     {
         if (isStartGame)
-            Invoke(nameof(Crushing), 1f);
+            InvokeInPhysics(nameof(Crushing), 1f);
     }
 
     protected override void Start()
     {
         if (AutoDestroy)
-            Invoke(nameof(Crushing), AutoDestTime);
+            InvokeInPhysics(nameof(Crushing), AutoDestTime);
         ChunkKick.DrawPitch(GameObject, Runtime.SoundRandom, MinPitch, MaxPitch);
         foreach (var obj in HidingObjs)
             obj.SetActive(true);

@@ -1,0 +1,8 @@
+namespace Tumbleflight.Clips;
+
+public enum ClipState
+{
+    Running,
+    Saved,
+    Failed,
+}

@@ -1,0 +1,172 @@
+using System.Globalization;
+using System.Numerics;
+using Tumbleflight.Engine.Rendering;
+using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.UI;
+using Tumbleflight.Presentation;
+using Tumbleflight.Replays;
+using Tumbleflight.Run;
+
+namespace Tumbleflight.Ghost;
+
+/// <summary>
+/// The ghost of the level's best flight: while the level loads, a worker re-flies
+/// "best-level&lt;n&gt;.replay" into a <see cref="PoseTrack"/>; from the moment the live hero is
+/// struck, a see-through copy of that flight's hero follows the track in this run's game time
+/// (so pauses and slow motion hold it too), tagged "BEST", and fades once it has come to rest.
+/// The frame only poses and draws it: it draws no random number, owns no body and stores nothing,
+/// so the live flight is the same with or without it. Off with "Ghost of my best" on the settings
+/// panel (<see cref="GhostOptions"/>), for a level without a best, and for a best recorded by
+/// another version of the game or replay format (one log line).
+/// </summary>
+public sealed class GhostOfBest : Behaviour, IOverlaySource
+{
+    /// <summary>Game seconds the ghost takes to fade once it rests.</summary>
+    public const float FadeSeconds = 0.8f;
+
+    private static readonly Color TagInk = Color.Hex("#1B1B2F");
+    private static readonly Color TagText = Color.Hex("#DDF3FF");
+    private readonly CancellationTokenSource _cancel = new();
+    private Task<GhostLoad>? _loading;
+    private UIController? _ui;
+    private bool _begun;
+    private bool _collected;
+    private double _struck = double.NaN;
+    private Vector3[] _positions = [];
+    private Quaternion[] _rotations = [];
+
+    /// <summary>The worker's job; null before the level has loaded, with the switch off, or without a replays folder.</summary>
+    public Task? Loading => _loading;
+
+    public PoseTrack? Track { get; private set; }
+
+    public GhostFigure? Figure { get; private set; }
+
+    /// <summary>The ghost is on screen this frame.</summary>
+    public bool IsVisible => Figure is { } f && f.Root.ActiveInHierarchy && f.Fade > 0f;
+
+    /// <summary>Game seconds since the live strike; NaN before it.</summary>
+    public float Clock => double.IsNaN(_struck) ? float.NaN : (float)(Time.FrameTime - _struck);
+
+    public static GhostOfBest Create(Runtime runtime) => new GameObject(runtime, "Ghost").AddComponent<GhostOfBest>();
+
+    public void BuildOverlay(List<UiDrawCommand> commands, int width, int height)
+    {
+        if (IsVisible && Figure is { } figure)
+        {
+            WorldTag.Add(commands, Runtime.Cameras.CurrentView, figure.Hips.Position + new Vector3(0, 0.95f, 0), width, height,
+                "BEST", new Vector2(68, 24), 16, TagInk.WithAlpha(0.6f * figure.Fade), TagText.WithAlpha(figure.Fade));
+        }
+    }
+
+    protected override void OnEnable() => Runtime.Rendering.AddOverlay(this);
+
+    protected override void OnDisable() => Runtime.Rendering.RemoveOverlay(this);
+
+    protected override void OnDestroy() => _cancel.Cancel();
+
+    protected override void Update()
+    {
+        if (!_begun)
+            Begin();
+        if (!_collected && _loading is { IsCompleted: true } done)
+        {
+            _collected = true;
+            if (done.IsCompletedSuccessfully)
+                Collect(done.Result);
+            else if (done.Exception?.GetBaseException() is { } e)
+                Log.Error($"Ghost not shown: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        // Timed from the live strike even while the worker is still at it, so a late ghost joins
+        // the flight where it has got to rather than starting over from the launcher.
+        if (double.IsNaN(_struck) && _loading is not null && _ui?._player is { IsRagdolled: true })
+            _struck = Time.FrameTime;
+        if (double.IsNaN(_struck) || Track is not { } track || Figure is not { } figure)
+            return;
+
+        var t = Clock;
+        var fade = t <= track.Duration ? 1f : 1f - ((t - track.Duration) / FadeSeconds);
+        if (fade <= 0f)
+        {
+            figure.Root.SetActive(false);
+            return;
+        }
+
+        track.Sample(t, _positions, _rotations);
+        figure.Pose(_positions, _rotations);
+        figure.Fade = fade;
+        figure.Root.SetActive(true);
+    }
+
+    // After every Start of the scene, so the level has been chosen.
+    private void Begin()
+    {
+        _begun = true;
+        _ui = UIController.Instance;
+        if (_ui?._levelController is not { } levels || ReplayArchive.For(Runtime) is not { } archive || !GhostOptions.IsShown(Runtime.Store))
+            return;
+        var level = levels.levelInit;
+        var path = Path.Combine(archive.Folder, ReplayArchive.BestFileName(level));
+        var cancel = _cancel.Token;
+        _loading = Task.Run(async () =>
+        {
+            // The run before this load may have just set the best; let its file land first.
+            await archive.Pending.ConfigureAwait(false);
+            return Load(path, level, cancel);
+        }, cancel);
+    }
+
+    private static GhostLoad Load(string path, int level, CancellationToken cancel)
+    {
+        var caption = (level + 1).ToString(CultureInfo.InvariantCulture);
+        if (!File.Exists(path))
+            return GhostLoad.Nothing;
+        try
+        {
+            var replay = ReplayFile.Read(path);
+            if (replay.GameVersion != FlightRecorder.GameVersion)
+                return new GhostLoad(null, 0, $"Ghost of level {caption} not shown: its best flight was recorded by game version {replay.GameVersion}, this is {FlightRecorder.GameVersion}.");
+            if (replay.LevelIndex != level)
+                return new GhostLoad(null, 0, $"Ghost of level {caption} not shown: {Path.GetFileName(path)} holds a flight of level {replay.LevelIndex + 1}.", IsError: true);
+            return GhostRecording.Record(replay, cancel) is { } track ? new GhostLoad(track, replay.Skin, null) : GhostLoad.Nothing;
+        }
+        catch (OperationCanceledException)
+        {
+            return GhostLoad.Nothing;
+        }
+        catch (ReplayFormatException e) when (e.IsOtherFormat)
+        {
+            return new GhostLoad(null, 0, $"Ghost of level {caption} not shown: its best flight was recorded by another version of the game ({Path.GetFileName(path)} {e.Message})");
+        }
+        catch (ReplayFormatException e)
+        {
+            return new GhostLoad(null, 0, $"Ghost of level {caption} not shown: {Path.GetFileName(path)} {e.Message}", IsError: true);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or ArgumentException)
+        {
+            return new GhostLoad(null, 0, $"Ghost of level {caption} not shown: {e.GetType().Name}: {e.Message}", IsError: true);
+        }
+    }
+
+    private void Collect(GhostLoad load)
+    {
+        if (load.Note is { } note)
+        {
+            if (load.IsError)
+                Log.Error(note);
+            else
+                Log.Info(note);
+        }
+
+        if (load.Track is not { } track)
+            return;
+        Track = track;
+        _positions = new Vector3[track.BoneCount];
+        _rotations = new Quaternion[track.BoneCount];
+        Figure = GhostFigure.Build(Runtime, load.Skin);
+    }
+}

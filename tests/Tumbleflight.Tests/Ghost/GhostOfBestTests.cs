@@ -1,0 +1,181 @@
+using System.Numerics;
+using Tumbleflight.Engine.Hosting;
+using Tumbleflight.Engine.Logging;
+using Tumbleflight.Engine.Store;
+using Tumbleflight.Ghost;
+using Tumbleflight.Progress;
+using Tumbleflight.Replays;
+using Tumbleflight.Testing;
+
+namespace Tumbleflight.Tests.Ghost;
+
+public class GhostOfBestTests(BestFlightFixture best) : IClassFixture<BestFlightFixture>
+{
+    // The live run flies exactly the best flight again, so the ghost must also sit on the hero all the way.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_same_run_flies_bit_for_bit_with_the_ghost_on_the_hero(bool ghostReadyBeforePlay)
+    {
+        GhostOfBest? ghost = null;
+        var shown = 0;
+        var worstGap = 0f;
+        var flight = BestFlightFixture.Fly(
+            best.Folder,
+            beforePlay: driver =>
+            {
+                ghost = driver.Runtime.FindFirst<GhostOfBest>();
+                if (ghostReadyBeforePlay)
+                    Assert.True(ghost!.Loading!.Wait(TimeSpan.FromMinutes(2)));
+            },
+            afterFrame: driver =>
+            {
+                if (ghost is not { IsVisible: true, Track: { } track } || ghost.Clock > track.Duration)
+                    return;
+                shown++;
+                var hero = driver.Ui._player!;
+                var speed = hero._hipsTransformRigid!.Velocity.Length();
+                // Drawn poses change once a physics step; the track blends between its samples.
+                var gap = Vector3.Distance(hero._hipsTransform!.Position, ghost.Figure!.Hips.Position);
+                worstGap = MathF.Max(worstGap, gap - (speed * 1.5f * 0.02f));
+            });
+        using var driver = flight.Driver;
+
+        Assert.Equal(best.Outcome, BestFlightFixture.RunPrint.Of(flight));
+        Assert.True(worstGap < 0.03f, $"The ghost strayed {worstGap} m from the hero flying the same flight.");
+        if (ghostReadyBeforePlay)
+            Assert.True(shown > 100, $"The ghost showed in {shown} frames of the flight.");
+    }
+
+    [Fact]
+    public void The_ghost_fades_out_once_it_has_come_to_rest()
+    {
+        GhostOfBest? ghost = null;
+        var flight = BestFlightFixture.Fly(best.Folder, beforePlay: driver =>
+        {
+            ghost = driver.Runtime.FindFirst<GhostOfBest>();
+            Assert.True(ghost!.Loading!.Wait(TimeSpan.FromMinutes(2)));
+        });
+        using var driver = flight.Driver;
+        var track = ghost!.Track!;
+        Assert.True(ghost.IsVisible);
+
+        var fades = new List<float>();
+        Assert.True(driver.Host.RunUntil(() =>
+        {
+            fades.Add(ghost.IsVisible ? ghost.Figure!.Fade : 0f);
+            return !ghost.IsVisible;
+        }, 60 * 5));
+
+        Assert.InRange(ghost.Clock, track.Duration + GhostOfBest.FadeSeconds - 0.05f, track.Duration + GhostOfBest.FadeSeconds + 0.05f);
+        Assert.Equal(fades.OrderDescending(), fades);
+        Assert.Contains(fades, f => f is > 0.2f and < 0.8f);
+    }
+
+    [Fact]
+    public void The_track_holds_the_replays_flight_from_the_strike_until_the_hero_rests()
+    {
+        var track = GhostRecording.Record(best.Replay)!;
+        using var playback = new ReplayPlayback(best.Replay);
+        var rested = false;
+        playback.Ui.OnGameOver += () => rested = true;
+        double? struck = null;
+        var worst = 0f;
+        while (!rested && !playback.IsFinished)
+        {
+            playback.Step();
+            if (playback.Hero is not { IsRagdolled: true } hero)
+                continue;
+            struck ??= playback.Runtime.Time.FrameTime;
+            var t = (float)(playback.Runtime.Time.FrameTime - struck.Value);
+            var positions = new Vector3[track.BoneCount];
+            track.Sample(t, positions, new Quaternion[track.BoneCount]);
+            var speed = hero._hipsTransformRigid!.Velocity.Length();
+            worst = MathF.Max(worst, Vector3.Distance(positions[0], hero._hipsTransform!.Position) - (speed * 1.5f * 0.02f));
+        }
+
+        Assert.True(rested);
+        var flown = (float)(playback.Runtime.Time.FrameTime - struck!.Value);
+        Assert.InRange(track.Duration, flown - (1f / GhostRecording.Rate), flown);
+        Assert.True(worst < 0.03f, $"The track strayed {worst} m from the replay.");
+        Assert.Equal(HeroBoneCount, track.BoneCount);
+        Assert.True(track.Bytes < 64 * 1024 * (track.Duration + 1), "The track is not compact.");
+    }
+
+    public static TheoryData<string, int, int> Refusals => new()
+    {
+        // case, log lines expected, of which errors
+        { "setting off", 0, 0 },
+        { "no best", 0, 0 },
+        { "older version", 1, 0 },
+        { "older replay format", 1, 0 },
+        { "damaged file", 1, 1 },
+        { "another level's flight", 1, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void No_ghost_flies_without_a_best_this_version_can_fly(string kind, int lines, int errors)
+    {
+        var folder = Path.Combine(best.Folder, kind.Replace(' ', '-'));
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, ReplayArchive.BestFileName(best.Replay.LevelIndex));
+        switch (kind)
+        {
+            case "setting off": File.Copy(best.BestFile, file); break;
+            case "older version": File.WriteAllBytes(file, ReplayFile.ToBytes(best.Replay with { GameVersion = "0.9.0-old" })); break;
+            case "older replay format":
+                var bytes = ReplayFile.ToBytes(best.Replay);
+                BitConverter.GetBytes(Replay.FormatVersion - 1).CopyTo(bytes, 8);
+                File.WriteAllBytes(file, bytes);
+                break;
+            case "damaged file": File.WriteAllBytes(file, [.. File.ReadAllBytes(best.BestFile).Take(200)]); break;
+            case "another level's flight": File.WriteAllBytes(file, ReplayFile.ToBytes(best.Replay with { LevelIndex = best.Replay.LevelIndex + 1 })); break;
+        }
+
+        var log = new MemoryLogSink();
+        var player = BestFlightFixture.Player;
+        using var driver = new RunDriver(BestFlightFixture.Setup(folder) with
+        {
+            Progress = store =>
+            {
+                player.WriteTo(store);
+                if (kind == "setting off")
+                    GhostOptions.Set(store, shown: false);
+            },
+            RandomSeed = BestFlightFixture.SteerSeed,
+            Log = new Logger(log),
+        });
+        var ghost = driver.Runtime.FindFirst<GhostOfBest>()!;
+        Assert.Equal(kind == "setting off", ghost.Loading is null);
+        ghost.Loading?.Wait(TimeSpan.FromMinutes(2));
+        driver.Host.RunFrames(2);
+
+        Assert.Null(ghost.Track);
+        Assert.Null(ghost.Figure);
+        var said = log.Lines.Where(l => l.Line.StartsWith("Ghost of level", StringComparison.Ordinal)).ToList();
+        Assert.Equal(lines, said.Count);
+        Assert.Equal(errors, said.Count(l => l.Level == LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_settings_switch_starts_on_and_stores_each_flip()
+    {
+        using var driver = new RunDriver(new RunSetup { Progress = BestFlightFixture.Player.WriteTo });
+        var host = driver.Host;
+        driver.ShowMenu();
+        host.Tap("SettingsButton");
+        host.RunFrames(2);
+        var state = host.FindObject("GhostOfMyBest")!.GetComponent<Engine.UI.Slider>()!;
+        Assert.Equal(1f, state.Value);
+        Assert.True(GhostOptions.IsShown(driver.Store));
+
+        host.Tap("GhostOfMyBest");
+        Assert.Equal((0, 0f), (driver.Store.GetInt(SaveKeys.GhostOfMyBest, -1), state.Value));
+        Assert.False(GhostOptions.IsShown(driver.Store));
+        host.Tap("GhostOfMyBest");
+        Assert.Equal((1, 1f), (driver.Store.GetInt(SaveKeys.GhostOfMyBest, -1), state.Value));
+    }
+
+    private static int HeroBoneCount => GhostRecording.BoneNames.Count;
+}
