@@ -56,11 +56,12 @@ public static class BalanceReport
         var shapes = new FlightShape[levels.Count];
         Parallel.For(0, levels.Count, k => shapes[k] = BalanceRunner.Shape(levels[k]));
         var text = new StringBuilder();
-        text.AppendLine(C, $"{"level",-22} {"distance",8} {"apex",7} {"hips 2s",9} {"arm 1s",7} {"thigh",7} {"slowest",8} {"readable",9}");
+        text.AppendLine(C, $"{"level",-22} {"distance",8} {"apex",7} {"hips 2s",9} {"arm 1s",7} {"thigh",7} {"slowest",8} {"readable",9} {"1080p",10}");
         foreach (var shape in shapes)
             text.AppendLine(shape.Row(LevelName(shape.Level)));
         text.AppendLine("perfect start, upgrades at 1, 60 fps: metres; hips' total turn in 2 s and largest airborne swing against the chest in 1 s, degrees;");
-        text.AppendLine("slowest time scale of the flight; readable: share of the flight's frames with the hero at least 1/12 of a 540x960 window's height");
+        text.AppendLine("slowest time scale of the flight; readable: share of the flight's frames with the hero at least 1/12 of a 540x960 window's height;");
+        text.AppendLine("1080p: the same with the hero at least 1/10 of a 1920x1080 window's height");
         return text.ToString();
     }
 

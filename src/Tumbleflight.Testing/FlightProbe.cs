@@ -67,8 +67,16 @@ public sealed class FlightProbe
     /// <summary>The portrait window the flight is framed for.</summary>
     public static readonly Vector2 Screen = new(540, 960);
 
+    /// <summary>The desktop shape most players have; there the hero should stand a tenth of the window's height.</summary>
+    public static readonly Vector2 WideScreen = new(1920, 1080);
+
     /// <summary>Share of the flight's frames in which the hero measures at least a twelfth of the window's height.</summary>
     public float ReadableShare => _flightFrames == 0 ? 0f : (float)_readableFrames / _flightFrames;
+
+    /// <summary>Share of the flight's frames with the hero at least a tenth of a 1920x1080 window's height.</summary>
+    public float WideReadableShare => _flightFrames == 0 ? 0f : (float)_wideReadableFrames / _flightFrames;
+
+    private int _wideReadableFrames;
 
     private int _flightFrames;
     private int _readableFrames;
@@ -96,8 +104,10 @@ public sealed class FlightProbe
         if (_hero.IsRagdolled)
         {
             _flightFrames++;
-            if (ScreenSize(view) >= Screen.Y / 12f)
+            if (ScreenSize(view, Screen) >= Screen.Y / 12f)
                 _readableFrames++;
+            if (ScreenSize(view, WideScreen) >= WideScreen.Y / 10f)
+                _wideReadableFrames++;
         }
 
         var since = gameTime - _strikeTime;
@@ -118,13 +128,13 @@ public sealed class FlightProbe
     }
 
     // The larger side of the box the bones' centres span on screen, in pixels.
-    private float ScreenSize(CameraView view)
+    private float ScreenSize(CameraView view, Vector2 screen)
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var bone in _bones)
         {
-            var p = view.WorldToScreenPoint(bone.Position, Screen);
+            var p = view.WorldToScreenPoint(bone.Position, screen);
             if (p.Z <= 0f)
                 return 0f;
             min = Vector2.Min(min, new Vector2(p.X, p.Y));

@@ -9,11 +9,11 @@ namespace Tumbleflight.Testing;
 /// largest angle an upper arm and a thigh moved against the chest in the first second while
 /// airborne. Angles in degrees. <see cref="SlowestTimeScale"/> shows whether a focus volume slowed it; <see cref="ReadableShare"/> how much of the flight the camera held the hero large enough to read.
 /// </summary>
-public readonly record struct FlightShape(int Level, float Distance, float Apex, float HipsTurn, float ArmSwing, float ThighSwing, float SlowestTimeScale, float ReadableShare)
+public readonly record struct FlightShape(int Level, float Distance, float Apex, float HipsTurn, float ArmSwing, float ThighSwing, float SlowestTimeScale, float ReadableShare, float WideReadableShare = 0f)
 {
     public string Row(string name) => string.Format(
         CultureInfo.InvariantCulture,
-        "{0,-22} {1,8:0.0} {2,7:0.0} {3,9:0} {4,7:0} {5,7:0} {6,8:0.00} {7,8:0}%",
+        "{0,-22} {1,8:0.0} {2,7:0.0} {3,9:0} {4,7:0} {5,7:0} {6,8:0.00} {7,8:0}% {8,9:0}%",
         name,
         Distance,
         Apex,
@@ -21,5 +21,6 @@ public readonly record struct FlightShape(int Level, float Distance, float Apex,
         ArmSwing,
         ThighSwing,
         SlowestTimeScale,
-        ReadableShare * 100f);
+        ReadableShare * 100f,
+        WideReadableShare * 100f);
 }

@@ -80,4 +80,38 @@ public class SplashWindowTests
         Assert.True(splashLower.B > splashLower.R + 60, $"splash row is not blue: {splashLower}");
         Assert.True(sceneLower.B < sceneLower.R + 40, $"still on the splash: {sceneLower}");
     }
+
+    // Frame by frame across the change from the splash to the game scene: every frame is either
+    // the splash (its loading bar) or the game with its world drawn, never the menu over bare sky.
+    [WindowFact]
+    public void The_world_is_drawn_from_the_first_frame_of_the_game_scene()
+    {
+        var scenario = new ScenarioShots();
+        new Tumbleflight.Testing.ReturningPlayer { TutorialDone = true }.WriteTo(scenario.StorePath);
+        scenario.Wait(1.4);
+        const int frames = 60;
+        for (var i = 0; i < frames; i++)
+            scenario.Step("wait-frames 1").Shot($"frame{i:00}");
+        var shots = scenario.Run();
+
+        var games = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            var shot = shots[$"frame{i:00}"];
+            // The game scene's top bar: the coin counter's dark pill at the top right, where the splash is sky blue.
+            var pill = shot.BoxMean(shot.Width * 3 / 4, shot.Height / 60, shot.Width * 9 / 10, shot.Height / 25);
+            if ((0.299f * pill.R) + (0.587f * pill.G) + (0.114f * pill.B) > 120)
+            {
+                Assert.Equal(0, games); // no splash after the game began
+                continue;
+            }
+
+            games++;
+            // The left edge beside the play area: the world's ground or road, never bare bright sky.
+            var edge = shot.BoxMean(0, shot.Height * 70 / 100, shot.Width / 25, shot.Height * 78 / 100);
+            Assert.False(edge.B > edge.R + 60 && edge.B > 150, $"frame {i}: the game scene shows no world yet {edge}");
+        }
+
+        Assert.True(games > 0, "the game scene never appeared");
+    }
 }

@@ -118,10 +118,20 @@ internal sealed class WindowHost : IDisposable
                 break;
             }
 
+            var loads = runtime.Scenes.LoadCount;
             runtime.Frame(dt);
-            DrawFrame(runtime);
-            if (frames == 0)
-                FirstFrameShown();
+            // A scene loaded during this frame starts its objects (the level shown, the camera
+            // placed) on the next one: drawn now, its menu would stand over an empty world. The
+            // window keeps its last picture for this one frame, and a screenshot waits for the next.
+            if (runtime.Scenes.LoadCount == loads)
+            {
+                DrawFrame(runtime);
+                if (!_firstFrameShown)
+                {
+                    _firstFrameShown = true;
+                    FirstFrameShown();
+                }
+            }
             frames++;
             if (maxFrames is { } max && frames >= max)
                 break;
@@ -293,6 +303,8 @@ internal sealed class WindowHost : IDisposable
         _load.Slice(_uiRenderer, null, TimeSpan.MaxValue);
         Raylib.EndDrawing();
     }
+
+    private bool _firstFrameShown;
 
     private void FirstFrameShown()
     {

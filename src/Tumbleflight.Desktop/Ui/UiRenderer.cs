@@ -96,16 +96,17 @@ internal sealed unsafe partial class UiRenderer : IDisposable
             Raylib.BeginScissorMode((int)c.X, (int)c.Y, Math.Max(0, (int)MathF.Ceiling(c.Width)), Math.Max(0, (int)MathF.Ceiling(c.Height)));
     }
 
-    // A bright band with a thin dark edge either side, so it reads on the sky and on white panels alike.
+    // A dark outer band and a light inner one, so one of them stands out on the sky, the
+    // ground and the cream cards alike.
     private static void DrawRing(in UiDrawCommand cmd)
     {
         var width = cmd.OutlineWidth;
         if (width <= 0f || cmd.Rect.Width <= 2 * width || cmd.Rect.Height <= 2 * width)
             return;
-        var edge = Math.Max(1.5f, width * 0.25f);
+        var dark = Math.Max(2f, width * 0.45f);
         Band(cmd.Rect, cmd.CornerRadius, width, Premultiplied(cmd.OutlineColor));
-        var inset = new RectF(cmd.Rect.X + edge, cmd.Rect.Y + edge, cmd.Rect.Width - (2 * edge), cmd.Rect.Height - (2 * edge));
-        Band(inset, cmd.CornerRadius - edge, width - (2 * edge), Premultiplied(cmd.Color));
+        var inset = new RectF(cmd.Rect.X + dark, cmd.Rect.Y + dark, cmd.Rect.Width - (2 * dark), cmd.Rect.Height - (2 * dark));
+        Band(inset, cmd.CornerRadius - dark, width - dark, Premultiplied(cmd.Color));
     }
 
     // Raylib draws a rounded line outside the rectangle it is given: hand it the band's inner edge.

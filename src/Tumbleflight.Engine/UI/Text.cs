@@ -9,8 +9,13 @@ namespace Tumbleflight.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
-    /// <summary>Average glyph width as a fraction of the font size; the host measures the real font.</summary>
-    public const float ApproxCharWidth = 0.55f;
+    /// <summary>
+    /// Glyph width, with the spacing after it, as a fraction of the font size, for most letters;
+    /// narrow, wide and digit glyphs have widths of their own. Taken at the top of each group in
+    /// the shipped font, so layout done without the font errs on the roomy side; the host
+    /// measures the real font.
+    /// </summary>
+    public const float ApproxCharWidth = 0.74f;
 
     public string Value { get; set; } = "";
 
@@ -34,7 +39,22 @@ public sealed class Text : Graphic
     /// <summary>Estimated width of <see cref="Value"/> in canvas pixels, for layout done without the font.</summary>
     public float EstimateWidth() => EstimateWidth(Value, FontSize);
 
-    public static float EstimateWidth(string text, float fontSize) => text.Length * fontSize * ApproxCharWidth;
+    public static float EstimateWidth(string text, float fontSize)
+    {
+        var width = 0f;
+        foreach (var c in text)
+            width += CharWidth(c);
+        return width * fontSize;
+    }
+
+    private static float CharWidth(char c) => c switch
+    {
+        ' ' or '!' or '\'' or '.' or ',' or ':' or ';' or '|' or 'I' or 'i' or 'j' or 'l' => 0.32f,
+        'f' or 't' or 'r' or '1' or '-' or '(' or ')' or '[' or ']' or '*' or '/' or '"' => 0.48f,
+        >= '0' and <= '9' => 0.63f,
+        'M' or 'W' or 'O' or 'Q' or 'H' or 'U' or 'N' or 'm' or '@' or '%' => 0.94f,
+        _ => ApproxCharWidth,
+    };
 
     internal override void Emit(List<UiDrawCommand> into, RectTransform rect, in UiDrawContext context)
     {

@@ -10,7 +10,7 @@ public enum UiDrawKind
 
     /// <summary>
     /// A rounded outline along the inside of <see cref="UiDrawCommand.Rect"/>, <see cref="UiDrawCommand.OutlineWidth"/>
-    /// thick, in <see cref="UiDrawCommand.Color"/> with a thin <see cref="UiDrawCommand.OutlineColor"/> edge either side.
+    /// thick: its outer part in <see cref="UiDrawCommand.OutlineColor"/>, its inner part in <see cref="UiDrawCommand.Color"/>.
     /// </summary>
     Ring,
 }

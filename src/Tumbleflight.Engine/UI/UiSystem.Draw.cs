@@ -20,7 +20,7 @@ public sealed partial class UiSystem
             Draw(canvas.Transform, into, context);
         }
 
-        EmitFocusRing(into);
+        EmitFocusRing(into, screen);
     }
 
     private static void Draw(Transform t, List<UiDrawCommand> into, UiDrawContext context)

@@ -48,6 +48,11 @@ public sealed class ShopController : Behaviour
     public Color[] TitleTextColor = [];
     public GameObject ViewCharacter = null!;
     public GameObject BuyNotifCharacter = null!;
+
+    /// <summary>The confirmation's price, and its line saying how many coins are missing (empty when none are).</summary>
+    public Text? confirmPrice;
+
+    public Text? confirmShort;
     public int indexHero;
 
     /// <summary>
@@ -69,6 +74,7 @@ public sealed class ShopController : Behaviour
         if (Runtime.Store.GetInt(SaveKeys.Skin(n)) == 0)
         {
             BuyNotifCharacter.SetActive(true);
+            ShowPrice();
             return;
         }
 
@@ -81,13 +87,28 @@ public sealed class ShopController : Behaviour
         Feedback.Button();
         var price = listSkin[skinNum].characterPrice;
         if ((CoinManager.Instance?.Coins ?? 0) < price)
+        {
+            ShowPrice();
             return;
+        }
+
         BuyNotifCharacter.SetActive(false);
         coinAnimManager.RemoveCoins(price);
         var store = Runtime.Store;
         store.SetInt(SaveKeys.Skin(skinNum), 1);
         store.SetInt(SaveKeys.CurSkin, skinNum);
         CheckBg();
+    }
+
+    // The price on the confirmation, and what the balance lacks of it, as the wallet holds them now.
+    private void ShowPrice()
+    {
+        var price = listSkin[skinNum].characterPrice;
+        var missing = price - (CoinManager.Instance?.Coins ?? 0);
+        if (confirmPrice is not null)
+            confirmPrice.Value = price.ToString(CultureInfo.InvariantCulture);
+        if (confirmShort is not null)
+            confirmShort.Value = missing > 0 ? string.Create(CultureInfo.InvariantCulture, $"{missing} MORE COINS NEEDED") : "";
     }
 
     /// <summary>The cancel control of the purchase confirmation: closes it, buying nothing.</summary>

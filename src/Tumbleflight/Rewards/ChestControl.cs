@@ -40,6 +40,9 @@ public sealed class ChestControl : Behaviour
     public SpriteLook MoneySprite;
     public int[] listMoneyReward = [];
     public int numKey;
+
+    /// <summary>The pop-up's state after the key video: the picks again, without the offer.</summary>
+    public const string PicksAgainState = "ChestPicksAgain";
     public CoinAnimManager? coinAnimManager;
 
     // Picks drawn and not yet paid, each with the wait that pays it.
@@ -124,6 +127,7 @@ public sealed class ChestControl : Behaviour
     public void RewardKey_VideoAds()
     {
         numKey = Picks;
+        ChestPopUp.Play(PicksAgainState);
         RefreshKey();
     }
 

@@ -30,8 +30,14 @@ public sealed class DailyRewardUI : Behaviour
 
     private readonly CountdownText _countdown = new("");
 
+    /// <summary>The countdown line of a calendar with every day claimed: there is nothing left to wait for.</summary>
+    public const string CompletedText = "ALL DAYS CLAIMED!";
+
     // Whether the waiting day was claimable when the buttons were last laid out.
     private bool _laidOutReady;
+
+    // Every day claimed, as of the last layout.
+    private bool _completed;
 
     /// <summary>The calendar of the loaded game scene, once it has first been shown.</summary>
 #pragma warning disable IDE1006 // The name comes from the game's contract.
@@ -61,7 +67,7 @@ public sealed class DailyRewardUI : Behaviour
         var ready = timer.CanRewardNow();
         if (ready != _laidOutReady)
             DailyRewardContent();
-        TimeText.Value = ready ? "GRAB YOUR REWARD!" : _countdown.Format(timer.TimeUntilReward);
+        TimeText.Value = _completed ? CompletedText : ready ? "GRAB YOUR REWARD!" : _countdown.Format(timer.TimeUntilReward);
     }
 
     public void DailyRewardContent()
@@ -69,6 +75,7 @@ public sealed class DailyRewardUI : Behaviour
         var day = Runtime.Store.GetInt(SaveKeys.DailyDay);
         var ready = DailyRewardController.Instance!.CanRewardNow();
         _laidOutReady = ready;
+        _completed = day >= Days;
         for (var i = 0; i < ClaimBtn.Count; i++)
         {
             var button = ClaimBtn[i];

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.Animation;
+using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Presentation;
@@ -42,12 +43,21 @@ public sealed partial class UIController
     // The multiplier under the arrow at the last press of the video collect; 0 before any.
     private int _pressedMultiplier;
 
+    // Keys whose press on the end panel finishes its counting (the focused control still takes them too).
+    private static readonly Key[] CountSkipKeys = [Key.Space, Key.Enter, Key.GamepadA, Key.Tab, Key.Left, Key.Right, Key.Up, Key.Down];
+
+    private bool _pointerWasDown;
+
+    // The end panel's figures stand at their ends: counted out, or finished by a press.
+    private bool _countDone;
+
     public void SliderEndGame()
     {
         _intDistance = Saturating.Truncate(playerDistance);
         _totalReward = RewardRules.Reward(_intDistance, levelBonus);
         _rewardOwed = true;
         _pressedMultiplier = 0;
+        _countDone = false;
         // The total counts up with its rows, so it never reads more than they add up to.
         TotalText.Value = "0";
         DistanceSliderEndGame.MaxValue = levelDistance;
@@ -71,6 +81,33 @@ public sealed partial class UIController
                 RunTweens.Count(BonusText, 0, RewardRules.Bonus(_intDistance, levelBonus), RunTweens.CountDuration);
             });
         });
+    }
+
+    /// <summary>
+    /// Shows the end panel's figures at their ends at once: the counting is for show and the
+    /// payout does not change, so a player who has seen enough need not wait it out.
+    /// </summary>
+    public void FinishCount()
+    {
+        if (_countDone || !_rewardOwed)
+            return;
+        _countDone = true;
+        CancelInvoke(nameof(DoSlider));
+        DistanceLevelEndGameText.Value = "/" + levelDistance.ToString(CultureInfo.InvariantCulture);
+        isStartCountDistance = true;
+        ShowFinalFigures();
+    }
+
+    // A tap anywhere or a key while the end panel counts finishes the counting.
+    private void FinishCountOnPress()
+    {
+        var input = Runtime.Input;
+        var tapped = input.PointerDown && !_pointerWasDown;
+        _pointerWasDown = input.PointerDown;
+        if (_countDone || !_rewardOwed || !IsWired || !EndGamePanel.ActiveInHierarchy)
+            return;
+        if (tapped || input.WasAnyPressed(CountSkipKeys))
+            FinishCount();
     }
 
     public void CollectNormal()

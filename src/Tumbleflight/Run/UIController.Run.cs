@@ -229,6 +229,7 @@ public sealed partial class UIController
         if (_player.IsRagdolled && _player.CanRequest && IsWired)
             TrackDistance();
 
+        FinishCountOnPress();
         RefreshEndGameTotals();
     }
 

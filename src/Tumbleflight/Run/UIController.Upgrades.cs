@@ -93,6 +93,7 @@ public sealed partial class UIController
             ShowNumber(levelText, level);
             if (priceText is not null)
                 ShowNumber(priceText, price);
+            priceText?.Transform.Parent?.GameObject.SetActive(true);
             if (card is not null && card.ChildCount > 5)
             {
                 var affordable = (CoinManager.Instance?.Coins ?? 0) >= price;
@@ -102,10 +103,14 @@ public sealed partial class UIController
         }
         else
         {
+            // A maxed card shows MAXED on its buy control whatever the balance; nothing is offered.
             levelText.Value = "MAX";
             priceText?.Transform.Parent?.GameObject.SetActive(false);
             if (card is not null && card.ChildCount > 5)
+            {
+                card.GetChild(2).GameObject.SetActive(true);
                 card.GetChild(5).GameObject.SetActive(false);
+            }
         }
 
         if (card is not null && card.ChildCount > 4)

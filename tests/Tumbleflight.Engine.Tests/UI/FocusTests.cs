@@ -163,6 +163,39 @@ public class FocusTests
         Assert.Equal("A", g.Focused);
     }
 
+    // At the window's corner the ring is pressed inside the window; held down, it swells.
+    [Theory]
+    [InlineData(-440, -900)]
+    [InlineData(440, 900)]
+    [InlineData(0, 0)]
+    public void The_ring_stays_inside_the_window_and_swells_while_its_control_is_held(float x, float y)
+    {
+        using var g = new Grid();
+        var host = g.Ui.Host;
+        var edge = g.Add("Edge", new Vector2(x, y));
+        host.RunFrame();
+        Press(host, Key.Tab);
+        host.Runtime.Ui.SetFocus(edge);
+        var size = host.Runtime.Input.ScreenSize;
+        var ring = Assert.Single(host.DrawUi(), c => c.Kind == UiDrawKind.Ring);
+        Assert.True(ring.Rect.X >= 0 && ring.Rect.Y >= 0 && ring.Rect.Right <= size.X && ring.Rect.Bottom <= size.Y, $"{ring.Rect} outside {size}");
+        var control = host.Runtime.Ui.FindElement("Edge")!.CanvasRect;
+        Assert.True(ring.Rect.Width >= control.Width * g.Ui.Scale && ring.Rect.Height >= control.Height * g.Ui.Scale, "the ring still goes round the whole control");
+
+
+        // Held down by its key, the ring stands farther off; let go, it comes back.
+        host.Runtime.Input.SetKey(Key.Enter, true);
+        host.RunFrame();
+        var held = Assert.Single(host.DrawUi(), c => c.Kind == UiDrawKind.Ring);
+        Assert.True(held.Rect.Width > ring.Rect.Width && held.Rect.Height > ring.Rect.Height, $"held {held.Rect} not larger than {ring.Rect}");
+        Assert.True(held.Rect.X >= 0 && held.Rect.Right <= size.X && held.Rect.Y >= 0 && held.Rect.Bottom <= size.Y);
+        host.Runtime.Input.SetKey(Key.Enter, false);
+        host.RunFrame();
+        // The key's short pressed look keeps the swell a moment after the release, then it goes.
+        host.RunSeconds(Button.KeyPressSeconds + 0.05f);
+        Assert.Equal(ring.Rect, Assert.Single(host.DrawUi(), c => c.Kind == UiDrawKind.Ring).Rect);
+    }
+
     [Fact]
     public void A_panel_over_the_grid_takes_the_focus_and_gives_it_back_when_it_closes()
     {

@@ -15,6 +15,7 @@ public sealed class ShopTests
     [InlineData(8, 0, true)] // the dearest skin
     [InlineData(8, -1, false)]
     [InlineData(1, 250, true)] // change is kept
+    [InlineData(5, -1234, false)] // far short
     public void A_purchase_needs_the_whole_price_and_one_coin_short_changes_nothing(int skin, int overPrice, bool bought)
     {
         var price = HeroPreviews.Prices[skin];
@@ -22,6 +23,9 @@ public sealed class ShopTests
         f.Tap($"ShopCard{skin}/Buy");
         Assert.True(f.ConfirmationShown);
         Assert.Equal(0, f.Store.GetInt(SaveKeys.CurSkin)); // the confirmation alone chooses nothing
+        // It names the price, and when the coins fall short, by how many.
+        Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Shop.confirmPrice!.Value);
+        Assert.Equal(overPrice < 0 ? $"{-overPrice} MORE COINS NEEDED" : "", f.Shop.confirmShort!.Value);
 
         f.Tap("ShopConfirm");
 

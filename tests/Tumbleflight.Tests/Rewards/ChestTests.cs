@@ -85,6 +85,8 @@ public sealed class ChestTests
         Assert.Equal(1, f.Videos.Shows);
         f.EarnVideo();
         Assert.Equal([true, true, true], Keys(f));
+        f.Run.Host.RunSeconds(0.2f);
+        Assert.False(f.IsShown("ChestKeyVideo")); // no offer of more keys while picks remain
         f.Tap("ChestBtn1");
         f.Run.Host.RunSeconds(1f);
         Assert.Equal(2, chest.numKey);

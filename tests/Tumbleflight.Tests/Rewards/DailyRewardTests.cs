@@ -145,7 +145,9 @@ public class DailyRewardTests
         Assert.All(Marks(f), Assert.True);
         Assert.All(Claimable(f), Assert.False);
         Assert.False(PassShown(f));
-        Assert.Equal("06:00:00", f.Daily.TimeText.Value);
+        // A finished calendar counts down to nothing: it says so instead.
+        f.RunFrames(1);
+        Assert.Equal(DailyRewardUI.CompletedText, f.Daily.TimeText.Value);
 
         // Long after, the cooldown is over, yet there is no tenth day to claim.
         f.Clock.Advance(TimeSpan.FromDays(2));
@@ -156,7 +158,8 @@ public class DailyRewardTests
         Assert.Equal(9, f.Store.GetInt(SaveKeys.DailyDay));
         Assert.All(Claimable(f), Assert.False);
         Assert.False(PassShown(f));
-        Assert.Equal("GRAB YOUR REWARD!", f.Daily.TimeText.Value);
+        f.RunFrames(1);
+        Assert.Equal(DailyRewardUI.CompletedText, f.Daily.TimeText.Value);
     }
 
     [Fact]

@@ -317,19 +317,22 @@ internal sealed class KeyboardScene : IDisposable
     /// <param name="consent">A new player's first start: the consent form stands over the menu.</param>
     /// <param name="keys">Keys held, so that three open the chest after the next collect.</param>
     /// <param name="coins">The wallet: with none the upgrade cards offer their videos, with plenty their prices.</param>
-    public KeyboardScene(int width = 540, int height = 960, bool consent = false, int keys = 0, int coins = 0)
+    /// <param name="tutorial">A new player's first start, with the tutorial's hints.</param>
+    public KeyboardScene(int width = 540, int height = 960, bool consent = false, int keys = 0, int coins = 0, bool tutorial = false)
     {
         Run = new RunFixture(
             st =>
             {
-                new ReturningPlayer { TutorialDone = true, Coins = coins }.WriteTo(st);
+                if (!tutorial)
+                    new ReturningPlayer { TutorialDone = true, Coins = coins }.WriteTo(st);
                 st.SetInt(SaveKeys.NumKey, keys);
             },
             services: new ServiceOptions
             {
                 RewardedVideos = _videos,
                 Consent = consent ? new LocalConsent(ConsentRules.Required, Path.Combine(_folder, LocalConsent.FileName), NullLog.Instance) : null,
-            });
+            },
+            tutorial: tutorial);
         Host.SetScreenSize(width, height);
         Run.Driver.ShowMenu();
         var deadline = Stopwatch.StartNew();

@@ -126,6 +126,45 @@ public sealed class OutcomeTests
         }
     }
 
+    // A tap on the panel (not on a control) or a key, before or during the counting, stands the
+    // figures at their ends on that frame; they stay there and the plain collect pays the same.
+    [Theory]
+    [InlineData("tap", 0.5f)]
+    [InlineData("tap", 2.4f)]
+    [InlineData("Space", 1.5f)]
+    [InlineData("Tab", 3.5f)]
+    public void A_press_on_the_end_panel_finishes_the_counting_and_the_payout_stays(string press, float afterPanel)
+    {
+        using var f = EndOfRun(137.8f);
+        f.Host.RunSeconds(3.05f + afterPanel);
+        Assert.NotEqual("189", f.Ui.TotalText.Value);
+
+        if (press == "tap")
+        {
+            var at = f.Runtime.Ui.ScreenCentreOf(f.Ui.RibbonImg.RectTransform);
+            f.Runtime.Input.SetPointer(at, true);
+            f.Host.RunFrame();
+            f.Runtime.Input.SetPointer(at, false);
+        }
+        else
+        {
+            var key = Enum.Parse<Tumbleflight.Engine.Input.Key>(press);
+            f.Runtime.Input.SetKey(key, true);
+            f.Host.RunFrame();
+            f.Runtime.Input.SetKey(key, false);
+        }
+
+        for (var frame = 0; frame < 60 * 4; frame++)
+        {
+            Assert.Equal(("137", "137", "52", "189", "/150"), (f.Ui.DistanceEndGameText.Value, f.Ui.RewardText.Value, f.Ui.BonusText.Value, f.Ui.TotalText.Value, f.Ui.DistanceLevelEndGameText.Value));
+            f.Host.RunFrame();
+        }
+
+        Assert.Equal(0, Tumbleflight.Economy.CoinManager.Instance!.Coins);
+        f.Host.Tap("CollectPlain");
+        Assert.Equal(189, Tumbleflight.Economy.CoinManager.Instance!.Coins);
+    }
+
     // Leaving a completed run's end panel without collecting pays its plain figure; a failed run's
     // restart gives it up, and nothing is paid twice.
     [Theory]

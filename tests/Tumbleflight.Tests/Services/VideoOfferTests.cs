@@ -69,15 +69,19 @@ public sealed class VideoOfferTests
     }
 
     [Theory]
-    [InlineData("Impact", SaveKeys.LevelImpact, 10)]
-    [InlineData("Flying", SaveKeys.LevelFlying, 10)]
-    [InlineData("Bonus", SaveKeys.LevelBonus, 30)]
-    public void A_capped_card_shows_MAX_five_lit_pips_and_offers_nothing(string card, string key, int cap)
+    [InlineData("Impact", SaveKeys.LevelImpact, 10, 0)]
+    [InlineData("Flying", SaveKeys.LevelFlying, 10, 100_000)]
+    [InlineData("Bonus", SaveKeys.LevelBonus, 30, 0)]
+    [InlineData("Bonus", SaveKeys.LevelBonus, 30, 100_000)]
+    public void A_capped_card_shows_MAX_five_lit_pips_and_offers_nothing(string card, string key, int cap, int coins)
     {
         var videos = new FakeVideos();
-        using var f = new RunFixture(s => Seed(s, key, cap, 0), services: new ServiceOptions { RewardedVideos = videos });
+        using var f = new RunFixture(s => Seed(s, key, cap, coins), services: new ServiceOptions { RewardedVideos = videos });
         f.Driver.ShowMenu();
         Assert.False(FindUnder(f, card, "VideoOffer"));
+        // MAXED shows whatever the balance, with no price over it.
+        Assert.True(FindUnder(f, card, "MaxText"));
+        Assert.False(FindUnder(f, card, "PriceGroup"));
         Assert.Equal(5, LitPips(f, card));
         Assert.Equal("MAX", f.Runtime.Ui.FindElement($"{card}Card/Level")?.GetComponent<Engine.UI.Text>()?.Value ?? CardLevelText(f, card));
 
@@ -86,6 +90,23 @@ public sealed class VideoOfferTests
         f.Ui.RewardUpgradeBonus_VideoAds();
         Assert.Equal(cap, f.Store.GetInt(key));
         Assert.Equal(0, videos.Shows);
+    }
+
+    [Theory]
+    [InlineData("Impact", SaveKeys.LevelImpact, 10)]
+    [InlineData("Bonus", SaveKeys.LevelBonus, 30)]
+    public void A_card_reaching_its_cap_by_video_while_coins_fall_short_shows_MAXED(string card, string key, int cap)
+    {
+        using var f = new RunFixture(s => Seed(s, key, cap - 1, 0), services: new ServiceOptions { RewardedVideos = new FakeVideos() });
+        f.Driver.ShowMenu();
+        Assert.True(FindUnder(f, card, "VideoOffer"));
+        (card == "Impact" ? (Action)f.Ui.RewardUpgradeImpact_VideoAds : f.Ui.RewardUpgradeBonus_VideoAds)();
+        f.Host.RunFrames(1);
+
+        Assert.Equal(cap, f.Store.GetInt(key));
+        Assert.False(FindUnder(f, card, "VideoOffer"));
+        Assert.True(FindUnder(f, card, "MaxText"));
+        Assert.False(FindUnder(f, card, "PriceGroup"));
     }
 
     private static void Seed(Engine.Store.SaveStore store, string key, int level, int coins)

@@ -107,15 +107,16 @@ public static class ChestScreen
         holder.AddComponent<ButtonPress>();
 
         var reward = Ui.Element(runtime, "Reward", root.Transform, Ui.Centre, cell, Vector2.Zero);
-        var coin = Ui.Picture(runtime, "RewardCoin", reward.Transform, Ui.Centre, new Vector2(120, 120), new Vector2(0, -60), SpriteShape.Coin, Gold);
+        var coin = Ui.Picture(runtime, "RewardCoin", reward.Transform, Ui.Centre, new Vector2(72, 72), new Vector2(0, -96), SpriteShape.Coin, Gold);
         coin.Accent = GoldRim;
         coin.RaycastTarget = false;
-        Ui.Label(runtime, "RewardAmount", reward.Transform, Ui.Centre, new Vector2(260, 80), new Vector2(0, 50), "", 64, Gold);
+        Ui.Label(runtime, "RewardAmount", reward.Transform, Ui.Centre, new Vector2(260, 64), new Vector2(0, 96), "", 52, Gold);
 
         var anim = root.AddComponent<Animator>();
         anim.AddState(new AnimationClip("LockIdle").Scale("Reward", (0f, Vector3.Zero)).Scale(holder.Name, (0f, Vector3.One)));
         anim.AddState(new AnimationClip("OpenReward")
-            .Scale(holder.Name, Ease.OutQuad, (0f, Vector3.One), (0.2f, new Vector3(0.55f)))
+            // The opened chest shrinks into the middle of its cell, the coin above it and the figure below.
+            .Scale(holder.Name, Ease.OutQuad, (0f, Vector3.One), (0.2f, new Vector3(0.3f)))
             .Scale("Reward", Ease.OutBack, (0f, Vector3.Zero), (0.1f, Vector3.Zero), (0.4f, Vector3.One)));
         return root;
     }
@@ -141,5 +142,10 @@ public static class ChestScreen
             .Property("", Show(closed), (0f, 0f))
             .Property("", Show(picks), (0f, 1f))
             .Property("", Show(more), (0f, 0f), (0.3f, 0f), (0.6f, 1f)));
+        // Three more picks by video: the chests again, and the offer gone while picks remain.
+        popUp.AddState(new AnimationClip(ChestControl.PicksAgainState)
+            .Property("", Show(closed), (0f, 0f))
+            .Property("", Show(picks), (0f, 1f))
+            .Property("", Show(more), (0f, 0f)));
     }
 }

@@ -30,12 +30,12 @@ public static class ConsentScreen
     private static readonly string[] Body =
     [
         "Your progress stays on this computer.",
-        "The game also notes which of its features",
-        "you use, in a file on this computer too.",
+        "The game also notes which of its parts",
+        "you play, on this computer too.",
         "Nothing is sent anywhere.",
         "",
-        "Your answer is kept in consent.json",
-        "beside your save: delete it to answer again.",
+        "Your answer is kept, so we ask",
+        "only once.",
     ];
 
     /// <summary>Builds the form in <paramref name="runtime"/>; <paramref name="answered"/> runs once, with true for accept.</summary>

@@ -21,14 +21,15 @@ public static class MenuScreen
         var menu = ui.MenuPanel.Transform;
 
         // The meter block: hidden while a feature panel covers the menu.
-        var block = Ui.Element(runtime, "PowerMeterBlock", menu, new Vector2(0.5f, 0.6f), new Vector2(980, 300), Vector2.Zero);
+        var block = Ui.Element(runtime, "PowerMeterBlock", menu, new Vector2(0.5f, 0.606f), new Vector2(980, 300), Vector2.Zero);
         PanelClips.ShowHide(block.AddComponent<Animator>(), "null", "HideShop", startShown: true);
         ui.BonusRewardHandlerObj = block;
         var meter = Ui.Element(runtime, "PowerMeter", block.Transform, Ui.Centre, new Vector2(980, 300), Vector2.Zero);
         PanelClips.ShowHide(meter.AddComponent<Animator>(), "ShowObj", "HideObj", startShown: true);
         var back = Ui.Element(runtime, "PowerBack", meter.Transform, new Vector2(0.5f, 0.68f), new Vector2(960, 146), Vector2.Zero);
         Ui.Image(back, SpriteShape.RoundedRect, Ui.Ink.WithAlpha(0.45f), 40).RaycastTarget = false;
-        var title = Ui.Label(runtime, "PowerTitle", meter.Transform, Ui.Top, new Vector2(600, 70), new Vector2(0, 30), "POWER", 60, Palette.Gold);
+        // Low in the block, just over the zones: the hero stands right above the meter.
+        var title = Ui.Label(runtime, "PowerTitle", meter.Transform, Ui.Top, new Vector2(600, 56), new Vector2(0, 61), "POWER", 50, Palette.Gold);
         title.ShadowColor = Ui.Ink.WithAlpha(0.4f);
         ui._bonusHandler = ZoneMeter.Create(runtime, meter.Transform, "Power", PowerZones, PowerColor, z => string.Create(CultureInfo.InvariantCulture, $"{z}%"), startZone: 0, rowY: 0.68f);
 

@@ -79,7 +79,7 @@ public static class MissionScreen
         var content = Ui.Element(runtime, "Content", row.Transform, Ui.Centre, rowSize, Vector2.Zero).Transform;
         Ui.Image(content.GameObject, RowOpen.Shape, RowOpen.Color, 36).RaycastTarget = false;
 
-        var description = Ui.Label(runtime, "Description", content, Ui.TopLeft, new Vector2(560, 80), new Vector2(320, 65), "", 46, Ui.Ink, TextAlign.Left);
+        var description = Ui.Label(runtime, "Description", content, Ui.TopLeft, new Vector2(560, 80), new Vector2(320, 65), "", 38, Ui.Ink, TextAlign.Left);
         description.OutlineColor = Color.Clear;
 
         var bar = Ui.Bar(runtime, "Progress", content, Ui.TopLeft, new Vector2(560, 64), new Vector2(320, 170), Ui.Ink.WithAlpha(0.15f), Palette.Green);

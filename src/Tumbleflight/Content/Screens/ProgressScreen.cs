@@ -98,6 +98,6 @@ public static class ProgressScreen
         var button = Ui.Button(runtime, name, holder, Ui.Centre, size, Vector2.Zero, Purple, "", 60, onClick);
         var face = Ui.FaceCentre(size);
         Ui.Picture(runtime, "VideoIcon", button.Transform, new Vector2(0, 0.5f), new Vector2(90, 90), new Vector2(90, face.Y), SpriteShape.Video, Color.White).RaycastTarget = false;
-        Ui.Label(runtime, "VideoCaption", button.Transform, Ui.Centre, new Vector2(380, 110), new Vector2(50, face.Y), caption, 58);
+        Ui.Label(runtime, "VideoCaption", button.Transform, Ui.Centre, new Vector2(380, 110), new Vector2(50, face.Y), caption, 54);
     }
 }

@@ -171,13 +171,19 @@ public static class ShopScreen
     {
         var notif = Ui.Fill(runtime, "BuyNotifCharacter", panel);
         Ui.Image(notif, SpriteShape.Rect, Palette.Dim);
-        var size = new Vector2(820, 560);
+        var size = new Vector2(820, 680);
         var at = new Vector2(0, 260);
         Ui.Shadow(runtime, "ConfirmShadow", notif.Transform, Ui.Centre, size, at, 50);
         var box = Ui.Element(runtime, "ConfirmBox", notif.Transform, Ui.Centre, size, at).Transform;
         Ui.Image(box.GameObject, SpriteShape.RoundedRect, Palette.Card, 50);
         Ui.Picture(runtime, "ConfirmIcon", box, Ui.Top, new Vector2(130, 130), new Vector2(0, 105), SpriteShape.Cart, Palette.Orange);
         Ui.Label(runtime, "ConfirmTitle", box, Ui.Top, new Vector2(740, 90), new Vector2(0, 230), "BUY THIS HERO?", 64, Ui.Ink).OutlineColor = Color.Clear;
+        // What it costs, and when the balance falls short, by how much.
+        var priceRow = Ui.Element(runtime, "ConfirmPriceRow", box, Ui.Top, new Vector2(400, 80), new Vector2(0, 325)).Transform;
+        Ui.Picture(runtime, "ConfirmCoin", priceRow, new Vector2(0, 0.5f), new Vector2(70, 70), new Vector2(60, 0), SpriteShape.Coin, Palette.Gold).Accent = Palette.GoldRim;
+        shop.confirmPrice = Ui.Label(runtime, "ConfirmPrice", priceRow, Ui.Centre, new Vector2(280, 80), new Vector2(50, 0), "", 60, Palette.Gold);
+        shop.confirmShort = Ui.Label(runtime, "ConfirmShort", box, Ui.Top, new Vector2(740, 60), new Vector2(0, 410), "", 40, Palette.Red);
+        shop.confirmShort.OutlineColor = Color.Clear;
         Ui.Button(runtime, "ShopCancel", box, Ui.Bottom, new Vector2(320, 140), new Vector2(-185, -110), Palette.Red, "CANCEL", 52, shop.CancelBuySkin);
         Ui.Button(runtime, "ShopConfirm", box, Ui.Bottom, new Vector2(320, 140), new Vector2(185, -110), Palette.Green, "BUY", 60, shop.TryBuySkinNew);
         notif.SetActive(false);

@@ -18,12 +18,13 @@ public static class TopBarScreen
         ui.LevelText = Ui.Label(runtime, "LevelCaption", bar, Ui.Top, new Vector2(440, 100), new Vector2(0, 80), "LEVEL 1", 72);
         ui.LevelText.ShadowColor = Ui.Ink.WithAlpha(0.4f);
 
-        // Coin counter and keys bar share one right edge, 30 px in from the window's.
-        var counter = Ui.Element(runtime, "CoinCounter", bar, Ui.TopRight, new Vector2(290, 90), new Vector2(-175, 80));
+        // Coin counter and keys bar share one right edge, 30 px in from the window's; the counter
+        // is wide enough for a seven-digit balance beside its coin.
+        var counter = Ui.Element(runtime, "CoinCounter", bar, Ui.TopRight, new Vector2(330, 90), new Vector2(-195, 80));
         Ui.Image(counter, SpriteShape.RoundedRect, Ui.Ink.WithAlpha(0.55f), 45);
-        var icon = Ui.Picture(runtime, "CoinIcon", counter.Transform, new Vector2(0, 0.5f), new Vector2(96, 96), new Vector2(40, 0), SpriteShape.Coin, Palette.Gold);
+        var icon = Ui.Picture(runtime, "CoinIcon", counter.Transform, new Vector2(0, 0.5f), new Vector2(84, 84), new Vector2(36, 0), SpriteShape.Coin, Palette.Gold);
         icon.Accent = Palette.GoldRim;
-        var text = Ui.Label(runtime, "CoinText", counter.Transform, Ui.Centre, new Vector2(190, 80), new Vector2(25, 0), "0", 54);
+        var text = Ui.Label(runtime, "CoinText", counter.Transform, Ui.Centre, new Vector2(220, 80), new Vector2(48, 0), "0", 44);
         var coins = counter.AddComponent<CoinAnimManager>();
         coins.coinUIText = text;
         coins.target = icon.Transform;

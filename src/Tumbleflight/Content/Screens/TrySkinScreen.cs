@@ -31,7 +31,7 @@ public static class TrySkinScreen
         Ui.Image(frame, SpriteShape.Circle, Ui.Ink.WithAlpha(0.08f)).RaycastTarget = false;
         ui.ImgHeroTrySkin = Ui.Picture(runtime, "TrySkinPortrait", frame.Transform, Ui.Centre, new Vector2(420, 420), Vector2.Zero, SpriteShape.Portrait, Color.White);
         ui.ImgHeroTrySkin.RaycastTarget = false;
-        var note = Ui.Label(runtime, "TrySkinNote", card, Ui.Top, new Vector2(800, 70), new Vector2(0, 790), "PLAY YOUR NEXT RUN AS THIS HERO", 44, Ui.Ink);
+        var note = Ui.Label(runtime, "TrySkinNote", card, Ui.Top, new Vector2(800, 70), new Vector2(0, 790), "PLAY YOUR NEXT RUN AS THIS HERO", 42, Ui.Ink);
         note.OutlineColor = Color.Clear;
 
         var watchSize = new Vector2(560, 150);

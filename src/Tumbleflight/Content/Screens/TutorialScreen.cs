@@ -76,20 +76,21 @@ public static class TutorialScreen
         return clip;
     }
 
-    // Above the power meter: when to tap; a hand under the play area.
+    // Above the hero, clear of it and of the meter: when to tap; a hand under the play area.
     private static GameObject StartHint(Runtime runtime, Transform overlay)
     {
         var hint = Ui.Fill(runtime, "TutorialHint1", overlay);
-        CalloutCard(runtime, hint.Transform, "StartCallout", new Vector2(0, 840), TwoLines, "TAP WHEN THE ARROW", "IS ON GREEN!");
+        CalloutCard(runtime, hint.Transform, "StartCallout", new Vector2(0, 560), TwoLines, "TAP WHEN THE ARROW", "IS ON GREEN!");
         TappingHand(runtime, hint.Transform, "StartHand", new Vector2(190, 1560));
         return hint;
     }
 
-    // In flight, the game frozen under it: how to steer, and the control that lets it fly on.
+    // In flight, the game frozen under it: how to steer (at the top, off the hero the camera
+    // keeps in the middle), and the control that lets it fly on.
     private static GameObject FlightHint(Runtime runtime, Transform overlay, UIController ui)
     {
         var hint = Ui.Fill(runtime, "TutorialHint2", overlay);
-        CalloutCard(runtime, hint.Transform, "FlightCallout", new Vector2(0, 760), TwoLines, "DRAG TO STEER", "YOUR FLIGHT!");
+        CalloutCard(runtime, hint.Transform, "FlightCallout", new Vector2(0, 250), TwoLines, "DRAG TO STEER", "YOUR FLIGHT!");
         var swipe = Ui.Element(runtime, "FlightSwipe", hint.Transform, Ui.Top, new Vector2(700, 260), new Vector2(0, 1240));
         Ui.Picture(runtime, "SwipeLeft", swipe.Transform, Ui.Centre, new Vector2(120, 120), new Vector2(-250, 0), SpriteShape.ArrowLeft, Color.White).RaycastTarget = false;
         Ui.Picture(runtime, "SwipeRight", swipe.Transform, Ui.Centre, new Vector2(120, 120), new Vector2(250, 0), SpriteShape.ArrowRight, Color.White).RaycastTarget = false;

@@ -35,7 +35,8 @@ public static class ZoneMeter
         }
 
         var arrow = Ui.Element(runtime, $"{prefix}Arrow", row, Ui.Centre, new Vector2(24, 150), new Vector2(left + (startZone * zoneWidth), -10));
-        Ui.Picture(runtime, "ArrowHead", arrow.Transform, Ui.Top, new Vector2(80, 80), new Vector2(0, -24), SpriteShape.ArrowDown, Color.White).Accent = Ui.Ink;
+        // The head sits on the arrow's top, close over the zones, leaving room above for the meter's title.
+        Ui.Picture(runtime, "ArrowHead", arrow.Transform, Ui.Top, new Vector2(64, 64), new Vector2(0, 0), SpriteShape.ArrowDown, Color.White).Accent = Ui.Ink;
         Ui.Area(arrow, "BonusArrow");
         var handler = arrow.AddComponent<BonusArrowHandler>();
         handler.MoveAnim = arrow.AddComponent<Animator>();

@@ -1,0 +1,287 @@
+using System.Globalization;
+using System.Numerics;
+using Tumbleflight.Engine.Cameras;
+using Tumbleflight.Engine.Rendering;
+using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.UI;
+
+namespace Tumbleflight.Tests.Presentation;
+
+/// <summary>
+/// Reads what the player sees of the UI, in window pixels, as the UI system draws it: the
+/// visible controls, texts (their ink, from the font size and the shipped font's glyph widths) and
+/// small icons, back to front. Anything drawn before a window-filling backdrop is hidden by it
+/// and left out; a mask clips what lies inside it.
+/// </summary>
+internal static class LayoutCheck
+{
+    // Pixels two boxes may share before they count as touching: rounding, anti-aliased edges.
+    private const float Slack = 1.5f;
+
+    public static List<string> Problems(Runtime runtime, Vector2 screen, RectF? hero = null)
+    {
+        var items = Items(runtime, screen);
+        var problems = new List<string>();
+        var window = new RectF(0, 0, screen.X, screen.Y);
+
+        foreach (var item in items)
+        {
+            if (item.Kind == ItemKind.Control && !Inside(item.Box, window))
+                problems.Add($"{item.Path} is not fully inside the window ({Show(item.Box)})");
+            if (item.Kind == ItemKind.Text)
+            {
+                if (!Inside(item.Ink, window))
+                    problems.Add($"{item.Path} \"{item.Label}\" runs outside the window ({Show(item.Ink)})");
+                else if (!item.Fits)
+                    problems.Add($"{item.Path} \"{item.Label}\" runs outside its box ({Show(item.Ink)} in {Show(item.Box)})");
+            }
+        }
+
+        for (var i = 0; i < items.Count; i++)
+        {
+            for (var j = i + 1; j < items.Count; j++)
+            {
+                var (a, b) = (items[i], items[j]);
+                if (Nested(a.Object.Transform, b.Object.Transform) || Nested(b.Object.Transform, a.Object.Transform) || a.HitArea || b.HitArea)
+                    continue;
+                // Pictures made of several (a portrait's face and eyes, a key in its slot, a glow behind) are one picture.
+                if (a.Kind == ItemKind.Icon && b.Kind == ItemKind.Icon && (SameOrNested(a.Object.Transform.Parent!, b.Object.Transform.Parent!) || SameOrNested(b.Object.Transform.Parent!, a.Object.Transform.Parent!)))
+                    continue;
+                if (Overlap(a.Quad, b.Quad))
+                    problems.Add($"{a.Describe()} overlaps {b.Describe()}");
+            }
+        }
+
+        if (hero is { } h)
+        {
+            foreach (var item in items)
+            {
+                if (Overlap(item.Ink, h) && Overlap(item.Quad, Corners(h)))
+                    problems.Add($"{item.Describe()} ({Show(item.Ink)}) covers the hero ({Show(h)})");
+            }
+        }
+
+        return problems;
+    }
+
+    /// <summary>The screen box of a set of world points (a hero's bones), padded by <paramref name="pad"/> of its height.</summary>
+    public static RectF ScreenBounds(CameraView view, IEnumerable<Vector3> points, Vector2 screen, float pad = 0.1f)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in points)
+        {
+            var s = view.WorldToScreenPoint(p, screen);
+            min = Vector2.Min(min, new Vector2(s.X, s.Y));
+            max = Vector2.Max(max, new Vector2(s.X, s.Y));
+        }
+
+        var grow = (max.Y - min.Y) * pad;
+        return new RectF(min.X - grow, min.Y - grow, max.X - min.X + (2 * grow), max.Y - min.Y + (2 * grow));
+    }
+
+    private static List<Item> Items(Runtime runtime, Vector2 screen)
+    {
+        runtime.Ui.UpdateLayout();
+        var items = new List<Item>();
+        var canvases = runtime.Ui.Canvases.Where(c => c.GameObject.ActiveInHierarchy).ToList();
+        foreach (var canvas in canvases)
+            Walk(canvas.Transform, canvas.ScaleFactor, null, "", items, screen);
+        return items;
+    }
+
+    private static void Walk(Transform t, float scale, RectF? clip, string path, List<Item> items, Vector2 screen)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy || go.GetComponent<RectTransform>() is not { } rect)
+            return;
+        path = path.Length == 0 ? go.Name : path + "/" + go.Name;
+        var box = Scale(rect.CanvasRect, scale);
+        if (go.GetComponent<RectMask>() is { IsActiveAndEnabled: true })
+            clip = clip is { } outer ? Intersect(outer, box) : box;
+
+        var shown = clip is not { } c || Overlap(c, box);
+        if (shown && go.GetComponent<Button>() is { IsActiveAndEnabled: true })
+        {
+            // A control that draws nothing of its own (a whole card's tap area) is not something seen.
+            var hitArea = go.GetComponent<Image>() is not { } own || own.Color.A < 0.05f;
+            items.Add(new Item(ItemKind.Control, go, path, box, Clip(box, clip), "") { HitArea = hitArea, Quad = Corners(rect, rect.LocalRect, scale) });
+        }
+        if (shown && go.GetComponent<Text>() is { IsActiveAndEnabled: true } text && text.Value.Length > 0 && text.Color.A > 0.05f)
+        {
+            // The ink is placed in the element's own frame, so a turned label (a wheel's) is measured along its own lines.
+            var local = InkOf(text, rect.LocalRect);
+            var quad = Corners(rect, local, scale);
+            var fits = Inside(local, rect.LocalRect, Slack / (scale * rect.Transform.LossyScale.Y));
+            items.Add(new Item(ItemKind.Text, go, path, box, Clip(Bounds(quad), clip), text.Value) { Quad = quad, Fits = fits });
+        }
+        if (go.GetComponent<Image>() is { IsActiveAndEnabled: true } image && (image.Color.A > 0.05f || image.Accent.A > 0.05f))
+        {
+            // A backdrop over the whole window hides everything drawn before it.
+            if (box.X <= 0 && box.Y <= 0 && box.Right >= screen.X && box.Bottom >= screen.Y && image.Color.A > 0.5f && image.RaycastTarget)
+            {
+                // A dim layer inside a panel still shows that panel's own controls through it; its
+                // texts and pictures fall back into the scenery.
+                var panel = t.Parent;
+                items.RemoveAll(i => panel is null || panel.Parent is null || !Nested(panel, i.Object.Transform) || i.Kind != ItemKind.Control);
+            }
+
+            else if (shown && image.PreserveAspect && IsIcon(t, box, screen))
+                items.Add(new Item(ItemKind.Icon, go, path, box, Clip(box, clip), "") { Quad = Corners(rect, IconRect(rect.LocalRect), scale) });
+            else if (image.Shape.IsFlat && image.Color.A > 0.9f && image.FillMethod == FillMethod.None)
+                items.RemoveAll(i => Inside(i.Ink, box)); // wholly hidden under an opaque card
+
+        }
+
+        foreach (var child in t.Children)
+            Walk(child, scale, clip, path, items, screen);
+    }
+
+    // A small picture drawn at its own aspect with nothing inside it: a coin, a key, a chest.
+    // Flat shapes are the cards, faces, sheens and glows texts and controls are laid on.
+    private static bool IsIcon(Transform t, RectF box, Vector2 screen) =>
+        t.Children.All(c => !c.GameObject.ActiveSelf) && t.GameObject.GetComponent<Button>() is null &&
+        box.Width * box.Height < screen.X * screen.Y / 60f && box.Width < screen.X / 4f && box.Height < screen.Y / 8f;
+
+    // An icon keeps its own aspect: the square in the middle of its box.
+    private static RectF IconRect(RectF r)
+    {
+        var side = MathF.Min(r.Width, r.Height);
+        return new RectF(r.Center.X - (side / 2), r.Center.Y - (side / 2), side, side);
+    }
+
+    private static Vector2[] Corners(RectTransform rect, RectF local, float scale)
+    {
+        var m = rect.Transform.WorldMatrix;
+        Vector2 At(float x, float y)
+        {
+            var p = Vector3.Transform(new Vector3(x, y, 0), m);
+            return new Vector2(p.X, p.Y) * scale;
+        }
+
+        return [At(local.X, local.Y), At(local.Right, local.Y), At(local.Right, local.Bottom), At(local.X, local.Bottom)];
+    }
+
+    private static RectF Bounds(Vector2[] quad)
+    {
+        var min = Vector2.Min(Vector2.Min(quad[0], quad[1]), Vector2.Min(quad[2], quad[3]));
+        var max = Vector2.Max(Vector2.Max(quad[0], quad[1]), Vector2.Max(quad[2], quad[3]));
+        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    // Two convex quads overlap unless some edge's normal separates them (or they share less than the slack along it).
+    private static bool Overlap(Vector2[] a, Vector2[] b)
+    {
+        foreach (var quad in new[] { a, b })
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                var edge = quad[(i + 1) % 4] - quad[i];
+                if (edge.LengthSquared() < 1e-6f)
+                    return false;
+                var axis = Vector2.Normalize(new Vector2(-edge.Y, edge.X));
+                var (minA, maxA) = Project(a, axis);
+                var (minB, maxB) = Project(b, axis);
+                if (MathF.Min(maxA, maxB) - MathF.Max(minA, minB) <= Slack)
+                    return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static (float Min, float Max) Project(Vector2[] quad, Vector2 axis)
+    {
+        var min = float.MaxValue;
+        var max = float.MinValue;
+        foreach (var p in quad)
+        {
+            var d = Vector2.Dot(p, axis);
+            min = MathF.Min(min, d);
+            max = MathF.Max(max, d);
+        }
+
+        return (min, max);
+    }
+
+    private static RectF InkOf(Text text, RectF box)
+    {
+        var lines = text.Value.Split('\n');
+        var size = text.FontSize;
+        var width = lines.Max(l => FontWidths.Width(l, size));
+        var height = size * lines.Length;
+        var x = text.Align switch
+        {
+            TextAlign.Left => box.X,
+            TextAlign.Right => box.Right - width,
+            _ => box.X + ((box.Width - width) / 2),
+        };
+        return new RectF(x, box.Y + ((box.Height - height) / 2), width, height);
+    }
+
+    private static bool SameOrNested(Transform outer, Transform inner) => outer == inner || Nested(outer, inner);
+
+    private static bool Nested(Transform outer, Transform inner)
+    {
+        for (var t = inner.Parent; t is not null; t = t.Parent)
+        {
+            if (t == outer)
+                return true;
+        }
+
+        return false;
+    }
+
+    private static bool Inside(RectF inner, RectF outer, float slack = Slack) =>
+        inner.X >= outer.X - slack && inner.Y >= outer.Y - slack && inner.Right <= outer.Right + slack && inner.Bottom <= outer.Bottom + slack;
+
+    private static bool Overlap(RectF a, RectF b) =>
+        a.Width > 0 && b.Width > 0 && MathF.Min(a.Right, b.Right) - MathF.Max(a.X, b.X) > Slack && MathF.Min(a.Bottom, b.Bottom) - MathF.Max(a.Y, b.Y) > Slack;
+
+    private static Vector2[] Corners(RectF r) => [new(r.X, r.Y), new(r.Right, r.Y), new(r.Right, r.Bottom), new(r.X, r.Bottom)];
+
+    private static RectF Clip(RectF r, RectF? clip) => clip is { } c ? Intersect(r, c) : r;
+
+    private static RectF Intersect(RectF a, RectF b)
+    {
+        var x = MathF.Max(a.X, b.X);
+        var y = MathF.Max(a.Y, b.Y);
+        return new RectF(x, y, MathF.Max(0, MathF.Min(a.Right, b.Right) - x), MathF.Max(0, MathF.Min(a.Bottom, b.Bottom) - y));
+    }
+
+    private static RectF Scale(RectF r, float k) => new(r.X * k, r.Y * k, r.Width * k, r.Height * k);
+
+    private static string Show(RectF r) => string.Create(CultureInfo.InvariantCulture, $"{r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0}");
+
+    private enum ItemKind
+    {
+        Control,
+        Text,
+        Icon,
+    }
+
+    private sealed record Item(ItemKind Kind, GameObject Object, string Path, RectF Box, RectF Ink, string Label)
+    {
+        public bool HitArea { get; init; }
+
+        /// <summary>Corners in window pixels, turned as the element is.</summary>
+        public Vector2[] Quad { get; init; } = [];
+
+        /// <summary>For a text: its ink stays inside its own box.</summary>
+        public bool Fits { get; init; } = true;
+
+        public string Describe() => Kind switch
+        {
+            ItemKind.Text => $"text {Tail(Path)} \"{Label}\"",
+            ItemKind.Icon => $"icon {Tail(Path)}",
+            _ => $"control {Tail(Path)}",
+        };
+
+        // The last three names are enough to find an element; the canvas and panel names are long.
+        private static string Tail(string path)
+        {
+            var parts = path.Split('/');
+            return string.Join("/", parts.Skip(Math.Max(0, parts.Length - 3)));
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Tumbleflight.Engine.Hosting;
+using Tumbleflight.Engine.Input;
+using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.UI;
+using Tumbleflight.Tests.Run;
+
+namespace Tumbleflight.Tests.Presentation;
+
+/// <summary>
+/// Every screen at phone, small desktop, landscape and ultra-wide window sizes: nothing drawn
+/// over anything else, no text past its box or the window, every control on the window, and
+/// the hero on the menu clear of the UI.
+/// </summary>
+public sealed class ScreenLayoutTests
+{
+    private static readonly (int Width, int Height)[] Sizes = [(540, 960), (800, 600), (1280, 720), (1920, 1080), (3440, 1440)];
+
+    /// <summary>How a player reaches each screen; optional labels the screen can show are switched on.</summary>
+    private static readonly Dictionary<string, Action<KeyboardScene>> Screens = new()
+    {
+        ["Menu"] = _ => { },
+        ["MenuRich"] = _ => { },
+        ["Shop"] = s => s.Tap("ShopButton"),
+        ["ShopConfirm"] = s => s.Tap("ShopButton", "ShopCard4/Buy"),
+        ["Missions"] = s => s.Run.Ui.ShowMissionPanel(),
+        ["Daily"] = s => s.Tap("DailyBtn"),
+        ["InRun"] = s => s.Fly(),
+        ["InRunPerfect"] = s => { s.Fly(); Show(s, "PerfectLabel"); },
+        ["Pause"] = s => { s.Fly(); s.Press(Key.P); },
+        ["EndOfRun"] = s => { s.FlyToEndPanel(); Show(s, "NewBestLabel"); },
+        ["Replay"] = s => { s.FlyToEndPanel(); s.Tap("ReplayButton"); s.Host.RunFrames(30); },
+        ["Spin"] = s => s.Tap("SpinBtn"),
+        ["Progress"] = s => { s.Run.Ui.isWin = true; s.Run.Ui.OpenProgressPanel(); s.Host.RunSeconds(0.6f); },
+        ["NewHero"] = s => { s.Run.Ui.isWin = true; s.Run.Ui.OpenProgressPanel(); Show(s, "NewCharPanel"); s.Host.RunSeconds(0.6f); },
+        ["Chest"] = s => s.CollectToChest(),
+        ["ChestPicked"] = s => { s.CollectToChest(); s.Tap("ChestOpenBtn"); s.Host.RunSeconds(1f); s.Tap("ChestBtn0", "ChestBtn1", "ChestBtn2"); s.Host.RunSeconds(1.5f); },
+        ["TrySkin"] = s => { s.FlyToEndPanel(); s.Run.Ui.CheckTryNewSkin(); s.Host.RunSeconds(0.6f); },
+        ["Quit"] = s => s.Press(Key.Backspace),
+        ["Video"] = s => s.Tap("ImpactCard/VideoOffer"),
+        ["Consent"] = _ => { },
+        ["Settings"] = s => s.Tap("SettingsButton"),
+        ["Tutorial1"] = s => s.Host.RunFrames(30),
+        ["Tutorial2"] = s => { s.Host.RunFrames(30); s.Run.AimPower(50); s.Host.Tap("TaptoPlay"); s.Host.RunSeconds(2.5f); },
+    };
+
+    public static TheoryData<string, int, int> ScreensAndSizes()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var screen in Screens.Keys)
+        {
+            foreach (var (w, h) in Sizes)
+                data.Add(screen, w, h);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreensAndSizes))]
+    public void Nothing_collides_runs_over_or_leaves_the_window(string screen, int width, int height)
+    {
+        using var s = new KeyboardScene(width, height, consent: screen == "Consent", keys: screen.StartsWith("Chest", StringComparison.Ordinal) ? 3 : 0, tutorial: screen.StartsWith("Tutorial", StringComparison.Ordinal), coins: screen == "MenuRich" ? 1_234_567 : 0);
+        Screens[screen](s);
+        s.Host.RunFrames(2);
+
+        var size = new Vector2(width, height);
+        var hero = screen is "Menu" or "MenuRich" or "Tutorial1" && s.Run.Driver.Hero is { } h
+            ? LayoutCheck.ScreenBounds(s.Runtime.Cameras.CurrentView, h._rigids.Select(r => r.RigidBody.Transform.Position), size)
+            : (Engine.UI.RectF?)null;
+        var problems = LayoutCheck.Problems(s.Runtime, size, hero);
+        Assert.True(problems.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", problems));
+    }
+
+    // On a landscape window the feature buttons stand in docks just beside the centred column of
+    // meter and cards, the same distance either side, not out at the window's edges.
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(3440, 1440)]
+    public void Wide_windows_dock_the_menu_buttons_beside_the_column(int width, int height)
+    {
+        using var s = new KeyboardScene(width, height);
+        var ui = s.Runtime.Ui;
+        var column = ui.FindElement("UpgradeGrid")!.CanvasRect;
+        var canvasWidth = ui.FindElement("MenuPanel")!.CanvasRect.Width;
+        Assert.True(canvasWidth > column.Width * 1.5f, "not a wide window");
+        foreach (var (name, side) in new[] { ("ShopButton", 1), ("DailyBtn", 1), ("SpinBtn", 1), ("SettingsButton", -1) })
+        {
+            var button = ui.FindElement(name)!.CanvasRect;
+            var gap = side > 0 ? button.X - column.Right : column.X - button.Right;
+            Assert.InRange(gap, 0f, 260f);
+        }
+    }
+
+    // Switches on a label a screen shows only at some moments (PERFECT!, NEW BEST!) to see where it stands.
+    private static void Show(KeyboardScene s, string name)
+    {
+        static Transform? Find(Transform t, string name) =>
+            t.GameObject.Name == name ? t : t.Children.Select(c => Find(c, name)).FirstOrDefault(f => f is not null);
+        var found = s.Runtime.Roots.Select(r => Find(r.Transform, name)).FirstOrDefault(f => f is not null)
+            ?? throw new InvalidOperationException($"No {name}.");
+        found.GameObject.SetActive(true);
+    }
+
+    // The check itself: a planted collision, an overlong text and a control pushed off the window are each reported.
+    [Theory]
+    [InlineData("collide", "overlaps")]
+    [InlineData("overflow", "runs outside")]
+    [InlineData("offscreen", "the window")]
+    public void The_check_reports_each_kind_of_fault_planted_on_the_menu(string fault, string report)
+    {
+        using var s = new KeyboardScene(1920, 1080);
+        var size = new Vector2(1920, 1080);
+        var before = LayoutCheck.Problems(s.Runtime, size);
+
+        var shop = s.Runtime.Ui.FindElement("ShopButton")!;
+        var daily = s.Runtime.Ui.FindElement("DailyBtn")!;
+        switch (fault)
+        {
+            case "collide":
+                shop.Transform.Position = daily.Transform.Position;
+                break;
+            case "overflow":
+                var label = shop.GetComponentsInChildren<Text>().First(t => t.Value.Length > 0);
+                label.Value = new string('W', 40);
+                break;
+            default:
+                shop.Transform.Position = new Vector3(-200, shop.Transform.Position.Y, 0);
+                break;
+        }
+
+        var added = LayoutCheck.Problems(s.Runtime, size).Except(before).ToList();
+        Assert.Contains(added, p => p.Contains(report, StringComparison.Ordinal) && p.Contains(fault == "overflow" ? "WWWW" : "ShopButton", StringComparison.Ordinal));
+    }
+}
