@@ -52,6 +52,49 @@ public class GhostOfBestTests(BestFlightFixture best) : IClassFixture<BestFlight
             Assert.True(shown > 100, $"The ghost flew in {shown} frames of the flight.");
     }
 
+    // Another run from the same start: struck together, the two part. The ghost stays hidden while
+    // the hero is inside it and shows whole once they are a body's length apart.
+    [Theory]
+    [InlineData(5)]
+    [InlineData(31)]
+    public void A_different_run_shows_the_ghost_only_once_it_has_parted_from_the_hero(int steerSeed)
+    {
+        GhostOfBest? ghost = null;
+        int near = 0, apart = 0, apartAfterNear = 0;
+        var wrong = new List<string>();
+        var flight = SteeredFlight.Fly(BestFlightFixture.Player, BestFlightFixture.Power, steerSeed, setup: BestFlightFixture.Setup(best.Folder),
+            beforePlay: driver =>
+            {
+                ghost = driver.Runtime.FindFirst<GhostOfBest>();
+                Assert.True(ghost!.Loading!.Wait(TimeSpan.FromMinutes(2)));
+            },
+            afterFrame: driver =>
+            {
+                if (ghost is not { IsPosed: true, Track: { } track } || ghost.Clock > track.Duration || driver.Ui._player is not { IsRagdolled: true } hero)
+                    return;
+                var gap = Vector3.Distance(hero._hipsTransform!.Position, ghost.Figure!.Hips.Position);
+                var fade = ghost.Figure.Fade;
+                if (gap < GhostOfBest.NearHidden - 0.05f)
+                {
+                    near++;
+                    if (fade > 0f || ghost.IsVisible)
+                        wrong.Add($"{gap:0.00} m apart, fade {fade}");
+                }
+                else if (gap > GhostOfBest.NearShown + 0.05f)
+                {
+                    apart++;
+                    if (near > 0)
+                        apartAfterNear++;
+                    if (fade < 0.999f || !ghost.IsVisible)
+                        wrong.Add($"{gap:0.00} m apart, fade {fade}");
+                }
+            });
+        using var driver = flight.Driver;
+
+        Assert.True(wrong.Count == 0, $"Faded wrongly: {string.Join("; ", wrong.Take(5))}");
+        Assert.True(near > 0 && apartAfterNear > 0, $"{near} frames together, {apartAfterNear} apart after that: the runs did not part.");
+    }
+
     [Fact]
     public void The_ghost_fades_out_once_it_has_come_to_rest()
     {
