@@ -41,6 +41,7 @@ public static class CameraRuns
         // The eye is watched on past the flight's end too, while the hero comes to rest in view.
         var restFrames = (int)(RestSeconds / frameTime);
         var after = 0;
+        var endOffset = float.NaN;
         run.Host.RunUntil(
             () =>
             {
@@ -66,10 +67,12 @@ public static class CameraRuns
                 }
 
                 clock += (float)time.FrameTime;
+                if (!flying && float.IsNaN(endOffset))
+                    endOffset = hips.Position.X;
                 return !flying && ++after > restFrames;
             },
             (int)(BalanceRunner.MaxFlightSeconds / frameTime / 0.75f) + restFrames);
-        return new CameraFlight(level, stick, run.Outcome.Distance, hips.Position.X, worstHeading, flightFrames, hidden, probe.ReadableShare)
+        return new CameraFlight(level, stick, run.Outcome.Distance, float.IsNaN(endOffset) ? hips.Position.X : endOffset, worstHeading, flightFrames, hidden, probe.ReadableShare)
         {
             NearestEye = nearest,
             WorstPump = Pump(eyeToHips, PumpWindow),

@@ -92,6 +92,9 @@ public sealed class VirtualCamera : Component
     /// </summary>
     public float SightMaxLift { get; set; }
 
+    /// <summary>Distance (m) a lift should keep the camera from the target; it slides nearer only when no lift can.</summary>
+    public float SightComfortDistance { get; set; }
+
     /// <summary>Seconds to close most of the way up when something low comes between.</summary>
     public float SightLiftDamping { get; set; } = 0.12f;
 
@@ -227,17 +230,29 @@ public sealed class VirtualCamera : Component
             _sinceChecked = 0f;
             Span<float> fractions = stackalloc float[LiftSteps + 1];
             var steps = ClearFractions(target, rig, velocity, fractions);
-            var best = 0;
-            for (var k = 0; k < steps; k++)
+            // The lowest lift that sees the target clear, else the lowest that keeps a comfortable
+            // distance, else whichever lets the camera stand furthest out.
+            var best = -1;
+            for (var k = 0; k < steps && best < 0; k++)
             {
                 if (fractions[k] >= 1f)
-                {
                     best = k;
-                    break;
-                }
+            }
 
-                if (fractions[k] * LiftedLength(target, rig, k, steps) > (fractions[best] * LiftedLength(target, rig, best, steps)) + 0.25f)
+            for (var k = 0; k < steps && best < 0; k++)
+            {
+                if ((fractions[k] * LiftedLength(target, rig, k, steps)) - SightMargin >= SightComfortDistance)
                     best = k;
+            }
+
+            if (best < 0)
+            {
+                best = 0;
+                for (var k = 1; k < steps; k++)
+                {
+                    if (fractions[k] * LiftedLength(target, rig, k, steps) > (fractions[best] * LiftedLength(target, rig, best, steps)) + 0.25f)
+                        best = k;
+                }
             }
 
             var lift = LiftAt(best, steps);

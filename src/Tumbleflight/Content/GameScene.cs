@@ -129,10 +129,12 @@ public static class GameScene
         {
             camera.GameObject.AddComponent<TrackChase>().Offset = camera.FollowOffset;
             camera.KeepsSight = true;
-            // Over the car, barrels and props rather than into the hero, never so near that the
-            // hero fills more than about half the window, and no pumping on a flickering line.
-            camera.SightMaxLift = 3f;
-            camera.SightMinDistance = 3f;
+            // Over the car, barrels and props rather than into the hero, so that it fills no more
+            // than about half the window (nearer only past something tall), and no pumping on a
+            // flickering line.
+            camera.SightMaxLift = 5f;
+            camera.SightComfortDistance = 3f;
+            camera.SightMinDistance = 2f;
             camera.SightHold = 0.75f;
             camera.BlendInDuration = FlightBlend;
             return camera;

@@ -63,8 +63,8 @@ public sealed class FlightCameraTests
         var flight = CameraRuns.Fly(0, stick, power: power);
 
         Assert.True(flight.FlightFrames > 30, $"only {flight.FlightFrames} flight frames");
-        // At 3 m a 60° view is 3.5 m tall: the hero fills no more than about half of it.
-        Assert.True(flight.NearestEye >= 2.9f, $"the eye came within {flight.NearestEye:0.00} m of the hips");
+        // It rises over the car and barrels; only right behind them does it come in, to no nearer than 2 m.
+        Assert.True(flight.NearestEye >= 1.95f, $"the eye came within {flight.NearestEye:0.00} m of the hips");
         Assert.True(flight.WorstPump < 0.5f, $"the eye swung {flight.WorstPump:0.00} m and back within {CameraRuns.PumpWindow} s");
     }
 
