@@ -273,6 +273,11 @@ public sealed class VirtualCamera : Component
                 _holdFraction = MathF.Min(_holdFraction, fraction);
                 _holdLeft = hold;
             }
+            else if ((lift > 0f || fraction < 1f) && lift >= _holdLift - 1e-3f && fraction <= _holdFraction + 1e-3f)
+            {
+                // Still as much in the way as when the hold began.
+                _holdLeft = hold;
+            }
             else
             {
                 _holdLeft -= elapsed;
