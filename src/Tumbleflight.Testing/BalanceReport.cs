@@ -56,12 +56,14 @@ public static class BalanceReport
         var shapes = new FlightShape[levels.Count];
         Parallel.For(0, levels.Count, k => shapes[k] = BalanceRunner.Shape(levels[k]));
         var text = new StringBuilder();
-        text.AppendLine(C, $"{"level",-22} {"distance",8} {"apex",7} {"hips 2s",9} {"arm 1s",7} {"thigh",7} {"slowest",8} {"readable",9} {"1080p",10}");
+        text.AppendLine(C, $"{"level",-22} {"distance",8} {"apex",7} {"hips 2s",9} {"arm 1s",7} {"thigh",7} {"slowest",8} {"readable",9} {"1080p",10} {"air s",5} {"arm/s",6} {"thigh",6} {"elbow",6} {"knee",6} {"mirror",7} {"still",6}");
         foreach (var shape in shapes)
             text.AppendLine(shape.Row(LevelName(shape.Level)));
         text.AppendLine("perfect start, upgrades at 1, 60 fps: metres; hips' total turn in 2 s and largest airborne swing against the chest in 1 s, degrees;");
         text.AppendLine("slowest time scale of the flight; readable: share of the flight's frames with the hero at least 1/12 of a 540x960 window's height;");
-        text.AppendLine("1080p: the same with the hero at least 1/10 of a 1920x1080 window's height");
+        text.AppendLine("1080p: the same with the hero at least 1/10 of a 1920x1080 window's height;");
+        text.AppendLine("air s: whole seconds in the air; in the weakest of them, the largest swing of an upper arm / thigh against the chest and the deepest");
+        text.AppendLine("elbow / knee bend, degrees; mirror / still: longest stretch aloft (s) with the sides in mirror pose / no limb moving 10 degrees");
         return text.ToString();
     }
 

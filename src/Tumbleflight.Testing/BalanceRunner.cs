@@ -58,7 +58,7 @@ public static class BalanceRunner
         var time = run.Runtime.Time;
         var cameras = run.Runtime.Cameras;
         run.FlyToEnd(pacing, MaxFlightSeconds, () => probe.Sample(time.FrameTime, time.TimeScale, cameras.CurrentView));
-        return new FlightShape(level, run.Outcome.Distance, probe.Apex, probe.HipsTurn, probe.ArmSwing, probe.ThighSwing, probe.SlowestTimeScale, probe.ReadableShare, probe.WideReadableShare);
+        return new FlightShape(level, run.Outcome.Distance, probe.Apex, probe.HipsTurn, probe.ArmSwing, probe.ThighSwing, probe.SlowestTimeScale, probe.ReadableShare, probe.Limbs, probe.WideReadableShare);
     }
 
     /// <summary>Plays every case side by side (each runtime is confined to its thread), results in the order of the cases.</summary>

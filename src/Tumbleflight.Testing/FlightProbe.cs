@@ -32,6 +32,9 @@ public sealed class FlightProbe
     private readonly Vector3[] _armsAtStrike;
     private readonly Vector3[] _thighsAtStrike;
     private readonly Transform[] _bones;
+    private readonly Transform[] _forearms;
+    private readonly Transform[] _shins;
+    private readonly LimbMeter _limbs = new();
     private double _strikeTime = double.NaN;
     private Quaternion _lastHips;
 
@@ -45,6 +48,8 @@ public sealed class FlightProbe
         _chest = Bone(HumanBone.Chest);
         _arms = [Bone(HumanBone.LeftUpperArm), Bone(HumanBone.RightUpperArm)];
         _thighs = [Bone(HumanBone.LeftUpperLeg), Bone(HumanBone.RightUpperLeg)];
+        _forearms = [Bone(HumanBone.LeftLowerArm), Bone(HumanBone.RightLowerArm)];
+        _shins = [Bone(HumanBone.LeftLowerLeg), Bone(HumanBone.RightLowerLeg)];
         _armsAtStrike = new Vector3[_arms.Length];
         _thighsAtStrike = new Vector3[_thighs.Length];
         _bones = [.. hero._rigids.Select(r => r.RigidBody.Transform)];
@@ -57,6 +62,9 @@ public sealed class FlightProbe
     public float ArmSwing { get; private set; }
 
     public float ThighSwing { get; private set; }
+
+    /// <summary>The limbs over every whole second of the flight spent in the air.</summary>
+    public LimbMeasures Limbs => _limbs.Result;
 
     /// <summary>Highest the hips rose above where they were at the strike (m).</summary>
     public float Apex => _apexHeight - _strikeHeight;
@@ -118,7 +126,23 @@ public sealed class FlightProbe
             _lastHips = _hips.Rotation;
         }
 
-        if (since <= SwingWindow && Airborne())
+        var airborne = Airborne();
+        if (_hero.IsRagdolled)
+        {
+            _limbs.Sample(
+                since,
+                airborne,
+                AxisInChest(_arms[0]),
+                AxisInChest(_arms[1]),
+                AxisInChest(_thighs[0]),
+                AxisInChest(_thighs[1]),
+                Degrees(AxisInChest(_arms[0]), AxisInChest(_forearms[0])),
+                Degrees(AxisInChest(_arms[1]), AxisInChest(_forearms[1])),
+                Degrees(AxisInChest(_thighs[0]), AxisInChest(_shins[0])),
+                Degrees(AxisInChest(_thighs[1]), AxisInChest(_shins[1])));
+        }
+
+        if (since <= SwingWindow && airborne)
         {
             for (var i = 0; i < _arms.Length; i++)
                 ArmSwing = MathF.Max(ArmSwing, Degrees(_armsAtStrike[i], AxisInChest(_arms[i])));

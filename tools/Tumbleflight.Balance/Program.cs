@@ -21,6 +21,7 @@ public static class Program
         {
             Console.WriteLine("Tumbleflight.Balance [LEVEL...]   play the given levels (1-based), or every level, and print the distance, flight-shape,");
             Console.WriteLine("                                  robustness and monotonicity tables; exit 1 if a cell changes with the frame rate or an upgrade shortens a flight");
+            Console.WriteLine("Tumbleflight.Balance --shape [LEVEL...]  print only the flight-shape table of the given levels, or every level");
             Console.WriteLine("Tumbleflight.Balance --soak RUNS [SEED]  play RUNS randomly steered runs across every level; exit 1 unless every run ended in time, nothing threw and the coins add up");
             Console.WriteLine("Tumbleflight.Balance --monkey LAUNCHES [ACTIONS [SEED]] [--trace]  launch the game LAUNCHES times (seeds SEED, SEED+1, ...) and play ACTIONS random actions (2000) in each; exit 1 on any exception, stuck screen, ledger mismatch or unpaid promise; --trace with one launch prints every action");
             Console.WriteLine(CameraCommand.Help);
@@ -29,6 +30,12 @@ public static class Program
 
         if (args.Length > 0 && args[0] == "--camera")
             return CameraCommand.Run(args[1..]);
+
+        if (args.Length > 0 && args[0] == "--shape")
+        {
+            Console.Write(BalanceReport.ShapeTable(args.Length == 1 ? BalanceReport.AllLevels : [.. args[1..].Select(a => int.Parse(a, CultureInfo.InvariantCulture) - 1)]));
+            return 0;
+        }
 
         if (args.Length > 0 && args[0] == "--soak")
             return RunSoak(args);

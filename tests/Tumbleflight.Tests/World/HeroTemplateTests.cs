@@ -48,18 +48,29 @@ public class HeroTemplateTests
     [Theory]
     [InlineData("Finish", "Win")]
     [InlineData("Failed", "Fail")]
-    public void The_get_up_states_lead_to_the_outcome_pose(string parameter, string pose)
+    public void The_get_up_stands_in_the_idle_then_eases_into_the_outcome_pose(string parameter, string pose)
     {
         using var scene = HeroScene.Create();
         var anim = scene.Ragdoll._anim!;
+        var arm = anim.GetBoneTransform(HumanBone.LeftUpperArm)!;
 
         anim.Play(scene.Ragdoll._animationGetUpFromBelly);
         anim.SetBool(parameter, true);
         scene.Host.RunSeconds(0.5f);
         Assert.Equal("GetUp.GetUpFromBelly", anim.CurrentStateName);
 
-        scene.Host.RunSeconds(2f);
+        // From the end of the get-up on, the arm moves no faster than a slow rise would.
+        var fastest = 0f;
+        for (var frame = 0; frame < 150; frame++)
+        {
+            var before = arm.LocalRotation;
+            scene.Host.RunSeconds(1f / 60f);
+            if (anim.CurrentStateName != "GetUp.GetUpFromBelly")
+                fastest = MathF.Max(fastest, 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(before, arm.LocalRotation)))) * 180f / MathF.PI);
+        }
+
         Assert.Equal(pose, anim.CurrentStateName);
+        Assert.True(fastest < 5f, $"the arm turned {fastest:0.0} degrees in one frame on the way into {pose}");
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Tumbleflight.Engine.Animation;
 namespace Tumbleflight.Content.Heroes;
 
 /// <summary>
-/// The hero's animator: an idle stance, the two get-up moves, and the win and fail poses the
+/// The hero's animator: an idle stance, the two get-up moves that end in it, and the win and fail poses the
 /// booleans "Finish" and "Failed" lead to. Every clip keys every bone (bind positions included)
 /// so the pose after a flight is fully the animation's, whatever the ragdoll left behind.
 /// </summary>
@@ -20,22 +20,23 @@ internal static class HeroAnimations
 
     private const float Fade = 0.3f;
 
+    /// <summary>From the stance into the win or fail pose: long enough that the arms rise instead of snapping up.</summary>
+    internal const float OutcomeFade = 0.8f;
+
     public static void Configure(Animator animator)
     {
         var controller = new AnimatorController();
         controller.AddBool(Finish).AddBool(Failed);
 
         controller.AddState(Clip(Idle, true, (0f, Stand(0f)), (1.2f, Stand(2.5f)), (2.4f, Stand(0f))))
-            .OnBool(Finish, Win, Fade)
-            .OnBool(Failed, Fail, Fade);
+            .OnBool(Finish, Win, OutcomeFade)
+            .OnBool(Failed, Fail, OutcomeFade);
 
         controller.AddState(Clip(GetUpFromBelly, false,
                 (0f, Pose(0.12f, 0f, ("Hips", new(90, 0, 0)), ("UpperArm_L", new(-80, 0, 0)), ("UpperArm_R", new(-80, 0, 0)), ("LowerArm_L", new(-70, 0, 0)), ("LowerArm_R", new(-70, 0, 0)))),
                 (0.5f, Pose(0.42f, -0.12f, ("Hips", new(65, 0, 0)), ("UpperLeg_L", new(-95, 0, 0)), ("UpperLeg_R", new(-95, 0, 0)), ("LowerLeg_L", new(120, 0, 0)), ("LowerLeg_R", new(120, 0, 0)), ("UpperArm_L", new(-70, 0, 0)), ("UpperArm_R", new(-70, 0, 0)), ("Foot_L", new(-30, 0, 0)), ("Foot_R", new(-30, 0, 0)))),
                 (1.0f, Crouch()),
                 (1.6f, Stand(0f))))
-            .OnBool(Finish, Win, Fade, waitForEnd: true)
-            .OnBool(Failed, Fail, Fade, waitForEnd: true)
             .OnEnd(Idle, Fade);
 
         controller.AddState(Clip(GetUpFromBack, false,
@@ -43,8 +44,6 @@ internal static class HeroAnimations
                 (0.5f, Pose(0.16f, 0.05f, ("Hips", new(-20, 0, 0)), ("Spine", new(20, 0, 0)), ("UpperLeg_L", new(-70, 0, 0)), ("UpperLeg_R", new(-70, 0, 0)), ("LowerLeg_L", new(60, 0, 0)), ("LowerLeg_R", new(60, 0, 0)), ("UpperArm_L", new(-40, 0, 0)), ("UpperArm_R", new(-40, 0, 0)))),
                 (1.0f, Crouch()),
                 (1.6f, Stand(0f))))
-            .OnBool(Finish, Win, Fade, waitForEnd: true)
-            .OnBool(Failed, Fail, Fade, waitForEnd: true)
             .OnEnd(Idle, Fade);
 
         controller.AddState(Clip(Win, true,
