@@ -9,7 +9,9 @@ namespace Tumbleflight.Testing;
 /// the largest angle (degrees) between the view's heading and the track once the flight camera
 /// had taken over; <see cref="HiddenFrames"/> of <see cref="FlightFrames"/>, the frames in which
 /// the line from the eye to the hips crossed anything drawn but the hero; <see cref="ReadableShare"/>
-/// as the flight-shape table measures it.
+/// as the flight-shape table measures it; <see cref="NearestEye"/>, the closest the flight camera's
+/// eye came to the hips (m), and <see cref="WorstPump"/>, its worst swing out and back in (or in and
+/// back out) within <see cref="CameraRuns.PumpWindow"/> (m).
 /// </summary>
 public readonly record struct CameraFlight(
     int Level,
@@ -21,6 +23,10 @@ public readonly record struct CameraFlight(
     int HiddenFrames,
     float ReadableShare)
 {
+    public float NearestEye { get; init; } = float.PositiveInfinity;
+
+    public float WorstPump { get; init; }
+
     public float HiddenShare => FlightFrames == 0 ? 0f : (float)HiddenFrames / FlightFrames;
 
     public string Cell => string.Create(CultureInfo.InvariantCulture, $"{EndOffset,6:+0.0;-0.0} {WorstHeading,4:0}° {HiddenShare * 100f,4:0.0}%");

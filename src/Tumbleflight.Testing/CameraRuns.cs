@@ -17,13 +17,13 @@ public static class CameraRuns
     /// <summary>Half-width of the lane a straight flight should stay in (m); the road is this wide on either side.</summary>
     public const float LaneHalfWidth = 4f;
 
-    /// <summary>One perfect start of <paramref name="level"/> with every upgrade at 1 and the stick held from the press of play.</summary>
-    public static CameraFlight Fly(int level, HeldStick stick, float frameTime = 1f / 60f)
+    /// <summary>One start of <paramref name="level"/> at <paramref name="power"/> (100 is perfect) with every upgrade at 1 and the stick held from the press of play.</summary>
+    public static CameraFlight Fly(int level, HeldStick stick, float frameTime = 1f / 60f, int power = 100)
     {
         var progress = new ReturningPlayer { Level = level, Impact = 1, TutorialDone = true };
         using var run = new RunDriver(new RunSetup { Progress = progress.WriteTo, RandomSeed = 1, FrameTime = frameTime });
         run.ShowMenu();
-        run.ChoosePower(100);
+        run.ChoosePower(power);
         run.Runtime.Input.SetGamepadStick(stick.Value());
         run.StartRun();
         var hero = run.Hero ?? throw new InvalidOperationException("No hero.");
@@ -35,25 +35,85 @@ public static class CameraRuns
         var rendering = run.Runtime.Rendering;
         var worstHeading = 0f;
         int flightFrames = 0, hidden = 0;
+        var nearest = float.PositiveInfinity;
+        var eyeToHips = new List<(float Time, float Distance)>();
+        var clock = 0f;
+        // The eye is watched on past the flight's end too, while the hero comes to rest in view.
+        var restFrames = (int)(RestSeconds / frameTime);
+        var after = 0;
+        var endOffset = float.NaN;
         run.Host.RunUntil(
             () =>
             {
                 var view = cameras.CurrentView;
-                probe.Sample(time.FrameTime, time.TimeScale, view);
-                if (hero.IsRagdolled && run.IsFlying)
+                var flying = run.IsFlying;
+                if (flying)
+                    probe.Sample(time.FrameTime, time.TimeScale, view);
+                if (hero.IsRagdolled && flying)
                 {
                     flightFrames++;
                     if (rendering.Linecast(view.Position, hips.Position, hero.Transform, out _))
                         hidden++;
-                    var live = cameras.ActiveCamera;
-                    if (!cameras.IsBlending && (live == rig.PlayCamera || live == rig.PlayFallCamera))
-                        worstHeading = MathF.Max(worstHeading, HeadingOffTrack(view));
                 }
 
-                return !run.IsFlying;
+                var live = cameras.ActiveCamera;
+                if (!cameras.IsBlending && (live == rig.PlayCamera || live == rig.PlayFallCamera))
+                {
+                    if (flying)
+                        worstHeading = MathF.Max(worstHeading, HeadingOffTrack(view));
+                    var distance = Vector3.Distance(view.Position, hips.Position);
+                    nearest = MathF.Min(nearest, distance);
+                    eyeToHips.Add((clock, distance));
+                }
+
+                clock += (float)time.FrameTime;
+                if (!flying && float.IsNaN(endOffset))
+                    endOffset = hips.Position.X;
+                return !flying && ++after > restFrames;
             },
-            (int)(BalanceRunner.MaxFlightSeconds / frameTime / 0.75f));
-        return new CameraFlight(level, stick, run.Outcome.Distance, hips.Position.X, worstHeading, flightFrames, hidden, probe.ReadableShare);
+            (int)(BalanceRunner.MaxFlightSeconds / frameTime / 0.75f) + restFrames);
+        return new CameraFlight(level, stick, run.Outcome.Distance, float.IsNaN(endOffset) ? hips.Position.X : endOffset, worstHeading, flightFrames, hidden, probe.ReadableShare)
+        {
+            NearestEye = nearest,
+            WorstPump = Pump(eyeToHips, PumpWindow),
+        };
+    }
+
+    /// <summary>Seconds after the flight's end the eye is still watched for.</summary>
+    public const float RestSeconds = 2f;
+
+    /// <summary>Seconds within which the eye going out and back in (or in and back out) counts as one pump.</summary>
+    public const float PumpWindow = 0.75f;
+
+    /// <summary>
+    /// The largest swing (m) by which the distance rose and fell back (or fell and rose back) within
+    /// <paramref name="window"/> seconds: the smaller of the two legs, so a steady ease in or out scores 0.
+    /// </summary>
+    public static float Pump(IReadOnlyList<(float Time, float Distance)> samples, float window)
+    {
+        var worst = 0f;
+        for (var middle = 0; middle < samples.Count; middle++)
+        {
+            float lowBefore = float.PositiveInfinity, highBefore = float.NegativeInfinity;
+            for (var i = middle - 1; i >= 0 && samples[middle].Time - samples[i].Time <= window; i--)
+            {
+                lowBefore = MathF.Min(lowBefore, samples[i].Distance);
+                highBefore = MathF.Max(highBefore, samples[i].Distance);
+            }
+
+            float lowAfter = float.PositiveInfinity, highAfter = float.NegativeInfinity;
+            for (var i = middle + 1; i < samples.Count && samples[i].Time - samples[middle].Time <= window; i++)
+            {
+                lowAfter = MathF.Min(lowAfter, samples[i].Distance);
+                highAfter = MathF.Max(highAfter, samples[i].Distance);
+            }
+
+            var d = samples[middle].Distance;
+            worst = MathF.Max(worst, MathF.Min(d - lowBefore, d - lowAfter));
+            worst = MathF.Max(worst, MathF.Min(highBefore - d, highAfter - d));
+        }
+
+        return worst;
     }
 
     /// <summary>Degrees between the view's heading on the ground and the track, which runs along +z.</summary>

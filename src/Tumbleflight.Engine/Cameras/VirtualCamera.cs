@@ -85,8 +85,30 @@ public sealed class VirtualCamera : Component
     /// <summary>Seconds of the camera's clock between two measurements of the clear line.</summary>
     public float SightCheckInterval { get; set; } = 1f / 30f;
 
+    /// <summary>
+    /// Highest the camera may rise (m) to see over something low in the way rather than slide in
+    /// past it: it lifts straight up from where the follow puts it and looks down past the
+    /// blocker. 0 only ever slides in.
+    /// </summary>
+    public float SightMaxLift { get; set; }
+
+    /// <summary>Distance (m) a lift should keep the camera from the target; it slides nearer only when no lift can.</summary>
+    public float SightComfortDistance { get; set; }
+
+    /// <summary>Seconds to close most of the way up when something low comes between.</summary>
+    public float SightLiftDamping { get; set; } = 0.12f;
+
+    /// <summary>
+    /// Seconds the camera stays in (or up) after the way has cleared before it eases back, so a
+    /// line that flickers between blocked and clear does not pump the view in and out.
+    /// </summary>
+    public float SightHold { get; set; }
+
     /// <summary>How far from the target the clear line let the camera stand this frame (m); infinite while nothing was in the way.</summary>
     public float SightDistance { get; private set; } = float.PositiveInfinity;
+
+    /// <summary>How high (m) the camera stands over where its follow puts it this frame, to see over something low.</summary>
+    public float SightLift { get; private set; }
 
     private Vector3 _lastTarget;
     private readonly List<RaycastHit> _hits = [];
@@ -94,6 +116,10 @@ public sealed class VirtualCamera : Component
     private float _clearFraction = float.NaN;
     private float _holdFraction = 1f;
     private float _holdLeft;
+    private float _clearLift;
+    private float _holdLift;
+    private Quaternion _rigRotation = Quaternion.Identity;
+    private const int LiftSteps = 4;
     private Vector3 _velocity;
     private float _sinceMoved;
     private Transform? _bodyOf;
@@ -145,7 +171,7 @@ public sealed class VirtualCamera : Component
         {
             var desired = FollowPoint(follow);
             // Damping runs from where the follow put the camera, not from where a clear line pulled it.
-            var from = KeepsSight && !float.IsPositiveInfinity(SightDistance) ? _rigPosition : Transform.Position;
+            var from = Adjusted ? _rigPosition : Transform.Position;
             _rigPosition = snap ? desired : Vector3.Lerp(from, desired, Approach(dt, PositionDamping));
             Transform.Position = _rigPosition;
         }
@@ -156,8 +182,11 @@ public sealed class VirtualCamera : Component
             if (toTarget.LengthSquared() > 1e-10f)
             {
                 var desired = Transform.LookRotation(toTarget, Vector3.UnitY);
-                Transform.Rotation = snap ? desired : Quaternion.Slerp(Transform.Rotation, desired, Approach(dt, RotationDamping));
+                var fromRotation = Adjusted ? _rigRotation : Transform.Rotation;
+                Transform.Rotation = snap ? desired : Quaternion.Slerp(fromRotation, desired, Approach(dt, RotationDamping));
             }
+
+            _rigRotation = Transform.Rotation;
         }
 
         // After the aim, so sliding in along the line never turns the view (nor what steers by it).
@@ -169,48 +198,110 @@ public sealed class VirtualCamera : Component
         else
         {
             SightDistance = float.PositiveInfinity;
+            SightLift = 0f;
             _tracking = false;
         }
     }
 
-    // Slides the camera along the line from the target so that nothing drawn stands between them.
-    // A fresh start (first placement, or just gone live) reads no motion and jumps to the clear spot.
+    // The sight line moved the camera off its rig last frame, so damping runs from the rig.
+    private bool Adjusted => KeepsSight && (!float.IsPositiveInfinity(SightDistance) || SightLift > 0f);
+
+    // Rises over something low in the way, or else slides the camera along the line from the
+    // target, so that nothing drawn stands between them. A fresh start (first placement, or just
+    // gone live) reads no motion and jumps to the clear spot.
     private void KeepSight(Vector3 target, float dt, bool fresh)
     {
         var snap = fresh;
         var velocity = TargetVelocity(target, dt, fresh);
-        var wanted = Transform.Position;
-        var line = wanted - target;
-        var length = line.Length();
-        if (length <= SightMinDistance)
+        var rig = Transform.Position;
+        if ((rig - target).Length() <= SightMinDistance)
         {
             SightDistance = float.PositiveInfinity;
+            SightLift = 0f;
             return;
         }
 
-        // A pass over the drawn scene costs, so the clear distance is measured a few dozen times a
+        // A pass over the drawn scene costs, so the clear line is measured a few dozen times a
         // second, not every frame: the look-ahead covers the moments between.
         _sinceChecked += dt;
         if (snap || _sinceChecked >= SightCheckInterval - 1e-5f || float.IsNaN(_clearFraction))
         {
             var elapsed = _sinceChecked;
             _sinceChecked = 0f;
-            _clearFraction = ClearFraction(target, wanted, velocity);
-
-            // Something seen on its way in is still to come: stay in until the look-ahead has passed.
-            if (_clearFraction < 1f)
+            Span<float> fractions = stackalloc float[LiftSteps + 1];
+            var steps = ClearFractions(target, rig, velocity, fractions);
+            // The lowest lift that sees the target clear, else the lowest that keeps a comfortable
+            // distance, else whichever lets the camera stand furthest out.
+            var best = -1;
+            for (var k = 0; k < steps && best < 0; k++)
             {
-                _holdFraction = _clearFraction;
-                _holdLeft = SightLookAhead;
+                if (fractions[k] >= 1f)
+                    best = k;
+            }
+
+            for (var k = 0; k < steps && best < 0; k++)
+            {
+                if ((fractions[k] * LiftedLength(target, rig, k, steps)) - SightMargin >= SightComfortDistance)
+                    best = k;
+            }
+
+            if (best < 0)
+            {
+                best = 0;
+                for (var k = 1; k < steps; k++)
+                {
+                    if (fractions[k] * LiftedLength(target, rig, k, steps) > (fractions[best] * LiftedLength(target, rig, best, steps)) + 0.25f)
+                        best = k;
+                }
+            }
+
+            var lift = LiftAt(best, steps);
+            var fraction = fractions[best];
+
+            // Something seen on its way in is still to come, and a line that has just cleared may
+            // close again: stay in (and up) until the hold has passed.
+            var hold = MathF.Max(SightHold, SightLookAhead);
+            if (snap || _holdLeft <= 0f)
+            {
+                _holdLift = 0f;
+                _holdFraction = 1f;
+            }
+
+            if (lift > _holdLift + 1e-3f || fraction < _holdFraction - 1e-3f)
+            {
+                _holdLift = MathF.Max(_holdLift, lift);
+                _holdFraction = MathF.Min(_holdFraction, fraction);
+                _holdLeft = hold;
+            }
+            else if ((lift > 0f || fraction < 1f) && lift >= _holdLift - 1e-3f && fraction <= _holdFraction + 1e-3f)
+            {
+                // Still as much in the way as when the hold began.
+                _holdLeft = hold;
             }
             else
             {
                 _holdLeft -= elapsed;
             }
+
+            if (_holdLeft > 0f)
+            {
+                lift = MathF.Max(lift, _holdLift);
+                fraction = MathF.Min(fraction, _holdFraction);
+            }
+
+            _clearLift = lift;
+            _clearFraction = fraction;
         }
 
-        var fraction = _holdLeft > 0f ? MathF.Min(_clearFraction, _holdFraction) : _clearFraction;
-        var clear = MathF.Max(MathF.Min(length, (fraction * length) - (fraction < 1f ? SightMargin : 0f)), SightMinDistance);
+        // Up quickly, down gently.
+        var risen = snap ? _clearLift
+            : _clearLift > SightLift ? SightLift + ((_clearLift - SightLift) * Approach(dt, SightLiftDamping))
+            : SightLift + ((_clearLift - SightLift) * Approach(dt, SightReturnDamping));
+        SightLift = risen < 1e-3f ? 0f : risen;
+        var wanted = rig + new Vector3(0f, SightLift, 0f);
+        var line = wanted - target;
+        var length = line.Length();
+        var clear = MathF.Max(MathF.Min(length, (_clearFraction * length) - (_clearFraction < 1f ? SightMargin : 0f)), SightMinDistance);
 
         var current = snap || float.IsPositiveInfinity(SightDistance) ? length : MathF.Min(SightDistance, length);
         if (snap)
@@ -220,30 +311,53 @@ public sealed class VirtualCamera : Component
         else
             current += (clear - current) * Approach(dt, SightReturnDamping);
 
-        if (current >= length - 1e-3f)
-        {
-            SightDistance = float.PositiveInfinity;
+        SightDistance = current >= length - 1e-3f && SightLift == 0f ? float.PositiveInfinity : current;
+        if (float.IsPositiveInfinity(SightDistance))
             return;
-        }
 
-        SightDistance = current;
-        Transform.Position = target + (line * (current / length));
+        Transform.Position = target + (line * (MathF.Min(current, length) / length));
+        if (SightLift > 0f && LookAt is { } look)
+        {
+            // Risen, the camera looks down past the blocker at the same aim point.
+            var aim = look.Position + LookAtOffset;
+            var fromRig = aim - rig;
+            var fromHere = aim - Transform.Position;
+            if (fromRig.LengthSquared() > 1e-10f && fromHere.LengthSquared() > 1e-10f)
+            {
+                var turn = Transform.LookRotation(fromHere, Vector3.UnitY) * Quaternion.Conjugate(Transform.LookRotation(fromRig, Vector3.UnitY));
+                Transform.Rotation = Quaternion.Normalize(turn * Transform.Rotation);
+            }
+        }
     }
 
+    private float LiftAt(int step, int steps) => steps <= 1 ? 0f : SightMaxLift * step / (steps - 1);
+
+    private float LiftedLength(Vector3 target, Vector3 rig, int step, int steps) =>
+        (rig + new Vector3(0f, LiftAt(step, steps), 0f) - target).Length();
+
     // How far along the line from the target to where the camera wants to be the first thing in
-    // the way stands, now or once the target has moved on (1 when nothing is). Ahead it looks
+    // the way stands, now or once the target has moved on (1 when nothing is), for the rig and
+    // for each step of lift over it; returns how many steps were measured. Ahead it looks
     // through what has no body (a wall the target will fly into, a roof it will come down past),
     // but not through solid ground it will bounce off.
-    private float ClearFraction(Vector3 target, Vector3 wanted, Vector3 velocity)
+    private int ClearFractions(Vector3 target, Vector3 rig, Vector3 velocity, Span<float> clear)
     {
+        var steps = SightMaxLift > 0f ? LiftSteps + 1 : 1;
         var ahead = Reachable(target, velocity * SightLookAhead);
-        Span<SightLine> lines = stackalloc SightLine[3];
-        lines[0] = new SightLine(target, wanted);
-        lines[1] = new SightLine(target + (ahead / 2f), wanted + (ahead / 2f));
-        lines[2] = new SightLine(target + ahead, wanted + ahead);
-        Span<float> fractions = stackalloc float[3];
-        Runtime.Rendering.Linecast(lines, SightIgnore, fractions, SightMinBlocker);
-        return MathF.Min(fractions[0], MathF.Min(fractions[1], fractions[2]));
+        Span<SightLine> lines = stackalloc SightLine[3 * (LiftSteps + 1)];
+        for (var k = 0; k < steps; k++)
+        {
+            var wanted = rig + new Vector3(0f, LiftAt(k, steps), 0f);
+            lines[3 * k] = new SightLine(target, wanted);
+            lines[(3 * k) + 1] = new SightLine(target + (ahead / 2f), wanted + (ahead / 2f));
+            lines[(3 * k) + 2] = new SightLine(target + ahead, wanted + ahead);
+        }
+
+        Span<float> fractions = stackalloc float[3 * (LiftSteps + 1)];
+        Runtime.Rendering.Linecast(lines[..(3 * steps)], SightIgnore, fractions[..(3 * steps)], SightMinBlocker);
+        for (var k = 0; k < steps; k++)
+            clear[k] = MathF.Min(fractions[3 * k], MathF.Min(fractions[(3 * k) + 1], fractions[(3 * k) + 2]));
+        return steps;
     }
 
     // The part of a move from the target that no solid collider (other than the target's own) stops.

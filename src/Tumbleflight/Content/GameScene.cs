@@ -129,6 +129,13 @@ public static class GameScene
         {
             camera.GameObject.AddComponent<TrackChase>().Offset = camera.FollowOffset;
             camera.KeepsSight = true;
+            // Over the car, barrels and props rather than into the hero, so that it fills no more
+            // than about half the window (nearer only past something tall), and no pumping on a
+            // flickering line.
+            camera.SightMaxLift = 5f;
+            camera.SightComfortDistance = 3f;
+            camera.SightMinDistance = 2f;
+            camera.SightHold = 0.75f;
             camera.BlendInDuration = FlightBlend;
             return camera;
         }
@@ -145,8 +152,8 @@ public static class GameScene
 
         // The flight cameras ride behind the hero looking down the track, so the stick's up is the
         // way the track runs (steering follows the view). They ride close
-        // enough that a tumbling hero stays a readable figure in a portrait window, and slide in
-        // whenever scenery would come between them and the hips.
+        // enough that a tumbling hero stays a readable figure in a portrait window, and rise over
+        // (or, past something tall, slide in front of) scenery that would come between them and the hips.
         rig.PlayCamera = Flight(Follow("PlayCamera", new Vector3(0f, 2.5f, -6f)));
         PanelClips.Focus(rig.PlayCamera.GameObject.AddComponent<Animator>(), rig.PlayCamera);
         rig.PlayFallCamera = Flight(Follow("PlayFallCamera", new Vector3(0f, 3.8f, -6.6f)));

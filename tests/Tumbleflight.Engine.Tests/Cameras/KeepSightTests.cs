@@ -95,6 +95,46 @@ public class KeepSightTests
         Assert.Equal(full, outward[^1], 2);
     }
 
+    [Fact]
+    public void Something_low_in_the_way_lifts_the_camera_over_it_looking_down_and_a_flickering_line_does_not_pump_it()
+    {
+        using var rig = new Rig();
+        rig.Camera.SightMaxLift = 3f;
+        rig.Camera.SightComfortDistance = 3f;
+        rig.Camera.SightHold = 0.75f;
+        rig.Host.RunFrame();
+        var full = rig.Distance;
+        var settled = rig.Camera.SettledRotation;
+        var low = rig.Block(new Vector3(0f, 0.5f, -3f), new Vector3(4f, 1.4f, 0.4f));
+        var heights = new List<float>();
+        for (var i = 0; i < 60; i++)
+        {
+            // Gone for a few frames now and then: the line flickers.
+            low.Enabled = i % 12 < 9;
+            rig.Host.RunFrame();
+            heights.Add(rig.View.Position.Y);
+            Assert.True(rig.Distance >= full - 1e-3f, $"slid in to {rig.Distance:0.00} m instead of rising");
+            var toHips = Vector3.Normalize(rig.Hips.Transform.Position - rig.View.Position);
+            Assert.True(Vector3.Dot(toHips, rig.View.Forward) > 0.999f, "the risen camera does not look at the hips");
+            Assert.True(Quaternion.Dot(settled, rig.Camera.SettledRotation) > 0.99999f, "rising turned the settled heading that steering reads");
+        }
+
+        Assert.True(heights[^1] > Offset.Y + 0.5f, $"stayed at {heights[^1]:0.00} m");
+        Assert.False(rig.Hidden);
+        Assert.All(heights.Zip(heights.Skip(1)), p => Assert.True(p.Second - p.First < 0.2f, $"jumped {p.Second - p.First:0.00} m up in a frame"));
+        Assert.All(heights.Zip(heights.Skip(1)), p => Assert.True(p.Second >= p.First - 1e-4f, "the camera bobbed down while the line flickered"));
+        var top = heights[^1];
+
+        rig.Host.Runtime.Destroy(low.GameObject);
+        for (var i = 0; i < 30; i++)
+            rig.Host.RunFrame();
+        Assert.True(rig.View.Position.Y > top - 0.05f, "it came down before the hold had passed");
+        for (var i = 0; i < 240; i++)
+            rig.Host.RunFrame();
+        Assert.Equal(Offset.Y, rig.View.Position.Y, 2);
+        Assert.Equal(full, rig.Distance, 2);
+    }
+
     [Theory]
     [InlineData(0.2f, false)]
     [InlineData(0f, true)]

@@ -51,6 +51,23 @@ public sealed class FlightCameraTests
         Assert.True(hidden < 0.01f * frames, $"hidden in {hidden} of {frames} frames: {string.Join(", ", flights.Select(f => $"{f.Stick} {f.HiddenShare:P1}"))}");
     }
 
+    // Weak starts leave the hero among the car and the barrels; a perfect one lands it on the finish.
+    [Theory]
+    [InlineData(25, HeldStick.None)]
+    [InlineData(50, HeldStick.None)]
+    [InlineData(25, HeldStick.Up)]
+    [InlineData(50, HeldStick.Right)]
+    [InlineData(100, HeldStick.None)]
+    public void On_the_first_level_the_eye_keeps_its_distance_from_the_hips_and_never_pumps_in_and_out(int power, HeldStick stick)
+    {
+        var flight = CameraRuns.Fly(0, stick, power: power);
+
+        Assert.True(flight.FlightFrames > 30, $"only {flight.FlightFrames} flight frames");
+        // It rises over the car and barrels; only right behind them does it come in, to no nearer than 2 m.
+        Assert.True(flight.NearestEye >= 1.95f, $"the eye came within {flight.NearestEye:0.00} m of the hips");
+        Assert.True(flight.WorstPump < 0.5f, $"the eye swung {flight.WorstPump:0.00} m and back within {CameraRuns.PumpWindow} s");
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(1f, -4.764f)] // a metre right: turns left towards the centre line 12 m ahead
