@@ -22,5 +22,6 @@ public sealed class TumbleflightGame : IGame
         SplashScene.Register(runtime);
         runtime.Scenes.Register(GameScene.Name, GameScene.Create);
         runtime.Scenes.Register(Content.Heroes.HeroGalleryScene.Name, Content.Heroes.HeroGalleryScene.Create);
+        runtime.Scenes.Register(Content.Props.PickupGalleryScene.Name, Content.Props.PickupGalleryScene.Create);
     }
 }

@@ -47,14 +47,42 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 viewPosition;
         uniform float unlit;
         uniform float emissive;
+        uniform float rim;
         uniform int pointCount;
         uniform vec4 pointPosition[4];
         uniform vec4 pointColor[4];
         out vec4 finalColor;
+        // A hash without sin: software GL pays dearly for every transcendental per pixel.
+        float hash(vec2 p)
+        {
+            vec3 p3 = fract(vec3(p.xyx) * 0.1031);
+            p3 += dot(p3, p3.yzx + 33.33);
+            return fract((p3.x + p3.y) * p3.z);
+        }
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+        // Highlights roll off instead of clipping, so snow and pale walls keep their shading.
+        vec3 shoulder(vec3 c)
+        {
+            vec3 over = max(c - 0.75, 0.0);
+            return min(c, 0.75) + 0.25 * over / (over + 0.25);
+        }
         void main()
         {
             vec4 base = fragColor * colDiffuse;
             vec3 n = normalize(fragNormal);
+            // Ground, roads and roofs: broad patches and a finer grain, so grass and snow are never one flat colour.
+            float up = clamp((n.y - 0.6) * 2.5, 0.0, 1.0) * (1.0 - unlit);
+            if (up > 0.0)
+            {
+                float grain = noise(fragPosition.xz * 0.18) * 0.7 + noise(fragPosition.xz * 1.3) * 0.3;
+                base.rgb *= 1.0 + up * (grain - 0.5) * 0.3;
+            }
             float sun = max(dot(n, -sunDirection), 0.0);
             float hemi = n.y * 0.5 + 0.5;
             vec3 light = ambient + mix(groundColor, skyColor, hemi) * 0.35 + sunColor * sun;
@@ -65,7 +93,12 @@ internal sealed unsafe class LitShader : IDisposable
                 float fade = clamp(1.0 - d / pointPosition[i].w, 0.0, 1.0);
                 light += pointColor[i].rgb * fade * fade * max(dot(n, toLight / max(d, 0.0001)), 0.0);
             }
-            vec3 lit = base.rgb * mix(light, vec3(1.0), emissive);
+            vec3 lit = shoulder(base.rgb * mix(light, vec3(1.0), emissive));
+            if (rim > 0.0)
+            {
+                float edge = 1.0 - max(dot(n, normalize(viewPosition - fragPosition)), 0.0);
+                lit += vec3(1.0, 0.97, 0.9) * rim * edge * edge * edge;
+            }
             float dist = length(viewPosition - fragPosition);
             float fog = 1.0 - exp(-(fogDensity * dist) * (fogDensity * dist));
             vec3 shaded = mix(lit, fogColor, clamp(fog, 0.0, 1.0));
@@ -83,6 +116,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _viewPosition;
     private readonly int _unlit;
     private readonly int _emissive;
+    private readonly int _rim;
     private readonly int _pointCount;
     private readonly int _pointPosition;
     private readonly int _pointColor;
@@ -90,6 +124,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly Vector4[] _pointColors = new Vector4[RenderWorld.MaxPointLights];
     private float _lastUnlit = -1;
     private float _lastEmissive = -1;
+    private float _lastRim = -1;
 
     public LitShader()
     {
@@ -104,6 +139,7 @@ internal sealed unsafe class LitShader : IDisposable
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         _emissive = Raylib.GetShaderLocation(Shader, "emissive");
+        _rim = Raylib.GetShaderLocation(Shader, "rim");
         _pointCount = Raylib.GetShaderLocation(Shader, "pointCount");
         _pointPosition = Raylib.GetShaderLocation(Shader, "pointPosition");
         _pointColor = Raylib.GetShaderLocation(Shader, "pointColor");
@@ -150,11 +186,18 @@ internal sealed unsafe class LitShader : IDisposable
 
         _lastUnlit = -1;
         _lastEmissive = -1;
+        _lastRim = -1;
     }
 
     /// <summary>Per draw: only touches the uniforms that changed since the last draw.</summary>
-    public void SetSurface(bool unlit, float emissive)
+    public void SetSurface(bool unlit, float emissive, float rim = 0f)
     {
+        if (rim != _lastRim)
+        {
+            SetFloat(_rim, Math.Clamp(rim, 0f, 1f));
+            _lastRim = rim;
+        }
+
         var u = unlit ? 1f : 0f;
         if (u != _lastUnlit)
         {

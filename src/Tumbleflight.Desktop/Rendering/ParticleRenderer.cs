@@ -48,7 +48,13 @@ internal sealed unsafe class ParticleRenderer : IDisposable
             vec2 p = fragTexCoord * 2.0 - 1.0;
             float d2 = dot(p, p);
             if (d2 > 1.0) discard;
-            if (glow > 0.5)
+            if (glow > 1.5)
+            {
+                // A shadow: darkest in the middle, nothing at the rim.
+                float f = 1.0 - d2;
+                finalColor = vec4(fragColor.rgb, fragColor.a * f * f);
+            }
+            else if (glow > 0.5)
             {
                 // A bright core fading to nothing at the rim.
                 float f = 1.0 - sqrt(d2);
@@ -75,6 +81,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
 
     private readonly Batch _plain = new();
     private readonly Batch _glow = new();
+    private readonly Batch _shadows = new();
     private readonly Shader _shader;
     private readonly int _glowLoc;
     private readonly int _rightLoc;
@@ -104,6 +111,42 @@ internal sealed unsafe class ParticleRenderer : IDisposable
 
     /// <summary>Draw calls spent on particles last frame (at most one per blend mode).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>
+    /// Every blob shadow as one flat soft disc on the ground, all in one draw call. Inside 3D mode,
+    /// after the opaque geometry, with depth writes off.
+    /// </summary>
+    public void DrawShadows(List<BlobShadow> shadows)
+    {
+        if (shadows.Count == 0)
+            return;
+        _shadows.Clear();
+        _shadows.Reserve(shadows.Count);
+        foreach (var shadow in shadows)
+        {
+            var disc = new Particle
+            {
+                Position = shadow.Center + new Vector3(0, ShadowLift, 0),
+                Size = shadow.Diameter,
+                Color = ShadowInk.WithAlpha(shadow.Alpha),
+            };
+            _shadows.Add(disc, Vector3.UnitX, Vector3.UnitZ);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        SetFloat(_glowLoc, 2f);
+        var drawn = Drawn;
+        DrawCalls = 0;
+        Submit(_shadows);
+        Drawn = drawn;
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // Just above the ground, so the disc never flickers into it.
+    private const float ShadowLift = 0.04f;
+
+    private static readonly Engine.Rendering.Color ShadowInk = new(0.04f, 0.06f, 0.12f);
 
     /// <summary>Inside 3D mode, after the opaque geometry, with depth writes off.</summary>
     public void Draw(ParticleWorld particles, RenderWorld world, CameraView view)
@@ -162,6 +205,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
     {
         _plain.Dispose();
         _glow.Dispose();
+        _shadows.Dispose();
         Raylib.UnloadShader(_shader);
     }
 

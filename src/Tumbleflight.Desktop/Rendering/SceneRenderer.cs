@@ -32,7 +32,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ParticleRenderer _particles = new();
     private readonly List<Light> _pointLights = [];
     private readonly List<MeshRenderer> _transparent = [];
-    private readonly List<MeshRenderer> _shadowCasters = [];
+    private readonly List<BlobShadow> _shadows = [];
     private readonly Comparison<MeshRenderer> _fartherFirst;
     private Vector3 _viewPosition;
     private ViewFrustum _frustum;
@@ -86,25 +86,28 @@ internal sealed class SceneRenderer : IDisposable
         world.CollectPointLights(view.Position, _pointLights);
         _shader.SetScene(world, view.Position, _pointLights);
         _transparent.Clear();
-        _shadowCasters.Clear();
+        world.CollectShadows(_shadows);
 
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.CastBlobShadow)
-                _shadowCasters.Add(r);
             if (r.IsTransparent)
                 _transparent.Add(r);
             else
                 Draw(r);
         }
 
-        if (_shadowCasters.Count > 0 || _transparent.Count > 0)
+        if (_shadows.Count > 0 || _transparent.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            DrawShadows(world);
+            if (_shadows.Count > 0)
+            {
+                _particles.DrawShadows(_shadows);
+                DrawCalls += _particles.DrawCalls;
+            }
+
             _transparent.Sort(_fartherFirst);
             foreach (var r in _transparent)
                 Draw(r);
@@ -149,39 +152,9 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        _shader.SetSurface(r.Unlit, r.Emissive);
+        _shader.SetSurface(r.Unlit, r.Emissive, r.Rim);
         _shader.SetDiffuse(r.Color);
         Raylib.DrawMesh(gpu, _shader.Material, Matrix4x4.Transpose(model));
         DrawCalls++;
-    }
-
-    private void DrawShadows(RenderWorld world)
-    {
-        if (_shadowCasters.Count == 0)
-            return;
-        var disc = _meshes.Get(PrimitiveMeshes.ShadowDisc);
-        _shader.SetSurface(unlit: true, 0f);
-        foreach (var r in _shadowCasters)
-        {
-            var p = r.Transform.Position;
-            var height = p.Y - world.ShadowGroundHeight;
-            if (height < -0.1f)
-                continue;
-            var scale = r.Transform.LossyScale * r.Size;
-            var diameter = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * (1.2f + (height * 0.08f));
-            var alpha = 0.38f * Math.Clamp(1f - (height / 12f), 0f, 1f);
-            if (alpha <= 0.01f)
-                continue;
-            if (!_frustum.Sees(new BoundingSphere(new Vector3(p.X, world.ShadowGroundHeight, p.Z), diameter * 0.5f)))
-            {
-                Culled++;
-                continue;
-            }
-
-            _shader.SetDiffuse(new Engine.Rendering.Color(0.05f, 0.07f, 0.12f, alpha));
-            var m = Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(p.X, world.ShadowGroundHeight + 0.03f, p.Z);
-            Raylib.DrawMesh(disc, _shader.Material, Matrix4x4.Transpose(m));
-            DrawCalls++;
-        }
     }
 }

@@ -131,7 +131,7 @@ public sealed class ParticleEmitter : Component
         if (_count >= _particles.Length)
             return;
         var s = Settings;
-        var random = Runtime.Random;
+        var random = Runtime.EffectRandom;
         var direction = Vector3.Normalize(Transform.TransformDirection(s.Direction == Vector3.Zero ? Vector3.UnitY : s.Direction));
         var jitter = RandomUnit(random) * s.Spread;
         var dir = direction + jitter;

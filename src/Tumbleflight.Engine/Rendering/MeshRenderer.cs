@@ -53,6 +53,12 @@ public sealed class MeshRenderer : Component
     /// <summary>A soft dark disc on the ground under the object.</summary>
     public bool CastBlobShadow { get; set; }
 
+    /// <summary>Diameter of the blob shadow in metres when standing on the ground; 0 takes it from the mesh's own width.</summary>
+    public float ShadowSize { get; set; }
+
+    /// <summary>0 to 1: a bright edge where the surface turns away from the camera, so the hero stands out from any background.</summary>
+    public float Rim { get; set; }
+
     /// <summary>Never moves: may be merged with its neighbours by <see cref="StaticBatcher"/>.</summary>
     public bool IsStatic { get; set; }
 

@@ -47,8 +47,45 @@ public sealed partial class RenderWorld : EngineSystem
     /// <summary>Exponential-squared fog per metre; 0 turns fog off.</summary>
     public float FogDensity { get; set; } = 0.006f;
 
-    /// <summary>Height of the ground that blob shadows are laid on.</summary>
+    /// <summary>Height of the ground that blob shadows are laid on where <see cref="GroundHeightAt"/> is not set.</summary>
     public float ShadowGroundHeight { get; set; }
+
+    /// <summary>
+    /// The height of the ground under a point, for laying shadows on terraces and below ledges;
+    /// set by whoever builds the level, null for flat ground at <see cref="ShadowGroundHeight"/>.
+    /// </summary>
+    public Func<Vector3, float>? GroundHeightAt { get; set; }
+
+    /// <summary>Shadows fade out over this height above the ground (m): high enough to see the hero's at the top of most flights.</summary>
+    public const float ShadowFadeHeight = 18f;
+
+    public float GroundUnder(Vector3 point) => GroundHeightAt?.Invoke(point) ?? ShadowGroundHeight;
+
+    /// <summary>
+    /// Fills <paramref name="result"/> with the shadow of every renderer that casts one and is not
+    /// below its ground: the disc widens and fades as its caster rises, and is gone by
+    /// <see cref="ShadowFadeHeight"/>.
+    /// </summary>
+    public void CollectShadows(List<BlobShadow> result)
+    {
+        result.Clear();
+        foreach (var r in _renderers)
+        {
+            if (!r.CastBlobShadow)
+                continue;
+            var p = r.Transform.Position;
+            var ground = GroundUnder(p);
+            var height = p.Y - ground;
+            if (height < -0.1f)
+                continue;
+            var scale = r.Transform.LossyScale * r.Size;
+            var size = r.ShadowSize > 0f ? r.ShadowSize : MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * 1.2f;
+            var diameter = size * (1f + (MathF.Max(height, 0f) * 0.05f));
+            var alpha = 0.45f * Math.Clamp(1f - (height / ShadowFadeHeight), 0f, 1f);
+            if (alpha > 0.01f)
+                result.Add(new BlobShadow(new Vector3(p.X, ground, p.Z), diameter, alpha));
+        }
+    }
 
     /// <summary>Used when no directional light is enabled: a high sun from behind the left shoulder.</summary>
     public Vector3 DefaultSunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));

@@ -20,6 +20,7 @@ public sealed partial class Runtime : IDisposable
     private readonly List<GameObject> _roots = [];
     private readonly List<EngineSystem> _systems = [];
     private const int SoundSeedMix = 0x5EED50;
+    private const int EffectSeedMix = 0x0EFFEC7;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -35,6 +36,7 @@ public sealed partial class Runtime : IDisposable
         Culture = options.Culture ?? CultureInfo.InvariantCulture;
         Random = new GameRandom(options.RandomSeed);
         SoundRandom = new GameRandom(options.RandomSeed is { } seed ? unchecked(seed ^ SoundSeedMix) : null);
+        EffectRandom = new GameRandom(options.RandomSeed is { } effectSeed ? unchecked(effectSeed ^ EffectSeedMix) : null);
         Time = new GameTime();
         DelayedCalls = new DelayedCalls(this);
         Sequences = new SequenceRunner(Time);
@@ -68,6 +70,13 @@ public sealed partial class Runtime : IDisposable
     /// <see cref="Random"/>'s seed, so a seeded run sounds the same every time.
     /// </summary>
     public GameRandom SoundRandom { get; }
+
+    /// <summary>
+    /// Draws for what is only seen (particles, sparkles, debris that never collides), apart from
+    /// <see cref="Random"/> for the same reason as <see cref="SoundRandom"/>: an effect added,
+    /// shown or switched off must not shift the chunks' kicks, and a replay must stay the flight it was.
+    /// </summary>
+    public GameRandom EffectRandom { get; }
 
     public GameTime Time { get; }
 

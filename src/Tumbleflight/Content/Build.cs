@@ -26,6 +26,15 @@ public static class Build
         return go;
     }
 
+    /// <summary>Gives the object's renderer a blob shadow <paramref name="diameter"/> metres wide.</summary>
+    public static GameObject Shadowed(GameObject go, float diameter)
+    {
+        var renderer = go.GetComponent<MeshRenderer>()!;
+        renderer.CastBlobShadow = true;
+        renderer.ShadowSize = diameter;
+        return go;
+    }
+
     /// <summary>A drawn box that the hero collides with (static unless a body is added).</summary>
     public static GameObject Solid(Runtime runtime, string name, Transform parent, Vector3 localPosition, Vector3 size, Color color)
     {

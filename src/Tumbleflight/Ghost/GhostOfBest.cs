@@ -24,6 +24,15 @@ public sealed class GhostOfBest : Behaviour, IOverlaySource
     /// <summary>Game seconds the ghost takes to fade once it rests.</summary>
     public const float FadeSeconds = 0.8f;
 
+    /// <summary>
+    /// Hips to hips, metres: nearer than this the ghost is gone, so a repeat of the same start never
+    /// mixes its pale copy into the live hero; it is whole again once the two are a body's length apart.
+    /// </summary>
+    public const float NearHidden = 0.9f;
+
+    /// <summary>Hips to hips, metres, from which the ghost shows whole again.</summary>
+    public const float NearShown = 1.8f;
+
     private static readonly Color TagInk = Color.Hex("#1B1B2F");
     private static readonly Color TagText = Color.Hex("#DDF3FF");
     private readonly CancellationTokenSource _cancel = new();
@@ -44,6 +53,15 @@ public sealed class GhostOfBest : Behaviour, IOverlaySource
 
     /// <summary>The ghost is on screen this frame.</summary>
     public bool IsVisible => Figure is { } f && f.Root.ActiveInHierarchy && f.Fade > 0f;
+
+    /// <summary>The ghost is posed in the world this frame, though it may be faded out by the live hero's nearness.</summary>
+    public bool IsPosed { get; private set; }
+
+    /// <summary>Its fade for having come to rest alone, 1 while it flies.</summary>
+    public float RestFade { get; private set; } = 1f;
+
+    /// <summary>Its fade for the live hero's nearness alone: 0 on the hero, 1 a body's length away.</summary>
+    public float NearFade { get; private set; } = 1f;
 
     /// <summary>Game seconds since the live strike; NaN before it.</summary>
     public float Clock => double.IsNaN(_struck) ? float.NaN : (float)(Time.FrameTime - _struck);
@@ -92,14 +110,29 @@ public sealed class GhostOfBest : Behaviour, IOverlaySource
         var fade = t <= track.Duration ? 1f : 1f - ((t - track.Duration) / FadeSeconds);
         if (fade <= 0f)
         {
+            RestFade = 0f;
+            IsPosed = false;
             figure.Root.SetActive(false);
             return;
         }
 
         track.Sample(t, _positions, _rotations);
         figure.Pose(_positions, _rotations);
-        figure.Fade = fade;
-        figure.Root.SetActive(true);
+        RestFade = fade;
+        NearFade = Nearness(figure.Hips.Position);
+        figure.Fade = fade * NearFade;
+        IsPosed = true;
+        // Wholly faded, it is not drawn at all: nothing of it may cover the hero it sits in.
+        figure.Root.SetActive(figure.Fade > 0f);
+    }
+
+    private float Nearness(Vector3 ghostHips)
+    {
+        if (_ui?._player is not { IsDestroyed: false } hero)
+            return 1f;
+        var gap = Vector3.Distance((hero._hipsTransform ?? hero.Transform).Position, ghostHips);
+        var x = Math.Clamp((gap - NearHidden) / (NearShown - NearHidden), 0f, 1f);
+        return x * x * (3f - (2f * x));
     }
 
     // After every Start of the scene, so the level has been chosen.

@@ -20,12 +20,23 @@ public sealed class FlightRecorder : Behaviour
 {
     private const int InitialFrames = 4096;
 
+    /// <summary>
+    /// Seconds of real time the recording runs on after the outcome: the outcome comes the moment the
+    /// hips slow down, while the hero still slides and the camera sits close, and a replay or clip
+    /// cut there ends mid-tumble. Shorter than the outcome's delay, so the replay is whole before the end panel offers it.
+    /// </summary>
+    public const float RestTailSeconds = 1.5f;
+
     private IReadOnlyList<SaveEntry> _storeAtLoad = [];
     private float[] _times = new float[InitialFrames];
     private Vector2[] _steering = new Vector2[InitialFrames];
     private int _count;
     private string? _notRecorded;
     private bool _done;
+    private bool _outcome;
+    private double _tail;
+    private bool _best;
+    private Replay? _atOutcome;
     private int _seed;
     private long _sceneSamples;
     private long _flightSamples;
@@ -58,7 +69,7 @@ public sealed class FlightRecorder : Behaviour
     /// <summary>A prop broke into <paramref name="chunks"/> pieces this frame.</summary>
     public void NoteBreak(int chunks)
     {
-        if (IsPlayback || _playFrame < 0 || _done || chunks <= _breakChunks)
+        if (IsPlayback || _playFrame < 0 || _outcome || chunks <= _breakChunks)
             return;
         _breakChunks = chunks;
         _breakFrame = _count - 1;
@@ -87,6 +98,9 @@ public sealed class FlightRecorder : Behaviour
 
     protected override void OnDestroy()
     {
+        // Left during the tail (quit, home): the flight is kept as far as it went.
+        if (!_done)
+            Assemble();
         Runtime.FrameStarting -= OnFrameStarting;
         if (_ui is not null)
         {
@@ -100,8 +114,15 @@ public sealed class FlightRecorder : Behaviour
 
     private void OnFrameStarting()
     {
-        if (IsPlayback || _done || _notRecorded is not null)
+        if (IsPlayback || _done)
             return;
+        if (_notRecorded is not null)
+        {
+            if (_outcome)
+                Assemble();
+            return;
+        }
+
         // A frame begun frozen (a pause, the steering hint) moves nothing in the flight: a replay,
         // which never freezes, leaves it out.
         if (Time.TimeScale == 0f && _playFrame >= 0)
@@ -115,11 +136,20 @@ public sealed class FlightRecorder : Behaviour
             return;
         }
 
+        if (_outcome)
+            _tail += Time.UnscaledDeltaTime;
         _times[_count] = Time.UnscaledDeltaTime;
         _steering[_count] = _ui?._joystick?.Direction ?? Vector2.Zero;
         if (_strikeFrame < 0 && _playFrame >= 0 && _ui?._player is { IsRagdolled: true })
             _strikeFrame = _count;
         _count++;
+    }
+
+    // The tail's last frame has run by now (its physics steps come before the frame's late updates).
+    protected override void LateUpdate()
+    {
+        if (!IsPlayback && !_done && _outcome && _tail >= RestTailSeconds)
+            Assemble();
     }
 
     private bool Grow()
@@ -165,21 +195,23 @@ public sealed class FlightRecorder : Behaviour
 
     private void OnGameOver()
     {
-        if (IsPlayback || _done || _ui is null || _playFrame < 0)
+        if (IsPlayback || _outcome || _ui is null || _playFrame < 0)
             return;
-        _done = true;
+        _outcome = true;
         var levels = _ui._levelController;
         // The first flight of a level sets its best without beating one.
-        var best = PersonalBest.Offer(Runtime.Store, levels.levelInit, _ui.playerDistance);
-        IsNewBest = best && PreviousBest > 0f;
+        _best = PersonalBest.Offer(Runtime.Store, levels.levelInit, _ui.playerDistance);
+        IsNewBest = _best && PreviousBest > 0f;
         if (_notRecorded is not null)
         {
+            _done = true;
             Log.Error($"Flight not recorded: {_notRecorded}.");
             return;
         }
 
+        // Everything but the frames is as it stood at the outcome; the frames follow once the tail is in.
         var store = Runtime.Store;
-        LastReplay = new Replay
+        _atOutcome = new Replay
         {
             GameVersion = GameVersion,
             SavedLevel = levels.currentLevel,
@@ -200,10 +232,23 @@ public sealed class FlightRecorder : Behaviour
             Distance = _ui.playerDistance,
             StoreAtLoad = _storeAtLoad,
             StoreAtPlay = _storeAtPlay,
-            FrameTimes = _times[.._count],
-            Steering = _steering[.._count],
         };
-        ReplayArchive.For(Runtime)?.Save(LastReplay, best);
+    }
+
+    private void Assemble()
+    {
+        _done = true;
+        if (_atOutcome is null)
+            return;
+        if (_notRecorded is not null)
+        {
+            // The tail ran out of room: the flight itself is whole, so it is kept without the rest of the tail.
+            Log.Info($"Flight recorded without all of its end: {_notRecorded}.");
+        }
+
+        LastReplay = _atOutcome with { FrameTimes = _times[.._count], Steering = _steering[.._count] };
+        _atOutcome = null;
+        ReplayArchive.For(Runtime)?.Save(LastReplay, _best);
     }
 
     private static SaveEntry[] Changes(IReadOnlyList<SaveEntry> before, IReadOnlyList<SaveEntry> after)

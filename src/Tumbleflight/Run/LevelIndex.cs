@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tumbleflight.Engine.Scene;
 
 namespace Tumbleflight.Run;
@@ -12,4 +13,15 @@ public sealed class LevelIndex : Behaviour
 
     /// <summary>Absolute finish distance of this level, on its measuring axis.</summary>
     public float FinishDistance => Math.Abs(isY ? FinishPos.LocalPosition.Y : FinishPos.LocalPosition.Z);
+
+    /// <summary>The height of this level's ground under a point; the shadows lie on it while the level is shown.</summary>
+    public Func<Vector3, float>? GroundHeight;
+
+    protected override void OnEnable() => Runtime.Rendering.GroundHeightAt = GroundHeight;
+
+    protected override void OnDisable()
+    {
+        if (Runtime.Rendering.GroundHeightAt == GroundHeight)
+            Runtime.Rendering.GroundHeightAt = null;
+    }
 }

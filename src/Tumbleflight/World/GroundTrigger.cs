@@ -11,6 +11,9 @@ public sealed class GroundTrigger : Behaviour
 
     public float timeWait;
 
+    /// <summary>The dust puff played where a landing bone meets the ground.</summary>
+    public Engine.Effects.ParticleEmitter? Dust;
+
     protected override void Update()
     {
         if (timeWait > 0f)
@@ -22,6 +25,13 @@ public sealed class GroundTrigger : Behaviour
         if (!other.CompareTag("RigidBone") || timeWait > 0f)
             return;
         AudioManager.Instance?.PlaySFX("_hit");
+        if (Dust is not null)
+        {
+            // On the patch's top, under the bone; particles live in the world, so the emitter can move.
+            var at = other.Transform.Position;
+            Dust.Transform.Position = at with { Y = Transform.Position.Y };
+            Dust.Play();
+        }
         timeWait = QuietTime;
     }
 }

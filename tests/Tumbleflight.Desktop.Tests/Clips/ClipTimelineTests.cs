@@ -1,4 +1,7 @@
 using Tumbleflight.Desktop.Clips;
+using Tumbleflight.Replays;
+using Tumbleflight.Testing;
+using Tumbleflight.World.Hero;
 
 namespace Tumbleflight.Desktop.Tests.Clips;
 
@@ -35,5 +38,31 @@ public class ClipTimelineTests
         // A picture waits for the frame that reaches its moment: late by less than one frame.
         var slack = (stretches.Max(s => s.Time) * 100) + 1;
         Assert.All(timeline.Delays[..^1], d => Assert.InRange(d, (100 / shownFps) - slack, (100 / shownFps) + slack));
+    }
+
+    // The run's outcome comes the step the hips slow down, while the hero still slides: a clip
+    // cut there ends mid-tumble. Its last picture must show the hero back on its feet.
+    [Theory]
+    [InlineData(0, 25)]
+    [InlineData(0, 50)]
+    [InlineData(0, 100)]
+    public void A_clip_runs_on_until_the_hero_has_got_up(int level, int power)
+    {
+        var flight = SteeredFlight.Fly(new ReturningPlayer { Level = level, TutorialDone = true }, power, steerSeed: 7, reach: 0f);
+        using var driver = flight.Driver;
+        var timeline = ClipTimeline.For(flight.Replay, ClipSettings.DefaultFps);
+
+        using var playback = new ReplayPlayback(flight.Replay);
+        var outcome = -1;
+        playback.Ui.OnGameOver += () => outcome = playback.FrameIndex;
+        while (playback.FrameIndex <= timeline.CaptureAfter[^1])
+            playback.Step();
+
+        var hero = playback.Hero!;
+        var what = $"level {level + 1} at power {power}: last picture after frame {timeline.CaptureAfter[^1]}, outcome at {outcome}";
+        Assert.True(outcome >= 0, $"{what}: the run had no outcome by the clip's end.");
+        Assert.True(hero is { IsRagdolled: false, _state: RagdollState.Animated }, $"{what}: the hero is still {hero._state}.");
+        var after = flight.Replay.FrameTimes.Skip(outcome + 1).Take(timeline.CaptureAfter[^1] - outcome).Sum();
+        Assert.InRange(after, FlightRecorder.RestTailSeconds - 0.05f, FlightRecorder.RestTailSeconds + 0.05f);
     }
 }

@@ -11,7 +11,8 @@ namespace Tumbleflight.Tests.Ghost;
 
 public class GhostOfBestTests(BestFlightFixture best) : IClassFixture<BestFlightFixture>
 {
-    // The live run flies exactly the best flight again, so the ghost must also sit on the hero all the way.
+    // The live run flies exactly the best flight again, so the ghost must also sit on the hero all
+    // the way, and be faded out there: mixed into the hero it only muddies its colours.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -19,6 +20,7 @@ public class GhostOfBestTests(BestFlightFixture best) : IClassFixture<BestFlight
     {
         GhostOfBest? ghost = null;
         var shown = 0;
+        var seen = 0;
         var worstGap = 0f;
         var flight = BestFlightFixture.Fly(
             best.Folder,
@@ -30,9 +32,11 @@ public class GhostOfBestTests(BestFlightFixture best) : IClassFixture<BestFlight
             },
             afterFrame: driver =>
             {
-                if (ghost is not { IsVisible: true, Track: { } track } || ghost.Clock > track.Duration)
+                if (ghost is not { IsPosed: true, Track: { } track } || ghost.Clock > track.Duration)
                     return;
                 shown++;
+                if (ghost.IsVisible || ghost.Figure!.Fade > 0f || ghost.NearFade > 0f)
+                    seen++;
                 var hero = driver.Ui._player!;
                 var speed = hero._hipsTransformRigid!.Velocity.Length();
                 // Drawn poses change once a physics step; the track blends between its samples.
@@ -43,31 +47,86 @@ public class GhostOfBestTests(BestFlightFixture best) : IClassFixture<BestFlight
 
         Assert.Equal(best.Outcome, BestFlightFixture.RunPrint.Of(flight));
         Assert.True(worstGap < 0.03f, $"The ghost strayed {worstGap} m from the hero flying the same flight.");
+        Assert.True(seen == 0, $"The ghost showed through the hero in {seen} of {shown} frames.");
         if (ghostReadyBeforePlay)
-            Assert.True(shown > 100, $"The ghost showed in {shown} frames of the flight.");
+            Assert.True(shown > 100, $"The ghost flew in {shown} frames of the flight.");
+    }
+
+    // Another run from the same start: struck together, the two part. The ghost stays hidden while
+    // the hero is inside it and shows whole once they are a body's length apart.
+    [Theory]
+    [InlineData(5)]
+    [InlineData(31)]
+    public void A_different_run_shows_the_ghost_only_once_it_has_parted_from_the_hero(int steerSeed)
+    {
+        GhostOfBest? ghost = null;
+        int near = 0, apart = 0, apartAfterNear = 0;
+        var wrong = new List<string>();
+        var flight = SteeredFlight.Fly(BestFlightFixture.Player, BestFlightFixture.Power, steerSeed, setup: BestFlightFixture.Setup(best.Folder),
+            beforePlay: driver =>
+            {
+                ghost = driver.Runtime.FindFirst<GhostOfBest>();
+                Assert.True(ghost!.Loading!.Wait(TimeSpan.FromMinutes(2)));
+            },
+            afterFrame: driver =>
+            {
+                if (ghost is not { IsPosed: true, Track: { } track } || ghost.Clock > track.Duration || driver.Ui._player is not { IsRagdolled: true } hero)
+                    return;
+                var gap = Vector3.Distance(hero._hipsTransform!.Position, ghost.Figure!.Hips.Position);
+                var fade = ghost.Figure.Fade;
+                if (gap < GhostOfBest.NearHidden - 0.05f)
+                {
+                    near++;
+                    if (fade > 0f || ghost.IsVisible)
+                        wrong.Add($"{gap:0.00} m apart, fade {fade}");
+                }
+                else if (gap > GhostOfBest.NearShown + 0.05f)
+                {
+                    apart++;
+                    if (near > 0)
+                        apartAfterNear++;
+                    if (fade < 0.999f || !ghost.IsVisible)
+                        wrong.Add($"{gap:0.00} m apart, fade {fade}");
+                }
+            });
+        using var driver = flight.Driver;
+
+        Assert.True(wrong.Count == 0, $"Faded wrongly: {string.Join("; ", wrong.Take(5))}");
+        Assert.True(near > 0 && apartAfterNear > 0, $"{near} frames together, {apartAfterNear} apart after that: the runs did not part.");
     }
 
     [Fact]
     public void The_ghost_fades_out_once_it_has_come_to_rest()
     {
         GhostOfBest? ghost = null;
+        // From the ghost's rest on; the recording runs on past the outcome, so this starts inside the flight.
+        var fades = new List<float>();
+        var goneAt = float.NaN;
+        void Watch()
+        {
+            if (ghost is not { Track: { } t } || !float.IsFinite(ghost.Clock) || ghost.Clock < t.Duration || float.IsFinite(goneAt))
+                return;
+            // On the hero it flew with, the ghost is hidden by nearness: its fade for the rest alone is the one watched.
+            fades.Add(ghost.IsPosed ? ghost.RestFade : 0f);
+            if (!ghost.IsPosed)
+                goneAt = ghost.Clock;
+        }
+
         var flight = BestFlightFixture.Fly(best.Folder, beforePlay: driver =>
         {
             ghost = driver.Runtime.FindFirst<GhostOfBest>();
             Assert.True(ghost!.Loading!.Wait(TimeSpan.FromMinutes(2)));
-        });
+        }, afterFrame: _ => Watch());
         using var driver = flight.Driver;
         var track = ghost!.Track!;
-        Assert.True(ghost.IsVisible);
-
-        var fades = new List<float>();
         Assert.True(driver.Host.RunUntil(() =>
         {
-            fades.Add(ghost.IsVisible ? ghost.Figure!.Fade : 0f);
-            return !ghost.IsVisible;
+            Watch();
+            return float.IsFinite(goneAt);
         }, 60 * 5));
 
-        Assert.InRange(ghost.Clock, track.Duration + GhostOfBest.FadeSeconds - 0.05f, track.Duration + GhostOfBest.FadeSeconds + 0.05f);
+        Assert.True(fades[0] > 0.95f, $"The ghost had faded to {fades[0]} by the time it rested.");
+        Assert.InRange(goneAt, track.Duration + GhostOfBest.FadeSeconds - 0.05f, track.Duration + GhostOfBest.FadeSeconds + 0.05f);
         Assert.Equal(fades.OrderDescending(), fades);
         Assert.Contains(fades, f => f is > 0.2f and < 0.8f);
     }

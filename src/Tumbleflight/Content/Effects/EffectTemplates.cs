@@ -14,15 +14,15 @@ public static class EffectTemplates
 {
     public static readonly ParticleSettings Sparkle = new()
     {
-        Burst = 18,
-        MinSpeed = 1.5f,
-        MaxSpeed = 3.5f,
+        Burst = 22,
+        MinSpeed = 2f,
+        MaxSpeed = 4.5f,
         Spread = 1f,
-        MinLifetime = 0.3f,
+        MinLifetime = 0.35f,
         MaxLifetime = 0.6f,
-        Damping = 0.2f,
-        StartSize = 0.18f,
-        EndSize = 0.02f,
+        Damping = 0.15f,
+        StartSize = 0.32f,
+        EndSize = 0.04f,
         StartColor = Color.Hex("#FFE066"),
         EndColor = Color.Hex("#FFFFFF").WithAlpha(0),
         Glow = true,
@@ -105,6 +105,122 @@ public static class EffectTemplates
         EndColor = Color.Hex("#7A0F1E").WithAlpha(0),
         Capacity = 16,
     };
+
+    // A blast, in four layers that all clear within a second: a flash over in a few frames, fast
+    // sparks, smoke that thins as it rises, and dark debris that falls. None of it is opaque for
+    // long, so the hero thrown out of it stays in view.
+    public static readonly ParticleSettings BlastFlash = new()
+    {
+        Burst = 1,
+        MinSpeed = 0f,
+        MaxSpeed = 0f,
+        SpawnRadius = 0f,
+        MinLifetime = 0.1f,
+        MaxLifetime = 0.1f,
+        StartSize = 2.6f,
+        EndSize = 4.2f,
+        StartColor = Color.Hex("#FFF6D5"),
+        EndColor = Color.Hex("#FFB703").WithAlpha(0),
+        Glow = true,
+        Capacity = 1,
+    };
+
+    public static readonly ParticleSettings BlastSparks = new()
+    {
+        Burst = 30,
+        MinSpeed = 6f,
+        MaxSpeed = 12f,
+        Spread = 1f,
+        SpawnRadius = 0.2f,
+        MinLifetime = 0.25f,
+        MaxLifetime = 0.5f,
+        Gravity = 0.6f,
+        Damping = 0.1f,
+        StartSize = 0.22f,
+        EndSize = 0.04f,
+        StartColor = Color.Hex("#FFE066"),
+        EndColor = Color.Hex("#F3722C").WithAlpha(0),
+        Glow = true,
+        Capacity = 32,
+    };
+
+    public static readonly ParticleSettings BlastSmoke = new()
+    {
+        Burst = 12,
+        MinSpeed = 1.2f,
+        MaxSpeed = 2.8f,
+        Spread = 0.9f,
+        SpawnRadius = 0.5f,
+        MinLifetime = 0.55f,
+        MaxLifetime = 0.9f,
+        Gravity = -0.08f,
+        Damping = 0.2f,
+        StartSize = 0.7f,
+        EndSize = 1.9f,
+        StartColor = Color.Hex("#5C5F66").WithAlpha(0.5f),
+        EndColor = Color.Hex("#9A9DA3").WithAlpha(0),
+        Capacity = 16,
+    };
+
+    public static readonly ParticleSettings BlastDebris = new()
+    {
+        Burst = 16,
+        MinSpeed = 4f,
+        MaxSpeed = 8f,
+        Spread = 0.8f,
+        SpawnRadius = 0.3f,
+        MinLifetime = 0.5f,
+        MaxLifetime = 0.85f,
+        Gravity = 1.2f,
+        StartSize = 0.16f,
+        EndSize = 0.1f,
+        StartColor = Color.Hex("#2B2D33"),
+        EndColor = Color.Hex("#2B2D33").WithAlpha(0),
+        Capacity = 16,
+    };
+
+    /// <summary>The puff where a landing bone meets the ground.</summary>
+    public static readonly ParticleSettings LandingDust = Dust with
+    {
+        Burst = 14,
+        MinSpeed = 1f,
+        MaxSpeed = 2.6f,
+        Direction = Vector3.UnitY,
+        Spread = 0.9f,
+        SpawnRadius = 0.3f,
+        MinLifetime = 0.45f,
+        MaxLifetime = 0.8f,
+        StartSize = 0.3f,
+        EndSize = 0.8f,
+        StartColor = Color.Hex("#D8CDBB").WithAlpha(0.75f),
+        EndColor = Color.Hex("#D8CDBB").WithAlpha(0),
+        Capacity = 16,
+    };
+
+    /// <summary>Longest life of any blast particle: the blast's node stays shown this long.</summary>
+    public static float BlastLifetime => new[] { BlastFlash, BlastSparks, BlastSmoke, BlastDebris }.Max(s => s.MaxLifetime);
+
+    /// <summary>
+    /// A blast under <paramref name="parent"/> that plays each time an <see cref="FxBurst"/> shows it;
+    /// <paramref name="scale"/> 1 is the barrel's, smaller for a spring's or a skid's kick.
+    /// </summary>
+    public static FxBurst Blast(Runtime runtime, Transform parent, Vector3 localPosition, float scale)
+    {
+        var node = Build.Node(runtime, "Fx", parent, localPosition);
+        var burst = node.AddComponent<FxBurst>();
+        burst.duration = BlastLifetime;
+        var visual = Build.Node(runtime, "Blast", node.Transform, Vector3.Zero);
+        Layer(BlastFlash with { StartSize = BlastFlash.StartSize * scale, EndSize = BlastFlash.EndSize * scale }, "Flash");
+        Layer(BlastSparks with { MinSpeed = BlastSparks.MinSpeed * scale, MaxSpeed = BlastSparks.MaxSpeed * scale }, "Sparks");
+        Layer(BlastSmoke with { StartSize = BlastSmoke.StartSize * scale, EndSize = BlastSmoke.EndSize * scale }, "Smoke");
+        if (scale >= 0.75f)
+            Layer(BlastDebris, "Debris");
+        burst.visual = visual;
+        visual.SetActive(false);
+        return burst;
+
+        void Layer(ParticleSettings settings, string name) => Emitter(runtime, name, visual.Transform, Vector3.Zero, settings, playWhenShown: true);
+    }
 
     /// <summary>An emitter on its own child node; with <paramref name="playWhenShown"/> it plays each time the node is shown.</summary>
     public static ParticleEmitter Emitter(Runtime runtime, string name, Transform parent, Vector3 localPosition, ParticleSettings settings, bool playWhenShown = false)

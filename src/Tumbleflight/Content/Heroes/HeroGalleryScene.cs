@@ -31,7 +31,7 @@ public static class HeroGalleryScene
     private const float ShelfDepth = 1.6f;
 
     private static readonly Vector3 Eye = new(0, 3.6f, -12.4f);
-    private static readonly Color Wall = Color.Hex("#ECEFF1");
+    private static readonly Color Wall = Color.Hex("#FAFBFC");
     private static readonly Color Shelf = Color.Hex("#A1887F");
     private static readonly Color Floor = Color.Hex("#CFD8DC");
 
@@ -63,7 +63,9 @@ public static class HeroGalleryScene
 
         var cabinet = Build.Node(runtime, "Cabinet", null, Vector3.Zero).Transform;
         Build.Solid(runtime, "Floor", cabinet, new Vector3(0, -0.5f, -4), new Vector3(30, 1, 20), Floor);
-        Build.Solid(runtime, "BackWall", cabinet, new Vector3(0, 3.8f, (ShelfDepth / 2) + 0.1f), new Vector3(4.6f, 7.8f, 0.2f), Wall);
+        // A plain white backdrop whatever the light, so a shelf left empty reads as no skin at all.
+        var wall = Build.Solid(runtime, "BackWall", cabinet, new Vector3(0, 3.8f, (ShelfDepth / 2) + 0.1f), new Vector3(4.6f, 7.8f, 0.2f), Wall);
+        wall.GetComponent<MeshRenderer>()!.Unlit = true;
         for (var level = 1; level < 3; level++)
             Build.Solid(runtime, $"Shelf{level}", cabinet, new Vector3(0, (level * ShelfGap) - 0.08f, 0), new Vector3(4.4f, 0.16f, ShelfDepth), Shelf);
 

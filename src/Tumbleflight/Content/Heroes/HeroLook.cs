@@ -16,7 +16,11 @@ internal static class HeroLook
         var t = look.LimbThickness;
         var h = look.HeadSize;
 
-        Piece(runtime, bones["Hips"], "HipsMesh", MeshShape.Box, new(0.33f * w, 0.21f, 0.22f), Vector3.Zero, look.Pants);
+        var hips = Piece(runtime, bones["Hips"], "HipsMesh", MeshShape.Box, new(0.33f * w, 0.21f, 0.22f), Vector3.Zero, look.Pants);
+        // One shadow for the whole body, under its middle: it is how a player reads the hero's height in flight.
+        var hipsRenderer = hips.GetComponent<MeshRenderer>()!;
+        hipsRenderer.CastBlobShadow = true;
+        hipsRenderer.ShadowSize = HeroShadowSize;
         Piece(runtime, bones["Spine"], "SpineMesh", MeshShape.Box, new(0.31f * w, 0.24f, 0.2f), new(0, 0.11f, 0), look.Shirt);
         Piece(runtime, bones["Chest"], "ChestMesh", MeshShape.Box, new(0.38f * w, 0.29f, 0.22f), new(0, 0.14f, 0), look.Shirt);
         Piece(runtime, bones["Chest"], "NeckMesh", MeshShape.Cylinder, new(0.09f, 0.08f, 0.09f), new(0, 0.3f, 0), look.Skin);
@@ -33,8 +37,7 @@ internal static class HeroLook
             Piece(runtime, bones["Hand" + side], "HandMesh" + side, MeshShape.Sphere, new(0.09f, 0.1f, 0.09f), new(0, -0.05f, 0), look.Skin);
             Piece(runtime, bones["UpperLeg" + side], "UpperLegMesh" + side, MeshShape.Capsule, new(0.15f * t, 0.45f, 0.15f * t), new(0, -0.21f, 0), look.Pants);
             Piece(runtime, bones["LowerLeg" + side], "LowerLegMesh" + side, MeshShape.Capsule, new(0.12f * t, 0.43f, 0.12f * t), new(0, -0.2f, 0), look.Pants);
-            var foot = Piece(runtime, bones["Foot" + side], "FootMesh" + side, MeshShape.Box, new(0.11f, 0.08f, 0.24f), new(0, -0.035f, 0.05f), look.Shoes);
-            foot.GetComponent<MeshRenderer>()!.CastBlobShadow = side == "_L";
+            Piece(runtime, bones["Foot" + side], "FootMesh" + side, MeshShape.Box, new(0.11f, 0.08f, 0.24f), new(0, -0.035f, 0.05f), look.Shoes);
         }
 
         if (look.Accessory == HeroAccessory.Helmet)
@@ -105,11 +108,17 @@ internal static class HeroLook
         }
     }
 
+    /// <summary>Diameter of the hero's shadow when standing, metres: about its shoulder width and a half.</summary>
+    public const float HeroShadowSize = 0.9f;
+
+    /// <summary>Strength of the light edge round every piece of the hero.</summary>
+    public const float HeroRim = 0.8f;
+
     private static GameObject Piece(Runtime runtime, Transform parent, string name, MeshShape shape, Vector3 size, Vector3 offset, Color color)
     {
         var node = new GameObject(runtime, name, parent);
         node.Transform.LocalPosition = offset;
-        node.AddComponent(new MeshRenderer { Shape = shape, Size = size, Color = color });
+        node.AddComponent(new MeshRenderer { Shape = shape, Size = size, Color = color, Rim = HeroRim });
         return node;
     }
 }

@@ -42,12 +42,23 @@ public static class LauncherClips
             .Event(SwingSeconds, "StartByAnimEvent"));
     }
 
-    /// <summary>The helicopter's rotor turns, before and after play.</summary>
-    public static void Spin(GameObject heli, GameObject rotor)
+    /// <summary>The helicopter's rotor and tail rotor turn, before and after play.</summary>
+    public static void Spin(GameObject heli, GameObject rotor, GameObject tailRotor)
     {
         var animator = heli.AddComponent<Animator>();
+        string PathOf(GameObject part)
+        {
+            var path = part.Name;
+            for (var p = part.Transform.Parent; p is not null && p != heli.Transform; p = p.Parent)
+                path = p.GameObject.Name + "/" + path;
+            return path;
+        }
+
+        var rotorPath = PathOf(rotor);
+        var tailPath = PathOf(tailRotor);
         AnimationClip Turn(string name) => new AnimationClip(name, loop: true)
-            .Euler(rotor.Name, (0f, Vector3.Zero), (0.15f, new Vector3(0, 180, 0)), (0.3f, new Vector3(0, 360, 0)));
+            .Euler(rotorPath, (0f, Vector3.Zero), (0.15f, new Vector3(0, 180, 0)), (0.3f, new Vector3(0, 360, 0)))
+            .Euler(tailPath, (0f, Vector3.Zero), (0.1f, new Vector3(0, 180, 0)), (0.2f, new Vector3(0, 360, 0)));
         animator.AddState(Turn("Hover"));
         animator.AddState(Turn("StartAnim"));
     }

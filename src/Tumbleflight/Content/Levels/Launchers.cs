@@ -18,6 +18,8 @@ public static class Launchers
     private static readonly Color Bumper = Color.Hex("#FF006E");
     private static readonly Color Spring = Color.Hex("#3A86FF");
     private static readonly Color Skin = Color.Hex("#F1C27D");
+    private static readonly Color HeliPaint = Color.Hex("#E85D04");
+    private static readonly Color White = Color.Hex("#F7F7F2");
 
     public static ForceRagdoll Create(Runtime runtime, Transform levelRoot, LauncherLayout layout, bool isStartGame, LevelLayout level)
     {
@@ -53,7 +55,14 @@ public static class Launchers
             case LauncherKind.Fall:
                 launcher.isStartFall = true;
                 Build.Prop(runtime, "Pusher", go.Transform, MeshShape.Box, new Vector3(0, 0.9f, -0.3f), new Vector3(1.6f, 1.8f, 0.3f), Spring);
-                Build.Prop(runtime, "Spring", go.Transform, MeshShape.Cylinder, new Vector3(0, 0.9f, -0.8f), new Vector3(0.3f, 0.3f, 1f), Steel);
+                // A coil between a back plate and the pusher: a spring, not a post.
+                Build.Prop(runtime, "BackPlate", go.Transform, MeshShape.Box, new Vector3(0, 0.9f, -1.45f), new Vector3(1.2f, 1.2f, 0.15f), Steel);
+                for (var i = 0; i < 6; i++)
+                {
+                    var coil = Build.Prop(runtime, "Spring", go.Transform, MeshShape.Cylinder, new Vector3(0, 0.9f, -1.35f + (i * 0.19f)), new Vector3(0.7f, 0.07f, 0.7f), i % 2 == 0 ? Steel : Tyre);
+                    coil.Transform.LocalRotation = Transform.Euler(90, 0, 0);
+                }
+
                 launcher._objFx = Fx(runtime, go, new Vector3(0, 1, 0.3f), 1.2f);
                 break;
             case LauncherKind.Helicopter:
@@ -63,28 +72,80 @@ public static class Launchers
                 break;
             case LauncherKind.Bumper:
                 foreach (var z in PadSpots(layout, 5.5f))
-                    Build.Prop(runtime, "Pad", go.Transform, MeshShape.Cylinder, new Vector3(0, 0.6f, z), new Vector3(5, 1.2f, 5), Bumper);
+                    BumperPad(runtime, go.Transform, new Vector3(0, 0, z), level.Theme);
                 PadTrigger(go, layout);
                 launcher._objFx = Fx(runtime, go, new Vector3(0, 1.5f, 0), 2.5f);
                 break;
             case LauncherKind.Ramp:
                 foreach (var z in PadSpots(layout, 8f))
-                {
-                    var ramp = Build.Prop(runtime, "Ramp", go.Transform, MeshShape.Box, new Vector3(0, 0.7f, z), new Vector3(6, 0.4f, 7.5f), Spring);
-                    ramp.Transform.LocalRotation = Transform.Euler(-10, 0, 0);
-                }
-
+                    RampPad(runtime, go.Transform, new Vector3(0, 0, z), level.Theme);
                 PadTrigger(go, layout);
                 break;
             case LauncherKind.Trampoline:
-                var length = MathF.Max(layout.Length, 6f);
-                Build.Prop(runtime, "Frame", go.Transform, MeshShape.Box, new Vector3(0, 0.5f, 0), new Vector3(6, 0.3f, length), Steel);
-                Build.Prop(runtime, "Bed", go.Transform, MeshShape.Box, new Vector3(0, 0.66f, 0), new Vector3(5.4f, 0.06f, length - 0.6f), Bumper);
+                TrampolineModel(runtime, go.Transform, MathF.Max(layout.Length, 6f), level.Theme);
                 PadTrigger(go, layout);
                 break;
         }
 
+        // The parts of a launcher never move against each other: one draw call each, as the
+        // level's own scenery (the batch is a child of the launcher, so it follows a driving car).
+        if (layout.Kind is not LauncherKind.Animation and not LauncherKind.Helicopter)
+            Batch(go);
         return launcher;
+    }
+
+    private static void Batch(GameObject root)
+    {
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>())
+            renderer.IsStatic = true;
+        StaticBatcher.Combine(root);
+    }
+
+    // A round bumper: a dark base ring, a cushion in the level's roof colour and a light cap with
+    // an arrow pointing on down the track, so it reads as "bounce forward" in any palette.
+    private static void BumperPad(Runtime runtime, Transform parent, Vector3 at, LevelTheme theme)
+    {
+        var pad = Build.Node(runtime, "Pad", parent, at).Transform;
+        Build.Shadowed(Build.Prop(runtime, "Base", pad, MeshShape.Cylinder, new Vector3(0, 0.25f, 0), new Vector3(5, 0.5f, 5), theme.Road), 5.4f);
+        Build.Prop(runtime, "Cushion", pad, MeshShape.Cylinder, new Vector3(0, 0.75f, 0), new Vector3(4.4f, 0.5f, 4.4f), theme.Roof);
+        Build.Prop(runtime, "Cap", pad, MeshShape.Cylinder, new Vector3(0, 1.02f, 0), new Vector3(3f, 0.06f, 3f), theme.Building.Scale(1.15f));
+        Arrow(runtime, pad, 1.07f, theme.Roof);
+    }
+
+    private static void RampPad(Runtime runtime, Transform parent, Vector3 at, LevelTheme theme)
+    {
+        var ramp = Build.Node(runtime, "Ramp", parent, at + new Vector3(0, 0.7f, 0)).Transform;
+        ramp.LocalRotation = Transform.Euler(-10, 0, 0);
+        Build.Shadowed(Build.Prop(runtime, "Deck", ramp, MeshShape.Box, Vector3.Zero, new Vector3(6, 0.4f, 7.5f), theme.Roof), 6.5f);
+        foreach (var x in new[] { -2.8f, 2.8f })
+            Build.Prop(runtime, "Rail", ramp, MeshShape.Box, new Vector3(x, 0.25f, 0), new Vector3(0.3f, 0.2f, 7.5f), White);
+        Arrow(runtime, ramp, 0.22f, White);
+    }
+
+    // A frame on legs, a taut bed with a light border: a trampoline, not a mat.
+    private static void TrampolineModel(Runtime runtime, Transform parent, float length, LevelTheme theme)
+    {
+        Build.Shadowed(Build.Prop(runtime, "Frame", parent, MeshShape.Box, new Vector3(0, 0.5f, 0), new Vector3(6, 0.3f, length), theme.Road), 6.5f);
+        Build.Prop(runtime, "Border", parent, MeshShape.Box, new Vector3(0, 0.64f, 0), new Vector3(5.6f, 0.04f, length - 0.2f), theme.Building.Scale(1.1f));
+        Build.Prop(runtime, "Bed", parent, MeshShape.Box, new Vector3(0, 0.67f, 0), new Vector3(4.8f, 0.04f, length - 1f), theme.Roof);
+        for (var z = (-length / 2) + 0.6f; z < length / 2; z += 2.4f)
+        {
+            foreach (var x in new[] { -2.8f, 2.8f })
+                Build.Prop(runtime, "Leg", parent, MeshShape.Cylinder, new Vector3(x, 0.18f, z), new Vector3(0.16f, 0.36f, 0.16f), Steel);
+        }
+
+        for (var z = (-length / 2) + 2f; z < (length / 2) - 1f; z += 4f)
+            Arrow(runtime, parent, 0.7f, White, z);
+    }
+
+    // A chevron lying on a pad's top, pointing down the track (+Z).
+    private static void Arrow(Runtime runtime, Transform parent, float y, Color color, float z = 0f)
+    {
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var bar = Build.Prop(runtime, "Arrow", parent, MeshShape.Box, new Vector3(side * 0.35f, y, z), new Vector3(0.28f, 0.04f, 1.1f), color);
+            bar.Transform.LocalRotation = Transform.Euler(0, side * 40f, 0);
+        }
     }
 
     // A booster is a low pad the hero lands on: a flight enters it from above, so one landing is
@@ -147,22 +208,46 @@ public static class Launchers
         LauncherClips.Swing(go, arm);
     }
 
+    // A cabin with a windscreen, a tail boom ending in a fin and a tail rotor, skids on struts, and
+    // a two-bladed rotor on a mast. The rotor spans less than the old bar did, so in the menu's view
+    // it stays under the top bar.
     private static void HelicopterModel(Runtime runtime, GameObject heli)
     {
-        Build.Prop(runtime, "Cabin", heli.Transform, MeshShape.Sphere, Vector3.Zero, new Vector3(2.4f, 2, 3.4f), Barrel);
-        Build.Prop(runtime, "Tail", heli.Transform, MeshShape.Box, new Vector3(0, 0.3f, -3), new Vector3(0.4f, 0.4f, 3.6f), Barrel);
-        Build.Prop(runtime, "Skid", heli.Transform, MeshShape.Box, new Vector3(0, -1.2f, 0), new Vector3(2.2f, 0.1f, 3), Steel);
-        var rotor = Build.Prop(runtime, "Rotor", heli.Transform, MeshShape.Box, new Vector3(0, 1.2f, 0), new Vector3(7, 0.06f, 0.35f), Tyre);
-        LauncherClips.Spin(heli, rotor);
+        // Smaller than the hero's hanging point calls for, so the menu's view keeps it off the top bar.
+        var model = Build.Node(runtime, "Model", heli.Transform, new Vector3(0, 0.4f, 0));
+        model.Transform.LocalScale = new Vector3(0.7f, 0.7f, 0.7f);
+        var t = model.Transform;
+        Build.Prop(runtime, "Cabin", t, MeshShape.Sphere, Vector3.Zero, new Vector3(2.2f, 1.9f, 3.2f), HeliPaint);
+        Build.Prop(runtime, "Windscreen", t, MeshShape.Sphere, new Vector3(0, 0.25f, 0.85f), new Vector3(1.7f, 1.2f, 1.6f), Glass);
+        Build.Prop(runtime, "Stripe", t, MeshShape.Box, new Vector3(0, -0.3f, -0.2f), new Vector3(2.25f, 0.25f, 2f), White);
+        Build.Prop(runtime, "Tail", t, MeshShape.Box, new Vector3(0, 0.35f, -2.9f), new Vector3(0.35f, 0.4f, 3.2f), HeliPaint);
+        Build.Prop(runtime, "Fin", t, MeshShape.Box, new Vector3(0, 0.95f, -4.35f), new Vector3(0.12f, 1.1f, 0.7f), HeliPaint);
+        var tailRotor = Build.Node(runtime, "TailRotor", t, new Vector3(0.2f, 0.95f, -4.4f));
+        tailRotor.Transform.LocalRotation = Transform.Euler(0, 0, 90);
+        var tailBlades = Build.Node(runtime, "TailBlades", tailRotor.Transform, Vector3.Zero);
+        Build.Prop(runtime, "TailBlade", tailBlades.Transform, MeshShape.Box, Vector3.Zero, new Vector3(1.1f, 0.04f, 0.14f), Tyre);
+        foreach (var x in new[] { -0.75f, 0.75f })
+        {
+            Build.Prop(runtime, "Skid", t, MeshShape.Cylinder, new Vector3(x, -1.25f, 0), new Vector3(0.12f, 3f, 0.12f), Steel).Transform.LocalRotation = Transform.Euler(90, 0, 0);
+            foreach (var z in new[] { -0.6f, 0.6f })
+                Build.Prop(runtime, "Strut", t, MeshShape.Box, new Vector3(x * 0.85f, -0.95f, z), new Vector3(0.08f, 0.6f, 0.08f), Steel);
+        }
+
+        Build.Prop(runtime, "Mast", t, MeshShape.Cylinder, new Vector3(0, 1.05f, 0), new Vector3(0.22f, 0.4f, 0.22f), Steel);
+        var rotor = Build.Node(runtime, "Rotor", t, new Vector3(0, 1.25f, 0));
+        Build.Prop(runtime, "Hub", rotor.Transform, MeshShape.Cylinder, Vector3.Zero, new Vector3(0.4f, 0.12f, 0.4f), Tyre);
+        Build.Prop(runtime, "Blade", rotor.Transform, MeshShape.Box, Vector3.Zero, new Vector3(4.6f, 0.05f, 0.28f), Tyre);
+        Build.Prop(runtime, "Blade", rotor.Transform, MeshShape.Box, Vector3.Zero, new Vector3(0.28f, 0.05f, 4.6f), Tyre);
+        foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>())
+            renderer.IsStatic = !renderer.Transform.IsChildOf(rotor.Transform) && !renderer.Transform.IsChildOf(tailBlades.Transform);
+        StaticBatcher.Combine(model);
+        Batch(rotor);
+        LauncherClips.Spin(heli, rotor, tailBlades);
     }
 
-    private static FxBurst Fx(Runtime runtime, GameObject parent, Vector3 at, float size)
-    {
-        var fx = Build.Node(runtime, "Fx", parent.Transform, at);
-        var burst = fx.AddComponent<FxBurst>();
-        burst.visual = Build.Prop(runtime, "Flash", fx.Transform, MeshShape.Sphere, Vector3.Zero, new Vector3(size, size, size), Fire);
-        return burst;
-    }
+    // The launch's blast, sized by the old fireball's diameter (3.5 for the barrel).
+    private static FxBurst Fx(Runtime runtime, GameObject parent, Vector3 at, float size) =>
+        Effects.EffectTemplates.Blast(runtime, parent.Transform, at, size / 3.5f);
 
     // Bystanders beside the road that the car throws along with the hero.
     private static GameObject[] Figures(Runtime runtime, Transform levelRoot, int count)
@@ -177,6 +262,7 @@ public static class Launchers
             LevelBuilder.AddAnimator(figure);
             Build.Trigger(figure, new Vector3(0.8f, 1.8f, 0.8f), new Vector3(0, 0.9f, 0));
             var torso = Build.Prop(runtime, "Torso", figure.Transform, MeshShape.Box, new Vector3(0, 0.85f, 0), new Vector3(0.5f, 1.1f, 0.3f), Color.Hex(i % 2 == 0 ? "#06D6A0" : "#FFD166"));
+            Build.Shadowed(torso, 0.8f);
             torso.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 1.1f, 0.3f);
             var torsoBody = torso.AddComponent<Rigidbody>();
             torsoBody.Mass = 40;

@@ -21,6 +21,7 @@ public static class LevelBuilder
         var root = Build.Node(runtime, $"Level{index + 1} {layout.Name}", parent, Vector3.Zero);
         var level = root.AddComponent<LevelIndex>();
         level.isY = layout.IsY;
+        level.GroundHeight = p => GroundHeight(layout, p.Z);
         var finish = layout.IsY ? new Vector3(0, -layout.FinishDistance, 0) : new Vector3(0, 0, layout.FinishDistance);
         level.FinishPos = Build.Node(runtime, "FinishPos", root.Transform, finish).Transform;
 
@@ -113,7 +114,7 @@ public static class LevelBuilder
     {
         var patch = Build.Node(runtime, "GroundSound", root, new Vector3(0, top + 0.05f, (fromZ + toZ) / 2));
         Build.Trigger(patch, new Vector3(width, 0.6f, toZ - fromZ));
-        patch.AddComponent<GroundTrigger>();
+        patch.AddComponent<GroundTrigger>().Dust = Effects.EffectTemplates.Emitter(runtime, "LandingDust", patch.Transform, Vector3.Zero, Effects.EffectTemplates.LandingDust);
     }
 
     private static float PathLength(LevelLayout layout) =>
@@ -150,14 +151,29 @@ public static class LevelBuilder
             Slab("Ledge", new Vector3(0, -layout.Ledge / 2, LedgeEnd - 15), new Vector3(16, layout.Ledge, 30), theme.Building);
             Slab("Ground", new Vector3(0, -layout.Ledge - 0.5f, length / 2), new Vector3(120, 1, length + 60), theme.Ground);
             Build.Prop(runtime, "Road", root, MeshShape.Box, new Vector3(0, -layout.Ledge + 0.02f, length / 2), new Vector3(8, 0.04f, length), theme.Road);
+            RoadMarkings(runtime, root, -layout.Ledge, 0f, length);
             return;
         }
 
         Slab("Ground", new Vector3(0, -0.5f, (length / 2) - 20), new Vector3(120, 1, length + 60), theme.Ground);
         Build.Prop(runtime, "Road", root, MeshShape.Box, new Vector3(0, 0.02f, (length / 2) - 20), new Vector3(8, 0.04f, length + 40), theme.Road);
-        for (var z = 0f; z < length; z += 8f)
-            Build.Prop(runtime, "Stripe", root, MeshShape.Box, new Vector3(0, 0.05f, z), new Vector3(0.3f, 0.02f, 3), White);
+        RoadMarkings(runtime, root, 0f, -40f, length);
     }
+
+    // A dashed centre line, solid edge lines and a kerb each side: a road reads as a road.
+    private static void RoadMarkings(Runtime runtime, Transform root, float top, float fromZ, float toZ)
+    {
+        for (var z = MathF.Max(fromZ, 0f); z < toZ; z += 8f)
+            Build.Prop(runtime, "Stripe", root, MeshShape.Box, new Vector3(0, top + 0.05f, z), new Vector3(0.3f, 0.02f, 3), White);
+        var middle = (fromZ + toZ) / 2;
+        foreach (var x in new[] { -3.55f, 3.55f })
+        {
+            Build.Prop(runtime, "EdgeLine", root, MeshShape.Box, new Vector3(x, top + 0.05f, middle), new Vector3(0.16f, 0.02f, toZ - fromZ), White);
+            Build.Prop(runtime, "Kerb", root, MeshShape.Box, new Vector3(x * 1.16f, top + 0.07f, middle), new Vector3(0.5f, 0.14f, toZ - fromZ), Kerb);
+        }
+    }
+
+    private static readonly Color Kerb = Color.Hex("#C9CCD1");
 
     private static void FinishGate(Runtime runtime, Transform root, LevelLayout layout)
     {

@@ -22,7 +22,7 @@ public static class LevelLayouts
         new("Main Street", 45, Car(9.2f, 21.4f), LevelTheme.Town) { Seed = 1, Focus = [21] },
         new("Barrel Yard", 65, Boom(11.8f, 27.6f), LevelTheme.Desert) { Seed = 2, BonusBarrel = 78 },
         new("Wrecking Site", 75, Swing(12.4f, 29.0f), LevelTheme.Town) { Seed = 3, Focus = [31], BonusBarrel = 64 },
-        new("Helipad", 89, Heli(12.3f, 28.7f), LevelTheme.Snow) { Seed = 4, Ledge = 6, BonusBarrel = 98 },
+        new("Helipad", 89, Heli(12.3f, 28.7f), LevelTheme.Snow) { Seed = 4, Ledge = 6, BonusBarrel = 100 },
         new("Cliff Edge", 105, Fall(13.6f, 31.6f, 6), LevelTheme.Desert) { Seed = 5, Ledge = 12, BonusBarrel = 97 },
         new("Terrace Drop", 112, Fall(9.2f, 34.5f, 4), LevelTheme.Snow, IsY: true) { Seed = 6, Terraces = (20, 13, 10) },
         new("Bumper Boulevard", 130, Car(12.5f, 29.1f, figures: 3), LevelTheme.Dusk)
@@ -35,7 +35,7 @@ public static class LevelLayouts
         new("Ramp Rally", 147, Boom(13.2f, 30.8f), LevelTheme.Desert)
         {
             Seed = 8,
-            BonusBarrel = 178,
+            BonusBarrel = 180,
             Boosters = [Ramp(39, 91, 10.5f, 27)],
             Focus = [86],
         },
@@ -57,7 +57,7 @@ public static class LevelLayouts
         new("Rush Hour", 245, Car(16.6f, 38.6f, figures: 4), LevelTheme.Dusk)
         {
             Seed = 11,
-            BonusBarrel = 232,
+            BonusBarrel = 231,
             Boosters = [Ramp(55, 150, 12, 30)],
             Focus = [126, 198],
         },

@@ -27,6 +27,7 @@ public static class FigureTemplates
         Build.Trigger(figure, new Vector3(0.9f, 1.8f, 0.9f), new Vector3(0, 0.9f, 0));
 
         var body = Bone(runtime, figure.Transform, "Body", new Vector3(0, 0.65f, 0), new Vector3(0.5f, 1.3f, 0.32f), shirt, 40f);
+        Build.Shadowed(body.GameObject, 0.8f);
         var head = Bone(runtime, figure.Transform, "Head", new Vector3(0, 1.5f, 0), new Vector3(0.34f, 0.34f, 0.34f), SkinTone, 5f, MeshShape.Sphere);
         Joint(head, body, new Vector3(0, -0.2f, 0), swing: 25f);
         foreach (var side in new[] { -1f, 1f })

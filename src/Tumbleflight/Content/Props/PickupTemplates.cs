@@ -33,11 +33,15 @@ public static class PickupTemplates
         spin.GetComponent<RotateScript>()!.speed = 120f;
         var disc = Build.Prop(runtime, "Disc", spin.Transform, MeshShape.Cylinder, Vector3.Zero, new Vector3(0.7f, 0.1f, 0.7f), Gold);
         disc.Transform.LocalRotation = Transform.Euler(90, 0, 0);
-        disc.GetComponent<MeshRenderer>()!.Emissive = 0.25f;
+        // Half its own colour whatever the light, so a coin in shade still reads as gold, not olive.
+        disc.GetComponent<MeshRenderer>()!.Emissive = 0.5f;
+        Build.Shadowed(disc, 0.6f);
         var rim = Build.Prop(runtime, "Star", spin.Transform, MeshShape.Box, new Vector3(0, 0, -0.06f), new Vector3(0.25f, 0.25f, 0.02f), GoldRim);
         rim.Transform.LocalRotation = Transform.Euler(0, 0, 45);
+        rim.GetComponent<MeshRenderer>()!.Emissive = 0.4f;
         money.BaseObj = spin;
         money.CollectFx = EffectTemplates.Emitter(runtime, "CollectFx", go.Transform, Vector3.Zero, EffectTemplates.Sparkle);
+        money.Label = go.AddComponent<PickupLabel>();
         return money;
     }
 

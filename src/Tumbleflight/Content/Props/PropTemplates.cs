@@ -191,6 +191,7 @@ public static class PropTemplates
     {
         var go = Build.Prop(runtime, name, parent!, shape, groundPosition + new Vector3(0, centreHeight ?? (size.Y / 2), 0), size, color);
         go.Transform.LocalRotation = Transform.Euler(0, yaw, 0);
+        Build.Shadowed(go, MathF.Max(size.X, size.Z) * 1.4f);
         go.AddComponent<BoxCollider>().Size = shape == MeshShape.Cylinder ? size * new Vector3(0.85f, 1f, 0.85f) : size;
         var body = go.AddComponent<Rigidbody>();
         body.Mass = mass;

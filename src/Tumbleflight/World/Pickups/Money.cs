@@ -20,6 +20,9 @@ public sealed class Money : Behaviour
 
     public CoinAnimManager? coinAnimManager;
 
+    /// <summary>The rising "+10" shown where the coin was taken.</summary>
+    public PickupLabel? Label;
+
     protected override void Start() => coinAnimManager = FindFirstObjectByType<CoinAnimManager>();
 
     protected override void OnTriggerEnter(Collider other) => Touch(other);
@@ -31,6 +34,7 @@ public sealed class Money : Behaviour
             return;
         isPicked = true;
         CollectFx?.Play();
+        Label?.Show(Transform.Position, Value);
         VibrationManager.Instance?.HapticHeavy();
         AudioManager.Instance?.PlaySFX("_coin");
         coinAnimManager?.AddCoinByAmoumt(Value);
