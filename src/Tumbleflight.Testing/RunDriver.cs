@@ -122,6 +122,16 @@ public sealed class RunDriver : IDisposable
             ?? throw new ArgumentOutOfRangeException(nameof(power), power, "The power meter has no zone for this power.");
     }
 
+    // Below the lowest zone by the height of the whole row: touching none of them.
+    private System.Numerics.Vector3 ClearOfPowerZones()
+    {
+        var zones = PowerZones().ToList();
+        var ys = zones.Select(a => a.Transform.Position.Y).ToList();
+        var xs = zones.Select(a => a.Transform.Position.X).ToList();
+        var span = Math.Max(xs.Max() - xs.Min(), 1f) + 1000f;
+        return zones[0].Transform.Position with { Y = ys.Min() - span };
+    }
+
     /// <summary>Opens the main menu, with the power meter sweeping.</summary>
     public void ShowMenu()
     {
@@ -130,12 +140,23 @@ public sealed class RunDriver : IDisposable
     }
 
     /// <summary>Stops the meter's arrow over the zone with <paramref name="power"/> and runs frames until the zones report it.</summary>
+    /// <remarks>
+    /// The meter names the zone the arrow entered last, and an arrow already touching the zone
+    /// (on its border with a neighbour it entered after) enters nothing when moved onto it. So the
+    /// arrow first steps clear of every zone for a frame: wherever the sweep stood, the zone is
+    /// then entered afresh.
+    /// </remarks>
     public void AimPower(int power)
     {
         var meter = Ui._bonusHandler;
+        var zone = PowerZone(power);
         meter.PauseAnim();
-        meter.Transform.Position = PowerZone(power).Transform.Position;
+        meter.Transform.Position = ClearOfPowerZones();
+        Host.RunFrames(1);
+        meter.Transform.Position = zone.Transform.Position;
         Host.RunFrames(2);
+        if (meter.CurrentAreaItem != zone)
+            throw new InvalidOperationException($"The power meter's arrow was put on the {power} zone but the meter reports {meter.CurrentAreaItem?.multiBonus.ToString(CultureInfo.InvariantCulture) ?? "no zone"}.");
     }
 
     /// <summary>

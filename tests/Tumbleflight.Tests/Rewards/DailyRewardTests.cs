@@ -68,6 +68,20 @@ public class DailyRewardTests
         Assert.Equal("05:59:59", f.Daily.TimeText.Value);
     }
 
+    // Many scenes run in one process at once (tests, soaks): one scene changing its calendar's
+    // amounts must leave every other calendar, and any built after it, paying its own.
+    [Fact]
+    public void A_calendar_whose_amounts_are_changed_leaves_every_other_calendar_paying()
+    {
+        using var changed = Opened();
+        Array.Fill(changed.Daily.RewardValue, 0);
+        using var f = Opened();
+        var before = f.Coins;
+        f.Run.Host.Tap("Day0");
+        Assert.Equal(before + 500, f.Coins);
+        Assert.Equal(500, DailyScreen.Rewards[0]);
+    }
+
     [Fact]
     public void Pressing_a_day_during_the_cooldown_pays_nothing()
     {

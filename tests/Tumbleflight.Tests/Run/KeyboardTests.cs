@@ -252,6 +252,35 @@ public sealed class KeyboardTests
         Assert.True(s.Host.RunUntil(() => s.Run.Driver.Hero is { IsRagdolled: true }, 240));
     }
 
+    // Where the sweep stands when the arrow is stopped depends on how many frames the menu has
+    // run; at some of them the arrow sits on the border of two zones, having entered the
+    // neighbour last. Aiming must still give the zone aimed at, from every point of a sweep.
+    [Fact]
+    public void Aiming_gives_the_power_aimed_at_wherever_the_sweep_stood()
+    {
+        var missed = new List<string>();
+        for (var frames = 0; frames < 240; frames += 3)
+        {
+            using var s = new KeyboardScene();
+            s.Host.RunFrames(frames);
+            try
+            {
+                s.Run.AimPower(75);
+            }
+            catch (InvalidOperationException e)
+            {
+                missed.Add($"after {frames} frames: {e.Message}");
+                continue;
+            }
+
+            s.Press(Key.Space);
+            if (s.Run.Ui._bonusHandler.CurrentAreaItem?.multiBonus is not 75 and var got)
+                missed.Add($"after {frames} frames: played at {got}");
+        }
+
+        Assert.Empty(missed);
+    }
+
     [Fact]
     public void Space_does_not_play_through_a_panel_over_the_menu()
     {

@@ -17,7 +17,7 @@ namespace Tumbleflight.Content.Screens;
 public static class DailyScreen
 {
     /// <summary>Coins of each day; the last day is the big one that rewards coming back all week.</summary>
-    public static readonly int[] Rewards = [500, 750, 1000, 1250, 1500, 2000, 2500, 3000, 5000];
+    public static readonly IReadOnlyList<int> Rewards = [500, 750, 1000, 1250, 1500, 2000, 2500, 3000, 5000];
 
     public static readonly SpriteLook DayPlain = new(SpriteShape.RoundedRect, Color.Hex("#DCE3F0"));
     public static readonly SpriteLook DayReady = new(SpriteShape.RoundedRect, Palette.Gold);
@@ -38,10 +38,12 @@ public static class DailyScreen
         Ui.Button(runtime, "DailyClose", card, Ui.TopRight, new Vector2(110, 110), new Vector2(-30, 30), Palette.Red, "X", 60, () => ui.OpenDaily(false));
 
         var daily = panelGo.AddComponent<DailyRewardUI>();
-        daily.RewardValue = Rewards;
+        // Each calendar pays from its own copy: the amounts are the scene's to change, and every
+        // runtime in the process (tests and soaks run many at once) builds from this one table.
+        daily.RewardValue = [.. Rewards];
         daily.NormalSprite = DayPlain;
         daily.AvaiableSprite = DayReady;
-        for (var i = 0; i < Rewards.Length; i++)
+        for (var i = 0; i < Rewards.Count; i++)
             daily.ClaimBtn.Add(DayButton(runtime, card, i, daily));
 
         daily.TimeText = Ui.Label(runtime, "DailyTime", card, Ui.Top, new Vector2(860, 80), new Vector2(0, 1150), "", 56, Ui.Ink);
