@@ -52,7 +52,9 @@ public static class CameraRuns
                 if (hero.IsRagdolled && flying)
                 {
                     flightFrames++;
-                    if (rendering.Linecast(view.Position, hips.Position, hero.Transform, out _))
+                    // Counted as the flight camera counts what is in its way: what is too small or
+                    // too flat to hide the hero does not hide it here either.
+                    if (rendering.Linecast(view.Position, hips.Position, hero.Transform, out _, rig.PlayCamera.SightMinBlocker))
                         hidden++;
                 }
 

@@ -19,6 +19,18 @@ public sealed partial class RenderWorld
         Linecast(from, to, ignore, out fraction, out _, enteringOnly);
 
     /// <inheritdoc cref="Linecast(Vector3, Vector3, Transform?, out float, bool)"/>
+    /// <param name="minExtent">Volumes no bigger than this (m, their largest extent) are passed over, as by the flight camera's sight keeping: too small to hide what stands behind them.</param>
+    public bool Linecast(Vector3 from, Vector3 to, Transform? ignore, out float fraction, float minExtent, bool enteringOnly = false)
+    {
+        Span<float> fractions = stackalloc float[1];
+        Span<SightLine> lines = stackalloc SightLine[1];
+        lines[0] = new SightLine(from, to, enteringOnly);
+        var blocker = Cast(lines, ignore, fractions, minExtent);
+        fraction = blocker is null ? 0f : fractions[0];
+        return blocker is not null;
+    }
+
+    /// <inheritdoc cref="Linecast(Vector3, Vector3, Transform?, out float, bool)"/>
     /// <param name="blocker">The renderer crossed first (a merged batch for merged statics).</param>
     public bool Linecast(Vector3 from, Vector3 to, Transform? ignore, out float fraction, out MeshRenderer? blocker, bool enteringOnly = false)
     {

@@ -139,6 +139,24 @@ public class SightTests
         Assert.Equal(1f, fractions[3]);
     }
 
+    // A coin and a piece of rubble are in the way of the first line, a post of the second.
+    [Theory]
+    [InlineData(0f, true, true)]
+    [InlineData(0.8f, false, true)]
+    public void A_single_line_passes_over_what_is_too_small_to_hide_what_it_looks_at(float minExtent, bool smallCounts, bool postCounts)
+    {
+        using var host = NewHost();
+        Drawn("Coin", MeshShape.Cylinder, new Vector3(0f, 1f, 4f), new Vector3(0.7f, 0.7f, 0.1f));
+        Drawn("Rubble", MeshShape.Box, new Vector3(0f, 1f, 6f), new Vector3(0.4f));
+        Drawn("Post", MeshShape.Box, new Vector3(3f, 1f, 5f), new Vector3(0.5f, 6f, 0.5f));
+        var world = host.Runtime.Rendering;
+
+        Assert.Equal(smallCounts, world.Linecast(new Vector3(0f, 1f, 0f), new Vector3(0f, 1f, 10f), null, out var f, minExtent));
+        Assert.Equal(smallCounts ? 3.95f / 10f : 0f, f, 3);
+        Assert.Equal(postCounts, world.Linecast(new Vector3(3f, 1f, 0f), new Vector3(3f, 1f, 10f), null, out f, minExtent));
+        Assert.Equal(4.75f / 10f, f, 3);
+    }
+
     [Fact]
     public void A_test_allocates_nothing()
     {
