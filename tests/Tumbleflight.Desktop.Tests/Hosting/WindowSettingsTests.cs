@@ -106,13 +106,13 @@ public class WindowSettingsTests
         var folder = DesktopProcess.TempFolder();
         var path = kind switch
         {
-            "fifo" => Engine.Tests.Files.SpecialFiles.Fifo(Path.Combine(folder, WindowSettings.FileName)),
-            "device" => Engine.Tests.Files.SpecialFiles.EndlessDevice,
-            _ => Engine.Tests.Files.SpecialFiles.Large(Path.Combine(folder, WindowSettings.FileName), 300L << 20),
+            "fifo" => Engine.Tests.Files.NonRegularFiles.Fifo(Path.Combine(folder, WindowSettings.FileName)),
+            "device" => Engine.Tests.Files.NonRegularFiles.EndlessDevice,
+            _ => Engine.Tests.Files.NonRegularFiles.Large(Path.Combine(folder, WindowSettings.FileName), 300L << 20),
         };
         var log = new MemoryLogSink();
 
-        var settings = Engine.Tests.Files.SpecialFiles.Returns(() => WindowSettings.Load(path, new Logger(log)), kind);
+        var settings = Engine.Tests.Files.NonRegularFiles.Returns(() => WindowSettings.Load(path, new Logger(log)), kind);
 
         Assert.Null(settings);
         Assert.Contains(reason, Assert.Single(log.Errors));

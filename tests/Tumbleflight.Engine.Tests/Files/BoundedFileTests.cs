@@ -29,7 +29,7 @@ public sealed class BoundedFileTests : IDisposable
     {
         var path = Make(kind);
 
-        var refused = SpecialFiles.Returns(() => Record.Exception(() => BoundedFile.ReadAllBytes(path, Limit)), kind);
+        var refused = NonRegularFiles.Returns(() => Record.Exception(() => BoundedFile.ReadAllBytes(path, Limit)), kind);
 
         var e = Assert.IsType<FileRefusedException>(refused);
         Assert.Contains(reason, e.Message);
@@ -42,7 +42,7 @@ public sealed class BoundedFileTests : IDisposable
     [InlineData(Limit)]
     public void A_regular_file_up_to_its_limit_reads_whole(int bytes)
     {
-        var path = SpecialFiles.Large(_folder.File("file"), bytes);
+        var path = NonRegularFiles.Large(_folder.File("file"), bytes);
 
         Assert.Equal(File.ReadAllBytes(path), BoundedFile.ReadAllBytes(path, Limit));
     }
@@ -63,7 +63,7 @@ public sealed class BoundedFileTests : IDisposable
     {
         var path = Make(kind);
 
-        var e = SpecialFiles.Returns(() => Record.Exception(() => ScriptParser.ParseFile(path)), kind);
+        var e = NonRegularFiles.Returns(() => Record.Exception(() => ScriptParser.ParseFile(path)), kind);
 
         Assert.Contains(path, Assert.IsType<ScriptException>(e).Message);
     }
@@ -93,19 +93,19 @@ public sealed class BoundedFileTests : IDisposable
         var sink = new MemoryLogSink();
         var analytics = new JsonLinesAnalytics(path, new Logger(sink));
 
-        SpecialFiles.Returns(() => { analytics.LogEvent("login"); analytics.LogEvent("login"); return 0; }, kind);
+        NonRegularFiles.Returns(() => { analytics.LogEvent("login"); analytics.LogEvent("login"); return 0; }, kind);
 
         Assert.Contains("not a regular file", Assert.Single(sink.Errors));
     }
 
     private string Make(string kind) => kind switch
     {
-        "fifo" => SpecialFiles.Fifo(_folder.File("fifo")),
-        "device" => SpecialFiles.EndlessDevice,
-        "link to a device" => File.CreateSymbolicLink(_folder.File("link"), SpecialFiles.EndlessDevice).FullName,
+        "fifo" => NonRegularFiles.Fifo(_folder.File("fifo")),
+        "device" => NonRegularFiles.EndlessDevice,
+        "link to a device" => File.CreateSymbolicLink(_folder.File("link"), NonRegularFiles.EndlessDevice).FullName,
         "folder" => Directory.CreateDirectory(_folder.File("folder")).FullName,
-        "one byte over" => SpecialFiles.Large(_folder.File("over"), Limit + 1),
-        "far over" => SpecialFiles.Large(_folder.File("far"), 64L << 20),
+        "one byte over" => NonRegularFiles.Large(_folder.File("over"), Limit + 1),
+        "far over" => NonRegularFiles.Large(_folder.File("far"), 64L << 20),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 }

@@ -18,14 +18,14 @@ public sealed class ConsentFileTests
         Directory.CreateDirectory(folder);
         var path = kind switch
         {
-            "fifo" => SpecialFiles.Fifo(Path.Combine(folder, LocalConsent.FileName)),
-            "device" => SpecialFiles.EndlessDevice,
-            _ => SpecialFiles.Large(Path.Combine(folder, LocalConsent.FileName), 300L << 20),
+            "fifo" => NonRegularFiles.Fifo(Path.Combine(folder, LocalConsent.FileName)),
+            "device" => NonRegularFiles.EndlessDevice,
+            _ => NonRegularFiles.Large(Path.Combine(folder, LocalConsent.FileName), 300L << 20),
         };
         var sink = new MemoryLogSink();
         var consent = new LocalConsent(ConsentRules.Required, path, new Logger(sink));
 
-        SpecialFiles.Returns(() => { consent.RequestInfoUpdate(false, _ => { }); return 0; }, kind);
+        NonRegularFiles.Returns(() => { consent.RequestInfoUpdate(false, _ => { }); return 0; }, kind);
 
         Assert.Equal(ConsentStatus.Required, consent.Status);
         Assert.Null(consent.Accepted);

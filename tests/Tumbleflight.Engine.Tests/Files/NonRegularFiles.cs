@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Tumbleflight.Engine.Tests.Files;
 
 /// <summary>The files that hang or exhaust a careless reader: a FIFO no one writes to, an endless device, a large file.</summary>
-public static class SpecialFiles
+public static class NonRegularFiles
 {
     public const string EndlessDevice = "/dev/zero";
 

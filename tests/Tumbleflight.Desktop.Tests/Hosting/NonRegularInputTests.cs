@@ -3,7 +3,7 @@ using Tumbleflight.Engine.Tests.Files;
 namespace Tumbleflight.Desktop.Tests.Hosting;
 
 /// <summary>Files named on the command line that would hang or exhaust a careless reader are refused before the first frame.</summary>
-public class SpecialInputTests
+public class NonRegularInputTests
 {
     public static TheoryData<string, string, string> Inputs => new()
     {
@@ -22,8 +22,8 @@ public class SpecialInputTests
         var folder = DesktopProcess.TempFolder();
         var path = kind switch
         {
-            "fifo" => SpecialFiles.Fifo(Path.Combine(folder, "input")),
-            "oversized" => SpecialFiles.Large(Path.Combine(folder, "input"), 64 << 20),
+            "fifo" => NonRegularFiles.Fifo(Path.Combine(folder, "input")),
+            "oversized" => NonRegularFiles.Large(Path.Combine(folder, "input"), 64 << 20),
             _ => kind,
         };
 
