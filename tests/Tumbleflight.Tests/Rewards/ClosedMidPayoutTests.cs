@@ -75,6 +75,39 @@ public sealed class ClosedMidPayoutTests
         Assert.Equal(SpinWheel.RestAngleOf(again.LastDrawn), again.Angle, 3);
     }
 
+    // The result card only says what the spin has paid: whatever takes it away, with its confetti
+    // still flying, takes nothing and pays nothing again, and the panel reopens on the wheel.
+    [Theory]
+    [MemberData(nameof(Closers))]
+    public void A_spin_result_card_closed_mid_way_neither_pays_again_nor_comes_back(string how)
+    {
+        using var f = new PanelsFixture();
+        f.Tap("MissionContinue");
+        f.Tap("SpinBtn");
+        var wheel = SpinWheel.instance!;
+        var start = f.Coins;
+        f.Tap("BtnSpin");
+        Assert.True(f.Run.Host.RunUntil(() => wheel.ShowingResult, 400));
+        var prize = wheel.numReward[wheel.LastDrawn];
+        Assert.Equal(start + prize, f.Coins);
+        Assert.True(wheel.Confetti!.Flying > 0);
+
+        Close(f, how, "SpinClose");
+        f.Run.Host.RunSeconds(1f);
+        Assert.Equal(start + prize, f.Coins);
+        Assert.Equal(start + prize, f.Run.Store.GetInt(SaveKeys.MAIN_COINS));
+        if (how == "quit")
+            return;
+
+        if (f.IsShown("MissionContinue"))
+            f.Tap("MissionContinue");
+        f.Tap("SpinBtn");
+        Assert.False(f.IsShown("SpinResult"));
+        Assert.False(f.IsShown("WinnerGlow"));
+        Assert.True(f.IsShown("BtnSpinAds"));
+        Assert.Equal(start + prize, f.Coins);
+    }
+
     [Theory]
     [MemberData(nameof(Closers))]
     public void A_chest_pick_closed_within_half_a_second_is_paid_once(string how)
