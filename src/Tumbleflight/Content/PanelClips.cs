@@ -30,10 +30,10 @@ public static class PanelClips
     public const float PopSeconds = 1.2f;
 
     /// <summary>A label that pops in, holds a moment (long enough to read, short enough to leave the flight alone) and shrinks away.</summary>
-    public static void Pop(Animator animator)
+    public static void Pop(Animator animator, float seconds = PopSeconds)
     {
         animator.AddState(new AnimationClip("Hidden").Scale("", (0f, Vector3.Zero)));
-        animator.AddState(new AnimationClip("Show").Scale("", Ease.OutBack, (0f, Vector3.Zero), (0.2f, new Vector3(1.15f)), (0.3f, Vector3.One), (PopSeconds - 0.2f, Vector3.One), (PopSeconds, Vector3.Zero)));
+        animator.AddState(new AnimationClip("Show").Scale("", Ease.OutBack, (0f, Vector3.Zero), (0.2f, new Vector3(1.15f)), (0.3f, Vector3.One), (seconds - 0.2f, Vector3.One), (seconds, Vector3.Zero)));
     }
 
     /// <summary>"CameraFocus" zooms the flight camera in on the hero; "BackCameraFocus" zooms out again (less of the way with reduced camera motion).</summary>

@@ -24,6 +24,7 @@ public sealed class ScreenLayoutTests
         ["Menu"] = _ => { },
         ["MenuRich"] = _ => { },
         ["Shop"] = s => s.Tap("ShopButton"),
+        ["ShopNewHero"] = s => { s.Tap("ShopButton"); Pop(s, "NewHeroRibbon"); },
         ["ShopConfirm"] = s => s.Tap("ShopButton", "ShopCard4/Buy"),
         ["Missions"] = s => s.Run.Ui.ShowMissionPanel(),
         ["Daily"] = s => s.Tap("DailyBtn"),
