@@ -4,7 +4,7 @@ using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Presentation;
-using Tumbleflight.Rewards;
+using Tumbleflight.Features.Spin;
 using Tumbleflight.Tests.Run;
 
 namespace Tumbleflight.Tests.Presentation;

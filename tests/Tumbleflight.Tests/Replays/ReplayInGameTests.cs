@@ -1,5 +1,6 @@
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Store;
+using Tumbleflight.Features.ReplayOverlay;
 using Tumbleflight.Presentation;
 using Tumbleflight.Progress;
 using Tumbleflight.Replays;
