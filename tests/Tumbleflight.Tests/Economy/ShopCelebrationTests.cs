@@ -1,7 +1,6 @@
 using Tumbleflight.Content.Heroes;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.Hosting;
-using Tumbleflight.Engine.Input;
 using Tumbleflight.Progress;
 
 namespace Tumbleflight.Tests.Economy;
@@ -53,12 +52,10 @@ public sealed class ShopCelebrationTests
         }
     }
 
-    public static TheoryData<string> Closers => ["close", "back", "load", "quit"];
-
     // The purchase is whole before the moment starts: whatever takes the shop away mid-way keeps
     // the hero bought once, and the shop opened again shows it owned and chosen, with no ribbon.
     [Theory]
-    [MemberData(nameof(Closers))]
+    [MemberData(nameof(Rewards.ClosedMidPayoutTests.Closers), MemberType = typeof(Rewards.ClosedMidPayoutTests))]
     public void A_shop_closed_mid_celebration_keeps_the_hero_bought_once(string how)
     {
         var price = HeroPreviews.Prices[Skin];
@@ -68,25 +65,7 @@ public sealed class ShopCelebrationTests
         f.Host.RunSeconds(0.4f);
         Assert.Equal("Show", Ribbon(f));
 
-        var runtime = f.Run.Runtime;
-        switch (how)
-        {
-            case "close":
-                f.Tap("ShopClose");
-                break;
-            case "back":
-                runtime.Input.SetKey(Key.Backspace, true);
-                f.Host.RunFrame();
-                runtime.Input.SetKey(Key.Backspace, false);
-                break;
-            case "load":
-                runtime.Scenes.Load(Tumbleflight.Run.UIController.GameSceneName);
-                break;
-            case "quit":
-                runtime.Quit();
-                break;
-        }
-
+        Rewards.ClosedMidPayoutTests.Close(f.Run, how, "ShopClose");
         f.Host.RunSeconds(3f);
         Assert.Equal(100, f.Store.GetInt(SaveKeys.MAIN_COINS));
         Assert.Equal(1, f.Store.GetInt(SaveKeys.Skin(Skin)));
