@@ -21,12 +21,10 @@ public sealed partial class SaveStore
     /// process is waited for up to 5 s, then <see cref="StoreInUseException"/>; a path that is a
     /// folder is <see cref="StorePathException"/>. Neither touches the file.
     /// </summary>
-    public static SaveStore Open(string path, ILog log, TimeProvider? clock = null)
+    public static SaveStore Open(string path, ILog log, TimeProvider clock)
     {
-        // The store can open before any runtime: without a clock, a damaged file is stamped with the device's.
-#pragma warning disable RS0030
-        var store = OpenFile(path, log, clock ?? TimeProvider.System);
-#pragma warning restore RS0030
+        ArgumentNullException.ThrowIfNull(clock);
+        var store = OpenFile(path, log, clock);
         if (!store.IsPersistent)
             store._status = SaveStatus.NotSaving;
         return store;

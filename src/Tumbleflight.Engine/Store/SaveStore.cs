@@ -42,9 +42,11 @@ public sealed partial class SaveStore : IDisposable
     public int Count => _values.Count;
 
     /// <summary>A store that lives in memory only and is gone when the process ends (tests, previews).</summary>
-#pragma warning disable RS0030
-    public static SaveStore OpenInMemory(ILog log) => new(log, null, TimeProvider.System);
-#pragma warning restore RS0030
+    public static SaveStore OpenInMemory(ILog log, TimeProvider clock)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        return new(log, null, clock);
+    }
 
     /// <summary>
     /// The integer under <paramref name="key"/>. A value of another kind that converts without

@@ -117,7 +117,7 @@ public sealed class SaveStoreRecoveryTests : IDisposable
                 break;
             case Damage.BrokenPages:
                 // A real store whose table pages were overwritten after the header.
-                using (var store = SaveStore.Open(path, NullLog.Instance))
+                using (var store = SaveStore.Open(path, NullLog.Instance, new FakeTimeProvider()))
                 {
                     for (var i = 0; i < 500; i++)
                         store.SetString("key" + i, new string('v', 40));

@@ -70,13 +70,13 @@ public sealed class SaveStoreTests : IDisposable
     public void A_value_kept_aside_is_not_copied_again_on_the_next_start()
     {
         var path = _folder.File("progress.db");
-        using (var store = SaveStore.Open(path, Log))
+        using (var store = SaveStore.Open(path, Log, new FakeTimeProvider()))
         {
             store.SetString("MAIN_COINS", "lots");
             Assert.Equal(300, store.GetInt("MAIN_COINS", 300));
         }
 
-        using (var again = SaveStore.Open(path, Log))
+        using (var again = SaveStore.Open(path, Log, new FakeTimeProvider()))
         {
             Assert.Equal(300, again.GetInt("MAIN_COINS", 300));
             Assert.Equal(2, again.Count);
@@ -90,7 +90,7 @@ public sealed class SaveStoreTests : IDisposable
     {
         var path = _folder.File("progress.db");
         float[] floats = [0.1f, -0f, float.MaxValue, float.Epsilon, float.NaN, float.NegativeInfinity];
-        using (var store = SaveStore.Open(path, Log))
+        using (var store = SaveStore.Open(path, Log, new FakeTimeProvider()))
         {
             store.SetInt("min", int.MinValue);
             store.SetInt("max", int.MaxValue);
@@ -102,7 +102,7 @@ public sealed class SaveStoreTests : IDisposable
             store.SetInt("changed", 2);
         }
 
-        using var reopened = SaveStore.Open(path, Log);
+        using var reopened = SaveStore.Open(path, Log, new FakeTimeProvider());
         Assert.True(reopened.IsPersistent);
         Assert.Equal(int.MinValue, reopened.GetInt("min"));
         Assert.Equal(int.MaxValue, reopened.GetInt("max"));
@@ -126,13 +126,13 @@ public sealed class SaveStoreTests : IDisposable
     public void Keys_holding_quotes_or_sql_are_stored_verbatim(string key)
     {
         var path = _folder.File("progress.db");
-        using (var store = SaveStore.Open(path, Log))
+        using (var store = SaveStore.Open(path, Log, new FakeTimeProvider()))
         {
             store.SetInt("Skin0", 1);
             store.SetString(key, key + " value");
         }
 
-        using var reopened = SaveStore.Open(path, Log);
+        using var reopened = SaveStore.Open(path, Log, new FakeTimeProvider());
         Assert.Equal(key + " value", reopened.GetString(key));
         Assert.Equal(key == "Skin0" ? "absent" : "1", Read(reopened, "Skin0", "int"));
         // A text read as an int keeps a copy aside, so Skin0 holds two keys as well.
@@ -185,5 +185,5 @@ public sealed class SaveStoreTests : IDisposable
     };
 
     private SaveStore OpenStore(bool onFile) =>
-        onFile ? SaveStore.Open(_folder.File("progress.db"), Log) : SaveStore.OpenInMemory(Log);
+        onFile ? SaveStore.Open(_folder.File("progress.db"), Log, new FakeTimeProvider()) : SaveStore.OpenInMemory(Log, new FakeTimeProvider());
 }
