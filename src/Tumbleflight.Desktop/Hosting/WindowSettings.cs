@@ -57,7 +57,7 @@ internal sealed record WindowSettings(int Width, int Height, int? X, int? Y, boo
 
         try
         {
-            var aside = MoveAside(path, clock);
+            var aside = DamagedFile.MoveAside(path, clock);
             log.Error($"Window settings {path} are damaged ({problem}); moved them aside as {aside} and opened the window at its defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -150,15 +150,5 @@ internal sealed record WindowSettings(int Width, int Height, int? X, int? Y, boo
             json.WriteNumber(name, n);
         else
             json.WriteNull(name);
-    }
-
-    private static string MoveAside(string path, TimeProvider clock)
-    {
-        var stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        var aside = $"{path}.damaged-{stamp}";
-        for (var n = 2; File.Exists(aside); n++)
-            aside = $"{path}.damaged-{stamp}-{n}";
-        File.Move(path, aside);
-        return aside;
     }
 }
