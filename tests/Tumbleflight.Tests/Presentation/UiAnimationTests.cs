@@ -3,6 +3,7 @@ using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Features.Shop;
 using Tumbleflight.Presentation;
 
 namespace Tumbleflight.Tests.Presentation;
