@@ -68,6 +68,18 @@ public sealed partial class SaveStore : IDisposable
         Write(new SaveEntry(key, SaveValueKind.Int, value));
     }
 
+    /// <summary>
+    /// Raises the int counter under <paramref name="key"/> (absent, or unreadable as an int: 0) by
+    /// <paramref name="amount"/> and returns what it now holds, kept at the 32-bit limits so a
+    /// long-played save tops out instead of wrapping round to a negative count.
+    /// </summary>
+    public int Add(string key, long amount)
+    {
+        var sum = (int)Int128.Clamp((Int128)GetInt(key) + amount, int.MinValue, int.MaxValue);
+        SetInt(key, sum);
+        return sum;
+    }
+
     public void SetFloat(string key, float value)
     {
         // Compare bits, so NaN and -0 are kept as written.

@@ -66,6 +66,28 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(expected is null ? 1 : 0, _sink.Errors.Count());
     }
 
+    [Theory]
+    [InlineData(null, 1L, 1)]
+    [InlineData("41", 1L, 42)]
+    [InlineData("-5", 3L, -2)]
+    [InlineData("2147483600", 100L, int.MaxValue)]
+    [InlineData("2147483647", 1L, int.MaxValue)]
+    [InlineData("-2147483600", -100L, int.MinValue)]
+    [InlineData("7", 9_000_000_000L, int.MaxValue)]
+    [InlineData("7", -9_000_000_000L, int.MinValue)]
+    [InlineData("many", 2L, 2)]
+    public void A_counter_adds_from_what_it_holds_and_tops_out_at_the_32_bit_limits(string? held, long amount, int expected)
+    {
+        using var store = OpenStore(onFile: true);
+        if (held is not null && int.TryParse(held, CultureInfo.InvariantCulture, out var n))
+            store.SetInt("Counter", n);
+        else if (held is not null)
+            store.SetString("Counter", held);
+
+        Assert.Equal(expected, store.Add("Counter", amount));
+        Assert.Equal(expected, store.GetInt("Counter"));
+    }
+
     [Fact]
     public void A_value_kept_aside_is_not_copied_again_on_the_next_start()
     {
