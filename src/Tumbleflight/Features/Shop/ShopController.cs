@@ -145,8 +145,7 @@ public sealed class ShopController : Behaviour
         ShowSkin(indexHero);
         var store = Runtime.Store;
         var key = SaveKeys.AdsSkin(indexHero);
-        var count = Saturating.Add(store.GetInt(key), 1);
-        store.SetInt(key, count);
+        var count = store.Add(key, 1);
         var unlocked = count >= VideosPerSkin && store.GetInt(SaveKeys.Skin(skinNum)) == 0;
         if (count >= VideosPerSkin)
         {
