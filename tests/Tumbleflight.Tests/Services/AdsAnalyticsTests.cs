@@ -3,12 +3,7 @@ using Tumbleflight.Services;
 
 namespace Tumbleflight.Tests.Services;
 
-[CollectionDefinition(nameof(ConstanceGame), DisableParallelization = true)]
-public sealed class ConstanceGameCollection;
-
-// The flag is process-wide: these cases run alone.
-[Collection(nameof(ConstanceGame))]
-public sealed class AdsAnalyticsTests : IDisposable
+public sealed class AdsAnalyticsTests
 {
     [Theory]
     [InlineData(false, false, 0)]
@@ -16,9 +11,9 @@ public sealed class AdsAnalyticsTests : IDisposable
     [InlineData(true, true, 1)]
     public void A_show_counts_once_when_the_remote_configuration_has_arrived(bool configured, bool earned, int events)
     {
-        ConstanceGame.IS_COMPLETE_FIREBASE = configured;
         var analytics = new RecordingAnalytics();
         using var f = new AdsControllerFixture(analytics: analytics);
+        ConstanceGame.SetCompleteFirebase(f.Run.Runtime, configured);
         f.Run.Ui.UpgradeImpact();
         var ad = Assert.Single(f.Videos.Ads);
         if (earned)
@@ -36,16 +31,15 @@ public sealed class AdsAnalyticsTests : IDisposable
     [Fact]
     public void A_request_with_no_ad_sends_no_event()
     {
-        ConstanceGame.IS_COMPLETE_FIREBASE = true;
         var analytics = new RecordingAnalytics();
         using var f = new AdsControllerFixture(new FakeVideos { HoldLoads = true }, analytics);
+        ConstanceGame.SetCompleteFirebase(f.Run.Runtime, true);
         f.Run.Ui.UpgradeImpact();
+        f.Run.Ui._totalReward = 189; // a reward the video would multiply
         f.Run.Ui.CollectByAds();
         f.Run.Host.RunFrames(2);
         Assert.Equal(["login"], analytics.Events);
     }
-
-    public void Dispose() => ConstanceGame.IS_COMPLETE_FIREBASE = false;
 
     private sealed class RecordingAnalytics : IAnalytics
     {

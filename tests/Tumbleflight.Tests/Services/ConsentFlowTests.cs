@@ -7,7 +7,6 @@ using Tumbleflight.Services;
 
 namespace Tumbleflight.Tests.Services;
 
-[Collection(nameof(ConstanceGame))]
 public sealed class ConsentFlowTests
 {
     [Theory]

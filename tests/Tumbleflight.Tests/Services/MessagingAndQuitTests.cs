@@ -5,7 +5,6 @@ using Tumbleflight.Services;
 
 namespace Tumbleflight.Tests.Services;
 
-[Collection(nameof(ConstanceGame))]
 public sealed class MessagingAndQuitTests
 {
     [Fact]
