@@ -1,8 +1,8 @@
 using Tumbleflight.Content.Heroes;
 using Tumbleflight.Engine.Store;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Features.HeroProgress;
 using Tumbleflight.Progress;
-using Tumbleflight.Rewards;
 
 namespace Tumbleflight.Tests.Rewards;
 
