@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Time.Testing;
 using Raylib_cs;
 using Tumbleflight.Content.Heroes;
 using Tumbleflight.Engine.Logging;
@@ -28,7 +29,7 @@ public class HeroPortraitWindowTests
         var size = string.Create(CultureInfo.InvariantCulture, $"{width}x{height}");
         var shots = new ScenarioShots();
         new ReturningPlayer { TutorialDone = true, Impact = 10, Flying = 10, Bonus = 10, Coins = 1200 }.WriteTo(shots.StorePath);
-        using (var store = SaveStore.Open(shots.StorePath, NullLog.Instance))
+        using (var store = SaveStore.Open(shots.StorePath, NullLog.Instance, new FakeTimeProvider()))
         {
             // The knight is offered on the menu and is the next hero to earn, at 40 % before this run.
             store.SetInt(SaveKeys.IsTrySkin, 0);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Content.Heroes;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
@@ -14,7 +15,7 @@ public sealed class HeroPortraitTests
     public void Each_portrait_is_its_own_skins_hero_in_its_colours_and_build_framed_on_the_head()
     {
         var previous = Runtime.Current;
-        var stills = Enumerable.Range(0, HeroSkins.All.Count).Select(HeroPortraits.Still).ToList();
+        var stills = Enumerable.Range(0, HeroSkins.All.Count).Select(skin => HeroPortraits.Still(skin, new FakeTimeProvider())).ToList();
         Assert.Same(previous, Runtime.Current);
 
         for (var skin = 0; skin < stills.Count; skin++)
@@ -53,7 +54,7 @@ public sealed class HeroPortraitTests
         using var s = new KeyboardScene();
         var roots = s.Runtime.Roots.Count;
         var renderers = s.Runtime.Rendering.Renderers.Count;
-        HeroPortraits.Still(4);
+        HeroPortraits.Still(4, s.Runtime.Clock);
         Assert.Same(s.Runtime, Runtime.Current);
         s.Host.RunFrames(2);
         Assert.Equal(roots, s.Runtime.Roots.Count);

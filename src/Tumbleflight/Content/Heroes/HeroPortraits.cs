@@ -22,7 +22,8 @@ public static class HeroPortraits
     // The rim that lifts the hero off any level's background would wash out a portrait on a pale card.
     private const float RimShare = 0.35f;
 
-    private static readonly Sprite[] Sprites = [.. HeroSkins.All.Select((look, skin) => new Sprite("Portrait" + look.Name, () => Still(skin)))];
+    // Built when the host first draws one, on the thread of the runtime drawn, whose clock the studio borrows.
+    private static readonly Sprite[] Sprites = [.. HeroSkins.All.Select((look, skin) => new Sprite("Portrait" + look.Name, () => Still(skin, CurrentClock())))];
     private static readonly int[] Builds = new int[HeroSkins.All.Count];
 
     public static IReadOnlyList<Sprite> All => Sprites;
@@ -34,15 +35,16 @@ public static class HeroPortraits
 
     /// <summary>
     /// Skin <paramref name="skin"/>'s preview hero in its stance, as a still. The hero is built in
-    /// a runtime of its own, so nothing joins the running scene, and that runtime is gone after.
+    /// a runtime of its own on <paramref name="clock"/>, so nothing joins the running scene, and
+    /// that runtime is gone after.
     /// </summary>
-    public static ModelStill Still(int skin)
+    public static ModelStill Still(int skin, TimeProvider clock)
     {
         Interlocked.Increment(ref Builds[skin]);
         var previous = Runtime.Current;
         try
         {
-            using var studio = new Runtime();
+            using var studio = new Runtime(new RuntimeOptions { Clock = clock });
             var hero = HeroPreviews.Create(skin).Instantiate();
             Stand(hero.Transform);
             var parts = ModelStill.Capture(hero.GetComponentsInChildren<MeshRenderer>());
@@ -59,6 +61,9 @@ public static class HeroPortraits
             previous?.MakeCurrent();
         }
     }
+
+    private static TimeProvider CurrentClock() =>
+        Runtime.Current?.Clock ?? throw new InvalidOperationException("A portrait is rendered for a running game; no runtime is current on this thread.");
 
     // The first key of the shop's "Home" stance: arms down, knees soft.
     private static void Stand(Transform root)
