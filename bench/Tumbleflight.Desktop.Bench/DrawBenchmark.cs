@@ -50,8 +50,16 @@ internal static class DrawBenchmark
         runtime.Ui.BuildDrawList(menu, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         runtime.Rendering.BuildOverlays(menu, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         using var plain = new PlainRaylibLoop(bare.Drawn, runtime.Cameras.CurrentView, menu, fontPath);
-        var fps = MeasureAlternating(EngineFrame, bare.Frame, () => plain.Frame());
+        void UnbatchedFrame()
+        {
+            window.Batching = false;
+            EngineFrame();
+            window.Batching = true;
+        }
+
+        var fps = MeasureAlternating(EngineFrame, bare.Frame, () => plain.Frame(), UnbatchedFrame);
         var (engineFps, bareFps, plainFps) = (fps[0], fps[1], fps[2]);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-draw unbatched {fps[3]:F1} fps"));
         var shot = Path.Combine(Path.GetTempPath(), "tumbleflight-bench-draw.png");
         window.Capture.Request(shot);
         window.DrawFrame(runtime);

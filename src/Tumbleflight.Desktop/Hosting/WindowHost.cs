@@ -83,6 +83,13 @@ internal sealed class WindowHost : IDisposable
 
     public int LastDrawCalls => _scene.DrawCalls;
 
+    /// <inheritdoc cref="SceneRenderer.Batching"/>
+    public bool Batching
+    {
+        get => _scene.Batching;
+        set => _scene.Batching = value;
+    }
+
     public int LastCulled => _scene.Culled;
 
     public int LastUiCommands { get; private set; }

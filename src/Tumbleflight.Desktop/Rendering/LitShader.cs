@@ -31,6 +31,30 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // The same, per instance: transform, normal matrix and colour come with each instance, and
+    // mvp holds the view and projection only.
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceModel;
+        in mat3 instanceNormal;
+        in vec4 instanceColor;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            fragPosition = vec3(world);
+            fragNormal = normalize(instanceNormal * vertexNormal);
+            fragColor = vertexColor * instanceColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
     private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
@@ -126,9 +150,10 @@ internal sealed unsafe class LitShader : IDisposable
     private float _lastEmissive = -1;
     private float _lastRim = -1;
 
-    public LitShader()
+    /// <param name="instanced">Whether the transforms and colours come per instance (see <see cref="MeshInstancer"/>).</param>
+    public LitShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");

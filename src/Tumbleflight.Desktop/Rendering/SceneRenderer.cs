@@ -28,6 +28,8 @@ internal sealed class SceneRenderer : IDisposable
     private const int SkyMargin = 2;
 
     private readonly LitShader _shader = new();
+    private readonly LitShader _instancedShader = new(instanced: true);
+    private readonly MeshInstancer _instancer;
     private readonly GpuMeshCache _meshes = new();
     private readonly ParticleRenderer _particles = new();
     private readonly List<Light> _pointLights = [];
@@ -37,7 +39,17 @@ internal sealed class SceneRenderer : IDisposable
     private Vector3 _viewPosition;
     private ViewFrustum _frustum;
 
-    public SceneRenderer() => _fartherFirst = FartherFirst;
+    public SceneRenderer()
+    {
+        _fartherFirst = FartherFirst;
+        _instancer = new MeshInstancer(_instancedShader);
+    }
+
+    /// <summary>
+    /// Opaque meshes seen more than once a frame go in one instanced draw call per mesh and
+    /// surface; off, every mesh is a draw call of its own (to compare pictures and speed).
+    /// </summary>
+    public bool Batching { get; set; } = true;
 
     public int DrawCalls { get; private set; }
 
@@ -85,6 +97,13 @@ internal sealed class SceneRenderer : IDisposable
 
         world.CollectPointLights(view.Position, _pointLights);
         _shader.SetScene(world, view.Position, _pointLights);
+        var batching = Batching && _instancer.IsAvailable;
+        if (batching)
+        {
+            _instancedShader.SetScene(world, view.Position, _pointLights);
+            _instancer.Begin();
+        }
+
         _transparent.Clear();
         world.CollectShadows(_shadows);
 
@@ -95,7 +114,13 @@ internal sealed class SceneRenderer : IDisposable
             if (r.IsTransparent)
                 _transparent.Add(r);
             else
-                Draw(r);
+                Draw(r, batching);
+        }
+
+        if (batching)
+        {
+            _instancer.Flush(_shader);
+            DrawCalls += _instancer.DrawCalls;
         }
 
         if (_shadows.Count > 0 || _transparent.Count > 0)
@@ -110,7 +135,7 @@ internal sealed class SceneRenderer : IDisposable
 
             _transparent.Sort(_fartherFirst);
             foreach (var r in _transparent)
-                Draw(r);
+                Draw(r, batched: false);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
@@ -132,14 +157,17 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _particles.Dispose();
+        _instancer.Dispose();
         _meshes.Dispose();
+        _instancedShader.Dispose();
         _shader.Dispose();
     }
 
     private int FartherFirst(MeshRenderer a, MeshRenderer b) =>
         Vector3.DistanceSquared(b.Transform.Position, _viewPosition).CompareTo(Vector3.DistanceSquared(a.Transform.Position, _viewPosition));
 
-    private void Draw(MeshRenderer r)
+    // See-through meshes stay one call each: they are drawn back to front.
+    private void Draw(MeshRenderer r, bool batched)
     {
         var mesh = PrimitiveMeshes.For(r);
         if (mesh is null || r.Color.A <= 0f)
@@ -149,6 +177,12 @@ internal sealed class SceneRenderer : IDisposable
         if (!_frustum.Sees(bounds.Transformed(model)))
         {
             Culled++;
+            return;
+        }
+
+        if (batched)
+        {
+            _instancer.Add(r, mesh, gpu, model);
             return;
         }
 
