@@ -35,11 +35,18 @@ internal static class DrawBenchmark
         runtime.Frame(1f / 60f);
         AddPrimitives(runtime, runtime.Cameras.CurrentView);
 
+        var uiMs = new double[2];
+        var uiFrames = new int[2];
+        var callsSeen = new int[2];
         void EngineFrame()
         {
             WindowHost.ReadInput(runtime, readPointer: false);
             runtime.Frame(1f / 60f);
             window.DrawFrame(runtime);
+            var k = window.Batching ? 0 : 1;
+            uiMs[k] += window.LastUiMilliseconds;
+            uiFrames[k]++;
+            callsSeen[k] = window.LastDrawCalls;
         }
 
         // The menu's panels pop in over their first second: the bare sides copy the settled picture.
@@ -50,16 +57,17 @@ internal static class DrawBenchmark
         runtime.Ui.BuildDrawList(menu, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         runtime.Rendering.BuildOverlays(menu, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         using var plain = new PlainRaylibLoop(bare.Drawn, runtime.Cameras.CurrentView, menu, fontPath);
+        // The same menu drawn the way it was before batching, in the same turns: every mesh a
+        // call of its own and the rounded shapes tessellated every frame.
         void UnbatchedFrame()
         {
-            window.Batching = false;
+            window.Batching = window.UseShapeAtlas = false;
             EngineFrame();
-            window.Batching = true;
+            window.Batching = window.UseShapeAtlas = true;
         }
 
         var fps = MeasureAlternating(EngineFrame, bare.Frame, () => plain.Frame(), UnbatchedFrame);
         var (engineFps, bareFps, plainFps) = (fps[0], fps[1], fps[2]);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-draw unbatched {fps[3]:F1} fps"));
         var shot = Path.Combine(Path.GetTempPath(), "tumbleflight-bench-draw.png");
         window.Capture.Request(shot);
         window.DrawFrame(runtime);
@@ -70,6 +78,8 @@ internal static class DrawBenchmark
         var peakMb = PeakResidentMegabytes();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench-draw {options.Width}x{options.Height}: engine {engineFps:F1} fps (draw calls {drawCalls}, culled {window.LastCulled}, UI commands {window.LastUiCommands}), bare raylib {bareFps:F1} fps ({bare.Meshes} meshes), ratio {ratio:F2} (target >= 0.70), peak RSS {peakMb:F0} MB (target < 300), screenshot {shot}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench-draw batched against unbatched (every mesh its own call, shapes tessellated): {engineFps:F1} against {fps[3]:F1} fps, {callsSeen[0]} against {callsSeen[1]} 3D draw calls, UI {uiMs[0] / uiFrames[0]:F2} against {uiMs[1] / uiFrames[1]:F2} ms a frame (target <= 0.8), menu ratio against plain raylib {engineFps / plainFps:F2} against {fps[3] / plainFps:F2}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench-draw against plain raylib (default shader, raylib's shapes and DrawTextEx: {plain.Meshes} meshes, {plain.RoundedRectangles} rounded rectangles, {plain.Strings} strings): {plainFps:F1} fps, menu ratio {engineFps / plainFps:F2} (target >= 1.0), screenshot {plainShot}"));
         return 0;

@@ -40,6 +40,12 @@ internal sealed class TextCache : IDisposable
 
     public int Count => _images.Count;
 
+    /// <summary>How many times the atlas has been cleared (made or wiped): whatever else it holds must be drawn again.</summary>
+    public int Clears { get; private set; }
+
+    /// <summary>Rows for strings, from the top of the render target; the texture's bottom rows below them hold the shape corners.</summary>
+    private const int TextRows = AtlasHeight - ShapeAtlas.Rows;
+
     /// <summary>How many times the atlas has been wiped because it was full.</summary>
     public int Wipes { get; private set; }
 
@@ -160,6 +166,7 @@ internal sealed class TextCache : IDisposable
         _shelfX = WhiteSize + Gap;
         _shelfY = 0;
         _shelfHeight = WhiteSize;
+        Clears++;
     }
 
     private void Wipe(RenderTexture2D atlas)
@@ -178,7 +185,7 @@ internal sealed class TextCache : IDisposable
     private bool TryPlace(int width, int height, out int x, out int y)
     {
         x = y = 0;
-        if (width > AtlasWidth || height > AtlasHeight)
+        if (width > AtlasWidth || height > TextRows)
             return false;
         if (_shelfX + width > AtlasWidth)
         {
@@ -187,7 +194,8 @@ internal sealed class TextCache : IDisposable
             _shelfHeight = 0;
         }
 
-        if (_shelfY + height > AtlasHeight)
+        // Drawn from the top of the render target down, which ends at the texture's bottom rows.
+        if (_shelfY + height > TextRows)
             return false;
         x = _shelfX;
         y = _shelfY;

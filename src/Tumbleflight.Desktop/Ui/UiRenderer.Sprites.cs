@@ -34,7 +34,7 @@ internal sealed unsafe partial class UiRenderer
         }
     }
 
-    private static void DrawFlat(in UiDrawCommand cmd, float fill)
+    private void DrawFlat(in UiDrawCommand cmd, float fill)
     {
         var r = cmd.Rect;
         var color = Premultiplied(cmd.Color);
@@ -48,7 +48,9 @@ internal sealed unsafe partial class UiRenderer
         if (cmd.Shape == Sprite.RoundedRect && cmd.CornerRadius > 0)
         {
             var roundness = Math.Min(1f, 2f * cmd.CornerRadius / Math.Max(1f, Math.Min(r.Width, r.Height)));
-            Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height), roundness, 10, color);
+            var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+            if (!UseShapeAtlas || !_shapes.FillRounded(rect, roundness, color))
+                Raylib.DrawRectangleRounded(rect, roundness, 10, color);
         }
         else if (cmd.RotationDegrees != 0f)
         {

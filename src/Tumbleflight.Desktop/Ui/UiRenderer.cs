@@ -17,10 +17,24 @@ internal sealed unsafe partial class UiRenderer : IDisposable
     private readonly FontCache _fonts;
     private readonly Utf8Cache _utf8 = new();
     private readonly TextCache _texts = new();
+    private readonly ShapeAtlas _shapes;
     private RectF? _clip;
     private BlendMode _blend = BlendMode.Alpha;
 
-    public UiRenderer(string? fontPath) => _fonts = new FontCache(fontPath);
+    public UiRenderer(string? fontPath)
+    {
+        _fonts = new FontCache(fontPath);
+        _shapes = new ShapeAtlas(_texts);
+    }
+
+    /// <summary>
+    /// Rounded rectangles and rings as nine-slice quads from the atlas; off, tessellated by raylib
+    /// every frame (to compare pictures and speed).
+    /// </summary>
+    public bool UseShapeAtlas { get; set; } = true;
+
+    /// <summary>Corners drawn into the atlas so far.</summary>
+    public int ShapeCornersDrawn => _shapes.CornersDrawn;
 
     public bool HasTrueTypeFont => _fonts.HasTrueType;
 
@@ -98,7 +112,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
 
     // A dark outer band and a light inner one, so one of them stands out on the sky, the
     // ground and the cream cards alike.
-    private static void DrawRing(in UiDrawCommand cmd)
+    private void DrawRing(in UiDrawCommand cmd)
     {
         var width = cmd.OutlineWidth;
         if (width <= 0f || cmd.Rect.Width <= 2 * width || cmd.Rect.Height <= 2 * width)
@@ -110,14 +124,15 @@ internal sealed unsafe partial class UiRenderer : IDisposable
     }
 
     // Raylib draws a rounded line outside the rectangle it is given: hand it the band's inner edge.
-    private static void Band(RectF outer, float corner, float thickness, Raylib_cs.Color color)
+    private void Band(RectF outer, float corner, float thickness, Raylib_cs.Color color)
     {
         if (thickness <= 0f)
             return;
         var inner = new Rectangle(outer.X + thickness, outer.Y + thickness, outer.Width - (2 * thickness), outer.Height - (2 * thickness));
         var radius = Math.Max(0f, corner - thickness);
         var roundness = Math.Min(1f, 2f * radius / Math.Max(1f, Math.Min(inner.Width, inner.Height)));
-        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 12, thickness, color);
+        if (!UseShapeAtlas || !_shapes.Band(inner, roundness, thickness, color))
+            Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 12, thickness, color);
     }
 
     private static Raylib_cs.Color Premultiplied(Tumbleflight.Engine.Rendering.Color c)
