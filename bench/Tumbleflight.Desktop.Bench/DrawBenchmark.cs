@@ -67,6 +67,7 @@ internal static class DrawBenchmark
         }
 
         var fps = MeasureAlternating(EngineFrame, bare.Frame, () => plain.Frame(), UnbatchedFrame);
+        var atlas = window.UiAtlas;
         var (engineFps, bareFps, plainFps) = (fps[0], fps[1], fps[2]);
         var shot = Path.Combine(Path.GetTempPath(), "tumbleflight-bench-draw.png");
         window.Capture.Request(shot);
@@ -79,7 +80,7 @@ internal static class DrawBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench-draw {options.Width}x{options.Height}: engine {engineFps:F1} fps (draw calls {drawCalls}, culled {window.LastCulled}, UI commands {window.LastUiCommands}), bare raylib {bareFps:F1} fps ({bare.Meshes} meshes), ratio {ratio:F2} (target >= 0.70), peak RSS {peakMb:F0} MB (target < 300), screenshot {shot}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench-draw batched against unbatched (every mesh its own call, shapes tessellated): {engineFps:F1} against {fps[3]:F1} fps, {callsSeen[0]} against {callsSeen[1]} 3D draw calls, UI {uiMs[0] / uiFrames[0]:F2} against {uiMs[1] / uiFrames[1]:F2} ms a frame (target <= 0.8), menu ratio against plain raylib {engineFps / plainFps:F2} against {fps[3] / plainFps:F2}"));
+            $"bench-draw batched against unbatched (every mesh its own call, shapes tessellated): {engineFps:F1} against {fps[3]:F1} fps, {callsSeen[0]} against {callsSeen[1]} 3D draw calls, UI {uiMs[0] / uiFrames[0]:F2} against {uiMs[1] / uiFrames[1]:F2} ms a frame (target <= 0.8), menu ratio against plain raylib {engineFps / plainFps:F2} against {fps[3] / plainFps:F2}; the UI atlas took {atlas.SpritesBaked} icons and {atlas.CornersDrawn} corners, wiped {atlas.Wipes} times"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench-draw against plain raylib (default shader, raylib's shapes and DrawTextEx: {plain.Meshes} meshes, {plain.RoundedRectangles} rounded rectangles, {plain.Strings} strings): {plainFps:F1} fps, menu ratio {engineFps / plainFps:F2} (target >= 1.0), screenshot {plainShot}"));
         return 0;

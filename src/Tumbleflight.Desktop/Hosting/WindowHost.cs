@@ -85,6 +85,9 @@ internal sealed class WindowHost : IDisposable
 
     public int LastDrawCalls => _scene.DrawCalls;
 
+    /// <summary>What the UI's atlas has done so far: icons baked, corners drawn, wipes.</summary>
+    public (int SpritesBaked, int CornersDrawn, int Wipes) UiAtlas => (_uiRenderer.SpritesBaked, _uiRenderer.ShapeCornersDrawn, _uiRenderer.AtlasWipes);
+
     /// <inheritdoc cref="UiRenderer.UseShapeAtlas"/>
     public bool UseShapeAtlas
     {

@@ -52,6 +52,9 @@ internal sealed class TextCache : IDisposable
     /// <summary>The atlas; made on first use. Switches framebuffers, so call it outside any scissor.</summary>
     public Texture2D Atlas => EnsureAtlas().Texture;
 
+    /// <summary>The atlas as a render target, to draw a picture into a cell <see cref="Reserve"/> gave.</summary>
+    public RenderTexture2D AtlasTarget => EnsureAtlas();
+
     /// <summary>The atlas's white block, for <see cref="Raylib.SetShapesTexture"/>: its centre texels.</summary>
     public static Rectangle WhiteSource => new(1, AtlasHeight - WhiteSize + 1, WhiteSize - 2, WhiteSize - 2);
 
@@ -111,6 +114,28 @@ internal sealed class TextCache : IDisposable
         image.Source = new Rectangle(x, AtlasHeight - y - height, width, -height);
         image.Pad = pad;
         image.Baked = true;
+    }
+
+    /// <summary>
+    /// Room in the atlas for a picture of the caller's own, wiping the atlas if it is full:
+    /// where to draw it in texture mode, and the source to blit it from; false when it is too big.
+    /// Switches framebuffers on a wipe, so call it with no scissor active.
+    /// </summary>
+    public bool Reserve(int width, int height, out int x, out int y, out Rectangle source)
+    {
+        var atlas = EnsureAtlas();
+        if (!TryPlace(width, height, out x, out y))
+        {
+            Wipe(atlas);
+            if (!TryPlace(width, height, out x, out y))
+            {
+                source = default;
+                return false;
+            }
+        }
+
+        source = new Rectangle(x, AtlasHeight - y - height, width, -height);
+        return true;
     }
 
     /// <summary>The shadow, the eight outline offsets and the face, back to front.</summary>

@@ -18,6 +18,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
     private readonly Utf8Cache _utf8 = new();
     private readonly TextCache _texts = new();
     private readonly ShapeAtlas _shapes;
+    private readonly SpriteBakes _bakes = new();
     private RectF? _clip;
     private BlendMode _blend = BlendMode.Alpha;
 
@@ -28,10 +29,17 @@ internal sealed unsafe partial class UiRenderer : IDisposable
     }
 
     /// <summary>
-    /// Rounded rectangles and rings as nine-slice quads from the atlas; off, tessellated by raylib
-    /// every frame (to compare pictures and speed).
+    /// Rounded rectangles and rings as nine-slice quads from the atlas, and icons that stand
+    /// still baked into it; off, shapes tessellated by raylib every frame and every icon drawn
+    /// from its own textures (to compare pictures and speed).
     /// </summary>
     public bool UseShapeAtlas { get; set; } = true;
+
+    /// <summary>Icons baked into the atlas so far (again after a wipe).</summary>
+    public int SpritesBaked { get; private set; }
+
+    /// <summary>Times the atlas was wiped because it was full.</summary>
+    public int AtlasWipes => _texts.Wipes;
 
     /// <summary>Corners drawn into the atlas so far.</summary>
     public int ShapeCornersDrawn => _shapes.CornersDrawn;
@@ -55,6 +63,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         {
             _texts.BeginFrame();
             _utf8.BeginFrame();
+            _bakes.BeginFrame();
         }
 
         // Everything below is drawn premultiplied, from textures that are premultiplied too, so

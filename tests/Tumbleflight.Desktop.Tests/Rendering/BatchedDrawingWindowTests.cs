@@ -102,14 +102,15 @@ public partial class BatchedDrawingWindowTests
     }
 
     [WindowFact]
-    public void Nine_sliced_cards_and_rings_match_the_tessellated_ones_but_for_their_smoothed_corners()
+    public void Nine_sliced_cards_and_rings_and_baked_icons_match_the_tessellated_and_directly_drawn_ones_but_for_smoothed_corners()
     {
         var sliced = Menu("--no-batching");
         var tessellated = Menu("--no-batching", "--no-shape-atlas");
 
         // The corners are anti-aliased where raylib's fans are hard-edged, so pixels along each
         // arc differ, and only there: a missing, shifted or flipped piece, or a seam between
-        // pieces, shows inside a card or a ring, where the tessellated picture is one colour.
+        // pieces, shows inside a card or a ring, where the tessellated picture is one colour. The
+        // icons baked into the atlas sample their textures as drawing them directly does.
         var (count, offEdges, worst) = Differing(sliced.Shot, tessellated.Shot);
         var pixels = sliced.Shot.Width * sliced.Shot.Height;
         Assert.True(count > 0, "the pictures are identical: were the corners not drawn from the atlas?");
