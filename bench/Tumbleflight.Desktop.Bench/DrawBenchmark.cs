@@ -77,6 +77,7 @@ internal static class DrawBenchmark
         plain.Frame(plainShot);
         var ratio = engineFps / bareFps;
         var peakMb = PeakResidentMegabytes();
+        Console.WriteLine($"bench-draw GL: {GlString(GlVersion)} ({GlString(GlRenderer)}), raylib's {Rlgl.GetVersion()} path");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench-draw {options.Width}x{options.Height}: engine {engineFps:F1} fps (draw calls {drawCalls}, culled {window.LastCulled}, UI commands {window.LastUiCommands}), bare raylib {bareFps:F1} fps ({bare.Meshes} meshes), ratio {ratio:F2} (target >= 0.70), peak RSS {peakMb:F0} MB (target < 300), screenshot {shot}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -135,6 +136,25 @@ internal static class DrawBenchmark
         for (var i = 0; i < RoundFrames; i++)
             frame();
         return watch.Elapsed;
+    }
+
+    private const uint GlVersion = 0x1F02;
+    private const uint GlRenderer = 0x1F01;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static extern IntPtr GetGlString(uint name);
+
+    // Where instancing comes from: what the driver gives the window (software GL under Xvfb).
+    private static string GlString(uint name)
+    {
+        try
+        {
+            return System.Runtime.InteropServices.Marshal.PtrToStringAnsi(GetGlString(name)) ?? "?";
+        }
+        catch (DllNotFoundException)
+        {
+            return "?";
+        }
     }
 
     private static double PeakResidentMegabytes()
