@@ -25,9 +25,7 @@ internal sealed unsafe class ShapeAtlas
     private readonly Dictionary<(int Outer, int Inner), Rectangle> _corners = new(256);
     private byte[] _pixels = new byte[64 * 64 * 4];
     private int _clears = -1;
-    private int _shelfX;
-    private int _shelfY;
-    private int _shelfHeight;
+    private ShelfPacker _packer = new(TextCache.AtlasWidth, Rows, Gap);
 
     public ShapeAtlas(TextCache texts) => _texts = texts;
 
@@ -137,12 +135,12 @@ internal sealed unsafe class ShapeAtlas
         if (_corners.TryGetValue(key, out source))
             return true;
         var size = (int)MathF.Ceiling(key.Item1 / 4f) + 2;
-        if (!TryPlace(size, out var x, out var y))
+        if (!_packer.TryPlace(size, size, out var x, out var y))
         {
             // Quads queued this frame may still read the corners about to be overwritten.
             Rlgl.DrawRenderBatchActive();
             Forget();
-            if (!TryPlace(size, out x, out y))
+            if (!_packer.TryPlace(size, size, out x, out y))
                 return false;
         }
 
@@ -201,29 +199,6 @@ internal sealed unsafe class ShapeAtlas
     private void Forget()
     {
         _corners.Clear();
-        _shelfX = 0;
-        _shelfY = 0;
-        _shelfHeight = 0;
-    }
-
-    private bool TryPlace(int size, out int x, out int y)
-    {
-        x = y = 0;
-        if (size > Rows)
-            return false;
-        if (_shelfX + size > TextCache.AtlasWidth)
-        {
-            _shelfY += _shelfHeight + Gap;
-            _shelfX = 0;
-            _shelfHeight = 0;
-        }
-
-        if (_shelfY + size > Rows)
-            return false;
-        x = _shelfX;
-        y = _shelfY;
-        _shelfX += size + Gap;
-        _shelfHeight = Math.Max(_shelfHeight, size);
-        return true;
+        _packer.Reset();
     }
 }

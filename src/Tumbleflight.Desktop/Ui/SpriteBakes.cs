@@ -22,8 +22,6 @@ internal sealed class SpriteBakes
     private readonly Stack<Entry> _spare = new(MaxEntries + 1);
     private long _frame;
 
-    public int Count => _entries.Count;
-
     public void BeginFrame()
     {
         _frame++;
@@ -46,27 +44,12 @@ internal sealed class SpriteBakes
         return entry;
     }
 
-    private void Sweep(long age)
-    {
-        foreach (var (key, entry) in _entries)
-        {
-            if (_frame - entry.Shown.Last >= age)
-                _stale.Add(key);
-        }
-
-        foreach (var key in _stale)
-        {
-            if (_entries.Remove(key, out var entry))
-                _spare.Push(entry);
-        }
-
-        _stale.Clear();
-    }
+    private void Sweep(long age) => ShownFrames.Sweep(_entries, _stale, _spare, _frame, age);
 
     /// <summary>An icon as drawn: its sprite, size, the fractions of a pixel it starts at, and both layers' premultiplied tints.</summary>
     public readonly record struct Key(Sprite Sprite, float Width, float Height, float FractionX, float FractionY, uint Main, uint Accent);
 
-    internal sealed class Entry
+    internal sealed class Entry : IShown
     {
         /// <summary>The atlas's clear count when baked; any other count means the pixels are gone.</summary>
         public int Clears;
@@ -76,5 +59,7 @@ internal sealed class SpriteBakes
 
         // A field, so the cache updates the struct in place.
         public ShownFrames Shown;
+
+        public long LastShown => Shown.Last;
     }
 }

@@ -33,9 +33,8 @@ internal sealed class TextCache : IDisposable
     private readonly List<TextKey> _stale = new(MaxEntries + 1);
     private readonly Stack<TextImage> _spare = new(MaxEntries + 1);
     private RenderTexture2D? _atlas;
-    private int _shelfX;
-    private int _shelfY;
-    private int _shelfHeight;
+    // Drawn from the top of the render target down, which ends at the texture's bottom rows.
+    private ShelfPacker _packer = new(AtlasWidth, TextRows, Gap);
     private long _frame;
 
     public int Count => _images.Count;
@@ -100,18 +99,12 @@ internal sealed class TextCache : IDisposable
         var pad = (int)MathF.Ceiling(key.OutlineWidth * 1.6f) + 2 + (int)MathF.Ceiling(key.Size * 0.1f);
         var width = (int)MathF.Ceiling(image.Measured.X) + (2 * pad);
         var height = (int)MathF.Ceiling(image.Measured.Y) + (2 * pad);
-        var atlas = EnsureAtlas();
-        if (!TryPlace(width, height, out var x, out var y))
-        {
-            Wipe(atlas);
-            if (!TryPlace(width, height, out x, out y))
-                return;
-        }
-
-        Raylib.BeginTextureMode(atlas);
+        if (!Reserve(width, height, out var x, out var y, out var source))
+            return;
+        Raylib.BeginTextureMode(EnsureAtlas());
         DrawPasses(font, utf8, new Vector2(x + pad, y + pad), key.Size, spacing, key.OutlineWidth, face, outline);
         Raylib.EndTextureMode();
-        image.Source = new Rectangle(x, AtlasHeight - y - height, width, -height);
+        image.Source = source;
         image.Pad = pad;
         image.Baked = true;
     }
@@ -124,10 +117,10 @@ internal sealed class TextCache : IDisposable
     public bool Reserve(int width, int height, out int x, out int y, out Rectangle source)
     {
         var atlas = EnsureAtlas();
-        if (!TryPlace(width, height, out x, out y))
+        if (!_packer.TryPlace(width, height, out x, out y))
         {
             Wipe(atlas);
-            if (!TryPlace(width, height, out x, out y))
+            if (!_packer.TryPlace(width, height, out x, out y))
             {
                 source = default;
                 return false;
@@ -188,9 +181,7 @@ internal sealed class TextCache : IDisposable
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         Raylib.DrawRectangle(0, 0, WhiteSize, WhiteSize, Raylib_cs.Color.White);
         Raylib.EndTextureMode();
-        _shelfX = WhiteSize + Gap;
-        _shelfY = 0;
-        _shelfHeight = WhiteSize;
+        _packer.Reset(WhiteSize + Gap, WhiteSize);
         Clears++;
     }
 
@@ -207,42 +198,5 @@ internal sealed class TextCache : IDisposable
         Wipes++;
     }
 
-    private bool TryPlace(int width, int height, out int x, out int y)
-    {
-        x = y = 0;
-        if (width > AtlasWidth || height > TextRows)
-            return false;
-        if (_shelfX + width > AtlasWidth)
-        {
-            _shelfY += _shelfHeight + Gap;
-            _shelfX = 0;
-            _shelfHeight = 0;
-        }
-
-        // Drawn from the top of the render target down, which ends at the texture's bottom rows.
-        if (_shelfY + height > TextRows)
-            return false;
-        x = _shelfX;
-        y = _shelfY;
-        _shelfX += width + Gap;
-        _shelfHeight = Math.Max(_shelfHeight, height);
-        return true;
-    }
-
-    private void Sweep(long age)
-    {
-        foreach (var (key, image) in _images)
-        {
-            if (_frame - image.Shown.Last >= age)
-                _stale.Add(key);
-        }
-
-        foreach (var key in _stale)
-        {
-            if (_images.Remove(key, out var image))
-                _spare.Push(image);
-        }
-
-        _stale.Clear();
-    }
+    private void Sweep(long age) => ShownFrames.Sweep(_images, _stale, _spare, _frame, age);
 }
