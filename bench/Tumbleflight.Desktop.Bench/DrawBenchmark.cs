@@ -66,7 +66,7 @@ internal static class DrawBenchmark
             window.Batching = window.UseShapeAtlas = true;
         }
 
-        var fps = MeasureAlternating(EngineFrame, bare.Frame, () => plain.Frame(), UnbatchedFrame);
+        var (fps, cpuMs) = MeasureAlternating(EngineFrame, bare.Frame, () => plain.Frame(), UnbatchedFrame);
         var atlas = window.UiAtlas;
         var (engineFps, bareFps, plainFps) = (fps[0], fps[1], fps[2]);
         var shot = Path.Combine(Path.GetTempPath(), "tumbleflight-bench-draw.png");
@@ -81,7 +81,7 @@ internal static class DrawBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench-draw {options.Width}x{options.Height}: engine {engineFps:F1} fps (draw calls {drawCalls}, culled {window.LastCulled}, UI commands {window.LastUiCommands}), bare raylib {bareFps:F1} fps ({bare.Meshes} meshes), ratio {ratio:F2} (target >= 0.70), peak RSS {peakMb:F0} MB (target < 300), screenshot {shot}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench-draw batched against unbatched (every mesh its own call, shapes tessellated): {engineFps:F1} against {fps[3]:F1} fps, {callsSeen[0]} against {callsSeen[1]} 3D draw calls, UI {uiMs[0] / uiFrames[0]:F2} against {uiMs[1] / uiFrames[1]:F2} ms a frame (target <= 0.8), menu ratio against plain raylib {engineFps / plainFps:F2} against {fps[3] / plainFps:F2}; the UI atlas took {atlas.SpritesBaked} icons and {atlas.CornersDrawn} corners, wiped {atlas.Wipes} times"));
+            $"bench-draw batched against unbatched (every mesh its own call, shapes tessellated): {engineFps:F1} against {fps[3]:F1} fps, {callsSeen[0]} against {callsSeen[1]} 3D draw calls, UI {uiMs[0] / uiFrames[0]:F2} against {uiMs[1] / uiFrames[1]:F2} ms a frame (target <= 0.8), menu ratio against plain raylib {engineFps / plainFps:F2} against {fps[3] / plainFps:F2}; processor time a frame (all threads) {cpuMs[0]:F1} against {cpuMs[3]:F1} ms (bare {cpuMs[1]:F1}, plain raylib {cpuMs[2]:F1}); the UI atlas took {atlas.SpritesBaked} icons and {atlas.CornersDrawn} corners, wiped {atlas.Wipes} times"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench-draw against plain raylib (default shader, raylib's shapes and DrawTextEx: {plain.Meshes} meshes, {plain.RoundedRectangles} rounded rectangles, {plain.Strings} strings): {plainFps:F1} fps, menu ratio {engineFps / plainFps:F2} (target >= 1.0), screenshot {plainShot}"));
         return 0;
@@ -112,7 +112,7 @@ internal static class DrawBenchmark
     /// The loops in turns of <see cref="RoundFrames"/> frames, so a build starting elsewhere on the
     /// machine slows every side alike instead of whichever happened to run at the time.
     /// </summary>
-    private static double[] MeasureAlternating(params Action[] loops)
+    private static (double[] Fps, double[] CpuMs) MeasureAlternating(params Action[] loops)
     {
         for (var i = 0; i < WarmupFrames; i++)
         {
@@ -120,14 +120,22 @@ internal static class DrawBenchmark
                 loop();
         }
 
+        // Wall time says how fast a side runs on this machine now; processor time (every thread
+        // of the process, software GL's included) says how much work its frames are, which a
+        // busy machine disturbs far less.
         var times = new TimeSpan[loops.Length];
+        var cpu = new TimeSpan[loops.Length];
         for (var round = 0; round < MeasuredFrames / RoundFrames; round++)
         {
             for (var k = 0; k < loops.Length; k++)
+            {
+                var before = Environment.CpuUsage.TotalTime;
                 times[k] += Time(loops[k]);
+                cpu[k] += Environment.CpuUsage.TotalTime - before;
+            }
         }
 
-        return [.. times.Select(t => MeasuredFrames / t.TotalSeconds)];
+        return ([.. times.Select(t => MeasuredFrames / t.TotalSeconds)], [.. cpu.Select(t => t.TotalMilliseconds / MeasuredFrames)]);
     }
 
     private static TimeSpan Time(Action frame)
