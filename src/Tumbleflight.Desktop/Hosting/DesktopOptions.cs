@@ -27,7 +27,7 @@ internal sealed record DesktopOptions
                             whole seconds, or a number with s, m, h or d (6h, -90m, 2d); for testing cooldowns
           --fx-showcase     open a bare scene of looping particle effects instead of the game
           --draw-stats      log the draw calls of every screenshot's frame (3D calls, culled meshes, UI commands)
-          --no-batching     draw every mesh with a call of its own instead of instancing repeated ones
+          --no-batching     draw every mesh with a call of its own through the one lit shader, as before batching
           --no-shape-atlas  tessellate the UI's rounded rectangles every frame instead of nine-slicing them
           --ads MODE        how the local rewarded videos answer: fill (default), nofill, loadfail, showfail;
                             the TUMBLEFLIGHT_ADS environment variable sets it when the flag is absent

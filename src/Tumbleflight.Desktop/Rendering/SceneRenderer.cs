@@ -27,9 +27,13 @@ internal sealed class SceneRenderer : IDisposable
     // Rows of sky drawn past the computed horizon, so rounding never leaves a seam.
     private const int SkyMargin = 2;
 
-    private readonly LitShader _shader = new();
+    // With the point lights' loop and, for frames with no point light in view, without it.
+    private readonly LitShader _litShader = new();
+    private readonly LitShader _noPointsShader = new(pointLights: false);
     private readonly LitShader _instancedShader = new(instanced: true);
+    private readonly LitShader _instancedNoPointsShader = new(instanced: true, pointLights: false);
     private readonly MeshInstancer _instancer;
+    private readonly MeshInstancer _instancerNoPoints;
     private readonly GpuMeshCache _meshes = new();
     private readonly ParticleRenderer _particles = new();
     private readonly List<Light> _pointLights = [];
@@ -38,16 +42,24 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Comparison<MeshRenderer> _fartherFirst;
     private Vector3 _viewPosition;
     private ViewFrustum _frustum;
+    private LitShader _shader;
+
+    private readonly Predicate<Light> _outOfView;
 
     public SceneRenderer()
     {
+        _outOfView = l => !_frustum.Sees(new BoundingSphere(l.Transform.Position, l.Range));
         _fartherFirst = FartherFirst;
+        _shader = _litShader;
         _instancer = new MeshInstancer(_instancedShader);
+        _instancerNoPoints = new MeshInstancer(_instancedNoPointsShader);
     }
 
     /// <summary>
     /// Opaque meshes seen more than once a frame go in one instanced draw call per mesh and
-    /// surface; off, every mesh is a draw call of its own (to compare pictures and speed).
+    /// surface, and a frame without point lights in view uses the shader built without them;
+    /// off, every mesh is a draw call of its own through the one lit shader (to compare pictures
+    /// and speed).
     /// </summary>
     public bool Batching { get; set; } = true;
 
@@ -96,12 +108,21 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         world.CollectPointLights(view.Position, _pointLights);
-        _shader.SetScene(world, view.Position, _pointLights);
-        var batching = Batching && _instancer.IsAvailable;
+        var batching = Batching && _instancer.IsAvailable && _instancerNoPoints.IsAvailable && _noPointsShader.IsValid;
         if (batching)
         {
-            _instancedShader.SetScene(world, view.Position, _pointLights);
-            _instancer.Begin();
+            // A light whose reach lies wholly outside the view adds nothing to any pixel drawn.
+            _pointLights.RemoveAll(_outOfView);
+        }
+
+        var noPoints = batching && _pointLights.Count == 0;
+        _shader = noPoints ? _noPointsShader : _litShader;
+        var instancer = noPoints ? _instancerNoPoints : _instancer;
+        _shader.SetScene(world, view.Position, _pointLights);
+        if (batching)
+        {
+            (noPoints ? _instancedNoPointsShader : _instancedShader).SetScene(world, view.Position, _pointLights);
+            instancer.Begin();
         }
 
         _transparent.Clear();
@@ -114,13 +135,13 @@ internal sealed class SceneRenderer : IDisposable
             if (r.IsTransparent)
                 _transparent.Add(r);
             else
-                Draw(r, batching);
+                Draw(r, batching ? instancer : null);
         }
 
         if (batching)
         {
-            _instancer.Flush(_shader);
-            DrawCalls += _instancer.DrawCalls;
+            instancer.Flush(_shader);
+            DrawCalls += instancer.DrawCalls;
         }
 
         if (_shadows.Count > 0 || _transparent.Count > 0)
@@ -135,7 +156,7 @@ internal sealed class SceneRenderer : IDisposable
 
             _transparent.Sort(_fartherFirst);
             foreach (var r in _transparent)
-                Draw(r, batched: false);
+                Draw(r, instancer: null);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
@@ -158,16 +179,19 @@ internal sealed class SceneRenderer : IDisposable
     {
         _particles.Dispose();
         _instancer.Dispose();
+        _instancerNoPoints.Dispose();
         _meshes.Dispose();
         _instancedShader.Dispose();
-        _shader.Dispose();
+        _instancedNoPointsShader.Dispose();
+        _noPointsShader.Dispose();
+        _litShader.Dispose();
     }
 
     private int FartherFirst(MeshRenderer a, MeshRenderer b) =>
         Vector3.DistanceSquared(b.Transform.Position, _viewPosition).CompareTo(Vector3.DistanceSquared(a.Transform.Position, _viewPosition));
 
     // See-through meshes stay one call each: they are drawn back to front.
-    private void Draw(MeshRenderer r, bool batched)
+    private void Draw(MeshRenderer r, MeshInstancer? instancer)
     {
         var mesh = PrimitiveMeshes.For(r);
         if (mesh is null || r.Color.A <= 0f)
@@ -180,9 +204,9 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        if (batched)
+        if (instancer is not null)
         {
-            _instancer.Add(r, mesh, gpu, model);
+            instancer.Add(r, mesh, gpu, model);
             return;
         }
 
