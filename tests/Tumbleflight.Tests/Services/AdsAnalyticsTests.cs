@@ -3,6 +3,13 @@ using Tumbleflight.Services;
 
 namespace Tumbleflight.Tests.Services;
 
+// These cases wait, in frames, on the services' own background work (the remote file's read, the
+// dependency check, ad callbacks on threads of their own): beside the whole suite a starved thread
+// pool can outlast the frame bound, so they run alone.
+[CollectionDefinition(nameof(ServiceThreadsCollection), DisableParallelization = true)]
+public sealed class ServiceThreadsCollection;
+
+[Collection(nameof(ServiceThreadsCollection))]
 public sealed class AdsAnalyticsTests
 {
     [Theory]

@@ -5,6 +5,7 @@ using Tumbleflight.Services;
 
 namespace Tumbleflight.Tests.Services;
 
+[Collection(nameof(ServiceThreadsCollection))]
 public sealed class RemoteConfigStartupTests
 {
     private const string Stored = "-----------Trang thai Type Ads = ";
