@@ -1,7 +1,9 @@
 using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Features.Shop;
 using Tumbleflight.Presentation;
 
 namespace Tumbleflight.Tests.Presentation;
@@ -9,7 +11,7 @@ namespace Tumbleflight.Tests.Presentation;
 public sealed class UiAnimationTests : IDisposable
 {
     private const float Frame = 0.05f;
-    private readonly HeadlessHost _host = new(new RuntimeOptions { RethrowExceptions = true }, Frame);
+    private readonly HeadlessHost _host = new(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true }, Frame);
 
     public void Dispose() => _host.Dispose();
 
