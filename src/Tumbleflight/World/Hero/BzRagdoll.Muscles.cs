@@ -22,6 +22,9 @@ public sealed partial class BzRagdoll
     /// <summary>Angular drag per second of every bone while the hero is down (the bones' own is for the air).</summary>
     private const float DownAngularDrag = 10f;
 
+    /// <summary>Whether the limbs flail aloft; off leaves the joints to move only as they are pushed.</summary>
+    public bool Flail = true;
+
     private readonly List<Muscle> _muscles = [];
     private readonly List<RaycastHit> _airHits = [];
     private Random? _muscleRhythm;
@@ -97,7 +100,7 @@ public sealed partial class BzRagdoll
         SetDown(!aloft);
         var speed = _hipsTransformRigid.Velocity.Length();
         var strength = Math.Clamp((speed - (MuscleFadeSpeed * 0.5f)) / (MuscleFadeSpeed * 0.5f), 0f, 1f);
-        if (strength <= 0f || !aloft)
+        if (strength <= 0f || !aloft || !Flail)
             return;
 
         foreach (var m in _muscles)
