@@ -159,7 +159,18 @@ public sealed class WorldState
             var nth = seen.TryGetValue(named, out var n) ? n + 1 : 0;
             seen[named] = nth;
             var path = named + "#" + nth.ToString(CultureInfo.InvariantCulture);
-            shape?.Invoke(path + (go.ActiveSelf ? " on" : " off") + (go.IsDestroyed ? " gone" : ""));
+            if (SwitchesQuietly(node))
+            {
+                // A light on a meter, a label: nothing of the game runs when it is switched.
+                shape?.Invoke(path + (go.IsDestroyed ? " gone" : ""));
+                read?.Invoke(path + " active", go.ActiveSelf);
+                write?.Invoke(path + " active", v => go.SetActive((bool)v));
+            }
+            else
+            {
+                shape?.Invoke(path + (go.ActiveSelf ? " on" : " off") + (go.IsDestroyed ? " gone" : ""));
+            }
+
             read?.Invoke(path + " lp", node.LocalPosition);
             read?.Invoke(path + " lr", node.LocalRotation);
             read?.Invoke(path + " ls", node.LocalScale);
@@ -238,6 +249,23 @@ public sealed class WorldState
                 write?.Invoke(key + field.Name, v => field.SetValue(run, Copy(v)));
             }
         }
+    }
+
+    private static bool SwitchesQuietly(Transform node)
+    {
+        foreach (var component in node.GameObject.Components)
+        {
+            if (HasEnableHooks(component.GetType()))
+                return false;
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            if (!SwitchesQuietly(node.GetChild(i)))
+                return false;
+        }
+
+        return true;
     }
 
     // An animator's hooks only enter its default states and register it for playing; the layer
