@@ -140,7 +140,8 @@ public sealed class WorldState
                 return $"{from._keys[i]} became {to._keys[i]}";
         }
 
-        return "objects were made or destroyed";
+        var (a, b) = from._shape.Count != to._shape.Count ? (from._shape, to._shape) : (from._keys, to._keys);
+        return a.Count < b.Count ? $"{b[a.Count]} was made" : $"{a[b.Count]} is gone";
     }
 
     // One walk for capture and apply, so both name every value the same way: objects in tree order,
