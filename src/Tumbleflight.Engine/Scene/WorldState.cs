@@ -10,8 +10,8 @@ namespace Tumbleflight.Engine.Scene;
 public readonly record struct StateEntry(string Key, object Value);
 
 /// <summary>
-/// What a runtime's world holds at one moment, as plain values: every object's local pose and
-/// active flag, the plain fields of every component, the state of every physics body and where
+/// What a runtime's world holds at one moment, as plain values (the screens left aside): every
+/// object's local pose and active flag, the plain fields of every component, the state of every physics body and where
 /// each animator's layers stand. Two captures of one runtime give the values that changed in
 /// between (<see cref="Changes"/>), which <see cref="Apply"/> writes into another runtime that went
 /// through the same first moment, so a replay can skip a long wait in a menu and still fly the same
@@ -28,13 +28,16 @@ public sealed class WorldState
 
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = [];
     private static readonly Dictionary<Type, bool> HookCache = [];
+    private static readonly Dictionary<FieldInfo, string> SuffixCache = [];
     private static readonly Lock CacheLock = new();
 
     // How long a body has rested toward sleep: the solver keeps it to itself.
     private static readonly FieldInfo? SleepTime =
         typeof(Jitter2.Dynamics.RigidBody).GetField("InternalSleepTime", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
 
-    private readonly List<string> _keys = [];
+    // Each value's name in two parts, joined only for the few that changed.
+    private readonly List<string> _paths = [];
+    private readonly List<string> _suffixes = [];
     private readonly List<object?> _values = [];
 
     // Compared, never carried: the shape of the world and the engine's running work.
@@ -44,7 +47,7 @@ public sealed class WorldState
     {
     }
 
-    public int Count => _keys.Count;
+    public int Count => _values.Count;
 
     /// <summary>Captures <paramref name="runtime"/>'s world; components <paramref name="skip"/> names keep their own state.</summary>
     public static WorldState Capture(Runtime runtime, Func<Component, bool>? skip = null)
@@ -54,6 +57,7 @@ public sealed class WorldState
         state._shape.Add(string.Create(CultureInfo.InvariantCulture,
             $"calls {runtime.DelayedCalls.Count} sequences {runtime.Sequences.Count} tweens {runtime.Tweens.ActiveCount} bodies {runtime.Physics.BodyCount}"));
         Walk(runtime, skip, state.Add, state._shape.Add, null);
+        state._shape.TrimExcess();
         return state;
     }
 
@@ -66,47 +70,48 @@ public sealed class WorldState
         ArgumentNullException.ThrowIfNull(from);
         ArgumentNullException.ThrowIfNull(to);
         why = "";
-        if (!from._shape.SequenceEqual(to._shape, StringComparer.Ordinal) || !from._keys.SequenceEqual(to._keys, StringComparer.Ordinal))
+        if (!from._shape.SequenceEqual(to._shape, StringComparer.Ordinal) || !SameNames(from, to))
         {
             why = FirstDifference(from, to);
             return null;
         }
 
         var changes = new List<StateEntry>();
-        for (var i = 0; i < from._keys.Count; i++)
+        for (var i = 0; i < from._values.Count; i++)
         {
             var (was, now) = (from._values[i], to._values[i]);
             if (Same(was, now))
                 continue;
             if (now is null || !IsCarried(now))
             {
-                why = $"{to._keys[i]} changed and is not carried";
+                why = $"{to.Key(i)} changed and is not carried";
                 return null;
             }
 
-            changes.Add(new StateEntry(to._keys[i], now));
+            changes.Add(new StateEntry(to.Key(i), now));
         }
 
         return changes;
     }
 
-    /// <summary>Writes <paramref name="changes"/> into <paramref name="runtime"/>; false if one of them names nothing there.</summary>
-    public static bool Apply(Runtime runtime, IReadOnlyList<StateEntry> changes)
+    /// <summary>Writes <paramref name="changes"/> into <paramref name="runtime"/>; the first that names nothing there in <paramref name="missing"/> (null when all were written).</summary>
+    public static bool Apply(Runtime runtime, IReadOnlyList<StateEntry> changes, out string? missing)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(changes);
         var wanted = new Dictionary<string, object>(StringComparer.Ordinal);
         foreach (var change in changes)
             wanted[change.Key] = change.Value;
-        var written = 0;
+        var written = new HashSet<string>(StringComparer.Ordinal);
         Walk(runtime, null, null, null, (key, set) =>
         {
             if (!wanted.TryGetValue(key, out var value))
                 return;
             set(value);
-            written++;
+            written.Add(key);
         });
-        return written == wanted.Count;
+        missing = changes.FirstOrDefault(c => !written.Contains(c.Key)).Key;
+        return missing is null;
     }
 
     /// <summary>True for the kinds of value a state entry may hold (what the replay file writes).</summary>
@@ -120,10 +125,29 @@ public sealed class WorldState
         _ => false,
     };
 
-    private void Add(string key, object? value)
+    private void Add(string path, string suffix, object? value)
     {
-        _keys.Add(key);
+        _paths.Add(path);
+        _suffixes.Add(suffix);
         _values.Add(value);
+    }
+
+    private string Key(int i) => _paths[i] + _suffixes[i];
+
+    private static bool SameNames(WorldState a, WorldState b)
+    {
+        if (a._values.Count != b._values.Count)
+            return false;
+        for (var i = 0; i < a._values.Count; i++)
+        {
+            // The suffixes are shared strings; the paths are built anew by each capture.
+            if (!ReferenceEquals(a._suffixes[i], b._suffixes[i]) && a._suffixes[i] != b._suffixes[i])
+                return false;
+            if (a._paths[i] != b._paths[i])
+                return false;
+        }
+
+        return true;
     }
 
     private static string FirstDifference(WorldState from, WorldState to)
@@ -134,37 +158,48 @@ public sealed class WorldState
                 return $"{from._shape[i]} became {to._shape[i]}";
         }
 
-        for (var i = 0; i < Math.Min(from._keys.Count, to._keys.Count); i++)
+        for (var i = 0; i < Math.Min(from.Count, to.Count); i++)
         {
-            if (from._keys[i] != to._keys[i])
-                return $"{from._keys[i]} became {to._keys[i]}";
+            if (from.Key(i) != to.Key(i))
+                return $"{from.Key(i)} became {to.Key(i)}";
         }
 
-        var (a, b) = from._shape.Count != to._shape.Count ? (from._shape, to._shape) : (from._keys, to._keys);
-        return a.Count < b.Count ? $"{b[a.Count]} was made" : $"{a[b.Count]} is gone";
+        if (from._shape.Count != to._shape.Count)
+        {
+            var (a, b) = (from._shape, to._shape);
+            return a.Count < b.Count ? $"{b[a.Count]} was made" : $"{a[b.Count]} is gone";
+        }
+
+        return from.Count < to.Count ? $"{to.Key(from.Count)} was made" : $"{from.Key(to.Count)} is gone";
     }
 
     // One walk for capture and apply, so both name every value the same way: objects in tree order,
     // named by their path and their place among same-named siblings.
-    private static void Walk(Runtime runtime, Func<Component, bool>? skip, Action<string, object?>? read, Action<string>? shape, Action<string, Action<object>>? write)
+    private static void Walk(Runtime runtime, Func<Component, bool>? skip, Action<string, string, object?>? read, Action<string>? shape, Action<string, Action<object>>? write)
     {
         var seen = new Dictionary<string, int>(StringComparer.Ordinal);
-        var stack = new Stack<(Transform Node, string Parent)>();
+        // Below an object switched off by a switch the shape names, nothing is read: the same
+        // objects are read in two captures of the same shape, whatever the quiet switches did.
+        var stack = new Stack<(Transform Node, string Parent, bool Off)>();
         for (var i = runtime.Roots.Count - 1; i >= 0; i--)
-            stack.Push((runtime.Roots[i].Transform, ""));
+            stack.Push((runtime.Roots[i].Transform, "", false));
         while (stack.Count > 0)
         {
-            var (node, parent) = stack.Pop();
+            var (node, parent, off) = stack.Pop();
             var go = node.GameObject;
+            if (IsScreen(go))
+                continue;
             var named = parent + "/" + go.Name;
             var nth = seen.TryGetValue(named, out var n) ? n + 1 : 0;
             seen[named] = nth;
             var path = named + "#" + nth.ToString(CultureInfo.InvariantCulture);
-            if (SwitchesQuietly(node))
+            var quiet = SwitchesQuietly(node);
+            off |= !go.ActiveSelf && !quiet;
+            if (quiet)
             {
                 // A light on a meter, a label: nothing of the game runs when it is switched.
                 shape?.Invoke(path + (go.IsDestroyed ? " gone" : ""));
-                read?.Invoke(path + " active", go.ActiveSelf);
+                read?.Invoke(path, " active", go.ActiveSelf);
                 write?.Invoke(path + " active", v => go.SetActive((bool)v));
             }
             else
@@ -172,9 +207,13 @@ public sealed class WorldState
                 shape?.Invoke(path + (go.ActiveSelf ? " on" : " off") + (go.IsDestroyed ? " gone" : ""));
             }
 
-            read?.Invoke(path + " lp", node.LocalPosition);
-            read?.Invoke(path + " lr", node.LocalRotation);
-            read?.Invoke(path + " ls", node.LocalScale);
+            if (!off)
+            {
+                read?.Invoke(path, " lp", node.LocalPosition);
+                read?.Invoke(path, " lr", node.LocalRotation);
+                read?.Invoke(path, " ls", node.LocalScale);
+            }
+
             write?.Invoke(path + " lp", v => node.LocalPosition = (Vector3)v);
             write?.Invoke(path + " lr", v => node.LocalRotation = (Quaternion)v);
             write?.Invoke(path + " ls", v => node.LocalScale = (Vector3)v);
@@ -192,15 +231,25 @@ public sealed class WorldState
                 {
                     // Nothing runs when it is switched, so the switch is a plain value.
                     shape?.Invoke(at + component.GetType().Name);
-                    read?.Invoke(at + "enabled", component.Enabled);
+                    read?.Invoke(at, "enabled", component.Enabled);
                     write?.Invoke(at + "enabled", v => component.Enabled = (bool)v);
+                }
+
+                // What is switched off waits as it is, and what is only drawn or heard never
+                // reaches a flight: reading them would only make the capture slower.
+                if (off || OnlySeenOrHeard(component.GetType()))
+                    continue;
+                if (component is Rigidbody { Body.IsActive: false })
+                {
+                    shape?.Invoke(at + "asleep");
+                    continue;
                 }
 
                 foreach (var field in FieldsOf(component.GetType()))
                 {
-                    var key = at + field.DeclaringType!.Name + "." + field.Name;
-                    read?.Invoke(key, Copy(field.GetValue(component)));
-                    write?.Invoke(key, v => field.SetValue(component, Copy(v)));
+                    var suffix = Suffix(field);
+                    read?.Invoke(at, suffix, Copy(field.GetValue(component)));
+                    write?.Invoke(at + suffix, v => field.SetValue(component, Copy(v)));
                 }
 
                 if (component is Rigidbody body)
@@ -210,22 +259,22 @@ public sealed class WorldState
             }
 
             for (var i = node.ChildCount - 1; i >= 0; i--)
-                stack.Push((node.GetChild(i), path));
+                stack.Push((node.GetChild(i), path, off));
         }
     }
 
     // The solver's own copy of a body: where it is, how it moves, how long it has rested.
-    private static void WalkBody(Rigidbody rb, string at, Action<string, object?>? read, Action<string>? shape, Action<string, Action<object>>? write)
+    private static void WalkBody(Rigidbody rb, string at, Action<string, string, object?>? read, Action<string>? shape, Action<string, Action<object>>? write)
     {
         if (rb.Body is not { } body)
             return;
-        shape?.Invoke(at + (body.IsActive ? "awake" : "asleep"));
-        read?.Invoke(at + "body.p", body.Position.ToNumerics());
-        read?.Invoke(at + "body.o", body.Orientation.ToNumerics());
-        read?.Invoke(at + "body.v", body.Velocity.ToNumerics());
-        read?.Invoke(at + "body.w", body.AngularVelocity.ToNumerics());
+        shape?.Invoke(at + "awake");
+        read?.Invoke(at, "body.p", body.Position.ToNumerics());
+        read?.Invoke(at, "body.o", body.Orientation.ToNumerics());
+        read?.Invoke(at, "body.v", body.Velocity.ToNumerics());
+        read?.Invoke(at, "body.w", body.AngularVelocity.ToNumerics());
         if (SleepTime is { } rest)
-            read?.Invoke(at + "body.rest", rest.GetValue(body));
+            read?.Invoke(at, "body.rest", rest.GetValue(body));
         write?.Invoke(at + "body.p", v => body.Position = ((Vector3)v).ToJ());
         write?.Invoke(at + "body.o", v => body.Orientation = ((Quaternion)v).ToJ());
         write?.Invoke(at + "body.v", v => body.Velocity = ((Vector3)v).ToJ());
@@ -235,18 +284,18 @@ public sealed class WorldState
     }
 
     // Where each layer stands in its state, and its crossfade; the state itself by name.
-    private static void WalkAnimator(Animator animator, string at, Action<string, object?>? read, Action<string, Action<object>>? write)
+    private static void WalkAnimator(Animator animator, string at, Action<string, string, object?>? read, Action<string, Action<object>>? write)
     {
         for (var i = 0; i < animator.LayerRuns.Length; i++)
         {
             var run = animator.LayerRuns[i];
             var layer = i;
             var key = at + "layer" + i.ToString(CultureInfo.InvariantCulture) + ".";
-            read?.Invoke(key + "state", run.State?.Name ?? "");
+            read?.Invoke(key, "state", run.State?.Name ?? "");
             write?.Invoke(key + "state", v => animator.RestoreLayerState(layer, (string)v));
             foreach (var field in FieldsOf(typeof(AnimatorLayerRun)))
             {
-                read?.Invoke(key + field.Name, Copy(field.GetValue(run)));
+                read?.Invoke(key, field.Name, Copy(field.GetValue(run)));
                 write?.Invoke(key + field.Name, v => field.SetValue(run, Copy(v)));
             }
         }
@@ -283,6 +332,36 @@ public sealed class WorldState
                 && names.Any(name => type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component));
             HookCache[type] = known;
             return known;
+        }
+    }
+
+    // The screens are not the world: the taps on their panels are the player's, not a replay's,
+    // and a flight never reads them (its steering and its power zone are replayed by themselves).
+    private static bool IsScreen(GameObject go)
+    {
+        foreach (var component in go.Components)
+        {
+            if (component.GetType().Namespace == "Tumbleflight.Engine.UI")
+                return true;
+        }
+
+        return false;
+    }
+
+    private static bool OnlySeenOrHeard(Type type) =>
+        type.Namespace is "Tumbleflight.Engine.Rendering" or "Tumbleflight.Engine.UI" or "Tumbleflight.Engine.Audio" or "Tumbleflight.Engine.Effects";
+
+    private static string Suffix(FieldInfo field)
+    {
+        lock (CacheLock)
+        {
+            if (!SuffixCache.TryGetValue(field, out var suffix))
+            {
+                suffix = field.DeclaringType!.Name + "." + field.Name;
+                SuffixCache[field] = suffix;
+            }
+
+            return suffix;
         }
     }
 

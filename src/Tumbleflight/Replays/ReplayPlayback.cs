@@ -106,8 +106,8 @@ public sealed class ReplayPlayback : IDisposable
         if (_replay.MenuFramesLeftOut > 0)
         {
             // The rest of the wait in the menu, in one go: what it changed, and the clock it ended on.
-            if (!WorldState.Apply(Runtime, _replay.StateAtPlay))
-                Runtime.Log.Error("Replay: some of the world at play was not found; the flight may differ.");
+            if (!WorldState.Apply(Runtime, _replay.StateAtPlay, out var missing))
+                Runtime.Log.Error($"Replay: {missing} was not found at play; the flight may differ.");
             Runtime.RestoreClock(_replay.ClockAtPlay);
         }
 

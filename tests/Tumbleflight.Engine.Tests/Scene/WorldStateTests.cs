@@ -98,7 +98,7 @@ public class WorldStateTests
         var changes = WorldState.Changes(kept, WorldState.Capture(waited.Runtime), out var why);
         Assert.True(changes is not null, why);
 
-        Assert.True(WorldState.Apply(jumped.Runtime, changes));
+        Assert.True(WorldState.Apply(jumped.Runtime, changes, out var missing), missing);
         jumped.Runtime.RestoreClock(waited.Runtime.CaptureClock());
         unjumped.Runtime.RestoreClock(waited.Runtime.CaptureClock());
         Assert.Equal(waited.Digest(), jumped.Digest());
