@@ -56,6 +56,10 @@ public sealed class WorldState
         var state = new WorldState();
         state._shape.Add(string.Create(CultureInfo.InvariantCulture,
             $"calls {runtime.DelayedCalls.Count} sequences {runtime.Sequences.Count} tweens {runtime.Tweens.ActiveCount} bodies {runtime.Physics.BodyCount}"));
+        // A call booked or a sequence moved on to another wait in between would fall due at
+        // another moment after the jump.
+        runtime.DelayedCalls.Describe(state._shape);
+        runtime.Sequences.Describe(state._shape, owner => IsScreen(owner.GameObject) || skip?.Invoke(owner) == true);
         Walk(runtime, skip, state.Add, state._shape.Add, null);
         state._shape.TrimExcess();
         return state;

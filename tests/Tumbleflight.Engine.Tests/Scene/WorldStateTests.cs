@@ -119,6 +119,7 @@ public class WorldStateTests
         { "an object destroyed", "/Floor#0" },
         { "an object whose switch runs game code", "/Hooked#0 off" },
         { "a delayed call booked", "calls 1" },
+        { "a delayed call booked again", "call Hero.Update #1" },
         { "a body fallen asleep", "asleep" },
     };
 
@@ -128,6 +129,8 @@ public class WorldStateTests
     {
         using var twin = new Twin();
         twin.Host.RunFrames(5);
+        if (what == "a delayed call booked again")
+            twin.Spinner.Invoke("Update", 60f);
         var kept = WorldState.Capture(twin.Runtime);
         switch (what)
         {
@@ -135,6 +138,7 @@ public class WorldStateTests
             case "an object destroyed": Behaviour.Destroy(twin.Runtime.Roots[0]); break;
             case "an object whose switch runs game code": twin.Hooked.SetActive(false); break;
             case "a delayed call booked": twin.Spinner.Invoke("Update", 60f); break;
+            case "a delayed call booked again": twin.Spinner.CancelInvoke(); twin.Spinner.Invoke("Update", 60f); break;
             case "a body fallen asleep": twin.Host.RunFrames(60 * 20); break;
         }
 
