@@ -57,7 +57,7 @@ public sealed partial class UIController
             return;
         if ((CoinManager.Instance?.Coins ?? 0) < price)
         {
-            RequestRewardedVideo(kind);
+            GoogleAdsController.Request(kind);
             return;
         }
 

@@ -106,8 +106,7 @@ public sealed class DailyRewardUI : Behaviour
     /// <summary>Claims day <paramref name="daynum"/> when the cooldown is over; lays the calendar out again either way.</summary>
     public void PressDay(int daynum)
     {
-        VibrationManager.Instance?.HapticHeavy();
-        AudioManager.Instance?.PlaySFX("_button");
+        Feedback.Button();
         var timer = DailyRewardController.Instance!;
         if (timer.CanRewardNow() && daynum >= 0 && daynum < RewardValue.Length && daynum < ClaimBtn.Count)
         {
@@ -122,17 +121,13 @@ public sealed class DailyRewardUI : Behaviour
     /// <summary>Asks for a video that pays the waiting day at once; its reward comes back through the ad controller's routing, or never.</summary>
     public void PassDay()
     {
-        if (GoogleAdsController.instance is not { } ads)
-            return;
-        ads.currentTYPEREWARDVIDEO = TYPEREWARDVIDEO.PASS_REWARD;
-        ads.ShowRewardedAd();
+        GoogleAdsController.Request(TYPEREWARDVIDEO.PASS_REWARD);
     }
 
     /// <summary>The pass-day video's reward: the waiting day paid and a full cooldown from now.</summary>
     public void RewardPassDay_VideoAds()
     {
-        VibrationManager.Instance?.HapticHeavy();
-        AudioManager.Instance?.PlaySFX("_button");
+        Feedback.Button();
         var day = Runtime.Store.GetInt(SaveKeys.DailyDay);
         // A completed calendar hides the pass button; a late reward for it pays nothing.
         if (day >= 0 && day < RewardValue.Length && day < ClaimBtn.Count)

@@ -123,10 +123,7 @@ public sealed class ShopController : Behaviour
     {
         Feedback.Button();
         indexHero = n;
-        if (GoogleAdsController.instance is not { } ads)
-            return;
-        ads.currentTYPEREWARDVIDEO = TYPEREWARDVIDEO.AD_HERO;
-        ads.ShowRewardedAd();
+        GoogleAdsController.Request(TYPEREWARDVIDEO.AD_HERO);
     }
 
     public void RewardAdHero_VideoAds()
