@@ -81,9 +81,9 @@ public sealed class DailyRewardUI : Behaviour
         {
             var button = ClaimBtn[i];
             var amount = i < RewardValue.Length ? RewardValue[i] : 0;
-            button.Transform.GetChild(1).GameObject.GetComponent<Text>()!.Value = "x" + amount.ToString(CultureInfo.InvariantCulture);
+            button.Transform.GetChild(DayButtonLayout.Amount).GameObject.GetComponent<Text>()!.Value = "x" + amount.ToString(CultureInfo.InvariantCulture);
             button.Interactable = false;
-            var mark = button.Transform.GetChild(3).GameObject;
+            var mark = button.Transform.GetChild(DayButtonLayout.ClaimedMark).GameObject;
             mark.SetActive(i < day);
             Look(button, NormalSprite);
             if (i == day && ready)
