@@ -56,7 +56,7 @@ internal sealed partial class MonkeyLaunch
     private readonly Dictionary<string, long> _started = [];
     private HeadlessHost _host = null!;
     private MonkeyLedger _ledger = null!;
-    private MonkeyClock _clock = null!;
+    private HeadlessClock _clock = null!;
     private int _action;
     private int _exceptions;
     private int _stuck;
@@ -87,9 +87,10 @@ internal sealed partial class MonkeyLaunch
             _ => AdFill.ShowFail,
         };
         using var videos = new LocalRewardedVideos(fill, TimeSpan.FromMilliseconds(_random.Next(50, 800)), countdownSeconds: _random.Next(1, 6));
-        var store = SaveStore.OpenInMemory(NullLog.Instance);
+        _clock = new HeadlessClock();
+        var store = SaveStore.OpenInMemory(NullLog.Instance, _clock);
         SeedSave(store);
-        _clock = new MonkeyClock(new DateTimeOffset(2027, 1, 3, _random.Next(0, 24), _random.Next(0, 60), 0, TimeSpan.Zero), TimeZoneInfo.Utc);
+        _clock.Start = new DateTimeOffset(2027, 1, 3, _random.Next(0, 24), _random.Next(0, 60), 0, TimeSpan.Zero);
         _host = new HeadlessHost(
             new RuntimeOptions { Store = store, Log = new Logger(_errors), RandomSeed = _seed, Clock = _clock, Services = new ServiceOptions { RewardedVideos = videos } },
             FrameTime);

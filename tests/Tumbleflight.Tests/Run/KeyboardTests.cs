@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.Logging;
@@ -359,7 +360,7 @@ internal sealed class KeyboardScene : IDisposable
             services: new ServiceOptions
             {
                 RewardedVideos = _videos,
-                Consent = consent ? new LocalConsent(ConsentRules.Required, Path.Combine(_folder, LocalConsent.FileName), NullLog.Instance) : null,
+                Consent = consent ? new LocalConsent(ConsentRules.Required, Path.Combine(_folder, LocalConsent.FileName), NullLog.Instance, new FakeTimeProvider()) : null,
             },
             tutorial: tutorial);
         Host.SetScreenSize(width, height);

@@ -132,8 +132,7 @@ public sealed class ShopController : Behaviour
         ShowSkin(indexHero);
         var store = Runtime.Store;
         var key = SaveKeys.AdsSkin(indexHero);
-        var count = Saturating.Add(store.GetInt(key), 1);
-        store.SetInt(key, count);
+        var count = store.Add(key, 1);
         if (count >= VideosPerSkin)
         {
             store.SetInt(SaveKeys.Skin(skinNum), 1);
