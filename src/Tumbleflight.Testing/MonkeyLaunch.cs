@@ -40,7 +40,7 @@ internal sealed partial class MonkeyLaunch
     // Controls whose press starts a payout: the press promises a prize.
     private static readonly string[] PayingControls =
         ["BtnSpin", "ChestBtn0", "ChestBtn1", "ChestBtn2", "ChestBtn3", "ChestBtn4", "ChestBtn5", "CollectPlain", "Claim",
-         "Day0", "Day1", "Day2", "Day3", "Day4", "Day5", "Day6", "Day7", "Day8"];
+         "Day0", "Day1", "Day2", "Day3", "Day4", "Day5", "Day6", "Day7", "Day8", "ClaimDay"];
 
     // Never pressed: they end the launch, which a monkey should not do on every other action.
     private static readonly string[] Avoided = ["QuitConfirm"];

@@ -185,7 +185,7 @@ public sealed class KeyboardTests
 
     // Opened from the keys, and again after leaving by the close: the focus starts on what the panel is for.
     [Theory]
-    [InlineData("DailyBtn", "Day0", "DailyPanel", "DailyClose")]
+    [InlineData("DailyBtn", "ClaimDay", "DailyPanel", "DailyClose")]
     [InlineData("SpinBtn", "BtnSpin", "SpinPanel", "SpinClose")]
     public void The_daily_and_spin_panels_open_with_the_focus_on_their_main_action(string opener, string main, string panel, string close)
     {

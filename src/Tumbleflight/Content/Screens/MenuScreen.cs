@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tumbleflight.Content.Heroes;
 using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Rendering;

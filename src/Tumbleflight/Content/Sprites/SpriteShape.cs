@@ -31,10 +31,12 @@ public static class SpriteShape
     public static readonly Sprite Heart = new(nameof(Heart), BadgeArt.Heart);
     public static readonly Sprite Bolt = new(nameof(Bolt), BadgeArt.Bolt);
     public static readonly Sprite Feather = new(nameof(Feather), BadgeArt.Feather, BadgeArt.FeatherDetail);
+    public static readonly Sprite Flyer = new(nameof(Flyer), BadgeArt.Flyer);
+    public static readonly Sprite Trail = new(nameof(Trail), BadgeArt.Trail);
+    public static readonly Sprite Wedge = new(nameof(Wedge), ItemArt.Wedge);
     public static readonly Sprite Chest = new(nameof(Chest), ItemArt.Chest, ItemArt.ChestDetail);
     public static readonly Sprite Ribbon = new(nameof(Ribbon), ItemArt.Ribbon, ItemArt.RibbonDetail);
     public static readonly Sprite Hand = new(nameof(Hand), ControlArt.Hand);
-    public static readonly Sprite Portrait = new(nameof(Portrait), BadgeArt.Portrait);
     public static readonly Sprite Speaker = new(nameof(Speaker), ControlArt.Speaker, ControlArt.SpeakerDetail);
     public static readonly Sprite Music = new(nameof(Music), ControlArt.Music);
     public static readonly Sprite MusicOff = new(nameof(MusicOff), ControlArt.MusicOff);
@@ -47,8 +49,8 @@ public static class SpriteShape
     public static IReadOnlyList<Sprite> All { get; } =
     [
         Rect, RoundedRect, Circle, Coin, Key, Star, ArrowDown, ArrowUp, ArrowLeft, ArrowRight, Lock, Gear, Cart, Gift,
-        Wheel, Check, Cross, Play, Video, Heart, Bolt, Feather, Chest, Ribbon, Hand, Portrait, Speaker, Music, Vibration,
+        Wheel, Check, Cross, Play, Video, Heart, Bolt, Feather, Chest, Ribbon, Hand, Speaker, Music, Vibration,
         Calendar, Target,
-        MusicOff, SpeakerOff,
+        MusicOff, SpeakerOff, Wedge, Flyer, Trail,
     ];
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumbleflight.Content;
+using Tumbleflight.Content.Heroes;
 using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
@@ -27,7 +28,7 @@ public static class TrySkinScreen
 
         var frame = Ui.Element(runtime, "TrySkinFrame", card, Ui.Top, new Vector2(500, 500), new Vector2(0, 480));
         Ui.Image(frame, SpriteShape.Circle, Ui.Ink.WithAlpha(0.08f)).RaycastTarget = false;
-        ui.ImgHeroTrySkin = Ui.Picture(runtime, "TrySkinPortrait", frame.Transform, Ui.Centre, new Vector2(420, 420), Vector2.Zero, SpriteShape.Portrait, Color.White);
+        ui.ImgHeroTrySkin = Ui.Picture(runtime, "TrySkinPortrait", frame.Transform, Ui.Centre, new Vector2(420, 420), Vector2.Zero, HeroPortraits.Of(0), Color.White);
         ui.ImgHeroTrySkin.RaycastTarget = false;
         var note = Ui.Label(runtime, "TrySkinNote", card, Ui.Top, new Vector2(800, 70), new Vector2(0, 790), "PLAY YOUR NEXT RUN AS THIS HERO", 42, Ui.Ink);
         note.OutlineColor = Color.Clear;
@@ -52,7 +53,7 @@ public static class TrySkinScreen
         // The offer breathes and its button swells under a finger: two objects, so the two scalings never fight.
         ui.TryNewBtn = Ui.PulsingHolder(runtime, "TryNewBtn", ui.MenuPanel.Transform, slot.Anchor, MenuSlot.Size, slot.Offset);
         var tryFace = Ui.Button(runtime, "TryNewFace", ui.TryNewBtn.Transform, Ui.Centre, MenuSlot.Size, Vector2.Zero, Palette.Blue, "", 40, ui.ChooseSkinTry).Transform;
-        ui.ImgHeroTrySkinBtn = Ui.Picture(runtime, "Portrait", tryFace, Ui.Centre, new Vector2(120, 120), Ui.FaceCentre(MenuSlot.Size), SpriteShape.Portrait, Color.White);
+        ui.ImgHeroTrySkinBtn = Ui.Picture(runtime, "Portrait", tryFace, Ui.Centre, new Vector2(120, 120), Ui.FaceCentre(MenuSlot.Size), HeroPortraits.Of(0), Color.White);
         ui.ImgHeroTrySkinBtn.RaycastTarget = false;
         Ui.Picture(runtime, "TryVideoBadge", tryFace, Ui.TopRight, new Vector2(56, 56), new Vector2(-6, 6), SpriteShape.Video, Color.White).RaycastTarget = false;
         Ui.Label(runtime, "TryText", tryFace, Ui.Bottom, new Vector2(200, 50), new Vector2(0, 10), "TRY", 40).RaycastTarget = false;
