@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Tumbleflight.Content;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.Hosting;
@@ -8,7 +7,6 @@ using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Services;
 using Tumbleflight.Engine.Store;
-using Tumbleflight.Engine.UI;
 using Tumbleflight.Features.Pause;
 using Tumbleflight.Progress;
 using Tumbleflight.Run;

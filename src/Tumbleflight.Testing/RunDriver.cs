@@ -5,6 +5,7 @@ using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Services;
 using Tumbleflight.Engine.Store;
+using Tumbleflight.Features;
 using Tumbleflight.Progress;
 using Tumbleflight.Run;
 using Tumbleflight.World.Hero;
@@ -55,6 +56,9 @@ public sealed record RunSetup
 
     /// <summary>The replays folder the run keeps its flights in and finds its level's best in; none when null.</summary>
     public string? ReplayFolder { get; init; }
+
+    /// <summary>The game scene's screens in their draw order; null for the game's own list.</summary>
+    public IReadOnlyList<Feature>? Features { get; init; }
 }
 
 /// <summary>
@@ -86,7 +90,7 @@ public sealed class RunDriver : IDisposable
             headless.Runtime = Host.Runtime;
         if (setup.ReplayFolder is { } folder)
             Replays.ReplayArchive.Attach(Host.Runtime, new Replays.ReplayArchive(folder, Host.Runtime.Log, clock));
-        Host.Start(new GameSceneOnly(setup.SplashFrames > 0));
+        Host.Start(new GameSceneOnly(setup.SplashFrames > 0, setup.Features ?? GameSceneUi.Features));
         if (setup.SplashFrames > 0)
         {
             Host.RunFrames(setup.SplashFrames);
@@ -226,7 +230,7 @@ public sealed class RunDriver : IDisposable
         return Runtime.FindAll<AreaItem>().Where(a => a.Transform.IsChildOf(row));
     }
 
-    private sealed class GameSceneOnly(bool leadIn) : IGame
+    private sealed class GameSceneOnly(bool leadIn, IReadOnlyList<Feature> features) : IGame
     {
         private const string LeadIn = "LeadIn";
 
@@ -234,7 +238,7 @@ public sealed class RunDriver : IDisposable
 
         public void Configure(Runtime runtime)
         {
-            runtime.Scenes.Register(GameScene.Name, GameScene.Create);
+            runtime.Scenes.Register(GameScene.Name, r => GameScene.Create(r, features));
             runtime.Scenes.Register(LeadIn, _ => { });
         }
     }

@@ -58,7 +58,7 @@ public static class AdOverlayUi
             Ui.Image(countdown, SpriteShape.RoundedRect, Color.Black.WithAlpha(0.45f), 55).RaycastTarget = false;
             overlay.CountdownText = Ui.Label(runtime, "AdCountdown", countdown.Transform, Ui.Centre, new Vector2(460, 100), Vector2.Zero, AdOverlay.CountdownCaption(countdownSeconds), 54);
 
-            var close = Ui.Button(runtime, "AdClose", root.Transform, Ui.TopRight, new Vector2(120, 120), new Vector2(-95, 110), Color.Hex("#6C6F93"), "", 40, overlay.Close);
+            var close = Ui.Back(Ui.Button(runtime, "AdClose", root.Transform, Ui.TopRight, new Vector2(120, 120), new Vector2(-95, 110), Color.Hex("#6C6F93"), "", 40, overlay.Close));
             Ui.Picture(runtime, "AdCloseCross", close.Transform, Ui.Centre, new Vector2(56, 56), Ui.FaceCentre(new Vector2(120, 120)), SpriteShape.Cross, Color.White).RaycastTarget = false;
         }
 

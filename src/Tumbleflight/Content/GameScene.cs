@@ -4,9 +4,8 @@ using Tumbleflight.Content.Levels;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Cameras;
-using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
-using Tumbleflight.Engine.UI;
+using Tumbleflight.Features;
 using Tumbleflight.Features.Calendar;
 using Tumbleflight.Features.Consent;
 using Tumbleflight.Features.Missions;
@@ -30,11 +29,14 @@ public static class GameScene
     /// <summary>Coins of a player who has never stored a balance.</summary>
     public const int InitialCoins = 0;
 
-    public static void Create(Runtime runtime)
+    public static void Create(Runtime runtime) => Create(runtime, GameSceneUi.Features);
+
+    /// <summary>The game scene with <paramref name="features"/> as its screens, in their draw order.</summary>
+    public static void Create(Runtime runtime, IReadOnlyList<Feature> features)
     {
         EnsureWallet(runtime);
         CooldownTimers(runtime);
-        EnsureAdsController(runtime);
+        var ads = EnsureAdsController(runtime);
 
         // The splash makes the audio player and the haptics; a game scene loaded first makes them itself.
         if (runtime.Singletons.Get<AudioManager>() is null)
@@ -61,7 +63,8 @@ public static class GameScene
         var ui = controllerGo.AddComponent<UIController>();
         ui._levelController = levels;
         ui._cameraController = rig;
-        GameSceneUi.Create(runtime, ui);
+        GameSceneUi.Create(runtime, ui, features);
+        ads.Route(features.SelectMany(f => f.Videos));
         SaveNoticeUi.Create(runtime);
 
         // Consent and the outside services start again with every load, over whatever screen is up.
@@ -97,12 +100,12 @@ public static class GameScene
 
     // Every video offer reads the ad controller without checking, so it exists before the screens.
     // It lives for the process: a later load of this scene finds it and makes no second one.
-    private static void EnsureAdsController(Runtime runtime)
+    private static GoogleAdsController EnsureAdsController(Runtime runtime)
     {
-        if (runtime.Singletons.Get<GoogleAdsController>() is not null)
-            return;
+        if (runtime.Singletons.Get<GoogleAdsController>() is { } kept)
+            return kept;
         using (runtime.Construct())
-            new GameObject(runtime, nameof(GoogleAdsController)).AddComponent<GoogleAdsController>();
+            return new GameObject(runtime, nameof(GoogleAdsController)).AddComponent<GoogleAdsController>();
     }
 
     /// <summary>

@@ -56,7 +56,6 @@ public static class Ui
     /// <summary>
     /// A rounded button with a caption; <paramref name="onClick"/> runs on each click. The button's
     /// own image is a darker lip and its face sits on top of it, so it reads as something to press.
-    /// A name ending in "Close" or "Cancel" makes it its panel's back control.
     /// </summary>
     public static Button Button(Runtime runtime, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Color color, string caption, float fontSize, Action onClick)
     {
@@ -71,12 +70,16 @@ public static class Ui
         Image(sheen, SpriteShape.RoundedRect, Engine.Rendering.Color.White.WithAlpha(0.13f), size.Y * 0.16f).RaycastTarget = false;
         var button = go.AddComponent<Button>();
         button.OnClick += onClick;
-
-        // Every panel's way out is named so: Backspace and the gamepad's B press it.
-        button.IsBack = name.EndsWith("Close", StringComparison.Ordinal) || name.EndsWith("Cancel", StringComparison.Ordinal);
         go.AddComponent<ButtonPress>();
         if (caption.Length > 0)
             Label(runtime, "Caption", go.Transform, Centre, size, new Vector2(0, -lip / 2), caption, fontSize);
+        return button;
+    }
+
+    /// <summary>Makes <paramref name="button"/> its panel's way out: Backspace and the gamepad's B press it.</summary>
+    public static Button Back(Button button)
+    {
+        button.IsBack = true;
         return button;
     }
 
@@ -115,17 +118,5 @@ public static class Ui
         slider.Interactable = false;
         slider.FillRect = fillGo.GetComponent<RectTransform>();
         return slider;
-    }
-
-    /// <summary>
-    /// A feature panel's card: "{name}Shadow" under a rounded "{name}Card" in the card colour,
-    /// centred on <paramref name="parent"/> at <paramref name="at"/>.
-    /// </summary>
-    public static Transform Card(Runtime runtime, string name, Transform parent, Vector2 size, Vector2 at)
-    {
-        Shadow(runtime, name + "Shadow", parent, Centre, size, at, 50);
-        var card = Element(runtime, name + "Card", parent, Centre, size, at).Transform;
-        Image(card.GameObject, SpriteShape.RoundedRect, Palette.Card, 50);
-        return card;
     }
 }

@@ -187,7 +187,7 @@ public sealed partial class UIController
     }
 
     /// <summary>Asks for the video that lends the offered skin for one run; without a ready video nothing happens.</summary>
-    public void ChooseSkinTry() => RequestRewardedVideo(TYPEREWARDVIDEO.TRY_SKIN);
+    public void ChooseSkinTry() => GoogleAdsController.Request(TYPEREWARDVIDEO.TRY_SKIN);
 
     public void RewardTrySkin_VideoAds()
     {

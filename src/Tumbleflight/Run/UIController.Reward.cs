@@ -131,7 +131,7 @@ public sealed partial class UIController
             return;
         // The button's figure at the press is what the video pays; the arrow sweeps on for show.
         _pressedMultiplier = _bonusHandlerEndGame.CurrentAreaItem?.multiBonus ?? 1;
-        RequestRewardedVideo(TYPEREWARDVIDEO.CLAMP);
+        GoogleAdsController.Request(TYPEREWARDVIDEO.CLAMP);
     }
 
     public void RewardClamp_VideoAds()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tumbleflight.Content;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Presentation;
@@ -57,7 +58,7 @@ public sealed partial class UIController
             return;
         if ((CoinManager.Instance?.Coins ?? 0) < price)
         {
-            RequestRewardedVideo(kind);
+            GoogleAdsController.Request(kind);
             return;
         }
 
@@ -94,11 +95,11 @@ public sealed partial class UIController
             if (priceText is not null)
                 ShowNumber(priceText, price);
             priceText?.Transform.Parent?.GameObject.SetActive(true);
-            if (card is not null && card.ChildCount > 5)
+            if (card is not null && card.ChildCount > UpgradeCardLayout.VideoOffer)
             {
                 var affordable = (CoinManager.Instance?.Coins ?? 0) >= price;
-                card.GetChild(2).GameObject.SetActive(affordable);
-                card.GetChild(5).GameObject.SetActive(!affordable);
+                card.GetChild(UpgradeCardLayout.BuyCoins).GameObject.SetActive(affordable);
+                card.GetChild(UpgradeCardLayout.VideoOffer).GameObject.SetActive(!affordable);
             }
         }
         else
@@ -106,21 +107,21 @@ public sealed partial class UIController
             // A maxed card shows MAXED on its buy control whatever the balance; nothing is offered.
             levelText.Value = "MAX";
             priceText?.Transform.Parent?.GameObject.SetActive(false);
-            if (card is not null && card.ChildCount > 5)
+            if (card is not null && card.ChildCount > UpgradeCardLayout.VideoOffer)
             {
-                card.GetChild(2).GameObject.SetActive(true);
-                card.GetChild(5).GameObject.SetActive(false);
+                card.GetChild(UpgradeCardLayout.BuyCoins).GameObject.SetActive(true);
+                card.GetChild(UpgradeCardLayout.VideoOffer).GameObject.SetActive(false);
             }
         }
 
-        if (card is not null && card.ChildCount > 4)
+        if (card is not null && card.ChildCount > UpgradeCardLayout.Pips)
         {
-            var pips = card.GetChild(4);
+            var pips = card.GetChild(UpgradeCardLayout.Pips);
             var lit = level % 5 == 0 ? 5 : level % 5;
             for (var i = 0; i < pips.ChildCount; i++)
             {
                 if (pips.GetChild(i).ChildCount > 0)
-                    pips.GetChild(i).GetChild(0).GameObject.SetActive(i < lit);
+                    pips.GetChild(i).GetChild(UpgradeCardLayout.PipLit).GameObject.SetActive(i < lit);
             }
         }
 

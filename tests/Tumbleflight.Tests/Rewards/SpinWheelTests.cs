@@ -1,4 +1,3 @@
-using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Features.Spin;
 
 namespace Tumbleflight.Tests.Rewards;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Features.Calendar;

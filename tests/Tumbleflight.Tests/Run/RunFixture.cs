@@ -4,6 +4,7 @@ using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Services;
 using Tumbleflight.Engine.Store;
+using Tumbleflight.Features;
 using Tumbleflight.Run;
 using Tumbleflight.Testing;
 
@@ -16,7 +17,7 @@ namespace Tumbleflight.Tests.Run;
 /// </summary>
 public sealed class RunFixture : IDisposable
 {
-    public RunFixture(Action<SaveStore>? seed = null, int randomSeed = 7, ServiceOptions? services = null, TimeProvider? clock = null, bool tutorial = false, CultureInfo? culture = null)
+    public RunFixture(Action<SaveStore>? seed = null, int randomSeed = 7, ServiceOptions? services = null, TimeProvider? clock = null, bool tutorial = false, CultureInfo? culture = null, IReadOnlyList<Feature>? features = null)
     {
         Log = new MemoryLogSink();
         Driver = new RunDriver(new RunSetup
@@ -29,6 +30,7 @@ public sealed class RunFixture : IDisposable
             Clock = clock,
             Tutorial = tutorial,
             Culture = culture,
+            Features = features,
         });
     }
 

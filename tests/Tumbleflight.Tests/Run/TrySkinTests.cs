@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tumbleflight.Content.Heroes;
 using Tumbleflight.Engine.Hosting;
+using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.Services;
 using Tumbleflight.Engine.Store;
 using Tumbleflight.Presentation;
@@ -197,8 +198,12 @@ public sealed class TrySkinTests
         Assert.Same(HeroPortraits.Of(offered), f.Ui.ImgHeroTrySkinBtn!.Shape);
     }
 
-    [Fact]
-    public void Declining_starts_the_next_run_in_the_worn_skin_with_the_offer_left_on_the_menu()
+    // The decline is the offer's back control, so Backspace and the gamepad's B decline too.
+    [Theory]
+    [InlineData(null)]
+    [InlineData(Key.Backspace)]
+    [InlineData(Key.GamepadB)]
+    public void Declining_starts_the_next_run_in_the_worn_skin_with_the_offer_left_on_the_menu(Key? back)
     {
         using var f = Player("0,2");
         f.Ui.numPlay = 1;
@@ -206,7 +211,17 @@ public sealed class TrySkinTests
         var offered = f.Store.GetInt(SaveKeys.NumTrySkin);
         var loads = f.Runtime.Scenes.LoadCount;
 
-        f.Host.Tap("TrySkinNo");
+        if (back is { } key)
+        {
+            f.Runtime.Input.SetKey(key, true);
+            f.Host.RunFrame();
+            f.Runtime.Input.SetKey(key, false);
+        }
+        else
+        {
+            f.Host.Tap("TrySkinNo");
+        }
+
         f.Host.RunFrames(2);
         Assert.Equal(loads + 1, f.Runtime.Scenes.LoadCount);
         Assert.Equal(WornSkin, f.Levels.SpawnedSkin);

@@ -1,5 +1,4 @@
 using Tumbleflight.Engine.Hosting;
-using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Store;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Features.Pause;

@@ -11,13 +11,14 @@ using Tumbleflight.Run;
 
 namespace Tumbleflight.Content.Screens;
 
-/// <summary>The menu: the power meter, the play area, the try-a-skin and calendar buttons, and the upgrade cards.</summary>
+/// <summary>The menu: the power meter, the play area and the upgrade cards; the features add their round buttons.</summary>
 public static class MenuScreen
 {
     /// <summary>Start powers of the meter's zones, left to right; 100 is the perfect start.</summary>
     public static readonly int[] PowerZones = [25, 50, 75, 100, 75, 50, 25];
 
-    public static void Create(Runtime runtime, UIController ui)
+    /// <param name="buttons">Builds the feature buttons that stand among the menu's own controls, drawn between the play area and the upgrade cards.</param>
+    public static void Create(Runtime runtime, UIController ui, Action buttons)
     {
         var menu = ui.MenuPanel.Transform;
 
@@ -46,18 +47,7 @@ public static class MenuScreen
         PanelClips.Pulse(tapText.GameObject.AddComponent<Animator>());
         ui.TaptoPlay = play;
 
-        // The offer breathes and its button swells under a finger: two objects, so the two scalings never fight.
-        ui.TryNewBtn = Ui.PulsingHolder(runtime, "TryNewBtn", menu, MenuSlots.TryNew.Anchor, MenuSlots.Size, MenuSlots.TryNew.Offset);
-        var tryFace = Ui.Button(runtime, "TryNewFace", ui.TryNewBtn.Transform, Ui.Centre, MenuSlots.Size, Vector2.Zero, Palette.Blue, "", 40, ui.ChooseSkinTry).Transform;
-        ui.ImgHeroTrySkinBtn = Ui.Picture(runtime, "Portrait", tryFace, Ui.Centre, new Vector2(120, 120), Ui.FaceCentre(MenuSlots.Size), HeroPortraits.Of(0), Color.White);
-        ui.ImgHeroTrySkinBtn.RaycastTarget = false;
-        Ui.Picture(runtime, "TryVideoBadge", tryFace, Ui.TopRight, new Vector2(56, 56), new Vector2(-6, 6), SpriteShape.Video, Color.White).RaycastTarget = false;
-        Ui.Label(runtime, "TryText", tryFace, Ui.Bottom, new Vector2(200, 50), new Vector2(0, 10), "TRY", 40).RaycastTarget = false;
-
-        var daily = Ui.Button(runtime, "DailyBtn", menu, MenuSlots.Daily.Anchor, MenuSlots.Size, MenuSlots.Daily.Offset, Palette.Green, "", 40, () => ui.OpenDaily(true));
-        Ui.Picture(runtime, "DailyIcon", daily.Transform, Ui.Centre, new Vector2(100, 100), Ui.FaceCentre(new Vector2(170, 170)), SpriteShape.Calendar, Color.White).RaycastTarget = false;
-        Ui.Label(runtime, "DailyText", daily.Transform, Ui.Bottom, new Vector2(220, 50), new Vector2(0, 10), "DAILY", 40);
-
+        buttons();
         UpgradeCards.Create(runtime, menu, ui);
     }
 

@@ -84,9 +84,9 @@ public sealed class DailyRewardUI : Behaviour
         {
             var button = ClaimBtn[i];
             var amount = i < RewardValue.Length ? RewardValue[i] : 0;
-            button.Transform.GetChild(1).GameObject.GetComponent<Text>()!.Value = "x" + amount.ToString(CultureInfo.InvariantCulture);
+            button.Transform.GetChild(DayButtonLayout.Amount).GameObject.GetComponent<Text>()!.Value = "x" + amount.ToString(CultureInfo.InvariantCulture);
             button.Interactable = false;
-            var mark = button.Transform.GetChild(3).GameObject;
+            var mark = button.Transform.GetChild(DayButtonLayout.ClaimedMark).GameObject;
             mark.SetActive(i < day);
             Look(button, NormalSprite);
             if (i == day && ready)
@@ -113,8 +113,7 @@ public sealed class DailyRewardUI : Behaviour
     /// <summary>Claims day <paramref name="daynum"/> when the cooldown is over; lays the calendar out again either way.</summary>
     public void PressDay(int daynum)
     {
-        VibrationManager.Instance?.HapticHeavy();
-        AudioManager.Instance?.PlaySFX("_button");
+        Feedback.Button();
         var timer = DailyRewardController.Instance!;
         if (timer.CanRewardNow() && daynum >= 0 && daynum < RewardValue.Length && daynum < ClaimBtn.Count)
         {
@@ -129,17 +128,13 @@ public sealed class DailyRewardUI : Behaviour
     /// <summary>Asks for a video that pays the waiting day at once; its reward comes back through the ad controller's routing, or never.</summary>
     public void PassDay()
     {
-        if (GoogleAdsController.instance is not { } ads)
-            return;
-        ads.currentTYPEREWARDVIDEO = TYPEREWARDVIDEO.PASS_REWARD;
-        ads.ShowRewardedAd();
+        GoogleAdsController.Request(TYPEREWARDVIDEO.PASS_REWARD);
     }
 
     /// <summary>The pass-day video's reward: the waiting day paid and a full cooldown from now.</summary>
     public void RewardPassDay_VideoAds()
     {
-        VibrationManager.Instance?.HapticHeavy();
-        AudioManager.Instance?.PlaySFX("_button");
+        Feedback.Button();
         var day = Runtime.Store.GetInt(SaveKeys.DailyDay);
         // A completed calendar hides the pass button; a late reward for it pays nothing.
         if (day >= 0 && day < RewardValue.Length && day < ClaimBtn.Count)

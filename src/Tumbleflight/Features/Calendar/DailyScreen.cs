@@ -29,13 +29,7 @@ public static class DailyScreen
         var panel = panelGo.Transform;
         Ui.Image(panelGo, SpriteShape.Rect, Palette.Dim);
         var size = new Vector2(960, 1400);
-        var card = Ui.Card(runtime, "Daily", panel, size, Vector2.Zero);
-        var header = Ui.Element(runtime, "DailyHeader", card, Ui.Top, new Vector2(960, 170), new Vector2(0, 85));
-        Ui.Image(header, SpriteShape.RoundedRect, Palette.Green, 50).RaycastTarget = false;
-        var headerBase = Ui.Element(runtime, "DailyHeaderBase", card, Ui.Top, new Vector2(960, 60), new Vector2(0, 140));
-        Ui.Image(headerBase, SpriteShape.Rect, Palette.Green).RaycastTarget = false;
-        Ui.Label(runtime, "DailyTitle", card, Ui.Top, new Vector2(660, 100), new Vector2(0, 85), "DAILY REWARD", 66);
-        Ui.Button(runtime, "DailyClose", card, Ui.TopRight, new Vector2(110, 110), new Vector2(-30, 30), Palette.Red, "X", 60, () => ui.OpenDaily(false));
+        var card = PanelChrome.Build(runtime, panel, new PanelFrame("Daily", size) { HeaderColor = Palette.Green, Title = "DAILY REWARD", OnClose = () => ui.OpenDaily(false) }).Card;
 
         var daily = panelGo.AddComponent<DailyRewardUI>();
         // Each calendar pays from its own copy: the amounts are the scene's to change, and every
@@ -68,7 +62,15 @@ public static class DailyScreen
         return daily;
     }
 
-    // Children by position: 1 the amount, 3 the claimed mark (0 the day's caption, 2 its coin).
+    /// <summary>The menu's round calendar button.</summary>
+    public static void MenuButton(Runtime runtime, UIController ui, MenuSlot slot)
+    {
+        var daily = Ui.Button(runtime, "DailyBtn", ui.MenuPanel.Transform, slot.Anchor, MenuSlot.Size, slot.Offset, Palette.Green, "", 40, () => ui.OpenDaily(true));
+        Ui.Picture(runtime, "DailyIcon", daily.Transform, Ui.Centre, new Vector2(100, 100), Ui.FaceCentre(new Vector2(170, 170)), SpriteShape.Calendar, Color.White).RaycastTarget = false;
+        Ui.Label(runtime, "DailyText", daily.Transform, Ui.Bottom, new Vector2(220, 50), new Vector2(0, 10), "DAILY", 40);
+    }
+
+    // Its children in the order of DayButtonLayout.
     private static Button DayButton(Runtime runtime, Transform card, int day, DailyRewardUI daily)
     {
         var size = new Vector2(280, 280);
@@ -82,12 +84,12 @@ public static class DailyScreen
         button.OnClick += () => daily.PressDay(day);
         go.AddComponent<ButtonPress>();
         var t = go.Transform;
-        Ui.Label(runtime, "DayCaption", t, Ui.Top, new Vector2(260, 60), new Vector2(0, 45), "DAY " + (day + 1).ToString(CultureInfo.InvariantCulture), 42, Ui.Ink).OutlineColor = Color.Clear;
-        Ui.Label(runtime, "Amount", t, Ui.Bottom, new Vector2(260, 70), new Vector2(0, -45), "", 50);
-        var coin = Ui.Picture(runtime, "Coin", t, Ui.Centre, new Vector2(110, 110), new Vector2(0, 0), SpriteShape.Coin, Palette.Gold);
+        Ui.Label(runtime, "DayCaption", t, Ui.Top, new Vector2(260, 60), new Vector2(0, 45), "DAY " + (day + 1).ToString(CultureInfo.InvariantCulture), 42, Ui.Ink).InSlot(DayButtonLayout.Caption).OutlineColor = Color.Clear;
+        Ui.Label(runtime, "Amount", t, Ui.Bottom, new Vector2(260, 70), new Vector2(0, -45), "", 50).InSlot(DayButtonLayout.Amount);
+        var coin = Ui.Picture(runtime, "Coin", t, Ui.Centre, new Vector2(110, 110), new Vector2(0, 0), SpriteShape.Coin, Palette.Gold).InSlot(DayButtonLayout.Coin);
         coin.Accent = Palette.GoldRim;
         coin.RaycastTarget = false;
-        var mark = Ui.Fill(runtime, "ClaimedMark", t);
+        var mark = Ui.Fill(runtime, "ClaimedMark", t).InSlot(DayButtonLayout.ClaimedMark);
         Ui.Image(mark, SpriteShape.RoundedRect, Ui.Ink.WithAlpha(0.55f), 40).RaycastTarget = false;
         Ui.Picture(runtime, "Check", mark.Transform, Ui.Centre, new Vector2(150, 150), Vector2.Zero, SpriteShape.Check, Palette.Green).RaycastTarget = false;
         mark.SetActive(false);

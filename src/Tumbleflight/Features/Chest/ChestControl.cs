@@ -64,15 +64,15 @@ public sealed class ChestControl : Behaviour
     {
         Feedback.Button();
         var chest = listChestBtn[numchest].Transform;
-        var reward = chest.GetChild(1);
-        if (reward.GetChild(0).GameObject.GetComponent<Image>() is { } picture)
+        var reward = chest.GetChild(SmallChestLayout.Reward);
+        if (reward.GetChild(SmallChestLayout.RewardPicture).GameObject.GetComponent<Image>() is { } picture)
         {
             picture.Shape = MoneySprite.Shape;
             picture.Color = MoneySprite.Color;
         }
 
         var k = Random.Range(0, DrawnAmounts);
-        if (reward.GetChild(1).GameObject.GetComponent<Text>() is { } amount)
+        if (reward.GetChild(SmallChestLayout.RewardAmount).GameObject.GetComponent<Text>() is { } amount)
             amount.Value = listMoneyReward[k].ToString(CultureInfo.InvariantCulture);
         chest.GameObject.GetComponent<Animator>()?.Play("OpenReward");
         // An opened chest stays pickable: every pick pays a fresh draw.
@@ -89,7 +89,7 @@ public sealed class ChestControl : Behaviour
         var i = _unpaid.FindIndex(p => p.Amount == amount);
         if (i >= 0)
             _unpaid.RemoveAt(i);
-        var picture = listChestBtn[numchest].Transform.GetChild(1).GetChild(0);
+        var picture = listChestBtn[numchest].Transform.GetChild(SmallChestLayout.Reward).GetChild(SmallChestLayout.RewardPicture);
         coinAnimManager?.AddCoins(picture.Position, amount);
     }
 
@@ -167,7 +167,7 @@ public sealed class ChestControl : Behaviour
 
     private static void SetInteractable(Transform chest, bool interactable)
     {
-        if (chest.GetChild(0).GameObject.GetComponent<Button>() is { } button)
+        if (chest.GetChild(SmallChestLayout.Button).GameObject.GetComponent<Button>() is { } button)
             button.Interactable = interactable;
     }
 }

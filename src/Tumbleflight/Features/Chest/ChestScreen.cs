@@ -6,7 +6,6 @@ using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Tweens;
 using Tumbleflight.Engine.UI;
-using Tumbleflight.Features.Spin;
 using Tumbleflight.Presentation;
 using Tumbleflight.Run;
 
@@ -36,10 +35,8 @@ public static class ChestScreen
 
         var cardSize = new Vector2(960, 1380);
         var cardAt = new Vector2(0, 60);
-        var card = Ui.Card(runtime, "Chest", panel.Transform, cardSize, cardAt);
-        SpinScreen.Header(runtime, card, "KEY CHEST");
         // Leaving goes on with the chain after the chest.
-        Ui.Button(runtime, "ChestClose", card, Ui.TopRight, new Vector2(110, 110), new Vector2(-30, 30), Palette.Red, "X", 60, ui.CheckTryNewSkin);
+        var card = PanelChrome.Build(runtime, panel.Transform, new PanelFrame("Chest", cardSize) { At = cardAt, Title = "KEY CHEST", OnClose = ui.CheckTryNewSkin }).Card;
 
         var control = panel.AddComponent<ChestControl>();
         control.MoneySprite = new SpriteLook(SpriteShape.Coin, Gold);
@@ -98,7 +95,7 @@ public static class ChestScreen
         var cell = new Vector2(280, 300);
         var at = new Vector2((index % 3 - 1) * cell.X, 30 + ((index / 3) - 0.5f) * (cell.Y + 20));
         var root = Ui.Element(runtime, $"SmallChest{index}", parent, Ui.Centre, cell, at);
-        var holder = Ui.Element(runtime, $"ChestBtn{index}", root.Transform, Ui.Centre, cell, Vector2.Zero);
+        var holder = Ui.Element(runtime, $"ChestBtn{index}", root.Transform, Ui.Centre, cell, Vector2.Zero).InSlot(SmallChestLayout.Button);
         Ui.Image(holder, SpriteShape.RoundedRect, Ui.Ink.WithAlpha(0.08f), 40);
         var picture = Ui.Picture(runtime, "ChestPicture", holder.Transform, Ui.Centre, new Vector2(220, 220), new Vector2(0, 10), SpriteShape.Chest, Wood);
         picture.Accent = Gold;
@@ -107,11 +104,11 @@ public static class ChestScreen
         button.OnClick += () => control.ClaimChest(index);
         holder.AddComponent<ButtonPress>();
 
-        var reward = Ui.Element(runtime, "Reward", root.Transform, Ui.Centre, cell, Vector2.Zero);
-        var coin = Ui.Picture(runtime, "RewardCoin", reward.Transform, Ui.Centre, new Vector2(72, 72), new Vector2(0, -96), SpriteShape.Coin, Gold);
+        var reward = Ui.Element(runtime, "Reward", root.Transform, Ui.Centre, cell, Vector2.Zero).InSlot(SmallChestLayout.Reward);
+        var coin = Ui.Picture(runtime, "RewardCoin", reward.Transform, Ui.Centre, new Vector2(72, 72), new Vector2(0, -96), SpriteShape.Coin, Gold).InSlot(SmallChestLayout.RewardPicture);
         coin.Accent = GoldRim;
         coin.RaycastTarget = false;
-        Ui.Label(runtime, "RewardAmount", reward.Transform, Ui.Centre, new Vector2(260, 64), new Vector2(0, 96), "", 52, Gold);
+        Ui.Label(runtime, "RewardAmount", reward.Transform, Ui.Centre, new Vector2(260, 64), new Vector2(0, 96), "", 52, Gold).InSlot(SmallChestLayout.RewardAmount);
 
         var anim = root.AddComponent<Animator>();
         anim.AddState(new AnimationClip("LockIdle").Scale("Reward", (0f, Vector3.Zero)).Scale(holder.Name, (0f, Vector3.One)));

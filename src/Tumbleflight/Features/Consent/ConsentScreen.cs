@@ -75,8 +75,7 @@ public static class ConsentScreen
             if (answeredOnce)
                 return;
             answeredOnce = true;
-            VibrationManager.Instance?.HapticHeavy();
-            AudioManager.Instance?.PlaySFX("_button");
+            Feedback.Button();
             Behaviour.Destroy(root);
             answered(accepted);
         }

@@ -7,7 +7,6 @@ using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Tweens;
 using Tumbleflight.Engine.UI;
-using Tumbleflight.Features.Spin;
 using Tumbleflight.Presentation;
 using Tumbleflight.Run;
 
@@ -41,7 +40,7 @@ public static class ProgressScreen
         ui._characterProgress = progress;
 
         var cardSize = new Vector2(900, 1240);
-        var card = Card(runtime, panel.Transform, "ProgressCard", cardSize, "NEW HERO");
+        var card = PanelChrome.Build(runtime, panel.Transform, new PanelFrame("Progress", cardSize) { Title = "NEW HERO" }).Card;
         progress._animator = card.GameObject.AddComponent<Animator>();
         progress._animator.AddState(new AnimationClip("Play").Scale("", Ease.OutBack, (0f, new Vector3(0.6f)), (0.35f, Vector3.One)));
 
@@ -59,7 +58,7 @@ public static class ProgressScreen
         VideoButton(runtime, x2.Transform, "ProgressX2", buttonSize, "x2 PROGRESS", progress.PressX2Progress);
         // Leaving goes on with the chain: the chest with three keys, or the next run.
         // The panel's way out: Backspace or B go on as CONTINUE does.
-        Ui.Button(runtime, "ProgressContinue", panel.Transform, Ui.Centre, new Vector2(440, 124), new Vector2(0, 790), Palette.Blue, "CONTINUE", 56, ui.CheckOpenChestPanel).IsBack = true;
+        Ui.Back(Ui.Button(runtime, "ProgressContinue", panel.Transform, Ui.Centre, new Vector2(440, 124), new Vector2(0, 790), Palette.Blue, "CONTINUE", 56, ui.CheckOpenChestPanel));
 
         NewHeroPanel(runtime, panel.Transform, progress, ui);
     }
@@ -69,24 +68,15 @@ public static class ProgressScreen
         var offer = Ui.Fill(runtime, "NewCharPanel", panel);
         Ui.Image(offer, SpriteShape.Rect, Palette.Dim);
         progress.NewCharPanel = offer;
-        var card = Card(runtime, offer.Transform, "NewHeroCard", new Vector2(860, 1100), "NEW HERO!");
+        var card = PanelChrome.Build(runtime, offer.Transform, new PanelFrame("NewHero", new Vector2(860, 1100)) { Title = "NEW HERO!" }).Card;
         var glow = Ui.Picture(runtime, "NewHeroGlow", card, Ui.Top, new Vector2(620, 620), new Vector2(0, 520), SpriteShape.Star, Palette.Gold.WithAlpha(0.45f));
         glow.RaycastTarget = false;
         progress.imgNewCharPanel = Ui.Picture(runtime, "NewHeroPortrait", card, Ui.Top, new Vector2(440, 440), new Vector2(0, 520), HeroPortraits.Of(0), Color.White);
         var buttonSize = new Vector2(560, 150);
         var unlock = Ui.PulsingHolder(runtime, "UnlockHolder", card, Ui.Bottom, buttonSize, new Vector2(0, -120));
         VideoButton(runtime, unlock.Transform, "UnlockHero", buttonSize, "UNLOCK", progress.UnlockCharacter);
-        Ui.Button(runtime, "NewHeroClose", offer.Transform, Ui.Centre, new Vector2(440, 124), new Vector2(0, 720), Palette.Blue, "NO THANKS", 52, ui.CheckOpenChestPanel);
+        Ui.Back(Ui.Button(runtime, "NewHeroClose", offer.Transform, Ui.Centre, new Vector2(440, 124), new Vector2(0, 720), Palette.Blue, "NO THANKS", 52, ui.CheckOpenChestPanel));
         offer.SetActive(false);
-    }
-
-    private static Transform Card(Runtime runtime, Transform parent, string name, Vector2 size, string title)
-    {
-        Ui.Shadow(runtime, name + "Shadow", parent, Ui.Centre, size, Vector2.Zero, 50);
-        var card = Ui.Element(runtime, name, parent, Ui.Centre, size, Vector2.Zero).Transform;
-        Ui.Image(card.GameObject, SpriteShape.RoundedRect, Palette.Card, 50);
-        SpinScreen.Header(runtime, card, title);
-        return card;
     }
 
     private static void VideoButton(Runtime runtime, Transform holder, string name, Vector2 size, string caption, Action onClick)

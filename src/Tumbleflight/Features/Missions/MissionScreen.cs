@@ -34,14 +34,7 @@ public static class MissionScreen
         var panel = ui.MissionPanel.Transform;
         Ui.Image(panel.GameObject, SpriteShape.Rect, Palette.Dim);
         var size = new Vector2(960, 1400);
-        var card = Ui.Card(runtime, "Mission", panel, size, Vector2.Zero);
-        var header = Ui.Element(runtime, "MissionHeader", card, Ui.Top, new Vector2(960, 170), new Vector2(0, 85));
-        Ui.Image(header, SpriteShape.RoundedRect, Palette.Blue, 50).RaycastTarget = false;
-        // Square off the header's lower corners where it meets the card's body.
-        var headerBase = Ui.Element(runtime, "MissionHeaderBase", card, Ui.Top, new Vector2(960, 60), new Vector2(0, 140));
-        Ui.Image(headerBase, SpriteShape.Rect, Palette.Blue).RaycastTarget = false;
-        var title = Ui.Label(runtime, "MissionTitle", card, Ui.Top, new Vector2(660, 100), new Vector2(0, 85), "DAILY MISSIONS", 66);
-        Ui.Button(runtime, "MissionClose", card, Ui.TopRight, new Vector2(110, 110), new Vector2(-30, 30), Palette.Red, "X", 60, ui.ShowMainMenuPanel);
+        var (card, title, _) = PanelChrome.Build(runtime, panel, new PanelFrame("Mission", size) { Title = "DAILY MISSIONS", OnClose = ui.ShowMainMenuPanel });
 
         var missions = ui.MissionPanel.AddComponent<MissionUI>();
         missions.valueDistance = Distance;
@@ -67,35 +60,35 @@ public static class MissionScreen
 
         Ui.Button(runtime, "MissionContinue", card, Ui.Bottom, new Vector2(480, 130), new Vector2(0, -90), Palette.Green, "CONTINUE", 60, ui.ShowMainMenuPanel);
 
-        DebugStrip(runtime, card, title.GameObject, ui);
+        DebugStrip(runtime, card, title!.GameObject, ui);
         return missions;
     }
 
-    // Row i: the row, its one content child with the background, and the four parts the panel finds by position.
+    // Row i: the row, its one content child with the background, and the parts in the order of MissionRowLayout.
     private static GameObject MissionRow(Runtime runtime, Transform card, int slot, MissionUI missions)
     {
         var rowSize = new Vector2(880, 250);
         var row = Ui.Element(runtime, $"Mission{slot}", card, Ui.Top, rowSize, new Vector2(0, 330 + (slot * 275)));
-        var content = Ui.Element(runtime, "Content", row.Transform, Ui.Centre, rowSize, Vector2.Zero).Transform;
+        var content = Ui.Element(runtime, "Content", row.Transform, Ui.Centre, rowSize, Vector2.Zero).InSlot(MissionRowLayout.Content).Transform;
         Ui.Image(content.GameObject, RowOpen.Shape, RowOpen.Color, 36).RaycastTarget = false;
 
-        var description = Ui.Label(runtime, "Description", content, Ui.TopLeft, new Vector2(560, 80), new Vector2(320, 65), "", 38, Ui.Ink, TextAlign.Left);
+        var description = Ui.Label(runtime, "Description", content, Ui.TopLeft, new Vector2(560, 80), new Vector2(320, 65), "", 38, Ui.Ink, TextAlign.Left).InSlot(MissionRowLayout.Description);
         description.OutlineColor = Color.Clear;
 
-        var bar = Ui.Bar(runtime, "Progress", content, Ui.TopLeft, new Vector2(560, 64), new Vector2(320, 170), Ui.Ink.WithAlpha(0.15f), Palette.Green);
+        var bar = Ui.Bar(runtime, "Progress", content, Ui.TopLeft, new Vector2(560, 64), new Vector2(320, 170), Ui.Ink.WithAlpha(0.15f), Palette.Green).InSlot(MissionRowLayout.Progress);
         Ui.Label(runtime, "ProgressText", bar.Transform, Ui.Centre, new Vector2(540, 60), Vector2.Zero, "0/0", 40);
 
         var claimSize = new Vector2(230, 130);
-        var claimGo = Ui.Element(runtime, "Claim", content, Ui.TopRight, claimSize, new Vector2(-145, 125));
+        var claimGo = Ui.Element(runtime, "Claim", content, Ui.TopRight, claimSize, new Vector2(-145, 125)).InSlot(MissionRowLayout.Claim);
         Ui.Image(claimGo, SpriteShape.RoundedRect, Palette.Green, 40);
         var claim = claimGo.AddComponent<Button>();
         claim.OnClick += () => missions.GetReward(slot);
         claimGo.AddComponent<ButtonPress>();
-        Ui.Label(runtime, "RewardText", claimGo.Transform, Ui.Centre, new Vector2(130, 80), new Vector2(45, 0), "500", 50, align: TextAlign.Left);
-        Ui.Picture(runtime, "Coin", claimGo.Transform, new Vector2(0, 0.5f), new Vector2(64, 64), new Vector2(45, 0), SpriteShape.Coin, Palette.Gold).Accent = Palette.GoldRim;
+        Ui.Label(runtime, "RewardText", claimGo.Transform, Ui.Centre, new Vector2(130, 80), new Vector2(45, 0), "500", 50, align: TextAlign.Left).InSlot(MissionRowLayout.RewardText);
+        Ui.Picture(runtime, "Coin", claimGo.Transform, new Vector2(0, 0.5f), new Vector2(64, 64), new Vector2(45, 0), SpriteShape.Coin, Palette.Gold).InSlot(MissionRowLayout.Coin).Accent = Palette.GoldRim;
 
         // The claimed mark covers the claim button until the row is laid out again.
-        var mark = Ui.Element(runtime, "ClaimedMark", content, Ui.TopRight, claimSize, new Vector2(-145, 125));
+        var mark = Ui.Element(runtime, "ClaimedMark", content, Ui.TopRight, claimSize, new Vector2(-145, 125)).InSlot(MissionRowLayout.ClaimedMark);
         Ui.Image(mark, SpriteShape.RoundedRect, Palette.Card, 40);
         Ui.Picture(runtime, "Check", mark.Transform, Ui.Centre, new Vector2(110, 110), Vector2.Zero, SpriteShape.Check, Palette.Green).RaycastTarget = false;
         mark.SetActive(false);

@@ -190,17 +190,13 @@ public sealed class MissionUI : Behaviour
     /// <summary>Asks for a video that draws new missions at once; its reward comes back through the ad controller's routing, or never.</summary>
     public void PassDay()
     {
-        if (GoogleAdsController.instance is not { } ads)
-            return;
-        ads.currentTYPEREWARDVIDEO = TYPEREWARDVIDEO.MISSION;
-        ads.ShowRewardedAd();
+        GoogleAdsController.Request(TYPEREWARDVIDEO.MISSION);
     }
 
     /// <summary>The pass-day video's reward: a new set at once and a full cooldown from now.</summary>
     public void RewardPassDay_VideoAds()
     {
-        VibrationManager.Instance?.HapticHeavy();
-        AudioManager.Instance?.PlaySFX("_button");
+        Feedback.Button();
         ClearProgress();
         GetMission1();
         MissionController.Instance!.ResetNextRewardTime();

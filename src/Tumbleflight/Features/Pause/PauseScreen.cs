@@ -2,7 +2,6 @@ using System.Numerics;
 using Tumbleflight.Content;
 using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Scene;
-using Tumbleflight.Engine.UI;
 using Tumbleflight.Run;
 
 namespace Tumbleflight.Features.Pause;
@@ -28,12 +27,12 @@ public static class PauseScreen
         var panel = Ui.Fill(runtime, "PausePanel", layer.Transform);
         Ui.Image(panel, SpriteShape.Rect, Palette.Dim);
         var cardSize = new Vector2(760, 720);
-        var card = Ui.Card(runtime, "Pause", panel.Transform, cardSize, Vector2.Zero).GameObject;
+        var card = PanelChrome.Build(runtime, panel.Transform, new PanelFrame("Pause", cardSize) { HeaderColor = null }).Card.GameObject;
         var title = Ui.Label(runtime, "PauseTitle", card.Transform, Ui.Top, new Vector2(600, 120), new Vector2(0, 110), "PAUSED", 90, Ui.Ink);
         title.OutlineColor = Engine.Rendering.Color.Clear;
         title.ShadowColor = Ui.Ink.WithAlpha(0.2f);
-        var resume = Ui.Button(runtime, "ResumeButton", card.Transform, Ui.Centre, new Vector2(520, 150), new Vector2(0, 20), Palette.Green, "RESUME", 64, menu.Resume);
-        resume.IsBack = resume.IsDefault = true;
+        var resume = Ui.Back(Ui.Button(runtime, "ResumeButton", card.Transform, Ui.Centre, new Vector2(520, 150), new Vector2(0, 20), Palette.Green, "RESUME", 64, menu.Resume));
+        resume.IsDefault = true;
         Ui.Button(runtime, "RestartButton", card.Transform, Ui.Centre, new Vector2(520, 150), new Vector2(0, 210), Palette.Red, "RESTART", 64, menu.Restart);
         panel.SetActive(false);
         menu.PausePanel = panel;

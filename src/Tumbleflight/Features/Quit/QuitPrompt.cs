@@ -22,19 +22,19 @@ public sealed class QuitPrompt : Behaviour
         // Only the bare menu asks: under a form or a panel without a close control, nothing happens.
         if (IsAsking || _uiController.TaptoPlay?.GetComponent<Button>() is not { } play || !Runtime.Ui.CanReach(play))
             return;
-        Feedback();
+        Feedback.Button();
         QuitPanel.SetActive(true);
     }
 
     public void Stay()
     {
-        Feedback();
+        Feedback.Button();
         QuitPanel.SetActive(false);
     }
 
     public void Leave()
     {
-        Feedback();
+        Feedback.Button();
         Log.Info("Quit from the menu.");
         Runtime.Quit();
     }
@@ -42,10 +42,4 @@ public sealed class QuitPrompt : Behaviour
     protected override void OnEnable() => Runtime.Ui.BackUnclaimed += Ask;
 
     protected override void OnDisable() => Runtime.Ui.BackUnclaimed -= Ask;
-
-    private static void Feedback()
-    {
-        VibrationManager.Instance?.HapticHeavy();
-        AudioManager.Instance?.PlaySFX("_button");
-    }
 }

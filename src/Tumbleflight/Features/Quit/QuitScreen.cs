@@ -2,7 +2,6 @@ using System.Numerics;
 using Tumbleflight.Content;
 using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Scene;
-using Tumbleflight.Engine.UI;
 using Tumbleflight.Run;
 
 namespace Tumbleflight.Features.Quit;
@@ -19,12 +18,12 @@ public static class QuitScreen
         var panel = Ui.Fill(runtime, "QuitPanel", layer.Transform);
         Ui.Image(panel, SpriteShape.Rect, Palette.Dim);
         var cardSize = new Vector2(820, 560);
-        var card = Ui.Card(runtime, "Quit", panel.Transform, cardSize, Vector2.Zero).GameObject;
+        var card = PanelChrome.Build(runtime, panel.Transform, new PanelFrame("Quit", cardSize) { HeaderColor = null }).Card.GameObject;
         var title = Ui.Label(runtime, "QuitTitle", card.Transform, Ui.Top, new Vector2(720, 120), new Vector2(0, 150), "QUIT THE GAME?", 80, Ui.Ink);
         title.OutlineColor = Engine.Rendering.Color.Clear;
         title.ShadowColor = Ui.Ink.WithAlpha(0.2f);
         Ui.Button(runtime, "QuitConfirm", card.Transform, Ui.Bottom, new Vector2(320, 140), new Vector2(-185, -120), Palette.Red, "QUIT", 60, prompt.Leave);
-        var stay = Ui.Button(runtime, "QuitCancel", card.Transform, Ui.Bottom, new Vector2(320, 140), new Vector2(185, -120), Palette.Green, "STAY", 60, prompt.Stay);
+        var stay = Ui.Back(Ui.Button(runtime, "QuitCancel", card.Transform, Ui.Bottom, new Vector2(320, 140), new Vector2(185, -120), Palette.Green, "STAY", 60, prompt.Stay));
 
         // Staying is the safe answer: the focus starts on it.
         stay.IsDefault = true;

@@ -84,7 +84,7 @@ public static class ReplayUi
         Ui.Label(runtime, "ReplayText", badge.Transform, Ui.Centre, new Vector2(240, 90), new Vector2(25, 0), "REPLAY", 58);
         var slow = Ui.Label(runtime, "ReplaySlowMotion", overlay.Transform, Ui.Top, new Vector2(600, 80), new Vector2(0, 420), "SLOW MOTION", 56, Palette.Gold);
         slow.GameObject.SetActive(false);
-        Ui.Button(runtime, "ReplaySkip", overlay.Transform, Ui.Bottom, new Vector2(380, 140), new Vector2(0, -120), Palette.Blue, "SKIP", 64, viewer.Skip).IsBack = true;
+        Ui.Back(Ui.Button(runtime, "ReplaySkip", overlay.Transform, Ui.Bottom, new Vector2(380, 140), new Vector2(0, -120), Palette.Blue, "SKIP", 64, viewer.Skip));
 
         viewer.Overlay = overlay;
         viewer.SlowLabel = slow.GameObject;

@@ -22,8 +22,7 @@ public sealed class ComfortSwitch : Behaviour
 
     public void Toggle()
     {
-        VibrationManager.Instance?.HapticHeavy();
-        AudioManager.Instance?.PlaySFX("_button");
+        Feedback.Button();
         var on = !IsOn;
         ComfortOptions.Set(Runtime.Store, Key, on);
         State.Value = on ? 1f : 0f;

@@ -24,11 +24,11 @@ public sealed class SettingPanel : Behaviour
     public Image musicImg = null!;
     public Image sfxImg = null!;
 
-    public void CloseSettingPanel() => Feedback();
+    public void CloseSettingPanel() => Feedback.Button();
 
     public void ToggleMusic()
     {
-        Feedback();
+        Feedback.Button();
         if (AudioManager.Instance is not { } audio)
             return;
         audio.ToggleMusic();
@@ -40,7 +40,7 @@ public sealed class SettingPanel : Behaviour
 
     public void ToggleSfx()
     {
-        Feedback();
+        Feedback.Button();
         if (AudioManager.Instance is not { } audio)
             return;
         audio.ToggleSfx();
@@ -79,16 +79,15 @@ public sealed class SettingPanel : Behaviour
             return;
         SetSwitch(haptics, !haptics.isVibrationOff);
         // The facility still has its old state: switching off gives one last pulse, switching on none.
-        haptics.HapticHeavy();
+        Feedback.Button();
         haptics.CheckVibration();
-        AudioManager.Instance?.PlaySFX("_button");
         _vibration.Value = haptics.isVibrationOff ? 0f : 1f;
     }
 
     // The first time the panel is shown in a scene.
     protected override void Start()
     {
-        Feedback();
+        Feedback.Button();
         var store = Runtime.Store;
         _musicSlider.Value = SavedProgress.ReadVolume(store, Log, SaveKeys.MusicVolume);
         _sfxSlider.Value = SavedProgress.ReadVolume(store, Log, SaveKeys.SfxVolume);
@@ -128,11 +127,5 @@ public sealed class SettingPanel : Behaviour
     {
         image.Shape = look.Shape;
         image.Color = look.Color;
-    }
-
-    private static void Feedback()
-    {
-        VibrationManager.Instance?.HapticHeavy();
-        AudioManager.Instance?.PlaySFX("_button");
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumbleflight.Content;
-using Tumbleflight.Content.Screens;
 using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
@@ -21,20 +20,23 @@ public static class SettingsScreen
     private static readonly Color IconOff = Color.Hex("#C9CDDB");
     private static readonly Color Track = Ui.Ink.WithAlpha(0.16f);
 
-    public static SettingPanel Create(Runtime runtime, Transform canvas, UIController ui)
+    public static SettingPanel Create(Runtime runtime, Transform canvas, UIController ui, MenuSlot slot)
     {
         var panelGo = Ui.Fill(runtime, "SettingsPanel", canvas);
         Ui.Image(panelGo, SpriteShape.Rect, Palette.Dim);
         var panel = panelGo.AddComponent<SettingPanel>();
 
         var size = new Vector2(900, 1530);
-        var card = Ui.Card(runtime, "Settings", panelGo.Transform, size, Vector2.Zero);
-        var header = Ui.Element(runtime, "SettingsHeader", card, Ui.Top, new Vector2(size.X, 170), new Vector2(0, 85));
-        Ui.Image(header, SpriteShape.RoundedRect, Palette.Blue, 50).RaycastTarget = false;
-        // Square off the header's lower corners where it meets the card's body.
-        var headerBase = Ui.Element(runtime, "SettingsHeaderBase", card, Ui.Top, new Vector2(size.X, 60), new Vector2(0, 140));
-        Ui.Image(headerBase, SpriteShape.Rect, Palette.Blue).RaycastTarget = false;
-        Ui.Label(runtime, "SettingsTitle", card, Ui.Top, new Vector2(600, 100), new Vector2(0, 85), "SETTINGS", 72);
+        var card = PanelChrome.Build(runtime, panelGo.Transform, new PanelFrame("Settings", size)
+        {
+            Title = "SETTINGS",
+            TitleSize = 72,
+            OnClose = () =>
+            {
+                panel.CloseSettingPanel();
+                ui.OpenSettings(false);
+            },
+        }).Card;
 
         panel.musicOn = new SpriteLook(SpriteShape.Music, Color.White);
         panel.musicOff = new SpriteLook(SpriteShape.MusicOff, IconOff);
@@ -59,18 +61,11 @@ public static class SettingsScreen
         ComfortRow(runtime, card, "ComfortZones", "COLOUR-SAFE ZONES", SaveKeys.ComfortZones, 1275);
         ComfortRow(runtime, card, "GhostOfMyBest", "GHOST OF MY BEST", SaveKeys.GhostOfMyBest, 1410, absent: 1);
 
-        Ui.Button(runtime, "SettingsClose", card, Ui.TopRight, new Vector2(110, 110), new Vector2(-30, 30), Palette.Red, "X", 60, () =>
-        {
-            panel.CloseSettingPanel();
-            ui.OpenSettings(false);
-        });
         panelGo.SetActive(false);
         ui.SettingsPanel = panelGo;
 
-        // The menu's left column, under the try-skin offer.
-        var (anchor, offset) = MenuSlots.Settings;
-        var open = Ui.Button(runtime, "SettingsButton", ui.MenuPanel.Transform, anchor, MenuSlots.Size, offset, Palette.Blue, "", 40, () => ui.OpenSettings(true));
-        Ui.Picture(runtime, "Gear", open.Transform, Ui.Centre, new Vector2(100, 100), Ui.FaceCentre(MenuSlots.Size), SpriteShape.Gear, Color.White).RaycastTarget = false;
+        var open = Ui.Button(runtime, "SettingsButton", ui.MenuPanel.Transform, slot.Anchor, MenuSlot.Size, slot.Offset, Palette.Blue, "", 40, () => ui.OpenSettings(true));
+        Ui.Picture(runtime, "Gear", open.Transform, Ui.Centre, new Vector2(100, 100), Ui.FaceCentre(MenuSlot.Size), SpriteShape.Gear, Color.White).RaycastTarget = false;
         Ui.Label(runtime, "SettingsText", open.Transform, Ui.Bottom, new Vector2(260, 50), new Vector2(0, 10), "SETTINGS", 40).RaycastTarget = false;
         return panel;
     }

@@ -133,10 +133,7 @@ public sealed class ShopController : Behaviour
     {
         Feedback.Button();
         indexHero = n;
-        if (GoogleAdsController.instance is not { } ads)
-            return;
-        ads.currentTYPEREWARDVIDEO = TYPEREWARDVIDEO.AD_HERO;
-        ads.ShowRewardedAd();
+        GoogleAdsController.Request(TYPEREWARDVIDEO.AD_HERO);
     }
 
     public void RewardAdHero_VideoAds()
@@ -175,9 +172,9 @@ public sealed class ShopController : Behaviour
     public void OpenListCharacter()
     {
         Feedback.Button();
-        if (CharacterBtn.Transform.GetChild(0).GameObject.GetComponent<Text>() is { } title && TitleTextColor.Length > 0)
+        if (CharacterBtn.Transform.GetChild(ShopCardLayout.TabTitle).GameObject.GetComponent<Text>() is { } title && TitleTextColor.Length > 0)
             title.Color = TitleTextColor[0];
-        CharacterBtn.Transform.GetChild(1).GameObject.SetActive(true);
+        CharacterBtn.Transform.GetChild(ShopCardLayout.TabHighlight).GameObject.SetActive(true);
         ViewCharacter.SetActive(true);
     }
 
@@ -207,6 +204,7 @@ public sealed class ShopController : Behaviour
         var chosen = store.GetInt(SaveKeys.CurSkin);
         for (var k = 0; k < listTextPrice.Count; k++)
         {
+            // The price text sits in the buy button's price row, in the card's buy group.
             var price = listTextPrice[k].Transform;
             var buyGroup = price.Parent!.Parent!.Parent!;
             var card = buyGroup.Parent!;
@@ -215,18 +213,18 @@ public sealed class ShopController : Behaviour
 
             if (card.GameObject.GetComponent<Image>() is { } background)
                 Apply(background, state switch { 2 => SelectedSprite, 1 => PickSprite, _ => NormalSprite });
-            var glows = card.GetChild(0);
-            Tint(glows.GetChild(0), BackGlow[state]);
-            Tint(glows.GetChild(2), Glow[state]);
+            var glows = card.GetChild(ShopCardLayout.Glows);
+            Tint(glows.GetChild(ShopCardLayout.BackGlow), BackGlow[state]);
+            Tint(glows.GetChild(ShopCardLayout.Glow), Glow[state]);
             buyGroup.GameObject.SetActive(state == 0);
-            if (state == 0 && buyGroup.GetChild(1).GetChild(0).GetChild(1).GameObject.GetComponent<Text>() is { } counter)
+            if (state == 0 && buyGroup.GetChild(ShopCardLayout.VideoPulse).GetChild(ShopCardLayout.Video).GetChild(ShopCardLayout.VideoCount).GameObject.GetComponent<Text>() is { } counter)
                 counter.Value = store.GetInt(SaveKeys.AdsSkin(k)).ToString(CultureInfo.InvariantCulture) + VideoCounterSuffix;
 
-            var label = card.GetChild(2).GameObject;
+            var label = card.GetChild(ShopCardLayout.SelectedLabel).GameObject;
             label.SetActive(state == 2);
             if (state == 2 && label.GetComponent<Text>() is { } selected)
                 selected.Value = SelectedCaption;
-            card.GetChild(3).GameObject.SetActive(state == 1);
+            card.GetChild(ShopCardLayout.OwnedMark).GameObject.SetActive(state == 1);
         }
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tumbleflight.Content;
 using Tumbleflight.Content.Heroes;
-using Tumbleflight.Content.Screens;
 using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
@@ -28,7 +27,7 @@ public static class ShopScreen
     private static readonly Vector2 CardSize = new(310, 300);
     private static readonly Vector2 PanelSize = new(1030, 1100);
 
-    public static void Create(Runtime runtime, Transform canvas, UIController ui)
+    public static void Create(Runtime runtime, Transform canvas, UIController ui, MenuSlot slot)
     {
         var panel = Ui.Fill(runtime, "ShopPanel", canvas);
         ui.ShopPanel = panel;
@@ -49,10 +48,19 @@ public static class ShopScreen
         for (var k = 0; k < HeroSkins.All.Count; k++)
             shop.listSkin.Add(HeroPreviews.Describe(Build.Node(runtime, "Skin" + k, models.Transform, Vector3.Zero), k));
 
-        Ui.Shadow(runtime, "ShopShadow", panel.Transform, Ui.Bottom, PanelSize, new Vector2(0, -40 - (PanelSize.Y / 2)), 56);
-        var window = Ui.Element(runtime, "ShopWindow", panel.Transform, Ui.Bottom, PanelSize, new Vector2(0, -40 - (PanelSize.Y / 2))).Transform;
-        Ui.Image(window.GameObject, SpriteShape.RoundedRect, Palette.Card, 56);
-        Header(runtime, window, shop, ui);
+        // Low on the screen, under the hero on its stand; the header's one tab stands in for a title.
+        var window = PanelChrome.Build(runtime, panel.Transform, new PanelFrame("Shop", PanelSize)
+        {
+            Anchor = Ui.Bottom,
+            At = new Vector2(0, -40 - (PanelSize.Y / 2)),
+            Corner = 56,
+            CardName = "ShopWindow",
+            HeaderHeight = 150,
+            HeaderBaseHeight = 50,
+            OnClose = () => ui.OpenShop(false),
+            CloseAt = new Vector2(-75, 72),
+        }).Card;
+        Tab(runtime, window, shop);
 
         var list = Ui.Element(runtime, "CharacterList", window, Ui.Top, new Vector2(3 * CardSize.X, 3 * CardSize.Y), new Vector2(0, 160 + (1.5f * CardSize.Y) + 20));
         shop.ViewCharacter = list;
@@ -64,7 +72,7 @@ public static class ShopScreen
         shop.BuyNotifCharacter = Confirmation(runtime, panel.Transform, shop);
         panel.SetActive(false);
 
-        ShopButton(runtime, ui);
+        ShopButton(runtime, ui, slot);
     }
 
     /// <summary>How long the "NEW HERO!" ribbon stays up after a hero is bought or unlocked, seconds.</summary>
@@ -88,26 +96,19 @@ public static class ShopScreen
         shop.confetti = ConfettiSpray.Create(runtime, panel, Ui.Bottom, new Vector2(0, -panelTop - 120));
     }
 
-    // The blue header with the one tab (title, highlight under it) and the close control.
-    private static void Header(Runtime runtime, Transform window, ShopController shop, UIController ui)
+    // The header's one tab: its title, and the highlight under it.
+    private static void Tab(Runtime runtime, Transform window, ShopController shop)
     {
-        var header = Ui.Element(runtime, "ShopHeader", window, Ui.Top, new Vector2(PanelSize.X, 150), new Vector2(0, 75));
-        Ui.Image(header, SpriteShape.RoundedRect, Palette.Blue, 56).RaycastTarget = false;
-        var headerBase = Ui.Element(runtime, "ShopHeaderBase", window, Ui.Top, new Vector2(PanelSize.X, 50), new Vector2(0, 125));
-        Ui.Image(headerBase, SpriteShape.Rect, Palette.Blue).RaycastTarget = false;
-
         var tab = Ui.Element(runtime, "CharacterTab", window, Ui.Top, new Vector2(480, 120), new Vector2(-150, 78));
         Ui.Image(tab, SpriteShape.RoundedRect, Color.Clear);
         tab.AddComponent<Button>().OnClick += shop.OpenListCharacter;
         tab.AddComponent<ButtonPress>();
-        var title = Ui.Label(runtime, "TabTitle", tab.Transform, Ui.Centre, new Vector2(480, 90), new Vector2(0, -8), "CHARACTERS", 64, Shade(0.6f));
+        var title = Ui.Label(runtime, "TabTitle", tab.Transform, Ui.Centre, new Vector2(480, 90), new Vector2(0, -8), "CHARACTERS", 64, Shade(0.6f)).InSlot(ShopCardLayout.TabTitle);
         title.RaycastTarget = false;
-        var highlight = Ui.Picture(runtime, "TabHighlight", tab.Transform, Ui.Bottom, new Vector2(300, 12), new Vector2(0, -14), SpriteShape.RoundedRect, Palette.Gold, 6);
+        var highlight = Ui.Picture(runtime, "TabHighlight", tab.Transform, Ui.Bottom, new Vector2(300, 12), new Vector2(0, -14), SpriteShape.RoundedRect, Palette.Gold, 6).InSlot(ShopCardLayout.TabHighlight);
         highlight.RaycastTarget = false;
         highlight.GameObject.SetActive(false);
         shop.CharacterBtn = tab;
-
-        Ui.Button(runtime, "ShopClose", window, Ui.TopRight, new Vector2(110, 110), new Vector2(-75, 72), Palette.Red, "X", 60, () => ui.OpenShop(false));
     }
 
     private static void Card(Runtime runtime, Transform list, ShopController shop, int k)
@@ -118,33 +119,33 @@ public static class ShopScreen
         Ui.Image(card, SpriteShape.RoundedRect, Palette.Card, 36);
         var t = card.Transform;
 
-        var glows = Ui.Fill(runtime, "Glows", t);
-        Ui.Picture(runtime, "BackGlow", glows.Transform, Ui.Top, new Vector2(156, 156), new Vector2(0, 88), SpriteShape.Circle, Ui.Ink.WithAlpha(0.08f)).RaycastTarget = false;
+        var glows = Ui.Fill(runtime, "Glows", t).InSlot(ShopCardLayout.Glows);
+        Ui.Picture(runtime, "BackGlow", glows.Transform, Ui.Top, new Vector2(156, 156), new Vector2(0, 88), SpriteShape.Circle, Ui.Ink.WithAlpha(0.08f)).InSlot(ShopCardLayout.BackGlow).RaycastTarget = false;
         var portrait = Ui.Picture(runtime, "Portrait", glows.Transform, Ui.Top, new Vector2(130, 130), new Vector2(0, 88), HeroPortraits.Of(k), Color.White);
         portrait.RaycastTarget = false;
         shop.listPortalImg.Add(portrait);
         // The glow is the lit strip the portrait stands on.
-        Ui.Picture(runtime, "Glow", glows.Transform, Ui.Top, new Vector2(140, 10), new Vector2(0, 155), SpriteShape.RoundedRect, Ui.Ink.WithAlpha(0.15f), 5).RaycastTarget = false;
+        Ui.Picture(runtime, "Glow", glows.Transform, Ui.Top, new Vector2(140, 10), new Vector2(0, 155), SpriteShape.RoundedRect, Ui.Ink.WithAlpha(0.15f), 5).InSlot(ShopCardLayout.Glow).RaycastTarget = false;
 
-        var select = Ui.Fill(runtime, "Select", t);
+        var select = Ui.Fill(runtime, "Select", t).InSlot(ShopCardLayout.Select);
         Ui.Image(select, SpriteShape.RoundedRect, Color.Clear);
         select.AddComponent<Button>().OnClick += () => shop.ShowCharacter(k);
         select.AddComponent<ButtonPress>();
 
         var bottom = new Vector2(0, -42);
-        var selected = Ui.Label(runtime, "SelectedLabel", t, Ui.Bottom, new Vector2(size.X, 70), bottom, ShopController.SelectedCaption, 44, Palette.Gold);
+        var selected = Ui.Label(runtime, "SelectedLabel", t, Ui.Bottom, new Vector2(size.X, 70), bottom, ShopController.SelectedCaption, 44, Palette.Gold).InSlot(ShopCardLayout.SelectedLabel);
         selected.OutlineColor = Palette.GoldRim.Scale(0.7f);
         selected.RaycastTarget = false;
         selected.GameObject.SetActive(false);
 
-        var owned = Ui.Element(runtime, "OwnedMark", t, Ui.Bottom, new Vector2(size.X, 70), bottom);
+        var owned = Ui.Element(runtime, "OwnedMark", t, Ui.Bottom, new Vector2(size.X, 70), bottom).InSlot(ShopCardLayout.OwnedMark);
         Ui.Picture(runtime, "OwnedCheck", owned.Transform, Ui.Centre, new Vector2(44, 44), new Vector2(-82, 0), SpriteShape.Check, Palette.Green).RaycastTarget = false;
         Ui.Label(runtime, "OwnedText", owned.Transform, Ui.Centre, new Vector2(180, 60), new Vector2(28, 0), "OWNED", 40, Palette.Green).RaycastTarget = false;
         owned.SetActive(false);
 
         BuyGroup(runtime, t, shop, k, bottom);
 
-        var name = Ui.Label(runtime, "SkinName", t, Ui.Top, new Vector2(size.X, 36), new Vector2(0, 180), HeroSkins.All[k].Name.ToUpperInvariant(), 30, Ui.Ink.WithAlpha(0.75f));
+        var name = Ui.Label(runtime, "SkinName", t, Ui.Top, new Vector2(size.X, 36), new Vector2(0, 180), HeroSkins.All[k].Name.ToUpperInvariant(), 30, Ui.Ink.WithAlpha(0.75f)).InSlot(ShopCardLayout.SkinName);
         name.OutlineColor = Color.Clear;
         name.RaycastTarget = false;
     }
@@ -152,12 +153,12 @@ public static class ShopScreen
     // The coin price on the left, the video offer with its counter on the right.
     private static void BuyGroup(Runtime runtime, Transform card, ShopController shop, int k, Vector2 bottom)
     {
-        var group = Ui.Element(runtime, "BuyGroup", card, Ui.Bottom, new Vector2(284, 76), bottom).Transform;
+        var group = Ui.Element(runtime, "BuyGroup", card, Ui.Bottom, new Vector2(284, 76), bottom).InSlot(ShopCardLayout.BuyGroup).Transform;
 
         var buySize = new Vector2(150, 72);
-        var buy = Ui.Button(runtime, "Buy", group, new Vector2(0, 0.5f), buySize, new Vector2(buySize.X / 2, 0), Palette.Green, "", 36, () => shop.ShowCharacter(k));
+        var buy = Ui.Button(runtime, "Buy", group, new Vector2(0, 0.5f), buySize, new Vector2(buySize.X / 2, 0), Palette.Green, "", 36, () => shop.ShowCharacter(k)).InSlot(ShopCardLayout.Buy);
         var face = Ui.FaceCentre(buySize);
-        var row = Ui.Element(runtime, "PriceRow", buy.Transform, Ui.Centre, buySize, face).Transform;
+        var row = Ui.Element(runtime, "PriceRow", buy.Transform, Ui.Centre, buySize, face).InSlot(ShopCardLayout.BuyPriceRow).Transform;
         var coin = Ui.Picture(runtime, "PriceCoin", row, new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(28, 0), SpriteShape.Coin, Palette.Gold);
         coin.Accent = Palette.GoldRim;
         coin.RaycastTarget = false;
@@ -166,9 +167,9 @@ public static class ShopScreen
         shop.listTextPrice.Add(price);
 
         var videoSize = new Vector2(126, 72);
-        var offer = Ui.PulsingHolder(runtime, "VideoPulse", group, new Vector2(1, 0.5f), videoSize, new Vector2(-videoSize.X / 2, 0));
-        var video = Ui.Button(runtime, "Video", offer.Transform, Ui.Centre, videoSize, Vector2.Zero, Palette.Purple, "", 30, () => shop.ViewAdsCharacter(k));
-        var counter = Ui.Label(runtime, "VideoCount", video.Transform, Ui.Centre, new Vector2(80, 50), new Vector2(18, Ui.FaceCentre(videoSize).Y), "0 / 3", 26);
+        var offer = Ui.PulsingHolder(runtime, "VideoPulse", group, new Vector2(1, 0.5f), videoSize, new Vector2(-videoSize.X / 2, 0)).InSlot(ShopCardLayout.VideoPulse);
+        var video = Ui.Button(runtime, "Video", offer.Transform, Ui.Centre, videoSize, Vector2.Zero, Palette.Purple, "", 30, () => shop.ViewAdsCharacter(k)).InSlot(ShopCardLayout.Video);
+        var counter = Ui.Label(runtime, "VideoCount", video.Transform, Ui.Centre, new Vector2(80, 50), new Vector2(18, Ui.FaceCentre(videoSize).Y), "0 / 3", 26).InSlot(ShopCardLayout.VideoCount);
         counter.RaycastTarget = false;
         Ui.Picture(runtime, "VideoBadge", video.Transform, new Vector2(0, 0.5f), new Vector2(34, 34), new Vector2(24, Ui.FaceCentre(videoSize).Y), SpriteShape.Video, Color.White).RaycastTarget = false;
     }
@@ -191,16 +192,16 @@ public static class ShopScreen
         shop.confirmPrice = Ui.Label(runtime, "ConfirmPrice", priceRow, Ui.Centre, new Vector2(280, 80), new Vector2(50, 0), "", 60, Palette.Gold);
         shop.confirmShort = Ui.Label(runtime, "ConfirmShort", box, Ui.Top, new Vector2(740, 60), new Vector2(0, 410), "", 40, Palette.Red);
         shop.confirmShort.OutlineColor = Color.Clear;
-        Ui.Button(runtime, "ShopCancel", box, Ui.Bottom, new Vector2(320, 140), new Vector2(-185, -110), Palette.Red, "CANCEL", 52, shop.CancelBuySkin);
+        Ui.Back(Ui.Button(runtime, "ShopCancel", box, Ui.Bottom, new Vector2(320, 140), new Vector2(-185, -110), Palette.Red, "CANCEL", 52, shop.CancelBuySkin));
         Ui.Button(runtime, "ShopConfirm", box, Ui.Bottom, new Vector2(320, 140), new Vector2(185, -110), Palette.Green, "BUY", 60, shop.TryBuySkinNew);
         notif.SetActive(false);
         return notif;
     }
 
-    // A round feature button on the menu's right edge.
-    private static void ShopButton(Runtime runtime, UIController ui)
+    // A round feature button on the menu, in its slot.
+    private static void ShopButton(Runtime runtime, UIController ui, MenuSlot slot)
     {
-        var button = Ui.Button(runtime, "ShopButton", ui.MenuPanel.Transform, MenuSlots.Shop.Anchor, MenuSlots.Size, MenuSlots.Shop.Offset, Palette.Orange, "", 40, () => ui.OpenShop(true));
+        var button = Ui.Button(runtime, "ShopButton", ui.MenuPanel.Transform, slot.Anchor, MenuSlot.Size, slot.Offset, Palette.Orange, "", 40, () => ui.OpenShop(true));
         var face = Ui.FaceCentre(new Vector2(170, 170));
         Ui.Picture(runtime, "ShopIcon", button.Transform, Ui.Centre, new Vector2(96, 96), face - new Vector2(0, 14), SpriteShape.Cart, Color.White).RaycastTarget = false;
         Ui.Label(runtime, "ShopText", button.Transform, Ui.Bottom, new Vector2(200, 50), new Vector2(0, 10), "SHOP", 40).RaycastTarget = false;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumbleflight.Content;
-using Tumbleflight.Content.Screens;
 using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Rendering;
@@ -27,7 +26,7 @@ public static class SpinScreen
     private static readonly Color Purple = Palette.Purple;
     private static readonly Color Magenta = Color.Hex("#FF006E");
 
-    public static void Create(Runtime runtime, Transform canvas, UIController ui)
+    public static void Create(Runtime runtime, Transform canvas, UIController ui, MenuSlot slot)
     {
         var panel = Ui.Fill(runtime, "SpinPanel", canvas);
         panel.SetActive(false);
@@ -36,9 +35,7 @@ public static class SpinScreen
 
         var cardSize = new Vector2(960, 1380);
         var cardAt = new Vector2(0, 60);
-        var card = Ui.Card(runtime, "Spin", panel.Transform, cardSize, cardAt);
-        Header(runtime, card, "LUCKY SPIN");
-        Ui.Button(runtime, "SpinClose", card, Ui.TopRight, new Vector2(110, 110), new Vector2(-30, 30), Palette.Red, "X", 60, () => ui.OpenSpin(false));
+        var card = PanelChrome.Build(runtime, panel.Transform, new PanelFrame("Spin", cardSize) { At = cardAt, Title = "LUCKY SPIN", OnClose = () => ui.OpenSpin(false) }).Card;
 
         var wheelAt = new Vector2(0, 640);
         var rim = Ui.Picture(runtime, "WheelRim", card, Ui.Top, new Vector2(WheelSize + 50, WheelSize + 50), wheelAt, SpriteShape.Circle, GoldRim);
@@ -97,7 +94,7 @@ public static class SpinScreen
         Ui.Label(runtime, "SpinTimeCaption", wheel.TimeLeft.Transform, Ui.Centre, new Vector2(600, 50), new Vector2(0, -50), "NEXT FREE SPIN", 38, Ui.Ink.WithAlpha(0.6f)).OutlineColor = Color.Clear;
         wheel.TimeLeft.GameObject.SetActive(false);
 
-        MenuButton(runtime, ui);
+        MenuButton(runtime, ui, slot);
     }
 
     // The prize, in the spin buttons' place once the wheel has stopped: it is paid by then, and the card only says so.
@@ -130,21 +127,10 @@ public static class SpinScreen
 
     private static Quaternion TurnZ(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
 
-    // A coloured band across the card's top with the panel's title.
-    internal static void Header(Runtime runtime, Transform card, string title)
+    // The menu's round spin button, in its slot.
+    private static void MenuButton(Runtime runtime, UIController ui, MenuSlot slot)
     {
-        var width = card.GameObject.GetComponent<RectTransform>()!.SizeDelta.X;
-        var header = Ui.Element(runtime, "Header", card, Ui.Top, new Vector2(width, 170), new Vector2(0, 85));
-        Ui.Image(header, SpriteShape.RoundedRect, Palette.Blue, 50).RaycastTarget = false;
-        var headerBase = Ui.Element(runtime, "HeaderBase", card, Ui.Top, new Vector2(width, 60), new Vector2(0, 140));
-        Ui.Image(headerBase, SpriteShape.Rect, Palette.Blue).RaycastTarget = false;
-        Ui.Label(runtime, "Title", card, Ui.Top, new Vector2(width - 300, 100), new Vector2(0, 85), title, 66);
-    }
-
-    // The menu's round spin button, in its slot on the right edge.
-    private static void MenuButton(Runtime runtime, UIController ui)
-    {
-        var button = Ui.Element(runtime, "SpinBtn", ui.MenuPanel.Transform, MenuSlots.Spin.Anchor, MenuSlots.Size, MenuSlots.Spin.Offset);
+        var button = Ui.Element(runtime, "SpinBtn", ui.MenuPanel.Transform, slot.Anchor, MenuSlot.Size, slot.Offset);
         Ui.Image(button, SpriteShape.Circle, Purple);
         button.AddComponent<Button>().OnClick += () => ui.OpenSpin(true);
         button.AddComponent<Presentation.ButtonPress>();

@@ -4,7 +4,6 @@ using Tumbleflight.Content.Heroes;
 using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
-using Tumbleflight.Engine.UI;
 using Tumbleflight.Features.Spin;
 using Tumbleflight.Run;
 
@@ -25,10 +24,7 @@ public static class TrySkinScreen
         var panel = panelGo.Transform;
         Ui.Image(panelGo, SpriteShape.Rect, Palette.Dim);
         var size = new Vector2(960, 1200);
-        Ui.Shadow(runtime, "TrySkinShadow", panel, Ui.Centre, size, Vector2.Zero, 50);
-        var card = Ui.Element(runtime, "TrySkinCard", panel, Ui.Centre, size, Vector2.Zero).Transform;
-        Ui.Image(card.GameObject, SpriteShape.RoundedRect, Palette.Card, 50);
-        SpinScreen.Header(runtime, card, "TRY A NEW HERO");
+        var card = PanelChrome.Build(runtime, panel, new PanelFrame("TrySkin", size) { Title = "TRY A NEW HERO" }).Card;
 
         var frame = Ui.Element(runtime, "TrySkinFrame", card, Ui.Top, new Vector2(500, 500), new Vector2(0, 480));
         Ui.Image(frame, SpriteShape.Circle, Ui.Ink.WithAlpha(0.08f)).RaycastTarget = false;
@@ -45,9 +41,21 @@ public static class TrySkinScreen
         Ui.Label(runtime, "TrySkinWatchText", watch.Transform, Ui.Centre, new Vector2(400, 100), new Vector2(45, face.Y), "TRY IT", 60);
 
         // Declining ends the chain the way every other panel of it does: the next run.
-        Ui.Button(runtime, "TrySkinNo", card, Ui.Bottom, new Vector2(400, 110), new Vector2(0, -90), Grey, "NO, THANKS", 46, ui.RestartBtn).IsBack = true; // Backspace or B declines
+        Ui.Back(Ui.Button(runtime, "TrySkinNo", card, Ui.Bottom, new Vector2(400, 110), new Vector2(0, -90), Grey, "NO, THANKS", 46, ui.RestartBtn));
 
         panelGo.SetActive(false);
         ui.TryNewSkinPanel = panelGo;
+    }
+
+    /// <summary>The menu's TRY button: the pending offer, its hero for the next run after a video.</summary>
+    public static void MenuButton(Runtime runtime, UIController ui, MenuSlot slot)
+    {
+        // The offer breathes and its button swells under a finger: two objects, so the two scalings never fight.
+        ui.TryNewBtn = Ui.PulsingHolder(runtime, "TryNewBtn", ui.MenuPanel.Transform, slot.Anchor, MenuSlot.Size, slot.Offset);
+        var tryFace = Ui.Button(runtime, "TryNewFace", ui.TryNewBtn.Transform, Ui.Centre, MenuSlot.Size, Vector2.Zero, Palette.Blue, "", 40, ui.ChooseSkinTry).Transform;
+        ui.ImgHeroTrySkinBtn = Ui.Picture(runtime, "Portrait", tryFace, Ui.Centre, new Vector2(120, 120), Ui.FaceCentre(MenuSlot.Size), HeroPortraits.Of(0), Color.White);
+        ui.ImgHeroTrySkinBtn.RaycastTarget = false;
+        Ui.Picture(runtime, "TryVideoBadge", tryFace, Ui.TopRight, new Vector2(56, 56), new Vector2(-6, 6), SpriteShape.Video, Color.White).RaycastTarget = false;
+        Ui.Label(runtime, "TryText", tryFace, Ui.Bottom, new Vector2(200, 50), new Vector2(0, 10), "TRY", 40).RaycastTarget = false;
     }
 }

@@ -3,7 +3,6 @@ using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Timing;
 using Tumbleflight.Progress;
-using Tumbleflight.Services;
 
 namespace Tumbleflight.Run;
 
@@ -106,15 +105,5 @@ public sealed partial class UIController
         if (block is null || container >= listTutorial.Count)
             return;
         block.Transform.SetParent(listTutorial[container].Transform, worldPositionStays: true);
-    }
-
-    // The calling contract of every video offer: name the reward, ask, and return. The reward
-    // comes later through the ad controller's routing, or never.
-    private static void RequestRewardedVideo(TYPEREWARDVIDEO kind)
-    {
-        if (GoogleAdsController.instance is not { } ads)
-            return;
-        ads.currentTYPEREWARDVIDEO = kind;
-        ads.ShowRewardedAd();
     }
 }
