@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         : base(runtime)
     {
         _world = new World();
-        _filter = new PhysicsFilter(this);
+        _filter = new PhysicsFilter(this, _world);
         _world.BroadPhaseFilter = _filter;
         _world.Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f);
         _world.SubstepCount = 4;
@@ -89,6 +89,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         PushPoses(dt);
         BuildPendingJoints();
         BeginEvents();
+        _filter.StepTime = dt;
         _world.Step(dt, false);
         PullPoses();
         DeliverEvents();

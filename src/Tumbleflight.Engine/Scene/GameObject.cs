@@ -80,6 +80,8 @@ public sealed class GameObject
         component.Attach(this);
         _components.Add(component);
         Runtime.OnComponentAdded(component);
+        if (component is UI.RectTransform or UI.Canvas)
+            Runtime.Ui.OnLayoutChanged();
         return component;
     }
 
@@ -168,7 +170,12 @@ public sealed class GameObject
             children[i].GameObject.CollectInChildren(results, includeInactive);
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        if (component is UI.RectTransform or UI.Canvas)
+            Runtime.Ui.OnLayoutChanged();
+    }
 
     internal void RefreshActiveInHierarchy()
     {
