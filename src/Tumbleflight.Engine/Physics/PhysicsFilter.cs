@@ -1,9 +1,7 @@
-using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 
 namespace Tumbleflight.Engine.Physics;
 
@@ -12,24 +10,17 @@ namespace Tumbleflight.Engine.Physics;
 /// drops pairs of jointed bodies, pairs of debris and pairs where nothing is awake. Runs on the stepping thread
 /// and only reads the scene.
 /// </summary>
-internal sealed class PhysicsFilter : IBroadPhaseFilter
+internal sealed partial class PhysicsFilter : IBroadPhaseFilter
 {
-    // Whether the world is looking ahead for fast bodies (Jitter 2.13 keeps the flag internal).
-    private static readonly MethodInfo? SweepingGetter =
-        typeof(World).GetProperty("IsDiscoveringCcdContacts", BindingFlags.Instance | BindingFlags.NonPublic)?.GetGetMethod(nonPublic: true);
-
     private readonly PhysicsWorld _physics;
     private readonly HashSet<(ulong, ulong)> _ignored = [];
-    private readonly Func<bool> _sweeping;
 
     public PhysicsFilter(PhysicsWorld physics, World world)
     {
         _physics = physics;
+        _world = world;
         _sweeping = SweepingGetter is null ? static () => false : SweepingGetter.CreateDelegate<Func<bool>>(world);
     }
-
-    /// <summary>The step being taken, seconds: how far ahead a fast body's sweep looks.</summary>
-    public float StepTime { get; set; }
 
     public static (ulong, ulong) Key(RigidBody a, RigidBody b) =>
         a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
@@ -90,32 +81,6 @@ internal sealed class PhysicsFilter : IBroadPhaseFilter
         }
 
         return Collides(ba, bb) && (_ignored.Count == 0 || !_ignored.Contains(Key(ba, bb))) && !SweepMisses(sa, sb);
-    }
-
-    // A fast body's sweep runs a full distance query on every pair its swept box touches before it
-    // checks whether the two bounding spheres can meet within the step at all. Asked here first, with
-    // the same spheres a little larger, a pair that cannot meet is left out and nothing else changes:
-    // that sweep would have missed, or found the pair touching already, which adds nothing either.
-    private bool SweepMisses(RigidBodyShape sa, RigidBodyShape sb)
-    {
-        if (!_sweeping())
-            return false;
-        var a = sa.RigidBody;
-        var b = sb.RigidBody;
-        var reach = (Extent(sa, a) + Extent(sb, b) + 1e-4f) * 1.001f + 1e-3f;
-        var offset = b.Position - a.Position;
-        var motion = b.Velocity - a.Velocity;
-        var speed2 = motion.LengthSquared();
-        var t = speed2 > 0f ? Math.Clamp(-JVector.Dot(offset, motion) / speed2, 0f, StepTime * 1.001f) : 0f;
-        return (offset + (t * motion)).LengthSquared() > reach * reach;
-    }
-
-    // The sweep's own bound: the corner of the shape's box furthest from the body's centre.
-    private static float Extent(RigidBodyShape shape, RigidBody body)
-    {
-        var position = body.Position;
-        shape.CalculateBoundingBox(body.Orientation, position, out var box);
-        return JVector.Max(JVector.Abs(box.Min - position), JVector.Abs(box.Max - position)).Length();
     }
 
     private static bool Collides(RigidBody ba, RigidBody bb)

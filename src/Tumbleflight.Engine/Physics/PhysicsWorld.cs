@@ -89,7 +89,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         PushPoses(dt);
         BuildPendingJoints();
         BeginEvents();
-        _filter.StepTime = dt;
+        _filter.BeginStep(dt);
         _world.Step(dt, false);
         PullPoses();
         DeliverEvents();
