@@ -29,6 +29,12 @@ internal sealed partial class PhysicsFilter
     private readonly Dictionary<(ulong, ulong), Sweep> _sweeps = new(512);
     private float _stepTime;
 
+    /// <summary>Off: every pair goes to the world's own sweep (tests compare the two).</summary>
+    public bool ShortcutSweeps { get; set; } = true;
+
+    /// <summary>Look-ahead sweeps left out or answered from an earlier one, since the world was made.</summary>
+    public long SweepsSpared { get; private set; }
+
     /// <summary>A step of <paramref name="dt"/> seconds begins: sweeps of the last one no longer hold.</summary>
     public void BeginStep(float dt)
     {
@@ -40,7 +46,7 @@ internal sealed partial class PhysicsFilter
     // add no contact: it misses, or finds the two touching already, which adds nothing either.
     private bool SweepMisses(RigidBodyShape sa, RigidBodyShape sb)
     {
-        if (SweepExtent is null || !_sweeping())
+        if (!ShortcutSweeps || SweepExtent is null || !_sweeping())
             return false;
         var a = sa.RigidBody;
         var b = sb.RigidBody;
@@ -54,7 +60,10 @@ internal sealed partial class PhysicsFilter
         var speed2 = motion.LengthSquared();
         var t = speed2 > 0f ? Math.Clamp(-JVector.Dot(offset, motion) / speed2, 0f, _stepTime * 1.001f) : 0f;
         if ((offset + (t * motion)).LengthSquared() > reach * reach)
+        {
+            SweepsSpared++;
             return true;
+        }
 
         // Pairs too slow to sweep are the world's to skip.
         if (motion.Length() + (extentA * a.AngularVelocity.Length()) + (extentB * b.AngularVelocity.Length()) < _world.CcdVelocityThreshold)
@@ -62,7 +71,10 @@ internal sealed partial class PhysicsFilter
 
         var key = (sa.ShapeId, sb.ShapeId);
         if (_sweeps.TryGetValue(key, out var kept) && kept.Holds(a, b))
+        {
+            SweepsSpared++;
             return kept.Misses;
+        }
         var status = NarrowPhase.Sweep(
             sa, sb, a.Orientation, b.Orientation, a.Position, b.Position, a.Velocity, b.Velocity, a.AngularVelocity, b.AngularVelocity,
             extentA, extentB, _stepTime, out _, out _, out _, out var lambda);

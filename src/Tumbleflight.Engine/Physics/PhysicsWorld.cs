@@ -80,6 +80,9 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     public int ColliderCount => _colliders.Count;
 
+    /// <summary>The world's pair filter, for tests of its shortcuts.</summary>
+    internal PhysicsFilter Filter => _filter;
+
     /// <summary>The underlying world, for benchmarks and tests that compare against it.</summary>
     internal World JitterWorld => _world;
 

@@ -170,12 +170,7 @@ public sealed class GameObject
             children[i].GameObject.CollectInChildren(results, includeInactive);
     }
 
-    internal void RemoveComponent(Component component)
-    {
-        _components.Remove(component);
-        if (component is UI.RectTransform or UI.Canvas)
-            Runtime.Ui.OnLayoutChanged();
-    }
+    internal void RemoveComponent(Component component) => _components.Remove(component);
 
     internal void RefreshActiveInHierarchy()
     {

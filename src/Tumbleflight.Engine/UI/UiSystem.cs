@@ -54,15 +54,15 @@ public sealed partial class UiSystem : EngineSystem
     }
 
     /// <summary>Layouts of the frame that found every tree as it was and left it alone.</summary>
-    internal int SkippedLayouts { get; private set; }
+    public int SkippedLayouts { get; private set; }
 
     /// <summary>
     /// For tests: a layout that would be skipped walks the trees anyway and counts each element
     /// it moved or resized in <see cref="StaleElements"/> (a skip that would have been wrong).
     /// </summary>
-    internal bool CheckSkippedLayouts { get; set; }
+    public bool CheckSkippedLayouts { get; set; }
 
-    internal int StaleElements { get; private set; }
+    public int StaleElements { get; private set; }
 
     /// <summary>
     /// The active UI element named <paramref name="name"/>, depth first; null if none. A name may
@@ -105,7 +105,7 @@ public sealed partial class UiSystem : EngineSystem
 
     public override void OnHierarchyChanged() => _layoutStale = true;
 
-    /// <summary>A rectangle or canvas was added or removed: the next layout walks the trees.</summary>
+    /// <summary>A rectangle or canvas was added: the next layout walks the trees.</summary>
     internal void OnLayoutChanged() => _layoutStale = true;
 
     public override void OnSceneUnloaded()
