@@ -1,6 +1,7 @@
 using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -30,18 +31,47 @@ public sealed partial class PhysicsWorld
     private static readonly FieldInfo? BodyContactsField =
         typeof(JBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
 
-    // A new body's contact set is empty and would allocate at its first touch, mid-flight.
+    private static readonly FieldInfo? BodyConnectionsField =
+        typeof(JBody).GetField("InternalConnections", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+
+    // A new body's contact set and its list of bodies it touches are empty and would allocate at
+    // its first touch, mid-flight.
     private static void SizeContacts(JBody body)
     {
         if (BodyContactsField?.GetValue(body) is HashSet<Arbiter> contacts)
             contacts.EnsureCapacity(ContactsPerBody);
+        if (BodyConnectionsField?.GetValue(body) is List<JBody> { Capacity: < ContactsPerBody * 2 } connections)
+            connections.Capacity = ContactsPerBody * 2;
+    }
+
+    /// <summary>Square metres of a fixed body's top per contact it holds ready: debris lies that close.</summary>
+    internal const float FloorPerContact = 4f;
+
+    // The ground under a pile of debris touches hundreds of pieces at once: a fixed body's contact
+    // set holds as many as its top has room for (up to half the pool), so the pile-up allocates nothing.
+    private static void SizeStaticContacts(JBody body, RigidBodyShape shape)
+    {
+        var box = shape.WorldBoundingBox;
+        var room = (box.Max.X - box.Min.X) * (box.Max.Z - box.Min.Z) / FloorPerContact;
+        if (BodyContactsField?.GetValue(body) is HashSet<Arbiter> contacts && room > ContactsPerBody)
+            contacts.EnsureCapacity((int)Math.Min(room, PooledContacts / 2));
     }
 
     private static readonly FieldInfo? ContactTableField =
         typeof(World).GetField("arbiters", BindingFlags.Instance | BindingFlags.NonPublic);
 
     private static readonly string[] GrowingLists =
-        ["sortedContacts", "islandRanges", "handleToIsland", "dispatchArbiters", "retiredArbiters", "ccdContacts"];
+        ["sortedContacts", "islandRanges", "handleToIsland", "dispatchArbiters", "retiredArbiters", "ccdContacts",
+         "sortedSmallConstraints", "sortedConstraints", "inactivateIslands", "ccdBodies", "ccdBodySet", "ccdShapes", "ccdPairs"];
+
+    /// <summary>Fast bodies' look-aheads held ready: the hero's bones and what they sweep into.</summary>
+    internal const int PooledSweeps = 64;
+
+    /// <summary>Hits one look-ahead holds before growing.</summary>
+    internal const int HitsPerSweep = 16;
+
+    private static readonly FieldInfo? SweepQueriesField =
+        typeof(World).GetField("ccdQueries", BindingFlags.Instance | BindingFlags.NonPublic);
 
     private static void FillPools(World world)
     {
@@ -61,6 +91,8 @@ public sealed partial class PhysicsWorld
             list?.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(list, [PooledContacts]);
         }
 
+        FillSweeps(world);
+
         if (ArbiterPoolField?.GetValue(world) is Stack<Arbiter> arbiters)
         {
             arbiters.EnsureCapacity(PooledContacts);
@@ -73,6 +105,25 @@ public sealed partial class PhysicsWorld
             islands.EnsureCapacity(PooledIslands);
             while (islands.Count < PooledIslands)
                 islands.Push(new Island());
+        }
+    }
+
+    // Each fast body's look-ahead is an object of the world's own with a list of hits, made the
+    // first time that many bodies look ahead at once: the hero's switch to a ragdoll, mid-flight.
+    private static void FillSweeps(World world)
+    {
+        if (SweepQueriesField?.GetValue(world) is not System.Collections.IList queries)
+            return;
+        var type = SweepQueriesField.FieldType.GetGenericArguments()[0];
+        var hits = type.GetField("Hits", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        var sizeHits = hits?.FieldType.GetMethod("EnsureCapacity", [typeof(int)]);
+        while (queries.Count < PooledSweeps)
+        {
+            var query = Activator.CreateInstance(type, [world]);
+            if (query is null || hits is null || sizeHits is null)
+                return;
+            sizeHits.Invoke(hits.GetValue(query), [HitsPerSweep]);
+            queries.Add(query);
         }
     }
 }
