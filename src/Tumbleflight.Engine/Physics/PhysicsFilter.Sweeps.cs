@@ -50,16 +50,27 @@ internal sealed partial class PhysicsFilter
             return false;
         var a = sa.RigidBody;
         var b = sb.RigidBody;
-        var extentA = SweepExtent(sa);
-        var extentB = SweepExtent(sb);
-
-        // The sweep's own sphere check, with the spheres a little larger.
-        var reach = (extentA + extentB + 1e-4f) * 1.001f + 1e-3f;
         var offset = b.Position - a.Position;
         var motion = b.Velocity - a.Velocity;
         var speed2 = motion.LengthSquared();
         var t = speed2 > 0f ? Math.Clamp(-JVector.Dot(offset, motion) / speed2, 0f, _stepTime * 1.001f) : 0f;
-        if ((offset + (t * motion)).LengthSquared() > reach * reach)
+        var closest = (offset + (t * motion)).LengthSquared();
+
+        // However a body turns, its shape stays inside the ball round its centre that holds the
+        // shape's box in the body's own frame: balls that stay apart all step hold shapes that
+        // never touch, so the sweep cannot hit. A centimetre to spare keeps rounding out of it.
+        var apart = ((OwnExtent(sa) + OwnExtent(sb)) * 1.001f) + 0.01f;
+        if (closest > apart * apart)
+        {
+            SweepsSpared++;
+            return true;
+        }
+
+        // The sweep's own sphere check, with the spheres a little larger.
+        var extentA = SweepExtent(sa);
+        var extentB = SweepExtent(sb);
+        var reach = (extentA + extentB + 1e-4f) * 1.001f + 1e-3f;
+        if (closest > reach * reach)
         {
             SweepsSpared++;
             return true;
@@ -81,6 +92,13 @@ internal sealed partial class PhysicsFilter
         var misses = status != NarrowPhase.SweepStatus.Hit || lambda == 0f;
         _sweeps[key] = new Sweep(a, b, misses);
         return misses;
+    }
+
+    // The corner of the shape's box in the body's own frame furthest from the body's centre.
+    private static float OwnExtent(RigidBodyShape shape)
+    {
+        shape.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+        return JVector.Max(JVector.Abs(box.Min), JVector.Abs(box.Max)).Length();
     }
 
     // A sweep's answer with everything it was asked from, compared bit for bit.
