@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Square metres of a fixed body's top per contact it holds ready: debris lies that close.</summary>
-    internal const float FloorPerContact = 4f;
+    internal const float FloorPerContact = 1f;
 
     // The ground under a pile of debris touches hundreds of pieces at once: a fixed body's contact
     // set holds as many as its top has room for (up to half the pool), so the pile-up allocates nothing.
@@ -92,6 +92,16 @@ public sealed partial class PhysicsWorld
         }
 
         FillSweeps(world);
+
+        // Contacts begun in a step wait in a bag until the step adds them, and broken ones until
+        // it drops them: debris landing together begins hundreds at once. The bags have no setting
+        // for their size, so sized ones take their place while the world is still empty.
+        foreach (var name in (string[])["deferredArbiters", "brokenArbiters"])
+        {
+            var bag = typeof(World).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic);
+            if (bag?.GetValue(world) is { } current && Activator.CreateInstance(bag.FieldType, [PooledContacts]) is { } sized && current.GetType() == sized.GetType())
+                bag.SetValue(world, sized);
+        }
 
         if (ArbiterPoolField?.GetValue(world) is Stack<Arbiter> arbiters)
         {
