@@ -61,7 +61,7 @@ internal static class FlightBenchmark
 
             speeds.Sort();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench-flight headless over {HeadlessFlights} flights: median {speeds[HeadlessFlights / 2]:F1}x real time (slowest {speeds[0]:F1}x, fastest {speeds[^1]:F1}x; target >= 30x)"));
+                $"bench-flight headless over {HeadlessFlights} flights: median {speeds[HeadlessFlights / 2]:F1}x real time (slowest {speeds[0]:F1}x, fastest {speeds[^1]:F1}x; target >= 80x)"));
             return 0;
         }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
@@ -73,6 +74,9 @@ public sealed partial class PhysicsWorld
     private static readonly FieldInfo? SweepQueriesField =
         typeof(World).GetField("ccdQueries", BindingFlags.Instance | BindingFlags.NonPublic);
 
+    [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)]
+    private static readonly Type? SweepQueryType = typeof(World).GetNestedType("CcdQuery", BindingFlags.NonPublic);
+
     private static void FillPools(World world)
     {
         // The world's table of contacts is split into shards that each allocate at their first entry.
@@ -94,13 +98,12 @@ public sealed partial class PhysicsWorld
         FillSweeps(world);
 
         // Contacts begun in a step wait in a bag until the step adds them, and broken ones until
-        // it drops them: debris landing together begins hundreds at once. The bags have no setting
-        // for their size, so sized ones take their place while the world is still empty.
+        // it drops them: debris landing together begins hundreds at once. The bags grow only
+        // through a private method of their own.
         foreach (var name in (string[])["deferredArbiters", "brokenArbiters"])
         {
-            var bag = typeof(World).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic);
-            if (bag?.GetValue(world) is { } current && Activator.CreateInstance(bag.FieldType, [PooledContacts]) is { } sized && current.GetType() == sized.GetType())
-                bag.SetValue(world, sized);
+            var bag = typeof(World).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(world);
+            bag?.GetType().GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(int)])?.Invoke(bag, [PooledContacts]);
         }
 
         if (ArbiterPoolField?.GetValue(world) is Stack<Arbiter> arbiters)
@@ -122,17 +125,16 @@ public sealed partial class PhysicsWorld
     // first time that many bodies look ahead at once: the hero's switch to a ragdoll, mid-flight.
     private static void FillSweeps(World world)
     {
-        if (SweepQueriesField?.GetValue(world) is not System.Collections.IList queries)
+        if (SweepQueryType is null || SweepQueriesField?.GetValue(world) is not System.Collections.IList queries)
             return;
-        var type = SweepQueriesField.FieldType.GetGenericArguments()[0];
-        var hits = type.GetField("Hits", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-        var sizeHits = hits?.FieldType.GetMethod("EnsureCapacity", [typeof(int)]);
+        var hits = SweepQueryType.GetField("Hits", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
         while (queries.Count < PooledSweeps)
         {
-            var query = Activator.CreateInstance(type, [world]);
-            if (query is null || hits is null || sizeHits is null)
+            var query = Activator.CreateInstance(SweepQueryType, [world]);
+            var list = hits?.GetValue(query);
+            if (query is null || list is null)
                 return;
-            sizeHits.Invoke(hits.GetValue(query), [HitsPerSweep]);
+            list.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(list, [HitsPerSweep]);
             queries.Add(query);
         }
     }
