@@ -5,6 +5,7 @@ namespace Tumbleflight.Engine.Tests.Physics;
 
 // Debris touching down makes new contacts every step of a flight; a new contact must not make
 // garbage, or the flight stutters on collections. Only frames allocate here, not timings.
+[Collection(AllocationCollection.Name)]
 public class ContactAllocationTests
 {
     private const int Pads = 40;
