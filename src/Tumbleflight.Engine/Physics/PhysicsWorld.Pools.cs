@@ -110,7 +110,15 @@ public sealed partial class PhysicsWorld
         {
             arbiters.EnsureCapacity(PooledContacts);
             while (arbiters.Count < PooledContacts)
-                arbiters.Push(new Arbiter());
+            {
+                // The world locks each contact while it fills it in, and bodies keep them in hash
+                // sets: a lock on an object that carries its hash needs a lock record of its own,
+                // made on first use. Both are taken here once, so no record is made mid-flight.
+                var arbiter = new Arbiter();
+                _ = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(arbiter);
+                lock (arbiter)
+                    arbiters.Push(arbiter);
+            }
         }
 
         if (IslandPoolField?.GetValue(world) is Stack<Island> islands)
