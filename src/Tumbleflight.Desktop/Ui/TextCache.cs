@@ -37,6 +37,14 @@ internal sealed class TextCache : IDisposable
     private ShelfPacker _packer = new(AtlasWidth, TextRows, Gap);
     private long _frame;
 
+    // Counters showing a new figure each frame and labels scaled by an animation make new entries
+    // every frame until the first are swept out for reuse: a full cache's worth is made up front.
+    public TextCache()
+    {
+        for (var i = 0; i < MaxEntries; i++)
+            _spare.Push(new TextImage());
+    }
+
     public int Count => _images.Count;
 
     /// <summary>How many times the atlas has been cleared (made or wiped): whatever else it holds must be drawn again.</summary>

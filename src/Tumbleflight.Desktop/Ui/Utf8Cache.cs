@@ -24,6 +24,20 @@ internal sealed class Utf8Cache
     private readonly Stack<byte[]>[] _spare = new Stack<byte[]>[32];
     private long _frame;
 
+    // A counter showing a new figure each frame takes a new buffer each frame until the first
+    // ones are swept out for reuse: that many short buffers are made up front.
+    private const int Prefilled = (int)(EvictAfterFrames + SweepEveryFrames);
+
+    public Utf8Cache()
+    {
+        foreach (var size in (int[])[SmallestBuffer, 2 * SmallestBuffer])
+        {
+            var spare = _spare[SizeClass(size)] = new Stack<byte[]>(2 * Prefilled);
+            for (var i = 0; i < Prefilled; i++)
+                spare.Push(new byte[size]);
+        }
+    }
+
     public int Count => _entries.Count;
 
     public void BeginFrame()

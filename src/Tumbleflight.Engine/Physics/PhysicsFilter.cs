@@ -1,3 +1,4 @@
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -9,12 +10,17 @@ namespace Tumbleflight.Engine.Physics;
 /// drops pairs of jointed bodies, pairs of debris and pairs where nothing is awake. Runs on the stepping thread
 /// and only reads the scene.
 /// </summary>
-internal sealed class PhysicsFilter : IBroadPhaseFilter
+internal sealed partial class PhysicsFilter : IBroadPhaseFilter
 {
     private readonly PhysicsWorld _physics;
     private readonly HashSet<(ulong, ulong)> _ignored = [];
 
-    public PhysicsFilter(PhysicsWorld physics) => _physics = physics;
+    public PhysicsFilter(PhysicsWorld physics, World world)
+    {
+        _physics = physics;
+        _world = world;
+        _sweeping = SweepingGetter is null ? static () => false : SweepingGetter.CreateDelegate<Func<bool>>(world);
+    }
 
     public static (ulong, ulong) Key(RigidBody a, RigidBody b) =>
         a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
@@ -59,7 +65,7 @@ internal sealed class PhysicsFilter : IBroadPhaseFilter
 
         // Most pairs are two plain solids (a chunk on the ground): no collider lookup for them.
         if (!NeedsLookup(ba) && !NeedsLookup(bb))
-            return Collides(ba, bb);
+            return Collides(ba, bb) && !SweepMisses(sa, sb);
         if (!_physics.TryGetCollider(sa, out var ca) || !_physics.TryGetCollider(sb, out var cb))
             return false;
 
@@ -74,7 +80,7 @@ internal sealed class PhysicsFilter : IBroadPhaseFilter
             return false;
         }
 
-        return Collides(ba, bb) && (_ignored.Count == 0 || !_ignored.Contains(Key(ba, bb)));
+        return Collides(ba, bb) && (_ignored.Count == 0 || !_ignored.Contains(Key(ba, bb))) && !SweepMisses(sa, sb);
     }
 
     private static bool Collides(RigidBody ba, RigidBody bb)

@@ -98,6 +98,7 @@ public sealed partial class PhysicsWorld
         body.Tag = c;
         SetStaticPose(c, body);
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        SizeStaticContacts(body, shape);
         body.MotionType = MotionType.Static;
         body.Friction = c.Friction;
         body.Restitution = c.Restitution;

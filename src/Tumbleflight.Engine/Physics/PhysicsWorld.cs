@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         : base(runtime)
     {
         _world = new World();
-        _filter = new PhysicsFilter(this);
+        _filter = new PhysicsFilter(this, _world);
         _world.BroadPhaseFilter = _filter;
         _world.Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f);
         _world.SubstepCount = 4;
@@ -80,6 +80,9 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     public int ColliderCount => _colliders.Count;
 
+    /// <summary>The world's pair filter, for tests of its shortcuts.</summary>
+    internal PhysicsFilter Filter => _filter;
+
     /// <summary>The underlying world, for benchmarks and tests that compare against it.</summary>
     internal World JitterWorld => _world;
 
@@ -89,6 +92,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         PushPoses(dt);
         BuildPendingJoints();
         BeginEvents();
+        _filter.BeginStep(dt);
         _world.Step(dt, false);
         PullPoses();
         DeliverEvents();

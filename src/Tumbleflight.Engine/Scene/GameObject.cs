@@ -80,6 +80,8 @@ public sealed class GameObject
         component.Attach(this);
         _components.Add(component);
         Runtime.OnComponentAdded(component);
+        if (component is UI.RectTransform or UI.Canvas)
+            Runtime.Ui.OnLayoutChanged();
         return component;
     }
 

@@ -84,6 +84,9 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>The size the last layout gave, without laying out again.</summary>
+    internal Vector2 LaidOutSize => _size;
+
     /// <summary>Offset of the pivot from the anchor reference point, canvas pixels, y down.</summary>
     public Vector2 AnchoredPosition
     {

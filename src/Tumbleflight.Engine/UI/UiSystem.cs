@@ -11,13 +11,18 @@ namespace Tumbleflight.Engine.UI;
 /// </summary>
 /// <remarks>
 /// Layout runs before the frame updates (input) and again after the late updates, so positions
-/// read by behaviours and the overlaps of 2D areas match what is drawn. Draw and hit order is
+/// read by behaviours and the overlaps of 2D areas match what is drawn. An element lays its own
+/// subtree out when its rectangle is set, so a tree only goes stale when the hierarchy changes, a
+/// rectangle or canvas is added or removed, or another canvas comes up: the frame's layouts walk
+/// the trees only then. Draw and hit order is
 /// the hierarchy, depth first in sibling order, canvases by <see cref="Canvas.SortOrder"/>;
 /// inactive objects neither draw nor take hits.
 /// </remarks>
 public sealed partial class UiSystem : EngineSystem
 {
     private readonly List<Canvas> _canvases = [];
+    private readonly List<Canvas> _laidOut = [];
+    private bool _layoutStale = true;
 
     internal UiSystem(Runtime runtime)
         : base(runtime)
@@ -42,7 +47,22 @@ public sealed partial class UiSystem : EngineSystem
     }
 
     /// <summary>Lays every canvas out for the window size the host last reported.</summary>
-    public void UpdateLayout() => UpdateLayout(Runtime.Input.ScreenSize);
+    public void UpdateLayout()
+    {
+        _layoutStale = true;
+        UpdateLayout(Runtime.Input.ScreenSize);
+    }
+
+    /// <summary>Layouts of the frame that found every tree as it was and left it alone.</summary>
+    public int SkippedLayouts { get; private set; }
+
+    /// <summary>
+    /// For tests: a layout that would be skipped walks the trees anyway and counts each element
+    /// it moved or resized in <see cref="StaleElements"/> (a skip that would have been wrong).
+    /// </summary>
+    public bool CheckSkippedLayouts { get; set; }
+
+    public int StaleElements { get; private set; }
 
     /// <summary>
     /// The active UI element named <paramref name="name"/>, depth first; null if none. A name may
@@ -72,21 +92,28 @@ public sealed partial class UiSystem : EngineSystem
 
     public override void ProcessInput()
     {
-        UpdateLayout();
+        UpdateLayout(Runtime.Input.ScreenSize);
         DispatchPointer();
         DispatchKeys();
     }
 
     public override void AfterLateUpdate()
     {
-        UpdateLayout();
+        UpdateLayout(Runtime.Input.ScreenSize);
         UpdateTriggers();
     }
+
+    public override void OnHierarchyChanged() => _layoutStale = true;
+
+    /// <summary>A rectangle or canvas was added: the next layout walks the trees.</summary>
+    internal void OnLayoutChanged() => _layoutStale = true;
 
     public override void OnSceneUnloaded()
     {
         _pressTarget = null;
         _canvases.Clear();
+        _laidOut.Clear();
+        _layoutStale = true;
         ClearFocus();
     }
 
@@ -128,11 +155,62 @@ public sealed partial class UiSystem : EngineSystem
     private void UpdateLayout(Vector2 screenSize)
     {
         CollectCanvases();
+
+        // A new window size lays that canvas out on the spot.
         foreach (var canvas in _canvases)
-        {
             canvas.SetScreenSize(screenSize);
-            canvas.GetComponent<RectTransform>()?.LayoutTree();
+        if (!_layoutStale && SameCanvasesAsLastLayout())
+        {
+            SkippedLayouts++;
+            if (CheckSkippedLayouts)
+                StaleElements += CountStale();
+            return;
         }
+
+        foreach (var canvas in _canvases)
+            canvas.GetComponent<RectTransform>()?.LayoutTree();
+        _laidOut.Clear();
+        _laidOut.AddRange(_canvases);
+        _layoutStale = false;
+    }
+
+    private bool SameCanvasesAsLastLayout()
+    {
+        if (_laidOut.Count != _canvases.Count)
+            return false;
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            // A canvas's rectangle sits at the origin; a moved root is put back by a layout.
+            if (_laidOut[i] != _canvases[i] || _canvases[i].Transform.LocalPosition != Vector3.Zero)
+                return false;
+        }
+
+        return true;
+    }
+
+    private int CountStale()
+    {
+        var before = new List<(RectTransform Rect, Vector3 Position, Vector2 Size)>();
+        foreach (var canvas in _canvases)
+            Snapshot(canvas.Transform, before);
+        foreach (var canvas in _canvases)
+            canvas.GetComponent<RectTransform>()?.LayoutTree();
+        var stale = 0;
+        foreach (var (rect, position, size) in before)
+        {
+            if (rect.Transform.LocalPosition != position || rect.LaidOutSize != size)
+                stale++;
+        }
+
+        return stale;
+    }
+
+    private static void Snapshot(Transform t, List<(RectTransform, Vector3, Vector2)> into)
+    {
+        if (t.GameObject.GetComponent<RectTransform>() is { } rect)
+            into.Add((rect, t.LocalPosition, rect.LaidOutSize));
+        foreach (var child in t.Children)
+            Snapshot(child, into);
     }
 
     private void CollectCanvases()

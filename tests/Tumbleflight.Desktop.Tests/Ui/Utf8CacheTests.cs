@@ -37,9 +37,10 @@ public class Utf8CacheTests
     }
 
     [Fact]
-    public void Numbers_that_come_and_go_cost_no_garbage_once_warm()
+    public void Numbers_that_come_and_go_cost_no_garbage_from_the_first_frame()
     {
         var texts = Enumerable.Range(0, 5000).Select(i => $"{i}M").ToArray();
+
         var cache = new Utf8Cache();
 
         // One new number a frame, the way a distance counter ticks through a flight.
@@ -53,8 +54,9 @@ public class Utf8CacheTests
             }
         }
 
+        // Once in a cache of its own, so the measured one runs on compiled code; then a fresh one.
         Fly();
-        Fly();
+        cache = new Utf8Cache();
         var before = GC.GetAllocatedBytesForCurrentThread();
         Fly();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -5,6 +5,7 @@ namespace Tumbleflight.Engine.Tests.Physics;
 
 // Debris touching down makes new contacts every step of a flight; a new contact must not make
 // garbage, or the flight stutters on collections. Only frames allocate here, not timings.
+[Collection(AllocationCollection.Name)]
 public class ContactAllocationTests
 {
     private const int Pads = 40;
@@ -20,6 +21,54 @@ public class ContactAllocationTests
         // Every box came to rest on its own pad while measured: contacts really began then.
         Assert.Equal(Pads, landed);
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_pile_of_debris_landing_at_once_on_one_ground_with_fast_bodies_among_it_allocates_nothing()
+    {
+        Pile(out _, out _);
+
+        var allocated = Pile(out var resting, out var stopped);
+
+        // The whole pile came to lie on the ground and the fast balls were caught by the look-ahead
+        // while measured: contacts and sweeps really happened then.
+        Assert.Equal(PileBoxes, resting);
+        Assert.Equal(FastBalls, stopped);
+        Assert.Equal(0, allocated);
+    }
+
+    private const int PileBoxes = 240;
+    private const int FastBalls = 12;
+
+    // A crowd of boxes dropped together onto one 40 m ground, so its contact set fills at once,
+    // and balls fired at 80 m/s (1.6 m a step) down at a 3 cm plate.
+    private static long Pile(out int resting, out int stopped)
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        scene.StaticBox("Plate", new Vector3(12, 1f, 0), new Vector3(4, 0.03f, 4));
+        var boxes = new List<Rigidbody>(PileBoxes);
+        for (var i = 0; i < PileBoxes; i++)
+            boxes.Add(scene.Box($"Box{i}", new Vector3((i % 16 * 0.7f) - 5.6f, 0.3f + (i % 5 * 0.05f), (i / 16 * 0.7f) - 5f), new Vector3(0.4f, 0.4f, 0.4f)));
+        var balls = new List<Rigidbody>(FastBalls);
+        for (var i = 0; i < FastBalls; i++)
+        {
+            var ball = scene.Ball($"Ball{i}", new Vector3(11f + (i % 4 * 0.6f), 6f + (i / 4 * 0.6f), (i / 4 * 0.6f) - 0.6f), 0.15f);
+            ball.ContinuousCollision = true;
+            ball.Velocity = new Vector3(0, -80f, 0);
+            balls.Add(ball);
+        }
+
+        // Bodies and shapes join the world in the first steps; only the landings are measured.
+        scene.AdvanceWorld(2);
+        Assert.All(boxes, b => Assert.True(b.Transform.Position.Y > 0.21f));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        scene.AdvanceWorld(120);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        resting = boxes.Count(b => b.Transform.Position.Y is > 0f and < 8f && MathF.Abs(b.Transform.Position.X) < 20f);
+        stopped = balls.Count(b => b.Transform.Position.Y > 0.9f);
+        return allocated;
     }
 
     /// <summary>

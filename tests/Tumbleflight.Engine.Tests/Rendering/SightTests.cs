@@ -7,6 +7,7 @@ using Tumbleflight.Engine.Scene;
 namespace Tumbleflight.Engine.Tests.Rendering;
 
 /// <summary>Line-of-sight tests against what is drawn: what counts as in the way, and where.</summary>
+[Collection(AllocationCollection.Name)]
 public class SightTests
 {
     private static HeadlessHost NewHost() => new(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true });

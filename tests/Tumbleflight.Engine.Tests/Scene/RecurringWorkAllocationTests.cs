@@ -15,6 +15,7 @@ namespace Tumbleflight.Engine.Tests.Scene;
 // Flight keeps starting things again: bursts, sounds, counters, pulses, states, searches. Each
 // facility keeps and reuses what it needs, so after the first cycles (warm-up) the frames that
 // restart them must allocate nothing.
+[Collection(AllocationCollection.Name)]
 public class RecurringWorkAllocationTests
 {
     // Every facility restarts on this period, so the measured frames repeat the warm-up cycle.

@@ -8,6 +8,7 @@ namespace Tumbleflight.Engine.Tests.Scene;
 
 // A frame of the engine itself must make no garbage once a scene is running, or flight stutters
 // on collections. Growth of the engine's own lists is allowed during the warm-up frames only.
+[Collection(AllocationCollection.Name)]
 public class SteadyFrameAllocationTests
 {
     private const int WarmUpFrames = 120;
