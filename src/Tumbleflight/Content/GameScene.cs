@@ -109,6 +109,9 @@ public static class GameScene
     /// </summary>
     public const float FlightBlend = 0.3f;
 
+    /// <summary>How much a window wider than square narrows the flight cameras' view (see <c>CameraView.FieldOfViewFor</c>).</summary>
+    public const float FlightWideLens = 0.6f;
+
     private static CameraController CameraRig(Runtime runtime, Transform parent)
     {
         var go = new GameObject(runtime, "CameraRig", parent);
@@ -137,6 +140,9 @@ public static class GameScene
             camera.SightMinDistance = 2f;
             camera.SightHold = 0.75f;
             camera.BlendInDuration = FlightBlend;
+            // A landscape window trades some of its width for a larger hero: at 1920x1080 the view
+            // is about 45 degrees tall and 73 wide, not 60 by 92, where a tumbling hero reads small.
+            camera.WideLens = FlightWideLens;
             return camera;
         }
 
