@@ -378,6 +378,15 @@ public sealed class VirtualCamera : Component
                 return (move * (MathF.Max(hit.Distance - SightMargin, 0f) / length)) + new Vector3(0f, SightMargin, 0f);
         }
 
+        // A move that ends just above a surface (a slant down onto the road) would end inside the
+        // paint drawn on it, and every line from there would look blocked: keep it as clear above.
+        Runtime.Physics.RaycastAll(target + move, -Vector3.UnitY, _hits, SightMargin);
+        foreach (var hit in _hits)
+        {
+            if (SightIgnore is null || !hit.Transform.IsChildOf(SightIgnore))
+                return move + new Vector3(0f, SightMargin - hit.Distance, 0f);
+        }
+
         return move;
     }
 

@@ -51,20 +51,25 @@ public sealed class FlightCameraTests
         Assert.True(hidden < 0.01f * frames, $"hidden in {hidden} of {frames} frames: {string.Join(", ", flights.Select(f => $"{f.Stick} {f.HiddenShare:P1}"))}");
     }
 
-    // Weak starts leave the hero among the car and the barrels; a perfect one lands it on the finish.
+    // Weak starts leave the hero just in front of the car that struck it, among the barrels; a
+    // perfect one lands it on the finish. The car turns see-through as the camera comes up behind
+    // it, so the eye rides at its own distance instead of climbing over the car or pushing in on
+    // the hero, and a hero skimming down onto the road does not pull it in through the paint.
     [Theory]
-    [InlineData(25, HeldStick.None)]
-    [InlineData(50, HeldStick.None)]
-    [InlineData(25, HeldStick.Up)]
-    [InlineData(50, HeldStick.Right)]
-    [InlineData(100, HeldStick.None)]
-    public void On_the_first_level_the_eye_keeps_its_distance_from_the_hips_and_never_pumps_in_and_out(int power, HeldStick stick)
+    [InlineData(0, 25, HeldStick.None, 6f)]
+    [InlineData(0, 50, HeldStick.None, 6f)]
+    [InlineData(0, 25, HeldStick.Up, 6f)]
+    [InlineData(0, 25, HeldStick.Left, 6f)]
+    [InlineData(0, 50, HeldStick.Right, 6f)]
+    [InlineData(0, 100, HeldStick.None, 6f)]
+    [InlineData(6, 25, HeldStick.None, 6f)]
+    [InlineData(10, 25, HeldStick.None, 6f)]
+    public void After_a_car_start_the_eye_keeps_its_distance_from_the_hips_and_never_pumps_in_and_out(int level, int power, HeldStick stick, float nearest)
     {
-        var flight = CameraRuns.Fly(0, stick, power: power);
+        var flight = CameraRuns.Fly(level, stick, power: power);
 
         Assert.True(flight.FlightFrames > 30, $"only {flight.FlightFrames} flight frames");
-        // It rises over the car and barrels; only right behind them does it come in, to no nearer than 2 m.
-        Assert.True(flight.NearestEye >= 1.95f, $"the eye came within {flight.NearestEye:0.00} m of the hips");
+        Assert.True(flight.NearestEye >= nearest, $"the eye came within {flight.NearestEye:0.00} m of the hips");
         Assert.True(flight.WorstPump < 0.5f, $"the eye swung {flight.WorstPump:0.00} m and back within {CameraRuns.PumpWindow} s");
     }
 

@@ -196,6 +196,7 @@ public static class Launchers
         }
 
         LevelBuilder.Kinematic(car);
+        car.AddComponent<NearLensFade>();
     }
 
     private static void WreckingBall(Runtime runtime, GameObject go)
