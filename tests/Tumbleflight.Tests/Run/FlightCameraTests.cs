@@ -73,6 +73,46 @@ public sealed class FlightCameraTests
         Assert.True(flight.WorstPump < 0.5f, $"the eye swung {flight.WorstPump:0.00} m and back within {CameraRuns.PumpWindow} s");
     }
 
+    // At the strike the view swings from the launch view to behind the hero as one eased move, not
+    // a cut: a car, a barrel, a swing, a fall and a helicopter start.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    [InlineData(9)]
+    public void From_the_strike_on_the_view_never_turns_more_than_a_little_between_two_frames(int level)
+    {
+        var progress = new ReturningPlayer { Level = level, Impact = 1, TutorialDone = true };
+        using var run = new RunDriver(new RunSetup { Progress = progress.WriteTo, RandomSeed = 1 });
+        run.ShowMenu();
+        run.ChoosePower(100);
+        run.StartRun();
+        var cameras = run.Runtime.Cameras;
+        var rig = run.Runtime.FindFirst<CameraController>()!;
+        var last = cameras.CurrentView.Rotation;
+        var worst = 0f;
+        var flightFrames = 0;
+        run.Host.RunUntil(
+            () =>
+            {
+                var now = cameras.CurrentView.Rotation;
+                var dot = MathF.Min(1f, MathF.Abs(System.Numerics.Quaternion.Dot(last, now)));
+                if (cameras.ActiveCamera == rig.PlayCamera || cameras.ActiveCamera == rig.PlayFallCamera)
+                {
+                    flightFrames++;
+                    worst = MathF.Max(worst, 2f * MathF.Acos(dot) * 180f / MathF.PI);
+                }
+
+                last = now;
+                return flightFrames > 90;
+            },
+            600);
+
+        Assert.True(flightFrames > 90, "the flight camera never took over");
+        Assert.True(worst < 2.5f, $"the view turned {worst:0.0}° in one frame");
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(1f, -4.764f)] // a metre right: turns left towards the centre line 12 m ahead
