@@ -9,8 +9,8 @@ using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Services;
-using Tumbleflight.Content;
 using Tumbleflight.Engine.Store;
+using Tumbleflight.Features.ReplayOverlay;
 using Tumbleflight.Replays;
 using Tumbleflight.Services;
 

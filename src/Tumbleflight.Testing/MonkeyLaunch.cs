@@ -9,6 +9,7 @@ using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Services;
 using Tumbleflight.Engine.Store;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Features.Pause;
 using Tumbleflight.Progress;
 using Tumbleflight.Run;
 using Tumbleflight.Services;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbleflight.Progress;
 using Tumbleflight.Content;
 using Tumbleflight.Content.Levels;
 using Tumbleflight.Economy;
@@ -8,6 +7,8 @@ using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Store;
+using Tumbleflight.Features.Pause;
+using Tumbleflight.Progress;
 using Tumbleflight.Run;
 using Tumbleflight.World.Hero;
 

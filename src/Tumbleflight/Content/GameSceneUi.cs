@@ -1,5 +1,17 @@
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Features.Calendar;
+using Tumbleflight.Features.Chest;
+using Tumbleflight.Features.HeroProgress;
+using Tumbleflight.Features.Missions;
+using Tumbleflight.Features.Pause;
+using Tumbleflight.Features.Quit;
+using Tumbleflight.Features.ReplayOverlay;
+using Tumbleflight.Features.Settings;
+using Tumbleflight.Features.Shop;
+using Tumbleflight.Features.Spin;
+using Tumbleflight.Features.TrialOffer;
+using Tumbleflight.Features.Tutorial;
 using Tumbleflight.Run;
 
 namespace Tumbleflight.Content;
@@ -22,27 +34,27 @@ public static class GameSceneUi
         ui.MainPanel = ui.MenuPanel;
         ui.MissionPanel = Ui.Fill(runtime, "MissionPanel", canvas);
         ui.MissionPanel.SetActive(false);
-        var daily = Screens.DailyScreen.Create(runtime, canvas, ui);
+        var daily = DailyScreen.Create(runtime, canvas, ui);
         ui.GamePanel = Ui.Fill(runtime, "GamePanel", canvas);
         ui.GamePanel.SetActive(false);
         ui.EndGamePanel = Ui.Fill(runtime, "EndGamePanel", canvas);
         ui.EndGamePanel.SetActive(false);
-        Screens.SpinScreen.Create(runtime, canvas, ui);
-        Screens.ProgressScreen.Create(runtime, canvas, ui);
-        Screens.ChestScreen.Create(runtime, canvas, ui);
-        Screens.TrySkinScreen.Create(runtime, canvas, ui);
+        SpinScreen.Create(runtime, canvas, ui);
+        ProgressScreen.Create(runtime, canvas, ui);
+        ChestScreen.Create(runtime, canvas, ui);
+        TrySkinScreen.Create(runtime, canvas, ui);
 
         Screens.TopBarScreen.Create(runtime, canvas, ui);
         daily.coinAnimManager = ui.coinAnimManager;
         Screens.MenuScreen.Create(runtime, ui);
-        Screens.MissionScreen.Create(runtime, ui);
+        MissionScreen.Create(runtime, ui);
         Screens.RunScreen.Create(runtime, ui);
         Screens.EndScreen.Create(runtime, ui);
-        Screens.ShopScreen.Create(runtime, canvas, ui);
-        Screens.TutorialScreen.Create(runtime, canvas, ui);
-        Screens.SettingsScreen.Create(runtime, canvas, ui);
-        Screens.PauseScreen.Create(runtime, canvas, ui);
+        ShopScreen.Create(runtime, canvas, ui);
+        TutorialScreen.Create(runtime, canvas, ui);
+        SettingsScreen.Create(runtime, canvas, ui);
+        PauseScreen.Create(runtime, canvas, ui);
         ReplayUi.Create(runtime, ui, gameCanvas);
-        Screens.QuitScreen.Create(runtime, canvas, ui);
+        QuitScreen.Create(runtime, canvas, ui);
     }
 }

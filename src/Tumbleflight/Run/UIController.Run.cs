@@ -3,9 +3,9 @@ using Tumbleflight.Economy;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Features.HeroProgress;
 using Tumbleflight.Presentation;
 using Tumbleflight.Progress;
-using Tumbleflight.Rewards;
 using Tumbleflight.World;
 using Tumbleflight.World.Hero;
 

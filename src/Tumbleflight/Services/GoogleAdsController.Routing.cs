@@ -1,5 +1,9 @@
-using Tumbleflight.Economy;
-using Tumbleflight.Rewards;
+using Tumbleflight.Features.Calendar;
+using Tumbleflight.Features.Chest;
+using Tumbleflight.Features.HeroProgress;
+using Tumbleflight.Features.Missions;
+using Tumbleflight.Features.Shop;
+using Tumbleflight.Features.Spin;
 using Tumbleflight.Run;
 
 namespace Tumbleflight.Services;

@@ -1,6 +1,6 @@
-using Tumbleflight.Content.Screens;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Services;
+using Tumbleflight.Features.Consent;
 
 namespace Tumbleflight.Services;
 

@@ -3,6 +3,7 @@ using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Services;
 using Tumbleflight.Engine.Store;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Features.Shop;
 using Tumbleflight.Progress;
 using Tumbleflight.Testing;
 using Tumbleflight.Tests.Run;

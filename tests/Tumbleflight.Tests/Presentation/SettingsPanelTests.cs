@@ -3,6 +3,7 @@ using Tumbleflight.Engine.Audio;
 using Tumbleflight.Engine.Haptics;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Store;
+using Tumbleflight.Features.Settings;
 using Tumbleflight.Presentation;
 using Tumbleflight.Tests.Run;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Features.Shop;
 using Tumbleflight.Presentation;
 
 namespace Tumbleflight.Tests.Presentation;

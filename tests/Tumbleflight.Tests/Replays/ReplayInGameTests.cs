@@ -1,5 +1,6 @@
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Store;
+using Tumbleflight.Features.ReplayOverlay;
 using Tumbleflight.Progress;
 using Tumbleflight.Replays;
 using Tumbleflight.Testing;

@@ -1,7 +1,7 @@
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Features.Chest;
 using Tumbleflight.Progress;
-using Tumbleflight.Rewards;
 
 namespace Tumbleflight.Tests.Rewards;
 

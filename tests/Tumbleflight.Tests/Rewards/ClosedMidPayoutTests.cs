@@ -1,8 +1,9 @@
 using System.Globalization;
 using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Features.Chest;
+using Tumbleflight.Features.Spin;
 using Tumbleflight.Progress;
-using Tumbleflight.Rewards;
 
 namespace Tumbleflight.Tests.Rewards;
 

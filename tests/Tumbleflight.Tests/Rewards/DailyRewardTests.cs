@@ -1,8 +1,7 @@
-using Tumbleflight.Content.Screens;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Store;
+using Tumbleflight.Features.Calendar;
 using Tumbleflight.Progress;
-using Tumbleflight.Rewards;
 
 namespace Tumbleflight.Tests.Rewards;
 

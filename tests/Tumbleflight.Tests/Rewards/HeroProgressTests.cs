@@ -1,7 +1,7 @@
 using Tumbleflight.Engine.Store;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Features.HeroProgress;
 using Tumbleflight.Progress;
-using Tumbleflight.Rewards;
 
 namespace Tumbleflight.Tests.Rewards;
 

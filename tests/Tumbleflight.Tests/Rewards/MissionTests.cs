@@ -1,9 +1,8 @@
-using Tumbleflight.Content.Screens;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Store;
+using Tumbleflight.Features.Missions;
 using Tumbleflight.Progress;
-using Tumbleflight.Rewards;
-using static Tumbleflight.Rewards.MissionUI;
+using static Tumbleflight.Features.Missions.MissionUI;
 
 namespace Tumbleflight.Tests.Rewards;
 

@@ -1,7 +1,8 @@
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Services;
+using Tumbleflight.Features.Calendar;
+using Tumbleflight.Features.Missions;
 using Tumbleflight.Progress;
-using Tumbleflight.Rewards;
 using Tumbleflight.Services;
 using Tumbleflight.Tests.Services;
 

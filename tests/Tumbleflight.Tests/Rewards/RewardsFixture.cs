@@ -3,8 +3,9 @@ using Tumbleflight.Economy;
 using Tumbleflight.Engine.Clock;
 using Tumbleflight.Engine.Services;
 using Tumbleflight.Engine.Store;
+using Tumbleflight.Features.Calendar;
+using Tumbleflight.Features.Missions;
 using Tumbleflight.Progress;
-using Tumbleflight.Rewards;
 using Tumbleflight.Tests.Run;
 
 namespace Tumbleflight.Tests.Rewards;

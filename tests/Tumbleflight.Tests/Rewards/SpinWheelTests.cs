@@ -1,5 +1,5 @@
 using Tumbleflight.Engine.Hosting;
-using Tumbleflight.Rewards;
+using Tumbleflight.Features.Spin;
 
 namespace Tumbleflight.Tests.Rewards;
 

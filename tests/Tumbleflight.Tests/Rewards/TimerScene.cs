@@ -4,6 +4,9 @@ using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Store;
+using Tumbleflight.Features.Calendar;
+using Tumbleflight.Features.Missions;
+using Tumbleflight.Features.Spin;
 using Tumbleflight.Rewards;
 
 namespace Tumbleflight.Tests.Rewards;

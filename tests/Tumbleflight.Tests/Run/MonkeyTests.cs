@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Features.Calendar;
 using Tumbleflight.Progress;
-using Tumbleflight.Rewards;
 using Tumbleflight.Run;
 using Tumbleflight.Testing;
 

@@ -3,7 +3,7 @@ using Tumbleflight.Economy;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.Scene;
-using Tumbleflight.Run;
+using Tumbleflight.Features.Pause;
 using Tumbleflight.World.Hero;
 
 namespace Tumbleflight.Tests.Run;

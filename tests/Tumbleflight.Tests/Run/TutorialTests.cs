@@ -1,7 +1,8 @@
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;
-using Tumbleflight.Engine.UI;
 using Tumbleflight.Engine.Store;
+using Tumbleflight.Engine.UI;
+using Tumbleflight.Features.Pause;
 
 namespace Tumbleflight.Tests.Run;
 
@@ -194,7 +195,7 @@ public sealed class TutorialTests
         for (var i = 0; i < 60; i++)
         {
             f.Host.RunFrames(1);
-            Assert.True(f.Runtime.Time.TimeScale != 0f, $"frame {i}: step {Step(f)}, hint {Hint(f)}, paused {f.Runtime.FindFirst<Tumbleflight.Run.PauseMenu>()?.IsPaused}");
+            Assert.True(f.Runtime.Time.TimeScale != 0f, $"frame {i}: step {Step(f)}, hint {Hint(f)}, paused {f.Runtime.FindFirst<PauseMenu>()?.IsPaused}");
         }
     }
 

@@ -1,7 +1,7 @@
-using Tumbleflight.Content.Screens;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Services;
+using Tumbleflight.Features.Consent;
 using Tumbleflight.Services;
 
 namespace Tumbleflight.Tests.Services;

@@ -1,6 +1,6 @@
-using Tumbleflight.Content.Screens;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Input;
+using Tumbleflight.Features.Consent;
 using Tumbleflight.Services;
 
 namespace Tumbleflight.Tests.Services;

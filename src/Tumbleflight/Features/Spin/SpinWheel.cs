@@ -1,0 +1,160 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Tumbleflight.Economy;
+using Tumbleflight.Engine.Animation;
+using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.Timing;
+using Tumbleflight.Engine.UI;
+using Tumbleflight.Presentation;
+using Tumbleflight.Services;
+
+namespace Tumbleflight.Features.Spin;
+
+/// <summary>
+/// The lucky wheel, on the wheel image itself: a spin turns this object. One free spin per
+/// cooldown of the spin timer; while it runs, every watched video grants one more spin. A spin
+/// lasts <see cref="SpinSeconds"/> of game time along <see cref="curve"/> and always ends
+/// exactly on the drawn segment's angle, then pays its prize. A spin taken away before its end
+/// (the panel closed, the scene gone, the game quitting) pays its prize at once and leaves the
+/// wheel at rest on it.
+/// </summary>
+public sealed class SpinWheel : Behaviour
+{
+    /// <summary>Segments on the wheel, 45 degrees each.</summary>
+    public const int Segments = 8;
+
+    /// <summary>Segments a spin can land on: 0 to 6. The 2000-coin segment 7 is shown but never wins.</summary>
+    public const int DrawnSegments = 7;
+
+    /// <summary>Angle of the wheel at rest, degrees about z; segment 0 sits under the pointer there.</summary>
+    public const float RestAngle = 22.5f;
+
+    public const float SpinSeconds = 3f;
+
+    /// <summary>Share of the spin's time (0 to 1) to share of the turn done (0 to 1).</summary>
+    public AnimationCurve curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+
+    public int[] numReward = [];
+    public int[] AnglePos = [];
+    public bool m_spinning;
+    public List<Text> RewardText = [];
+    public Transform Pos = null!;
+    public CoinAnimManager? coinAnimManager;
+    public GameObject BtnSpinObj = null!;
+    public GameObject BtnAdsObj = null!;
+    public Text TimeLeft = null!;
+
+    /// <summary>The scene's wheel, from its first activation on.</summary>
+#pragma warning disable IDE1006 // The name comes from the game's contract.
+    public static SpinWheel? instance => Runtime.Current?.Singletons.Get<SpinWheel>();
+#pragma warning restore IDE1006
+
+    private Sequence? _turn;
+
+    /// <summary>The segment the running or last spin drew; -1 before the first.</summary>
+    public int LastDrawn { get; private set; } = -1;
+
+    /// <summary>End angle of the turn for segment <paramref name="n"/>: three full turns back, less one segment per index.</summary>
+    public static int EndAngle(int n) => -1080 + (45 * n);
+
+    /// <summary>The wheel's angle at rest after landing on segment <paramref name="n"/>, 0 to 360 degrees.</summary>
+    public static float RestAngleOf(int n) => Modulo360(RestAngle + EndAngle(n));
+
+    public static float Modulo360(float degrees) => ((degrees % 360f) + 360f) % 360f;
+
+    /// <summary>The wheel's own angle about z, degrees.</summary>
+    public float Angle => Modulo360(2f * MathF.Atan2(Transform.LocalRotation.Z, Transform.LocalRotation.W) * (180f / MathF.PI));
+
+    public void Spin()
+    {
+        Feedback.Button();
+        // The cooldown starts with the press, even when a video spin is still turning.
+        SpinController.Instance?.ResetNextRewardTime();
+        if (!m_spinning)
+            _turn = StartCoroutine(DoSpin());
+    }
+
+    public void SpinAds()
+    {
+        Feedback.Button();
+        GoogleAdsController.Request(TYPEREWARDVIDEO.SPIN);
+    }
+
+    public void RewardSpinLucky_VideoAds()
+    {
+        if (!m_spinning)
+            _turn = StartCoroutine(DoSpin());
+    }
+
+    public IEnumerator DoSpin()
+    {
+        m_spinning = true;
+        coinAnimManager ??= FindFirstObjectByType<CoinAnimManager>();
+        var timer = 0f;
+        var startAngle = RestAngle;
+        var time = SpinSeconds;
+        var n = Random.Range(0, DrawnSegments);
+        LastDrawn = n;
+        var maxAngle = AnglePos[n];
+        while (timer < time)
+        {
+            var e = curve.Evaluate(timer / time);
+            SetAngle((e * maxAngle) + startAngle);
+            timer += Time.FrameDeltaTime;
+            yield return null;
+        }
+
+        (coinAnimManager ??= FindFirstObjectByType<CoinAnimManager>())?.AddCoins(Pos.Position, numReward[n]);
+        SetAngle(startAngle + maxAngle);
+        m_spinning = false;
+        _turn = null;
+    }
+
+    protected override void Awake()
+    {
+        Runtime.Singletons.Claim(this);
+        numReward = [1000, 1500, 3000, 4000, 1000, 1500, 1000, 2000];
+        AnglePos = new int[Segments];
+        for (var i = 0; i < Segments; i++)
+            AnglePos[i] = EndAngle(i);
+        for (var i = 0; i < Segments && i < RewardText.Count; i++)
+            RewardText[i].Value = "x" + numReward[i].ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void Update()
+    {
+        if (SpinController.Instance is not { } timer || timer.disable)
+            return;
+        var ready = timer.CanRewardNow();
+        BtnSpinObj.SetActive(ready);
+        BtnAdsObj.SetActive(!ready);
+        TimeLeft.GameObject.SetActive(!ready);
+        if (!ready)
+        {
+            var left = timer.TimeUntilReward;
+            TimeLeft.Value = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", left.Hours, left.Minutes, left.Seconds);
+        }
+    }
+
+    protected override void OnDisable() => FinishTurn();
+
+    protected override void OnApplicationQuit() => FinishTurn();
+
+    protected override void OnDestroy() => Runtime.Singletons.Release(this);
+
+    // The prize was drawn as the spin began: pay it now, without the flying coins.
+    private void FinishTurn()
+    {
+        if (!m_spinning)
+            return;
+        StopCoroutine(_turn);
+        _turn = null;
+        m_spinning = false;
+        SetAngle(RestAngle + AnglePos[LastDrawn]);
+        (coinAnimManager ??= FindFirstObjectByType<CoinAnimManager>())?.AddCoinByAmoumt(numReward[LastDrawn]);
+    }
+
+    private void SetAngle(float degrees) =>
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Tumbleflight.Content;
+using Tumbleflight.Content.Sprites;
+using Tumbleflight.Engine.Rendering;
+using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.UI;
+using Tumbleflight.Features.Spin;
+using Tumbleflight.Run;
+
+namespace Tumbleflight.Features.TrialOffer;
+
+/// <summary>
+/// The trial offer at the end of the post-run chain: the drawn hero's portrait, a video that
+/// lends it for the next run, and a way to go on without it. Both leave the panel by loading
+/// the next run, so it needs no close of its own.
+/// </summary>
+public static class TrySkinScreen
+{
+    private static readonly Color Grey = Color.Hex("#8D99AE");
+
+    public static void Create(Runtime runtime, Transform canvas, UIController ui)
+    {
+        var panelGo = Ui.Fill(runtime, "TrySkinPanel", canvas);
+        var panel = panelGo.Transform;
+        Ui.Image(panelGo, SpriteShape.Rect, Palette.Dim);
+        var size = new Vector2(960, 1200);
+        Ui.Shadow(runtime, "TrySkinShadow", panel, Ui.Centre, size, Vector2.Zero, 50);
+        var card = Ui.Element(runtime, "TrySkinCard", panel, Ui.Centre, size, Vector2.Zero).Transform;
+        Ui.Image(card.GameObject, SpriteShape.RoundedRect, Palette.Card, 50);
+        SpinScreen.Header(runtime, card, "TRY A NEW HERO");
+
+        var frame = Ui.Element(runtime, "TrySkinFrame", card, Ui.Top, new Vector2(500, 500), new Vector2(0, 480));
+        Ui.Image(frame, SpriteShape.Circle, Ui.Ink.WithAlpha(0.08f)).RaycastTarget = false;
+        ui.ImgHeroTrySkin = Ui.Picture(runtime, "TrySkinPortrait", frame.Transform, Ui.Centre, new Vector2(420, 420), Vector2.Zero, SpriteShape.Portrait, Color.White);
+        ui.ImgHeroTrySkin.RaycastTarget = false;
+        var note = Ui.Label(runtime, "TrySkinNote", card, Ui.Top, new Vector2(800, 70), new Vector2(0, 790), "PLAY YOUR NEXT RUN AS THIS HERO", 42, Ui.Ink);
+        note.OutlineColor = Color.Clear;
+
+        var watchSize = new Vector2(560, 150);
+        var offer = Ui.PulsingHolder(runtime, "TrySkinWatchPulse", card, Ui.Bottom, watchSize, new Vector2(0, -250));
+        var watch = Ui.Button(runtime, "TrySkinWatch", offer.Transform, Ui.Centre, watchSize, Vector2.Zero, Palette.Purple, "", 56, ui.ChooseSkinTry);
+        var face = Ui.FaceCentre(watchSize);
+        Ui.Picture(runtime, "VideoBadge", watch.Transform, new Vector2(0, 0.5f), new Vector2(84, 84), new Vector2(80, face.Y), SpriteShape.Video, Color.White).RaycastTarget = false;
+        Ui.Label(runtime, "TrySkinWatchText", watch.Transform, Ui.Centre, new Vector2(400, 100), new Vector2(45, face.Y), "TRY IT", 60);
+
+        // Declining ends the chain the way every other panel of it does: the next run.
+        Ui.Button(runtime, "TrySkinNo", card, Ui.Bottom, new Vector2(400, 110), new Vector2(0, -90), Grey, "NO, THANKS", 46, ui.RestartBtn).IsBack = true; // Backspace or B declines
+
+        panelGo.SetActive(false);
+        ui.TryNewSkinPanel = panelGo;
+    }
+}
