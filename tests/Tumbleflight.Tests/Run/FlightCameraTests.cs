@@ -73,6 +73,19 @@ public sealed class FlightCameraTests
         Assert.True(flight.WorstPump < 0.5f, $"the eye swung {flight.WorstPump:0.00} m and back within {CameraRuns.PumpWindow} s");
     }
 
+    // A pad pushes the hero through a trigger, not a body: the camera's look-ahead must not see
+    // the hero sink into it and push in. A bumper, a ramp and a trampoline level.
+    [Theory]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(12)]
+    public void Over_a_booster_pad_the_eye_keeps_its_distance_from_the_hips(int level)
+    {
+        var flight = CameraRuns.Fly(level, HeldStick.None);
+
+        Assert.True(flight.NearestEye >= 6f, $"the eye came within {flight.NearestEye:0.00} m of the hips");
+    }
+
     // At the strike the view swings from the launch view to behind the hero as one eased move, not
     // a cut: a car, a barrel, a swing, a fall and a helicopter start.
     [Theory]
