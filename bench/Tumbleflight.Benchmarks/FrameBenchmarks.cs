@@ -18,7 +18,7 @@ public class FrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(new RuntimeOptions { RandomSeed = 1 });
+        _host = new HeadlessHost(new RuntimeOptions { Clock = TimeProvider.System, RandomSeed = 1 });
         var root = new GameObject("root");
         for (var i = 0; i < Behaviours; i++)
         {

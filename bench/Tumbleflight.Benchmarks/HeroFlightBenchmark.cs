@@ -59,7 +59,7 @@ public class HeroFlightBenchmark
 
     private static (Runtime Runtime, BzRagdoll Hero) Build()
     {
-        var runtime = new Runtime(new RuntimeOptions { RandomSeed = 1 });
+        var runtime = new Runtime(new RuntimeOptions { Clock = TimeProvider.System, RandomSeed = 1 });
         var ground = new GameObject(runtime, "Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 200);
         ground.AddComponent(new BoxCollider(new Vector3(400, 1, 800)));

@@ -31,7 +31,7 @@ public class PhysicsStepBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(new RuntimeOptions());
+        _runtime = new Runtime(new RuntimeOptions { Clock = TimeProvider.System });
         _physics = _runtime.Physics;
         _physics.SubstepCount = Substeps;
         _physics.AllowSleeping = false;

@@ -16,7 +16,7 @@ public class SaveStoreBenchmarks
     public void Setup()
     {
         _folder = Path.Combine(Path.GetTempPath(), "tumbleflight-bench", Guid.NewGuid().ToString("N"));
-        _store = SaveStore.Open(Path.Combine(_folder, "progress.db"), NullLog.Instance);
+        _store = SaveStore.Open(Path.Combine(_folder, "progress.db"), NullLog.Instance, TimeProvider.System);
         // A store of realistic size: every key the game uses is around a hundred.
         for (var i = 0; i < 100; i++)
             _store.SetInt("key" + i, i);

@@ -20,7 +20,7 @@ public class UiBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(new RuntimeOptions());
+        _host = new HeadlessHost(new RuntimeOptions { Clock = TimeProvider.System });
         _host.Runtime.Input.SetScreenSize(540, 960);
         var canvas = UiFactory.Canvas(_host.Runtime);
         for (var p = 0; p < 20; p++)

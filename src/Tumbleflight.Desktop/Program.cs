@@ -88,7 +88,7 @@ public static class Program
             // A headless replay's report is the command's output, printed before any log exists.
 #pragma warning disable RS0030
             if (options.Headless)
-                return ReplayCommand.PrintSimulation(replay, Console.Out);
+                return ReplayCommand.PrintSimulation(replay, Console.Out, DeviceClock);
 #pragma warning restore RS0030
         }
 
@@ -183,7 +183,7 @@ public static class Program
     // Asked before any window or log file exists, so a typo costs nothing.
     private static bool IsScene(string name)
     {
-        using var scratch = new Runtime();
+        using var scratch = new Runtime(new RuntimeOptions { Clock = DeviceClock });
         new TumbleflightGame().Configure(scratch);
         return scratch.Scenes.IsRegistered(name);
     }

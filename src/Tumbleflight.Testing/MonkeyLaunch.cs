@@ -42,7 +42,7 @@ internal sealed partial class MonkeyLaunch
     // Controls whose press starts a payout: the press promises a prize.
     private static readonly string[] PayingControls =
         ["BtnSpin", "ChestBtn0", "ChestBtn1", "ChestBtn2", "ChestBtn3", "ChestBtn4", "ChestBtn5", "CollectPlain", "Claim",
-         "Day0", "Day1", "Day2", "Day3", "Day4", "Day5", "Day6", "Day7", "Day8"];
+         "Day0", "Day1", "Day2", "Day3", "Day4", "Day5", "Day6", "Day7", "Day8", "ClaimDay"];
 
     // Never pressed: they end the launch, which a monkey should not do on every other action.
     private static readonly string[] Avoided = ["QuitConfirm"];
@@ -58,7 +58,7 @@ internal sealed partial class MonkeyLaunch
     private readonly Dictionary<string, long> _started = [];
     private HeadlessHost _host = null!;
     private MonkeyLedger _ledger = null!;
-    private MonkeyClock _clock = null!;
+    private HeadlessClock _clock = null!;
     private int _action;
     private int _exceptions;
     private int _stuck;
@@ -89,9 +89,10 @@ internal sealed partial class MonkeyLaunch
             _ => AdFill.ShowFail,
         };
         using var videos = new LocalRewardedVideos(fill, TimeSpan.FromMilliseconds(_random.Next(50, 800)), countdownSeconds: _random.Next(1, 6));
-        var store = SaveStore.OpenInMemory(NullLog.Instance);
+        _clock = new HeadlessClock();
+        var store = SaveStore.OpenInMemory(NullLog.Instance, _clock);
         SeedSave(store);
-        _clock = new MonkeyClock(new DateTimeOffset(2027, 1, 3, _random.Next(0, 24), _random.Next(0, 60), 0, TimeSpan.Zero), TimeZoneInfo.Utc);
+        _clock.Start = new DateTimeOffset(2027, 1, 3, _random.Next(0, 24), _random.Next(0, 60), 0, TimeSpan.Zero);
         _host = new HeadlessHost(
             new RuntimeOptions { Store = store, Log = new Logger(_errors), RandomSeed = _seed, Clock = _clock, Services = new ServiceOptions { RewardedVideos = videos } },
             FrameTime);

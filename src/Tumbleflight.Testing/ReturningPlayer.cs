@@ -62,7 +62,7 @@ public sealed record ReturningPlayer
     /// <summary>Writes the progress into the store file at <paramref name="path"/>, creating it if needed.</summary>
     public void WriteTo(string path)
     {
-        using var store = SaveStore.Open(path, NullLog.Instance);
+        using var store = SaveStore.Open(path, NullLog.Instance, new HeadlessClock());
         WriteTo(store);
     }
 }

@@ -34,7 +34,7 @@ public sealed record RunSetup
     /// <summary>The outside services the run sees; none available when null.</summary>
     public ServiceOptions? Services { get; init; }
 
-    /// <summary>The device clock and time zone; the system's when null.</summary>
+    /// <summary>The device clock and time zone; when null, a clock standing at a fixed moment in UTC that game time moves on.</summary>
     public TimeProvider? Clock { get; init; }
 
     /// <summary>
@@ -74,15 +74,18 @@ public sealed class RunDriver : IDisposable
     {
         setup ??= new RunSetup();
         var log = setup.Log ?? NullLog.Instance;
-        var store = setup.StorePath is { } path ? SaveStore.Open(path, log, setup.Clock) : SaveStore.OpenInMemory(log);
+        var clock = setup.Clock ?? new HeadlessClock();
+        var store = setup.StorePath is { } path ? SaveStore.Open(path, log, clock) : SaveStore.OpenInMemory(log, clock);
         setup.Progress?.Invoke(store);
         if (!setup.Tutorial && !store.HasKey(SaveKeys.IsTutorial))
             store.SetInt(SaveKeys.IsTutorial, UIController.TutorialDone);
         Host = new HeadlessHost(
-            new RuntimeOptions { Log = setup.Log, Store = store, RandomSeed = setup.RandomSeed, RethrowExceptions = setup.RethrowExceptions, Services = setup.Services, Clock = setup.Clock, Culture = setup.Culture },
+            new RuntimeOptions { Log = setup.Log, Store = store, RandomSeed = setup.RandomSeed, RethrowExceptions = setup.RethrowExceptions, Services = setup.Services, Clock = clock, Culture = setup.Culture },
             setup.FrameTime);
+        if (clock is HeadlessClock headless)
+            headless.Runtime = Host.Runtime;
         if (setup.ReplayFolder is { } folder)
-            Replays.ReplayArchive.Attach(Host.Runtime, new Replays.ReplayArchive(folder, Host.Runtime.Log));
+            Replays.ReplayArchive.Attach(Host.Runtime, new Replays.ReplayArchive(folder, Host.Runtime.Log, clock));
         Host.Start(new GameSceneOnly(setup.SplashFrames > 0));
         if (setup.SplashFrames > 0)
         {

@@ -52,7 +52,8 @@ public static class Soak
 
         public SoakSummary Play(int runs, int stride)
         {
-            var store = SaveStore.OpenInMemory(NullLog.Instance);
+            var clock = new HeadlessClock();
+            var store = SaveStore.OpenInMemory(NullLog.Instance, clock);
             store.SetInt(SaveKeys.IsFirst, 1);
             store.SetInt(SaveKeys.LevelImpact, 1);
             store.SetInt(SaveKeys.LevelFlying, 1);
@@ -61,7 +62,8 @@ public static class Soak
             store.SetInt(SaveKeys.MAIN_COINS, _random.Next(0, 4000));
             store.SetInt(SaveKeys.GameLevel, firstRun % LevelLayouts.All.Count);
             var log = new Logger(_errors);
-            _host = new HeadlessHost(new RuntimeOptions { Store = store, Log = log, RandomSeed = seed }, FrameTime);
+            _host = new HeadlessHost(new RuntimeOptions { Store = store, Log = log, Clock = clock, RandomSeed = seed }, FrameTime);
+            clock.Runtime = _host.Runtime;
             try
             {
                 _host.Start(new SceneGame());

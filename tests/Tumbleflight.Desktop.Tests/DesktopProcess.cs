@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Tumbleflight.Desktop.Tests;
 
@@ -177,7 +178,7 @@ public static class DesktopProcess
     /// </summary>
     public static string TutorialDoneStore(string path)
     {
-        using var store = Tumbleflight.Engine.Store.SaveStore.Open(path, Tumbleflight.Engine.Logging.NullLog.Instance);
+        using var store = Tumbleflight.Engine.Store.SaveStore.Open(path, Tumbleflight.Engine.Logging.NullLog.Instance, new FakeTimeProvider());
         store.SetInt("isTutorial", 99);
         return path;
     }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Store;
 using Tumbleflight.Progress;
@@ -59,7 +60,7 @@ public class RewardPanelsWindowTests
     {
         var scenario = new ScenarioShots();
         new ReturningPlayer { TutorialDone = true }.WriteTo(scenario.StorePath);
-        using var store = SaveStore.Open(scenario.StorePath, NullLog.Instance);
+        using var store = SaveStore.Open(scenario.StorePath, NullLog.Instance, new FakeTimeProvider());
         store.SetInt(SaveKeys.NumKey, 3);
         return scenario;
     }

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Store;
 
@@ -12,7 +13,7 @@ public class SaveStoreExitTests
     {
         var folder = DesktopProcess.TempFolder();
         var path = Path.Combine(folder, "save.db");
-        using (var store = SaveStore.Open(path, NullLog.Instance))
+        using (var store = SaveStore.Open(path, NullLog.Instance, new FakeTimeProvider()))
             store.SetInt("MAIN_COINS", 9999);
         var before = File.ReadAllBytes(path);
 

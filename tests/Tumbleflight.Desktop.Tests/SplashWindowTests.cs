@@ -71,6 +71,25 @@ public class SplashWindowTests
         Assert.True(filledEarly > 10, $"no bar fill after 0.5 s ({filledEarly} px)");
         Assert.True(filledLate > filledEarly * 2, $"the bar did not grow: {filledEarly} px, then {filledLate} px");
         Assert.True(second.OutlinedTextPixels() > 300, "splash caption is not readable");
+        // The logo over the upper half: the badge's gold rim and deep blue disc against the lighter sky,
+        // with the white hero on it and the outlined name under it.
+        var (rim, disc) = (0, 0);
+        for (var y = 0; y < second.Height / 2; y++)
+        {
+            for (var x = 0; x < second.Width; x++)
+            {
+                var c = second[x, y];
+                if (c.R > 200 && c.G > 170 && c.B < 120)
+                    rim++;
+                else if (c.B > 170 && c.R < 60 && c.G < 130)
+                    disc++;
+            }
+        }
+
+        var area = second.Width * second.Height;
+        Assert.True(rim > area / 400, $"no logo rim: {rim} gold pixels");
+        Assert.True(disc > area / 40, $"no logo disc: {disc} deep blue pixels");
+        Assert.True(second.OutlinedTextPixels(0, second.Height / 3, second.Width, second.Height * 3 / 5) > 2000, "the logo's name is not readable");
 
         var scene = Screenshot.Load(game);
         Assert.True(scene.DistinctColors() > 200, $"game scene looks flat: {scene.DistinctColors()} colours");

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Raylib_cs;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Store;
@@ -20,7 +21,7 @@ public class TrustedFiguresWindowTests
         new ReturningPlayer { TutorialDone = true }.WriteTo(scenario.StorePath);
         if (storedBest > 0f)
         {
-            using var store = SaveStore.Open(scenario.StorePath, NullLog.Instance);
+            using var store = SaveStore.Open(scenario.StorePath, NullLog.Instance, new FakeTimeProvider());
             store.SetFloat(PersonalBest.Key(0), storedBest);
         }
 
@@ -50,7 +51,7 @@ public class TrustedFiguresWindowTests
     {
         var scenario = new ScenarioShots();
         new ReturningPlayer { TutorialDone = true }.WriteTo(scenario.StorePath);
-        using (var store = SaveStore.Open(scenario.StorePath, NullLog.Instance))
+        using (var store = SaveStore.Open(scenario.StorePath, NullLog.Instance, new FakeTimeProvider()))
             store.SetInt(SaveKeys.NumKey, 3);
         var shots = scenario
             // Play starts where the power meter gives a short, failed run on this seed, so the chain goes to the chest.

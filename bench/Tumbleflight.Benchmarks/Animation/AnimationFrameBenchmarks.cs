@@ -20,7 +20,7 @@ public class AnimationFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost();
+        _host = new HeadlessHost(new RuntimeOptions { Clock = TimeProvider.System });
         var rt = _host.Runtime;
         var clip = new AnimationClip("Idle", loop: true).Event(0.5f, "Missing");
         for (var b = 0; b < 12; b++)

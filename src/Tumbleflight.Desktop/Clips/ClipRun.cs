@@ -42,7 +42,7 @@ internal sealed unsafe class ClipRun : IDisposable
     private readonly List<double> _frameGaps = [];
     private long _lastPump;
 
-    public ClipRun(Replay replay, ClipJob job, string path, ClipSettings settings, int windowWidth, int windowHeight, ILog log)
+    public ClipRun(Replay replay, ClipJob job, string path, ClipSettings settings, int windowWidth, int windowHeight, TimeProvider clock, ILog log)
     {
         _job = job;
         _path = path;
@@ -55,7 +55,7 @@ internal sealed unsafe class ClipRun : IDisposable
         log.Info(string.Create(CultureInfo.InvariantCulture, $"Clip of level {replay.SavedLevel + 1}: {_timeline.Count} pictures at {_timeline.Fps:0.#} a second, {Width}x{Height}, for {path}."));
         _prepared = Task.Run(() =>
         {
-            var playback = new ReplayPlayback(replay);
+            var playback = new ReplayPlayback(replay, clock);
             playback.Runtime.Input.SetScreenSize(windowWidth, windowHeight);
             while (playback.FrameIndex < first && !playback.IsFinished)
                 playback.Step();

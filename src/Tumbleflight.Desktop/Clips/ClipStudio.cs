@@ -46,7 +46,7 @@ internal sealed class ClipStudio(ClipSettings settings, TimeProvider clock, ILog
         if (Current is null && _waiting.TryDequeue(out var next))
         {
             var path = next.Path ?? Path.Combine(_folder(), ClipFolder.FileName(next.Replay.SavedLevel, clock.GetLocalNow()));
-            Current = new ClipRun(next.Replay, next.Job, path, settings, windowWidth, windowHeight, log);
+            Current = new ClipRun(next.Replay, next.Job, path, settings, windowWidth, windowHeight, clock, log);
         }
 
         Current?.Pump(scene, deadline ?? Stopwatch.GetTimestamp() + (long)(FrameBudgetMilliseconds * Stopwatch.Frequency / 1000), live);

@@ -20,7 +20,7 @@ internal static class ClipCommand
         window.Clips = studio;
         window.ClipBudgetMilliseconds = Budget;
         var job = studio.Start(replay, options.ClipPath!);
-        using var runtime = new Runtime(new RuntimeOptions { Log = log });
+        using var runtime = new Runtime(new RuntimeOptions { Log = log, Clock = clock });
         new GameObject(runtime, "ClipWatch").AddComponent<ClipWatch>().Job = job;
         window.Run(runtime, script: null, maxFrames: null, fixedFrameTime: false, signal);
         if (job.State == ClipState.Running)

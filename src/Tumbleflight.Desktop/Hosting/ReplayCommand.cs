@@ -11,9 +11,9 @@ internal static class ReplayCommand
     /// Prints "Distance: D", "Hips: X Y Z" (round-trip numbers, so two runs compare bit for bit)
     /// and "Bones: " with the SHA-256 of every bone's final position; returns the exit code.
     /// </summary>
-    public static int PrintSimulation(Replay replay, TextWriter output)
+    public static int PrintSimulation(Replay replay, TextWriter output, TimeProvider clock)
     {
-        using var playback = new ReplayPlayback(replay);
+        using var playback = new ReplayPlayback(replay, clock);
         playback.RunToEnd();
         var hips = (playback.Hero?._hipsTransform ?? playback.Hero?.Transform)?.Position ?? default;
         var bits = new List<byte>();

@@ -43,14 +43,16 @@ internal sealed class WindowHost : IDisposable
     /// the screen is shrunk to fit it, keeping its shape, with a line in <paramref name="log"/>.
     /// With <paramref name="settingsPath"/> the window opens as it was left (unless the command line
     /// says otherwise) and is remembered there when it closes and whenever full screen is toggled.
-    /// With <paramref name="clock"/> the log says how long after the process started the first frame showed.
+    /// With <paramref name="clock"/> the log says how long after the process started the first frame showed;
+    /// remembering the window takes one, which stamps settings set aside as damaged.
     /// </summary>
     public WindowHost(DesktopOptions options, string? fontPath, IGame game, ILog? log = null, string? settingsPath = null, TimeProvider? clock = null)
     {
         _clock = clock;
         _log = log ?? NullLog.Instance;
         _settingsPath = settingsPath;
-        var remembered = settingsPath is null ? null : WindowSettings.Load(settingsPath, _log);
+        var remembered = settingsPath is null ? null
+            : WindowSettings.Load(settingsPath, _log, clock ?? throw new ArgumentNullException(nameof(clock), "Remembering the window takes a clock."));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         var (firstWidth, firstHeight) = options.SizeGiven || remembered is null ? (options.Width, options.Height) : (remembered.Width, remembered.Height);

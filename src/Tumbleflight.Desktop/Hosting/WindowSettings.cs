@@ -28,7 +28,7 @@ internal sealed record WindowSettings(int Width, int Height, int? X, int? Y, boo
     /// <c>window.json.damaged-yyyyMMddTHHmmssZ</c> with one error line and null is returned, so the
     /// window opens at its defaults. A file that cannot be read at all is left alone, also one line.
     /// </summary>
-    public static WindowSettings? Load(string path, ILog log, TimeProvider? clock = null)
+    public static WindowSettings? Load(string path, ILog log, TimeProvider clock)
     {
         byte[] bytes;
         try
@@ -57,10 +57,7 @@ internal sealed record WindowSettings(int Width, int Height, int? X, int? Y, boo
 
         try
         {
-            // The window opens before any runtime: without a clock, damaged settings are stamped with the device's.
-#pragma warning disable RS0030
-            var aside = MoveAside(path, clock ?? TimeProvider.System);
-#pragma warning restore RS0030
+            var aside = DamagedFile.MoveAside(path, clock);
             log.Error($"Window settings {path} are damaged ({problem}); moved them aside as {aside} and opened the window at its defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -153,15 +150,5 @@ internal sealed record WindowSettings(int Width, int Height, int? X, int? Y, boo
             json.WriteNumber(name, n);
         else
             json.WriteNull(name);
-    }
-
-    private static string MoveAside(string path, TimeProvider clock)
-    {
-        var stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        var aside = $"{path}.damaged-{stamp}";
-        for (var n = 2; File.Exists(aside); n++)
-            aside = $"{path}.damaged-{stamp}-{n}";
-        File.Move(path, aside);
-        return aside;
     }
 }

@@ -8,7 +8,7 @@ namespace Tumbleflight.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(RuntimeOptions? options = null, float frameTime = 1f / 60f)
+    public HeadlessHost(RuntimeOptions options, float frameTime = 1f / 60f)
     {
         Runtime = new Runtime(options);
         FrameTime = frameTime;

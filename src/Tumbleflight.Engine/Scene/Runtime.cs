@@ -22,17 +22,15 @@ public sealed partial class Runtime : IDisposable
     private const int SoundSeedMix = 0x5EED50;
     private const int EffectSeedMix = 0x0EFFEC7;
 
-    public Runtime(RuntimeOptions? options = null)
+    public Runtime(RuntimeOptions options)
     {
-        options ??= new RuntimeOptions();
+        ArgumentNullException.ThrowIfNull(options);
         _current = this;
         Options = options;
         Log = options.Log ?? NullLog.Instance;
-        // The clock service: a host that hands in no clock gets the device's.
-#pragma warning disable RS0030
-        Clock = options.Clock ?? TimeProvider.System;
-#pragma warning restore RS0030
-        Store = options.Store ?? SaveStore.OpenInMemory(Log);
+        ArgumentNullException.ThrowIfNull(options.Clock);
+        Clock = options.Clock;
+        Store = options.Store ?? SaveStore.OpenInMemory(Log, Clock);
         Culture = options.Culture ?? CultureInfo.InvariantCulture;
         Random = new GameRandom(options.RandomSeed);
         SoundRandom = new GameRandom(options.RandomSeed is { } seed ? unchecked(seed ^ SoundSeedMix) : null);

@@ -12,8 +12,8 @@ public sealed record RuntimeOptions
     /// <summary>The store of saved progress; an in-memory one when not given.</summary>
     public SaveStore? Store { get; init; }
 
-    /// <summary>The device clock and time zone; the system clock when not given.</summary>
-    public TimeProvider? Clock { get; init; }
+    /// <summary>The device clock and time zone: the entry point hands in the device's, tests a fake one.</summary>
+    public required TimeProvider Clock { get; init; }
 
     /// <summary>
     /// The player's culture, which groups the digits of counting labels; the invariant culture

@@ -11,7 +11,7 @@ namespace Tumbleflight.Engine.Services;
 /// missing file, one over <see cref="MaxBytes"/>, or anything but a JSON object is a failed fetch
 /// with one log line, and the values read stay what they were.
 /// </summary>
-public sealed class FileRemoteConfig(string path, ILog log, TimeProvider? clock = null, int maxBytes = FileRemoteConfig.DefaultMaxBytes) : IRemoteConfig
+public sealed class FileRemoteConfig(string path, ILog log, TimeProvider clock, int maxBytes = FileRemoteConfig.DefaultMaxBytes) : IRemoteConfig
 {
     public const string FileName = "remote-config.json";
     public const string EnvironmentVariable = "TUMBLEFLIGHT_REMOTE_CONFIG";
@@ -22,9 +22,7 @@ public sealed class FileRemoteConfig(string path, ILog log, TimeProvider? clock 
 
     private readonly Lock _lock = new();
     private readonly Dictionary<string, object> _defaults = [];
-#pragma warning disable RS0030 // Without a clock (tests and tools), the device's.
-    private readonly TimeProvider _clock = clock ?? TimeProvider.System;
-#pragma warning restore RS0030
+    private readonly TimeProvider _clock = clock;
     private Dictionary<string, JsonElement>? _fetched;
     private Dictionary<string, JsonElement> _active = [];
     private RemoteFetchInfo _info = RemoteFetchInfo.None;

@@ -12,7 +12,7 @@ namespace Tumbleflight.Engine.Services;
 /// never hold much more than twice that. A file that cannot be written costs one log line and
 /// the events until it can; nothing is thrown.
 /// </summary>
-public sealed class JsonLinesAnalytics(string path, ILog log, TimeProvider? clock = null, long rotateBytes = JsonLinesAnalytics.DefaultRotateBytes) : IAnalytics
+public sealed class JsonLinesAnalytics(string path, ILog log, TimeProvider clock, long rotateBytes = JsonLinesAnalytics.DefaultRotateBytes) : IAnalytics
 {
     public const string FileName = "analytics.jsonl";
     public const long DefaultRotateBytes = 1024 * 1024;
@@ -21,9 +21,7 @@ public sealed class JsonLinesAnalytics(string path, ILog log, TimeProvider? cloc
     public const string LoginEvent = "login";
 
     private readonly Lock _lock = new();
-#pragma warning disable RS0030 // Without a clock (tests and tools), the device's.
-    private readonly TimeProvider _clock = clock ?? TimeProvider.System;
-#pragma warning restore RS0030
+    private readonly TimeProvider _clock = clock;
     private bool _failing;
 
     public string Path { get; } = System.IO.Path.GetFullPath(path);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Tumbleflight.Engine.Files;
 using Tumbleflight.Engine.Logging;
 
 namespace Tumbleflight.Engine.Store;
@@ -21,12 +22,10 @@ public sealed partial class SaveStore
     /// process is waited for up to 5 s, then <see cref="StoreInUseException"/>; a path that is a
     /// folder is <see cref="StorePathException"/>. Neither touches the file.
     /// </summary>
-    public static SaveStore Open(string path, ILog log, TimeProvider? clock = null)
+    public static SaveStore Open(string path, ILog log, TimeProvider clock)
     {
-        // The store can open before any runtime: without a clock, a damaged file is stamped with the device's.
-#pragma warning disable RS0030
-        var store = OpenFile(path, log, clock ?? TimeProvider.System);
-#pragma warning restore RS0030
+        ArgumentNullException.ThrowIfNull(clock);
+        var store = OpenFile(path, log, clock);
         if (!store.IsPersistent)
             store._status = SaveStatus.NotSaving;
         return store;
@@ -80,7 +79,8 @@ public sealed partial class SaveStore
         string aside;
         try
         {
-            aside = MoveAside(full, clock);
+            // The journal files belong to the damaged file; a fresh store must not replay them.
+            aside = DamagedFile.MoveAside(full, clock, "-wal", "-shm", "-journal");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -120,7 +120,9 @@ public sealed partial class SaveStore
         _connection = new SqliteConnection(connectionString);
         _connection.Open();
 
-        // Check before writing anything: a foreign file must be left exactly as it was found.
+        // Check before writing anything: a foreign file must be left exactly as it was found. That
+        // takes closing without the checkpoint too, which would fold its write-ahead log into it.
+        SetCheckpointOnClose(false);
         var check = Scalar("PRAGMA integrity_check;") as string;
         if (check != "ok")
             throw new DamagedStoreException($"integrity check: {check}");
@@ -134,6 +136,8 @@ public sealed partial class SaveStore
             if (!columns.SequenceEqual(["key", "kind", "value"]) || !keyIsPrimary)
                 throw new DamagedStoreException($"unknown table layout: {string.Join(", ", columns)}");
         }
+
+        SetCheckpointOnClose(true);
 
         if (SQLitePCL.raw.sqlite3_db_readonly(_connection.Handle, "main") == 1)
         {
@@ -160,21 +164,10 @@ public sealed partial class SaveStore
         return true;
     }
 
-    private static string MoveAside(string path, TimeProvider clock)
+    private void SetCheckpointOnClose(bool on)
     {
-        var stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        var aside = $"{path}.damaged-{stamp}";
-        for (var n = 2; File.Exists(aside); n++)
-            aside = $"{path}.damaged-{stamp}-{n}";
-        File.Move(path, aside);
-        // The journal files belong to the damaged file; a fresh store must not replay them.
-        foreach (var suffix in (string[])["-wal", "-shm", "-journal"])
-        {
-            if (File.Exists(path + suffix))
-                File.Move(path + suffix, aside + suffix);
-        }
-
-        return aside;
+        var rc = SQLitePCL.raw.sqlite3_db_config(_connection!.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, on ? 0 : 1, out _);
+        SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
     }
 
     private static bool IsBusy(SqliteException e) => e.SqliteErrorCode is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED;

@@ -42,9 +42,11 @@ public sealed partial class SaveStore : IDisposable
     public int Count => _values.Count;
 
     /// <summary>A store that lives in memory only and is gone when the process ends (tests, previews).</summary>
-#pragma warning disable RS0030
-    public static SaveStore OpenInMemory(ILog log) => new(log, null, TimeProvider.System);
-#pragma warning restore RS0030
+    public static SaveStore OpenInMemory(ILog log, TimeProvider clock)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        return new(log, null, clock);
+    }
 
     /// <summary>
     /// The integer under <paramref name="key"/>. A value of another kind that converts without
@@ -64,6 +66,18 @@ public sealed partial class SaveStore : IDisposable
         if (_values.TryGetValue(key, out var e) && e.Kind == SaveValueKind.Int && (int)e.Value == value)
             return;
         Write(new SaveEntry(key, SaveValueKind.Int, value));
+    }
+
+    /// <summary>
+    /// Raises the int counter under <paramref name="key"/> (absent, or unreadable as an int: 0) by
+    /// <paramref name="amount"/> and returns what it now holds, kept at the 32-bit limits so a
+    /// long-played save tops out instead of wrapping round to a negative count.
+    /// </summary>
+    public int Add(string key, long amount)
+    {
+        var sum = (int)Int128.Clamp((Int128)GetInt(key) + amount, int.MinValue, int.MaxValue);
+        SetInt(key, sum);
+        return sum;
     }
 
     public void SetFloat(string key, float value)

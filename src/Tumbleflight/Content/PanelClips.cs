@@ -26,11 +26,14 @@ public static class PanelClips
     public static void Pulse(Animator animator) =>
         animator.AddState(new AnimationClip("Pulse", loop: true).Scale("", Ease.InOutSine, (0f, Vector3.One), (0.6f, new Vector3(1.08f)), (1.2f, Vector3.One)));
 
-    /// <summary>The perfect label pops in, holds while its coins fly, and shrinks away.</summary>
-    public static void Pop(Animator animator)
+    /// <summary>Seconds a popped label is on screen, in and out.</summary>
+    public const float PopSeconds = 1.2f;
+
+    /// <summary>A label that pops in, holds a moment (long enough to read, short enough to leave the flight alone) and shrinks away.</summary>
+    public static void Pop(Animator animator, float seconds = PopSeconds)
     {
         animator.AddState(new AnimationClip("Hidden").Scale("", (0f, Vector3.Zero)));
-        animator.AddState(new AnimationClip("Show").Scale("", Ease.OutBack, (0f, Vector3.Zero), (0.3f, new Vector3(1.2f)), (0.45f, Vector3.One), (1.8f, Vector3.One), (2.1f, Vector3.Zero)));
+        animator.AddState(new AnimationClip("Show").Scale("", Ease.OutBack, (0f, Vector3.Zero), (0.2f, new Vector3(1.15f)), (0.3f, Vector3.One), (seconds - 0.2f, Vector3.One), (seconds, Vector3.Zero)));
     }
 
     /// <summary>"CameraFocus" zooms the flight camera in on the hero; "BackCameraFocus" zooms out again (less of the way with reduced camera motion).</summary>

@@ -34,4 +34,20 @@ public sealed class CharacterInfo : Behaviour
     public void PlayHomeAnim() => _animator?.Play(HomeState);
 
     public void PlayShopAnim() => _animator?.Play(DanceStates[Random.Range(1, DanceCount + 1) - 1]);
+
+    /// <summary>
+    /// Breaks into a dance other than the one playing, drawn from <paramref name="random"/> (the
+    /// effect draws: a celebration must not move the numbers a run draws), and returns its state.
+    /// </summary>
+    public string? PlayCelebrationDance(GameRandom random)
+    {
+        if (_animator is null)
+            return null;
+        var playing = Array.IndexOf(DanceStates, _animator.CurrentStateName);
+        var pick = random.Range(0, playing < 0 ? DanceCount : DanceCount - 1);
+        if (playing >= 0 && pick >= playing)
+            pick++;
+        _animator.Play(DanceStates[pick]);
+        return DanceStates[pick];
+    }
 }

@@ -145,15 +145,16 @@ public sealed class GhostOfBest : Behaviour, IOverlaySource
         var level = levels.levelInit;
         var path = Path.Combine(archive.Folder, ReplayArchive.BestFileName(level));
         var cancel = _cancel.Token;
+        var clock = Runtime.Clock;
         _loading = Task.Run(async () =>
         {
             // The run before this load may have just set the best; let its file land first.
             await archive.Pending.ConfigureAwait(false);
-            return Load(path, level, cancel);
+            return Load(path, level, clock, cancel);
         }, cancel);
     }
 
-    private static GhostLoad Load(string path, int level, CancellationToken cancel)
+    private static GhostLoad Load(string path, int level, TimeProvider clock, CancellationToken cancel)
     {
         var caption = (level + 1).ToString(CultureInfo.InvariantCulture);
         if (!File.Exists(path))
@@ -165,7 +166,7 @@ public sealed class GhostOfBest : Behaviour, IOverlaySource
                 return new GhostLoad(null, 0, $"Ghost of level {caption} not shown: its best flight was recorded by game version {replay.GameVersion}, this is {FlightRecorder.GameVersion}.");
             if (replay.LevelIndex != level)
                 return new GhostLoad(null, 0, $"Ghost of level {caption} not shown: {Path.GetFileName(path)} holds a flight of level {replay.LevelIndex + 1}.", IsError: true);
-            return GhostRecording.Record(replay, cancel) is { } track ? new GhostLoad(track, replay.Skin, null) : GhostLoad.Nothing;
+            return GhostRecording.Record(replay, clock, cancel) is { } track ? new GhostLoad(track, replay.Skin, null) : GhostLoad.Nothing;
         }
         catch (OperationCanceledException)
         {

@@ -20,9 +20,9 @@ public static class GhostRecording
     public static IReadOnlyList<string> BoneNames { get; } = [.. HeroSkeleton.Bones.Select(b => b.Name)];
 
     /// <summary>The ghost's track; null when the hero of the replay never flew.</summary>
-    public static PoseTrack? Record(Replay replay, CancellationToken cancel = default)
+    public static PoseTrack? Record(Replay replay, TimeProvider clock, CancellationToken cancel = default)
     {
-        using var playback = new ReplayPlayback(replay);
+        using var playback = new ReplayPlayback(replay, clock);
         var rested = false;
         playback.Ui.OnGameOver += () => rested = true;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Tumbleflight.Content.Levels;
+using Tumbleflight.Engine.Animation;
+using Tumbleflight.Engine.Effects;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
@@ -12,7 +14,9 @@ namespace Tumbleflight.Replays;
 
 /// <summary>
 /// The personal-best flag: when play is pressed on a level with a best, the flag stands beside the
-/// track at that distance, with "BEST 37M" over it on screen while it is in view.
+/// track at that distance, with "BEST 37M" over it on screen while it is in view. The moment the
+/// flying hero passes it, the flag throws confetti, the fanfare plays, "NEW BEST!" pops up on the
+/// screen and the flag's tag says so, once a run.
 /// </summary>
 public sealed class BestFlag : Behaviour, IOverlaySource
 {
@@ -24,21 +28,40 @@ public sealed class BestFlag : Behaviour, IOverlaySource
     private static readonly Color Ink = Color.Hex("#1B1B2F");
     private UIController? _ui;
     private string _caption = "";
+    private bool _passed;
 
     /// <summary>The pole and cloth; hidden until a run on a level with a best starts.</summary>
     public GameObject Visual = null!;
+
+    /// <summary>Seconds of flight ahead of the hero the confetti bursts, so the hero flies into it and the camera sees it.</summary>
+    public const float ConfettiLead = 0.3f;
+
+    /// <summary>Bursts thrown as the hero passes, from <see cref="ConfettiSpot"/>.</summary>
+    public List<ParticleEmitter> Confetti { get; } = [];
+
+    /// <summary>Where the confetti bursts: moved, as the hero passes, to just ahead of it on its way.</summary>
+    public Transform ConfettiSpot = null!;
+
+    /// <summary>The screen's "NEW BEST!", popped as the hero passes (an animator with a "Show" state); may be null.</summary>
+    public Animator? Banner;
 
     /// <summary>The best the flag stands at, metres; 0 while it is hidden.</summary>
     public float Distance { get; private set; }
 
     public string Caption => _caption;
 
+    /// <summary>This run's flight has passed the flag.</summary>
+    public bool Passed => _passed;
+
     public void BuildOverlay(List<UiDrawCommand> commands, int width, int height)
     {
         if (Distance <= 0f || !Visual.ActiveInHierarchy)
             return;
-        WorldTag.Add(commands, Runtime.Cameras.CurrentView, Visual.Transform.Position + new Vector3(0, PoleHeight + 0.5f, 0), width, height,
-            _caption, new Vector2(140, 32), 20, Ink.WithAlpha(0.72f), Color.Hex("#FFC93C"));
+        var top = Visual.Transform.Position + new Vector3(0, PoleHeight + 0.5f, 0);
+        if (_passed)
+            WorldTag.Add(commands, Runtime.Cameras.CurrentView, top, width, height, _caption, new Vector2(170, 36), 22, Color.Hex("#FFC93C"), Ink);
+        else
+            WorldTag.Add(commands, Runtime.Cameras.CurrentView, top, width, height, _caption, new Vector2(140, 32), 20, Ink.WithAlpha(0.72f), Color.Hex("#FFC93C"));
     }
 
     /// <summary>Where along a level the flag for <paramref name="distance"/> stands (before the ground is found under it).</summary>
@@ -66,8 +89,31 @@ public sealed class BestFlag : Behaviour, IOverlaySource
             _ui.OnPressPlay -= Place;
     }
 
+    // Judged on the distance the run itself measures, so the moment is the one the distance bar shows.
+    protected override void Update()
+    {
+        if (_passed || Distance <= 0f || _ui?._player is not { IsRagdolled: true, CanRequest: true } || _ui.playerDistance <= Distance)
+            return;
+        _passed = true;
+        _caption = NewBestCelebration.Caption;
+        AudioManager.Instance?.PlaySFX(NewBestCelebration.Sound);
+        if (_ui._player._hipsTransformRigid is { } hips)
+        {
+            ConfettiSpot.Position = hips.Transform.Position + (hips.Velocity * ConfettiLead) + new Vector3(0, 0.8f, 0);
+            foreach (var burst in Confetti)
+                burst.Play();
+        }
+        if (Banner is not null)
+        {
+            // A best only a few metres out is passed while PERFECT! still shows in the same place.
+            _ui.perfectText?.GetComponent<Animator>()?.Play("Hidden");
+            Banner.Play("Show");
+        }
+    }
+
     private void Place()
     {
+        _passed = false;
         var level = _ui!._levelController.levelInit;
         var layouts = LevelLayouts.All;
         Distance = level >= 0 && level < layouts.Count ? PersonalBest.Get(Runtime.Store, level) : 0f;

@@ -11,6 +11,8 @@ public sealed class NewBestCelebration : Behaviour
 {
     public const string Sound = "_newbest";
 
+    public const string Caption = "NEW BEST!";
+
     private bool _celebrated;
 
     public GameObject Label = null!;

@@ -23,13 +23,13 @@ public sealed class ReplayArchive
     private readonly object _gate = new();
     private Task _writes = Task.CompletedTask;
 
-    public ReplayArchive(string folder, ILog log, TimeProvider? clock = null)
+    /// <param name="clock">Stamps the flights' file names.</param>
+    public ReplayArchive(string folder, ILog log, TimeProvider clock)
     {
+        ArgumentNullException.ThrowIfNull(clock);
         Folder = folder;
         _log = log;
-#pragma warning disable RS0030 // Without a clock (tests and tools), the device's.
-        _clock = clock ?? TimeProvider.System;
-#pragma warning restore RS0030
+        _clock = clock;
     }
 
     public string Folder { get; }

@@ -22,14 +22,15 @@ public sealed class ReplayPlayback : IDisposable
     private readonly Replay _replay;
     private readonly UIController _ui;
 
-    public ReplayPlayback(Replay replay, ILog? log = null)
+    /// <param name="clock">The device clock of the game the replay is played for.</param>
+    public ReplayPlayback(Replay replay, TimeProvider clock, ILog? log = null)
     {
         _replay = replay;
-        var store = SaveStore.OpenInMemory(NullLog.Instance);
+        var store = SaveStore.OpenInMemory(NullLog.Instance, clock);
         foreach (var row in replay.StoreAtLoad)
             Set(store, row);
         SkipTutorial(store);
-        Runtime = new Runtime(new RuntimeOptions { Log = log ?? NullLog.Instance, Store = store, RandomSeed = replay.RandomSeed });
+        Runtime = new Runtime(new RuntimeOptions { Log = log ?? NullLog.Instance, Store = store, Clock = clock, RandomSeed = replay.RandomSeed });
         Runtime.MakeCurrent();
         new TumbleflightGame().Configure(Runtime);
         Runtime.Scenes.Load(GameScene.Name);

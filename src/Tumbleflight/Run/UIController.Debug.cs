@@ -1,4 +1,3 @@
-using Tumbleflight.Economy;
 using Tumbleflight.Progress;
 
 namespace Tumbleflight.Run;
@@ -17,6 +16,5 @@ public sealed partial class UIController
 
     public void HackProp() => AddToCounter(SaveKeys.ProgressMissionProp, 1);
 
-    private void AddToCounter(string key, int amount) =>
-        Runtime.Store.SetInt(key, Saturating.Add(Runtime.Store.GetInt(key), amount));
+    private void AddToCounter(string key, int amount) => Runtime.Store.Add(key, amount);
 }

@@ -193,7 +193,7 @@ public sealed partial class UIController
     {
         var store = Runtime.Store;
         store.SetInt(SaveKeys.IsTrySkin, 1);
-        store.SetInt(SaveKeys.ProgressMissionTrySkin, Saturating.Add(store.GetInt(SaveKeys.ProgressMissionTrySkin), 1));
+        store.Add(SaveKeys.ProgressMissionTrySkin, 1);
         RestartBtn();
     }
 

@@ -136,9 +136,8 @@ public sealed partial class UIController
     {
         Time.TimeScale = 1f;
         var store = Runtime.Store;
-        numPlay = Saturating.Add(store.GetInt(SaveKeys.NumPlayingGame), 1);
-        store.SetInt(SaveKeys.NumPlayingGame, numPlay);
-        store.SetInt(SaveKeys.ProgressMissionDistance, Saturating.Add(store.GetInt(SaveKeys.ProgressMissionDistance), Saturating.Truncate(playerDistance)));
+        numPlay = store.Add(SaveKeys.NumPlayingGame, 1);
+        store.Add(SaveKeys.ProgressMissionDistance, Saturating.Truncate(playerDistance));
 
         if (playerDistance >= levelDistance)
         {
@@ -153,7 +152,7 @@ public sealed partial class UIController
             isWin = false;
             VibrationManager.Instance?.HapticHeavy();
             AudioManager.Instance?.PlaySFX("_gameover");
-            store.SetInt(SaveKeys.ProgressMissionDie, Saturating.Add(store.GetInt(SaveKeys.ProgressMissionDie), 1));
+            store.Add(SaveKeys.ProgressMissionDie, 1);
             Invoke(nameof(LevelFailed), OutcomeDelay);
         }
 

@@ -12,7 +12,7 @@ namespace Tumbleflight.Services;
 /// in a small JSON file beside the save (<see cref="FileName"/>), and from then on consent counts
 /// as obtained. Callbacks run at once, on the caller's thread.
 /// </summary>
-public sealed class LocalConsent(ConsentRules rules, string choicePath, ILog log, TimeProvider? clock = null) : IConsentService
+public sealed class LocalConsent(ConsentRules rules, string choicePath, ILog log, TimeProvider clock) : IConsentService
 {
     public const string FileName = "consent.json";
     public const string EnvironmentVariable = "TUMBLEFLIGHT_CONSENT";
@@ -79,9 +79,7 @@ public sealed class LocalConsent(ConsentRules rules, string choicePath, ILog log
             {
                 json.WriteStartObject();
                 json.WriteString("choice", accepted ? "accepted" : "declined");
-#pragma warning disable RS0030 // Without a clock (tests and tools), the device's.
-                json.WriteString("time", (clock ?? TimeProvider.System).GetUtcNow().UtcDateTime);
-#pragma warning restore RS0030
+                json.WriteString("time", clock.GetUtcNow().UtcDateTime);
                 json.WriteEndObject();
             }
 

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Desktop.Clips;
 using Tumbleflight.Replays;
 using Tumbleflight.Testing;
@@ -52,7 +53,7 @@ public class ClipTimelineTests
         using var driver = flight.Driver;
         var timeline = ClipTimeline.For(flight.Replay, ClipSettings.DefaultFps);
 
-        using var playback = new ReplayPlayback(flight.Replay);
+        using var playback = new ReplayPlayback(flight.Replay, new FakeTimeProvider());
         var outcome = -1;
         playback.Ui.OnGameOver += () => outcome = playback.FrameIndex;
         while (playback.FrameIndex <= timeline.CaptureAfter[^1])

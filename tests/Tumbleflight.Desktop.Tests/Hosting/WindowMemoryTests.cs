@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Desktop.Hosting;
 using Tumbleflight.Engine.Logging;
 
@@ -69,7 +70,7 @@ public class WindowMemoryTests
     private static WindowSettings? Saved(string folder)
     {
         var log = new MemoryLogSink();
-        var settings = WindowSettings.Load(Path.Combine(folder, WindowSettings.FileName), new Logger(log));
+        var settings = WindowSettings.Load(Path.Combine(folder, WindowSettings.FileName), new Logger(log), new FakeTimeProvider());
         Assert.Empty(log.Lines);
         return settings;
     }

@@ -20,7 +20,7 @@ public class WindowSettingsTests
         new WindowSettings(700, 800, 5, 6, !settings.Fullscreen).Save(path, new Logger(log));
         settings.Save(path, new Logger(log));
 
-        Assert.Equal(settings, WindowSettings.Load(path, new Logger(log)));
+        Assert.Equal(settings, WindowSettings.Load(path, new Logger(log), new FakeTimeProvider()));
         Assert.Empty(log.Lines);
         Assert.Equal([WindowSettings.FileName], Directory.GetFiles(Path.GetDirectoryName(path)!).Select(Path.GetFileName));
     }
@@ -46,7 +46,7 @@ public class WindowSettingsTests
     public void No_file_is_no_settings_and_no_log_line()
     {
         var log = new MemoryLogSink();
-        Assert.Null(WindowSettings.Load(Path.Combine(DesktopProcess.TempFolder(), WindowSettings.FileName), new Logger(log)));
+        Assert.Null(WindowSettings.Load(Path.Combine(DesktopProcess.TempFolder(), WindowSettings.FileName), new Logger(log), new FakeTimeProvider()));
         Assert.Empty(log.Lines);
     }
 
@@ -112,7 +112,7 @@ public class WindowSettingsTests
         };
         var log = new MemoryLogSink();
 
-        var settings = Engine.Tests.Files.NonRegularFiles.Returns(() => WindowSettings.Load(path, new Logger(log)), kind);
+        var settings = Engine.Tests.Files.NonRegularFiles.Returns(() => WindowSettings.Load(path, new Logger(log), new FakeTimeProvider()), kind);
 
         Assert.Null(settings);
         Assert.Contains(reason, Assert.Single(log.Errors));

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Store;
 
@@ -18,7 +19,7 @@ public class ClockRestartTests
     {
         var folder = DesktopProcess.TempFolder();
         var store = Path.Combine(folder, "save.db");
-        using (var seed = SaveStore.Open(store, NullLog.Instance))
+        using (var seed = SaveStore.Open(store, NullLog.Instance, new FakeTimeProvider()))
         {
             // A returning player: the game scene opens on the missions panel.
             seed.SetInt("firstStart", 1);

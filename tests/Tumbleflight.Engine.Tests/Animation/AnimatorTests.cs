@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
@@ -10,7 +11,7 @@ public class AnimatorTests
 {
     private readonly MemoryLogSink _log = new();
 
-    private HeadlessHost NewHost() => new(new RuntimeOptions { RethrowExceptions = true, Log = new Logger(_log) });
+    private HeadlessHost NewHost() => new(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true, Log = new Logger(_log) });
 
     // A root with Arm/Hand below it and an animator on the root.
     private static (Animator Animator, Transform Hand) Rig()

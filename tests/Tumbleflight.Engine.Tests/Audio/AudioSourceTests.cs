@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Audio;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;
@@ -6,7 +7,7 @@ namespace Tumbleflight.Engine.Tests.Audio;
 
 public sealed class AudioSourceTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new RuntimeOptions { RethrowExceptions = true }, frameTime: 0.05f);
+    private readonly HeadlessHost _host = new(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true }, frameTime: 0.05f);
 
     public void Dispose() => _host.Dispose();
 

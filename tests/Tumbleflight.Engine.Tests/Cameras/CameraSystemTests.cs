@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Cameras;
 using Tumbleflight.Engine.Hosting;
@@ -9,7 +10,7 @@ namespace Tumbleflight.Engine.Tests.Cameras;
 
 public class CameraSystemTests
 {
-    private static HeadlessHost NewHost() => new(new RuntimeOptions { RethrowExceptions = true });
+    private static HeadlessHost NewHost() => new(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true });
 
     private static VirtualCamera Camera(string name, int priority, Vector3 position, float fov = 60f)
     {

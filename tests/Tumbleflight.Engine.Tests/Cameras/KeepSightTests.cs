@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Cameras;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Rendering;
@@ -15,7 +16,7 @@ public class KeepSightTests
     {
         public Rig(float lookAhead = 0.2f)
         {
-            Host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true });
+            Host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true });
             Host.Runtime.MakeCurrent();
             Hero = new GameObject("Hero");
             Hips = new GameObject("Hips", Hero.Transform);

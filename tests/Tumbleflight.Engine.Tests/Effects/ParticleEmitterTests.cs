@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Effects;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;
@@ -9,7 +10,7 @@ public class ParticleEmitterTests
 {
     private static (HeadlessHost Host, ParticleEmitter Emitter) Build(ParticleSettings settings)
     {
-        var host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true, RandomSeed = 7 });
+        var host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true, RandomSeed = 7 });
         var emitter = new GameObject("fx").AddComponent<ParticleEmitter>();
         emitter.Settings = settings;
         return (host, emitter);

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Files;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
@@ -74,7 +75,7 @@ public sealed class BoundedFileTests : IDisposable
     {
         var path = Make(kind);
         var sink = new MemoryLogSink();
-        var config = new FileRemoteConfig(path, new Logger(sink), maxBytes: Limit);
+        var config = new FileRemoteConfig(path, new Logger(sink), new FakeTimeProvider(), maxBytes: Limit);
 
         var fetch = config.FetchAsync(TimeSpan.Zero);
         var finished = await Task.WhenAny(fetch, Task.Delay(TimeSpan.FromSeconds(10)));
@@ -91,7 +92,7 @@ public sealed class BoundedFileTests : IDisposable
     {
         var path = Make(kind);
         var sink = new MemoryLogSink();
-        var analytics = new JsonLinesAnalytics(path, new Logger(sink));
+        var analytics = new JsonLinesAnalytics(path, new Logger(sink), new FakeTimeProvider());
 
         NonRegularFiles.Returns(() => { analytics.LogEvent("login"); analytics.LogEvent("login"); return 0; }, kind);
 

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Haptics;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
@@ -13,7 +14,7 @@ public class HapticsDeviceTests
     public void Pulses_are_counted_by_strength_and_logged_only_with_debug_on(bool debug)
     {
         var sink = new MemoryLogSink();
-        using var host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true, Log = new Logger(sink) { DebugEnabled = debug } });
+        using var host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true, Log = new Logger(sink) { DebugEnabled = debug } });
         var haptics = host.Runtime.Haptics;
 
         Assert.True(haptics.Pulse(HapticStrength.Heavy));
@@ -31,7 +32,7 @@ public class HapticsDeviceTests
     public void An_inactive_facility_stays_silent_until_switched_back_on()
     {
         var sink = new MemoryLogSink();
-        using var host = new HeadlessHost(new RuntimeOptions { Log = new Logger(sink) { DebugEnabled = true } });
+        using var host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), Log = new Logger(sink) { DebugEnabled = true } });
         var haptics = host.Runtime.Haptics;
 
         haptics.Active = false;
@@ -52,7 +53,7 @@ public class HapticsDeviceTests
     public void Pulses_reach_the_motor_while_active_and_a_device_is_there(bool connected, bool active, int felt)
     {
         var sink = new MemoryLogSink();
-        using var host = new HeadlessHost(new RuntimeOptions { Log = new Logger(sink) { DebugEnabled = true } });
+        using var host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), Log = new Logger(sink) { DebugEnabled = true } });
         var haptics = host.Runtime.Haptics;
         var motor = new RecordingMotor { Connected = connected };
         haptics.UseMotor(motor);
@@ -72,7 +73,7 @@ public class HapticsDeviceTests
     public void A_motor_that_fails_is_one_error_line_and_the_pulse_still_counts()
     {
         var sink = new MemoryLogSink();
-        using var host = new HeadlessHost(new RuntimeOptions { Log = new Logger(sink) });
+        using var host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), Log = new Logger(sink) });
         var haptics = host.Runtime.Haptics;
         haptics.UseMotor(new RecordingMotor { Throws = true });
 

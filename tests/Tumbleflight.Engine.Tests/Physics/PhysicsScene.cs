@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Physics;
@@ -12,7 +13,7 @@ public sealed class PhysicsScene : IDisposable
     public PhysicsScene()
     {
         Logs = new MemoryLogSink();
-        Host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true, Log = new Logger(Logs) }, Tumbleflight.Engine.Timing.GameTime.FixedDeltaTime);
+        Host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true, Log = new Logger(Logs) }, Tumbleflight.Engine.Timing.GameTime.FixedDeltaTime);
     }
 
     public HeadlessHost Host { get; }

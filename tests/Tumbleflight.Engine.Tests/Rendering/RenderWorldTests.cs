@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
@@ -7,7 +8,7 @@ namespace Tumbleflight.Engine.Tests.Rendering;
 
 public class RenderWorldTests
 {
-    private static HeadlessHost NewHost() => new(new RuntimeOptions { RethrowExceptions = true });
+    private static HeadlessHost NewHost() => new(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true });
 
     [Fact]
     public void Renderers_and_lights_are_listed_only_while_enabled_and_active()

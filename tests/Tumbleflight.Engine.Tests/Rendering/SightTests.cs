@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
@@ -8,7 +9,7 @@ namespace Tumbleflight.Engine.Tests.Rendering;
 /// <summary>Line-of-sight tests against what is drawn: what counts as in the way, and where.</summary>
 public class SightTests
 {
-    private static HeadlessHost NewHost() => new(new RuntimeOptions { RethrowExceptions = true });
+    private static HeadlessHost NewHost() => new(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true });
 
     private static MeshRenderer Drawn(string name, MeshShape shape, Vector3 at, Vector3 size, Transform? parent = null, float yawDegrees = 0f)
     {

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;
 
@@ -6,7 +7,7 @@ namespace Tumbleflight.Engine.Tests.Scene;
 public sealed class LifecycleTests : IDisposable
 {
     // 0.02 s frames: exactly one physics step per frame.
-    private readonly HeadlessHost _host = new(new RuntimeOptions { RethrowExceptions = true }, frameTime: 0.02f);
+    private readonly HeadlessHost _host = new(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true }, frameTime: 0.02f);
     private readonly List<string> _events = [];
 
     public void Dispose() => _host.Dispose();

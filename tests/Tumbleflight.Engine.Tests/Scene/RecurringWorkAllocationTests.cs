@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Audio;
 using Tumbleflight.Engine.Effects;
@@ -46,7 +47,7 @@ public class RecurringWorkAllocationTests
     [InlineData(Facility.HierarchySearch)]
     public void Steady_frames_allocate_nothing_after_warm_up(Facility facility)
     {
-        using var host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true, RandomSeed = 3 });
+        using var host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true, RandomSeed = 3 });
         var busy = Build(facility);
 
         // Two cycles of warm-up: pools, lists and first binds fill up here.

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;
 
@@ -5,7 +6,7 @@ namespace Tumbleflight.Engine.Tests.Scene;
 
 public sealed class SceneTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new RuntimeOptions { RethrowExceptions = true });
+    private readonly HeadlessHost _host = new(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true });
     private int _builds;
 
     public SceneTests()
@@ -65,7 +66,7 @@ public sealed class SceneTests : IDisposable
     public void An_unknown_scene_is_an_error_line_and_nothing_is_unloaded()
     {
         var sink = new Engine.Logging.MemoryLogSink();
-        using var host = new HeadlessHost(new RuntimeOptions { Log = new Engine.Logging.Logger(sink) });
+        using var host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), Log = new Engine.Logging.Logger(sink) });
         var survivor = new GameObject("survivor");
         host.Runtime.Scenes.Load("Nowhere");
         host.RunFrame();

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;
 
@@ -15,7 +16,7 @@ public class SmokeTests
     [Fact]
     public void A_behaviour_updates_once_per_frame()
     {
-        using var host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true });
+        using var host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true });
         var counter = new GameObject("c").AddComponent<Counter>();
         host.RunFrames(3);
         Assert.Equal(3, counter.Updates);

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Timing;
@@ -15,7 +16,7 @@ public class SteadyFrameAllocationTests
     [Fact]
     public void A_running_scene_with_updates_timers_tweens_and_timed_destroys_allocates_nothing_per_frame()
     {
-        using var host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true });
+        using var host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true });
         var runtime = host.Runtime;
 
         for (var i = 0; i < 20; i++)

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
@@ -10,7 +11,7 @@ public sealed class MainThreadQueueTests : IDisposable
     private readonly HeadlessHost _host;
 
     public MainThreadQueueTests() =>
-        _host = new HeadlessHost(new RuntimeOptions { Log = new Logger(_log) });
+        _host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), Log = new Logger(_log) });
 
     [Fact]
     public void Work_posted_from_another_thread_runs_in_the_next_frame_on_the_frame_thread()

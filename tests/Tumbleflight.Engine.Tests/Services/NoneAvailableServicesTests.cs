@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Services;
@@ -6,7 +7,7 @@ namespace Tumbleflight.Engine.Tests.Services;
 
 public sealed class NoneAvailableServicesTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new RuntimeOptions { RethrowExceptions = true });
+    private readonly HeadlessHost _host = new(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true });
 
     private GameServices Services => _host.Runtime.Services;
 
@@ -71,7 +72,7 @@ public sealed class NoneAvailableServicesTests : IDisposable
     public void Services_a_host_brings_replace_the_none_available_ones()
     {
         var consent = new NoConsent();
-        using var host = new HeadlessHost(new RuntimeOptions { Services = new ServiceOptions { Consent = consent } });
+        using var host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), Services = new ServiceOptions { Consent = consent } });
         Assert.Same(consent, host.Runtime.Services.Consent);
         Assert.IsType<NoRewardedVideos>(host.Runtime.Services.RewardedVideos);
         Assert.NotSame(Services.RemoteConfig, host.Runtime.Services.RemoteConfig);

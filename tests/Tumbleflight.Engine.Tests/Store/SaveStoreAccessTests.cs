@@ -38,7 +38,7 @@ public sealed class SaveStoreAccessTests : IDisposable
         var watch = Stopwatch.StartNew();
         using (StoreLock.Take(holder, path, TimeSpan.FromSeconds(2)))
         {
-            using var store = SaveStore.Open(path, Log);
+            using var store = SaveStore.Open(path, Log, new FakeTimeProvider());
             Assert.True(watch.Elapsed > TimeSpan.FromSeconds(1), "the lock did not hold the open back, so this case shows nothing");
             Assert.True(store.IsPersistent);
             Assert.Equal(9999, store.GetInt("MAIN_COINS"));
@@ -58,7 +58,7 @@ public sealed class SaveStoreAccessTests : IDisposable
         var before = File.ReadAllBytes(path);
         using (StoreLock.Take(holder, path, hold: null))
         {
-            var e = Assert.Throws<StoreInUseException>(() => SaveStore.Open(path, Log));
+            var e = Assert.Throws<StoreInUseException>(() => SaveStore.Open(path, Log, new FakeTimeProvider()));
             AssertOneLine(e.Message, path, "in use", "second copy of the game");
             Assert.Equal(before, File.ReadAllBytes(path));
         }
@@ -66,7 +66,7 @@ public sealed class SaveStoreAccessTests : IDisposable
         Assert.Equal(before, File.ReadAllBytes(path));
         Assert.Empty(_sink.Errors);
         Assert.Empty(Directory.GetFiles(_folder.Root, "*damaged*"));
-        using var after = SaveStore.Open(path, Log);
+        using var after = SaveStore.Open(path, Log, new FakeTimeProvider());
         Assert.Equal(9999, after.GetInt("MAIN_COINS"));
     }
 
@@ -80,7 +80,7 @@ public sealed class SaveStoreAccessTests : IDisposable
         var path = MakeUnwritable(what);
         var before = File.Exists(path) ? File.ReadAllBytes(path) : null;
 
-        using (var store = SaveStore.Open(path, Log))
+        using (var store = SaveStore.Open(path, Log, new FakeTimeProvider()))
         {
             Assert.False(store.IsPersistent);
             Assert.Equal(coins, store.GetInt("MAIN_COINS"));
@@ -103,7 +103,7 @@ public sealed class SaveStoreAccessTests : IDisposable
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "notes.txt"), "mine");
 
-        var e = Assert.Throws<StorePathException>(() => SaveStore.Open(folder, Log));
+        var e = Assert.Throws<StorePathException>(() => SaveStore.Open(folder, Log, new FakeTimeProvider()));
 
         AssertOneLine(e.Message, folder, "is a folder");
         Assert.Equal([Path.Combine(folder, "notes.txt")], Directory.GetFileSystemEntries(folder));
@@ -124,7 +124,7 @@ public sealed class SaveStoreAccessTests : IDisposable
         var path = SavedProgress();
         Sql(path, $"INSERT INTO progress (key, kind, value) VALUES ('Odd', {kind}, {value});");
 
-        using (var store = SaveStore.Open(path, Log))
+        using (var store = SaveStore.Open(path, Log, new FakeTimeProvider()))
         {
             Assert.Equal(expected, Read(store, "Odd", readAs));
             // The first payment writes over it with the number it held, not with a fresh 0.
@@ -133,7 +133,7 @@ public sealed class SaveStoreAccessTests : IDisposable
         }
 
         Assert.Empty(_sink.Errors);
-        using var reopened = SaveStore.Open(path, Log);
+        using var reopened = SaveStore.Open(path, Log, new FakeTimeProvider());
         Assert.Equal(readAs == "int" ? (int.Parse(expected, CultureInfo.InvariantCulture) + 33).ToString(CultureInfo.InvariantCulture) : expected, Read(reopened, "Odd", readAs));
     }
 
@@ -181,7 +181,7 @@ public sealed class SaveStoreAccessTests : IDisposable
     {
         var path = _folder.File(name);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using var store = SaveStore.Open(path, NullLog.Instance);
+        using var store = SaveStore.Open(path, NullLog.Instance, new FakeTimeProvider());
         store.SetInt("MAIN_COINS", 9999);
         store.SetInt("GameLevel", 5);
         return path;

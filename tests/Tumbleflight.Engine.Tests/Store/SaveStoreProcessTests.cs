@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Store;
 
@@ -22,7 +23,7 @@ public sealed class SaveStoreProcessTests : IDisposable
             Assert.Equal("done", output.Trim());
         }
 
-        using var store = SaveStore.Open(path, new Logger(_sink));
+        using var store = SaveStore.Open(path, new Logger(_sink), new FakeTimeProvider());
         Assert.Equal(1234, store.GetInt("coins"));
         Assert.Equal(0.3f, store.GetFloat("volume"));
         Assert.Equal("-8584975396854775808", store.GetString("timer"));
@@ -44,7 +45,7 @@ public sealed class SaveStoreProcessTests : IDisposable
         }
 
         Assert.True(lastReported >= 2000, $"the child stopped early: {lastReported}");
-        using var store = SaveStore.Open(path, new Logger(_sink));
+        using var store = SaveStore.Open(path, new Logger(_sink), new FakeTimeProvider());
         Assert.Empty(_sink.Errors);
         Assert.True(store.IsPersistent);
         for (var i = 0; i <= lastReported; i++)

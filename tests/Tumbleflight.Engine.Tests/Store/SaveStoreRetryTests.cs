@@ -22,7 +22,7 @@ public sealed class SaveStoreRetryTests : IDisposable
     public void Writes_that_meet_a_lock_of_two_and_a_half_seconds_cost_no_frame_and_all_land(StoreLock.Holder holder)
     {
         var path = _folder.File("progress.db");
-        using var store = SaveStore.Open(path, new Logger(_sink));
+        using var store = SaveStore.Open(path, new Logger(_sink), new FakeTimeProvider());
         store.SetInt("before", 1);
         var longest = TimeSpan.Zero;
         var heldBack = 0;
@@ -96,14 +96,14 @@ public sealed class SaveStoreRetryTests : IDisposable
     public void A_write_lock_taken_before_the_game_starts_opens_at_once_and_the_writes_land_after_it()
     {
         var path = _folder.File("progress.db");
-        using (var seed = SaveStore.Open(path, NullLog.Instance))
+        using (var seed = SaveStore.Open(path, NullLog.Instance, new FakeTimeProvider()))
             seed.SetInt("MAIN_COINS", 1000);
 
         SaveStore store;
         using (StoreLock.Take(StoreLock.Holder.OtherProcess, path, TimeSpan.FromSeconds(2.5), writesOnly: true))
         {
             var watch = Stopwatch.StartNew();
-            store = SaveStore.Open(path, new Logger(_sink));
+            store = SaveStore.Open(path, new Logger(_sink), new FakeTimeProvider());
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1.5), $"opening waited {watch.Elapsed.TotalSeconds} s on a lock readers pass");
             Assert.Equal(1000, store.GetInt("MAIN_COINS"));
             store.SetInt("MAIN_COINS", 1049);
@@ -120,7 +120,7 @@ public sealed class SaveStoreRetryTests : IDisposable
     public void Closing_while_a_short_lock_holds_waits_for_the_last_writes_to_land()
     {
         var path = _folder.File("progress.db");
-        var store = SaveStore.Open(path, new Logger(_sink));
+        var store = SaveStore.Open(path, new Logger(_sink), new FakeTimeProvider());
         using (StoreLock.Take(StoreLock.Holder.OtherProcess, path, TimeSpan.FromSeconds(1), writesOnly: true))
         {
             store.SetInt("MAIN_COINS", 777);

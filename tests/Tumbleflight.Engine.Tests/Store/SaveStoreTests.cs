@@ -66,17 +66,39 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(expected is null ? 1 : 0, _sink.Errors.Count());
     }
 
+    [Theory]
+    [InlineData(null, 1L, 1)]
+    [InlineData("41", 1L, 42)]
+    [InlineData("-5", 3L, -2)]
+    [InlineData("2147483600", 100L, int.MaxValue)]
+    [InlineData("2147483647", 1L, int.MaxValue)]
+    [InlineData("-2147483600", -100L, int.MinValue)]
+    [InlineData("7", 9_000_000_000L, int.MaxValue)]
+    [InlineData("7", -9_000_000_000L, int.MinValue)]
+    [InlineData("many", 2L, 2)]
+    public void A_counter_adds_from_what_it_holds_and_tops_out_at_the_32_bit_limits(string? held, long amount, int expected)
+    {
+        using var store = OpenStore(onFile: true);
+        if (held is not null && int.TryParse(held, CultureInfo.InvariantCulture, out var n))
+            store.SetInt("Counter", n);
+        else if (held is not null)
+            store.SetString("Counter", held);
+
+        Assert.Equal(expected, store.Add("Counter", amount));
+        Assert.Equal(expected, store.GetInt("Counter"));
+    }
+
     [Fact]
     public void A_value_kept_aside_is_not_copied_again_on_the_next_start()
     {
         var path = _folder.File("progress.db");
-        using (var store = SaveStore.Open(path, Log))
+        using (var store = SaveStore.Open(path, Log, new FakeTimeProvider()))
         {
             store.SetString("MAIN_COINS", "lots");
             Assert.Equal(300, store.GetInt("MAIN_COINS", 300));
         }
 
-        using (var again = SaveStore.Open(path, Log))
+        using (var again = SaveStore.Open(path, Log, new FakeTimeProvider()))
         {
             Assert.Equal(300, again.GetInt("MAIN_COINS", 300));
             Assert.Equal(2, again.Count);
@@ -90,7 +112,7 @@ public sealed class SaveStoreTests : IDisposable
     {
         var path = _folder.File("progress.db");
         float[] floats = [0.1f, -0f, float.MaxValue, float.Epsilon, float.NaN, float.NegativeInfinity];
-        using (var store = SaveStore.Open(path, Log))
+        using (var store = SaveStore.Open(path, Log, new FakeTimeProvider()))
         {
             store.SetInt("min", int.MinValue);
             store.SetInt("max", int.MaxValue);
@@ -102,7 +124,7 @@ public sealed class SaveStoreTests : IDisposable
             store.SetInt("changed", 2);
         }
 
-        using var reopened = SaveStore.Open(path, Log);
+        using var reopened = SaveStore.Open(path, Log, new FakeTimeProvider());
         Assert.True(reopened.IsPersistent);
         Assert.Equal(int.MinValue, reopened.GetInt("min"));
         Assert.Equal(int.MaxValue, reopened.GetInt("max"));
@@ -126,13 +148,13 @@ public sealed class SaveStoreTests : IDisposable
     public void Keys_holding_quotes_or_sql_are_stored_verbatim(string key)
     {
         var path = _folder.File("progress.db");
-        using (var store = SaveStore.Open(path, Log))
+        using (var store = SaveStore.Open(path, Log, new FakeTimeProvider()))
         {
             store.SetInt("Skin0", 1);
             store.SetString(key, key + " value");
         }
 
-        using var reopened = SaveStore.Open(path, Log);
+        using var reopened = SaveStore.Open(path, Log, new FakeTimeProvider());
         Assert.Equal(key + " value", reopened.GetString(key));
         Assert.Equal(key == "Skin0" ? "absent" : "1", Read(reopened, "Skin0", "int"));
         // A text read as an int keeps a copy aside, so Skin0 holds two keys as well.
@@ -185,5 +207,5 @@ public sealed class SaveStoreTests : IDisposable
     };
 
     private SaveStore OpenStore(bool onFile) =>
-        onFile ? SaveStore.Open(_folder.File("progress.db"), Log) : SaveStore.OpenInMemory(Log);
+        onFile ? SaveStore.Open(_folder.File("progress.db"), Log, new FakeTimeProvider()) : SaveStore.OpenInMemory(Log, new FakeTimeProvider());
 }

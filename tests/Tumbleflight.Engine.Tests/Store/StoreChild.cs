@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Store;
 
@@ -14,7 +15,7 @@ internal static class StoreChild
         var path = args[1];
         if (args[0] is "hold" or "hold-writes")
             return Hold(path, int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), writesOnly: args[0] == "hold-writes");
-        var store = SaveStore.Open(path, new Logger(new ConsoleLogSink()));
+        var store = SaveStore.Open(path, new Logger(new ConsoleLogSink()), new FakeTimeProvider());
         switch (args[0])
         {
             case "write":

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Timing;
@@ -6,7 +7,7 @@ namespace Tumbleflight.Engine.Tests.Timing;
 
 public sealed class FixedStepTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new RuntimeOptions { RethrowExceptions = true });
+    private readonly HeadlessHost _host = new(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true });
 
     public void Dispose() => _host.Dispose();
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;
@@ -39,7 +40,7 @@ public sealed class StepTimedWorkTests
     [Fact]
     public void A_call_booked_for_the_step_can_be_cancelled_and_frame_calls_keep_to_frames()
     {
-        using var host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true }, 1f / 144f);
+        using var host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true }, 1f / 144f);
         var probe = new GameObject("p").AddComponent<Probe>();
         probe.InvokeInPhysics(nameof(Probe.Ring), 0.1f);
         probe.Invoke(nameof(Probe.FrameRing), 0.1f);
@@ -66,7 +67,7 @@ public sealed class StepTimedWorkTests
 
     private static Outcome Play(Func<int, float> frameTime)
     {
-        using var host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true });
+        using var host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true });
         host.Runtime.MakeCurrent();
         var root = new GameObject("Launcher");
         var arm = new GameObject("Arm", root.Transform);

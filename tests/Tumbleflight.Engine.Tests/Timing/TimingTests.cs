@@ -1,4 +1,5 @@
 using System.Collections;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Timing;
@@ -8,7 +9,7 @@ namespace Tumbleflight.Engine.Tests.Timing;
 public sealed class TimingTests : IDisposable
 {
     private const float Frame = 1f / 60f;
-    private readonly HeadlessHost _host = new(new RuntimeOptions { RethrowExceptions = true }, Frame);
+    private readonly HeadlessHost _host = new(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true }, Frame);
 
     public void Dispose() => _host.Dispose();
 

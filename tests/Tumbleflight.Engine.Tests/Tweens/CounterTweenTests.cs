@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Tweens;
@@ -22,7 +23,7 @@ public class CounterTweenTests
     [InlineData(7L, 7L)]
     public void A_counter_climbs_steadily_and_ends_exactly_on_its_target(long from, long to)
     {
-        using var host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true });
+        using var host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true });
         var values = new List<long>();
         host.Runtime.Tweens.Counter(from, to, 1f, values.Add);
         host.RunFrames(61);
@@ -42,6 +43,7 @@ public class CounterTweenTests
     {
         using var host = new HeadlessHost(new RuntimeOptions
         {
+            Clock = new FakeTimeProvider(),
             RethrowExceptions = true,
             Culture = culture is null ? null : CultureInfo.GetCultureInfo(culture),
         });
@@ -56,7 +58,7 @@ public class CounterTweenTests
     [Fact]
     public void A_restarted_counter_counts_again_and_a_counter_still_in_its_pass_is_replaced()
     {
-        using var host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true });
+        using var host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true });
         var tweens = host.Runtime.Tweens;
         var shown = new List<long>();
         var first = tweens.Counter(0, 3, 0.2f, shown.Add);

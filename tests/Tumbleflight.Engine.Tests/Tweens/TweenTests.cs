@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
@@ -9,7 +10,7 @@ namespace Tumbleflight.Engine.Tests.Tweens;
 
 public class TweenTests
 {
-    private static HeadlessHost NewHost() => new(new RuntimeOptions { RethrowExceptions = true });
+    private static HeadlessHost NewHost() => new(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true });
 
     [Theory]
     [InlineData(1f, 60)]
@@ -160,7 +161,7 @@ public class TweenTests
     public void A_failing_completion_is_one_error_line_and_the_other_tweens_go_on()
     {
         var log = new MemoryLogSink();
-        using var host = new HeadlessHost(new RuntimeOptions { Log = new Logger(log) });
+        using var host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), Log = new Logger(log) });
         var other = 0f;
         host.Runtime.Tweens.FromTo(0f, 1f, 0.1f, _ => { }).OnComplete(() => throw new InvalidOperationException("boom"));
         host.Runtime.Tweens.FromTo(0f, 1f, 0.5f, v => other = v);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Cameras;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Input;
@@ -19,7 +20,7 @@ public class ScenePickTests
     [Fact]
     public void A_press_on_empty_ui_reaches_the_collider_in_the_middle_of_the_view()
     {
-        using var host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true });
+        using var host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true });
         var camera = new GameObject("cam").AddComponent<VirtualCamera>();
         camera.Transform.Position = new Vector3(0, 1, -10);
         camera.Priority = 1;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
@@ -12,7 +13,7 @@ internal sealed class UiFixture : IDisposable
     public UiFixture(int width = 540, int height = 960)
     {
         Logs = new MemoryLogSink();
-        Host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true, Log = new Logger(Logs) });
+        Host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true, Log = new Logger(Logs) });
         Host.Runtime.Input.SetScreenSize(width, height);
         Canvas = UiFactory.Canvas(Host.Runtime);
     }

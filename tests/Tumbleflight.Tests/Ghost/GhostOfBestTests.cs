@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Store;
@@ -134,8 +135,8 @@ public class GhostOfBestTests(BestFlightFixture best) : IClassFixture<BestFlight
     [Fact]
     public void The_track_holds_the_replays_flight_from_the_strike_until_the_hero_rests()
     {
-        var track = GhostRecording.Record(best.Replay)!;
-        using var playback = new ReplayPlayback(best.Replay);
+        var track = GhostRecording.Record(best.Replay, new FakeTimeProvider())!;
+        using var playback = new ReplayPlayback(best.Replay, new FakeTimeProvider());
         var rested = false;
         playback.Ui.OnGameOver += () => rested = true;
         double? struck = null;

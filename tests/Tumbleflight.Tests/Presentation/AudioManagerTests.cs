@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Content.Sounds;
 using Tumbleflight.Engine.Audio;
 using Tumbleflight.Engine.Hosting;
@@ -153,7 +154,7 @@ public class AudioManagerTests
         using var game = new FeedbackFixture().LoadGameScene();
         Assert.NotNull(AudioManager.Instance);
 
-        using (var other = new HeadlessHost(new RuntimeOptions()))
+        using (var other = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider() }))
             Assert.Null(AudioManager.Instance); // the newest runtime is current on this thread
 
         game.Runtime.MakeCurrent();

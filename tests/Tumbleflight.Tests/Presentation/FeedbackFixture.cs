@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Audio;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
@@ -12,7 +13,7 @@ internal sealed class FeedbackFixture : IDisposable
 {
     public FeedbackFixture(Action<SaveStore>? seed = null)
     {
-        Host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true, Log = new Logger(Sink) });
+        Host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true, Log = new Logger(Sink) });
         seed?.Invoke(Runtime.Store);
         Runtime.Scenes.Register("GameScene", _ => PresentationTemplates.Spawn());
     }

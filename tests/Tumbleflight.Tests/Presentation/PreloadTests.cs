@@ -1,4 +1,5 @@
 using System.Reflection;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Content;
 using Tumbleflight.Content.Sounds;
 using Tumbleflight.Content.Sprites;
@@ -35,7 +36,7 @@ public class PreloadTests
     [Fact]
     public void Every_sprite_the_scenes_show_or_swap_in_is_preloaded()
     {
-        using var host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true }).Start(Game);
+        using var host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true }).Start(Game);
         var preloaded = Sprite.BuiltIn.Concat(Game.PreloadSprites).ToHashSet();
         var missing = new SortedSet<string>(StringComparer.Ordinal);
         void Collect()

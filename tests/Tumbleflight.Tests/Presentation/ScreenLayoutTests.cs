@@ -3,6 +3,8 @@ using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Presentation;
+using Tumbleflight.Features.Spin;
 using Tumbleflight.Tests.Run;
 
 namespace Tumbleflight.Tests.Presentation;
@@ -22,15 +24,20 @@ public sealed class ScreenLayoutTests
         ["Menu"] = _ => { },
         ["MenuRich"] = _ => { },
         ["Shop"] = s => s.Tap("ShopButton"),
+        ["ShopNewHero"] = s => { s.Tap("ShopButton"); Pop(s, "NewHeroRibbon"); },
         ["ShopConfirm"] = s => s.Tap("ShopButton", "ShopCard4/Buy"),
         ["Missions"] = s => s.Run.Ui.ShowMissionPanel(),
         ["Daily"] = s => s.Tap("DailyBtn"),
         ["InRun"] = s => s.Fly(),
-        ["InRunPerfect"] = s => { s.Fly(); Show(s, "PerfectLabel"); },
+        // Popped in full, with the start's coins on their way up to the counter beside it.
+        ["InRunPerfect"] = s => { s.Run.AimPower(100); s.Host.Tap("TaptoPlay"); s.Host.RunSeconds(0.45f); Assert.Equal(Vector3.One, s.Run.Ui.perfectText.Transform.LocalScale); },
+        ["InRunNewBest"] = s => { s.Fly(); Pop(s, "TrackNewBest"); },
         ["Pause"] = s => { s.Fly(); s.Press(Key.P); },
         ["EndOfRun"] = s => { s.FlyToEndPanel(); Show(s, "NewBestLabel"); },
         ["Replay"] = s => { s.FlyToEndPanel(); s.Tap("ReplayButton"); s.Host.RunFrames(30); },
         ["Spin"] = s => s.Tap("SpinBtn"),
+        // Once the confetti over it has settled: the pieces fly over everything by design.
+        ["SpinResult"] = s => { s.Tap("SpinBtn", "BtnSpin"); s.Host.RunSeconds(SpinWheel.SpinSeconds + ConfettiBurst.Lifetime + 0.5f); Assert.True(SpinWheel.instance!.ShowingResult); },
         ["Progress"] = s => { s.Run.Ui.isWin = true; s.Run.Ui.OpenProgressPanel(); s.Host.RunSeconds(0.6f); },
         ["NewHero"] = s => { s.Run.Ui.isWin = true; s.Run.Ui.OpenProgressPanel(); Show(s, "NewCharPanel"); s.Host.RunSeconds(0.6f); },
         ["Chest"] = s => s.CollectToChest(),
@@ -102,6 +109,14 @@ public sealed class ScreenLayoutTests
         var found = s.Runtime.Roots.Select(r => Find(r.Transform, name)).FirstOrDefault(f => f is not null)
             ?? throw new InvalidOperationException($"No {name}.");
         found.GameObject.SetActive(true);
+    }
+
+    // Pops a label that shows for a moment and lets it grow to its full size.
+    private static void Pop(KeyboardScene s, string name)
+    {
+        var found = s.Runtime.Roots.SelectMany(r => r.GetComponentsInChildren<Engine.Animation.Animator>(includeInactive: true)).First(a => a.GameObject.Name == name);
+        found.Play("Show");
+        s.Host.RunSeconds(0.45f);
     }
 
     // The check itself: a planted collision, an overlong text and a control pushed off the window are each reported.

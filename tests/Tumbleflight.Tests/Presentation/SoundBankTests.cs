@@ -24,7 +24,7 @@ public class SoundBankTests
     {
         Assert.Equal(["_menubg"], SoundBank.MusicNames);
         Assert.Equal(
-            new[] { "_button", "_coin", "_firsthit", "_gameover", "_hit", "_key", "_levelfinish", "_newbest", "_start" },
+            new[] { "_button", "_coin", "_firsthit", "_gameover", "_hit", "_key", "_levelfinish", "_newbest", "_start", "_unlock" },
             SoundBank.EffectNames.Order(StringComparer.Ordinal));
     }
 

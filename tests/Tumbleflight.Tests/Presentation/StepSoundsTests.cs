@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Content.Sounds;
 using Tumbleflight.Engine.Audio;
 using Tumbleflight.Engine.Hosting;
@@ -12,7 +13,7 @@ public class StepSoundsTests
     [Fact]
     public void Steps_loop_while_either_axis_moves_and_stop_when_input_rests()
     {
-        using var host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true });
+        using var host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true });
         var walker = new GameObject(host.Runtime, "walker");
         var source = walker.AddComponent<AudioSource>();
         source.Clip = SoundBank.Get(SoundBank.Step);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
@@ -10,7 +11,7 @@ namespace Tumbleflight.Tests.Presentation;
 public sealed class UiAnimationTests : IDisposable
 {
     private const float Frame = 0.05f;
-    private readonly HeadlessHost _host = new(new RuntimeOptions { RethrowExceptions = true }, Frame);
+    private readonly HeadlessHost _host = new(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true }, Frame);
 
     public void Dispose() => _host.Dispose();
 

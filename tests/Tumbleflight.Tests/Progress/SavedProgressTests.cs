@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Store;
 using Tumbleflight.Progress;
@@ -24,7 +25,7 @@ public class SavedProgressTests
     [InlineData(8)]
     public void The_all_skins_test_writes_one_only_when_all_nine_are_owned(int missing)
     {
-        using var store = SaveStore.OpenInMemory(NullLog.Instance);
+        using var store = SaveStore.OpenInMemory(NullLog.Instance, new FakeTimeProvider());
         for (var n = 0; n < SaveKeys.SkinCount; n++)
             store.SetInt(SaveKeys.Skin(n), n == missing ? 0 : 1);
         SavedProgress.RunAllSkinsTest(store);
@@ -37,7 +38,7 @@ public class SavedProgressTests
     [Fact]
     public void The_all_skins_test_never_takes_the_flag_back_and_counts_only_the_value_one()
     {
-        using var store = SaveStore.OpenInMemory(NullLog.Instance);
+        using var store = SaveStore.OpenInMemory(NullLog.Instance, new FakeTimeProvider());
         for (var n = 0; n < SaveKeys.SkinCount; n++)
             store.SetInt(SaveKeys.Skin(n), 2);
         SavedProgress.RunAllSkinsTest(store);
@@ -51,7 +52,7 @@ public class SavedProgressTests
     [Fact]
     public void On_a_fresh_store_the_three_setups_write_their_defaults_and_their_flags()
     {
-        using var store = SaveStore.OpenInMemory(NullLog.Instance);
+        using var store = SaveStore.OpenInMemory(NullLog.Instance, new FakeTimeProvider());
         Assert.True(SavedProgress.RunSplashFirstStart(store));
         Assert.True(SavedProgress.RunControllerFirstStart(store));
         Assert.True(SavedProgress.RunAudioFirstStart(store));
@@ -68,7 +69,7 @@ public class SavedProgressTests
     [Fact]
     public void A_setup_whose_flag_is_set_leaves_the_players_values_alone()
     {
-        using var store = SaveStore.OpenInMemory(NullLog.Instance);
+        using var store = SaveStore.OpenInMemory(NullLog.Instance, new FakeTimeProvider());
         store.SetInt(SaveKeys.FirstStart, 1);
         store.SetInt(SaveKeys.IsFirst, 1);
         store.SetFloat(SaveKeys.Firsttime, 1f);

@@ -61,7 +61,7 @@ public sealed class SavingTests : IDisposable
         Assert.True(run.Store.GetInt("numPlayingGame") >= 1);
         run.Dispose();
 
-        using var reopened = SaveStore.Open(StorePath, NullLog.Instance);
+        using var reopened = SaveStore.Open(StorePath, NullLog.Instance, new FakeTimeProvider());
         Assert.Equal(inGame, reopened.Snapshot());
         Assert.DoesNotContain(_sink.Errors, l => l.Contains("Saved progress", StringComparison.Ordinal));
     }
@@ -109,7 +109,7 @@ public sealed class SavingTests : IDisposable
         var held = RunUntil(run, () =>
         {
             File.Copy(StorePath, copy, overwrite: true);
-            using var alone = SaveStore.Open(copy, NullLog.Instance);
+            using var alone = SaveStore.Open(copy, NullLog.Instance, new FakeTimeProvider());
             return alone.GetInt("numPlayingGame") == 1 && alone.GetInt("progressMissionDistance") == run.Store.GetInt("progressMissionDistance");
         });
 
@@ -139,7 +139,7 @@ public sealed class SavingTests : IDisposable
         Assert.True(RunUntil(run, () => !notice.Pill.ActiveInHierarchy), "the notice stayed once there was room");
         var inGame = run.Store.Snapshot();
         run.Dispose();
-        using var reopened = SaveStore.Open(path, NullLog.Instance);
+        using var reopened = SaveStore.Open(path, NullLog.Instance, new FakeTimeProvider());
         Assert.Equal(inGame, reopened.Snapshot());
     }
 

@@ -70,7 +70,7 @@ public class TimerTextTests
     {
         var zone = TimeZoneInfo.FindSystemTimeZoneById("Asia/Tokyo");
         var clock = Clock(zone, NewYearUtc);
-        using var store = SaveStore.OpenInMemory(NullLog.Instance);
+        using var store = SaveStore.OpenInMemory(NullLog.Instance, new FakeTimeProvider());
         Assert.Equal(clock.GetLocalNow().DateTime, store.ReadTimer(SaveKeys.NEXT_SPIN_TIME, clock, NullLog.Instance));
 
         store.WriteTimer(SaveKeys.NEXT_SPIN_TIME, new DateTime(2024, 1, 1, 9, 0, 0), clock);

@@ -34,7 +34,7 @@ public class ReplayArchiveTests
     {
         var blocker = Path.GetTempFileName();
         var log = new MemoryLogSink();
-        var archive = new ReplayArchive(Path.Combine(blocker, "replays"), new Logger(log));
+        var archive = new ReplayArchive(Path.Combine(blocker, "replays"), new Logger(log), new FakeTimeProvider());
 
         archive.Save(Flight(level: 0, distance: 12), isBest: true);
         await archive.Pending;

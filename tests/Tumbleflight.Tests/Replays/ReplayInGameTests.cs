@@ -1,6 +1,7 @@
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Store;
 using Tumbleflight.Features.ReplayOverlay;
+using Tumbleflight.Presentation;
 using Tumbleflight.Progress;
 using Tumbleflight.Replays;
 using Tumbleflight.Testing;
@@ -93,11 +94,68 @@ public class ReplayInGameTests
         host.RunFrames(2);
 
         Assert.Equal(expectNew, host.FindObject("NewBestLabel") is not null);
-        Assert.Equal(expectNew ? 48 : 0, driver.Runtime.FindFirst<ConfettiBurst>()!.Flying);
+        var confetti = driver.Runtime.FindFirst<NewBestCelebration>()!.Confetti!;
+        Assert.Equal(expectNew ? confetti.Pieces.Count : 0, confetti.Flying);
+        Assert.Equal(expectNew ? confetti.Pieces.Count : 0, confetti.Shown);
         Assert.Equal(storedBest < flight.Distance ? flight.Distance : storedBest, PersonalBest.Get(driver.Store, driver.Levels.levelInit));
         var flag = driver.Runtime.FindFirst<BestFlag>()!;
         Assert.Equal(storedBest, flag.Distance);
         Assert.Equal(storedBest > 0f, flag.Visual.ActiveSelf);
+    }
+
+    // The moment the flight passes the flag: once, as the run's own distance goes past the best,
+    // with the fanfare's confetti in the world and the banner on screen; never for a best not reached.
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(3f, true)]
+    [InlineData(10_000f, false)]
+    public void Passing_the_best_in_flight_celebrates_once_at_that_distance(float storedBest, bool expectPass)
+    {
+        var passedAt = -1f;
+        var before = 0f;
+        var confettiAlive = 0;
+        var passes = 0;
+        var wasPassed = false;
+        var flight = SteeredFlight.Fly(new ReturningPlayer { Level = 1, TutorialDone = true }, 100, steerSeed: 8, storedBest: storedBest, afterFrame: d =>
+        {
+            var flag = d.Runtime.FindFirst<BestFlag>()!;
+            if (flag.Passed && !wasPassed)
+            {
+                passes++;
+                passedAt = d.Ui.playerDistance;
+                Assert.Equal("Show", flag.Banner!.CurrentStateName);
+            }
+
+            if (!flag.Passed)
+                before = d.Ui.playerDistance;
+            wasPassed = flag.Passed;
+            confettiAlive = Math.Max(confettiAlive, flag.Confetti.Sum(c => c.AliveCount));
+        });
+        using var driver = flight.Driver;
+
+        Assert.Equal(expectPass ? 1 : 0, passes);
+        Assert.Equal(expectPass, driver.Runtime.FindFirst<BestFlag>()!.Passed);
+        Assert.Equal(expectPass, confettiAlive > 0);
+        if (expectPass)
+        {
+            Assert.InRange(before, 0f, storedBest);
+            Assert.True(passedAt > storedBest, $"passed at {passedAt} m");
+        }
+    }
+
+    // Everything the celebration shows draws apart from the run's random numbers: a flight that
+    // passes its best flies exactly as the same flight with a best it never reaches.
+    [Fact]
+    public void A_flight_that_passes_its_best_flies_exactly_as_one_that_does_not()
+    {
+        var passing = SteeredFlight.Fly(new ReturningPlayer { Level = 1, TutorialDone = true }, 100, steerSeed: 8, storedBest: 3f);
+        using var a = passing.Driver;
+        var short_ = SteeredFlight.Fly(new ReturningPlayer { Level = 1, TutorialDone = true }, 100, steerSeed: 8, storedBest: 10_000f);
+        using var b = short_.Driver;
+
+        Assert.True(a.Runtime.FindFirst<BestFlag>()!.Passed);
+        Assert.Equal(passing.Bones, short_.Bones);
+        Assert.Equal(a.Runtime.Random.Samples, b.Runtime.Random.Samples);
     }
 
     private static string Json(SaveStore store)

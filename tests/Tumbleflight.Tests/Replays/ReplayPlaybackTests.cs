@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Content.Levels;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Replays;
@@ -55,7 +56,7 @@ public class ReplayPlaybackTests
             int splash = random.Next(0, 240), menu = random.Next(0, 600), seed = random.Next(1, 1000);
             var flight = SteeredFlight.Fly(new ReturningPlayer { Level = level, TutorialDone = true }, 100, seed, splashFrames: splash, menuFrames: menu);
             using var driver = flight.Driver;
-            using var playback = new ReplayPlayback(flight.Replay);
+            using var playback = new ReplayPlayback(flight.Replay, new FakeTimeProvider());
             playback.RunToEnd();
 
             var what = $"level {level}, {splash} splash and {menu} menu frames, steering seed {seed}";
@@ -66,7 +67,7 @@ public class ReplayPlaybackTests
 
     private static void AssertReplaysBitForBit(SteeredFlight.Result flight)
     {
-        using var playback = new ReplayPlayback(flight.Replay);
+        using var playback = new ReplayPlayback(flight.Replay, new FakeTimeProvider());
         playback.RunToEnd();
 
         Assert.Equal(flight.Distance, flight.Replay.Distance);
@@ -81,7 +82,7 @@ public class ReplayPlaybackTests
     {
         var flight = SteeredFlight.Fly(new ReturningPlayer { Level = 1, TutorialDone = true }, 75, steerSeed: 5);
         using var driver = flight.Driver;
-        using var playback = new ReplayPlayback(flight.Replay);
+        using var playback = new ReplayPlayback(flight.Replay, new FakeTimeProvider());
         var ui = playback.Runtime.Ui;
         var covered = new List<string>();
         while (!playback.IsFinished)
@@ -126,7 +127,7 @@ public class ReplayPlaybackTests
         var replay = recorder.LastReplay ?? throw new InvalidOperationException("The run did not end.");
         Vector3[] bones = [.. driver.Ui._player!._rigids.Select(r => r.RigidBody.Transform.Position)];
 
-        using var playback = new ReplayPlayback(replay);
+        using var playback = new ReplayPlayback(replay, new FakeTimeProvider());
         var frozen = 0;
         while (!playback.IsFinished)
         {

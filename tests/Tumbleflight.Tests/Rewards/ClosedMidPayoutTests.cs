@@ -4,6 +4,7 @@ using Tumbleflight.Engine.UI;
 using Tumbleflight.Features.Chest;
 using Tumbleflight.Features.Spin;
 using Tumbleflight.Progress;
+using Tumbleflight.Tests.Run;
 
 namespace Tumbleflight.Tests.Rewards;
 
@@ -14,17 +15,17 @@ public sealed class ClosedMidPayoutTests
 
     // Takes the top panel away the way a player can: its close control, Backspace, a scene load
     // (the next run), or the game quitting (Escape, the window's close).
-    private static void Close(PanelsFixture f, string how, string closeControl)
+    internal static void Close(RunFixture run, string how, string closeControl)
     {
-        var runtime = f.Run.Runtime;
+        var runtime = run.Runtime;
         switch (how)
         {
             case "close":
-                f.Tap(closeControl);
+                Engine.Hosting.HostTesting.Tap(run.Host, closeControl);
                 break;
             case "back":
                 runtime.Input.SetKey(Key.Backspace, true);
-                f.Run.Host.RunFrame();
+                run.Host.RunFrame();
                 runtime.Input.SetKey(Key.Backspace, false);
                 break;
             case "load":
@@ -35,12 +36,27 @@ public sealed class ClosedMidPayoutTests
                 break;
         }
 
-        f.Run.Host.RunFrames(2);
+        run.Host.RunFrames(2);
     }
 
+    public static TheoryData<string, bool> ClosersMidSpin()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var how in Closers)
+        {
+            data.Add(how, false);
+            data.Add(how, true);
+        }
+
+        return data;
+    }
+
+    // Mid-turn, or once it has stopped and its result card is up with the confetti still flying
+    // (the card only says what the spin has paid): either way the prize is paid once, and the
+    // panel reopens on the wheel at rest, with no old result.
     [Theory]
-    [MemberData(nameof(Closers))]
-    public void A_spin_closed_mid_turn_pays_its_prize_and_the_wheel_spins_again_on_reopening(string how)
+    [MemberData(nameof(ClosersMidSpin))]
+    public void A_spin_closed_mid_way_pays_its_prize_once_and_the_wheel_spins_again_on_reopening(string how, bool stopped)
     {
         using var f = new PanelsFixture();
         f.Tap("MissionContinue");
@@ -48,11 +64,20 @@ public sealed class ClosedMidPayoutTests
         var wheel = SpinWheel.instance!;
         var start = f.Coins;
         f.Tap("BtnSpin");
-        f.Run.Host.RunSeconds(1f);
-        Assert.True(wheel.m_spinning);
+        if (stopped)
+        {
+            Assert.True(f.Run.Host.RunUntil(() => wheel.ShowingResult, 400));
+            Assert.True(wheel.Confetti!.Flying > 0);
+        }
+        else
+        {
+            f.Run.Host.RunSeconds(1f);
+            Assert.True(wheel.m_spinning);
+        }
+
         var prize = wheel.numReward[wheel.LastDrawn];
 
-        Close(f, how, "SpinClose");
+        Close(f.Run, how, "SpinClose");
         Assert.Equal(start + prize, f.Coins);
         Assert.Equal(start + prize, f.Run.Store.GetInt(SaveKeys.MAIN_COINS));
         f.Run.Host.RunSeconds(SpinWheel.SpinSeconds);
@@ -66,6 +91,7 @@ public sealed class ClosedMidPayoutTests
         f.Tap("SpinBtn");
         var again = SpinWheel.instance!;
         Assert.False(again.m_spinning);
+        Assert.False(f.IsShown("SpinResult") || f.IsShown("WinnerGlow"));
         Assert.False(SpinController.Instance!.CanRewardNow());
         var before = f.Coins;
         f.Tap("BtnSpinAds");
@@ -88,7 +114,7 @@ public sealed class ClosedMidPayoutTests
         var shown = Amount(f, "SmallChest2") + Amount(f, "SmallChest5");
         Assert.Equal(start, f.Coins);
 
-        Close(f, how, "ChestClose");
+        Close(f.Run, how, "ChestClose");
         Assert.Equal(start + shown, f.Coins);
         Assert.Equal(start + shown, f.Run.Store.GetInt(SaveKeys.MAIN_COINS));
         f.Run.Host.RunSeconds(1f);

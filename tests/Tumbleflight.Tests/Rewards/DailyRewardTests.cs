@@ -49,6 +49,30 @@ public class DailyRewardTests
         Assert.Equal(DailyScreen.DayReady.Color, f.Daily.ClaimBtn[0].GetComponent<Engine.UI.Image>()!.Color);
     }
 
+    // The foot of the card always holds the one thing to do: the claim while a day waits, the
+    // video offer while the cooldown runs, and nothing once every day is claimed.
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(4, 0, true)]
+    [InlineData(4, 3, false)]
+    [InlineData(9, 0, false)]
+    public void The_claim_under_the_calendar_pays_the_waiting_day_once(int day, int hoursLeft, bool waiting)
+    {
+        using var f = Opened(At(day, TimeSpan.FromHours(hoursLeft) - TimeSpan.FromSeconds(hoursLeft == 0 ? 1 : 0)));
+        var claim = f.Daily.ClaimDayBtn!.GameObject;
+        Assert.Equal(waiting, claim.ActiveSelf);
+        Assert.Equal(!waiting && day < DailyRewardUI.Days, PassShown(f));
+        if (!waiting)
+            return;
+
+        var before = f.Coins;
+        f.Run.Host.Tap("ClaimDay");
+        Assert.Equal(before + DailyScreen.Rewards[day], f.Coins);
+        Assert.Equal(day + 1, f.Store.GetInt(SaveKeys.DailyDay));
+        Assert.False(claim.ActiveSelf);
+        Assert.Equal(day + 1 < DailyRewardUI.Days, PassShown(f));
+    }
+
     [Fact]
     public void Claiming_day_one_pays_it_starts_the_cooldown_and_offers_the_video_beside_day_two()
     {

@@ -53,7 +53,7 @@ public class RewardTimerTests
         {
             var path = Path.Combine(folder, "progress.db");
             string written;
-            using (var scene = new TimerScene(zone, SaveStore.Open(path, NullLog.Instance)))
+            using (var scene = new TimerScene(zone, SaveStore.Open(path, NullLog.Instance, new FakeTimeProvider())))
             {
                 // Each clock read moves a millisecond on, as a real clock does between the two reads.
                 scene.Clock.AutoAdvanceAmount = TimeSpan.FromMilliseconds(1);
@@ -68,7 +68,7 @@ public class RewardTimerTests
                 // Only the main file, without its write-ahead log: what a flush has put on disk.
                 var copy = Path.Combine(folder, "copy.db");
                 File.Copy(path, copy);
-                using var onDisk = SaveStore.Open(copy, NullLog.Instance);
+                using var onDisk = SaveStore.Open(copy, NullLog.Instance, new FakeTimeProvider());
                 Assert.Equal(written, onDisk.GetString(timer.Key));
             }
         }

@@ -66,6 +66,40 @@ public sealed class SpinWheelTests
         Assert.Equal(start + wheel.numReward[wheel.LastDrawn], f.Coins);
     }
 
+    // A spin that stops lights the segment under the pointer, says its prize on the card in the
+    // buttons' place, and GREAT! brings the buttons back without paying again.
+    [Fact]
+    public void A_stopped_spin_lights_the_winner_and_shows_its_prize_until_dismissed()
+    {
+        using var f = new PanelsFixture();
+        var wheel = OpenWheel(f);
+        var start = f.Coins;
+        f.Tap("BtnSpin");
+        f.Run.Host.RunSeconds(1f);
+        Assert.False(f.IsShown("SpinResult"));
+        Assert.False(f.IsShown("WinnerGlow"));
+        Assert.True(f.Run.Host.RunUntil(() => !wheel.m_spinning, 400));
+        f.Run.Host.RunFrames(2);
+
+        var n = wheel.LastDrawn;
+        Assert.True(f.IsShown("SpinResult"));
+        Assert.Equal("+" + wheel.numReward[n].ToString("N0", f.Run.Runtime.Culture), wheel.ResultAmount!.Value);
+        Assert.False(f.IsShown("BtnSpin") || f.IsShown("BtnSpinAds") || f.IsShown("SpinTimeLeft"));
+        // The glow's point (its own up) is straight above the wheel's centre, under the pointer.
+        var glow = wheel.Highlight!.Transform;
+        var up = System.Numerics.Vector3.TransformNormal(-System.Numerics.Vector3.UnitY, glow.WorldMatrix);
+        Assert.True(up.Y < -0.99f * up.Length(), $"the glow points {up}");
+        Assert.NotEqual(wheel.RewardText[(n + 1) % SpinWheel.Segments].Color, wheel.RewardText[n].Color);
+
+        f.Tap("SpinResultOk");
+        f.Run.Host.RunFrames(2);
+        Assert.False(f.IsShown("SpinResult"));
+        Assert.False(f.IsShown("WinnerGlow"));
+        Assert.True(f.IsShown("BtnSpinAds"));
+        Assert.Equal(wheel.RewardText[(n + 1) % SpinWheel.Segments].Color, wheel.RewardText[n].Color);
+        Assert.Equal(start + wheel.numReward[n], f.Coins);
+    }
+
     [Fact]
     public void A_video_spin_turns_the_wheel_after_the_video_is_earned_and_none_starts_over_a_running_spin()
     {
@@ -112,12 +146,15 @@ public sealed class SpinWheelTests
         var until = SpinController.Instance.NextRewardTime;
         for (var video = 0; video < 2; video++)
         {
+            f.Tap("SpinResultOk");
             var before = f.Coins;
             f.Tap("BtnSpinAds");
             f.EarnVideo();
             Assert.True(f.Run.Host.RunUntil(() => !wheel.m_spinning, 400));
             Assert.Equal(before + wheel.numReward[wheel.LastDrawn], f.Coins);
         }
+
+        f.Tap("SpinResultOk");
 
         Assert.Equal(until, SpinController.Instance.NextRewardTime);
         f.Clock.Advance(TimeSpan.FromHours(6));

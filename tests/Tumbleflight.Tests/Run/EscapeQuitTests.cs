@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Content;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;
@@ -13,7 +14,7 @@ public sealed class EscapeQuitTests
     [InlineData(Content.Heroes.HeroGalleryScene.Name, 5)]
     public void Escape_quits_at_once_on_a_scene_without_the_services_object(string scene, int framesFirst)
     {
-        using var host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true });
+        using var host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true });
         new TumbleflightGame().Configure(host.Runtime);
         host.Runtime.Scenes.Load(scene);
         host.RunFrames(framesFirst);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.Logging;
@@ -184,7 +185,7 @@ public sealed class KeyboardTests
 
     // Opened from the keys, and again after leaving by the close: the focus starts on what the panel is for.
     [Theory]
-    [InlineData("DailyBtn", "Day0", "DailyPanel", "DailyClose")]
+    [InlineData("DailyBtn", "ClaimDay", "DailyPanel", "DailyClose")]
     [InlineData("SpinBtn", "BtnSpin", "SpinPanel", "SpinClose")]
     public void The_daily_and_spin_panels_open_with_the_focus_on_their_main_action(string opener, string main, string panel, string close)
     {
@@ -359,7 +360,7 @@ internal sealed class KeyboardScene : IDisposable
             services: new ServiceOptions
             {
                 RewardedVideos = _videos,
-                Consent = consent ? new LocalConsent(ConsentRules.Required, Path.Combine(_folder, LocalConsent.FileName), NullLog.Instance) : null,
+                Consent = consent ? new LocalConsent(ConsentRules.Required, Path.Combine(_folder, LocalConsent.FileName), NullLog.Instance, new FakeTimeProvider()) : null,
             },
             tutorial: tutorial);
         Host.SetScreenSize(width, height);

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Content;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;
@@ -8,7 +9,7 @@ namespace Tumbleflight.Tests.Run;
 
 public sealed class SplashTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new RuntimeOptions { RethrowExceptions = true });
+    private readonly HeadlessHost _host = new(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true });
     private int _gameSceneLoads;
 
     public SplashTests()

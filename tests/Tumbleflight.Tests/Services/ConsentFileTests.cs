@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Services;
 using Tumbleflight.Engine.Tests.Files;
@@ -23,7 +24,7 @@ public sealed class ConsentFileTests
             _ => NonRegularFiles.Large(Path.Combine(folder, LocalConsent.FileName), 300L << 20),
         };
         var sink = new MemoryLogSink();
-        var consent = new LocalConsent(ConsentRules.Required, path, new Logger(sink));
+        var consent = new LocalConsent(ConsentRules.Required, path, new Logger(sink), new FakeTimeProvider());
 
         NonRegularFiles.Returns(() => { consent.RequestInfoUpdate(false, _ => { }); return 0; }, kind);
 

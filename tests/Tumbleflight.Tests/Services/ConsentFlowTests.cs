@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Services;
@@ -118,7 +119,7 @@ public sealed class ConsentFlowTests
         {
             var path = Path.Combine(folder, LocalConsent.FileName);
             Directory.CreateDirectory(path);
-            var consent = new LocalConsent(ConsentRules.Required, path, NullLog.Instance);
+            var consent = new LocalConsent(ConsentRules.Required, path, NullLog.Instance, new FakeTimeProvider());
 
             Assert.Contains("is a folder", consent.Answer(true));
             Assert.Contains("is a folder", consent.Answer(false));

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Services;
 using Tumbleflight.Services;
@@ -29,13 +30,13 @@ public sealed class ServicesFixture : IDisposable
         beforeStart?.Invoke(Folder);
         var log = new MemoryLogSink();
         var logger = new Logger(log);
-        Consent = consentService ?? new LocalConsent(consent, Path.Combine(Folder, LocalConsent.FileName), logger);
-        Analytics = new JsonLinesAnalytics(AnalyticsPath, logger);
+        Consent = consentService ?? new LocalConsent(consent, Path.Combine(Folder, LocalConsent.FileName), logger, new FakeTimeProvider());
+        Analytics = new JsonLinesAnalytics(AnalyticsPath, logger, new FakeTimeProvider());
         Messaging = new LocalMessaging(messaging, TimeSpan.Zero);
         Run = new RunFixture(services: new ServiceOptions
         {
             Consent = Consent,
-            RemoteConfig = remoteConfig ?? new FileRemoteConfig(RemotePath, logger),
+            RemoteConfig = remoteConfig ?? new FileRemoteConfig(RemotePath, logger, new FakeTimeProvider()),
             Analytics = Analytics,
             Messaging = Messaging,
             Dependencies = dependencies ?? new LocalServiceDependencies(Folder),

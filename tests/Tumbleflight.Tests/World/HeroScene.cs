@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Content.Heroes;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Physics;
@@ -37,7 +38,7 @@ internal sealed class HeroScene : IDisposable
         int? seed = 1,
         Action<GameObject>? beforeStart = null)
     {
-        var scene = new HeroScene(new HeadlessHost(new RuntimeOptions { RethrowExceptions = true, RandomSeed = seed }, frameTime));
+        var scene = new HeroScene(new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true, RandomSeed = seed }, frameTime));
         scene.Runtime.MakeCurrent();
         scene.Build(skin, groundY, withController, heroPosition, beforeStart);
         return scene;

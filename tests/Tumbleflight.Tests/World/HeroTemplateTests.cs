@@ -4,6 +4,7 @@ using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Progress;
 using Tumbleflight.World.Hero;
 
 namespace Tumbleflight.Tests.World;
@@ -77,7 +78,7 @@ public class HeroTemplateTests
     public void The_nine_skins_look_different()
     {
         var looks = new HashSet<string>();
-        for (var skin = 0; skin < HeroTemplates.SkinCount; skin++)
+        for (var skin = 0; skin < SaveKeys.SkinCount; skin++)
         {
             using var scene = HeroScene.Create(skin);
             var pieces = scene.Hero.GetComponentsInChildren<MeshRenderer>()
@@ -86,7 +87,8 @@ public class HeroTemplateTests
             looks.Add(string.Join("|", pieces));
         }
 
-        Assert.Equal(9, HeroTemplates.SkinCount);
+        // The store keeps a key per skin: the looks and the keys count the same skins.
+        Assert.Equal(SaveKeys.SkinCount, HeroSkins.All.Count);
         Assert.Equal(9, looks.Count);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Cameras;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
@@ -16,7 +17,7 @@ public class SteeringTests
     {
         public Rig(float cameraYawDegrees, bool withCamera = true, float frameTime = 0.02f, bool virtualCamera = false)
         {
-            Host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true, Log = new Logger(Log) }, frameTime);
+            Host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true, Log = new Logger(Log) }, frameTime);
             Host.Runtime.MakeCurrent();
             if (virtualCamera)
             {

@@ -197,6 +197,29 @@ public static class EffectTemplates
         Capacity = 16,
     };
 
+    /// <summary>
+    /// Paper burst just ahead of a flight passing its best, one burst per colour: it flies out every
+    /// way and drifts down slowly, so the hero and the camera behind it pass through a cloud of it.
+    /// </summary>
+    public static ParticleSettings Confetti(Color color) => new()
+    {
+        Burst = 16,
+        MinSpeed = 2.5f,
+        MaxSpeed = 7f,
+        Direction = Vector3.UnitY,
+        Spread = 1f,
+        SpawnRadius = 0.6f,
+        MinLifetime = 1.4f,
+        MaxLifetime = 2.4f,
+        Gravity = 0.3f,
+        Damping = 0.2f,
+        StartSize = 0.2f,
+        EndSize = 0.14f,
+        StartColor = color,
+        EndColor = color.WithAlpha(0),
+        Capacity = 16,
+    };
+
     /// <summary>Longest life of any blast particle: the blast's node stays shown this long.</summary>
     public static float BlastLifetime => new[] { BlastFlash, BlastSparks, BlastSmoke, BlastDebris }.Max(s => s.MaxLifetime);
 

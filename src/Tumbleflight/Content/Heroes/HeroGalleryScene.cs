@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumbleflight.Engine.Cameras;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Progress;
 using Tumbleflight.World;
 
 namespace Tumbleflight.Content.Heroes;
@@ -73,7 +74,7 @@ public static class HeroGalleryScene
         var gallery = heroes.AddComponent<HeroGallery>();
         heroes.AddComponent<Run.EscapeQuit>();
         var facingCamera = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        for (var skin = 0; skin < HeroTemplates.SkinCount; skin++)
+        for (var skin = 0; skin < SaveKeys.SkinCount; skin++)
             gallery.Heroes.Add(HeroTemplates.Create(skin).Instantiate(heroes.Transform, StandPosition(skin), facingCamera));
 
         var camera = new GameObject(runtime, "GalleryCamera");

@@ -23,8 +23,6 @@ public static class HeroTemplates
     /// <summary>Cloth and skin on the road: grips enough that a landing trips the hero into a tumble.</summary>
     private const float BoneFriction = 0.8f;
 
-    public static int SkinCount => HeroSkins.All.Count;
-
     /// <summary>The nine hero templates in skin order, as the level's hero list holds them.</summary>
     public static IReadOnlyList<Template> All { get; } = [.. Enumerable.Range(0, HeroSkins.All.Count).Select(Create)];
 

@@ -33,15 +33,23 @@ public static class RunScreen
         stick.Handle = knob.GetComponent<RectTransform>();
         ui._joystick = stick;
 
-        // The coins of a perfect start fly from the label's coin: first child's second child.
-        var perfect = Ui.Element(runtime, "PerfectText", game, new Vector2(0.5f, 0.3f), new Vector2(700, 200), Vector2.Zero);
-        PanelClips.Pop(perfect.AddComponent<Animator>());
-        var row = Ui.Element(runtime, "PerfectRow", perfect.Transform, Ui.Centre, new Vector2(700, 200), Vector2.Zero);
-        var label = Ui.Label(runtime, "PerfectLabel", row.Transform, Ui.Centre, new Vector2(600, 120), new Vector2(0, -30), "PERFECT!", 110, Palette.Gold);
+        // The coins of a perfect start fly from the label's coin (first child's second child). The label
+        // stands high, over the sky above the hero, and its coin at its right end, so the coins rise
+        // to the counter beside the words, never through them (they leave from anywhere within
+        // the counter's spread either side of the coin).
+        var perfect = Ui.Element(runtime, "PerfectText", game, new Vector2(0.5f, 0.22f), new Vector2(900, 160), Vector2.Zero);
+        var pop = perfect.AddComponent<Animator>();
+        pop.UpdateMode = UpdateMode.UnscaledTime;
+        PanelClips.Pop(pop);
+        var row = Ui.Element(runtime, "PerfectRow", perfect.Transform, Ui.Centre, new Vector2(900, 160), Vector2.Zero);
+        var label = Ui.Label(runtime, "PerfectLabel", row.Transform, Ui.Centre, new Vector2(500, 130), new Vector2(-150, 0), "PERFECT!", 104, Palette.Gold);
         label.ShadowColor = Ui.Ink.WithAlpha(0.45f);
         label.ShadowOffset = new Vector2(0, 8);
-        var coin = Ui.Picture(runtime, "PerfectCoin", row.Transform, Ui.Centre, new Vector2(80, 80), new Vector2(0, 70), SpriteShape.Coin, Palette.Gold);
+        var coin = Ui.Picture(runtime, "PerfectCoin", row.Transform, Ui.Centre, new Vector2(96, 96), new Vector2(290, 0), SpriteShape.Coin, Palette.Gold);
         coin.Accent = Palette.GoldRim;
+        coin.RaycastTarget = false;
+        var bonus = Ui.Label(runtime, "PerfectBonus", row.Transform, Ui.Centre, new Vector2(200, 60), new Vector2(290, 75), "+" + UIController.PerfectStartBonus.ToString(System.Globalization.CultureInfo.InvariantCulture), 48, Palette.Gold);
+        bonus.ShadowColor = Ui.Ink.WithAlpha(0.45f);
         ui.perfectText = perfect;
     }
 }

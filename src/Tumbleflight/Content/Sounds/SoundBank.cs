@@ -23,7 +23,7 @@ public static class SoundBank
     public static IReadOnlyList<string> MusicNames { get; } = [MenuMusic];
 
     /// <summary>Names of the effect list, in the order the audio player lists them.</summary>
-    public static IReadOnlyList<string> EffectNames { get; } = ["_start", "_button", "_levelfinish", "_gameover", "_firsthit", "_hit", "_coin", "_key", "_newbest"];
+    public static IReadOnlyList<string> EffectNames { get; } = ["_start", "_button", "_levelfinish", "_gameover", "_firsthit", "_hit", "_coin", "_key", "_newbest", "_unlock"];
 
     public static IReadOnlyDictionary<string, AudioClip> Clips => All.Value;
 
@@ -43,6 +43,7 @@ public static class SoundBank
             SoundDesigns.Coin(),
             SoundDesigns.Key(),
             SoundDesigns.NewBest(),
+            SoundDesigns.Unlock(),
             SoundDesigns.Step(),
             SoundDesigns.Break(),
             SoundDesigns.Burst(),

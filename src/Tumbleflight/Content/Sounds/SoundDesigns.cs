@@ -61,6 +61,20 @@ internal static class SoundDesigns
         return buffer.Normalize(0.75f).ToClip("_newbest");
     }
 
+    // A new hero: a quick major arpeggio up two octaves over a warm pad, ending on a sparkle.
+    public static AudioClip Unlock()
+    {
+        var buffer = new SynthBuffer(1.2f, seed: 21);
+        int[] up = [60, 64, 67, 72, 76, 79, 84];
+        for (var i = 0; i < up.Length; i++)
+            buffer.Tone(i * 0.06f, 0.28f, SynthBuffer.Note(up[i]), Waveform.Square, 0.12f, Envelope.Pluck(0.2f));
+        foreach (var note in (int[])[48, 55, 64])
+            buffer.Tone(0f, 1.1f, SynthBuffer.Note(note), Waveform.Triangle, 0.22f, new Envelope(0.08f, 0.5f, 0.5f, 0.4f));
+        buffer.Tone(0.42f, 0.7f, SynthBuffer.Note(96), Waveform.Sine, 0.22f, Envelope.Pluck(0.6f));
+        buffer.Noise(0.42f, 0.25f, 0.08f, Envelope.Pluck(0.2f), 12000f, 7000f);
+        return buffer.Normalize(0.75f).ToClip("_unlock");
+    }
+
     public static AudioClip GameOver()
     {
         var buffer = new SynthBuffer(1.4f, seed: 5);

@@ -45,4 +45,27 @@ internal static class BadgeArt
         g.Circle(128, 88, 58);
         g.Sector(128, 256, 116, 180, 360);
     }
+
+    // The logo's hero mid-tumble: a star jump, head, arms and legs flung out from the middle.
+    public static void Flyer(ISpriteSurface g)
+    {
+        g.Circle(128, 52, 30);
+        g.Stroke(128, 92, 128, 158, 44);
+        g.Stroke(112, 100, 44, 62, 22);
+        g.Stroke(144, 100, 212, 62, 22);
+        g.Stroke(116, 160, 66, 226, 24);
+        g.Stroke(140, 160, 190, 226, 24);
+    }
+
+    // The logo's flight: dots on an arc, smallest where it began.
+    public static void Trail(ISpriteSurface g)
+    {
+        for (var i = 0; i < 9; i++)
+        {
+            var t = i / 8f;
+            var x = 16 + (t * 200);
+            var y = 236 - (MathF.Sin(t * MathF.PI * 0.6f) * 190);
+            g.Circle(x, y, 5 + (t * 11));
+        }
+    }
 }

@@ -63,6 +63,9 @@ internal static class ItemArt
         g.Circle(128, 128, 22);
     }
 
+    // One segment of the wheel, pointing up, for the winner's glow.
+    public static void Wedge(ISpriteSurface g) => g.Sector(128, 128, 126, 247.5f, 292.5f);
+
     public static void Chest(ISpriteSurface g)
     {
         g.RoundRect(20, 108, 216, 128, 16);

@@ -31,6 +31,9 @@ public static class SpriteShape
     public static readonly Sprite Heart = new(nameof(Heart), BadgeArt.Heart);
     public static readonly Sprite Bolt = new(nameof(Bolt), BadgeArt.Bolt);
     public static readonly Sprite Feather = new(nameof(Feather), BadgeArt.Feather, BadgeArt.FeatherDetail);
+    public static readonly Sprite Flyer = new(nameof(Flyer), BadgeArt.Flyer);
+    public static readonly Sprite Trail = new(nameof(Trail), BadgeArt.Trail);
+    public static readonly Sprite Wedge = new(nameof(Wedge), ItemArt.Wedge);
     public static readonly Sprite Chest = new(nameof(Chest), ItemArt.Chest, ItemArt.ChestDetail);
     public static readonly Sprite Ribbon = new(nameof(Ribbon), ItemArt.Ribbon, ItemArt.RibbonDetail);
     public static readonly Sprite Hand = new(nameof(Hand), ControlArt.Hand);
@@ -49,6 +52,6 @@ public static class SpriteShape
         Rect, RoundedRect, Circle, Coin, Key, Star, ArrowDown, ArrowUp, ArrowLeft, ArrowRight, Lock, Gear, Cart, Gift,
         Wheel, Check, Cross, Play, Video, Heart, Bolt, Feather, Chest, Ribbon, Hand, Portrait, Speaker, Music, Vibration,
         Calendar, Target,
-        MusicOff, SpeakerOff,
+        MusicOff, SpeakerOff, Wedge, Flyer, Trail,
     ];
 }

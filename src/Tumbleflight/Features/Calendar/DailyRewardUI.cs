@@ -29,6 +29,9 @@ public sealed class DailyRewardUI : Behaviour
     public CoinAnimManager coinAnimManager = null!;
     public Button PassDayBtn = null!;
 
+    /// <summary>The big claim in the pass button's place while a day waits: presses that day. May be null.</summary>
+    public Button? ClaimDayBtn;
+
     private readonly CountdownText _countdown = new("");
 
     /// <summary>The countdown line of a calendar with every day claimed: there is nothing left to wait for.</summary>
@@ -101,7 +104,11 @@ public sealed class DailyRewardUI : Behaviour
 
         if (day >= Days)
             PassDayBtn.GameObject.SetActive(false);
+        ClaimDayBtn?.GameObject.SetActive(ready && day < Days);
     }
+
+    /// <summary>The claim control under the calendar: the same as pressing the day that waits.</summary>
+    public void ClaimWaitingDay() => PressDay(Runtime.Store.GetInt(SaveKeys.DailyDay));
 
     /// <summary>Claims day <paramref name="daynum"/> when the cooldown is over; lays the calendar out again either way.</summary>
     public void PressDay(int daynum)

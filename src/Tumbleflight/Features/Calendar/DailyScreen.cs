@@ -57,6 +57,12 @@ public static class DailyScreen
         Ui.Picture(runtime, "VideoBadge", daily.PassDayBtn.Transform, new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(70, face.Y), SpriteShape.Video, Color.White).RaycastTarget = false;
         Ui.Label(runtime, "PassDayText", daily.PassDayBtn.Transform, Ui.Centre, new Vector2(420, 100), new Vector2(40, face.Y), "CLAIM NOW", 52);
 
+        // While a day waits the pass offer has nothing to do: a claim stands in its place, so the
+        // card's foot is never an empty band, and the keys start on it.
+        daily.ClaimDayBtn = Ui.Button(runtime, "ClaimDay", card, Ui.Bottom, passSize, new Vector2(0, -110), Palette.Green, "CLAIM", 60, daily.ClaimWaitingDay);
+        daily.ClaimDayBtn.IsDefault = true;
+        daily.ClaimDayBtn.GameObject.SetActive(false);
+
         panelGo.SetActive(false);
         ui.DailyPanel = panelGo;
         return daily;

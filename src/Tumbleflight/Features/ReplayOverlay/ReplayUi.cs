@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tumbleflight.Content;
+using Tumbleflight.Content.Effects;
 using Tumbleflight.Content.Sprites;
+using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
@@ -18,16 +20,11 @@ public static class ReplayUi
     /// <summary>Name of the scene that only plays a replay (the command line's <c>--replay</c>).</summary>
     public const string ViewerSceneName = "ReplayViewer";
 
-    private static readonly Color[] ConfettiColors =
-    [
-        Palette.Gold, Palette.Red, Palette.Green, Palette.Blue, Color.Hex("#FF006E"), Color.Hex("#FFFFFF"),
-    ];
-
     public static void Create(Runtime runtime, UIController ui, Canvas gameCanvas)
     {
         var recorder = new GameObject(runtime, "FlightRecorder");
         recorder.AddComponent<FlightRecorder>();
-        Flag(runtime);
+        Flag(runtime, ui);
         var viewer = Viewer(runtime, gameCanvas);
         EndPanel(runtime, ui, viewer);
         Ghost.GhostOfBest.Create(runtime);
@@ -42,7 +39,7 @@ public static class ReplayUi
         viewer.PlayOnStart = replay;
     }
 
-    private static void Flag(Runtime runtime)
+    private static void Flag(Runtime runtime, UIController ui)
     {
         var go = new GameObject(runtime, "BestFlag");
         var flag = go.AddComponent<BestFlag>();
@@ -51,6 +48,23 @@ public static class ReplayUi
         Build.Prop(runtime, "Cloth", visual.Transform, MeshShape.Box, new Vector3(0.62f, BestFlag.PoleHeight - 0.4f, 0), new Vector3(1.15f, 0.72f, 0.05f), Palette.Gold);
         Build.Prop(runtime, "Star", visual.Transform, MeshShape.Sphere, new Vector3(0, BestFlag.PoleHeight + 0.08f, 0), new Vector3(0.2f, 0.2f, 0.2f), Palette.Gold);
         flag.Visual = visual;
+        var spot = Build.Node(runtime, "BestConfetti", go.Transform, Vector3.Zero);
+        flag.ConfettiSpot = spot.Transform;
+        foreach (var color in ConfettiSpray.Colors)
+            flag.Confetti.Add(EffectTemplates.Emitter(runtime, "Paper", spot.Transform, Vector3.Zero, EffectTemplates.Confetti(color)));
+        flag.Confetti.Add(EffectTemplates.Emitter(runtime, "Sparkle", spot.Transform, Vector3.Zero, EffectTemplates.Sparkle with { Burst = 24, MaxSpeed = 6f }));
+
+        if (ui.GamePanel is null)
+            return;
+        // Where PERFECT! pops at the start: high over the hero, clear of the coins rising to the counter.
+        var banner = Ui.Element(runtime, "TrackNewBest", ui.GamePanel.Transform, new Vector2(0.5f, 0.22f), new Vector2(820, 160), Vector2.Zero);
+        var pop = banner.AddComponent<Animator>();
+        pop.UpdateMode = UpdateMode.UnscaledTime;
+        PanelClips.Pop(pop);
+        var label = Ui.Label(runtime, "TrackNewBestLabel", banner.Transform, Ui.Centre, new Vector2(760, 130), Vector2.Zero, NewBestCelebration.Caption, 104, Palette.Gold);
+        label.ShadowColor = Ui.Ink.WithAlpha(0.45f);
+        label.ShadowOffset = new Vector2(0, 8);
+        flag.Banner = pop;
     }
 
     private static ReplayViewer Viewer(Runtime runtime, Canvas? covered)
@@ -93,15 +107,10 @@ public static class ReplayUi
         var label = Ui.Label(runtime, "NewBestLabel", celebration.Transform, Ui.Top, new Vector2(640, 120), new Vector2(0, 205), "NEW BEST!", 92, Palette.Gold);
         label.ShadowColor = Ui.Ink.WithAlpha(0.45f);
         label.ShadowOffset = new Vector2(0, 8);
-        var spray = Ui.Element(runtime, "Confetti", celebration.Transform, Ui.Top, new Vector2(10, 10), new Vector2(0, 250));
-        var confetti = spray.AddComponent<ConfettiBurst>();
-        for (var i = 0; i < 48; i++)
-        {
-            var size = i % 3 == 0 ? new Vector2(26, 26) : new Vector2(18, 34);
-            var piece = Ui.Picture(runtime, "ConfettiPiece", spray.Transform, Ui.Centre, size, Vector2.Zero, i % 3 == 0 ? SpriteShape.Circle : SpriteShape.Rect, ConfettiColors[i % ConfettiColors.Length]);
-            piece.RaycastTarget = false;
-            confetti.Pieces.Add(piece);
-        }
+        // From the ribbon, fanned wide and not too fast, so it rains over the whole panel instead of leaving the top.
+        var confetti = ConfettiSpray.Create(runtime, celebration.Transform, Ui.Top, new Vector2(0, 330), 64);
+        confetti.Speed = 700f;
+        confetti.Spread = 3f;
 
         var behaviour = celebration.AddComponent<NewBestCelebration>();
         behaviour.Label = label.GameObject;

@@ -85,7 +85,7 @@ public sealed class ReplayViewer : Behaviour
     public void Play(Replay replay)
     {
         Stop(quitting: false);
-        var playback = new ReplayPlayback(replay);
+        var playback = new ReplayPlayback(replay, Runtime.Clock);
         var strike = replay.StrikeFrame >= 0 ? replay.StrikeFrame : replay.PlayFrame;
         Runtime.MakeCurrent();
         _playback = playback;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tumbleflight.Economy;
+using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
@@ -62,6 +63,14 @@ public sealed class ShopController : Behaviour
     /// </summary>
     public GameObject? stage;
 
+    /// <summary>The "NEW HERO!" ribbon over the podium: an animator with "Show" and "Hidden" states; may be null.</summary>
+    public Animator? celebration;
+
+    public ConfettiBurst? confetti;
+
+    /// <summary>The sound of a hero becoming the player's.</summary>
+    public const string UnlockSound = "_unlock";
+
     /// <summary>The shop of the loaded game scene, once it has started; the video reward reaches it here.</summary>
 #pragma warning disable IDE1006 // The name comes from the game's contract.
     public static ShopController? instance => Runtime.Current?.Singletons.Get<ShopController>();
@@ -99,6 +108,7 @@ public sealed class ShopController : Behaviour
         store.SetInt(SaveKeys.Skin(skinNum), 1);
         store.SetInt(SaveKeys.CurSkin, skinNum);
         CheckBg();
+        Celebrate();
     }
 
     // The price on the confirmation, and what the balance lacks of it, as the wallet holds them now.
@@ -135,8 +145,8 @@ public sealed class ShopController : Behaviour
         ShowSkin(indexHero);
         var store = Runtime.Store;
         var key = SaveKeys.AdsSkin(indexHero);
-        var count = Saturating.Add(store.GetInt(key), 1);
-        store.SetInt(key, count);
+        var count = store.Add(key, 1);
+        var unlocked = count >= VideosPerSkin && store.GetInt(SaveKeys.Skin(skinNum)) == 0;
         if (count >= VideosPerSkin)
         {
             store.SetInt(SaveKeys.Skin(skinNum), 1);
@@ -144,6 +154,22 @@ public sealed class ShopController : Behaviour
         }
 
         CheckBg();
+        if (unlocked)
+            Celebrate();
+    }
+
+    /// <summary>
+    /// A hero just became the player's: the preview breaks into a new dance under confetti and the
+    /// ribbon. It only shows what the store already holds, so whatever ends it early loses nothing.
+    /// </summary>
+    public void Celebrate()
+    {
+        if (!GameObject.ActiveInHierarchy)
+            return;
+        _skin?.PlayCelebrationDance(Runtime.EffectRandom);
+        confetti?.Burst();
+        celebration?.Play("Show");
+        AudioManager.Instance?.PlaySFX(UnlockSound);
     }
 
     public void OpenListCharacter()
@@ -231,6 +257,8 @@ public sealed class ShopController : Behaviour
 
     protected override void OnDisable()
     {
+        confetti?.Clear();
+        celebration?.Play("Hidden");
         isShop = false;
         SetShopSkinPlace();
         _skin?.PlayHomeAnim();

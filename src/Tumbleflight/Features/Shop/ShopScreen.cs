@@ -60,10 +60,32 @@ public static class ShopScreen
         for (var k = 0; k < HeroSkins.All.Count; k++)
             Card(runtime, list.Transform, shop, k);
 
+        Celebration(runtime, panel.Transform, shop);
         shop.BuyNotifCharacter = Confirmation(runtime, panel.Transform, shop);
         panel.SetActive(false);
 
         ShopButton(runtime, ui);
+    }
+
+    /// <summary>How long the "NEW HERO!" ribbon stays up after a hero is bought or unlocked, seconds.</summary>
+    public const float CelebrationSeconds = 2.6f;
+
+    // A new hero's moment: a ribbon just above the card panel, over the podium's foot, and confetti
+    // thrown up over the dancing preview. Both sit above the panel's top, so they stand on the
+    // same spot of the podium whatever the window's shape.
+    private static void Celebration(Runtime runtime, Transform panel, ShopController shop)
+    {
+        var panelTop = 40 + PanelSize.Y;
+        var ribbon = Ui.Element(runtime, "NewHeroRibbon", panel, Ui.Bottom, new Vector2(660, 150), new Vector2(0, -panelTop - 70));
+        var pop = ribbon.AddComponent<Engine.Animation.Animator>();
+        pop.UpdateMode = Engine.Animation.UpdateMode.UnscaledTime;
+        PanelClips.Pop(pop, CelebrationSeconds);
+        var band = Ui.Image(ribbon, SpriteShape.Ribbon, Palette.Red);
+        band.Accent = Color.Hex("#A4161A");
+        band.RaycastTarget = false;
+        Ui.Label(runtime, "NewHeroText", ribbon.Transform, Ui.Centre, new Vector2(460, 90), new Vector2(0, -8), "NEW HERO!", 70);
+        shop.celebration = pop;
+        shop.confetti = ConfettiSpray.Create(runtime, panel, Ui.Bottom, new Vector2(0, -panelTop - 120));
     }
 
     // The blue header with the one tab (title, highlight under it) and the close control.

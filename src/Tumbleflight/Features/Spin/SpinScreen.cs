@@ -52,6 +52,11 @@ public static class SpinScreen
         wheelGo.Transform.LocalRotation = TurnZ(SpinWheel.RestAngle);
         // Fast off the mark, then a long slow run-out onto the prize.
         wheel.curve = new AnimationCurve(new Keyframe(0f, 0f, 0f, 2.6f), new Keyframe(1f, 1f, 0f, 0f));
+        // The winner's glow, on the wheel under the labels, so it turns with its segment.
+        var glow = Ui.Picture(runtime, "WinnerGlow", wheelGo.Transform, Ui.Centre, new Vector2(WheelSize, WheelSize), Vector2.Zero, SpriteShape.Wedge, Color.Hex("#FFF3B0").WithAlpha(0.6f));
+        glow.RaycastTarget = false;
+        glow.GameObject.SetActive(false);
+        wheel.Highlight = glow;
         for (var n = 0; n < SpinWheel.Segments; n++)
         {
             var at = SegmentOffset(n);
@@ -85,12 +90,32 @@ public static class SpinScreen
         video.SetActive(false);
         wheel.BtnAdsObj = video;
 
+        Result(runtime, card, wheel);
+
         wheel.TimeLeft = Ui.Label(runtime, "SpinTimeLeft", card, Ui.Bottom, new Vector2(600, 70), new Vector2(0, -255), "", 54, Ui.Ink);
         wheel.TimeLeft.OutlineColor = Color.Clear;
         Ui.Label(runtime, "SpinTimeCaption", wheel.TimeLeft.Transform, Ui.Centre, new Vector2(600, 50), new Vector2(0, -50), "NEXT FREE SPIN", 38, Ui.Ink.WithAlpha(0.6f)).OutlineColor = Color.Clear;
         wheel.TimeLeft.GameObject.SetActive(false);
 
         MenuButton(runtime, ui);
+    }
+
+    // The prize, in the spin buttons' place once the wheel has stopped: it is paid by then, and the card only says so.
+    private static void Result(Runtime runtime, Transform card, SpinWheel wheel)
+    {
+        var size = new Vector2(880, 290);
+        var result = Ui.Element(runtime, "SpinResult", card, Ui.Bottom, size, new Vector2(0, -185));
+        Ui.Image(result, SpriteShape.RoundedRect, Purple, 44);
+        Ui.Label(runtime, "SpinResultTitle", result.Transform, Ui.TopLeft, new Vector2(500, 70), new Vector2(290, 70), "YOU WON", 56);
+        var coin = Ui.Picture(runtime, "SpinResultCoin", result.Transform, Ui.TopLeft, new Vector2(110, 110), new Vector2(110, 185), SpriteShape.Coin, Gold);
+        coin.Accent = GoldRim;
+        coin.RaycastTarget = false;
+        wheel.ResultAmount = Ui.Label(runtime, "SpinResultAmount", result.Transform, Ui.TopLeft, new Vector2(360, 110), new Vector2(355, 185), "", 86, Gold);
+        Ui.Button(runtime, "SpinResultOk", result.Transform, Ui.TopRight, new Vector2(280, 150), new Vector2(-175, 145), Palette.Green, "GREAT!", 60, wheel.CloseResult).IsDefault = true;
+        // Thrown from the hub over the wheel, as the prize coins fly off to the counter.
+        wheel.Confetti = ConfettiSpray.Create(runtime, card, Ui.Top, new Vector2(0, 640));
+        result.SetActive(false);
+        wheel.ResultCard = result;
     }
 
     /// <summary>Where segment <paramref name="n"/>'s label sits on the unturned wheel, canvas pixels from its centre (y down).</summary>

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.Animation;
+using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Timing;
 using Tumbleflight.Engine.UI;
@@ -17,7 +18,9 @@ namespace Tumbleflight.Features.Spin;
 /// lasts <see cref="SpinSeconds"/> of game time along <see cref="curve"/> and always ends
 /// exactly on the drawn segment's angle, then pays its prize. A spin taken away before its end
 /// (the panel closed, the scene gone, the game quitting) pays its prize at once and leaves the
-/// wheel at rest on it.
+/// wheel at rest on it. A spin that runs to its end lights the winning segment and shows the
+/// result card until the player dismisses it; the prize is paid by then, so whatever takes the
+/// card away takes nothing with it.
 /// </summary>
 public sealed class SpinWheel : Behaviour
 {
@@ -32,6 +35,11 @@ public sealed class SpinWheel : Behaviour
 
     public const float SpinSeconds = 3f;
 
+    /// <summary>The sound of a prize landing.</summary>
+    public const string WinSound = "_levelfinish";
+
+    private static readonly Color WinnerInk = Color.Hex("#FFE066");
+
     /// <summary>Share of the spin's time (0 to 1) to share of the turn done (0 to 1).</summary>
     public AnimationCurve curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
 
@@ -45,6 +53,19 @@ public sealed class SpinWheel : Behaviour
     public GameObject BtnAdsObj = null!;
     public Text TimeLeft = null!;
 
+    /// <summary>The winner's glow: a one-segment wedge under the labels, pointing up in its own frame.</summary>
+    public Image? Highlight;
+
+    /// <summary>The result card over the spin buttons, with the prize in <see cref="ResultAmount"/>.</summary>
+    public GameObject? ResultCard;
+
+    public Text? ResultAmount;
+
+    public ConfettiBurst? Confetti;
+
+    private Color _labelColor;
+    private float _shownFor;
+
     /// <summary>The scene's wheel, from its first activation on.</summary>
 #pragma warning disable IDE1006 // The name comes from the game's contract.
     public static SpinWheel? instance => Runtime.Current?.Singletons.Get<SpinWheel>();
@@ -54,6 +75,9 @@ public sealed class SpinWheel : Behaviour
 
     /// <summary>The segment the running or last spin drew; -1 before the first.</summary>
     public int LastDrawn { get; private set; } = -1;
+
+    /// <summary>The result card is up (the last spin's prize, already paid).</summary>
+    public bool ShowingResult => ResultCard is { ActiveSelf: true };
 
     /// <summary>End angle of the turn for segment <paramref name="n"/>: three full turns back, less one segment per index.</summary>
     public static int EndAngle(int n) => -1080 + (45 * n);
@@ -87,8 +111,17 @@ public sealed class SpinWheel : Behaviour
             _turn = StartCoroutine(DoSpin());
     }
 
+    /// <summary>The result card's dismiss control: back to the wheel and its spin buttons.</summary>
+    public void CloseResult()
+    {
+        if (ShowingResult)
+            Feedback.Button();
+        HideResult();
+    }
+
     public IEnumerator DoSpin()
     {
+        HideResult();
         m_spinning = true;
         coinAnimManager ??= FindFirstObjectByType<CoinAnimManager>();
         var timer = 0f;
@@ -109,6 +142,7 @@ public sealed class SpinWheel : Behaviour
         SetAngle(startAngle + maxAngle);
         m_spinning = false;
         _turn = null;
+        ShowResult(n);
     }
 
     protected override void Awake()
@@ -124,6 +158,18 @@ public sealed class SpinWheel : Behaviour
 
     protected override void Update()
     {
+        if (ShowingResult)
+        {
+            // The card stands where the spin buttons do; the glow breathes on real time.
+            _shownFor += Time.UnscaledDeltaTime;
+            if (Highlight is not null)
+                Highlight.Color = Highlight.Color.WithAlpha(0.45f + (0.25f * MathF.Sin(_shownFor * 7f)));
+            BtnSpinObj.SetActive(false);
+            BtnAdsObj.SetActive(false);
+            TimeLeft.GameObject.SetActive(false);
+            return;
+        }
+
         if (SpinController.Instance is not { } timer || timer.disable)
             return;
         var ready = timer.CanRewardNow();
@@ -137,7 +183,12 @@ public sealed class SpinWheel : Behaviour
         }
     }
 
-    protected override void OnDisable() => FinishTurn();
+    protected override void OnDisable()
+    {
+        FinishTurn();
+        // Paid already: a panel opened again shows the wheel at rest, not an old result.
+        HideResult();
+    }
 
     protected override void OnApplicationQuit() => FinishTurn();
 
@@ -153,6 +204,40 @@ public sealed class SpinWheel : Behaviour
         m_spinning = false;
         SetAngle(RestAngle + AnglePos[LastDrawn]);
         (coinAnimManager ??= FindFirstObjectByType<CoinAnimManager>())?.AddCoinByAmoumt(numReward[LastDrawn]);
+    }
+
+    private void ShowResult(int n)
+    {
+        if (ResultCard is null)
+            return;
+        _shownFor = 0f;
+        if (ResultAmount is not null)
+            ResultAmount.Value = "+" + numReward[n].ToString("N0", Runtime.Culture);
+        if (Highlight is not null)
+        {
+            // Turned as the segment's own label is, so it lies over segment n whatever angle the wheel rests at.
+            Highlight.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -(RestAngle + (45f * n)) * (MathF.PI / 180f));
+            Highlight.GameObject.SetActive(true);
+        }
+
+        if (n < RewardText.Count)
+        {
+            _labelColor = RewardText[n].Color;
+            RewardText[n].Color = WinnerInk;
+        }
+
+        ResultCard.SetActive(true);
+        Confetti?.Burst();
+        AudioManager.Instance?.PlaySFX(WinSound);
+    }
+
+    private void HideResult()
+    {
+        if (ShowingResult && LastDrawn >= 0 && LastDrawn < RewardText.Count)
+            RewardText[LastDrawn].Color = _labelColor;
+        ResultCard?.SetActive(false);
+        Highlight?.GameObject.SetActive(false);
+        Confetti?.Clear();
     }
 
     private void SetAngle(float degrees) =>

@@ -38,7 +38,7 @@ public sealed class Money : Behaviour
         VibrationManager.Instance?.HapticHeavy();
         AudioManager.Instance?.PlaySFX("_coin");
         coinAnimManager?.AddCoinByAmoumt(Value);
-        Runtime.Store.SetInt(SaveKeys.ProgressMissionDollar, Runtime.Store.GetInt(SaveKeys.ProgressMissionDollar) + Value);
+        Runtime.Store.Add(SaveKeys.ProgressMissionDollar, Value);
         BaseObj?.SetActive(false);
     }
 }

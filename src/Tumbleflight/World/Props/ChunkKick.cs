@@ -82,7 +82,4 @@ internal static class ChunkKick
         if (source is not null)
             source.Pitch = random.Range(low, high);
     }
-
-    /// <summary>Reads, adds one to and writes back a mission counter.</summary>
-    public static void Count(Runtime runtime, string key) => runtime.Store.SetInt(key, runtime.Store.GetInt(key) + 1);
 }

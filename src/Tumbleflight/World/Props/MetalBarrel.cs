@@ -43,8 +43,8 @@ public sealed class MetalBarrel : Behaviour
     {
         if (!isStartGame && !isCount)
         {
-            ChunkKick.Count(Runtime, SaveKeys.ProgressMissionBarrel);
-            ChunkKick.Count(Runtime, SaveKeys.ProgressMissionProp);
+            Runtime.Store.Add(SaveKeys.ProgressMissionBarrel, 1);
+            Runtime.Store.Add(SaveKeys.ProgressMissionProp, 1);
             isCount = true;
         }
 

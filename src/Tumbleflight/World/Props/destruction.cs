@@ -43,7 +43,7 @@ public sealed class destruction : Behaviour
     {
         if (!isCount)
         {
-            ChunkKick.Count(Runtime, SaveKeys.ProgressMissionProp);
+            Runtime.Store.Add(SaveKeys.ProgressMissionProp, 1);
             isCount = true;
         }
 

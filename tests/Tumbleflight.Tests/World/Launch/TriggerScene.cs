@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Physics;
@@ -12,7 +13,7 @@ public sealed class TriggerScene : IDisposable
     public TriggerScene()
     {
         Log = new MemoryLogSink();
-        Host = new HeadlessHost(new RuntimeOptions { RethrowExceptions = true, Log = new Logger(Log) { DebugEnabled = true }, RandomSeed = 1 });
+        Host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true, Log = new Logger(Log) { DebugEnabled = true }, RandomSeed = 1 });
         Host.Runtime.MakeCurrent();
     }
 
