@@ -15,7 +15,8 @@ public sealed class TumbleflightGame : IGame
 
     public IEnumerable<AudioClip> PreloadSounds => SoundBank.Clips.Values;
 
-    public IEnumerable<Sprite> PreloadSprites => SpriteShape.All;
+    // The portraits too: rendering one from its hero takes a frame's worth of time under software GL.
+    public IEnumerable<Sprite> PreloadSprites => SpriteShape.All.Concat(Content.Heroes.HeroPortraits.All);
 
     public void Configure(Runtime runtime)
     {

@@ -189,6 +189,26 @@ internal sealed unsafe class LitShader : IDisposable
         _lastRim = -1;
     }
 
+    /// <summary>
+    /// The light of a <see cref="ModelStill"/>: the still's own sun, ambient and sky and ground
+    /// light, no fog and no point lights.
+    /// </summary>
+    public void SetStudio(ModelStill still)
+    {
+        SetVec3(_sunDirection, still.SunDirection);
+        SetVec3(_sunColor, Rgb(still.SunColor));
+        SetVec3(_ambient, Rgb(still.Ambient));
+        SetVec3(_skyColor, Rgb(still.SkyLight));
+        SetVec3(_groundColor, Rgb(still.GroundLight));
+        SetFloat(_fogDensity, 0f);
+        SetVec3(_viewPosition, still.Eye);
+        var none = 0;
+        Raylib.SetShaderValue(Shader, _pointCount, &none, ShaderUniformDataType.Int);
+        _lastUnlit = -1;
+        _lastEmissive = -1;
+        _lastRim = -1;
+    }
+
     /// <summary>Per draw: only touches the uniforms that changed since the last draw.</summary>
     public void SetSurface(bool unlit, float emissive, float rim = 0f)
     {

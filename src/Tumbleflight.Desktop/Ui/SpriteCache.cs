@@ -1,17 +1,22 @@
 using Raylib_cs;
+using Tumbleflight.Desktop.Rendering;
 using Tumbleflight.Engine.UI;
 
 namespace Tumbleflight.Desktop.Ui;
 
 /// <summary>
-/// Paints each sprite layer once into a mipmapped texture; drawing it smaller with trilinear
-/// filtering is what smooths the edges. Textures are premultiplied. Must be used between frames or
-/// with no scissor active.
+/// Paints each sprite layer once into a mipmapped texture, or renders a sprite's 3D still once;
+/// drawing it smaller with trilinear filtering is what smooths the edges. Textures are
+/// premultiplied. Must be used between frames or with no scissor active.
 /// </summary>
 internal sealed class SpriteCache : IDisposable
 {
     private readonly Dictionary<(Sprite Sprite, bool Detail), Texture2D?> _textures = [];
     private readonly SpriteCanvas _canvas = new();
+    private StillPainter? _stills;
+
+    /// <summary>3D stills rendered into sprite pictures so far: one per sprite, however often it is drawn.</summary>
+    public int StillsRendered => _stills?.Rendered ?? 0;
 
     public bool IsCached(Sprite sprite, bool detail) => _textures.ContainsKey((sprite, detail));
 
@@ -20,8 +25,17 @@ internal sealed class SpriteCache : IDisposable
     {
         if (_textures.TryGetValue((sprite, detail), out var texture))
             return texture;
-        var layer = detail ? sprite.Detail : sprite.Main;
-        texture = layer is null ? null : Paint(layer);
+        if (sprite.Still is { } still)
+        {
+            _stills ??= new StillPainter();
+            texture = detail ? null : _stills.Paint(still, SpriteCanvas.Size);
+        }
+        else
+        {
+            var layer = detail ? sprite.Detail : sprite.Main;
+            texture = layer is null ? null : Paint(layer);
+        }
+
         _textures[(sprite, detail)] = texture;
         return texture;
     }
@@ -35,6 +49,8 @@ internal sealed class SpriteCache : IDisposable
         }
 
         _textures.Clear();
+        _stills?.Dispose();
+        _stills = null;
     }
 
     private Texture2D Paint(Action<ISpriteSurface> layer)

@@ -1,10 +1,13 @@
+using Tumbleflight.Engine.Rendering;
+
 namespace Tumbleflight.Engine.UI;
 
 /// <summary>
 /// A picture drawn in code; no bitmap art ships with the game. The host paints each layer once
 /// on an <see cref="ISpriteSurface"/> and keeps it, keyed by this object, so a sprite is made
 /// once (a static field) and shared. The main layer is tinted with the image's colour, the
-/// optional detail layer with its accent (or a darker shade of the colour).
+/// optional detail layer with its accent (or a darker shade of the colour). A sprite may instead
+/// be a 3D still (<see cref="Still"/>): the host renders it once into the sprite's picture.
 /// </summary>
 public sealed class Sprite
 {
@@ -19,6 +22,8 @@ public sealed class Sprite
 
     public static readonly Sprite Circle = new(nameof(Circle), g => g.Circle(128, 128, 126));
 
+    private readonly Lazy<ModelStill>? _still;
+
     public Sprite(string name, Action<ISpriteSurface> main, Action<ISpriteSurface>? detail = null)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -26,6 +31,15 @@ public sealed class Sprite
         Name = name;
         Main = main;
         Detail = detail;
+    }
+
+    /// <summary>A picture rendered from 3D: <paramref name="still"/> is asked once, the first time a host needs the picture.</summary>
+    public Sprite(string name, Func<ModelStill> still)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(still);
+        Name = name;
+        _still = new Lazy<ModelStill>(still);
     }
 
     private Sprite(string name) => Name = name;
@@ -41,8 +55,14 @@ public sealed class Sprite
     /// <summary>Paints the detail layer, or null when there is none.</summary>
     public Action<ISpriteSurface>? Detail { get; }
 
+    /// <summary>True for a sprite rendered from a <see cref="Still"/> rather than painted.</summary>
+    public bool IsStill => _still is not null;
+
+    /// <summary>The 3D still of a rendered sprite, built on first read and kept; null for a painted one.</summary>
+    public ModelStill? Still => _still?.Value;
+
     /// <summary>True for <see cref="Rect"/> and <see cref="RoundedRect"/>: drawn at any size without a painted texture.</summary>
-    public bool IsFlat => Main is null;
+    public bool IsFlat => Main is null && _still is null;
 
     public override string ToString() => Name;
 }

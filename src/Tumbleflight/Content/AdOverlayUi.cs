@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumbleflight.Content.Heroes;
 using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
@@ -18,7 +19,6 @@ public static class AdOverlayUi
 
     private static readonly Color Night = Color.Hex("#141433F2");
     private static readonly Color Card = Color.Hex("#2B2D6E");
-    private static readonly Color Skin = Color.Hex("#FF006E");
 
     public static AdOverlay Create(Runtime runtime, float countdownSeconds)
     {
@@ -44,9 +44,10 @@ public static class AdOverlayUi
 
             var stage = Ui.Element(runtime, "AdStage", card.Transform, Ui.Centre, new Vector2(700, 560), new Vector2(0, -20));
             Ui.Image(stage, SpriteShape.Circle, Color.White.WithAlpha(0.1f)).RaycastTarget = false;
-            var portrait = Ui.Picture(runtime, "AdPortrait", stage.Transform, Ui.Centre, new Vector2(420, 420), new Vector2(-60, 0), SpriteShape.Portrait, Skin);
+            var portrait = Ui.Picture(runtime, "AdPortrait", stage.Transform, Ui.Centre, new Vector2(420, 420), new Vector2(-60, 0), HeroPortraits.Of(0), Color.White);
             portrait.RaycastTarget = false;
-            overlay.Portrait = portrait.Transform;
+            overlay.Portrait = portrait;
+            overlay.Heroes = HeroPortraits.All;
             var coin = Ui.Picture(runtime, "AdCoin", stage.Transform, Ui.Centre, new Vector2(150, 150), new Vector2(230, 140), SpriteShape.Coin, Palette.Gold);
             coin.RaycastTarget = false;
             overlay.Coin = coin.RectTransform;

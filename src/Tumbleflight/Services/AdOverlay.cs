@@ -12,7 +12,10 @@ namespace Tumbleflight.Services;
 public sealed class AdOverlay : Behaviour
 {
     public Text CountdownText = null!;
-    public Transform Portrait = null!;
+    public Image Portrait = null!;
+
+    /// <summary>The heroes the promotion shows, one per turn of the card.</summary>
+    public IReadOnlyList<Sprite> Heroes = [];
     public RectTransform Coin = null!;
     public float remaining;
 
@@ -51,9 +54,11 @@ public sealed class AdOverlay : Behaviour
     {
         var dt = Time.UnscaledDeltaTime;
         _age += dt;
-        // The hero card turns like a coin on a table; the coin hops beside it.
+        // The hero card turns like a coin on a table, showing the next hero each time it is edge on; the coin hops beside it.
         var turn = MathF.Cos(_age * MathF.PI * 0.8f);
-        Portrait.LocalScale = new Vector3(MathF.Max(0.04f, MathF.Abs(turn)), 1, 1);
+        Portrait.Transform.LocalScale = new Vector3(MathF.Max(0.04f, MathF.Abs(turn)), 1, 1);
+        if (Heroes.Count > 0)
+            Portrait.Shape = Heroes[(int)((_age * 0.8f) + 0.5f) % Heroes.Count];
         Coin.AnchoredPosition = _coinRest - new Vector2(0, MathF.Abs(MathF.Sin(_age * MathF.PI * 1.6f)) * 70f);
 
         if (HasEarned)

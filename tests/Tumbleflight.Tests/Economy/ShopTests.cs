@@ -192,7 +192,7 @@ public sealed class ShopTests
             for (var k = 0; k < SaveKeys.SkinCount; k++)
             {
                 Assert.Equal(HeroPreviews.Prices[k].ToString(CultureInfo.InvariantCulture), f.Shop.listTextPrice[k].Value);
-                Assert.Equal(HeroSkins.All[k].Shirt, f.Shop.listPortalImg[k].Color);
+                Assert.Same(HeroPortraits.Of(k), f.Shop.listPortalImg[k].Shape);
             }
 
             Assert.Contains("7500", f.Shop.listTextPrice.Select(t => t.Value));

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Content;
+using Tumbleflight.Content.Heroes;
 using Tumbleflight.Content.Sounds;
 using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Hosting;
@@ -24,7 +25,8 @@ public class PreloadTests
             .ToList();
         var preloaded = Game.PreloadSprites.ToList();
 
-        Assert.Equal(named.Count, preloaded.Distinct().Count());
+        Assert.Equal(named.Count + HeroPortraits.All.Count, preloaded.Distinct().Count());
+        Assert.All(HeroPortraits.All, p => Assert.Contains(p, preloaded));
         Assert.Equal(preloaded.Count, preloaded.Distinct().Count());
         Assert.All(named, n =>
         {

@@ -1,3 +1,4 @@
+using Tumbleflight.Content.Heroes;
 using Tumbleflight.Engine.Store;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Features.HeroProgress;
@@ -26,10 +27,12 @@ public sealed class HeroProgressTests
         var fraction = int.Parse(shown.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture) / 100f;
         Assert.Equal(fraction, f.Find<Image>("HeroPortrait").FillAmount, 4);
         Assert.Equal(fraction, f.Find<Slider>("ProgressSlider").Value, 4);
-        Assert.Equal(progress.listImgChar[hero].Color, f.Find<Image>("HeroPortrait").Color);
+        // The hero's own portrait fills over its own silhouette.
+        Assert.Same(HeroPortraits.Of(hero), f.Find<Image>("HeroPortrait").Shape);
+        Assert.Same(HeroPortraits.Of(hero), f.Find<Image>("HeroShadow").Shape);
         Assert.Equal(shown == "100%", f.IsShown("NewCharPanel"));
         if (shown == "100%")
-            Assert.Equal(progress.listImgChar[hero].Color, f.Find<Image>("NewHeroPortrait").Color);
+            Assert.Same(HeroPortraits.Of(hero), f.Find<Image>("NewHeroPortrait").Shape);
     }
 
     [Fact]

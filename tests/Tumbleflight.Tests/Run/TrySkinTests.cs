@@ -1,7 +1,9 @@
 using System.Globalization;
+using Tumbleflight.Content.Heroes;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Services;
 using Tumbleflight.Engine.Store;
+using Tumbleflight.Presentation;
 using Tumbleflight.Progress;
 using Tumbleflight.Services;
 using Tumbleflight.Testing;
@@ -116,7 +118,8 @@ public sealed class TrySkinTests
             var skin = f.Store.GetInt(SaveKeys.NumTrySkin);
             Assert.DoesNotContain(skin, ownedSkins);
             Assert.Equal(skin, f.Ui.numSkinAvaiable);
-            Assert.Equal(portraits[skin].Color, f.Ui.ImgHeroTrySkin!.Color);
+            Assert.Equal(portraits[skin], new SpriteLook(f.Ui.ImgHeroTrySkin!.Shape, f.Ui.ImgHeroTrySkin.Color));
+            Assert.Same(HeroPortraits.Of(skin), f.Ui.ImgHeroTrySkin.Shape);
             Assert.Equal(0, f.Store.GetInt(SaveKeys.IsTrySkin));
             offered.Add(skin);
         }
@@ -191,7 +194,7 @@ public sealed class TrySkinTests
         f.Host.RunFrames(2);
         Assert.Equal(WornSkin, f.Levels.SpawnedSkin);
         Assert.True(f.Ui.TryNewBtn.ActiveSelf);
-        Assert.Equal(f.Ui._characterProgress!.listImgChar[offered].Color, f.Ui.ImgHeroTrySkinBtn!.Color);
+        Assert.Same(HeroPortraits.Of(offered), f.Ui.ImgHeroTrySkinBtn!.Shape);
     }
 
     [Fact]
@@ -210,6 +213,6 @@ public sealed class TrySkinTests
         Assert.False(f.Ui.TryNewSkinPanel!.ActiveSelf);
         Assert.Equal(0, f.Store.GetInt(SaveKeys.IsTrySkin));
         Assert.True(f.Ui.TryNewBtn.ActiveSelf);
-        Assert.Equal(f.Ui._characterProgress!.listImgChar[offered].Color, f.Ui.ImgHeroTrySkinBtn!.Color);
+        Assert.Same(HeroPortraits.Of(offered), f.Ui.ImgHeroTrySkinBtn!.Shape);
     }
 }

@@ -1,4 +1,3 @@
-using Tumbleflight.Content.Sprites;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Rendering;
@@ -18,8 +17,8 @@ public static class HeroPreviews
     /// <summary>Coin price of each skin, by skin index; skin 0 is the starter every player owns.</summary>
     public static IReadOnlyList<int> Prices { get; } = [0, 500, 1000, 1500, 2000, 3000, 4000, 5000, 7500];
 
-    /// <summary>Skin <paramref name="skin"/>'s portrait: the head-and-shoulders silhouette in its shirt colour.</summary>
-    public static SpriteLook Portrait(int skin) => new(SpriteShape.Portrait, HeroSkins.All[skin].Shirt);
+    /// <summary>Skin <paramref name="skin"/>'s portrait, rendered from this very hero, shown in its own colours.</summary>
+    public static SpriteLook Portrait(int skin) => new(HeroPortraits.Of(skin), Color.White);
 
     /// <summary>The preview model of skin <paramref name="skin"/>, with its own <see cref="CharacterInfo"/>.</summary>
     public static Template Create(int skin)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tumbleflight.Content.Heroes;
 using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Rendering;
@@ -48,7 +49,7 @@ public static class MenuScreen
         // The offer breathes and its button swells under a finger: two objects, so the two scalings never fight.
         ui.TryNewBtn = Ui.PulsingHolder(runtime, "TryNewBtn", menu, MenuSlots.TryNew.Anchor, MenuSlots.Size, MenuSlots.TryNew.Offset);
         var tryFace = Ui.Button(runtime, "TryNewFace", ui.TryNewBtn.Transform, Ui.Centre, MenuSlots.Size, Vector2.Zero, Palette.Blue, "", 40, ui.ChooseSkinTry).Transform;
-        ui.ImgHeroTrySkinBtn = Ui.Picture(runtime, "Portrait", tryFace, Ui.Centre, new Vector2(120, 120), Ui.FaceCentre(MenuSlots.Size), SpriteShape.Portrait, Color.White);
+        ui.ImgHeroTrySkinBtn = Ui.Picture(runtime, "Portrait", tryFace, Ui.Centre, new Vector2(120, 120), Ui.FaceCentre(MenuSlots.Size), HeroPortraits.Of(0), Color.White);
         ui.ImgHeroTrySkinBtn.RaycastTarget = false;
         Ui.Picture(runtime, "TryVideoBadge", tryFace, Ui.TopRight, new Vector2(56, 56), new Vector2(-6, 6), SpriteShape.Video, Color.White).RaycastTarget = false;
         Ui.Label(runtime, "TryText", tryFace, Ui.Bottom, new Vector2(200, 50), new Vector2(0, 10), "TRY", 40).RaycastTarget = false;

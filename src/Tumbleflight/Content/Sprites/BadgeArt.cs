@@ -39,13 +39,6 @@ internal static class BadgeArt
     // The quill.
     public static void FeatherDetail(ISpriteSurface g) => g.Stroke(40, 216, 200, 56, 10);
 
-    // Head and shoulders.
-    public static void Portrait(ISpriteSurface g)
-    {
-        g.Circle(128, 88, 58);
-        g.Sector(128, 256, 116, 180, 360);
-    }
-
     // The logo's hero mid-tumble: a star jump, head, arms and legs flung out from the middle.
     public static void Flyer(ISpriteSurface g)
     {

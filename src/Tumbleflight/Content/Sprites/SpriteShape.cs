@@ -37,7 +37,6 @@ public static class SpriteShape
     public static readonly Sprite Chest = new(nameof(Chest), ItemArt.Chest, ItemArt.ChestDetail);
     public static readonly Sprite Ribbon = new(nameof(Ribbon), ItemArt.Ribbon, ItemArt.RibbonDetail);
     public static readonly Sprite Hand = new(nameof(Hand), ControlArt.Hand);
-    public static readonly Sprite Portrait = new(nameof(Portrait), BadgeArt.Portrait);
     public static readonly Sprite Speaker = new(nameof(Speaker), ControlArt.Speaker, ControlArt.SpeakerDetail);
     public static readonly Sprite Music = new(nameof(Music), ControlArt.Music);
     public static readonly Sprite MusicOff = new(nameof(MusicOff), ControlArt.MusicOff);
@@ -50,7 +49,7 @@ public static class SpriteShape
     public static IReadOnlyList<Sprite> All { get; } =
     [
         Rect, RoundedRect, Circle, Coin, Key, Star, ArrowDown, ArrowUp, ArrowLeft, ArrowRight, Lock, Gear, Cart, Gift,
-        Wheel, Check, Cross, Play, Video, Heart, Bolt, Feather, Chest, Ribbon, Hand, Portrait, Speaker, Music, Vibration,
+        Wheel, Check, Cross, Play, Video, Heart, Bolt, Feather, Chest, Ribbon, Hand, Speaker, Music, Vibration,
         Calendar, Target,
         MusicOff, SpeakerOff, Wedge, Flyer, Trail,
     ];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumbleflight.Content;
+using Tumbleflight.Content.Heroes;
 using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Rendering;
@@ -21,13 +22,6 @@ public static class ProgressScreen
 {
     private static readonly Color Purple = Palette.Purple;
 
-    /// <summary>Hero portraits, one colour per skin, in skin order.</summary>
-    public static readonly Color[] PortraitColors =
-    [
-        Color.Hex("#F4A261"), Color.Hex("#2A9D8F"), Color.Hex("#E76F51"), Color.Hex("#8338EC"), Color.Hex("#FFBE0B"),
-        Color.Hex("#3A86FF"), Color.Hex("#FF006E"), Color.Hex("#06D6A0"), Color.Hex("#8D99AE"),
-    ];
-
     public static void Create(Runtime runtime, Transform canvas, UIController ui)
     {
         var panel = Ui.Fill(runtime, "ProgressPanel", canvas);
@@ -37,10 +31,11 @@ public static class ProgressScreen
 
         var progress = panel.AddComponent<CharacterProgress>();
         progress._uiController = ui;
-        foreach (var color in PortraitColors)
+        // The silhouette is the hero's own portrait in ink, which its colours fill from the feet up.
+        for (var skin = 0; skin < HeroSkins.All.Count; skin++)
         {
-            progress.listImgChar.Add(new SpriteLook(SpriteShape.Portrait, color));
-            progress.listImgCharShadow.Add(new SpriteLook(SpriteShape.Portrait, Ui.Ink.WithAlpha(0.75f)));
+            progress.listImgChar.Add(HeroPreviews.Portrait(skin));
+            progress.listImgCharShadow.Add(new SpriteLook(HeroPortraits.Of(skin), Ui.Ink.WithAlpha(0.75f)));
         }
 
         ui._characterProgress = progress;
@@ -52,8 +47,8 @@ public static class ProgressScreen
 
         var frame = Ui.Element(runtime, "PortraitFrame", card, Ui.Top, new Vector2(520, 520), new Vector2(0, 500));
         Ui.Image(frame, SpriteShape.Circle, Ui.Ink.WithAlpha(0.08f)).RaycastTarget = false;
-        progress.ImgCharShadow = Ui.Picture(runtime, "HeroShadow", frame.Transform, Ui.Centre, new Vector2(440, 440), Vector2.Zero, SpriteShape.Portrait, Ui.Ink);
-        progress.ImgChar = Ui.Picture(runtime, "HeroPortrait", frame.Transform, Ui.Centre, new Vector2(440, 440), Vector2.Zero, SpriteShape.Portrait, Color.White);
+        progress.ImgCharShadow = Ui.Picture(runtime, "HeroShadow", frame.Transform, Ui.Centre, new Vector2(440, 440), Vector2.Zero, HeroPortraits.Of(0), Ui.Ink);
+        progress.ImgChar = Ui.Picture(runtime, "HeroPortrait", frame.Transform, Ui.Centre, new Vector2(440, 440), Vector2.Zero, HeroPortraits.Of(0), Color.White);
         progress.ImgChar.FillMethod = FillMethod.Vertical;
 
         progress.TextProgress = Ui.Label(runtime, "TextProgress", card, Ui.Top, new Vector2(400, 110), new Vector2(0, 830), "0%", 96, Palette.Gold);
@@ -77,7 +72,7 @@ public static class ProgressScreen
         var card = Card(runtime, offer.Transform, "NewHeroCard", new Vector2(860, 1100), "NEW HERO!");
         var glow = Ui.Picture(runtime, "NewHeroGlow", card, Ui.Top, new Vector2(620, 620), new Vector2(0, 520), SpriteShape.Star, Palette.Gold.WithAlpha(0.45f));
         glow.RaycastTarget = false;
-        progress.imgNewCharPanel = Ui.Picture(runtime, "NewHeroPortrait", card, Ui.Top, new Vector2(440, 440), new Vector2(0, 520), SpriteShape.Portrait, Color.White);
+        progress.imgNewCharPanel = Ui.Picture(runtime, "NewHeroPortrait", card, Ui.Top, new Vector2(440, 440), new Vector2(0, 520), HeroPortraits.Of(0), Color.White);
         var buttonSize = new Vector2(560, 150);
         var unlock = Ui.PulsingHolder(runtime, "UnlockHolder", card, Ui.Bottom, buttonSize, new Vector2(0, -120));
         VideoButton(runtime, unlock.Transform, "UnlockHero", buttonSize, "UNLOCK", progress.UnlockCharacter);

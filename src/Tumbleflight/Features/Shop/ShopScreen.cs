@@ -120,9 +120,8 @@ public static class ShopScreen
 
         var glows = Ui.Fill(runtime, "Glows", t);
         Ui.Picture(runtime, "BackGlow", glows.Transform, Ui.Top, new Vector2(156, 156), new Vector2(0, 88), SpriteShape.Circle, Ui.Ink.WithAlpha(0.08f)).RaycastTarget = false;
-        var portrait = Ui.Picture(runtime, "Portrait", glows.Transform, Ui.Top, new Vector2(130, 130), new Vector2(0, 88), SpriteShape.Portrait, Color.White);
+        var portrait = Ui.Picture(runtime, "Portrait", glows.Transform, Ui.Top, new Vector2(130, 130), new Vector2(0, 88), HeroPortraits.Of(k), Color.White);
         portrait.RaycastTarget = false;
-        PortraitDetails(runtime, portrait.Transform, HeroSkins.All[k]);
         shop.listPortalImg.Add(portrait);
         // The glow is the lit strip the portrait stands on.
         Ui.Picture(runtime, "Glow", glows.Transform, Ui.Top, new Vector2(140, 10), new Vector2(0, 155), SpriteShape.RoundedRect, Ui.Ink.WithAlpha(0.15f), 5).RaycastTarget = false;
@@ -172,21 +171,6 @@ public static class ShopScreen
         var counter = Ui.Label(runtime, "VideoCount", video.Transform, Ui.Centre, new Vector2(80, 50), new Vector2(18, Ui.FaceCentre(videoSize).Y), "0 / 3", 26);
         counter.RaycastTarget = false;
         Ui.Picture(runtime, "VideoBadge", video.Transform, new Vector2(0, 0.5f), new Vector2(34, 34), new Vector2(24, Ui.FaceCentre(videoSize).Y), SpriteShape.Video, Color.White).RaycastTarget = false;
-    }
-
-    // The silhouette takes the shirt colour from the skin's portrait; the face and the hair or hat
-    // are laid over it in the skin's own colours.
-    private static void PortraitDetails(Runtime runtime, Transform portrait, HeroSkin skin)
-    {
-        // The silhouette's head is a circle 116/256 wide, its centre 88/256 down the square.
-        var side = 130f;
-        var head = side * 116f / 256f;
-        var headCentre = new Vector2(0, (side * 88f / 256f) - (side / 2));
-        Ui.Picture(runtime, "Face", portrait, Ui.Centre, new Vector2(head, head), headCentre, SpriteShape.Circle, skin.Skin).RaycastTarget = false;
-        Ui.Picture(runtime, "Hair", portrait, Ui.Centre, new Vector2(head * 0.9f, head * 0.32f), headCentre - new Vector2(0, head * 0.38f), SpriteShape.RoundedRect, skin.Accent, head * 0.14f).RaycastTarget = false;
-        var eye = head * 0.12f;
-        Ui.Picture(runtime, "EyeL", portrait, Ui.Centre, new Vector2(eye, eye), headCentre + new Vector2(-head * 0.18f, head * 0.05f), SpriteShape.Circle, Ui.Ink).RaycastTarget = false;
-        Ui.Picture(runtime, "EyeR", portrait, Ui.Centre, new Vector2(eye, eye), headCentre + new Vector2(head * 0.18f, head * 0.05f), SpriteShape.Circle, Ui.Ink).RaycastTarget = false;
     }
 
     // Over the shop, on a dimmed backdrop: accept buys the previewed skin, cancel closes.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumbleflight.Content;
+using Tumbleflight.Content.Heroes;
 using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
@@ -31,7 +32,7 @@ public static class TrySkinScreen
 
         var frame = Ui.Element(runtime, "TrySkinFrame", card, Ui.Top, new Vector2(500, 500), new Vector2(0, 480));
         Ui.Image(frame, SpriteShape.Circle, Ui.Ink.WithAlpha(0.08f)).RaycastTarget = false;
-        ui.ImgHeroTrySkin = Ui.Picture(runtime, "TrySkinPortrait", frame.Transform, Ui.Centre, new Vector2(420, 420), Vector2.Zero, SpriteShape.Portrait, Color.White);
+        ui.ImgHeroTrySkin = Ui.Picture(runtime, "TrySkinPortrait", frame.Transform, Ui.Centre, new Vector2(420, 420), Vector2.Zero, HeroPortraits.Of(0), Color.White);
         ui.ImgHeroTrySkin.RaycastTarget = false;
         var note = Ui.Label(runtime, "TrySkinNote", card, Ui.Top, new Vector2(800, 70), new Vector2(0, 790), "PLAY YOUR NEXT RUN AS THIS HERO", 42, Ui.Ink);
         note.OutlineColor = Color.Clear;
