@@ -35,11 +35,18 @@ internal static class DrawBenchmark
         runtime.Frame(1f / 60f);
         AddPrimitives(runtime, runtime.Cameras.CurrentView);
 
+        var uiMs = new double[2];
+        var uiFrames = new int[2];
+        var callsSeen = new int[2];
         void EngineFrame()
         {
             WindowHost.ReadInput(runtime, readPointer: false);
             runtime.Frame(1f / 60f);
             window.DrawFrame(runtime);
+            var k = window.Batching ? 0 : 1;
+            uiMs[k] += window.LastUiMilliseconds;
+            uiFrames[k]++;
+            callsSeen[k] = window.LastDrawCalls;
         }
 
         // The menu's panels pop in over their first second: the bare sides copy the settled picture.
@@ -50,7 +57,17 @@ internal static class DrawBenchmark
         runtime.Ui.BuildDrawList(menu, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         runtime.Rendering.BuildOverlays(menu, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         using var plain = new PlainRaylibLoop(bare.Drawn, runtime.Cameras.CurrentView, menu, fontPath);
-        var fps = MeasureAlternating(EngineFrame, bare.Frame, () => plain.Frame());
+        // The same menu drawn the way it was before batching, in the same turns: every mesh a
+        // call of its own and the rounded shapes tessellated every frame.
+        void UnbatchedFrame()
+        {
+            window.Batching = window.UseShapeAtlas = false;
+            EngineFrame();
+            window.Batching = window.UseShapeAtlas = true;
+        }
+
+        var (fps, cpuMs) = MeasureAlternating(EngineFrame, bare.Frame, () => plain.Frame(), UnbatchedFrame);
+        var atlas = window.UiAtlas;
         var (engineFps, bareFps, plainFps) = (fps[0], fps[1], fps[2]);
         var shot = Path.Combine(Path.GetTempPath(), "tumbleflight-bench-draw.png");
         window.Capture.Request(shot);
@@ -60,8 +77,11 @@ internal static class DrawBenchmark
         plain.Frame(plainShot);
         var ratio = engineFps / bareFps;
         var peakMb = PeakResidentMegabytes();
+        Console.WriteLine($"bench-draw GL: {GlString(GlVersion)} ({GlString(GlRenderer)}), raylib's {Rlgl.GetVersion()} path");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench-draw {options.Width}x{options.Height}: engine {engineFps:F1} fps (draw calls {drawCalls}, culled {window.LastCulled}, UI commands {window.LastUiCommands}), bare raylib {bareFps:F1} fps ({bare.Meshes} meshes), ratio {ratio:F2} (target >= 0.70), peak RSS {peakMb:F0} MB (target < 300), screenshot {shot}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench-draw batched against unbatched (every mesh its own call, shapes tessellated): {engineFps:F1} against {fps[3]:F1} fps, {callsSeen[0]} against {callsSeen[1]} 3D draw calls, UI {uiMs[0] / uiFrames[0]:F2} against {uiMs[1] / uiFrames[1]:F2} ms a frame (target <= 0.8), menu ratio against plain raylib {engineFps / plainFps:F2} against {fps[3] / plainFps:F2}; processor time a frame (all threads) {cpuMs[0]:F1} against {cpuMs[3]:F1} ms (bare {cpuMs[1]:F1}, plain raylib {cpuMs[2]:F1}); the UI atlas took {atlas.SpritesBaked} icons and {atlas.CornersDrawn} corners, wiped {atlas.Wipes} times"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench-draw against plain raylib (default shader, raylib's shapes and DrawTextEx: {plain.Meshes} meshes, {plain.RoundedRectangles} rounded rectangles, {plain.Strings} strings): {plainFps:F1} fps, menu ratio {engineFps / plainFps:F2} (target >= 1.0), screenshot {plainShot}"));
         return 0;
@@ -92,7 +112,7 @@ internal static class DrawBenchmark
     /// The loops in turns of <see cref="RoundFrames"/> frames, so a build starting elsewhere on the
     /// machine slows every side alike instead of whichever happened to run at the time.
     /// </summary>
-    private static double[] MeasureAlternating(params Action[] loops)
+    private static (double[] Fps, double[] CpuMs) MeasureAlternating(params Action[] loops)
     {
         for (var i = 0; i < WarmupFrames; i++)
         {
@@ -100,14 +120,22 @@ internal static class DrawBenchmark
                 loop();
         }
 
+        // Wall time says how fast a side runs on this machine now; processor time (every thread
+        // of the process, software GL's included) says how much work its frames are, which a
+        // busy machine disturbs far less.
         var times = new TimeSpan[loops.Length];
+        var cpu = new TimeSpan[loops.Length];
         for (var round = 0; round < MeasuredFrames / RoundFrames; round++)
         {
             for (var k = 0; k < loops.Length; k++)
+            {
+                var before = Environment.CpuUsage.TotalTime;
                 times[k] += Time(loops[k]);
+                cpu[k] += Environment.CpuUsage.TotalTime - before;
+            }
         }
 
-        return [.. times.Select(t => MeasuredFrames / t.TotalSeconds)];
+        return ([.. times.Select(t => MeasuredFrames / t.TotalSeconds)], [.. cpu.Select(t => t.TotalMilliseconds / MeasuredFrames)]);
     }
 
     private static TimeSpan Time(Action frame)
@@ -116,6 +144,25 @@ internal static class DrawBenchmark
         for (var i = 0; i < RoundFrames; i++)
             frame();
         return watch.Elapsed;
+    }
+
+    private const uint GlVersion = 0x1F02;
+    private const uint GlRenderer = 0x1F01;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static extern IntPtr GetGlString(uint name);
+
+    // Where instancing comes from: what the driver gives the window (software GL under Xvfb).
+    private static string GlString(uint name)
+    {
+        try
+        {
+            return System.Runtime.InteropServices.Marshal.PtrToStringAnsi(GetGlString(name)) ?? "?";
+        }
+        catch (DllNotFoundException)
+        {
+            return "?";
+        }
     }
 
     private static double PeakResidentMegabytes()

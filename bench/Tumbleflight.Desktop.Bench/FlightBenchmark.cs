@@ -3,6 +3,7 @@ using System.Globalization;
 using Raylib_cs;
 using Tumbleflight.Desktop.Clips;
 using Tumbleflight.Desktop.Hosting;
+using Tumbleflight.Clips;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Ghost;
 using Tumbleflight.Replays;
@@ -22,7 +23,11 @@ internal static class FlightBenchmark
 
     private const int HeadlessFlights = 5;
 
-    public static int Run(DesktopOptions options, string fontPath, bool ghost = false, bool clip = false)
+    /// <summary>Every this many frames of each level's flight is drawn for the draw-call count.</summary>
+    private const int CountEvery = 10;
+
+    /// <param name="compare">Also fly the measured flight drawn the old way (every mesh its own call, shapes tessellated), before it.</param>
+    public static int Run(DesktopOptions options, string fontPath, bool ghost = false, bool clip = false, bool compare = false)
     {
         Replay? first = null;
         var level = BusyFlight.BusiestLevel();
@@ -61,7 +66,7 @@ internal static class FlightBenchmark
 
             speeds.Sort();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench-flight headless over {HeadlessFlights} flights: median {speeds[HeadlessFlights / 2]:F1}x real time (slowest {speeds[0]:F1}x, fastest {speeds[^1]:F1}x; target >= 30x)"));
+                $"bench-flight headless over {HeadlessFlights} flights: median {speeds[HeadlessFlights / 2]:F1}x real time (slowest {speeds[0]:F1}x, fastest {speeds[^1]:F1}x; target >= 80x)"));
             return 0;
         }
 
@@ -73,6 +78,21 @@ internal static class FlightBenchmark
         var clipJob = clip && first is not null ? studio.Start(first, Path.Combine(Path.GetTempPath(), $"tumbleflight-bench-{Environment.ProcessId}.gif")) : null;
         if (clipJob is not null)
             window.Clips = studio;
+        foreach (var batched in compare ? [false, true] : new[] { true })
+        {
+            window.Batching = window.UseShapeAtlas = batched;
+            if (compare)
+                Console.WriteLine(batched ? "bench-flight drawn with batching:" : "bench-flight drawn the old way (every mesh its own call, shapes tessellated):");
+            FlyDrawn(window, level, replays, options, clipJob);
+        }
+
+        window.Batching = window.UseShapeAtlas = true;
+        CountPerLevel(window);
+        return 0;
+    }
+
+    private static void FlyDrawn(WindowHost window, int level, string? replays, DesktopOptions options, ClipJob? clipJob)
+    {
         using (var flight = BusyFlight.Create(level, replays))
         {
             AwaitGhost(flight);
@@ -99,12 +119,64 @@ internal static class FlightBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"bench-flight drawing: {drawWatch.Elapsed.TotalMilliseconds / drawn:F2} ms a frame on average, {(double)draws / drawn:F0} draw calls and {(double)culled / drawn:F0} culled a frame"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-flight window opened with fonts and sprites loaded in {window.PreloadMilliseconds:F0} ms"));
+            var atlas = window.UiAtlas;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-flight UI atlas so far: {atlas.SpritesBaked} icons baked, {atlas.CornersDrawn} corners drawn, {atlas.Wipes} wipes"));
             Console.WriteLine($"bench-flight screenshot {shot}");
             if (clipJob is not null)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-flight clip drawn beside the flight: {clipJob.State}, {clipJob.Progress:P0} done by the flight's end"));
         }
+    }
 
-        return 0;
+    /// <summary>
+    /// Every level's menu and a top-power flight (nothing broken on purpose), drawn every
+    /// <see cref="CountEvery"/> frames with batching and without: the 3D draw calls of each.
+    /// </summary>
+    private static void CountPerLevel(WindowHost window)
+    {
+        using (var probe = BusyFlight.Create(0))
+        {
+            var levels = probe.Run.Levels._listLevel.Count;
+            Console.WriteLine("bench-flight 3D draw calls per level, batched (unbatched): menu; flight median, peak");
+            for (var level = 0; level < levels; level++)
+            {
+                using var flight = BusyFlight.Create(level);
+                flight.Run.ShowMenu();
+                flight.Run.Host.RunFrames(2);
+                var menu = Count(window, flight);
+                flight.Run.ChoosePower(flight.Run.TopPower);
+                flight.Run.StartRun();
+                var batched = new List<int>();
+                var unbatched = new List<int>();
+                for (var frame = 0; flight.IsFlying && frame < BusyFlight.MaxRunFrames; frame++)
+                {
+                    flight.Runtime.Frame(BusyFlight.FrameTime);
+                    if (frame % CountEvery != 0)
+                        continue;
+                    var (b, u) = Count(window, flight);
+                    batched.Add(b);
+                    unbatched.Add(u);
+                }
+
+                batched.Sort();
+                unbatched.Sort();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"bench-flight level {level + 1,2}: menu {menu.Batched} ({menu.Unbatched}); flight {Median(batched)} ({Median(unbatched)}), peak {Peak(batched)} ({Peak(unbatched)})"));
+            }
+        }
+
+        static (int Batched, int Unbatched) Count(WindowHost window, BusyFlight flight)
+        {
+            window.Batching = false;
+            window.DrawFrame(flight.Runtime);
+            var unbatched = window.LastDrawCalls;
+            window.Batching = true;
+            window.DrawFrame(flight.Runtime);
+            return (window.LastDrawCalls, unbatched);
+        }
+
+        static int Median(List<int> sorted) => sorted.Count == 0 ? 0 : sorted[sorted.Count / 2];
+
+        static int Peak(List<int> sorted) => sorted.Count == 0 ? 0 : sorted[^1];
     }
 
     // The ghost is made while the menu is up; wait for it so every measured frame carries it. One

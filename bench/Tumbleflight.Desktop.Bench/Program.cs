@@ -17,6 +17,8 @@ public static class Program
                     a bare raylib window, in fresh processes
           --ghost   (flight) the flight beside the ghost of a best flown just before on the same level
           --clip    (flight, window) a clip of the first flight drawn a slice of each frame while the measured one flies
+          --compare (flight, window) fly the measured flight drawn the old way first (every mesh its own
+                    draw call, rounded shapes tessellated), then batched
           window options are the game's own: --width W, --height H, --fullscreen, --headless
         """;
 
@@ -36,7 +38,7 @@ public static class Program
         DesktopOptions options;
         try
         {
-            options = DesktopOptions.Parse([.. args[1..].Where(a => a is not "--ghost" and not "--clip")]);
+            options = DesktopOptions.Parse([.. args[1..].Where(a => a is not "--ghost" and not "--clip" and not "--compare")]);
         }
         catch (FormatException e)
         {
@@ -50,7 +52,7 @@ public static class Program
             case "draw":
                 return DrawBenchmark.Run(options, fontPath);
             case "flight":
-                return FlightBenchmark.Run(options, fontPath, ghost: args.Contains("--ghost"), clip: args.Contains("--clip"));
+                return FlightBenchmark.Run(options, fontPath, ghost: args.Contains("--ghost"), clip: args.Contains("--clip"), compare: args.Contains("--compare"));
             default:
                 Console.Error.WriteLine($"No benchmark is called '{args[0]}'. Try --help.");
                 return 2;

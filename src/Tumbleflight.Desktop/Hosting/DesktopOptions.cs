@@ -26,6 +26,9 @@ internal sealed record DesktopOptions
           --clock-offset T  play as if the device clock were set T ahead (or behind, with a minus):
                             whole seconds, or a number with s, m, h or d (6h, -90m, 2d); for testing cooldowns
           --fx-showcase     open a bare scene of looping particle effects instead of the game
+          --draw-stats      log the draw calls of every screenshot's frame (3D calls, culled meshes, UI commands)
+          --no-batching     draw every mesh with a call of its own through the one lit shader, as before batching
+          --no-shape-atlas  tessellate the UI's rounded rectangles every frame instead of nine-slicing them
           --ads MODE        how the local rewarded videos answer: fill (default), nofill, loadfail, showfail;
                             the TUMBLEFLIGHT_ADS environment variable sets it when the flag is absent
           --consent RULES   the local consent form: required (default: shown until the player answers it),
@@ -81,6 +84,15 @@ internal sealed record DesktopOptions
     public bool FixedDeltaTime { get; init; }
 
     public bool FxShowcase { get; init; }
+
+    /// <summary>Log each screenshot frame's draw calls (<c>--draw-stats</c>).</summary>
+    public bool DrawStats { get; init; }
+
+    /// <summary>Every mesh its own draw call (<c>--no-batching</c>): for comparing pictures and speed.</summary>
+    public bool NoBatching { get; init; }
+
+    /// <summary>Rounded UI shapes tessellated each frame (<c>--no-shape-atlas</c>): for comparing pictures and speed.</summary>
+    public bool NoShapeAtlas { get; init; }
 
     /// <summary>The ad service's answer from <c>--ads</c>; null leaves it to the environment, then to always fill.</summary>
     public AdFill? Ads { get; init; }
@@ -158,6 +170,9 @@ internal sealed record DesktopOptions
                 "--frames" => o with { Frames = Positive() },
                 "--fixed-dt" => o with { FixedDeltaTime = true },
                 "--fx-showcase" => o with { FxShowcase = true },
+                "--draw-stats" => o with { DrawStats = true },
+                "--no-batching" => o with { NoBatching = true },
+                "--no-shape-atlas" => o with { NoShapeAtlas = true },
                 "--ads" => o with { Ads = ParseAds(arg, Value()) },
                 "--clock-offset" => o with { ClockOffset = ParseOffset(arg, Value()) },
                 "--consent" => o with { Consent = ParseConsent(arg, Value()) },

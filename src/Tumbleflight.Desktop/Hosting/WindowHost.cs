@@ -30,6 +30,7 @@ internal sealed class WindowHost : IDisposable
     private readonly string? _settingsPath;
     private readonly StartupLoad _load;
     private readonly TimeProvider? _clock;
+    private readonly bool _drawStats;
     private AudioSystem? _audio;
     private int _shownFrames;
     private int _firstSceneLoads = int.MaxValue;
@@ -65,8 +66,9 @@ internal sealed class WindowHost : IDisposable
 
         // Escape belongs to the game (close a panel, pause), not to raylib.
         Raylib.SetExitKey(KeyboardKey.Null);
-        _scene = new SceneRenderer();
-        _uiRenderer = new UiRenderer(fontPath);
+        _scene = new SceneRenderer { Batching = !options.NoBatching };
+        _uiRenderer = new UiRenderer(fontPath) { UseShapeAtlas = !options.NoShapeAtlas };
+        _drawStats = options.DrawStats;
         Capture = new ScreenCapture();
         var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _load = new StartupLoad(() => UiPreload.Commands(width, height, game.PreloadSprites), game.PreloadSounds);
@@ -84,6 +86,23 @@ internal sealed class WindowHost : IDisposable
     public double PreloadMilliseconds => _load.Milliseconds;
 
     public int LastDrawCalls => _scene.DrawCalls;
+
+    /// <summary>What the UI's atlas has done so far: icons baked, corners drawn, wipes.</summary>
+    public (int SpritesBaked, int CornersDrawn, int Wipes) UiAtlas => (_uiRenderer.SpritesBaked, _uiRenderer.ShapeCornersDrawn, _uiRenderer.AtlasWipes);
+
+    /// <inheritdoc cref="UiRenderer.UseShapeAtlas"/>
+    public bool UseShapeAtlas
+    {
+        get => _uiRenderer.UseShapeAtlas;
+        set => _uiRenderer.UseShapeAtlas = value;
+    }
+
+    /// <inheritdoc cref="SceneRenderer.Batching"/>
+    public bool Batching
+    {
+        get => _scene.Batching;
+        set => _scene.Batching = value;
+    }
 
     public int LastCulled => _scene.Culled;
 
@@ -220,6 +239,8 @@ internal sealed class WindowHost : IDisposable
         LastUiCommands = _ui.Count;
         _uiRenderer.Draw(_ui);
         LastUiMilliseconds = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
+        if (_drawStats && Capture.HasPending)
+            _log.Info(string.Create(CultureInfo.InvariantCulture, $"Screenshot frame drawn with {_scene.DrawCalls} 3D draw calls ({_scene.Culled} meshes culled) and {LastUiCommands} UI commands."));
         Capture.WritePending();
         Raylib.EndDrawing();
         _shownFrames++;

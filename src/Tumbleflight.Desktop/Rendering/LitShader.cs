@@ -31,6 +31,30 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // The same, per instance: transform, normal matrix and colour come with each instance, and
+    // mvp holds the view and projection only.
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceModel;
+        in mat3 instanceNormal;
+        in vec4 instanceColor;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            fragPosition = vec3(world);
+            fragNormal = normalize(instanceNormal * vertexNormal);
+            fragColor = vertexColor * instanceColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
     private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
@@ -86,6 +110,7 @@ internal sealed unsafe class LitShader : IDisposable
             float sun = max(dot(n, -sunDirection), 0.0);
             float hemi = n.y * 0.5 + 0.5;
             vec3 light = ambient + mix(groundColor, skyColor, hemi) * 0.35 + sunColor * sun;
+        #ifndef NO_POINT_LIGHTS
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 toLight = pointPosition[i].xyz - fragPosition;
@@ -93,6 +118,7 @@ internal sealed unsafe class LitShader : IDisposable
                 float fade = clamp(1.0 - d / pointPosition[i].w, 0.0, 1.0);
                 light += pointColor[i].rgb * fade * fade * max(dot(n, toLight / max(d, 0.0001)), 0.0);
             }
+        #endif
             vec3 lit = shoulder(base.rgb * mix(light, vec3(1.0), emissive));
             if (rim > 0.0)
             {
@@ -126,9 +152,16 @@ internal sealed unsafe class LitShader : IDisposable
     private float _lastEmissive = -1;
     private float _lastRim = -1;
 
-    public LitShader()
+    /// <param name="instanced">Whether the transforms and colours come per instance (see <see cref="MeshInstancer"/>).</param>
+    /// <param name="pointLights">
+    /// Whether the point lights' loop is compiled in. Software GL pays for the loop on every pixel
+    /// even when no light is lit, so a frame without point lights in view draws with the shader
+    /// that has none, which shades every pixel the same.
+    /// </param>
+    public LitShader(bool instanced = false, bool pointLights = true)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        var fragment = pointLights ? FragmentSource : FragmentSource.Replace("#version 330", "#version 330\n#define NO_POINT_LIGHTS", StringComparison.Ordinal);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, fragment);
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");

@@ -27,7 +27,13 @@ internal sealed class SceneRenderer : IDisposable
     // Rows of sky drawn past the computed horizon, so rounding never leaves a seam.
     private const int SkyMargin = 2;
 
-    private readonly LitShader _shader = new();
+    // With the point lights' loop and, for frames with no point light in view, without it.
+    private readonly LitShader _litShader = new();
+    private readonly LitShader _noPointsShader = new(pointLights: false);
+    private readonly LitShader _instancedShader = new(instanced: true);
+    private readonly LitShader _instancedNoPointsShader = new(instanced: true, pointLights: false);
+    private readonly MeshInstancer _instancer;
+    private readonly MeshInstancer _instancerNoPoints;
     private readonly GpuMeshCache _meshes = new();
     private readonly ParticleRenderer _particles = new();
     private readonly List<Light> _pointLights = [];
@@ -36,8 +42,26 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Comparison<MeshRenderer> _fartherFirst;
     private Vector3 _viewPosition;
     private ViewFrustum _frustum;
+    private LitShader _shader;
 
-    public SceneRenderer() => _fartherFirst = FartherFirst;
+    private readonly Predicate<Light> _outOfView;
+
+    public SceneRenderer()
+    {
+        _outOfView = l => !_frustum.Sees(new BoundingSphere(l.Transform.Position, l.Range));
+        _fartherFirst = FartherFirst;
+        _shader = _litShader;
+        _instancer = new MeshInstancer(_instancedShader);
+        _instancerNoPoints = new MeshInstancer(_instancedNoPointsShader);
+    }
+
+    /// <summary>
+    /// Opaque meshes seen more than once a frame go in one instanced draw call per mesh and
+    /// surface, and a frame without point lights in view uses the shader built without them;
+    /// off, every mesh is a draw call of its own through the one lit shader (to compare pictures
+    /// and speed).
+    /// </summary>
+    public bool Batching { get; set; } = true;
 
     public int DrawCalls { get; private set; }
 
@@ -86,7 +110,23 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         world.CollectPointLights(view.Position, _pointLights);
+        var batching = Batching && _instancer.IsAvailable && _instancerNoPoints.IsAvailable && _noPointsShader.IsValid;
+        if (batching)
+        {
+            // A light whose reach lies wholly outside the view adds nothing to any pixel drawn.
+            _pointLights.RemoveAll(_outOfView);
+        }
+
+        var noPoints = batching && _pointLights.Count == 0;
+        _shader = noPoints ? _noPointsShader : _litShader;
+        var instancer = noPoints ? _instancerNoPoints : _instancer;
         _shader.SetScene(world, view.Position, _pointLights);
+        if (batching)
+        {
+            (noPoints ? _instancedNoPointsShader : _instancedShader).SetScene(world, view.Position, _pointLights);
+            instancer.Begin();
+        }
+
         _transparent.Clear();
         world.CollectShadows(_shadows);
 
@@ -97,7 +137,13 @@ internal sealed class SceneRenderer : IDisposable
             if (r.IsTransparent)
                 _transparent.Add(r);
             else
-                Draw(r);
+                Draw(r, batching ? instancer : null);
+        }
+
+        if (batching)
+        {
+            instancer.Flush(_shader);
+            DrawCalls += instancer.DrawCalls;
         }
 
         if (_shadows.Count > 0 || _transparent.Count > 0)
@@ -112,7 +158,7 @@ internal sealed class SceneRenderer : IDisposable
 
             _transparent.Sort(_fartherFirst);
             foreach (var r in _transparent)
-                Draw(r);
+                Draw(r, instancer: null);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
@@ -134,14 +180,20 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _particles.Dispose();
+        _instancer.Dispose();
+        _instancerNoPoints.Dispose();
         _meshes.Dispose();
-        _shader.Dispose();
+        _instancedShader.Dispose();
+        _instancedNoPointsShader.Dispose();
+        _noPointsShader.Dispose();
+        _litShader.Dispose();
     }
 
     private int FartherFirst(MeshRenderer a, MeshRenderer b) =>
         Vector3.DistanceSquared(b.Transform.Position, _viewPosition).CompareTo(Vector3.DistanceSquared(a.Transform.Position, _viewPosition));
 
-    private void Draw(MeshRenderer r)
+    // See-through meshes stay one call each: they are drawn back to front.
+    private void Draw(MeshRenderer r, MeshInstancer? instancer)
     {
         var mesh = PrimitiveMeshes.For(r);
         if (mesh is null || r.Color.A <= 0f)
@@ -151,6 +203,12 @@ internal sealed class SceneRenderer : IDisposable
         if (!_frustum.Sees(bounds.Transformed(model)))
         {
             Culled++;
+            return;
+        }
+
+        if (instancer is not null)
+        {
+            instancer.Add(r, mesh, gpu, model);
             return;
         }
 

@@ -24,4 +24,27 @@ internal struct ShownFrames
         _running = _last != long.MinValue && frame == _last + 1;
         _last = frame;
     }
+
+    /// <summary>
+    /// Drops the entries not shown for <paramref name="age"/> frames into <paramref name="spare"/>
+    /// for reuse, through <paramref name="stale"/>: lists sized once, so a sweep makes no garbage.
+    /// </summary>
+    public static void Sweep<TKey, TEntry>(Dictionary<TKey, TEntry> entries, List<TKey> stale, Stack<TEntry> spare, long frame, long age)
+        where TKey : notnull
+        where TEntry : IShown
+    {
+        foreach (var (key, entry) in entries)
+        {
+            if (frame - entry.LastShown >= age)
+                stale.Add(key);
+        }
+
+        foreach (var key in stale)
+        {
+            if (entries.Remove(key, out var entry))
+                spare.Push(entry);
+        }
+
+        stale.Clear();
+    }
 }

@@ -33,18 +33,26 @@ internal sealed class TextCache : IDisposable
     private readonly List<TextKey> _stale = new(MaxEntries + 1);
     private readonly Stack<TextImage> _spare = new(MaxEntries + 1);
     private RenderTexture2D? _atlas;
-    private int _shelfX;
-    private int _shelfY;
-    private int _shelfHeight;
+    // Drawn from the top of the render target down, which ends at the texture's bottom rows.
+    private ShelfPacker _packer = new(AtlasWidth, TextRows, Gap);
     private long _frame;
 
     public int Count => _images.Count;
+
+    /// <summary>How many times the atlas has been cleared (made or wiped): whatever else it holds must be drawn again.</summary>
+    public int Clears { get; private set; }
+
+    /// <summary>Rows for strings, from the top of the render target; the texture's bottom rows below them hold the shape corners.</summary>
+    private const int TextRows = AtlasHeight - ShapeAtlas.Rows;
 
     /// <summary>How many times the atlas has been wiped because it was full.</summary>
     public int Wipes { get; private set; }
 
     /// <summary>The atlas; made on first use. Switches framebuffers, so call it outside any scissor.</summary>
     public Texture2D Atlas => EnsureAtlas().Texture;
+
+    /// <summary>The atlas as a render target, to draw a picture into a cell <see cref="Reserve"/> gave.</summary>
+    public RenderTexture2D AtlasTarget => EnsureAtlas();
 
     /// <summary>The atlas's white block, for <see cref="Raylib.SetShapesTexture"/>: its centre texels.</summary>
     public static Rectangle WhiteSource => new(1, AtlasHeight - WhiteSize + 1, WhiteSize - 2, WhiteSize - 2);
@@ -91,20 +99,36 @@ internal sealed class TextCache : IDisposable
         var pad = (int)MathF.Ceiling(key.OutlineWidth * 1.6f) + 2 + (int)MathF.Ceiling(key.Size * 0.1f);
         var width = (int)MathF.Ceiling(image.Measured.X) + (2 * pad);
         var height = (int)MathF.Ceiling(image.Measured.Y) + (2 * pad);
-        var atlas = EnsureAtlas();
-        if (!TryPlace(width, height, out var x, out var y))
-        {
-            Wipe(atlas);
-            if (!TryPlace(width, height, out x, out y))
-                return;
-        }
-
-        Raylib.BeginTextureMode(atlas);
+        if (!Reserve(width, height, out var x, out var y, out var source))
+            return;
+        Raylib.BeginTextureMode(EnsureAtlas());
         DrawPasses(font, utf8, new Vector2(x + pad, y + pad), key.Size, spacing, key.OutlineWidth, face, outline);
         Raylib.EndTextureMode();
-        image.Source = new Rectangle(x, AtlasHeight - y - height, width, -height);
+        image.Source = source;
         image.Pad = pad;
         image.Baked = true;
+    }
+
+    /// <summary>
+    /// Room in the atlas for a picture of the caller's own, wiping the atlas if it is full:
+    /// where to draw it in texture mode, and the source to blit it from; false when it is too big.
+    /// Switches framebuffers on a wipe, so call it with no scissor active.
+    /// </summary>
+    public bool Reserve(int width, int height, out int x, out int y, out Rectangle source)
+    {
+        var atlas = EnsureAtlas();
+        if (!_packer.TryPlace(width, height, out x, out y))
+        {
+            Wipe(atlas);
+            if (!_packer.TryPlace(width, height, out x, out y))
+            {
+                source = default;
+                return false;
+            }
+        }
+
+        source = new Rectangle(x, AtlasHeight - y - height, width, -height);
+        return true;
     }
 
     /// <summary>The shadow, the eight outline offsets and the face, back to front.</summary>
@@ -157,9 +181,8 @@ internal sealed class TextCache : IDisposable
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         Raylib.DrawRectangle(0, 0, WhiteSize, WhiteSize, Raylib_cs.Color.White);
         Raylib.EndTextureMode();
-        _shelfX = WhiteSize + Gap;
-        _shelfY = 0;
-        _shelfHeight = WhiteSize;
+        _packer.Reset(WhiteSize + Gap, WhiteSize);
+        Clears++;
     }
 
     private void Wipe(RenderTexture2D atlas)
@@ -175,41 +198,5 @@ internal sealed class TextCache : IDisposable
         Wipes++;
     }
 
-    private bool TryPlace(int width, int height, out int x, out int y)
-    {
-        x = y = 0;
-        if (width > AtlasWidth || height > AtlasHeight)
-            return false;
-        if (_shelfX + width > AtlasWidth)
-        {
-            _shelfY += _shelfHeight + Gap;
-            _shelfX = 0;
-            _shelfHeight = 0;
-        }
-
-        if (_shelfY + height > AtlasHeight)
-            return false;
-        x = _shelfX;
-        y = _shelfY;
-        _shelfX += width + Gap;
-        _shelfHeight = Math.Max(_shelfHeight, height);
-        return true;
-    }
-
-    private void Sweep(long age)
-    {
-        foreach (var (key, image) in _images)
-        {
-            if (_frame - image.Shown.Last >= age)
-                _stale.Add(key);
-        }
-
-        foreach (var key in _stale)
-        {
-            if (_images.Remove(key, out var image))
-                _spare.Push(image);
-        }
-
-        _stale.Clear();
-    }
+    private void Sweep(long age) => ShownFrames.Sweep(_images, _stale, _spare, _frame, age);
 }

@@ -7,7 +7,7 @@ namespace Tumbleflight.Desktop.Ui;
 /// One string as last measured, and, once it has been seen on two frames, where its finished
 /// pixels (outline, shadow and face, premultiplied) sit in the text atlas.
 /// </summary>
-internal sealed class TextImage
+internal sealed class TextImage : IShown
 {
     public Vector2 Measured { get; set; }
 
@@ -21,4 +21,6 @@ internal sealed class TextImage
 
     // A field, so the cache updates the struct in place.
     public ShownFrames Shown;
+
+    public long LastShown => Shown.Last;
 }

@@ -23,18 +23,59 @@ internal sealed unsafe partial class UiRenderer
             return;
         }
 
-        var main = _sprites.Get(cmd.Shape, false);
-        if (main is { } m)
-            DrawLayer(m, cmd, Premultiplied(cmd.Color), fill);
-        var detail = _sprites.Get(cmd.Shape, true);
-        if (detail is { } d)
-        {
-            var accent = cmd.Accent.A > 0f ? cmd.Accent : cmd.Color.Scale(0.72f);
-            DrawLayer(d, cmd, Premultiplied(accent), fill);
-        }
+        var mainTint = Premultiplied(cmd.Color);
+        var accentTint = Premultiplied(cmd.Accent.A > 0f ? cmd.Accent : cmd.Color.Scale(0.72f));
+        if (UseShapeAtlas && cmd.Fill == FillMethod.None && cmd.RotationDegrees == 0f && DrawBaked(cmd, mainTint, accentTint))
+            return;
+        DrawLayers(cmd, mainTint, accentTint, fill);
     }
 
-    private static void DrawFlat(in UiDrawCommand cmd, float fill)
+    private void DrawLayers(in UiDrawCommand cmd, Raylib_cs.Color mainTint, Raylib_cs.Color accentTint, float fill)
+    {
+        if (_sprites.Get(cmd.Shape, false) is { } main)
+            DrawLayer(main, cmd, mainTint, fill);
+        if (_sprites.Get(cmd.Shape, true) is { } detail)
+            DrawLayer(detail, cmd, accentTint, fill);
+    }
+
+    // Baked at the same fractions of a pixel as on screen, the icon's texels sample its textures
+    // exactly as drawing it there would, and the blit lands texel on pixel.
+    private bool DrawBaked(in UiDrawCommand cmd, Raylib_cs.Color mainTint, Raylib_cs.Color accentTint)
+    {
+        var r = cmd.Rect;
+        var (left, top) = (MathF.Floor(r.X), MathF.Floor(r.Y));
+        var key = new SpriteBakes.Key(cmd.Shape, r.Width, r.Height, r.X - left, r.Y - top, Pack(mainTint), Pack(accentTint));
+        var entry = _bakes.Get(key);
+        if (entry.Clears != _texts.Clears)
+        {
+            if (!entry.Shown.TwoFramesRunning)
+                return false;
+            var width = (int)MathF.Ceiling(key.FractionX + r.Width) + 2;
+            var height = (int)MathF.Ceiling(key.FractionY + r.Height) + 2;
+            var clip = _clip;
+            SetClip(null);
+            if (!_texts.Reserve(width, height, out var x, out var y, out var source))
+            {
+                SetClip(clip);
+                return false;
+            }
+
+            Raylib.BeginTextureMode(_texts.AtlasTarget);
+            var inCell = cmd with { Rect = new RectF(x + 1 + key.FractionX, y + 1 + key.FractionY, r.Width, r.Height) };
+            DrawLayers(inCell, mainTint, accentTint, 1f);
+            Raylib.EndTextureMode();
+            SetClip(clip);
+            entry.Source = source;
+            entry.Clears = _texts.Clears;
+            SpritesBaked++;
+        }
+
+        var cell = entry.Source;
+        Raylib.DrawTexturePro(_texts.Atlas, cell, new Rectangle(left - 1, top - 1, cell.Width, -cell.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        return true;
+    }
+
+    private void DrawFlat(in UiDrawCommand cmd, float fill)
     {
         var r = cmd.Rect;
         var color = Premultiplied(cmd.Color);
@@ -48,7 +89,9 @@ internal sealed unsafe partial class UiRenderer
         if (cmd.Shape == Sprite.RoundedRect && cmd.CornerRadius > 0)
         {
             var roundness = Math.Min(1f, 2f * cmd.CornerRadius / Math.Max(1f, Math.Min(r.Width, r.Height)));
-            Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height), roundness, 10, color);
+            var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+            if (!UseShapeAtlas || !_shapes.FillRounded(rect, roundness, color))
+                Raylib.DrawRectangleRounded(rect, roundness, 10, color);
         }
         else if (cmd.RotationDegrees != 0f)
         {

@@ -17,10 +17,32 @@ internal sealed unsafe partial class UiRenderer : IDisposable
     private readonly FontCache _fonts;
     private readonly Utf8Cache _utf8 = new();
     private readonly TextCache _texts = new();
+    private readonly ShapeAtlas _shapes;
+    private readonly SpriteBakes _bakes = new();
     private RectF? _clip;
     private BlendMode _blend = BlendMode.Alpha;
 
-    public UiRenderer(string? fontPath) => _fonts = new FontCache(fontPath);
+    public UiRenderer(string? fontPath)
+    {
+        _fonts = new FontCache(fontPath);
+        _shapes = new ShapeAtlas(_texts);
+    }
+
+    /// <summary>
+    /// Rounded rectangles and rings as nine-slice quads from the atlas, and icons that stand
+    /// still baked into it; off, shapes tessellated by raylib every frame and every icon drawn
+    /// from its own textures (to compare pictures and speed).
+    /// </summary>
+    public bool UseShapeAtlas { get; set; } = true;
+
+    /// <summary>Icons baked into the atlas so far (again after a wipe).</summary>
+    public int SpritesBaked { get; private set; }
+
+    /// <summary>Times the atlas was wiped because it was full.</summary>
+    public int AtlasWipes => _texts.Wipes;
+
+    /// <summary>Corners drawn into the atlas so far.</summary>
+    public int ShapeCornersDrawn => _shapes.CornersDrawn;
 
     public bool HasTrueTypeFont => _fonts.HasTrueType;
 
@@ -41,6 +63,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         {
             _texts.BeginFrame();
             _utf8.BeginFrame();
+            _bakes.BeginFrame();
         }
 
         // Everything below is drawn premultiplied, from textures that are premultiplied too, so
@@ -98,7 +121,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
 
     // A dark outer band and a light inner one, so one of them stands out on the sky, the
     // ground and the cream cards alike.
-    private static void DrawRing(in UiDrawCommand cmd)
+    private void DrawRing(in UiDrawCommand cmd)
     {
         var width = cmd.OutlineWidth;
         if (width <= 0f || cmd.Rect.Width <= 2 * width || cmd.Rect.Height <= 2 * width)
@@ -110,14 +133,15 @@ internal sealed unsafe partial class UiRenderer : IDisposable
     }
 
     // Raylib draws a rounded line outside the rectangle it is given: hand it the band's inner edge.
-    private static void Band(RectF outer, float corner, float thickness, Raylib_cs.Color color)
+    private void Band(RectF outer, float corner, float thickness, Raylib_cs.Color color)
     {
         if (thickness <= 0f)
             return;
         var inner = new Rectangle(outer.X + thickness, outer.Y + thickness, outer.Width - (2 * thickness), outer.Height - (2 * thickness));
         var radius = Math.Max(0f, corner - thickness);
         var roundness = Math.Min(1f, 2f * radius / Math.Max(1f, Math.Min(inner.Width, inner.Height)));
-        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 12, thickness, color);
+        if (!UseShapeAtlas || !_shapes.Band(inner, roundness, thickness, color))
+            Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 12, thickness, color);
     }
 
     private static Raylib_cs.Color Premultiplied(Tumbleflight.Engine.Rendering.Color c)
