@@ -253,6 +253,29 @@ public sealed partial class Animator
         return binding;
     }
 
+    /// <summary>Each layer's run, for a world state to read and write.</summary>
+    internal AnimatorLayerRun[] LayerRuns
+    {
+        get
+        {
+            if (_controller is not null)
+                EnsureLayers();
+            return _layers;
+        }
+    }
+
+    /// <summary>Puts <paramref name="layer"/> in the state named <paramref name="name"/> (none when empty), leaving its time and fade to the caller.</summary>
+    internal void RestoreLayerState(int layer, string name)
+    {
+        EnsureLayers();
+        if (layer >= _layers.Length)
+            return;
+        var run = _layers[layer];
+        var state = name.Length == 0 ? null : Controller.Layers[layer].Find(name);
+        run.State = state;
+        run.Binding = state?.Clip is { } clip ? BindingFor(clip) : null;
+    }
+
     private void EnsureLayers()
     {
         var count = Controller.Layers.Count;

@@ -27,6 +27,13 @@ public sealed class DelayedCalls
 
     public int Count => _pending.Count;
 
+    /// <summary>One line per booking, naming it and its place in the order of bookings (for a world state's shape).</summary>
+    internal void Describe(List<string> into)
+    {
+        foreach (var entry in _pending)
+            into.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"call {entry.Owner.Name}.{entry.Name} #{entry.Order}"));
+    }
+
     internal void Schedule(Behaviour owner, string methodName, float delay, bool inPhysicsStep = false)
     {
         var method = Methods.GetOrAdd((owner.GetType(), methodName), static key => FindMethod(key.Item1, key.Item2));

@@ -17,6 +17,28 @@ public sealed class SequenceRunner
 
     public int Count => _running.Count;
 
+    /// <summary>
+    /// One line per running sequence but those <paramref name="leaveOut"/> names: whose it is and what
+    /// it waits for (for a world state's shape). A wait for the next frame or step is counted from now,
+    /// so it reads the same whenever it is looked at; a wait for a moment names the moment.
+    /// </summary>
+    internal void Describe(List<string> into, Func<Behaviour, bool> leaveOut)
+    {
+        foreach (var s in _running)
+        {
+            if (leaveOut(s.Owner))
+                continue;
+            var until = s.Kind switch
+            {
+                Sequence.WaitKind.NextFrame => (s.WakeFrame - _time.FrameCount).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                Sequence.WaitKind.PhysicsStep => (s.WakeStep - _time.FixedStepCount).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                Sequence.WaitKind.ScaledSeconds or Sequence.WaitKind.RealSeconds => s.WakeTime.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+                _ => "",
+            };
+            into.Add($"sequence {s.Owner.Name} {s.Kind} {until}");
+        }
+    }
+
     internal Sequence Start(Behaviour owner, IEnumerator routine)
     {
         var sequence = new Sequence(this, owner, routine);

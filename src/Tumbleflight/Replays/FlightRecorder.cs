@@ -27,7 +27,18 @@ public sealed class FlightRecorder : Behaviour
     /// </summary>
     public const float RestTailSeconds = 1.5f;
 
+    /// <summary>
+    /// Seconds of menu a replay keeps before it skips to the press of play. The scene's own start
+    /// (panels sliding in, the camera's first blend, props coming to rest) is played again; what a
+    /// longer wait changes after that is carried as values.
+    /// </summary>
+    public const float KeptMenuSeconds = 5f;
+
     private IReadOnlyList<SaveEntry> _storeAtLoad = [];
+    private WorldState? _kept;
+    private int _keptFrame = -1;
+    private IReadOnlyList<StateEntry>? _stateAtPlay;
+    private ClockState _clockAtPlay;
     private float[] _times = new float[InitialFrames];
     private Vector2[] _steering = new Vector2[InitialFrames];
     private int _count;
@@ -143,7 +154,23 @@ public sealed class FlightRecorder : Behaviour
         if (_strikeFrame < 0 && _playFrame >= 0 && _ui?._player is { IsRagdolled: true })
             _strikeFrame = _count;
         _count++;
+        if (_playFrame < 0 && _keptFrame < 0 && _seconds >= KeptMenuSeconds)
+        {
+            // Where the playback will stand when it jumps: after this frame's steps and input, as
+            // its press of play does.
+            _keptFrame = _count - 1;
+            Runtime.Services.MainThread.Post(KeepMenuState);
+        }
     }
+
+    private void KeepMenuState()
+    {
+        if (_playFrame < 0)
+            _kept = WorldState.Capture(Runtime, KeepsOwnState);
+    }
+
+    // The recorder's own bookkeeping is not the world's.
+    private static bool KeepsOwnState(Component component) => component is FlightRecorder;
 
     // The tail's last frame has run by now (its physics steps come before the frame's late updates).
     protected override void LateUpdate()
@@ -175,6 +202,17 @@ public sealed class FlightRecorder : Behaviour
         if (Random.Seed != _seed)
             _notRecorded = "the random numbers were reseeded before play";
         _flightSamples = Random.Samples;
+        if (_kept is not null && _playFrame > _keptFrame)
+        {
+            _stateAtPlay = WorldState.Changes(_kept, WorldState.Capture(Runtime, KeepsOwnState), out var why);
+            _clockAtPlay = Runtime.CaptureClock();
+            if (_stateAtPlay is null)
+                Log.Info($"Replay keeps the whole menu: {why}.");
+            else if (_stateAtPlay.Count > Replay.MaxStateEntries)
+                _stateAtPlay = null;
+        }
+
+        _kept = null;
         if (_sceneSamples > Replay.MaxSessionSamples || _flightSamples - _sceneSamples > Replay.MaxMenuSamples)
             _notRecorded = $"the game drew {_sceneSamples} random numbers before the scene and {_flightSamples - _sceneSamples} in its menu, more than a replay catches up";
         if (_ui?._bonusHandler.CurrentAreaItem is { } zone && zone.Transform.Parent is { } row)
@@ -246,9 +284,27 @@ public sealed class FlightRecorder : Behaviour
             Log.Info($"Flight recorded without all of its end: {_notRecorded}.");
         }
 
-        LastReplay = _atOutcome with { FrameTimes = _times[.._count], Steering = _steering[.._count] };
+        LastReplay = _stateAtPlay is null
+            ? _atOutcome with { FrameTimes = _times[.._count], Steering = _steering[.._count] }
+            : LeaveOutMenu(_atOutcome with { ClockAtPlay = _clockAtPlay, StateAtPlay = _stateAtPlay });
         _atOutcome = null;
         ReplayArchive.For(Runtime)?.Save(LastReplay, _best);
+    }
+
+    // The menu frames after the kept one, up to and including the press, are not played again.
+    private Replay LeaveOutMenu(Replay replay)
+    {
+        var leftOut = _playFrame - _keptFrame;
+        int Shift(int frame) => frame < 0 ? frame : frame - leftOut;
+        return replay with
+        {
+            MenuFramesLeftOut = leftOut,
+            PlayFrame = _keptFrame,
+            StrikeFrame = Shift(replay.StrikeFrame),
+            BiggestBreakFrame = Shift(replay.BiggestBreakFrame),
+            FrameTimes = [.. _times[..(_keptFrame + 1)], .. _times[(_playFrame + 1).._count]],
+            Steering = [.. _steering[..(_keptFrame + 1)], .. _steering[(_playFrame + 1).._count]],
+        };
     }
 
     private static SaveEntry[] Changes(IReadOnlyList<SaveEntry> before, IReadOnlyList<SaveEntry> after)

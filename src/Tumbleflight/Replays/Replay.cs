@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Store;
 using Tumbleflight.Engine.Timing;
 
@@ -13,7 +14,7 @@ namespace Tumbleflight.Replays;
 public sealed record Replay
 {
     /// <summary>Bumped whenever the file layout or anything a flight depends on changes meaning.</summary>
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
 
     /// <summary>Most frames a replay may hold: 20 minutes at 60 frames a second.</summary>
     public const int MaxFrames = 20 * 60 * 60;
@@ -39,6 +40,9 @@ public sealed record Replay
     /// a game scene draws a handful there (three on every level: the level, the missions), whatever the wait.
     /// </summary>
     public const long MaxMenuSamples = 4096;
+
+    /// <summary>Most world values a replay may carry to the press of play; a menu changes a few hundred.</summary>
+    public const int MaxStateEntries = 1 << 16;
 
     /// <summary>Most store rows a replay may carry; a real save holds well under a hundred.</summary>
     public const int MaxStoreRows = 4096;
@@ -80,6 +84,21 @@ public sealed record Replay
     /// after the splash or a run starts mid-way between two steps.
     /// </summary>
     public ClockState ClockAtLoad { get; init; }
+
+    /// <summary>
+    /// Menu frames left out before <see cref="PlayFrame"/>: a long wait in the menu is not played
+    /// again. The frames up to and including <see cref="PlayFrame"/> are the menu's first ones, until
+    /// its world had settled; at the press of play the playback puts back <see cref="StateAtPlay"/>
+    /// (what the rest of the wait changed: the hero's idle, the coins' spin, the cameras) and
+    /// <see cref="ClockAtPlay"/>. 0 when the whole menu is kept.
+    /// </summary>
+    public int MenuFramesLeftOut { get; init; }
+
+    /// <summary>The clock at the press of play; used when <see cref="MenuFramesLeftOut"/> is not 0.</summary>
+    public ClockState ClockAtPlay { get; init; }
+
+    /// <summary>World values that changed from the last kept menu frame to the press of play.</summary>
+    public IReadOnlyList<StateEntry> StateAtPlay { get; init; } = [];
 
     /// <summary>First frame the hero flew as a ragdoll; -1 when it never did.</summary>
     public int StrikeFrame { get; init; } = -1;

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using Tumbleflight.Engine.Files;
+using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Store;
 using Tumbleflight.Engine.Timing;
 
@@ -118,6 +119,9 @@ public static class ReplayFile
         w.Write(r.Distance);
         WriteRows(w, r.StoreAtLoad);
         WriteRows(w, r.StoreAtPlay);
+        w.Write(r.MenuFramesLeftOut);
+        WriteClock(w, r.ClockAtPlay);
+        WriteState(w, r.StateAtPlay);
         w.Write(r.FrameCount);
         for (var i = 0; i < r.FrameCount; i++)
         {
@@ -140,12 +144,93 @@ public static class ReplayFile
         w.Write(c.Accumulator);
     }
 
-    private static ClockState ReadClock(BinaryReader r)
+    private static ClockState ReadClock(BinaryReader r, string when)
     {
         var clock = new ClockState(r.ReadDouble(), r.ReadDouble(), r.ReadDouble(), r.ReadInt64(), r.ReadInt64(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadDouble());
         if (!clock.IsPlausible)
-            throw new ReplayFormatException("damaged: its clock at the scene load holds impossible times.");
+            throw new ReplayFormatException($"damaged: its clock {when} holds impossible times.");
         return clock;
+    }
+
+    // Each value with a byte naming its kind; only the kinds a world state carries.
+    private static void WriteState(BinaryWriter w, IReadOnlyList<StateEntry> state)
+    {
+        w.Write(state.Count);
+        foreach (var entry in state)
+        {
+            w.Write(entry.Key);
+            switch (entry.Value)
+            {
+                case bool b: w.Write((byte)1); w.Write(b); break;
+                case byte b: w.Write((byte)2); w.Write(b); break;
+                case int i: w.Write((byte)3); w.Write(i); break;
+                case long l: w.Write((byte)4); w.Write(l); break;
+                case float f: w.Write((byte)5); w.Write(f); break;
+                case double d: w.Write((byte)6); w.Write(d); break;
+                case string t: w.Write((byte)7); w.Write(t); break;
+                case Vector2 v: w.Write((byte)8); WriteFloats(w, v.X, v.Y); break;
+                case Vector3 v: w.Write((byte)9); WriteFloats(w, v.X, v.Y, v.Z); break;
+                case Vector4 v: w.Write((byte)10); WriteFloats(w, v.X, v.Y, v.Z, v.W); break;
+                case Quaternion q: w.Write((byte)11); WriteFloats(w, q.X, q.Y, q.Z, q.W); break;
+                case float[] a: w.Write((byte)12); w.Write(a.Length); WriteFloats(w, a); break;
+                case int[] a: w.Write((byte)13); w.Write(a.Length); foreach (var i in a) w.Write(i); break;
+                case Vector3[] a: w.Write((byte)14); w.Write(a.Length); foreach (var v in a) WriteFloats(w, v.X, v.Y, v.Z); break;
+                case Quaternion[] a: w.Write((byte)15); w.Write(a.Length); foreach (var q in a) WriteFloats(w, q.X, q.Y, q.Z, q.W); break;
+                default: throw new ArgumentException($"A world value of kind {entry.Value.GetType().Name} ({entry.Key}) cannot be written.", nameof(state));
+            }
+        }
+    }
+
+    private static void WriteFloats(BinaryWriter w, params ReadOnlySpan<float> values)
+    {
+        foreach (var f in values)
+            w.Write(f);
+    }
+
+    private static StateEntry[] ReadState(BinaryReader r)
+    {
+        var count = r.ReadInt32();
+        if (count < 0 || count > Replay.MaxStateEntries)
+            throw new ReplayFormatException($"claims {count} world values at play; a replay holds 0 to {Replay.MaxStateEntries}.");
+        var state = new StateEntry[count];
+        for (var i = 0; i < count; i++)
+        {
+            var key = r.ReadString();
+            var kind = r.ReadByte();
+            object value = kind switch
+            {
+                1 => r.ReadBoolean(),
+                2 => r.ReadByte(),
+                3 => r.ReadInt32(),
+                4 => r.ReadInt64(),
+                5 => r.ReadSingle(),
+                6 => r.ReadDouble(),
+                7 => r.ReadString(),
+                8 => new Vector2(r.ReadSingle(), r.ReadSingle()),
+                9 => new Vector3(r.ReadSingle(), r.ReadSingle(), r.ReadSingle()),
+                10 => new Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle()),
+                11 => new Quaternion(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle()),
+                12 => ReadArray(r, key, r => r.ReadSingle()),
+                13 => ReadArray(r, key, r => r.ReadInt32()),
+                14 => ReadArray(r, key, r => new Vector3(r.ReadSingle(), r.ReadSingle(), r.ReadSingle())),
+                15 => ReadArray(r, key, r => new Quaternion(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle())),
+                _ => throw new ReplayFormatException($"damaged: world value '{key}' has an unknown kind."),
+            };
+            state[i] = new StateEntry(key, value);
+        }
+
+        return state;
+    }
+
+    private static T[] ReadArray<T>(BinaryReader r, string key, Func<BinaryReader, T> read)
+    {
+        var length = r.ReadInt32();
+        if (length < 0 || length > WorldState.MaxCarriedArray)
+            throw new ReplayFormatException($"damaged: world value '{key}' claims {length} items.");
+        var items = new T[length];
+        for (var i = 0; i < length; i++)
+            items[i] = read(r);
+        return items;
     }
 
     private static void WriteRows(BinaryWriter w, IReadOnlyList<SaveEntry> rows)
@@ -177,10 +262,15 @@ public static class ReplayFile
         // The checksum is no seal (anyone can compute it): the counts themselves are held to what a game scene draws.
         if (sceneSamples > Replay.MaxSessionSamples || flightSamples - sceneSamples > Replay.MaxMenuSamples)
             throw new ReplayFormatException($"claims {sceneSamples} random draws before its scene and {flightSamples - sceneSamples} in its menu; a replay catches up at most {Replay.MaxSessionSamples} and {Replay.MaxMenuSamples}.");
-        var clock = ReadClock(r);
+        var clock = ReadClock(r, "at the scene load");
         var distance = r.ReadSingle();
         var atLoad = ReadRows(r);
         var atPlay = ReadRows(r);
+        var leftOut = r.ReadInt32();
+        if (leftOut < 0 || leftOut > Replay.MaxFrames)
+            throw new ReplayFormatException($"claims {leftOut} menu frames left out; a replay spans at most {Replay.MaxFrames}.");
+        var clockAtPlay = ReadClock(r, "at play");
+        var stateAtPlay = ReadState(r);
         var count = r.ReadInt32();
         if (count <= 0 || count > Replay.MaxFrames)
             throw new ReplayFormatException($"claims {count} frames; a replay holds 1 to {Replay.MaxFrames}.");
@@ -219,6 +309,9 @@ public static class ReplayFile
             Distance = distance,
             StoreAtLoad = atLoad,
             StoreAtPlay = atPlay,
+            MenuFramesLeftOut = leftOut,
+            ClockAtPlay = clockAtPlay,
+            StateAtPlay = stateAtPlay,
             FrameTimes = times,
             Steering = steering,
         };

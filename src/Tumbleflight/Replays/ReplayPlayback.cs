@@ -103,6 +103,14 @@ public sealed class ReplayPlayback : IDisposable
     // Where the tap on play landed in the recording: the run's changed rows, its seed, its zone.
     private void PressPlay()
     {
+        if (_replay.MenuFramesLeftOut > 0)
+        {
+            // The rest of the wait in the menu, in one go: what it changed, and the clock it ended on.
+            if (!WorldState.Apply(Runtime, _replay.StateAtPlay, out var missing))
+                Runtime.Log.Error($"Replay: {missing} was not found at play; the flight may differ.");
+            Runtime.RestoreClock(_replay.ClockAtPlay);
+        }
+
         foreach (var row in _replay.StoreAtPlay)
             Set(Runtime.Store, row);
         SkipTutorial(Runtime.Store);

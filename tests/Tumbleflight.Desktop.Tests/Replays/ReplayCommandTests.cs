@@ -102,24 +102,33 @@ public class ReplayCommandTests
                 w.Write(0);
             w.Write(0L);
             w.Write(0L);
-            // The clock at the load: three times, two counters, two durations, the time scale, the accumulator.
-            w.Write(0d);
-            w.Write(0d);
-            w.Write(0d);
-            w.Write(0L);
-            w.Write(0L);
-            w.Write(0f);
-            w.Write(0f);
-            w.Write(1f);
-            w.Write(0d);
+            WriteClock(w);
             w.Write(0f);
             w.Write(0);
+            w.Write(0);
+            // No menu frames left out, the clock at play, no world values.
+            w.Write(0);
+            WriteClock(w);
             w.Write(0);
             w.Write(2_000_000_000);
         }
 
         var packed = body.ToArray();
         return [.. "TFREPLAY"u8.ToArray(), .. BitConverter.GetBytes(Replay.FormatVersion), .. BitConverter.GetBytes(packed.Length), .. SHA256.HashData(packed), .. packed];
+    }
+
+    // A clock: three times, two counters, two durations, the time scale, the accumulator.
+    private static void WriteClock(BinaryWriter w)
+    {
+        w.Write(0d);
+        w.Write(0d);
+        w.Write(0d);
+        w.Write(0L);
+        w.Write(0L);
+        w.Write(0f);
+        w.Write(0f);
+        w.Write(1f);
+        w.Write(0d);
     }
 
     private static Replay SmallReplay(int frames) => new()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Timing;
 using Tumbleflight.Replays;
 
@@ -30,6 +31,9 @@ public class ReplayFileTests
         { "a clock at infinity", Flight(60) with { ClockAtLoad = StartClock with { FixedTime = double.PositiveInfinity } }, "impossible times" },
         { "a strike before the first frame", Flight(60) with { StrikeFrame = -7 }, "outside its frames" },
         { "play after the last frame", Flight(60) with { PlayFrame = 60 }, "outside its frames" },
+        { "a clock at play at infinity", Flight(60) with { MenuFramesLeftOut = 600, ClockAtPlay = StartClock with { UnscaledTime = double.PositiveInfinity } }, "clock at play" },
+        { "menu frames left out counting backwards", Flight(60) with { MenuFramesLeftOut = -1 }, "menu frames left out" },
+        { "a world value of a million items", Flight(60) with { MenuFramesLeftOut = 600, StateAtPlay = [new StateEntry("/Hero#0 lp", new float[1_000_000])] }, "claims 1000000 items" },
     };
 
     [Theory]
@@ -53,6 +57,9 @@ public class ReplayFileTests
             PlayFrame = 5,
             StrikeFrame = 40,
             ClockAtLoad = new ClockState(812.5, 900.25, 812.48, 48_000, 40_624, 1f / 60f, 1f / 60f, 0.3f, 0.013333),
+            MenuFramesLeftOut = 36_000,
+            ClockAtPlay = new ClockState(1412.5, 1500.25, 1412.48, 84_000, 70_624, 1f / 60f, 1f / 60f, 1f, 0.006667),
+            StateAtPlay = EveryKindOfValue,
         };
 
         var back = ReplayFile.FromBytes(ReplayFile.ToBytes(longest));
@@ -60,5 +67,17 @@ public class ReplayFileTests
         Assert.Equal(longest.ClockAtLoad, back.ClockAtLoad);
         Assert.Equal(longest.FlightSamples, back.FlightSamples);
         Assert.Equal(longest.FrameTimes, back.FrameTimes);
+        Assert.Equal(longest.MenuFramesLeftOut, back.MenuFramesLeftOut);
+        Assert.Equal(longest.ClockAtPlay, back.ClockAtPlay);
+        Assert.Equal(longest.StateAtPlay.Select(e => e.Key), back.StateAtPlay.Select(e => e.Key));
+        Assert.Equal(longest.StateAtPlay.Select(e => e.Value), back.StateAtPlay.Select(e => e.Value));
     }
+
+    private static readonly StateEntry[] EveryKindOfValue =
+    [
+        new("a", true), new("b", (byte)7), new("c", -3), new("d", 1L << 40), new("e", -0f), new("f", Math.PI), new("g", "IDLE"),
+        new("h", new Vector2(1, 2)), new("i", new Vector3(1, 2, 3)), new("j", new Vector4(1, 2, 3, 4)), new("k", new Quaternion(0, 0.6f, 0, 0.8f)),
+        new("l", new[] { 1f, float.Epsilon }), new("m", new[] { 4, 5 }), new("n", new[] { Vector3.One }), new("o", new[] { Quaternion.Identity }),
+        new("p", Array.Empty<float>()),
+    ];
 }

@@ -38,24 +38,21 @@ public class ReplayInGameTests
         Assert.Equal(before, Json(driver.Store));
     }
 
-    // Ten thousand menu frames before the flight: the window keeps drawing while the replay skips
-    // to the strike, a share of them per shown frame, and the replay then shows as usual.
+    // Ten thousand menu frames before the flight: the replay plays only the menu's first seconds
+    // again and jumps to the press of play, so the strike shows within the frames of the tap.
     [Fact]
-    public void A_replay_after_a_long_wait_on_the_menu_skips_to_the_strike_without_freezing_the_window()
+    public void A_replay_after_a_long_wait_on_the_menu_shows_the_strike_at_once()
     {
         var flight = SteeredFlight.Fly(new ReturningPlayer { Level = 2, TutorialDone = true }, 100, steerSeed: 3, menuFrames: 10_000);
         using var driver = flight.Driver;
         var host = driver.Host;
+        Assert.True(flight.Replay.MenuFramesLeftOut > 9_000);
         Assert.True(host.RunUntil(() => host.FindObject("ReplayButton") is not null, 60 * 10));
         var viewer = driver.Runtime.FindFirst<ReplayViewer>()!;
 
         host.Tap("ReplayButton");
 
-        Assert.True(viewer.IsCatchingUp);
-        Assert.InRange(viewer.Playback!.FrameIndex, 1, 2 * ReplayViewer.CatchUpFramesPerFrame);
-        Assert.NotNull(host.FindObject("ReplaySkip"));
-        Assert.Null(driver.Runtime.ShownGuest);
-        Assert.True(host.RunUntil(() => !viewer.IsCatchingUp, (flight.Replay.StrikeFrame / ReplayViewer.CatchUpFramesPerFrame) + 2));
+        Assert.True(host.RunUntil(() => !viewer.IsCatchingUp, 1));
         Assert.Same(viewer.Playback!.Runtime, driver.Runtime.ShownGuest);
         Assert.Equal(flight.Replay.StrikeFrame - ReplayViewer.LeadInFrames, viewer.Playback.FrameIndex, tolerance: 4);
     }

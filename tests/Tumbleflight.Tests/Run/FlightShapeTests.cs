@@ -3,7 +3,7 @@ using Tumbleflight.Testing;
 
 namespace Tumbleflight.Tests.Run;
 
-/// <summary>Every level's perfect start with upgrades at 1 must tumble and flail, not glide as a statue, and be framed large enough to see it at any window shape.</summary>
+/// <summary>Every level's perfect start with upgrades at 1 must tumble and flail the whole flight, not glide as a statue, and be framed large enough to see it at any window shape.</summary>
 public sealed class FlightShapeTests
 {
     public static TheoryData<int> Levels() => [.. Enumerable.Range(0, LevelLayouts.All.Count)];
@@ -22,6 +22,16 @@ public sealed class FlightShapeTests
 
         // A landscape desktop window: the flight camera's lens narrows there to keep the hero readable.
         Assert.True(shape.WideReadableShare >= 0.9f, $"the hero was a tenth of a 1920x1080 window's height or more in only {shape.WideReadableShare:P0} of the flight");
+
+        // Not just the first second: every whole second aloft shows a body thrown about.
+        var limbs = shape.Limbs;
+        Assert.True(limbs.Seconds >= 2, $"only {limbs.Seconds} whole seconds in the air");
+        Assert.True(limbs.ArmSwing >= 30f, $"in its stiffest second an upper arm swung at most {limbs.ArmSwing:0}°");
+        Assert.True(limbs.ThighSwing >= 30f, $"in its stiffest second a thigh swung at most {limbs.ThighSwing:0}°");
+        Assert.True(limbs.ElbowBend >= 30f, $"in its stiffest second an elbow bent at most {limbs.ElbowBend:0}°");
+        Assert.True(limbs.KneeBend >= 30f, $"in its stiffest second a knee bent at most {limbs.KneeBend:0}°");
+        Assert.True(limbs.LongestMirrored <= 0.5f, $"the sides mirrored each other for {limbs.LongestMirrored:0.00} s");
+        Assert.True(limbs.LongestStill <= 0.5f, $"the limbs held still for {limbs.LongestStill:0.00} s");
     }
 
     [Fact]

@@ -21,6 +21,8 @@ public class HeroJointTests
         {
             using var scene = HeroScene.Create(groundY: null, frameTime: 1f / 50f);
             scene.Host.RunFrames(2);
+            // The joints alone: the flight's muscle torques would add a swing of their own.
+            scene.Ragdoll.Flail = false;
             // Thrown sideways with no ground below, so it keeps flying and never gets up.
             scene.Ragdoll.AddForceRagdoll(new Vector3(3f, 0, 0));
             scene.Host.RunFrames(30);

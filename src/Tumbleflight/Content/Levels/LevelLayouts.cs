@@ -20,10 +20,10 @@ public static class LevelLayouts
     private static readonly LevelLayout[] Levels =
     [
         new("Main Street", 45, Car(9.2f, 21.4f), LevelTheme.Town) { Seed = 1, Focus = [21] },
-        new("Barrel Yard", 65, Boom(11.8f, 27.6f), LevelTheme.Desert) { Seed = 2, BonusBarrel = 78 },
+        new("Barrel Yard", 65, Boom(11.8f, 27.6f), LevelTheme.Desert) { Seed = 2, BonusBarrel = 76 },
         new("Wrecking Site", 75, Swing(12.4f, 29.0f), LevelTheme.Town) { Seed = 3, Focus = [31], BonusBarrel = 64 },
-        new("Helipad", 89, Heli(12.3f, 28.7f), LevelTheme.Snow) { Seed = 4, Ledge = 6, BonusBarrel = 100 },
-        new("Cliff Edge", 105, Fall(13.6f, 31.6f, 6), LevelTheme.Desert) { Seed = 5, Ledge = 12, BonusBarrel = 97 },
+        new("Helipad", 89, Heli(12.3f, 28.7f), LevelTheme.Snow) { Seed = 4, Ledge = 6, BonusBarrel = 106 },
+        new("Cliff Edge", 105, Fall(13.6f, 31.6f, 6), LevelTheme.Desert) { Seed = 5, Ledge = 12, BonusBarrel = 93 },
         new("Terrace Drop", 112, Fall(9.2f, 34.5f, 4), LevelTheme.Snow, IsY: true) { Seed = 6, Terraces = (20, 13, 10) },
         new("Bumper Boulevard", 130, Car(12.5f, 29.1f, figures: 3), LevelTheme.Dusk)
         {
@@ -32,14 +32,14 @@ public static class LevelLayouts
             Boosters = [Bumper(36, 82, 10, 26)],
             Focus = [76],
         },
-        new("Ramp Rally", 147, Boom(13.2f, 30.8f), LevelTheme.Desert)
+        new("Ramp Rally", 142, Boom(13.2f, 30.8f), LevelTheme.Desert)
         {
             Seed = 8,
             BonusBarrel = 180,
-            Boosters = [Ramp(39, 91, 10.5f, 27)],
+            Boosters = [Ramp(39, 91, 10.5f, 26)],
             Focus = [86],
         },
-        new("Bounce Park", 185, Swing(13.6f, 31.7f), LevelTheme.Town)
+        new("Bounce Park", 170, Swing(13.6f, 31.7f), LevelTheme.Town)
         {
             Seed = 9,
             BonusBarrel = 182,
@@ -57,7 +57,7 @@ public static class LevelLayouts
         new("Rush Hour", 245, Car(16.6f, 38.6f, figures: 4), LevelTheme.Dusk)
         {
             Seed = 11,
-            BonusBarrel = 231,
+            BonusBarrel = 228,
             Boosters = [Ramp(55, 150, 12, 30)],
             Focus = [126, 198],
         },
@@ -71,7 +71,7 @@ public static class LevelLayouts
         new("Storm Chaser", 340, Heli(17.3f, 40.3f), LevelTheme.Dusk)
         {
             Seed = 13,
-            BonusBarrel = 292,
+            BonusBarrel = 296,
             Ledge = 10,
             Boosters = [Trampoline(84, 167, 13, 34)],
             Focus = [154, 269],

@@ -107,10 +107,14 @@ public sealed partial class BzRagdoll : Behaviour, IBzRagdoll
 
         ActivateRagdollParts(false);
         CollectTransforms(Transform);
+        BuildMuscles();
     }
 
     protected override void FixedUpdate()
     {
+        if (IsRagdolled)
+            FlexMuscles();
+
         if (isContinue)
         {
             isContinue = false;
@@ -133,6 +137,8 @@ public sealed partial class BzRagdoll : Behaviour, IBzRagdoll
 
     private void RagdollIn()
     {
+        if (_state == RagdollState.Animated)
+            SeedMuscles();
         ActivateRagdollParts(true);
         if (_anim is not null)
             _anim.Enabled = false;
