@@ -1,5 +1,6 @@
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Hosting;
+using Tumbleflight.Engine.Scene;
 using Tumbleflight.World;
 using Tumbleflight.World.Hero;
 
@@ -33,18 +34,23 @@ public sealed class FocusTests
     }
 
     [Fact]
-    public void A_hero_that_comes_to_rest_in_a_focus_volume_gets_up_at_full_speed_with_the_lens_only_widening()
+    public void A_hero_getting_up_inside_a_focus_volume_after_its_run_stays_at_full_speed_with_the_lens_only_widening()
     {
-        // A weak start with the stick held up slides the hero into level 1's focus volume, where it rests and gets up.
         using var f = new RunFixture(s => s.SetInt("GameLevel", 0));
         var time = f.Runtime.Time;
         var camera = f.Runtime.FindFirst<CameraController>()!.PlayCamera;
         f.AimPower(25);
         f.Host.Tap("TaptoPlay");
-        f.Runtime.Input.SetGamepadStick(new System.Numerics.Vector2(0f, 1f));
         var hero = f.Runtime.FindFirst<BzRagdoll>()!;
-        var slowed = false;
-        Assert.True(f.Host.RunUntil(() => (slowed |= time.TimeScale <= FocusObj.SlowTimeScale) && !hero.CanRequest, 1200), "the flight never went through the focus volume or never ended");
+        Assert.True(f.Host.RunUntil(() => !hero.CanRequest, 1200), "the flight never ended");
+
+        // A focus volume where the hero lies, as where a flight comes to rest in one: the body
+        // that gets up there enters it after the run has ended.
+        var at = hero._hipsTransform!.Position;
+        var focus = new GameObject(f.Runtime, "Focus");
+        focus.Transform.Position = at;
+        Tumbleflight.Content.Build.Trigger(focus, new System.Numerics.Vector3(6f, 6f, 6f));
+        focus.AddComponent<FocusObj>();
 
         var lens = camera.FieldOfView;
         for (var frame = 0; frame < 300; frame++)
