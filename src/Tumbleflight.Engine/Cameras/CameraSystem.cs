@@ -126,7 +126,8 @@ public sealed class CameraSystem : EngineSystem
         _from = IsBlending ? null : previous;
         _fromView = CurrentView;
         _blendElapsed = 0f;
-        _blendDuration = winner.BlendInDuration ?? DefaultBlendDuration;
+        // Mid-blend the view has left the previous camera already, so its own way out no longer applies.
+        _blendDuration = _from?.BlendOutDuration ?? winner.BlendInDuration ?? DefaultBlendDuration;
         IsBlending = _blendDuration > 0f;
     }
 }

@@ -134,6 +134,12 @@ public sealed class VirtualCamera : Component
     /// <summary>Blend length when this camera takes over; the system's default when null.</summary>
     public float? BlendInDuration { get; set; }
 
+    /// <summary>
+    /// Blend length when the view leaves this camera, over the incoming camera's own; null leaves
+    /// it to the incoming camera. A camera far from the others (a stage of its own) cuts both ways.
+    /// </summary>
+    public float? BlendOutDuration { get; set; }
+
     internal long RaiseOrder { get; private set; }
 
     /// <summary>This camera's own view this frame (the output only while it is the live camera).</summary>

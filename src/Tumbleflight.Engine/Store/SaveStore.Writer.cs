@@ -30,6 +30,14 @@ public sealed partial class SaveStore
     private volatile bool _stopping;
 
 
+    /// <summary>
+    /// The longest a calling thread (a frame) was let wait on the file, over the store's life: the
+    /// busy wait given to each of its writes that did not land at once. Zero while every write landed.
+    /// </summary>
+    public TimeSpan LongestCallerWait => TimeSpan.FromMilliseconds(Volatile.Read(ref _longestCallerWaitMilliseconds));
+
+    private int _longestCallerWaitMilliseconds;
+
     /// <summary>Writes still held in memory for the file (0 once everything has landed).</summary>
     public int UnsavedCount
     {
@@ -61,8 +69,13 @@ public sealed partial class SaveStore
         {
             try
             {
-                if (_statement is not null && WriteUnsaved(FrameWaitMilliseconds))
-                    return;
+                if (_statement is not null)
+                {
+                    if (WriteUnsaved(FrameWaitMilliseconds))
+                        return;
+                    if (FrameWaitMilliseconds > _longestCallerWaitMilliseconds)
+                        Volatile.Write(ref _longestCallerWaitMilliseconds, FrameWaitMilliseconds);
+                }
             }
             finally
             {

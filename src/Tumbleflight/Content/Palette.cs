@@ -32,6 +32,13 @@ public static class Palette
     /// <summary>The face of a panel's card.</summary>
     public static readonly Color Card = Color.Hex("#FFF8E7");
 
+    /// <summary>
+    /// The backing of the counters over the world (coins, keys, the flight's distance bar). Solid:
+    /// on a see-through backing a coin passing behind read as drawn over the counter. The navy is
+    /// what the old half-clear ink made over the sky.
+    /// </summary>
+    public static readonly Color HudBacking = Color.Hex("#2A4F7F");
+
     /// <summary>The veil a panel lays over the screens behind it.</summary>
     public static readonly Color Dim = Color.Hex("#0B0B1A99");
 }

@@ -8,7 +8,9 @@ public static class Saturating
 {
     public static int ToInt(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 
-    public static int Add(int a, long b) => ToInt(a + Math.Clamp(b, int.MinValue, int.MaxValue));
+    /// <summary><paramref name="a"/> + <paramref name="b"/> held at the 32-bit limits, for any 64-bit <paramref name="b"/>.</summary>
+    public static int Add(int a, long b) =>
+        b > (long)int.MaxValue - a ? int.MaxValue : b < (long)int.MinValue - a ? int.MinValue : (int)(a + b);
 
     /// <summary>Toward zero to a whole number, held at the 32-bit limits; not a number reads 0.</summary>
     public static int Truncate(float value) =>

@@ -16,8 +16,9 @@ namespace Tumbleflight.Ghost;
 /// (so pauses and slow motion hold it too), tagged "BEST", and fades once it has come to rest.
 /// The frame only poses and draws it: it draws no random number, owns no body and stores nothing,
 /// so the live flight is the same with or without it. Off with "Ghost of my best" on the settings
-/// panel (<see cref="GhostOptions"/>), for a level without a best, and for a best recorded by
-/// another version of the game or replay format (one log line).
+/// panel (<see cref="GhostOptions"/>), for a level without a best, and for a best flown by another
+/// version of the flight's simulation or kept in another replay format (one log line); a best from
+/// another build of the same flight still flies.
 /// </summary>
 public sealed class GhostOfBest : Behaviour, IOverlaySource
 {
@@ -162,8 +163,9 @@ public sealed class GhostOfBest : Behaviour, IOverlaySource
         try
         {
             var replay = ReplayFile.Read(path);
-            if (replay.GameVersion != FlightRecorder.GameVersion)
-                return new GhostLoad(null, 0, $"Ghost of level {caption} not shown: its best flight was recorded by game version {replay.GameVersion}, this is {FlightRecorder.GameVersion}.");
+            // The build's own version changes with every rebuild; only a change of the flight's simulation flies it differently.
+            if (replay.FlightVersion != FlightRecorder.FlightVersion)
+                return new GhostLoad(null, 0, string.Create(CultureInfo.InvariantCulture, $"Ghost of level {caption} not shown: its best flight was flown by flight version {replay.FlightVersion} (game {replay.GameVersion}), this game flies version {FlightRecorder.FlightVersion}."));
             if (replay.LevelIndex != level)
                 return new GhostLoad(null, 0, $"Ghost of level {caption} not shown: {Path.GetFileName(path)} holds a flight of level {replay.LevelIndex + 1}.", IsError: true);
             return GhostRecording.Record(replay, clock, cancel) is { } track ? new GhostLoad(track, replay.Skin, null) : GhostLoad.Nothing;

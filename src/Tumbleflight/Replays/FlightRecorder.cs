@@ -73,6 +73,14 @@ public sealed class FlightRecorder : Behaviour
     /// <summary>The level's best before this run, metres; 0 when there was none.</summary>
     public float PreviousBest { get; private set; }
 
+    /// <summary>
+    /// The flight's simulation: bumped with every change that flies a recorded input differently
+    /// (physics, the hero, the launchers, the levels' layouts, the steering or the camera it reads,
+    /// the run's random draws), which the balance tool's tables show. A best flight recorded by
+    /// another one would no longer fly the same, so its ghost is not shown; a rebuild alone keeps it.
+    /// </summary>
+    public const int FlightVersion = 1;
+
     /// <summary>The game's version as the replay files name it.</summary>
     public static string GameVersion { get; } =
         typeof(FlightRecorder).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
@@ -252,6 +260,7 @@ public sealed class FlightRecorder : Behaviour
         _atOutcome = new Replay
         {
             GameVersion = GameVersion,
+            FlightVersion = FlightVersion,
             SavedLevel = levels.currentLevel,
             LevelIndex = levels.levelInit,
             Skin = levels.SpawnedSkin,

@@ -13,8 +13,8 @@ namespace Tumbleflight.Replays;
 /// </summary>
 public sealed record Replay
 {
-    /// <summary>Bumped whenever the file layout or anything a flight depends on changes meaning.</summary>
-    public const int FormatVersion = 3;
+    /// <summary>Bumped whenever the file layout changes meaning.</summary>
+    public const int FormatVersion = 4;
 
     /// <summary>Most frames a replay may hold: 20 minutes at 60 frames a second.</summary>
     public const int MaxFrames = 20 * 60 * 60;
@@ -47,7 +47,11 @@ public sealed record Replay
     /// <summary>Most store rows a replay may carry; a real save holds well under a hundred.</summary>
     public const int MaxStoreRows = 4096;
 
+    /// <summary>The build that recorded the flight, for the log: every rebuild has its own.</summary>
     public string GameVersion { get; init; } = "";
+
+    /// <summary>The flight's simulation the flight was flown by (<see cref="FlightRecorder.FlightVersion"/> when recorded).</summary>
+    public int FlightVersion { get; init; }
 
     /// <summary>The saved level number (the caption shows one more) and the layout it chose.</summary>
     public int SavedLevel { get; init; }

@@ -111,6 +111,7 @@ public static class ReplayFile
     private static void WriteBody(BinaryWriter w, Replay r)
     {
         w.Write(r.GameVersion);
+        w.Write(r.FlightVersion);
         foreach (var n in (int[])[r.SavedLevel, r.LevelIndex, r.Skin, r.ImpactLevel, r.FlyingLevel, r.BonusLevel, r.StartForce, r.PowerZone, r.RandomSeed, r.PlayFrame, r.StrikeFrame, r.BiggestBreakFrame])
             w.Write(n);
         w.Write(r.SceneSamples);
@@ -252,6 +253,7 @@ public static class ReplayFile
     private static Replay ReadBody(BinaryReader r)
     {
         var gameVersion = r.ReadString();
+        var flightVersion = r.ReadInt32();
         var n = new int[12];
         for (var i = 0; i < n.Length; i++)
             n[i] = r.ReadInt32();
@@ -291,6 +293,7 @@ public static class ReplayFile
         var replay = new Replay
         {
             GameVersion = gameVersion,
+            FlightVersion = flightVersion,
             SavedLevel = n[0],
             LevelIndex = n[1],
             Skin = n[2],

@@ -60,6 +60,9 @@ public sealed partial class UIController
         _countDone = false;
         // The total counts up with its rows, so it never reads more than they add up to.
         TotalText.Value = "0";
+        // A video multiplies the reward: with nothing earned it would pay nothing, so it is not offered.
+        BtnClaim.GameObject.SetActive(OffersVideoCollect);
+        TotalAdsFreeText.Transform.Parent?.GameObject.SetActive(OffersVideoCollect);
         DistanceSliderEndGame.MaxValue = levelDistance;
         Invoke(nameof(DoSlider), CountStartDelay);
     }
@@ -118,9 +121,14 @@ public sealed partial class UIController
         Collect(PosNormal, _totalReward);
     }
 
+    /// <summary>Whether the end panel offers the video collect: only a reward it would multiply.</summary>
+    public bool OffersVideoCollect => _totalReward > 0;
+
     public void CollectByAds()
     {
         Feedback.Button();
+        if (!OffersVideoCollect)
+            return;
         // The button's figure at the press is what the video pays; the arrow sweeps on for show.
         _pressedMultiplier = _bonusHandlerEndGame.CurrentAreaItem?.multiBonus ?? 1;
         RequestRewardedVideo(TYPEREWARDVIDEO.CLAMP);

@@ -59,7 +59,7 @@ public sealed class FirebaseControl : Behaviour
         else if (fetchTask.IsCompleted)
         {
             Log.Info("Fetch completed successfully!");
-            ConstanceGame.IS_COMPLETE_FIREBASE = true;
+            ConstanceGame.SetCompleteFirebase(Runtime, true);
         }
 
         var config = _services.RemoteConfig;

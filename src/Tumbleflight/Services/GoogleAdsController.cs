@@ -84,7 +84,7 @@ public sealed partial class GoogleAdsController : Behaviour
         if (rewardedAd is not { } ad || !ad.CanShowAd())
             return;
         ad.Show(HandleUserEarnedReward);
-        if (ConstanceGame.IS_COMPLETE_FIREBASE)
+        if (ConstanceGame.IsCompleteFirebase(Runtime))
             Runtime.Services.Analytics.LogEvent(ShowEvent);
     }
 

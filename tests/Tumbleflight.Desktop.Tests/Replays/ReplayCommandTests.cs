@@ -98,6 +98,7 @@ public class ReplayCommandTests
         using (var w = new BinaryWriter(deflate, Encoding.UTF8))
         {
             w.Write("test");
+            w.Write(1); // the flight version
             for (var i = 0; i < 12; i++)
                 w.Write(0);
             w.Write(0L);

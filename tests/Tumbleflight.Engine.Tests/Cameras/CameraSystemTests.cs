@@ -90,6 +90,37 @@ public class CameraSystemTests
         Assert.Equal(to.View, cameras.CurrentView);
     }
 
+    // Blend frames from a switch to the view standing on the winner; a way out set on the camera
+    // left overrides the winner's way in, the winner's own applies otherwise.
+    [Theory]
+    [InlineData(null, null, 42)]
+    [InlineData(0f, null, 0)]
+    [InlineData(null, 0f, 0)]
+    [InlineData(0.5f, 0f, 0)]
+    [InlineData(0f, 0.5f, 30)]
+    public void A_way_out_of_the_left_camera_overrides_the_winners_way_in(float? winnerIn, float? leftOut, int blendFrames)
+    {
+        using var host = NewHost();
+        var cameras = host.Runtime.Cameras;
+        var left = Camera("Stage", 2, new Vector3(0, 300, 0));
+        var winner = Camera("Menu", 1, Vector3.Zero);
+        left.BlendOutDuration = leftOut;
+        winner.BlendInDuration = winnerIn;
+        host.RunFrame();
+
+        winner.Priority = 10;
+        var frames = 0;
+        host.RunFrame();
+        while (cameras.IsBlending && frames < 600)
+        {
+            host.RunFrame();
+            frames++;
+        }
+
+        Assert.InRange(frames, blendFrames - 1, blendFrames + 1);
+        Assert.Equal(Vector3.Zero, cameras.CurrentView.Position);
+    }
+
     [Fact]
     public void A_new_winner_mid_blend_blends_on_from_where_the_view_is()
     {

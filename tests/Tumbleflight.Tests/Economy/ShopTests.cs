@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Numerics;
 using Tumbleflight.Content.Heroes;
 using Tumbleflight.Economy;
+using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Progress;
 using Tumbleflight.World;
@@ -201,6 +203,39 @@ public sealed class ShopTests
         {
             CultureInfo.CurrentCulture = culture;
         }
+    }
+
+    // The stage stands far over the level: from the first frame after the tap the preview stands
+    // whole in the window's upper part, above the card panel (no trip up through empty sky), and
+    // closing is back on the menu's view at once.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void The_preview_fills_the_upper_part_from_the_first_frame_and_closing_is_back_at_once(int width, int height)
+    {
+        using var f = new ShopFixture();
+        var runtime = f.Run.Runtime;
+        f.Host.SetScreenSize(width, height);
+        f.Tap("ShopClose");
+        var menuView = runtime.Cameras.CurrentView.Position;
+        f.Host.Tap("ShopButton");
+        var size = new Vector2(width, height);
+        var window = runtime.Ui.FindElement("ShopWindow")!;
+        var panelTop = window.Canvas!.CanvasToScreen(new Vector2(0, window.CanvasRect.Y)).Y;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            var view = runtime.Cameras.CurrentView;
+            var feet = view.WorldToScreenPoint(f.Shop.skinPlace.Position, size);
+            var head = view.WorldToScreenPoint(f.Shop.skinPlace.Position + new Vector3(0, 1.8f, 0), size);
+            Assert.True(feet.Z > 0 && feet.Y < panelTop && head.Y > 0, $"frame {frame}: the preview is not in view above the cards (head {head.Y:0}, feet {feet.Y:0}, cards from {panelTop:0})");
+            // A hero a third of the space above the cards tall at least: the preview, not a speck in the sky.
+            Assert.True(feet.Y - head.Y > panelTop / 3f, $"frame {frame}: the preview is {feet.Y - head.Y:0} px tall over {panelTop:0} px");
+            f.Host.RunFrame();
+        }
+
+        f.Tap("ShopClose");
+        Assert.False(runtime.Cameras.IsBlending);
+        Assert.Equal(menuView, runtime.Cameras.CurrentView.Position);
     }
 
     [Fact]

@@ -167,7 +167,7 @@ public class GhostOfBestTests(BestFlightFixture best) : IClassFixture<BestFlight
         // case, log lines expected, of which errors
         { "setting off", 0, 0 },
         { "no best", 0, 0 },
-        { "older version", 1, 0 },
+        { "another flight version", 1, 0 },
         { "older replay format", 1, 0 },
         { "damaged file", 1, 1 },
         { "another level's flight", 1, 1 },
@@ -183,7 +183,7 @@ public class GhostOfBestTests(BestFlightFixture best) : IClassFixture<BestFlight
         switch (kind)
         {
             case "setting off": File.Copy(best.BestFile, file); break;
-            case "older version": File.WriteAllBytes(file, ReplayFile.ToBytes(best.Replay with { GameVersion = "0.9.0-old" })); break;
+            case "another flight version": File.WriteAllBytes(file, ReplayFile.ToBytes(best.Replay with { FlightVersion = FlightRecorder.FlightVersion - 1 })); break;
             case "older replay format":
                 var bytes = ReplayFile.ToBytes(best.Replay);
                 BitConverter.GetBytes(Replay.FormatVersion - 1).CopyTo(bytes, 8);
@@ -216,6 +216,25 @@ public class GhostOfBestTests(BestFlightFixture best) : IClassFixture<BestFlight
         var said = log.Lines.Where(l => l.Line.StartsWith("Ghost of level", StringComparison.Ordinal)).ToList();
         Assert.Equal(lines, said.Count);
         Assert.Equal(errors, said.Count(l => l.Level == LogLevel.Error));
+    }
+
+    // Every rebuild names itself differently; the flight it flies is what decides.
+    [Fact]
+    public void A_best_recorded_by_another_build_of_the_same_flight_still_flies()
+    {
+        Assert.Equal(FlightRecorder.FlightVersion, best.Replay.FlightVersion);
+        var folder = Path.Combine(best.Folder, "another-build");
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, ReplayArchive.BestFileName(best.Replay.LevelIndex)), ReplayFile.ToBytes(best.Replay with { GameVersion = "0.9.0+0123abcd" }));
+        var log = new MemoryLogSink();
+        var player = BestFlightFixture.Player;
+        using var driver = new RunDriver(BestFlightFixture.Setup(folder) with { Progress = player.WriteTo, RandomSeed = BestFlightFixture.SteerSeed, Log = new Logger(log) });
+        var ghost = driver.Runtime.FindFirst<GhostOfBest>()!;
+        ghost.Loading?.Wait(TimeSpan.FromMinutes(2));
+        driver.Host.RunFrames(2);
+
+        Assert.NotNull(ghost.Track);
+        Assert.DoesNotContain(log.Lines, l => l.Line.StartsWith("Ghost of level", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed class SavingTests : IDisposable
     private string StorePath => Path.Combine(_folder.FullName, "progress.db");
 
     [Fact]
-    public void A_lock_of_two_and_a_half_seconds_in_the_middle_of_a_run_loses_no_value_and_freezes_no_frame()
+    public void A_lock_of_two_and_a_half_seconds_in_the_middle_of_a_run_loses_no_value_and_holds_no_frame_on_the_file()
     {
         var player = new ReturningPlayer { Level = 2, Coins = 1000 };
         var run = new RunDriver(new RunSetup { StorePath = StorePath, Progress = player.WriteTo, Log = new Logger(_sink) });
@@ -29,7 +29,6 @@ public sealed class SavingTests : IDisposable
         run.PressPlay();
         run.Host.RunFrames(30);
 
-        var longest = TimeSpan.Zero;
         var heldBack = 0;
         var lockedFor = Stopwatch.StartNew();
         using (var other = new SqliteConnection($"Data Source={StorePath};Pooling=False"))
@@ -44,9 +43,7 @@ public sealed class SavingTests : IDisposable
             // The flight ends and its outcome is saved under the lock, held at least 2.5 s.
             while ((lockedFor.Elapsed < TimeSpan.FromSeconds(2.5) || run.IsFlying) && lockedFor.Elapsed < TimeSpan.FromSeconds(60))
             {
-                var frame = Stopwatch.StartNew();
                 run.Host.RunFrame();
-                longest = TimeSpan.FromTicks(Math.Max(longest.Ticks, frame.Elapsed.Ticks));
                 heldBack = Math.Max(heldBack, run.Store.UnsavedCount);
                 Thread.Sleep(4);
             }
@@ -55,7 +52,10 @@ public sealed class SavingTests : IDisposable
         }
 
         Assert.True(heldBack > 0, "no write met the lock, so this run shows nothing");
-        Assert.True(longest < TimeSpan.FromMilliseconds(500), $"a frame froze for {longest.TotalMilliseconds} ms");
+        // What a frame was let wait on the locked file, not how long the frames took: on a loaded
+        // machine the scheduler alone stalls a frame for longer than the old one-second wait did harm.
+        Assert.True(run.Store.LongestCallerWait > TimeSpan.Zero, "no frame's own write met the lock");
+        Assert.True(run.Store.LongestCallerWait < TimeSpan.FromMilliseconds(20), $"a frame was let wait {run.Store.LongestCallerWait.TotalMilliseconds} ms on the locked file");
         Assert.True(SpinWait.SpinUntil(() => run.Store.UnsavedCount == 0, TimeSpan.FromSeconds(20)));
         var inGame = run.Store.Snapshot();
         Assert.True(run.Store.GetInt("numPlayingGame") >= 1);

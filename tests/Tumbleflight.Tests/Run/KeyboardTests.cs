@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Input;
@@ -365,17 +364,16 @@ internal sealed class KeyboardScene : IDisposable
             tutorial: tutorial);
         Host.SetScreenSize(width, height);
         Run.Driver.ShowMenu();
-        var deadline = Stopwatch.StartNew();
-        while (GoogleAdsController.instance?.rewardedAd?.CanShowAd() != true)
-        {
-            if (deadline.Elapsed > TimeSpan.FromSeconds(10))
-                throw new TimeoutException("No ad loaded.");
-            Host.RunFrames(1);
-            Thread.Sleep(1);
-        }
+        // The local ad loads by the game's own clock, a millisecond after it is asked for: a few
+        // frames, however loaded the machine.
+        if (!Host.RunUntil(() => GoogleAdsController.instance?.rewardedAd?.CanShowAd() == true, AdLoadFrames))
+            throw new TimeoutException($"No ad loaded within {AdLoadFrames} frames.");
 
         Host.RunFrames(2);
     }
+
+    // Frames the start-up's ad load may take: its ask waits on the services' start, then a frame.
+    private const int AdLoadFrames = 120;
 
     public RunFixture Run { get; }
 

@@ -90,6 +90,34 @@ public sealed class OutcomeTests
         Assert.Equal(567, Tumbleflight.Economy.CoinManager.Instance!.Coins);
     }
 
+    // The video multiplies the reward: a run that earned nothing is not offered a video for nothing,
+    // and the plain collect still leads on. A single coin earned brings the offer back.
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.9f, false)]
+    [InlineData(1f, true)]
+    [InlineData(9.5f, true)]
+    public void The_video_collect_is_offered_only_when_it_would_pay(float distance, bool offered)
+    {
+        var videos = new Tumbleflight.Tests.Services.FakeVideos();
+        using var f = new RunFixture(s => s.SetInt("IsFirst", 1), services: new Tumbleflight.Engine.Services.ServiceOptions { RewardedVideos = videos });
+        f.Ui.playerDistance = distance;
+        f.Ui.levelDistance = 150f;
+        f.Ui.CheckGameOver();
+        f.Host.RunSeconds(7.5f);
+        Assert.True(f.Ui.EndGamePanel.ActiveInHierarchy);
+        Assert.False(f.Ui.isWin);
+
+        Assert.Equal(offered, f.Host.Runtime.Ui.FindElement("CollectVideo") is not null);
+        Assert.Equal(offered, f.Host.FindObject("TotalAdsFreeText") is not null);
+        // A stray call (an old key binding, a script) asks for no video either.
+        f.Ui.CollectByAds();
+        Assert.Equal(offered ? Tumbleflight.Services.TYPEREWARDVIDEO.CLAMP : Tumbleflight.Services.TYPEREWARDVIDEO.NONE, Tumbleflight.Services.GoogleAdsController.instance!.currentTYPEREWARDVIDEO);
+
+        f.Host.Tap("CollectPlain");
+        Assert.Equal((int)distance, Tumbleflight.Economy.CoinManager.Instance!.Coins);
+    }
+
     [Fact]
     public void Restart_loads_a_fresh_game_scene_that_opens_on_the_missions_panel()
     {

@@ -3,12 +3,14 @@ using Tumbleflight.Services;
 
 namespace Tumbleflight.Tests.Services;
 
-[CollectionDefinition(nameof(ConstanceGame), DisableParallelization = true)]
-public sealed class ConstanceGameCollection;
+// These cases wait, in frames, on the services' own background work (the remote file's read, the
+// dependency check, ad callbacks on threads of their own): beside the whole suite a starved thread
+// pool can outlast the frame bound, so they run alone.
+[CollectionDefinition(nameof(ServiceThreadsCollection), DisableParallelization = true)]
+public sealed class ServiceThreadsCollection;
 
-// The flag is process-wide: these cases run alone.
-[Collection(nameof(ConstanceGame))]
-public sealed class AdsAnalyticsTests : IDisposable
+[Collection(nameof(ServiceThreadsCollection))]
+public sealed class AdsAnalyticsTests
 {
     [Theory]
     [InlineData(false, false, 0)]
@@ -16,9 +18,9 @@ public sealed class AdsAnalyticsTests : IDisposable
     [InlineData(true, true, 1)]
     public void A_show_counts_once_when_the_remote_configuration_has_arrived(bool configured, bool earned, int events)
     {
-        ConstanceGame.IS_COMPLETE_FIREBASE = configured;
         var analytics = new RecordingAnalytics();
         using var f = new AdsControllerFixture(analytics: analytics);
+        ConstanceGame.SetCompleteFirebase(f.Run.Runtime, configured);
         f.Run.Ui.UpgradeImpact();
         var ad = Assert.Single(f.Videos.Ads);
         if (earned)
@@ -36,16 +38,15 @@ public sealed class AdsAnalyticsTests : IDisposable
     [Fact]
     public void A_request_with_no_ad_sends_no_event()
     {
-        ConstanceGame.IS_COMPLETE_FIREBASE = true;
         var analytics = new RecordingAnalytics();
         using var f = new AdsControllerFixture(new FakeVideos { HoldLoads = true }, analytics);
+        ConstanceGame.SetCompleteFirebase(f.Run.Runtime, true);
         f.Run.Ui.UpgradeImpact();
+        f.Run.Ui._totalReward = 189; // a reward the video would multiply
         f.Run.Ui.CollectByAds();
         f.Run.Host.RunFrames(2);
         Assert.Equal(["login"], analytics.Events);
     }
-
-    public void Dispose() => ConstanceGame.IS_COMPLETE_FIREBASE = false;
 
     private sealed class RecordingAnalytics : IAnalytics
     {

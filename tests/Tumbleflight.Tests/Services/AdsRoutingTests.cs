@@ -74,6 +74,7 @@ public sealed class AdsRoutingTests
         Assert.Null(f.Ads.rewardedAd);
 
         f.Run.Ui.UpgradeImpact();
+        f.Run.Ui._totalReward = 189; // a reward the video would multiply
         f.Run.Ui.CollectByAds();
         f.Run.Host.RunFrames(120);
         Assert.Equal(0, f.Videos.Shows);

@@ -7,7 +7,7 @@ using Tumbleflight.Services;
 
 namespace Tumbleflight.Tests.Services;
 
-[Collection(nameof(ConstanceGame))]
+[Collection(nameof(ServiceThreadsCollection))]
 public sealed class ConsentFlowTests
 {
     [Theory]

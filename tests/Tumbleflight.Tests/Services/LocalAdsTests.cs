@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Services;
 using Tumbleflight.Progress;
@@ -136,12 +135,7 @@ public sealed class LocalAdsTests
     {
         using var videos = new LocalRewardedVideos(mode, QuickLoad, countdownSeconds: 0.1f);
         using var f = new RunFixture(services: new ServiceOptions { RewardedVideos = videos });
-        var deadline = Stopwatch.StartNew();
-        while (!f.Log.Errors.Any() && !(GoogleAdsController.instance!.rewardedAd?.CanShowAd() ?? false) && deadline.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            f.Host.RunFrames(1);
-            Thread.Sleep(1);
-        }
+        Assert.True(f.Host.RunUntil(() => f.Log.Errors.Any() || (GoogleAdsController.instance!.rewardedAd?.CanShowAd() ?? false), LoadFrames), "the load never ended");
 
         f.Ui.UpgradeImpact();
         f.Ui.UpgradeFlying();
@@ -153,16 +147,13 @@ public sealed class LocalAdsTests
         Assert.Equal((1, 1), (f.Store.GetInt(SaveKeys.LevelImpact, 1), f.Store.GetInt(SaveKeys.LevelFlying, 1)));
     }
 
+    // The local ad is timed by the game's own clock: a quick load lands within a few frames, however loaded the machine.
+    private const int LoadFrames = 120;
+
     // Step frames until the load has landed and the ad can show.
     private static void RunUntilLoaded(RunFixture f)
     {
-        var deadline = Stopwatch.StartNew();
-        while (GoogleAdsController.instance?.rewardedAd?.CanShowAd() != true)
-        {
-            if (deadline.Elapsed > TimeSpan.FromSeconds(10))
-                throw new TimeoutException("No ad loaded.");
-            f.Host.RunFrames(1);
-            Thread.Sleep(1);
-        }
+        if (!f.Host.RunUntil(() => GoogleAdsController.instance?.rewardedAd?.CanShowAd() == true, LoadFrames))
+            throw new TimeoutException($"No ad loaded within {LoadFrames} frames.");
     }
 }

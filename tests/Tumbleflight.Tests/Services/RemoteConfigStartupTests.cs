@@ -5,8 +5,7 @@ using Tumbleflight.Services;
 
 namespace Tumbleflight.Tests.Services;
 
-// The flag is process-wide: these cases run alone, with the other cases that read it.
-[Collection(nameof(ConstanceGame))]
+[Collection(nameof(ServiceThreadsCollection))]
 public sealed class RemoteConfigStartupTests
 {
     private const string Stored = "-----------Trang thai Type Ads = ";
@@ -24,7 +23,7 @@ public sealed class RemoteConfigStartupTests
         using var f = new ServicesFixture(json);
         f.RunUntilLogged(Stored);
 
-        Assert.True(ConstanceGame.IS_COMPLETE_FIREBASE);
+        Assert.True(ConstanceGame.IsCompleteFirebase(f.Run.Runtime));
         Assert.Equal(expected, f.Run.Store.GetInt(SaveKeys.SwitchStatus, 12345));
         var lines = f.GameLines.SkipWhile(l => l != "RemoteConfig configured and ready!").ToList();
         Assert.Equal(["RemoteConfig configured and ready!", "Fetching data...", "Fetch completed successfully!"], lines.Where(IsRemoteLine).Take(3));
@@ -66,7 +65,7 @@ public sealed class RemoteConfigStartupTests
         f.RunUntilLogged("Fetch encountered an error.");
         f.Run.Host.RunFrames(5);
 
-        Assert.False(ConstanceGame.IS_COMPLETE_FIREBASE, what);
+        Assert.False(ConstanceGame.IsCompleteFirebase(f.Run.Runtime), what);
         Assert.False(f.Run.Store.HasKey(SaveKeys.SwitchStatus));
         var line = Assert.Single(f.ServiceLog.Lines);
         Assert.Contains(why, line.Line, StringComparison.Ordinal);
@@ -85,7 +84,7 @@ public sealed class RemoteConfigStartupTests
         f.Run.Runtime.Scenes.Load("GameScene");
         f.RunUntilLogged(Stored);
         Assert.Equal(3, f.Run.Store.GetInt(SaveKeys.SwitchStatus));
-        Assert.True(ConstanceGame.IS_COMPLETE_FIREBASE);
+        Assert.True(ConstanceGame.IsCompleteFirebase(f.Run.Runtime));
     }
 
     public static TheoryData<string, RemoteFetchInfo, string[]> Outcomes
@@ -117,7 +116,7 @@ public sealed class RemoteConfigStartupTests
         Assert.Equal(["RemoteConfig configured and ready!", "Fetching data...", .. lines], f.GameLines.Where(IsRemoteLine));
         Assert.Equal(TimeSpan.Zero, Assert.Single(config.Fetches));
         Assert.Equal(FirebaseControl.RemoteDefaults, config.Defaults);
-        Assert.Equal(outcome == "completed", ConstanceGame.IS_COMPLETE_FIREBASE);
+        Assert.Equal(outcome == "completed", ConstanceGame.IsCompleteFirebase(f.Run.Runtime));
         Assert.Equal(info.LastFetchStatus == RemoteFetchStatus.Success, f.Run.Store.HasKey(SaveKeys.SwitchStatus));
         Assert.Equal(info.LastFetchStatus == RemoteFetchStatus.Success ? 1 : 0, config.Activations);
     }
@@ -141,8 +140,26 @@ public sealed class RemoteConfigStartupTests
         Assert.DoesNotContain("RemoteConfig configured and ready!", f.GameLines);
         Assert.Empty(config.Fetches);
         Assert.Empty(config.Defaults);
-        Assert.False(ConstanceGame.IS_COMPLETE_FIREBASE);
+        Assert.False(ConstanceGame.IsCompleteFirebase(f.Run.Runtime));
         Assert.Equal([JsonLinesAnalytics.LoginEvent], AnalyticsEvents(f));
+    }
+
+    // Two games in one process (test classes run side by side): one's completed fetch leaves the
+    // other's analytics waiting, and the named flag reads the game driving the thread.
+    [Fact]
+    public void A_fetch_raises_the_flag_of_its_own_game_only()
+    {
+        using var fetched = new ServicesFixture("""{ "SwitchStatus": 2 }""");
+        using var waiting = new ServicesFixture();
+        fetched.RunUntilLogged(Stored);
+        waiting.RunUntilLogged("Fetch encountered an error.");
+        waiting.Run.Host.RunFrames(2);
+
+        Assert.True(ConstanceGame.IsCompleteFirebase(fetched.Run.Runtime));
+        Assert.False(ConstanceGame.IsCompleteFirebase(waiting.Run.Runtime));
+        Assert.False(ConstanceGame.IS_COMPLETE_FIREBASE);
+        fetched.Run.Host.RunFrames(1);
+        Assert.True(ConstanceGame.IS_COMPLETE_FIREBASE);
     }
 
     [Fact]

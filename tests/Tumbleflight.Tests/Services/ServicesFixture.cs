@@ -22,7 +22,6 @@ public sealed class ServicesFixture : IDisposable
         IConsentService? consentService = null,
         Action<string>? beforeStart = null)
     {
-        ConstanceGame.IS_COMPLETE_FIREBASE = false;
         Folder = Path.Combine(Path.GetTempPath(), "tumbleflight-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         if (remoteJson is not null)
@@ -71,7 +70,6 @@ public sealed class ServicesFixture : IDisposable
     public void Dispose()
     {
         Run.Dispose();
-        ConstanceGame.IS_COMPLETE_FIREBASE = false;
         DeleteFolder();
     }
 

@@ -18,7 +18,7 @@ public static class RunScreen
         // Under the keys bar, so the top-right corner stays readable during the flight.
         var barGroup = Ui.Element(runtime, "DistanceBar", game, Ui.Top, new Vector2(900, 120), new Vector2(0, 300));
         PanelClips.ShowHide(barGroup.AddComponent<Animator>(), "ShowObj", "HideObj", startShown: false);
-        ui.DistanceSlider = Ui.Bar(runtime, "DistanceSlider", barGroup.Transform, Ui.Centre, new Vector2(760, 70), new Vector2(-20, 0), Ui.Ink.WithAlpha(0.55f), Palette.Green);
+        ui.DistanceSlider = Ui.Bar(runtime, "DistanceSlider", barGroup.Transform, Ui.Centre, new Vector2(760, 70), new Vector2(-20, 0), Palette.HudBacking, Palette.Green);
         ui.PlayerDistanceText = Ui.Label(runtime, "DistanceText", barGroup.Transform, Ui.Centre, new Vector2(400, 70), new Vector2(-20, 0), "0M", 54);
         var flag = Ui.Picture(runtime, "FinishFlag", barGroup.Transform, new Vector2(1, 0.5f), new Vector2(96, 96), new Vector2(-48, 0), SpriteShape.Target, Color.White);
         flag.Accent = Palette.Red;

@@ -21,7 +21,7 @@ public static class TopBarScreen
         // Coin counter and keys bar share one right edge, 30 px in from the window's; the counter
         // is wide enough for a seven-digit balance beside its coin.
         var counter = Ui.Element(runtime, "CoinCounter", bar, Ui.TopRight, new Vector2(330, 90), new Vector2(-195, 80));
-        Ui.Image(counter, SpriteShape.RoundedRect, Ui.Ink.WithAlpha(0.55f), 45);
+        Ui.Image(counter, SpriteShape.RoundedRect, Palette.HudBacking, 45);
         var icon = Ui.Picture(runtime, "CoinIcon", counter.Transform, new Vector2(0, 0.5f), new Vector2(84, 84), new Vector2(36, 0), SpriteShape.Coin, Palette.Gold);
         icon.Accent = Palette.GoldRim;
         var text = Ui.Label(runtime, "CoinText", counter.Transform, Ui.Centre, new Vector2(220, 80), new Vector2(48, 0), "0", 44);
@@ -45,7 +45,7 @@ public static class TopBarScreen
         ui.coinAnimManager = coins;
 
         var keysBar = Ui.Element(runtime, "KeysBar", bar, Ui.TopRight, new Vector2(250, 76), new Vector2(-155, 178));
-        Ui.Image(keysBar, SpriteShape.RoundedRect, Ui.Ink.WithAlpha(0.4f), 38);
+        Ui.Image(keysBar, SpriteShape.RoundedRect, Palette.HudBacking, 38);
         var keys = keysBar.Transform;
         for (var i = 0; i < 3; i++)
         {

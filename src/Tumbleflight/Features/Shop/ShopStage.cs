@@ -43,6 +43,10 @@ public static class ShopStage
         camera.Transform.Position = Spot + new Vector3(0, 1.6f, -13.6f);
         camera.Transform.LookAt(Spot + new Vector3(0, -1.5f, 0));
         camera.FieldOfView = 40f;
+        // The stage stands 300 m over the level: a blend there and back is most of a second of
+        // empty sky over the shop's upper half, so the view cuts both ways.
+        camera.BlendInDuration = 0f;
+        camera.BlendOutDuration = 0f;
         stage.SetActive(false);
         return (stage, skinPlace.Transform);
     }
