@@ -144,7 +144,7 @@ public static class GameScene
             camera.SightHold = 0.75f;
             camera.BlendInDuration = FlightBlend;
             // A landscape window trades some of its width for a larger hero: at 1920x1080 the view
-            // is about 45 degrees tall and 73 wide, not 60 by 92, where a tumbling hero reads small.
+            // is about 45 degrees tall and 72 wide, not 60 by 92, where a tumbling hero reads small.
             camera.WideLens = FlightWideLens;
             return camera;
         }
