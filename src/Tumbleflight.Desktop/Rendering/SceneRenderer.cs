@@ -75,7 +75,7 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public void ClearWithSky(RenderWorld world, CameraView view, int width, int height)
     {
-        var row = Math.Min(height, (int)MathF.Ceiling(SkyBand.HorizonRow(view, new Vector2(width, height))) + SkyMargin);
+        var row = Math.Min(height, (int)MathF.Ceiling(SkyBand.HorizonRow(view.FittedTo(new Vector2(width, height)), new Vector2(width, height))) + SkyMargin);
         var top = LitShader.ToRaylib(world.SkyTop);
         var bottom = LitShader.ToRaylib(world.SkyBottom);
         var atHorizon = height > 0 ? Raylib.ColorLerp(top, bottom, row / (float)height) : bottom;
@@ -99,7 +99,9 @@ internal sealed class SceneRenderer : IDisposable
         Culled = 0;
         _viewPosition = view.Position;
         var height = Math.Max(1, Raylib.GetScreenHeight());
-        _frustum = new ViewFrustum(view, aspect ?? Raylib.GetScreenWidth() / (float)height, FarClip, MinPixels, height);
+        var shape = aspect ?? Raylib.GetScreenWidth() / (float)height;
+        view = view.FittedTo(new Vector2(shape, 1f));
+        _frustum = new ViewFrustum(view, shape, FarClip, MinPixels, height);
         var camera = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfViewDegrees, CameraProjection.Perspective);
         Raylib.BeginMode3D(camera);
         Rlgl.MatrixMode(MatrixMode.Projection);

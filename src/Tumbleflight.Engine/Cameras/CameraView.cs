@@ -7,8 +7,11 @@ namespace Tumbleflight.Engine.Cameras;
 /// its local +z with +y up and a vertical field of view. Screen points are pixels with (0, 0) at
 /// the top-left; the view's local +x (<see cref="Right"/>, as <c>Transform.Right</c>) is screen
 /// right, so a renderer with a right-handed look-at must mirror x to match these projections.
+/// <see cref="FieldOfViewDegrees"/> is the vertical angle on a portrait or square screen; on a wider
+/// one <see cref="WideLens"/> narrows it (see <see cref="FieldOfViewFor"/>), and everything that
+/// projects (drawing, picking, labels) goes through that.
 /// </summary>
-public readonly record struct CameraView(Vector3 Position, Quaternion Rotation, float FieldOfViewDegrees = 60f, float Near = 0.1f, float Far = 600f)
+public readonly record struct CameraView(Vector3 Position, Quaternion Rotation, float FieldOfViewDegrees = 60f, float Near = 0.1f, float Far = 600f, float WideLens = 0f)
 {
     public static readonly CameraView Default = new(new Vector3(0, 3, -8), Quaternion.Identity);
 
@@ -18,13 +21,32 @@ public readonly record struct CameraView(Vector3 Position, Quaternion Rotation, 
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
-    /// <summary>Position and field of view interpolated, rotation spherically; near and far from <paramref name="b"/>.</summary>
+    /// <summary>Position, field of view and lens interpolated, rotation spherically; near and far from <paramref name="b"/>.</summary>
     public static CameraView Lerp(CameraView a, CameraView b, float t) => new(
         Vector3.Lerp(a.Position, b.Position, t),
         Quaternion.Slerp(a.Rotation, b.Rotation, t),
         a.FieldOfViewDegrees + ((b.FieldOfViewDegrees - a.FieldOfViewDegrees) * t),
         b.Near,
-        b.Far);
+        b.Far,
+        a.WideLens + ((b.WideLens - a.WideLens) * t));
+
+    /// <summary>
+    /// The vertical field of view (degrees) on a screen <paramref name="aspect"/> times as wide as
+    /// it is tall: <see cref="FieldOfViewDegrees"/> up to square; wider, the tangent of its half is
+    /// divided by aspect to the power <see cref="WideLens"/>, so the extra width is shared between
+    /// seeing more to the sides and seeing the subject larger (0.5 keeps a square screen's view area).
+    /// </summary>
+    public float FieldOfViewFor(float aspect)
+    {
+        if (WideLens <= 0f || aspect <= 1f || !float.IsFinite(aspect))
+            return FieldOfViewDegrees;
+        var tanHalf = MathF.Tan(FieldOfViewDegrees * MathF.PI / 360f) / MathF.Pow(aspect, WideLens);
+        return MathF.Atan(tanHalf) * 360f / MathF.PI;
+    }
+
+    /// <summary>This view with the field of view it has on a screen of <paramref name="screenSize"/> (pixels), for a renderer that knows only a vertical angle.</summary>
+    public CameraView FittedTo(Vector2 screenSize) =>
+        screenSize.Y > 0f ? this with { FieldOfViewDegrees = FieldOfViewFor(screenSize.X / screenSize.Y), WideLens = 0f } : this;
 
     /// <summary>The ray from the eye through <paramref name="screen"/> (pixels) on a screen of <paramref name="screenSize"/>, for 3D picking.</summary>
     public ViewRay ScreenPointToRay(Vector2 screen, Vector2 screenSize)
@@ -53,8 +75,8 @@ public readonly record struct CameraView(Vector3 Position, Quaternion Rotation, 
 
     private (float TanHalf, float Aspect) Lens(Vector2 screenSize)
     {
-        var tanHalf = MathF.Tan(FieldOfViewDegrees * MathF.PI / 360f);
         var aspect = screenSize.Y > 0f ? screenSize.X / screenSize.Y : 1f;
+        var tanHalf = MathF.Tan(FieldOfViewFor(aspect) * MathF.PI / 360f);
         return (tanHalf, aspect);
     }
 }

@@ -46,7 +46,11 @@ public sealed class VirtualCamera : Component
     /// <summary>Seconds for the aim to close most of its gap; 0 aims exactly.</summary>
     public float RotationDamping { get; set; }
 
+    /// <summary>Vertical field of view (degrees) on a portrait or square screen.</summary>
     public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>How much a screen wider than square narrows <see cref="FieldOfView"/>; see <see cref="CameraView.FieldOfViewFor"/>. 0 keeps it.</summary>
+    public float WideLens { get; set; }
 
     public float Near { get; set; } = 0.1f;
 
@@ -139,7 +143,7 @@ public sealed class VirtualCamera : Component
     internal long RaiseOrder { get; private set; }
 
     /// <summary>This camera's own view this frame (the output only while it is the live camera).</summary>
-    public CameraView View => new(Transform.Position, Transform.Rotation, FieldOfView, Near, Far);
+    public CameraView View => new(Transform.Position, Transform.Rotation, FieldOfView, Near, Far, WideLens);
 
     /// <summary>
     /// The way this camera looks once it has settled: from its follow point (its own position
@@ -378,6 +382,15 @@ public sealed class VirtualCamera : Component
             // Stopped a little short of the surface and above it, clear of the paint and decals on it.
             if (SightIgnore is null || !hit.Transform.IsChildOf(SightIgnore))
                 return (move * (MathF.Max(hit.Distance - SightMargin, 0f) / length)) + new Vector3(0f, SightMargin, 0f);
+        }
+
+        // A move that ends just above a surface (a slant down onto the road) would end inside the
+        // paint drawn on it, and every line from there would look blocked: keep it as clear above.
+        Runtime.Physics.RaycastAll(target + move, -Vector3.UnitY, _hits, SightMargin);
+        foreach (var hit in _hits)
+        {
+            if (SightIgnore is null || !hit.Transform.IsChildOf(SightIgnore))
+                return move + new Vector3(0f, SightMargin - hit.Distance, 0f);
         }
 
         return move;

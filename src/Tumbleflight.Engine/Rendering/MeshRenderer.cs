@@ -64,6 +64,13 @@ public sealed class MeshRenderer : Component
 
     public bool IsTransparent => Color.A < 0.999f;
 
+    /// <summary>
+    /// Whether sight tests count it as in the way (true unless set): off for low things a flight
+    /// bounces off through a trigger rather than a body, which the look-ahead would otherwise see
+    /// the target sink into.
+    /// </summary>
+    public bool BlocksSight { get; set; } = true;
+
     /// <summary>For a merged static batch: the primitives it was merged from, in its own space, so sight tests see each one.</summary>
     internal VolumeIndex? MergedVolumes { get; set; }
 

@@ -68,7 +68,7 @@ public sealed partial class RenderWorld
         for (var i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (r.Color.A < 0.999f)
+            if (r.Color.A < 0.999f || !r.BlocksSight)
                 continue;
             if (r.MergedVolumes is { } merged)
             {

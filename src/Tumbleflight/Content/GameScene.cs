@@ -109,10 +109,14 @@ public static class GameScene
     }
 
     /// <summary>
-    /// Seconds the view takes to swing behind the hero at the push. Steering follows the view, so
-    /// a long swing from the launch views' angle would push the hero off the lane.
+    /// Seconds (of game time, eased in and out) the view takes to swing from the launch view to
+    /// behind the hero at the push: long enough to read as one move rather than a cut. Steering
+    /// follows the view it is swinging to, not the half-turned one, so the swing never bends a flight.
     /// </summary>
-    public const float FlightBlend = 0.3f;
+    public const float FlightBlend = 0.8f;
+
+    /// <summary>How much a window wider than square narrows the flight cameras' view (see <c>CameraView.FieldOfViewFor</c>).</summary>
+    public const float FlightWideLens = 0.6f;
 
     private static CameraController CameraRig(Runtime runtime, Transform parent)
     {
@@ -142,6 +146,9 @@ public static class GameScene
             camera.SightMinDistance = 2f;
             camera.SightHold = 0.75f;
             camera.BlendInDuration = FlightBlend;
+            // A landscape window trades some of its width for a larger hero: at 1920x1080 the view
+            // is about 45 degrees tall and 72 wide, not 60 by 92, where a tumbling hero reads small.
+            camera.WideLens = FlightWideLens;
             return camera;
         }
 

@@ -42,8 +42,12 @@ public static class PanelClips
         var wide = camera.FieldOfView;
         const float close = 32f;
         animator.AddEmptyState("Idle");
-        void Zoom(float v) => camera.FieldOfView = ComfortOptions.CameraMotion(camera.Runtime.Store, wide, v);
-        animator.AddState(new AnimationClip("CameraFocus").Property("", (_, v) => Zoom(v), (0f, wide), (0.4f, close)));
-        animator.AddState(new AnimationClip("BackCameraFocus").Property("", (_, v) => Zoom(v), (0f, close), (0.5f, wide)));
+        float Zoom(float v) => ComfortOptions.CameraMotion(camera.Runtime.Store, wide, v);
+
+        // Each only ever goes its own way from where the lens stands: a return with no close-up
+        // before it (anything else entering a focus volume books one) does not snap in to zoom
+        // out, and a second close-up does not jump out first.
+        animator.AddState(new AnimationClip("CameraFocus").Property("", (_, v) => camera.FieldOfView = MathF.Min(camera.FieldOfView, Zoom(v)), (0f, wide), (0.4f, close)));
+        animator.AddState(new AnimationClip("BackCameraFocus").Property("", (_, v) => camera.FieldOfView = MathF.Max(camera.FieldOfView, Zoom(v)), (0f, close), (0.5f, wide)));
     }
 }

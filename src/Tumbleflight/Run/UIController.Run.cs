@@ -244,8 +244,15 @@ public sealed partial class UIController
     {
         var level = _levelController._listLevel[_levelController.levelInit];
         levelDistance = level.FinishDistance;
-        var pivot = (_player!._pivot ?? _player.Transform).LocalPosition;
-        playerDistance = Math.Abs(level.isY ? pivot.Y : pivot.Z);
+        var pivotTransform = _player!._pivot ?? _player.Transform;
+        var pivot = pivotTransform.LocalPosition;
+
+        // Counted towards the finish only: a drop level's finish lies below the start, so the
+        // rise of a launch (or a hero thrown back behind its start) is no distance flown. The
+        // finish is looked for in the same frame as the pivot (the hero may stand turned round).
+        var finish = pivotTransform.Parent?.InverseTransformPoint(level.FinishPos.Position) ?? level.FinishPos.Position;
+        var along = level.isY ? pivot.Y : pivot.Z;
+        playerDistance = MathF.Max(0f, (level.isY ? finish.Y : finish.Z) < 0f ? -along : along);
     }
 
     private void TrackDistance()

@@ -4,6 +4,7 @@ using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Timing;
 using Tumbleflight.Presentation;
+using Tumbleflight.World.Hero;
 
 namespace Tumbleflight.World;
 
@@ -33,7 +34,9 @@ public sealed class FocusObj : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Player"))
+        // A hero whose run has ended is getting up where it came to rest: its body arriving in the
+        // volume is no flight through it, and slowing or zooming then would pump the view at rest.
+        if (other.CompareTag("Player") && other.GetComponentInParent<BzRagdoll>() is not { CanRequest: false })
         {
             Time.TimeScale = ComfortOptions.SlowMotion(Runtime.Store, SlowTimeScale, ReducedSlowTimeScale);
             PlayOnPlayCamera("CameraFocus");
@@ -71,5 +74,14 @@ public sealed class FocusObj : Behaviour
         }
     }
 
-    private void PlayOnPlayCamera(string state) => _mainCamera?.PlayCamera?.GetComponent<Animator>()?.Play(state);
+    private void PlayOnPlayCamera(string state)
+    {
+        if (_mainCamera?.PlayCamera?.GetComponent<Animator>() is not { } animator)
+            return;
+
+        // Returns fall due bone by bone; restarting the zoom out at each would hold the lens still.
+        if (state == "BackCameraFocus" && animator.IsInState(state))
+            return;
+        animator.Play(state);
+    }
 }

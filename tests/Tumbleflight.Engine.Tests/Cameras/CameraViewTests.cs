@@ -47,4 +47,40 @@ public class CameraViewTests
         Assert.True(view.WorldToScreenPoint(new Vector3(0, 0, -5), Screen).Z < 0f);
         Assert.Equal(5f, view.WorldToScreenPoint(new Vector3(0, 0, 5), Screen).Z, 4);
     }
+
+    [Theory]
+    [InlineData(540f, 960f, 60f)]
+    [InlineData(1000f, 1000f, 60f)]
+    [InlineData(1920f, 1080f, 46.83f)]
+    [InlineData(3440f, 1440f, 40.97f)]
+    public void A_wide_lens_narrows_the_view_only_on_screens_wider_than_square_and_every_projection_agrees(float width, float height, float expected)
+    {
+        var screen = new Vector2(width, height);
+        var view = new CameraView(new Vector3(1, 2, 3), Transform.Euler(20, 30, 0), 60f, WideLens: 0.5f);
+        Assert.Equal(expected, view.FieldOfViewFor(width / height), 1);
+
+        // The renderer draws the fitted view; picking and labels use the lens view: the same pixels.
+        var fitted = view.FittedTo(screen);
+        Assert.Equal(expected, fitted.FieldOfViewDegrees, 1);
+        var point = view.Position + (view.Forward * 10f) + (view.Up * 2f) + (view.Right * 3f);
+        var p = view.WorldToScreenPoint(point, screen);
+        var q = fitted.WorldToScreenPoint(point, screen);
+        Assert.Equal(p.X, q.X, 2);
+        Assert.Equal(p.Y, q.Y, 2);
+
+        var centre = view.ScreenPointToRay(screen / 2, screen);
+        var top = view.ScreenPointToRay(new Vector2(width / 2, 0), screen);
+        Assert.Equal(expected / 2f, MathF.Acos(Vector3.Dot(top.Direction, centre.Direction)) * 180f / MathF.PI, 1);
+    }
+
+    [Fact]
+    public void A_blend_eases_the_lens_with_the_field_of_view()
+    {
+        var wide = new CameraView(Vector3.Zero, Quaternion.Identity, 60f);
+        var lens = new CameraView(Vector3.Zero, Quaternion.Identity, 60f, WideLens: 0.6f);
+        var half = CameraView.Lerp(wide, lens, 0.5f);
+        var aspect = 1920f / 1080f;
+        Assert.InRange(half.FieldOfViewFor(aspect), lens.FieldOfViewFor(aspect) + 1f, 59f);
+    }
 }
+

@@ -136,6 +136,30 @@ public class KeepSightTests
         Assert.Equal(full, rig.Distance, 2);
     }
 
+    [Fact]
+    public void A_target_skimming_down_to_a_painted_floor_does_not_pull_the_camera_in_through_the_paint()
+    {
+        using var rig = new Rig();
+        // Solid ground with a stripe of paint drawn on it: the paint has no body of its own.
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent(new Tumbleflight.Engine.Physics.BoxCollider(new Vector3(40f, 1f, 40f)));
+        rig.Block(new Vector3(0f, 0.02f, 0f), new Vector3(4f, 0.04f, 40f));
+        rig.Hips.Transform.Position = new Vector3(0f, 0.16f, -4f);
+        rig.Camera.Snap();
+        rig.Host.RunFrame();
+        var nearest = rig.Distance;
+        for (var i = 0; i < 12; i++)
+        {
+            // Coming down at a slant, staying over the paint: 0.2 s ahead it would be in it.
+            rig.Hips.Transform.Position += new Vector3(0f, -0.4f, 6f) * rig.Host.FrameTime;
+            rig.Host.RunFrame();
+            nearest = MathF.Min(nearest, rig.Distance);
+        }
+
+        Assert.True(nearest > Offset.Length() - 0.05f, $"the camera came in to {nearest:0.00} m");
+    }
+
     [Theory]
     [InlineData(0.2f, false)]
     [InlineData(0f, true)]

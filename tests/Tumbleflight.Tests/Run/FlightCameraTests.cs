@@ -51,21 +51,79 @@ public sealed class FlightCameraTests
         Assert.True(hidden < 0.01f * frames, $"hidden in {hidden} of {frames} frames: {string.Join(", ", flights.Select(f => $"{f.Stick} {f.HiddenShare:P1}"))}");
     }
 
-    // Weak starts leave the hero among the car and the barrels; a perfect one lands it on the finish.
+    // Weak starts leave the hero just in front of the car that struck it, among the barrels; a
+    // perfect one lands it on the finish. The car turns see-through as the camera comes up behind
+    // it, so the eye rides at its own distance instead of climbing over the car or pushing in on
+    // the hero, and a hero skimming down onto the road does not pull it in through the paint.
     [Theory]
-    [InlineData(25, HeldStick.None)]
-    [InlineData(50, HeldStick.None)]
-    [InlineData(25, HeldStick.Up)]
-    [InlineData(50, HeldStick.Right)]
-    [InlineData(100, HeldStick.None)]
-    public void On_the_first_level_the_eye_keeps_its_distance_from_the_hips_and_never_pumps_in_and_out(int power, HeldStick stick)
+    [InlineData(0, 25, HeldStick.None, 6f)]
+    [InlineData(0, 50, HeldStick.None, 6f)]
+    [InlineData(0, 25, HeldStick.Up, 6f)]
+    [InlineData(0, 25, HeldStick.Left, 6f)]
+    [InlineData(0, 50, HeldStick.Right, 6f)]
+    [InlineData(0, 100, HeldStick.None, 6f)]
+    [InlineData(6, 25, HeldStick.None, 6f)]
+    [InlineData(10, 25, HeldStick.None, 6f)]
+    public void After_a_car_start_the_eye_keeps_its_distance_from_the_hips_and_never_pumps_in_and_out(int level, int power, HeldStick stick, float nearest)
     {
-        var flight = CameraRuns.Fly(0, stick, power: power);
+        var flight = CameraRuns.Fly(level, stick, power: power);
 
         Assert.True(flight.FlightFrames > 30, $"only {flight.FlightFrames} flight frames");
-        // It rises over the car and barrels; only right behind them does it come in, to no nearer than 2 m.
-        Assert.True(flight.NearestEye >= 1.95f, $"the eye came within {flight.NearestEye:0.00} m of the hips");
+        Assert.True(flight.NearestEye >= nearest, $"the eye came within {flight.NearestEye:0.00} m of the hips");
         Assert.True(flight.WorstPump < 0.5f, $"the eye swung {flight.WorstPump:0.00} m and back within {CameraRuns.PumpWindow} s");
+    }
+
+    // A pad pushes the hero through a trigger, not a body: the camera's look-ahead must not see
+    // the hero sink into it and push in. A bumper, a ramp and a trampoline level.
+    [Theory]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(12)]
+    public void Over_a_booster_pad_the_eye_keeps_its_distance_from_the_hips(int level)
+    {
+        var flight = CameraRuns.Fly(level, HeldStick.None);
+
+        Assert.True(flight.NearestEye >= 6f, $"the eye came within {flight.NearestEye:0.00} m of the hips");
+    }
+
+    // At the strike the view swings from the launch view to behind the hero as one eased move, not
+    // a cut: a car, a barrel, a swing, a fall and a helicopter start.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    [InlineData(9)]
+    public void From_the_strike_on_the_view_never_turns_more_than_a_little_between_two_frames(int level)
+    {
+        var progress = new ReturningPlayer { Level = level, Impact = 1, TutorialDone = true };
+        using var run = new RunDriver(new RunSetup { Progress = progress.WriteTo, RandomSeed = 1 });
+        run.ShowMenu();
+        run.ChoosePower(100);
+        run.StartRun();
+        var cameras = run.Runtime.Cameras;
+        var rig = run.Runtime.FindFirst<CameraController>()!;
+        var last = cameras.CurrentView.Rotation;
+        var worst = 0f;
+        var flightFrames = 0;
+        run.Host.RunUntil(
+            () =>
+            {
+                var now = cameras.CurrentView.Rotation;
+                var dot = MathF.Min(1f, MathF.Abs(System.Numerics.Quaternion.Dot(last, now)));
+                if (cameras.ActiveCamera == rig.PlayCamera || cameras.ActiveCamera == rig.PlayFallCamera)
+                {
+                    flightFrames++;
+                    worst = MathF.Max(worst, 2f * MathF.Acos(dot) * 180f / MathF.PI);
+                }
+
+                last = now;
+                return flightFrames > 90;
+            },
+            600);
+
+        Assert.True(flightFrames > 90, "the flight camera never took over");
+        Assert.True(worst < 2.5f, $"the view turned {worst:0.0}° in one frame");
     }
 
     [Theory]

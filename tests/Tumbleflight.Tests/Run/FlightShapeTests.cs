@@ -3,7 +3,7 @@ using Tumbleflight.Testing;
 
 namespace Tumbleflight.Tests.Run;
 
-/// <summary>Every level's perfect start with upgrades at 1 must tumble and flail the whole flight, not glide as a statue.</summary>
+/// <summary>Every level's perfect start with upgrades at 1 must tumble and flail the whole flight, not glide as a statue, and be framed large enough to see it at any window shape.</summary>
 public sealed class FlightShapeTests
 {
     public static TheoryData<int> Levels() => [.. Enumerable.Range(0, LevelLayouts.All.Count)];
@@ -18,7 +18,10 @@ public sealed class FlightShapeTests
         Assert.True(shape.ArmSwing >= 45f, $"an upper arm swung at most {shape.ArmSwing:0}° against the chest in the first second aloft");
         Assert.True(shape.ThighSwing >= 45f, $"a thigh swung at most {shape.ThighSwing:0}° against the chest in the first second aloft");
         Assert.True(shape.Apex > 2f, $"apex {shape.Apex:0.0} m: the flight should leave the ground");
-        Assert.True(shape.ReadableShare > 0.5f, $"the hero was a twelfth of the window's height or more in only {shape.ReadableShare:P0} of the flight");
+        Assert.True(shape.ReadableShare >= 0.8f, $"the hero was a twelfth of the window's height or more in only {shape.ReadableShare:P0} of the flight");
+
+        // A landscape desktop window: the flight camera's lens narrows there to keep the hero readable.
+        Assert.True(shape.WideReadableShare >= 0.9f, $"the hero was a tenth of a 1920x1080 window's height or more in only {shape.WideReadableShare:P0} of the flight");
 
         // Not just the first second: every whole second aloft shows a body thrown about.
         var limbs = shape.Limbs;

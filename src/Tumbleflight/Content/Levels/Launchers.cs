@@ -91,6 +91,16 @@ public static class Launchers
         // level's own scenery (the batch is a child of the launcher, so it follows a driving car).
         if (layout.Kind is not LauncherKind.Animation and not LauncherKind.Helicopter)
             Batch(go);
+
+        // A pad pushes through its trigger, so nothing stops the flight camera's look-ahead at its
+        // top: the hero would seem to sink into it and the camera push in. It is too low to hide
+        // the hero from a camera riding above and behind.
+        if (layout.Kind is LauncherKind.Bumper or LauncherKind.Ramp or LauncherKind.Trampoline)
+        {
+            foreach (var renderer in go.GetComponentsInChildren<MeshRenderer>())
+                renderer.BlocksSight = false;
+        }
+
         return launcher;
     }
 
@@ -196,6 +206,7 @@ public static class Launchers
         }
 
         LevelBuilder.Kinematic(car);
+        car.AddComponent<NearLensFade>();
     }
 
     private static void WreckingBall(Runtime runtime, GameObject go)

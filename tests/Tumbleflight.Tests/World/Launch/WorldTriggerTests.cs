@@ -33,9 +33,19 @@ public sealed class WorldTriggerTests
             Assert.Equal(FocusObj.SlowTimeScale, s.Runtime.Time.TimeScale);
         }
 
-        s.Host.RunSeconds(1.5f);
+        // The lens closes in only for the player; a return with no close-up before it leaves it wide.
+        var narrowest = rig.PlayCamera.FieldOfView;
+        for (var frame = 0; frame < 90; frame++)
+        {
+            s.Host.RunFrame();
+            narrowest = MathF.Min(narrowest, rig.PlayCamera.FieldOfView);
+        }
+
         Assert.Equal(1f, s.Runtime.Time.TimeScale);
         Assert.Equal("BackCameraFocus", animator.CurrentStateName);
+        Assert.Equal(60f, rig.PlayCamera.FieldOfView, 3);
+        if (!slows)
+            Assert.Equal(60f, narrowest, 3);
     }
 
     [Fact]
