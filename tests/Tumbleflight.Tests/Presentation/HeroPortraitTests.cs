@@ -49,6 +49,31 @@ public sealed class HeroPortraitTests
     }
 
     [Fact]
+    public void A_host_can_draw_the_portraits_before_any_game_runs()
+    {
+        // A window loads its sprites before the first frame of a game (a benchmark, a tool): the
+        // portraits must not need a running game's clock then. A fresh thread has no runtime current.
+        var stills = new ModelStill?[HeroPortraits.All.Count];
+        Exception? failed = null;
+        var worker = new Thread(() =>
+        {
+            try
+            {
+                for (var skin = 0; skin < stills.Length; skin++)
+                    stills[skin] = HeroPortraits.All[skin].Still;
+            }
+            catch (InvalidOperationException e)
+            {
+                failed = e;
+            }
+        });
+        worker.Start();
+        worker.Join();
+        Assert.Null(failed);
+        Assert.All(stills, still => Assert.NotEmpty(still!.Parts));
+    }
+
+    [Fact]
     public void Building_a_portrait_adds_nothing_to_the_running_scene()
     {
         using var s = new KeyboardScene();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumbleflight.Engine.Clock;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
@@ -22,8 +23,9 @@ public static class HeroPortraits
     // The rim that lifts the hero off any level's background would wash out a portrait on a pale card.
     private const float RimShare = 0.35f;
 
-    // Built when the host first draws one, on the thread of the runtime drawn, whose clock the studio borrows.
-    private static readonly Sprite[] Sprites = [.. HeroSkins.All.Select((look, skin) => new Sprite("Portrait" + look.Name, () => Still(skin, CurrentClock())))];
+    // Built when the host first draws one, whichever runtime (if any) is current then: building a
+    // hero and posing it reads no time, so the studio's clock stands still.
+    private static readonly Sprite[] Sprites = [.. HeroSkins.All.Select((look, skin) => new Sprite("Portrait" + look.Name, () => Still(skin, StoppedClock.Epoch)))];
     private static readonly int[] Builds = new int[HeroSkins.All.Count];
 
     public static IReadOnlyList<Sprite> All => Sprites;
@@ -61,9 +63,6 @@ public static class HeroPortraits
             previous?.MakeCurrent();
         }
     }
-
-    private static TimeProvider CurrentClock() =>
-        Runtime.Current?.Clock ?? throw new InvalidOperationException("A portrait is rendered for a running game; no runtime is current on this thread.");
 
     // The first key of the shop's "Home" stance: arms down, knees soft.
     private static void Stand(Transform root)
