@@ -1,10 +1,10 @@
 using Tumbleflight.Content;
-using Tumbleflight.Content.Sounds;
 using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Audio;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Presentation;
 
 namespace Tumbleflight;
 

@@ -1,4 +1,3 @@
-using Tumbleflight.Content.Sounds;
 using Tumbleflight.Engine.Audio;
 using Tumbleflight.Engine.Scene;
 

@@ -252,8 +252,6 @@ public sealed class FolderGraphTests(ITestOutputHelper output)
         // Services <-> Content (the stand-in ad's overlay) and Services <-> Features/Consent.
         ("Services", "Content"),
         ("Services", "Features/Consent"),
-        // Presentation <-> Content: the sound bank sits in Content.
-        ("Presentation", "Content"),
     ];
 
     [Fact]

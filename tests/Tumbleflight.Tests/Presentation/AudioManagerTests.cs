@@ -1,5 +1,4 @@
 using Microsoft.Extensions.Time.Testing;
-using Tumbleflight.Content.Sounds;
 using Tumbleflight.Engine.Audio;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;

@@ -2,7 +2,6 @@ using System.Reflection;
 using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Content;
 using Tumbleflight.Content.Heroes;
-using Tumbleflight.Content.Sounds;
 using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;

@@ -1,5 +1,5 @@
-using Tumbleflight.Content.Sounds;
 using Tumbleflight.Engine.Audio;
+using Tumbleflight.Presentation;
 
 namespace Tumbleflight.Tests.Presentation;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tumbleflight.Presentation;
 using Tumbleflight.Run;
 
 namespace Tumbleflight.Tests.Run;

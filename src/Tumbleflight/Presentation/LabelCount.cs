@@ -1,7 +1,7 @@
 using Tumbleflight.Engine.Tweens;
 using Tumbleflight.Engine.UI;
 
-namespace Tumbleflight.Run;
+namespace Tumbleflight.Presentation;
 
 /// <summary>
 /// One counter of a label, kept for the next count once it stops: coins collected in flight

@@ -1,6 +1,6 @@
 using Tumbleflight.Engine.Audio;
 
-namespace Tumbleflight.Content.Sounds;
+namespace Tumbleflight.Presentation;
 
 /// <summary>
 /// The game's clips by name, synthesised once per process on first use. Clips are immutable, so

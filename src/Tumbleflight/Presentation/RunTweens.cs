@@ -4,7 +4,7 @@ using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Tweens;
 using Tumbleflight.Engine.UI;
 
-namespace Tumbleflight.Run;
+namespace Tumbleflight.Presentation;
 
 /// <summary>
 /// The few tweens the run needs (counters, bars, flying coins), on scaled game time with the

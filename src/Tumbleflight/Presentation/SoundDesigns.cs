@@ -1,6 +1,6 @@
 using Tumbleflight.Engine.Audio;
 
-namespace Tumbleflight.Content.Sounds;
+namespace Tumbleflight.Presentation;
 
 /// <summary>
 /// Every sound of the game, made in code so the repository holds no audio files. Effects are
