@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tumbleflight.Features.Consent;
 using Tumbleflight.Services;
 
 namespace Tumbleflight.Desktop.Hosting;

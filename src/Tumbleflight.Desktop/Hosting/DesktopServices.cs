@@ -1,7 +1,7 @@
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Services;
 using Tumbleflight.Engine.Store;
-using Tumbleflight.Services;
+using Tumbleflight.Features.Consent;
 
 namespace Tumbleflight.Desktop.Hosting;
 

@@ -249,9 +249,8 @@ public sealed class FolderGraphTests(ITestOutputHelper output)
         ("World", "Run"),
         // Economy <-> Run: the coin flight reads the run controller.
         ("Economy", "Run"),
-        // Services <-> Content (the stand-in ad's overlay) and Services <-> Features/Consent.
+        // Services <-> Content: the stand-in ad draws its overlay with Content's sprites.
         ("Services", "Content"),
-        ("Services", "Features/Consent"),
     ];
 
     [Fact]

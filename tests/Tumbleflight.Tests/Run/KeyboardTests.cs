@@ -5,6 +5,7 @@ using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Services;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Features.Consent;
 using Tumbleflight.Progress;
 using Tumbleflight.Services;
 using Tumbleflight.Testing;

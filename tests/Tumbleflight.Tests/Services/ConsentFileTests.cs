@@ -2,7 +2,7 @@ using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Services;
 using Tumbleflight.Engine.Tests.Files;
-using Tumbleflight.Services;
+using Tumbleflight.Features.Consent;
 
 namespace Tumbleflight.Tests.Services;
 

@@ -3,7 +3,6 @@ using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Services;
 using Tumbleflight.Features.Consent;
-using Tumbleflight.Services;
 
 namespace Tumbleflight.Tests.Services;
 

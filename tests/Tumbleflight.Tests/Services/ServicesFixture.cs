@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Services;
-using Tumbleflight.Services;
+using Tumbleflight.Features.Consent;
 using Tumbleflight.Tests.Run;
 
 namespace Tumbleflight.Tests.Services;

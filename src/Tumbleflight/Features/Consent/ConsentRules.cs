@@ -1,4 +1,4 @@
-namespace Tumbleflight.Services;
+namespace Tumbleflight.Features.Consent;
 
 /// <summary>When the local consent service asks the player.</summary>
 public enum ConsentRules

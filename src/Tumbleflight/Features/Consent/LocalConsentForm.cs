@@ -1,8 +1,7 @@
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Services;
-using Tumbleflight.Features.Consent;
 
-namespace Tumbleflight.Services;
+namespace Tumbleflight.Features.Consent;
 
 /// <summary>One form of <see cref="LocalConsent"/>: shown once, as a screen of the current runtime. Main thread only.</summary>
 public sealed class LocalConsentForm(LocalConsent service) : IConsentForm

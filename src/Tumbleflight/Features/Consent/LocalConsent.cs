@@ -4,7 +4,7 @@ using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Services;
 using Tumbleflight.Engine.Store;
 
-namespace Tumbleflight.Services;
+namespace Tumbleflight.Features.Consent;
 
 /// <summary>
 /// The desktop's own consent service: its <see cref="ConsentRules"/> say whether there is a form
