@@ -23,31 +23,34 @@ public sealed class HeroProgressTests
         var progress = Show(f);
         Assert.Equal(hero, progress.numCharInProress);
         Assert.Equal(Math.Max(1, before + 1), f.Run.Store.GetInt(SaveKeys.SkinProgress(hero)));
-        Assert.Equal(shown, f.Find<Text>("TextProgress").Value);
+        Assert.Equal(shown, Percent(f));
         var fraction = int.Parse(shown.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture) / 100f;
-        Assert.Equal(fraction, f.Find<Image>("HeroPortrait").FillAmount, 4);
-        Assert.Equal(fraction, f.Find<Slider>("ProgressSlider").Value, 4);
+        Assert.Equal(fraction, progress.ImgChar.FillAmount, 4);
+        Assert.Equal(fraction, progress.ProgressSlider.Value, 4);
         // The hero's own portrait fills over its own silhouette.
-        Assert.Same(HeroPortraits.Of(hero), f.Find<Image>("HeroPortrait").Shape);
-        Assert.Same(HeroPortraits.Of(hero), f.Find<Image>("HeroShadow").Shape);
+        Assert.Same(HeroPortraits.Of(hero), progress.ImgChar.Shape);
+        Assert.Same(HeroPortraits.Of(hero), progress.ImgCharShadow.Shape);
         Assert.Equal(shown == "100%", f.IsShown("NewCharPanel"));
         if (shown == "100%")
             Assert.Same(HeroPortraits.Of(hero), f.Find<Image>("NewHeroPortrait").Shape);
     }
 
     [Fact]
-    public void Five_showings_fill_the_bar_in_steps_of_20_and_the_fifth_opens_the_new_hero_panel()
+    public void Five_showings_fill_the_bar_in_steps_of_20_and_the_fifth_opens_the_new_hero_panel_in_the_cards_place()
     {
         using var f = Seeded("", "");
         var seen = new List<string>();
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < 6; i++)
         {
             Show(f);
-            seen.Add(f.Find<Text>("TextProgress").Value + (f.IsShown("NewCharPanel") ? " new" : ""));
+            // The new-hero panel replaces the progress card: nothing of the card or its CONTINUE shows through it.
+            var parts = new[] { "NewCharPanel", "ProgressCard", "ProgressShadow", "ProgressContinue" }.Where(f.IsShown);
+            seen.Add(Percent(f) + " " + string.Join(' ', parts));
             f.Run.Ui.ProgressPanel!.SetActive(false);
         }
 
-        Assert.Equal(["20%", "40%", "60%", "80%", "100% new"], seen);
+        const string card = "ProgressCard ProgressShadow ProgressContinue";
+        Assert.Equal(["20% " + card, "40% " + card, "60% " + card, "80% " + card, "100% NewCharPanel", "20% " + card], seen);
         Assert.Equal(5, f.Run.Store.GetInt(SaveKeys.SkinProgress(1)));
     }
 
@@ -56,10 +59,10 @@ public sealed class HeroProgressTests
     {
         using var f = Seeded("", "1:3");
         var progress = Show(f);
-        Assert.Equal("80%", f.Find<Text>("TextProgress").Value);
+        Assert.Equal("80%", Percent(f));
         f.Tap("ProgressX2");
         f.EarnVideo();
-        Assert.Equal("100%", f.Find<Text>("TextProgress").Value);
+        Assert.Equal("100%", Percent(f));
         Assert.True(f.IsShown("NewCharPanel"));
 
         progress.RewardX2Progress_VideoAds();
@@ -93,7 +96,7 @@ public sealed class HeroProgressTests
         var before = Dump(f.Run.Store);
         var progress = Show(f);
         Assert.Equal(before, Dump(f.Run.Store));
-        Assert.Equal("0%", f.Find<Text>("TextProgress").Value);
+        Assert.Equal("0%", Percent(f));
         Assert.False(f.IsShown("NewCharPanel"));
         Assert.Equal(0, progress.numProgress);
     }
@@ -154,4 +157,7 @@ public sealed class HeroProgressTests
             store.SetInt(SaveKeys.SkinProgress(int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture)), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
         }
     }
+
+    // Read from the panel's behaviour: at 100 % the card that shows it stands aside for the new-hero panel.
+    private static string Percent(PanelsFixture f) => f.Run.Ui._characterProgress!.TextProgress.Value;
 }

@@ -33,6 +33,9 @@ public sealed class CharacterProgress : Behaviour
     public Image imgNewCharPanel = null!;
     public Slider ProgressSlider = null!;
 
+    /// <summary>The progress card and its CONTINUE: the new-hero panel takes their place, so neither shows through it.</summary>
+    public GameObject[] ReplacedByNewHero = [];
+
     /// <summary>The progress panel of the scene, from its latest activation on.</summary>
 #pragma warning disable IDE1006 // The name comes from the game's contract.
     public static CharacterProgress? instance => Runtime.Current?.Singletons.Get<CharacterProgress>();
@@ -65,7 +68,7 @@ public sealed class CharacterProgress : Behaviour
         CheckHeroProgress();
         if (numProgress == FullSteps)
         {
-            NewCharPanel.SetActive(true);
+            ShowNewHero(true);
             Show(imgNewCharPanel, listImgChar[p]);
         }
     }
@@ -107,11 +110,18 @@ public sealed class CharacterProgress : Behaviour
             Runtime.Singletons.Release(earlier);
         Runtime.Singletons.Claim(this);
         _animator?.Play("Play");
-        NewCharPanel.SetActive(false);
+        ShowNewHero(false);
         CheckLockPlayer();
     }
 
     protected override void OnDestroy() => Runtime.Singletons.Release(this);
+
+    private void ShowNewHero(bool show)
+    {
+        NewCharPanel.SetActive(show);
+        foreach (var part in ReplacedByNewHero)
+            part.SetActive(!show);
+    }
 
     private static void Show(Image image, SpriteLook look)
     {

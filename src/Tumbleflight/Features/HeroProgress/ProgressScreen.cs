@@ -58,7 +58,8 @@ public static class ProgressScreen
         VideoButton(runtime, x2.Transform, "ProgressX2", buttonSize, "x2 PROGRESS", progress.PressX2Progress);
         // Leaving goes on with the chain: the chest with three keys, or the next run.
         // The panel's way out: Backspace or B go on as CONTINUE does.
-        Ui.Back(Ui.Button(runtime, "ProgressContinue", panel.Transform, Ui.Centre, new Vector2(440, 124), new Vector2(0, 790), Palette.Blue, "CONTINUE", 56, ui.CheckOpenChestPanel));
+        var continueButton = Ui.Back(Ui.Button(runtime, "ProgressContinue", panel.Transform, Ui.Centre, new Vector2(440, 124), new Vector2(0, 790), Palette.Blue, "CONTINUE", 56, ui.CheckOpenChestPanel));
+        progress.ReplacedByNewHero = [card.GameObject, panel.Transform.FindDeep("ProgressShadow")!.GameObject, continueButton.GameObject];
 
         NewHeroPanel(runtime, panel.Transform, progress, ui);
     }
