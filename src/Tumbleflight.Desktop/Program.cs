@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tumbleflight.Clips;
+using Tumbleflight.Content;
 using Tumbleflight.Desktop.Audio;
 using Tumbleflight.Desktop.Clips;
 using Tumbleflight.Desktop.Hosting;

@@ -1,3 +1,4 @@
+using Tumbleflight.Content;
 using Tumbleflight.Desktop.Hosting;
 using Tumbleflight.Services;
 

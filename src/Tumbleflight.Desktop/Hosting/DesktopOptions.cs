@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tumbleflight.Content;
 using Tumbleflight.Features.Consent;
 using Tumbleflight.Services;
 

@@ -249,8 +249,6 @@ public sealed class FolderGraphTests(ITestOutputHelper output)
         ("World", "Run"),
         // Economy <-> Run: the coin flight reads the run controller.
         ("Economy", "Run"),
-        // Services <-> Content: the stand-in ad draws its overlay with Content's sprites.
-        ("Services", "Content"),
     ];
 
     [Fact]

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Time.Testing;
+using Tumbleflight.Content;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.Logging;

@@ -1,3 +1,4 @@
+using Tumbleflight.Content;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Services;
 using Tumbleflight.Progress;

@@ -1,7 +1,8 @@
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Services;
+using Tumbleflight.Services;
 
-namespace Tumbleflight.Services;
+namespace Tumbleflight.Content;
 
 /// <summary>
 /// The desktop's own rewarded videos. Initialisation and each load complete <see cref="Delay"/>

@@ -1,8 +1,8 @@
-using Tumbleflight.Content;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Services;
+using Tumbleflight.Services;
 
-namespace Tumbleflight.Services;
+namespace Tumbleflight.Content;
 
 /// <summary>One ad of <see cref="LocalRewardedVideos"/>: shown once, as an overlay of the current runtime. Main thread only.</summary>
 public sealed class LocalRewardedAd(LocalRewardedVideos service, string responseInfo) : IRewardedAd
