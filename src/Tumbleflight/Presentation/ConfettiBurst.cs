@@ -18,6 +18,7 @@ public sealed class ConfettiBurst : Behaviour
     private Vector2[] _velocity = [];
     private float[] _turn = [];
     private float[] _flip = [];
+    private RectTransform[] _rects = [];
     private float _age = float.PositiveInfinity;
 
     /// <summary>The pieces, children of this element, hidden between bursts.</summary>
@@ -42,6 +43,7 @@ public sealed class ConfettiBurst : Behaviour
             _velocity = new Vector2[Pieces.Count];
             _turn = new float[Pieces.Count];
             _flip = new float[Pieces.Count];
+            _rects = [.. Pieces.Select(p => p.GetComponent<RectTransform>()!)];
         }
 
         var random = Runtime.EffectRandom;
@@ -54,7 +56,7 @@ public sealed class ConfettiBurst : Behaviour
             _flip[i] = random.Range(6f, 14f);
             var piece = Pieces[i];
             piece.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, random.Range(0f, MathF.Tau));
-            piece.GetComponent<RectTransform>()!.AnchoredPosition = Vector2.Zero;
+            _rects[i].AnchoredPosition = Vector2.Zero;
             piece.Color = piece.Color.WithAlpha(1f);
             piece.GameObject.SetActive(true);
         }
@@ -90,7 +92,7 @@ public sealed class ConfettiBurst : Behaviour
             _velocity[i].Y += Gravity * dt;
             _velocity[i] *= drag;
             var piece = Pieces[i];
-            piece.GetComponent<RectTransform>()!.AnchoredPosition += _velocity[i] * dt;
+            _rects[i].AnchoredPosition += _velocity[i] * dt;
             piece.Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _turn[i] * dt);
             // Turning over as it falls: the piece narrows to its edge and widens again.
             piece.Transform.LocalScale = new Vector3(0.15f + (0.85f * MathF.Abs(MathF.Cos(_flip[i] * _age))), 1f, 1f);

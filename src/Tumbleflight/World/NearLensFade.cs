@@ -25,8 +25,6 @@ public sealed class NearLensFade : Behaviour
     /// <summary>Seconds (unscaled) for the opacity to close most (63%) of its way to where the eye's distance puts it.</summary>
     public float Damping = 0.08f;
 
-    private const float SeeThrough = 0.99f;
-
     private MeshRenderer[] _renderers = [];
     private Color[] _colors = [];
     private MeshRenderer[] _parts = [];
