@@ -160,7 +160,10 @@ internal sealed unsafe class MeshInstancer : IDisposable
         var white = Vector4.One;
         Rlgl.SetUniform(_diffuseLocation, &white, (int)ShaderUniformDataType.Vec4, 1);
         if (!Rlgl.EnableVertexArray(group.Gpu.VaoId))
+        {
+            Rlgl.DisableShader();
             return;
+        }
         Rlgl.EnableVertexBuffer(_buffer);
         var stride = sizeof(Instance);
         var start = first * stride;

@@ -109,13 +109,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetCullFace(CullFront);
 
-        world.CollectPointLights(view.Position, _pointLights);
         var batching = Batching && _instancer.IsAvailable && _instancerNoPoints.IsAvailable && _noPointsShader.IsValid;
-        if (batching)
-        {
-            // A light whose reach lies wholly outside the view adds nothing to any pixel drawn.
-            _pointLights.RemoveAll(_outOfView);
-        }
+        // A light whose reach lies wholly outside the view adds nothing to any pixel drawn, and
+        // must not take the place of one that does.
+        world.CollectPointLights(view.Position, _pointLights, batching ? _outOfView : null);
 
         var noPoints = batching && _pointLights.Count == 0;
         _shader = noPoints ? _noPointsShader : _litShader;

@@ -18,9 +18,6 @@ internal sealed unsafe class StillPainter : IDisposable
     private readonly LitShader _shader = new();
     private readonly GpuMeshCache _meshes = new();
 
-    /// <summary>Stills rendered so far.</summary>
-    public int Rendered { get; private set; }
-
     public Texture2D Paint(ModelStill still, int size)
     {
         var side = size * Supersample;
@@ -58,7 +55,6 @@ internal sealed unsafe class StillPainter : IDisposable
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        Rendered++;
         return texture;
     }
 

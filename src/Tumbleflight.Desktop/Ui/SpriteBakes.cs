@@ -22,6 +22,12 @@ internal sealed class SpriteBakes
     private readonly Stack<Entry> _spare = new(MaxEntries + 1);
     private long _frame;
 
+    public SpriteBakes()
+    {
+        for (var i = 0; i < MaxEntries; i++)
+            _spare.Push(new Entry());
+    }
+
     public void BeginFrame()
     {
         _frame++;

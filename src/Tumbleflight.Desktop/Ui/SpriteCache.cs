@@ -15,9 +15,6 @@ internal sealed class SpriteCache : IDisposable
     private readonly SpriteCanvas _canvas = new();
     private StillPainter? _stills;
 
-    /// <summary>3D stills rendered into sprite pictures so far: one per sprite, however often it is drawn.</summary>
-    public int StillsRendered => _stills?.Rendered ?? 0;
-
     public bool IsCached(Sprite sprite, bool detail) => _textures.ContainsKey((sprite, detail));
 
     /// <summary>The layer's texture, or null when the sprite has no such layer.</summary>

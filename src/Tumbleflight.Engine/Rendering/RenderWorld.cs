@@ -108,13 +108,14 @@ public sealed partial class RenderWorld : EngineSystem
     /// <summary>
     /// Fills <paramref name="result"/> with the point lights to draw this frame: lit ones only,
     /// nearest to <paramref name="viewPosition"/> first, at most <see cref="MaxPointLights"/>.
+    /// Lights <paramref name="leaveOut"/> names (say, those lighting nothing in view) take no place.
     /// </summary>
-    public void CollectPointLights(Vector3 viewPosition, List<Light> result)
+    public void CollectPointLights(Vector3 viewPosition, List<Light> result, Predicate<Light>? leaveOut = null)
     {
         result.Clear();
         foreach (var light in _lights)
         {
-            if (light.Kind == LightKind.Point && light.Intensity > 0f && light.Range > 0f)
+            if (light.Kind == LightKind.Point && light.Intensity > 0f && light.Range > 0f && leaveOut?.Invoke(light) != true)
                 result.Add(light);
         }
 
