@@ -158,6 +158,8 @@ public class MissionTests
         Assert.Equal(before + 1500, f.Coins);
         Assert.Equal(1, f.Store.GetInt(SaveKeys.IsGetMissionDie));
         Assert.True(f.Row(1).ClaimedMark.ActiveSelf);
+        // Claimed once: the button no longer takes focus or a gamepad press either.
+        Assert.False(f.Row(1).Claim.Interactable);
         Assert.Equal(2, f.Store.GetInt(SaveKeys.LvMissionDie));
 
         f.Clock.Advance(TimeSpan.FromHours(3));

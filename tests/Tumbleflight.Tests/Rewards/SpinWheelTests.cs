@@ -114,8 +114,9 @@ public sealed class SpinWheelTests
         Assert.True(wheel.m_spinning);
         var first = wheel.LastDrawn;
 
-        // A second video earned mid-turn grants nothing.
+        // A second video earned mid-turn grants nothing, so none is offered: the press shows no video.
         wheel.SpinAds();
+        Assert.Equal(1, f.Videos.Shows);
         f.EarnVideo();
         Assert.Equal(first, wheel.LastDrawn);
         Assert.True(f.Run.Host.RunUntil(() => !wheel.m_spinning, 400));

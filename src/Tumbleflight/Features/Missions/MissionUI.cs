@@ -172,6 +172,8 @@ public sealed class MissionUI : Behaviour
         var row = MissionRow.Of(listMission[numMission]);
         coinAnimManager.AddCoins(row.Coin.Position, amount);
         row.ClaimedMark.SetActive(true);
+        // The mark covers the button for a pointer; focus and the gamepad need it switched off too.
+        row.Claim.Interactable = false;
     }
 
     public void GetCurrentMissionType(int numMission)

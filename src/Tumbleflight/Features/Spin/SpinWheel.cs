@@ -6,8 +6,10 @@ using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Timing;
+using Tumbleflight.Engine.Tweens;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Presentation;
+using Tumbleflight.Rewards;
 using Tumbleflight.Services;
 
 namespace Tumbleflight.Features.Spin;
@@ -26,6 +28,9 @@ public sealed class SpinWheel : Behaviour
 {
     /// <summary>Segments on the wheel, 45 degrees each.</summary>
     public const int Segments = 8;
+
+    // Rebuilt only when the shown second changes.
+    private readonly CountdownText _countdown = new("");
 
     /// <summary>Segments a spin can land on: 0 to 6. The 2000-coin segment 7 is shown but never wins.</summary>
     public const int DrawnSegments = 7;
@@ -102,6 +107,9 @@ public sealed class SpinWheel : Behaviour
     public void SpinAds()
     {
         Feedback.Button();
+        // No spin can start while one turns: a video watched now would pay for nothing.
+        if (m_spinning)
+            return;
         GoogleAdsController.Request(TYPEREWARDVIDEO.SPIN);
     }
 
@@ -179,7 +187,7 @@ public sealed class SpinWheel : Behaviour
         if (!ready)
         {
             var left = timer.TimeUntilReward;
-            TimeLeft.Value = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", left.Hours, left.Minutes, left.Seconds);
+            TimeLeft.Value = _countdown.Format(left);
         }
     }
 
@@ -212,7 +220,7 @@ public sealed class SpinWheel : Behaviour
             return;
         _shownFor = 0f;
         if (ResultAmount is not null)
-            ResultAmount.Value = "+" + numReward[n].ToString("N0", Runtime.Culture);
+            ResultAmount.Value = "+" + NumberFormat.Grouped(numReward[n], Runtime.Culture);
         if (Highlight is not null)
         {
             // Turned as the segment's own label is, so it lies over segment n whatever angle the wheel rests at.
