@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime;
+using Tumbleflight.Testing;
+
+namespace Tumbleflight.Desktop.Bench;
+
+/// <summary>
+/// The busy flight as the first thing a fresh process does, headless, in several fresh processes:
+/// what a player's first flight of a session costs while the runtime still compiles and tiers up
+/// the game's code. Run from a build published like the package (<c>scripts/package.sh --bench</c>)
+/// it measures the package's own precompiled code and runtime settings.
+/// </summary>
+internal static class FirstFlightBenchmark
+{
+    public const string OnceVerb = "first-flight-once";
+
+    private const int DefaultRuns = 7;
+
+    public static int Run(string[] args)
+    {
+        var runs = DefaultRuns;
+        if (args is ["--runs", var n])
+            runs = int.Parse(n, CultureInfo.InvariantCulture);
+        else if (args.Length > 0)
+        {
+            Console.Error.WriteLine($"first-flight: unknown option {args[0]} (--runs N)");
+            return 2;
+        }
+
+        var children = new List<ChildRun>(runs);
+        for (var i = 0; i < runs; i++)
+            children.Add(Child());
+
+        var speeds = children.Select(c => c.Speed).Order().ToList();
+        var starts = children.Select(c => c.Start).Order().ToList();
+        var middle = children.OrderBy(c => c.Speed).ElementAt(runs / 2);
+        var build = File.Exists(Path.Combine(AppContext.BaseDirectory, "System.Private.CoreLib.dll")) ? "self-contained build" : "framework-dependent build";
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench-first-flight busy flight as a fresh process's first, over {runs} processes ({build}): median {speeds[runs / 2]:F1}x real time (slowest {speeds[0]:F1}x, fastest {speeds[^1]:F1}x; target >= 60x); launched {starts[runs / 2]:F2} s after the process started"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench-first-flight the median run: {middle.Milliseconds:F0} ms wall, {middle.Methods} methods compiled meanwhile, {middle.JitMilliseconds:F0} ms compiling on all threads, {middle.JitHereMilliseconds:F0} ms of it on the flight's own thread"));
+        return 0;
+    }
+
+    /// <summary>The child: one busy flight straight after start; prints its speed and when it began.</summary>
+    public static int Once()
+    {
+        var level = BusyFlight.BusiestLevel();
+        using var flight = BusyFlight.Create(level);
+        var start = SinceProcessStart();
+        var methods = JitInfo.GetCompiledMethodCount();
+        var jitAll = JitInfo.GetCompilationTime();
+        var jitHere = JitInfo.GetCompilationTime(currentThread: true);
+        var (frames, seconds) = FlightBenchmark.FlyFirst(flight);
+        methods = JitInfo.GetCompiledMethodCount() - methods;
+        var all = (JitInfo.GetCompilationTime() - jitAll).TotalMilliseconds;
+        var here = (JitInfo.GetCompilationTime(currentThread: true) - jitHere).TotalMilliseconds;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frames * BusyFlight.FrameTime / seconds:R} {start:R} {seconds * 1000:R} {methods} {all:R} {here:R}"));
+        return 0;
+    }
+
+    private static ChildRun Child()
+    {
+        // The published bench is an executable of its own; a build's bench goes through dotnet.
+        var self = Environment.ProcessPath!;
+        var info = Path.GetFileNameWithoutExtension(self) == "dotnet"
+            ? new ProcessStartInfo(self) { ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Tumbleflight.Desktop.Bench.dll"), OnceVerb } }
+            : new ProcessStartInfo(self) { ArgumentList = { OnceVerb } };
+        info.RedirectStandardOutput = true;
+        info.UseShellExecute = false;
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(120)) || process.ExitCode != 0)
+            throw new InvalidOperationException($"The first-flight child failed:\n{output}");
+        var parts = output.Trim().Split('\n')[^1].Split(' ').Select(p => double.Parse(p, CultureInfo.InvariantCulture)).ToArray();
+        return new ChildRun(parts[0], parts[1], parts[2], (int)parts[3], parts[4], parts[5]);
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.UtcNow - process.StartTime.ToUniversalTime()).TotalSeconds;
+    }
+
+    private readonly record struct ChildRun(double Speed, double Start, double Milliseconds, int Methods, double JitMilliseconds, double JitHereMilliseconds);
+}
