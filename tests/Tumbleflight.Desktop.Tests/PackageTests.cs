@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Reflection.Metadata;
 using System.Reflection.PortableExecutable;
 using System.Text.Json;
@@ -36,6 +37,9 @@ public sealed class PackageTests(PackageTests.LinuxPackage package) : IClassFixt
         var properties = options.GetProperty("configProperties");
         Assert.False(properties.GetProperty("System.Runtime.TieredPGO").GetBoolean());
         Assert.Equal(0, properties.GetProperty("System.Runtime.TieredCompilation.CallCountingDelayMs").GetInt32());
+        // Tuned for precompiled code: the package only.
+        Assert.Equal(256, properties.GetProperty("System.Runtime.TieredCompilation.CallCountThreshold").GetInt32());
+        Assert.False(properties.GetProperty("System.Runtime.TieredCompilation.QuickJitForLoops").GetBoolean());
     }
 
     /// <summary>
@@ -54,6 +58,30 @@ public sealed class PackageTests(PackageTests.LinuxPackage package) : IClassFixt
         Assert.True(packagedNative, $"{assembly} in the package carries no ReadyToRun code");
         Assert.Equal(builtTypes, packagedTypes);
         Assert.Equal(builtMethods, packagedMethods);
+    }
+
+    /// <summary>
+    /// Code compiled ahead and tiered differently flies the same flight: a replay of a flight
+    /// flown here (compiled by the JIT) ends bit for bit the same in the package.
+    /// </summary>
+    [Fact]
+    public void The_package_replays_a_flight_to_the_same_bits_as_the_build()
+    {
+        var flight = SteeredFlight.Fly(new ReturningPlayer { Level = 12, Impact = 10, Flying = 10, TutorialDone = true }, 100, steerSeed: 23);
+        var hips = flight.Driver.Ui._player!._hipsTransform!.Position;
+        flight.Driver.Dispose();
+        var data = DesktopProcess.TempFolder();
+        var file = Path.Combine(data, "flight" + ReplayFile.Extension);
+        File.WriteAllBytes(file, ReplayFile.ToBytes(flight.Replay));
+
+        var run = package.Start(window: false, data, "--replay", file, "--headless");
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        var lines = run.Output.Split('\n').Select(l => l.Trim()).ToList();
+        var c = CultureInfo.InvariantCulture;
+        Assert.Contains($"Distance: {flight.Distance.ToString("R", c)}", lines);
+        Assert.Contains($"Hips: {hips.X.ToString("R", c)} {hips.Y.ToString("R", c)} {hips.Z.ToString("R", c)}", lines);
+        Assert.Contains($"Bones: {Replays.ReplayCommandTests.BonesDigest(flight.Bones)}", lines);
     }
 
     /// <summary>
