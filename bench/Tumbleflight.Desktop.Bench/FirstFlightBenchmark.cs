@@ -20,11 +20,11 @@ internal static class FirstFlightBenchmark
     public static int Run(string[] args)
     {
         var runs = DefaultRuns;
-        if (args is ["--runs", var n])
-            runs = int.Parse(n, CultureInfo.InvariantCulture);
+        if (args is ["--runs", var n] && int.TryParse(n, CultureInfo.InvariantCulture, out var asked) && asked > 0)
+            runs = asked;
         else if (args.Length > 0)
         {
-            Console.Error.WriteLine($"first-flight: unknown option {args[0]} (--runs N)");
+            Console.Error.WriteLine($"first-flight: unknown option {string.Join(' ', args)} (--runs N, N at least 1)");
             return 2;
         }
 
@@ -43,12 +43,15 @@ internal static class FirstFlightBenchmark
         return 0;
     }
 
-    /// <summary>The child: one busy flight straight after start; prints its speed and when it began.</summary>
+    /// <summary>
+    /// The child: one busy flight straight after start (the scene built first, as a player's menu
+    /// is); prints its speed, when it began, its wall milliseconds and what the runtime compiled meanwhile.
+    /// </summary>
     public static int Once()
     {
         var level = BusyFlight.BusiestLevel();
         using var flight = BusyFlight.Create(level);
-        var start = SinceProcessStart();
+        var start = StartupBenchmark.SinceProcessStart();
         var methods = JitInfo.GetCompiledMethodCount();
         var jitAll = JitInfo.GetCompilationTime();
         var jitHere = JitInfo.GetCompilationTime(currentThread: true);
@@ -75,12 +78,6 @@ internal static class FirstFlightBenchmark
             throw new InvalidOperationException($"The first-flight child failed:\n{output}");
         var parts = output.Trim().Split('\n')[^1].Split(' ').Select(p => double.Parse(p, CultureInfo.InvariantCulture)).ToArray();
         return new ChildRun(parts[0], parts[1], parts[2], (int)parts[3], parts[4], parts[5]);
-    }
-
-    private static double SinceProcessStart()
-    {
-        using var process = Process.GetCurrentProcess();
-        return (DateTime.UtcNow - process.StartTime.ToUniversalTime()).TotalSeconds;
     }
 
     private readonly record struct ChildRun(double Speed, double Start, double Milliseconds, int Methods, double JitMilliseconds, double JitHereMilliseconds);
