@@ -8,7 +8,7 @@ public static class Program
     private const string HelpText = """
         Usage: Tumbleflight.Desktop.Bench draw|flight [window options]
                Tumbleflight.Desktop.Bench startup [--runs N] [--game PATH]
-               Tumbleflight.Desktop.Bench first-flight [--runs N]
+               Tumbleflight.Desktop.Bench first-flight [--runs N] [--after-splash]
 
           draw      drawing speed of the game's menu against a bare raylib window on the same meshes
           flight    the busiest level's flight uncapped, drawn in the window (with --headless: no
@@ -18,7 +18,8 @@ public static class Program
                     a bare raylib window, in fresh processes
           first-flight  the busy flight headless as the first thing of a fresh process, in N fresh
                     processes (7 unless told); published like the package (scripts/package.sh
-                    --bench) it measures the package's precompiled code
+                    --bench) it measures the package's precompiled code; --after-splash flies after
+                    the menu ran 2 s at 60 frames a second, as a player's first flight follows the splash
           --ghost   (flight) the flight beside the ghost of a best flown just before on the same level
           --clip    (flight, window) a clip of the first flight drawn a slice of each frame while the measured one flies
           --compare (flight, window) fly the measured flight drawn the old way first (every mesh its own
@@ -41,7 +42,7 @@ public static class Program
         if (args[0] == "first-flight")
             return FirstFlightBenchmark.Run(args[1..]);
         if (args[0] == FirstFlightBenchmark.OnceVerb)
-            return FirstFlightBenchmark.Once();
+            return FirstFlightBenchmark.Once(afterSplash: args.Contains("--after-splash"));
 
         DesktopOptions options;
         try
