@@ -95,11 +95,7 @@ internal sealed partial class PhysicsFilter
     }
 
     // The corner of the shape's box in the body's own frame furthest from the body's centre.
-    private static float OwnExtent(RigidBodyShape shape)
-    {
-        shape.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
-        return JVector.Max(JVector.Abs(box.Min), JVector.Abs(box.Max)).Length();
-    }
+    private static float OwnExtent(RigidBodyShape shape) => PhysicsWorld.OwnerOf(shape)?.ShapeReach ?? Collider.ReachOf(shape);
 
     // A sweep's answer with everything it was asked from, compared bit for bit.
     private readonly struct Sweep(RigidBody a, RigidBody b, bool misses)
