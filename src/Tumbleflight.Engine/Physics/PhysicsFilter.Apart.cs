@@ -12,9 +12,6 @@ internal sealed partial class PhysicsFilter
 {
     private const float ApartMargin = 0.01f;
 
-    // Whether either box is stretched: the world's own box test has then settled nothing.
-    private bool Stretched(RigidBody a, RigidBody b) => a.EnableCcd || b.EnableCcd || _sweeping();
-
     private static bool ApartNow(RigidBodyShape sa, RigidBodyShape sb)
     {
         var a = sa.RigidBody;

@@ -40,6 +40,7 @@ internal sealed partial class PhysicsFilter
     {
         _stepTime = dt;
         _sweeps.Clear();
+        _overlaps.Clear();
     }
 
     // Whether the world's sweep of this pair (in the world's order: lower shape id first) would
@@ -77,8 +78,20 @@ internal sealed partial class PhysicsFilter
         }
 
         // Pairs too slow to sweep are the world's to skip.
-        if (motion.Length() + (extentA * a.AngularVelocity.Length()) + (extentB * b.AngularVelocity.Length()) < _world.CcdVelocityThreshold)
+        var spinA = a.AngularVelocity.Length();
+        var spinB = b.AngularVelocity.Length();
+        if (motion.Length() + (extentA * spinA) + (extentB * spinB) < _world.CcdVelocityThreshold)
             return false;
+
+        // Two bones of one ragdoll are never far apart, so their balls nearly always meet. Along
+        // the line between their centres the shapes themselves stand some way apart, and no point
+        // of either can cover more than its body's travel plus its turn about the centre in the
+        // step: if the gap outlasts that, the sweep cannot come within touching distance.
+        if (GapOutlastsStep(sa, sb, offset, motion.Length(), spinA, spinB))
+        {
+            SweepsSpared++;
+            return true;
+        }
 
         var key = (sa.ShapeId, sb.ShapeId);
         if (_sweeps.TryGetValue(key, out var kept) && kept.Holds(a, b))
@@ -92,6 +105,28 @@ internal sealed partial class PhysicsFilter
         var misses = status != NarrowPhase.SweepStatus.Hit || lambda == 0f;
         _sweeps[key] = new Sweep(a, b, misses);
         return misses;
+    }
+
+    private bool GapOutlastsStep(RigidBodyShape sa, RigidBodyShape sb, JVector offset, float speed, float spinA, float spinB)
+    {
+        var length = offset.Length();
+        if (length < 1e-3f)
+            return false;
+        var axis = offset * (1f / length);
+        var a = sa.RigidBody;
+        var b = sb.RigidBody;
+        var gap = length - Reach(sa, a.Orientation, axis) - Reach(sb, b.Orientation, -axis);
+        var t = _stepTime * 1.001f;
+        var travel = (speed * t) + (OwnExtent(sa) * MathF.Min(spinA * t, 2f)) + (OwnExtent(sb) * MathF.Min(spinB * t, 2f));
+        return gap - (travel * 1.001f) > 0.01f;
+    }
+
+    // How far the shape reaches from its body's centre along a world direction.
+    private static float Reach(RigidBodyShape shape, JQuaternion orientation, JVector direction)
+    {
+        var local = JVector.ConjugatedTransform(direction, orientation);
+        shape.SupportMap(local, out var point);
+        return JVector.Dot(point, local);
     }
 
     // The corner of the shape's box in the body's own frame furthest from the body's centre.
@@ -112,14 +147,18 @@ internal sealed partial class PhysicsFilter
         public bool Misses { get; } = misses;
 
         public bool Holds(RigidBody a, RigidBody b) =>
-            Same(_velocityA, a.Velocity) && Same(_velocityB, b.Velocity) && Same(_spinA, a.AngularVelocity) && Same(_spinB, b.AngularVelocity)
-            && Same(_positionA, a.Position) && Same(_positionB, b.Position) && Same(_orientationA, a.Orientation) && Same(_orientationB, b.Orientation);
+            Bits.Same(_velocityA, a.Velocity) && Bits.Same(_velocityB, b.Velocity) && Bits.Same(_spinA, a.AngularVelocity) && Bits.Same(_spinB, b.AngularVelocity)
+            && Bits.Same(_positionA, a.Position) && Bits.Same(_positionB, b.Position) && Bits.Same(_orientationA, a.Orientation) && Bits.Same(_orientationB, b.Orientation);
+    }
 
-        private static bool Same(JVector x, JVector y) => Bits(x.X) == Bits(y.X) && Bits(x.Y) == Bits(y.Y) && Bits(x.Z) == Bits(y.Z);
+    // Kept answers hold only for exactly the same values: equal-looking floats are not enough.
+    private static class Bits
+    {
+        public static bool Same(JVector x, JVector y) => Of(x.X) == Of(y.X) && Of(x.Y) == Of(y.Y) && Of(x.Z) == Of(y.Z);
 
-        private static bool Same(JQuaternion x, JQuaternion y) =>
-            Bits(x.X) == Bits(y.X) && Bits(x.Y) == Bits(y.Y) && Bits(x.Z) == Bits(y.Z) && Bits(x.W) == Bits(y.W);
+        public static bool Same(JQuaternion x, JQuaternion y) =>
+            Of(x.X) == Of(y.X) && Of(x.Y) == Of(y.Y) && Of(x.Z) == Of(y.Z) && Of(x.W) == Of(y.W);
 
-        private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+        private static int Of(float f) => BitConverter.SingleToInt32Bits(f);
     }
 }

@@ -74,11 +74,7 @@ internal sealed partial class PhysicsFilter : IBroadPhaseFilter
 
         if (ca.IsTrigger || cb.IsTrigger)
         {
-            var pa = ba.Position;
-            var pb = bb.Position;
-            var oa = ba.Orientation;
-            var ob = bb.Orientation;
-            if ((!Stretched(ba, bb) || !ApartNow(sa, sb)) && NarrowPhase.Overlap(sa, sb, oa, ob, pa, pb))
+            if (Overlaps(sa, sb))
                 _physics.RecordTriggerPair(ca, cb);
             return false;
         }
