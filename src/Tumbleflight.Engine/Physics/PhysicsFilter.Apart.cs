@@ -12,14 +12,17 @@ internal sealed partial class PhysicsFilter
 {
     private const float ApartMargin = 0.01f;
 
-    private static bool ApartNow(RigidBodyShape sa, RigidBodyShape sb)
+    private bool ApartNow(RigidBodyShape sa, RigidBodyShape sb)
     {
         var a = sa.RigidBody;
         var b = sb.RigidBody;
         sa.CalculateBoundingBox(a.Orientation, a.Position, out var x);
         sb.CalculateBoundingBox(b.Orientation, b.Position, out var y);
-        return x.Max.X + ApartMargin < y.Min.X || y.Max.X + ApartMargin < x.Min.X
+        var apart = x.Max.X + ApartMargin < y.Min.X || y.Max.X + ApartMargin < x.Min.X
             || x.Max.Y + ApartMargin < y.Min.Y || y.Max.Y + ApartMargin < x.Min.Y
             || x.Max.Z + ApartMargin < y.Min.Z || y.Max.Z + ApartMargin < x.Min.Z;
+        if (apart)
+            TestsSpared++;
+        return apart;
     }
 }

@@ -17,6 +17,8 @@ internal sealed partial class PhysicsFilter
     {
         var a = sa.RigidBody;
         var b = sb.RigidBody;
+        if (!Shortcuts)
+            return NarrowPhase.Overlap(sa, sb, a.Orientation, b.Orientation, a.Position, b.Position);
 
         // A stretched box (a body that looks ahead, or any body during the look-ahead) has
         // settled nothing yet: the boxes where the bodies stand may still be apart.
@@ -24,7 +26,11 @@ internal sealed partial class PhysicsFilter
             return false;
         var key = (sa.ShapeId, sb.ShapeId);
         if (_overlaps.TryGetValue(key, out var kept) && kept.Holds(a, b))
+        {
+            TestsSpared++;
             return kept.Overlapping;
+        }
+
         var overlapping = NarrowPhase.Overlap(sa, sb, a.Orientation, b.Orientation, a.Position, b.Position);
         _overlaps[key] = new Overlap(a, b, overlapping);
         return overlapping;

@@ -29,11 +29,14 @@ internal sealed partial class PhysicsFilter
     private readonly Dictionary<(ulong, ulong), Sweep> _sweeps = new(512);
     private float _stepTime;
 
-    /// <summary>Off: every pair goes to the world's own sweep (tests compare the two).</summary>
-    public bool ShortcutSweeps { get; set; } = true;
+    /// <summary>Off: every pair gets the world's own contact, overlap and sweep tests (tests compare the two).</summary>
+    public bool Shortcuts { get; set; } = true;
 
     /// <summary>Look-ahead sweeps left out or answered from an earlier one, since the world was made.</summary>
     public long SweepsSpared { get; private set; }
+
+    /// <summary>Contact and trigger overlap tests left out or answered from an earlier one, since the world was made.</summary>
+    public long TestsSpared { get; private set; }
 
     /// <summary>A step of <paramref name="dt"/> seconds begins: sweeps of the last one no longer hold.</summary>
     public void BeginStep(float dt)
@@ -47,7 +50,7 @@ internal sealed partial class PhysicsFilter
     // add no contact: it misses, or finds the two touching already, which adds nothing either.
     private bool SweepMisses(RigidBodyShape sa, RigidBodyShape sb)
     {
-        if (!ShortcutSweeps || SweepExtent is null || !_sweeping())
+        if (!Shortcuts || SweepExtent is null || !_sweeping())
             return false;
         var a = sa.RigidBody;
         var b = sb.RigidBody;

@@ -87,7 +87,7 @@ internal sealed partial class PhysicsFilter : IBroadPhaseFilter
 
     // The pair pass tests contact where the bodies stand; the look-ahead sweeps their motion.
     private bool Touchable(RigidBodyShape sa, RigidBodyShape sb, RigidBody ba, RigidBody bb) =>
-        _sweeping() ? !SweepMisses(sa, sb) : !(ba.EnableCcd || bb.EnableCcd) || !ApartNow(sa, sb);
+        _sweeping() ? !SweepMisses(sa, sb) : !Shortcuts || !(ba.EnableCcd || bb.EnableCcd) || !ApartNow(sa, sb);
 
     private static bool Collides(RigidBody ba, RigidBody bb)
     {
