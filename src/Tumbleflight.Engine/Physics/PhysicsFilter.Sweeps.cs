@@ -44,6 +44,7 @@ internal sealed partial class PhysicsFilter
         _stepTime = dt;
         _sweeps.Clear();
         _overlaps.Clear();
+        _answers.Clear();
     }
 
     // Whether the world's sweep of this pair (in the world's order: lower shape id first) would
@@ -138,20 +139,12 @@ internal sealed partial class PhysicsFilter
     // A sweep's answer with everything it was asked from, compared bit for bit.
     private readonly struct Sweep(RigidBody a, RigidBody b, bool misses)
     {
-        private readonly JVector _positionA = a.Position;
-        private readonly JVector _positionB = b.Position;
-        private readonly JQuaternion _orientationA = a.Orientation;
-        private readonly JQuaternion _orientationB = b.Orientation;
-        private readonly JVector _velocityA = a.Velocity;
-        private readonly JVector _velocityB = b.Velocity;
-        private readonly JVector _spinA = a.AngularVelocity;
-        private readonly JVector _spinB = b.AngularVelocity;
+        private readonly BodyMotion _a = new(a);
+        private readonly BodyMotion _b = new(b);
 
         public bool Misses { get; } = misses;
 
-        public bool Holds(RigidBody a, RigidBody b) =>
-            Bits.Same(_velocityA, a.Velocity) && Bits.Same(_velocityB, b.Velocity) && Bits.Same(_spinA, a.AngularVelocity) && Bits.Same(_spinB, b.AngularVelocity)
-            && Bits.Same(_positionA, a.Position) && Bits.Same(_positionB, b.Position) && Bits.Same(_orientationA, a.Orientation) && Bits.Same(_orientationB, b.Orientation);
+        public bool Holds(RigidBody a, RigidBody b) => _a.SameMotion(a) && _b.SameMotion(b);
     }
 
     // Kept answers hold only for exactly the same values: equal-looking floats are not enough.

@@ -58,6 +58,11 @@ internal sealed partial class PhysicsFilter : IBroadPhaseFilter
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb)
             return false;
+        return Shortcuts && _sweeping() ? DecideAgain(sa, sb) : Decide(sa, sb);
+    }
+
+    private bool Decide(RigidBodyShape sa, RigidBodyShape sb)
+    {
         var ba = sa.RigidBody;
         var bb = sb.RigidBody;
 
