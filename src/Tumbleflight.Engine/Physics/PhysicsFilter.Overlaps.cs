@@ -24,6 +24,12 @@ internal sealed partial class PhysicsFilter
         // settled nothing yet: the boxes where the bodies stand may still be apart.
         if ((a.EnableCcd || b.EnableCcd || _sweeping()) && ApartNow(sa, sb))
             return false;
+        if (Inside(sa, sb) || Inside(sb, sa))
+        {
+            TestsSpared++;
+            return true;
+        }
+
         var key = (sa.ShapeId, sb.ShapeId);
         if (_overlaps.TryGetValue(key, out var kept) && kept.Holds(a, b))
         {
@@ -35,6 +41,31 @@ internal sealed partial class PhysicsFilter
         _overlaps[key] = new Overlap(a, b, overlapping);
         return overlapping;
     }
+
+    // Whether the shape reaches a centimetre or more into the box shape: its furthest point
+    // towards the nearest part of the box lies that deep inside it, so the two overlap for
+    // certain. The landing-sound sheet over the ground is crossed by every chunk lying on it.
+    private static bool Inside(RigidBodyShape shape, RigidBodyShape other)
+    {
+        if (other is not BoxShape box)
+            return false;
+        var body = shape.RigidBody;
+        var around = other.RigidBody;
+        var turn = JMatrix.CreateFromQuaternion(around.Orientation);
+        var half = 0.5f * box.Size;
+        var center = JVector.TransposedTransform(body.Position - around.Position, turn);
+        var nearest = JVector.Max(JVector.Min(center, half), -half);
+        var toward = nearest - center;
+        if (toward.LengthSquared() < 1e-8f)
+            toward = -JVector.UnitY;
+        var local = JVector.ConjugatedTransform(JVector.Transform(toward, turn), body.Orientation);
+        shape.SupportMap(local, out var reach);
+        var point = JVector.TransposedTransform(JVector.Transform(reach, body.Orientation) + body.Position - around.Position, turn);
+        var room = half - new JVector(InsideMargin);
+        return MathF.Abs(point.X) < room.X && MathF.Abs(point.Y) < room.Y && MathF.Abs(point.Z) < room.Z;
+    }
+
+    private const float InsideMargin = 0.01f;
 
     // An overlap's answer with the poses it was asked from, compared bit for bit.
     private readonly struct Overlap(RigidBody a, RigidBody b, bool overlapping)

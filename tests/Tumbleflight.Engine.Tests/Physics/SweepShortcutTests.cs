@@ -29,7 +29,7 @@ public class SweepShortcutTests
     }
 
     [Fact]
-    public void A_tumbling_ragdoll_with_a_trigger_among_crates_and_zones_ends_bit_for_bit_where_it_does_without_the_shortcuts()
+    public void A_tumbling_ragdoll_with_a_trigger_among_crates_zones_and_a_sheet_ends_bit_for_bit_where_it_does_without_the_shortcuts()
     {
         var plain = Tumble(shortcuts: false, out var plainSpared, out var plainEnters);
         var shortcut = Tumble(shortcuts: true, out var spared, out var enters);
@@ -41,6 +41,7 @@ public class SweepShortcutTests
         // every kind of shortcut was taken.
         Assert.Contains(enters, e => e.StartsWith("Sense>", StringComparison.Ordinal));
         Assert.Contains(enters, e => e.StartsWith("Zone", StringComparison.Ordinal) && !e.EndsWith(">Sense", StringComparison.Ordinal));
+        Assert.Contains(enters, e => e.StartsWith("Sheet>Crate", StringComparison.Ordinal));
         Assert.Equal((0L, 0L), plainSpared);
         Assert.True(spared.Sweeps > 100 && spared.Tests > 100, $"only {spared.Sweeps} sweeps and {spared.Tests} tests spared");
     }
@@ -48,8 +49,8 @@ public class SweepShortcutTests
     private const int Balls = 8;
 
     // A ragdoll of fast-looking-ahead bones, a trigger riding on its hips like the hero's, thrown
-    // spinning at 16 m/s along the ground through crates and trigger zones; the bits of every pose
-    // and velocity at the end, and every trigger report in the order it came.
+    // spinning at 16 m/s along the ground through crates and trigger zones, over a trigger sheet;
+    // the bits of every pose and velocity at the end, and every trigger report in the order it came.
     private static List<int> Tumble(bool shortcuts, out (long Sweeps, long Tests) spared, out List<string> enters)
     {
         using var scene = new PhysicsScene();
@@ -61,6 +62,11 @@ public class SweepShortcutTests
         var log = new List<string>();
         sense.AddComponent(new TriggerLog(log));
         var bodies = new List<Rigidbody>(bones);
+
+        // A thin sheet over the ground, as the levels' landing-sound volumes are: everything lying
+        // on the ground crosses it.
+        var sheet = scene.StaticBox("Sheet", new Vector3(0, 0.05f, -5f), new Vector3(12f, 0.6f, 30f), trigger: true);
+        sheet.GameObject.AddComponent(new TriggerLog(log));
         for (var i = 0; i < 10; i++)
         {
             var zone = scene.StaticBox($"Zone{i}", new Vector3((i % 2 * 0.8f) - 0.4f, 0.5f, -12f + (i * 1.6f)), new Vector3(1.2f, 1f, 0.6f), trigger: true);
