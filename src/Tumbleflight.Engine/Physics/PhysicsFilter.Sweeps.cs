@@ -88,10 +88,10 @@ internal sealed partial class PhysicsFilter
             return false;
 
         // Two bones of one ragdoll are never far apart, so their balls nearly always meet. Along
-        // the line between their centres the shapes themselves stand some way apart, and no point
-        // of either can cover more than its body's travel plus its turn about the centre in the
-        // step: if the gap outlasts that, the sweep cannot come within touching distance.
-        if (GapOutlastsStep(sa, sb, offset, motion.Length(), spinA, spinB))
+        // the line between their centres the shapes themselves stand some way apart, and that gap
+        // closes by no more than the bodies close along it plus what their turns carry their
+        // points along it: if the gap outlasts the step, the sweep cannot come within touching distance.
+        if (GapOutlastsStep(sa, sb, offset, motion))
         {
             SweepsSpared++;
             return true;
@@ -111,7 +111,7 @@ internal sealed partial class PhysicsFilter
         return misses;
     }
 
-    private bool GapOutlastsStep(RigidBodyShape sa, RigidBodyShape sb, JVector offset, float speed, float spinA, float spinB)
+    private bool GapOutlastsStep(RigidBodyShape sa, RigidBodyShape sb, JVector offset, JVector motion)
     {
         var length = offset.Length();
         if (length < 1e-3f)
@@ -120,9 +120,25 @@ internal sealed partial class PhysicsFilter
         var a = sa.RigidBody;
         var b = sb.RigidBody;
         var gap = length - Reach(sa, a.Orientation, axis) - Reach(sb, b.Orientation, -axis);
+
+        // Along the axis only closing speed counts, and a turn about an axis moves no point along
+        // that axis: a point at r from the centre shifts along it by at most r · |axis × spin| · t.
         var t = _stepTime * 1.001f;
-        var travel = (speed * t) + (OwnExtent(sa) * MathF.Min(spinA * t, 2f)) + (OwnExtent(sb) * MathF.Min(spinB * t, 2f));
+        var closing = MathF.Max(0f, -JVector.Dot(motion, axis)) * t;
+        var travel = closing + Turn(OwnExtent(sa), axis, a.AngularVelocity, t) + Turn(OwnExtent(sb), axis, b.AngularVelocity, t);
         return gap - (travel * 1.001f) > 0.01f;
+    }
+
+    // How far a turn at the given spin over t seconds carries a point at most `reach` from the
+    // centre along the axis: the arc's length, or the chord's at most (twice the reach), times the
+    // share of the turn that is not about the axis itself.
+    private static float Turn(float reach, JVector axis, JVector spin, float t)
+    {
+        var speed = spin.Length();
+        if (speed == 0f)
+            return 0f;
+        var across = JVector.Cross(axis, spin).Length() / speed;
+        return reach * MathF.Min(speed * t, 2f) * MathF.Min(across * 1.001f, 1f);
     }
 
     // How far the shape reaches from its body's centre along a world direction.

@@ -46,7 +46,51 @@ public class SweepShortcutTests
         Assert.True(spared.Sweeps > 100 && spared.Tests > 100, $"only {spared.Sweeps} sweeps and {spared.Tests} tests spared");
     }
 
+    [Fact]
+    public void A_fast_spinning_bar_among_balls_ends_bit_for_bit_where_it_does_without_the_shortcuts()
+    {
+        var plain = Spin(shortcuts: false, out _, out var plainStruck);
+        var shortcut = Spin(shortcuts: true, out var spared, out var struck);
+
+        Assert.Equal(plain, shortcut);
+
+        // The bar turns nearly two radians a step, its ends sweeping far further than a ball is
+        // wide: only the look-ahead catches them, and it did, while the shortcuts spared sweeps of
+        // balls the bar could not reach.
+        Assert.Equal(plainStruck, struck);
+        Assert.True(struck >= 3, $"only {struck} balls struck");
+        Assert.True(spared > 20, $"only {spared} sweeps spared");
+    }
+
     private const int Balls = 8;
+
+    // A 1.2 m bar spinning at 90 rad/s about its middle, balls resting round it inside and outside
+    // its reach; the bits of every pose and velocity after the bar has come round a few times.
+    private static List<int> Spin(bool shortcuts, out long spared, out int struck)
+    {
+        using var scene = new PhysicsScene();
+        scene.Physics.Filter.Shortcuts = shortcuts;
+        scene.Physics.Gravity = Vector3.Zero;
+        var go = new GameObject(scene.Runtime, "Bar");
+        go.AddComponent(new CapsuleCollider(0.05f, 1.2f, CapsuleDirection.X));
+        var bar = go.AddComponent<Rigidbody>();
+        bar.Mass = 20f;
+        bar.ContinuousCollision = true;
+        bar.AngularVelocity = new Vector3(0, 90f, 0);
+        var bodies = new List<Rigidbody> { bar };
+        for (var i = 0; i < 10; i++)
+        {
+            var angle = (i * 0.63f) + 0.3f;
+            var distance = i % 2 == 0 ? 0.45f : 0.8f;
+            bodies.Add(scene.Ball($"Ball{i}", new Vector3(MathF.Cos(angle) * distance, (i % 3 * 0.04f) - 0.04f, MathF.Sin(angle) * distance), 0.05f, mass: 0.2f));
+        }
+
+        scene.AdvanceWorld(30);
+
+        spared = scene.Physics.Filter.SweepsSpared;
+        struck = bodies.Skip(1).Count(b => b.Velocity.LengthSquared() > 0.01f);
+        return Bits(bodies);
+    }
 
     // A ragdoll of fast-looking-ahead bones, a trigger riding on its hips like the hero's, thrown
     // spinning at 16 m/s along the ground through crates and trigger zones, over a trigger sheet;
