@@ -220,29 +220,10 @@ public sealed class FolderGraphTests(ITestOutputHelper output)
     /// </summary>
     private static readonly (string From, string To)[] KnownBackEdges =
     [
-        // Content <-> the features: the features build their cards with Content's scene
-        // builders, and Content's scene list names every feature.
-        ("Features/Calendar", "Content"),
-        ("Features/Chest", "Content"),
-        ("Features/Consent", "Content"),
-        ("Features/HeroProgress", "Content"),
-        ("Features/Missions", "Content"),
-        ("Features/Pause", "Content"),
-        ("Features/Quit", "Content"),
-        ("Features/ReplayOverlay", "Content"),
-        ("Features/Settings", "Content"),
-        ("Features/Shop", "Content"),
-        ("Features/Spin", "Content"),
-        ("Features/TrialOffer", "Content"),
-        ("Features/Tutorial", "Content"),
         // Run <-> Features/HeroProgress: the run controller holds the hero's progress panel.
         ("Run", "Features/HeroProgress"),
-        // Ghost <-> Content (hero skins and skeleton) and Ghost <-> Run (the run controller).
-        ("Ghost", "Content"),
+        // Ghost <-> Run and Replays <-> Run: the run controller.
         ("Ghost", "Run"),
-        // Replays <-> the game, Content (level layouts) and Run (the run controller).
-        ("Replays", "(root)"),
-        ("Replays", "Content"),
         ("Replays", "Run"),
         // World <-> Replays (a kicked chunk tells the recorder) and World <-> Run.
         ("World", "Replays"),
