@@ -47,6 +47,13 @@ internal readonly struct BodyMotion
         return _head == now._head && _tail == now._tail && _orientation == now._orientation;
     }
 
+    /// <summary>Same position and orientation, whatever the velocities.</summary>
+    public bool SamePose(RigidBody body)
+    {
+        var now = new BodyMotion(body);
+        return (Vector256.Equals(_head.AsInt32(), now._head.AsInt32()).ExtractMostSignificantBits() & 0b111) == 0b111 && _orientation == now._orientation;
+    }
+
     private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 
     private static bool IsPacked()

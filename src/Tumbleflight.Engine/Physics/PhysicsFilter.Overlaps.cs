@@ -11,7 +11,7 @@ namespace Tumbleflight.Engine.Physics;
 // alone, so the first answer of a step holds for the rest of it while both poses are the same.
 internal sealed partial class PhysicsFilter
 {
-    private readonly Dictionary<(ulong, ulong), Overlap> _overlaps = new(256);
+    private readonly Dictionary<(ulong, ulong), KeptAnswer> _overlaps = new(256);
 
     private bool Overlaps(RigidBodyShape sa, RigidBodyShape sb)
     {
@@ -31,14 +31,14 @@ internal sealed partial class PhysicsFilter
         }
 
         var key = (sa.ShapeId, sb.ShapeId);
-        if (_overlaps.TryGetValue(key, out var kept) && kept.Holds(a, b))
+        if (_overlaps.TryGetValue(key, out var kept) && kept.HoldsPose(a, b))
         {
             TestsSpared++;
-            return kept.Overlapping;
+            return kept.Value;
         }
 
         var overlapping = NarrowPhase.Overlap(sa, sb, a.Orientation, b.Orientation, a.Position, b.Position);
-        _overlaps[key] = new Overlap(a, b, overlapping);
+        _overlaps[key] = new KeptAnswer(a, b, overlapping);
         return overlapping;
     }
 
@@ -66,19 +66,4 @@ internal sealed partial class PhysicsFilter
     }
 
     private const float InsideMargin = 0.01f;
-
-    // An overlap's answer with the poses it was asked from, compared bit for bit.
-    private readonly struct Overlap(RigidBody a, RigidBody b, bool overlapping)
-    {
-        private readonly JVector _positionA = a.Position;
-        private readonly JVector _positionB = b.Position;
-        private readonly JQuaternion _orientationA = a.Orientation;
-        private readonly JQuaternion _orientationB = b.Orientation;
-
-        public bool Overlapping { get; } = overlapping;
-
-        public bool Holds(RigidBody a, RigidBody b) =>
-            Bits.Same(_positionA, a.Position) && Bits.Same(_positionB, b.Position)
-            && Bits.Same(_orientationA, a.Orientation) && Bits.Same(_orientationB, b.Orientation);
-    }
 }

@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 
 namespace Tumbleflight.Engine.Physics;
 
@@ -11,33 +10,19 @@ namespace Tumbleflight.Engine.Physics;
 // while both bodies stand, move and sleep exactly as when it was worked out.
 internal sealed partial class PhysicsFilter
 {
-    private readonly Dictionary<(ulong, ulong), Answer> _answers = new(1024);
+    private readonly Dictionary<(ulong, ulong), KeptAnswer> _answers = new(1024);
 
     private bool DecideAgain(RigidBodyShape sa, RigidBodyShape sb)
     {
         var a = sa.RigidBody;
         var b = sb.RigidBody;
         ref var kept = ref CollectionsMarshal.GetValueRefOrAddDefault(_answers, (sa.ShapeId, sb.ShapeId), out var known);
-        if (known && kept.Holds(a, b))
-            return kept.Passes;
+        if (known && kept.HoldsMotion(a, b))
+            return kept.Value;
 
         // Nothing below touches the kept answers, so the reference stays good.
         var passes = Decide(sa, sb);
-        kept = new Answer(a, b, passes);
+        kept = new KeptAnswer(a, b, passes);
         return passes;
-    }
-
-    // A filter answer with everything it was worked out from, compared bit for bit.
-    private readonly struct Answer(RigidBody a, RigidBody b, bool passes)
-    {
-        private readonly BodyMotion _a = new(a);
-        private readonly BodyMotion _b = new(b);
-        private readonly bool _activeA = a.IsActive;
-        private readonly bool _activeB = b.IsActive;
-
-        public bool Passes { get; } = passes;
-
-        public bool Holds(RigidBody a, RigidBody b) =>
-            _activeA == a.IsActive && _activeB == b.IsActive && _a.SameMotion(a) && _b.SameMotion(b);
     }
 }

@@ -26,7 +26,7 @@ internal sealed partial class PhysicsFilter
 
     private readonly World _world;
     private readonly Func<bool> _sweeping;
-    private readonly Dictionary<(ulong, ulong), Sweep> _sweeps = new(512);
+    private readonly Dictionary<(ulong, ulong), KeptAnswer> _sweeps = new(512);
     private float _stepTime;
 
     /// <summary>Off: every pair gets the world's own contact, overlap and sweep tests (tests compare the two).</summary>
@@ -98,16 +98,16 @@ internal sealed partial class PhysicsFilter
         }
 
         var key = (sa.ShapeId, sb.ShapeId);
-        if (_sweeps.TryGetValue(key, out var kept) && kept.Holds(a, b))
+        if (_sweeps.TryGetValue(key, out var kept) && kept.HoldsMotion(a, b))
         {
             SweepsSpared++;
-            return kept.Misses;
+            return kept.Value;
         }
         var status = NarrowPhase.Sweep(
             sa, sb, a.Orientation, b.Orientation, a.Position, b.Position, a.Velocity, b.Velocity, a.AngularVelocity, b.AngularVelocity,
             extentA, extentB, _stepTime, out _, out _, out _, out var lambda);
         var misses = status != NarrowPhase.SweepStatus.Hit || lambda == 0f;
-        _sweeps[key] = new Sweep(a, b, misses);
+        _sweeps[key] = new KeptAnswer(a, b, misses);
         return misses;
     }
 
@@ -151,26 +151,4 @@ internal sealed partial class PhysicsFilter
 
     // The corner of the shape's box in the body's own frame furthest from the body's centre.
     private static float OwnExtent(RigidBodyShape shape) => PhysicsWorld.OwnerOf(shape)?.ShapeReach ?? Collider.ReachOf(shape);
-
-    // A sweep's answer with everything it was asked from, compared bit for bit.
-    private readonly struct Sweep(RigidBody a, RigidBody b, bool misses)
-    {
-        private readonly BodyMotion _a = new(a);
-        private readonly BodyMotion _b = new(b);
-
-        public bool Misses { get; } = misses;
-
-        public bool Holds(RigidBody a, RigidBody b) => _a.SameMotion(a) && _b.SameMotion(b);
-    }
-
-    // Kept answers hold only for exactly the same values: equal-looking floats are not enough.
-    private static class Bits
-    {
-        public static bool Same(JVector x, JVector y) => Of(x.X) == Of(y.X) && Of(x.Y) == Of(y.Y) && Of(x.Z) == Of(y.Z);
-
-        public static bool Same(JQuaternion x, JQuaternion y) =>
-            Of(x.X) == Of(y.X) && Of(x.Y) == Of(y.Y) && Of(x.Z) == Of(y.Z) && Of(x.W) == Of(y.W);
-
-        private static int Of(float f) => BitConverter.SingleToInt32Bits(f);
-    }
 }
