@@ -120,7 +120,7 @@ internal static class FlightBenchmark
                 $"bench-flight drawing: {drawWatch.Elapsed.TotalMilliseconds / drawn:F2} ms a frame on average, {(double)draws / drawn:F0} draw calls and {(double)culled / drawn:F0} culled a frame"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-flight window opened with fonts and sprites loaded in {window.PreloadMilliseconds:F0} ms"));
             var atlas = window.UiAtlas;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-flight UI atlas so far: {atlas.SpritesBaked} icons baked, {atlas.CornersDrawn} corners drawn, {atlas.Wipes} wipes"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-flight UI atlas so far: {atlas.SpritesBaked} icons baked, {atlas.CornersDrawn} corners drawn, {atlas.Wipes} wipes, {atlas.MidFrame} pieces baked or missed mid-frame"));
             Console.WriteLine($"bench-flight screenshot {shot}");
             if (clipJob is not null)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-flight clip drawn beside the flight: {clipJob.State}, {clipJob.Progress:P0} done by the flight's end"));

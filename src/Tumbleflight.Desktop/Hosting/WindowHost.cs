@@ -87,8 +87,8 @@ internal sealed class WindowHost : IDisposable
 
     public int LastDrawCalls => _scene.DrawCalls;
 
-    /// <summary>What the UI's atlas has done so far: icons baked, corners drawn, wipes.</summary>
-    public (int SpritesBaked, int CornersDrawn, int Wipes) UiAtlas => (_uiRenderer.SpritesBaked, _uiRenderer.ShapeCornersDrawn, _uiRenderer.AtlasWipes);
+    /// <summary>What the UI's atlas has done so far: icons baked, corners drawn, wipes, and pieces baked or missed mid-frame.</summary>
+    public (int SpritesBaked, int CornersDrawn, int Wipes, int MidFrame) UiAtlas => (_uiRenderer.SpritesBaked, _uiRenderer.ShapeCornersDrawn, _uiRenderer.AtlasWipes, _uiRenderer.MidFrameAtlasWork);
 
     /// <inheritdoc cref="UiRenderer.UseShapeAtlas"/>
     public bool UseShapeAtlas
