@@ -1,7 +1,7 @@
-using Tumbleflight.Content.Heroes;
 using Tumbleflight.Engine.Store;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Features.HeroProgress;
+using Tumbleflight.Heroes;
 using Tumbleflight.Progress;
 
 namespace Tumbleflight.Tests.Rewards;
@@ -159,5 +159,5 @@ public sealed class HeroProgressTests
     }
 
     // Read from the panel's behaviour: at 100 % the card that shows it stands aside for the new-hero panel.
-    private static string Percent(PanelsFixture f) => f.Run.Ui._characterProgress!.TextProgress.Value;
+    private static string Percent(PanelsFixture f) => ((CharacterProgress)f.Run.Ui._characterProgress!).TextProgress.Value;
 }
