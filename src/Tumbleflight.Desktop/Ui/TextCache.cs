@@ -270,9 +270,16 @@ internal sealed unsafe class TextCache : IDisposable
         }
         else
         {
-            var blank = Raylib.GenImageColor(AtlasWidth, AtlasHeight, new Raylib_cs.Color(0, 0, 0, 0));
-            atlas = Raylib.LoadTextureFromImage(blank);
-            Raylib.UnloadImage(blank);
+            var blank = Blank();
+            atlas = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(blank, AtlasWidth, AtlasHeight, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = AtlasWidth,
+                Height = AtlasHeight,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            System.Runtime.InteropServices.NativeMemory.Free(blank);
         }
 
         // Unscaled blits land texel on pixel, where bilinear is exact; scaled ones need it.
@@ -297,9 +304,9 @@ internal sealed unsafe class TextCache : IDisposable
             Rlgl.DrawRenderBatchActive();
             if (!fresh)
             {
-                var blank = Raylib.GenImageColor(AtlasWidth, AtlasHeight, new Raylib_cs.Color(0, 0, 0, 0));
-                Rlgl.UpdateTexture(atlas.Id, 0, 0, AtlasWidth, AtlasHeight, PixelFormat.UncompressedR8G8B8A8, blank.Data);
-                Raylib.UnloadImage(blank);
+                var blank = Blank();
+                Rlgl.UpdateTexture(atlas.Id, 0, 0, AtlasWidth, AtlasHeight, PixelFormat.UncompressedR8G8B8A8, blank);
+                System.Runtime.InteropServices.NativeMemory.Free(blank);
             }
 
             // The white block where a rendered atlas has it: the texture's last rows.
@@ -311,6 +318,9 @@ internal sealed unsafe class TextCache : IDisposable
         _packer.Reset(WhiteSize + Gap, WhiteSize);
         Clears++;
     }
+
+    // Transparent pixels for the whole atlas; zeroed memory the system hands out as it is read.
+    private static void* Blank() => System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(AtlasWidth * AtlasHeight * 4));
 
     private void Wipe(Texture2D atlas)
     {
