@@ -84,21 +84,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
             return;
         BeginCachesFrame();
         _prepared = true;
-        BeginPass();
-        for (var i = 0; i < commands.Count; i++)
-        {
-            var cmd = commands[i];
-            PaintIfNeeded(cmd);
-            SetBlend(BlendMode.AlphaPremultiply);
-            if (cmd.Kind == UiDrawKind.Text)
-                DrawText(cmd, prepare: true);
-            else if (cmd.Kind == UiDrawKind.Ring)
-                DrawRing(cmd, prepare: true);
-            else
-                DrawSprite(cmd, prepare: true);
-        }
-
-        EndPass();
+        Pass(commands, prepare: true);
     }
 
     /// <summary>
@@ -110,26 +96,33 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         if (newFrame && !_prepared)
             BeginCachesFrame();
         var corners = _shapes.CornersDrawn;
+        Pass(commands, prepare: false);
+        MidFrameAtlasWork += _shapes.CornersDrawn - corners;
+        if (newFrame)
+            _prepared = false;
+    }
+
+    // Preparing, the commands bake what drawing them will blit, and draw nothing.
+    private void Pass(List<UiDrawCommand> commands, bool prepare)
+    {
         BeginPass();
         for (var i = 0; i < commands.Count; i++)
         {
             var cmd = commands[i];
             PaintIfNeeded(cmd);
-            SetClip(cmd.Clip);
+            if (!prepare)
+                SetClip(cmd.Clip);
             SetBlend(BlendMode.AlphaPremultiply);
             if (cmd.Kind == UiDrawKind.Text)
-                DrawText(cmd, prepare: false);
+                DrawText(cmd, prepare);
             else if (cmd.Kind == UiDrawKind.Ring)
-                DrawRing(cmd, prepare: false);
+                DrawRing(cmd, prepare);
             else
-                DrawSprite(cmd, prepare: false);
+                DrawSprite(cmd, prepare);
         }
 
         SetClip(null);
         EndPass();
-        MidFrameAtlasWork += _shapes.CornersDrawn - corners;
-        if (newFrame)
-            _prepared = false;
     }
 
     // Baking is for Prepare, or for a frame drawn without one; asked while drawing, a bake is
