@@ -4,6 +4,7 @@ using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Presentation;
+using Tumbleflight.Features.HeroProgress;
 using Tumbleflight.Features.Spin;
 using Tumbleflight.Tests.Run;
 
@@ -38,8 +39,10 @@ public sealed class ScreenLayoutTests
         ["Spin"] = s => s.Tap("SpinBtn"),
         // Once the confetti over it has settled: the pieces fly over everything by design.
         ["SpinResult"] = s => { s.Tap("SpinBtn", "BtnSpin"); s.Host.RunSeconds(SpinWheel.SpinSeconds + ConfettiBurst.Lifetime + 0.5f); Assert.True(SpinWheel.instance!.ShowingResult); },
-        ["Progress"] = s => { s.Run.Ui.isWin = true; s.Run.Ui.OpenProgressPanel(); s.Host.RunSeconds(0.6f); },
-        ["NewHero"] = s => { s.Run.Ui.isWin = true; s.Run.Ui.OpenProgressPanel(); Show(s, "NewCharPanel"); s.Host.RunSeconds(0.6f); },
+        // After a completed run's collect, over the world where the end panel stood.
+        ["Progress"] = s => { s.FlyToEndPanel(); s.Run.Ui.isWin = true; s.Run.Ui.OpenProgressPanel(); s.Host.RunSeconds(0.6f); },
+        // The bar filled by the double-progress videos, as the game itself takes it to 100 %.
+        ["NewHero"] = s => { s.FlyToEndPanel(); s.Run.Ui.isWin = true; s.Run.Ui.OpenProgressPanel(); FillProgress(s); s.Host.RunSeconds(0.6f); },
         ["Chest"] = s => s.CollectToChest(),
         ["ChestPicked"] = s => { s.CollectToChest(); s.Tap("ChestOpenBtn"); s.Host.RunSeconds(1f); s.Tap("ChestBtn0", "ChestBtn1", "ChestBtn2"); s.Host.RunSeconds(1.5f); },
         ["TrySkin"] = s => { s.FlyToEndPanel(); s.Run.Ui.CheckTryNewSkin(); s.Host.RunSeconds(0.6f); },
@@ -111,6 +114,14 @@ public sealed class ScreenLayoutTests
         found.GameObject.SetActive(true);
     }
 
+    private static void FillProgress(KeyboardScene s)
+    {
+        var progress = CharacterProgress.instance!;
+        for (var step = 0; step < 5 && !progress.NewCharPanel.ActiveSelf; step++)
+            progress.RewardX2Progress_VideoAds();
+        Assert.True(progress.NewCharPanel.ActiveSelf, "the bar never filled");
+    }
+
     // Pops a label that shows for a moment and lets it grow to its full size.
     private static void Pop(KeyboardScene s, string name)
     {
@@ -119,15 +130,19 @@ public sealed class ScreenLayoutTests
         s.Host.RunSeconds(0.45f);
     }
 
-    // The check itself: a planted collision, an overlong text and a control pushed off the window are each reported.
+    // The check itself: a planted collision (two buttons on one spot, or a panel's button on one it
+    // dims but leaves in view), an overlong text and a control pushed off the window are each reported.
     [Theory]
-    [InlineData("collide", "overlaps")]
-    [InlineData("overflow", "runs outside")]
-    [InlineData("offscreen", "the window")]
-    public void The_check_reports_each_kind_of_fault_planted_on_the_menu(string fault, string report)
+    [InlineData("collide", "control Canvas/MenuPanel/DailyBtn overlaps control Canvas/MenuPanel/ShopButton")]
+    [InlineData("dimmed", "control Canvas/ProgressPanel/ProgressContinue (under a dim) overlaps control ProgressPanel/NewCharPanel/NewHeroClose")]
+    [InlineData("overflow", "\"WWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWW\" runs outside")]
+    [InlineData("offscreen", "ShopButton is not fully inside the window")]
+    public void The_check_reports_each_kind_of_fault_planted(string fault, string report)
     {
         using var s = new KeyboardScene(1920, 1080);
         var size = new Vector2(1920, 1080);
+        if (fault == "dimmed")
+            Screens["NewHero"](s);
         var before = LayoutCheck.Problems(s.Runtime, size);
 
         var shop = s.Runtime.Ui.FindElement("ShopButton")!;
@@ -135,7 +150,12 @@ public sealed class ScreenLayoutTests
         switch (fault)
         {
             case "collide":
-                shop.Transform.Position = daily.Transform.Position;
+                shop.Transform.Position = daily.Transform.Position + new Vector3(40, 40, 0);
+                break;
+            case "dimmed":
+                // The new-hero panel shown over the progress card instead of in its place.
+                foreach (var part in CharacterProgress.instance!.ReplacedByNewHero)
+                    part.SetActive(true);
                 break;
             case "overflow":
                 var label = shop.GetComponentsInChildren<Text>().First(t => t.Value.Length > 0);
@@ -147,6 +167,6 @@ public sealed class ScreenLayoutTests
         }
 
         var added = LayoutCheck.Problems(s.Runtime, size).Except(before).ToList();
-        Assert.Contains(added, p => p.Contains(report, StringComparison.Ordinal) && p.Contains(fault == "overflow" ? "WWWW" : "ShopButton", StringComparison.Ordinal));
+        Assert.True(added.Any(p => p.Contains(report, StringComparison.Ordinal)), $"not reported: {report}\nreported:\n{string.Join("\n", added)}");
     }
 }
