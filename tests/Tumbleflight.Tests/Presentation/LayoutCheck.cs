@@ -134,7 +134,7 @@ internal static class LayoutCheck
         }
         if (go.GetComponent<Image>() is { IsActiveAndEnabled: true } image && (image.Color.A > 0.05f || image.Accent.A > 0.05f))
         {
-            if (box.X <= 0 && box.Y <= 0 && box.Right >= screen.X && box.Bottom >= screen.Y && image.Color.A > 0.5f && image.RaycastTarget)
+            if (Inside(new RectF(0, 0, screen.X, screen.Y), box) && image.Color.A > 0.5f && image.RaycastTarget)
             {
                 // A backdrop over the whole window. An opaque one hides everything drawn before it. A
                 // dim one lets it show through, darker: its texts and pictures fall back into the

@@ -17,13 +17,15 @@ namespace Tumbleflight.Tests.Presentation;
 /// </summary>
 public sealed class ScreenLayoutTests
 {
-    private static readonly (int Width, int Height)[] Sizes = [(540, 960), (800, 600), (1280, 720), (1920, 1080), (3440, 1440)];
+    private static readonly (int Width, int Height)[] Sizes = [(540, 960), (800, 600), (1000, 1000), (1280, 1024), (1280, 720), (1920, 1080), (3440, 1440)];
 
     /// <summary>How a player reaches each screen; optional labels the screen can show are switched on.</summary>
     private static readonly Dictionary<string, Action<KeyboardScene>> Screens = new()
     {
         ["Menu"] = _ => { },
         ["MenuRich"] = _ => { },
+        // A skin to try is on offer: its TRY button breathes above SETTINGS.
+        ["MenuTry"] = s => Show(s, "TryNewBtn"),
         ["Shop"] = s => s.Tap("ShopButton"),
         ["ShopNewHero"] = s => { s.Tap("ShopButton"); Pop(s, "NewHeroRibbon"); },
         ["ShopConfirm"] = s => s.Tap("ShopButton", "ShopCard4/Buy"),
@@ -73,6 +75,7 @@ public sealed class ScreenLayoutTests
         using var s = new KeyboardScene(width, height, consent: screen == "Consent", keys: screen.StartsWith("Chest", StringComparison.Ordinal) ? 3 : 0, tutorial: screen.StartsWith("Tutorial", StringComparison.Ordinal), coins: screen == "MenuRich" ? 1_234_567 : 0);
         Screens[screen](s);
         s.Host.RunFrames(2);
+        AtLargest(s);
 
         var size = new Vector2(width, height);
         var hero = screen is "Menu" or "MenuRich" or "Tutorial1" && s.Run.Driver.Hero is { } h
@@ -82,14 +85,17 @@ public sealed class ScreenLayoutTests
         Assert.True(problems.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", problems));
     }
 
-    // On a landscape window the feature buttons stand in docks just beside the centred column of
-    // meter and cards, the same distance either side, not out at the window's edges.
+    // On a square or landscape window the feature buttons stand in docks just beside the centred
+    // column of meter and cards, the same distance either side, neither inside the column's width
+    // nor out at the window's edges.
     [Theory]
+    [InlineData(1000, 1000)]
+    [InlineData(1280, 1024)]
     [InlineData(800, 600)]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(3440, 1440)]
-    public void Wide_windows_dock_the_menu_buttons_beside_the_column(int width, int height)
+    public void Square_and_wide_windows_dock_the_menu_buttons_beside_the_column(int width, int height)
     {
         using var s = new KeyboardScene(width, height);
         var ui = s.Runtime.Ui;
@@ -114,6 +120,18 @@ public sealed class ScreenLayoutTests
         found.GameObject.SetActive(true);
     }
 
+    // Breathing offers and tapping hands are checked at their largest, whatever moment of their
+    // swing the screen was reached at.
+    private static void AtLargest(KeyboardScene s)
+    {
+        var roots = s.Runtime.Roots.ToList();
+        foreach (var hand in roots.SelectMany(r => r.GetComponentsInChildren<Engine.Animation.Animator>()).Where(a => a.IsInState("Tap")))
+            hand.Play("Tap");
+        s.Host.RunFrame();
+        foreach (var pulse in roots.SelectMany(r => r.GetComponentsInChildren<PulsingButtonAnimator>()).Where(p => p.isPulsing))
+            pulse.cachedButton.LocalScale = pulse.originalScale * (1 + ((pulse.size - 1) * pulse.size));
+    }
+
     private static void FillProgress(KeyboardScene s)
     {
         var progress = CharacterProgress.instance!;
@@ -133,7 +151,7 @@ public sealed class ScreenLayoutTests
     // The check itself: a planted collision (two buttons on one spot, or a panel's button on one it
     // dims but leaves in view), an overlong text and a control pushed off the window are each reported.
     [Theory]
-    [InlineData("collide", "control Canvas/MenuPanel/DailyBtn overlaps control Canvas/MenuPanel/ShopButton")]
+    [InlineData("collide", "control MenuPanel/MenuDocks/DailyBtn overlaps control MenuPanel/MenuDocks/ShopButton")]
     [InlineData("dimmed", "control Canvas/ProgressPanel/ProgressContinue (under a dim) overlaps control ProgressPanel/NewCharPanel/NewHeroClose")]
     [InlineData("overflow", "\"WWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWW\" runs outside")]
     [InlineData("offscreen", "ShopButton is not fully inside the window")]

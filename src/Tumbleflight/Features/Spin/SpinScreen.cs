@@ -130,7 +130,7 @@ public static class SpinScreen
     // The menu's round spin button, in its slot.
     private static void MenuButton(Runtime runtime, UIController ui, MenuSlot slot)
     {
-        var button = Ui.Element(runtime, "SpinBtn", ui.MenuPanel.Transform, slot.Anchor, MenuSlot.Size, slot.Offset);
+        var button = Ui.Element(runtime, "SpinBtn", MenuSlot.Band(ui.MenuPanel.Transform), slot.Anchor, MenuSlot.Size, slot.Offset);
         Ui.Image(button, SpriteShape.Circle, Purple);
         button.AddComponent<Button>().OnClick += () => ui.OpenSpin(true);
         button.AddComponent<Presentation.ButtonPress>();
