@@ -37,6 +37,8 @@ public sealed class ScreenLayoutTests
         ["InRunNewBest"] = s => { s.Fly(); Pop(s, "TrackNewBest"); },
         ["Pause"] = s => { s.Fly(); s.Press(Key.P); },
         ["EndOfRun"] = s => { s.FlyToEndPanel(); Show(s, "NewBestLabel"); },
+        // A run that earned nothing (the menu gone, as at play): no video to multiply it, the card closed up round the plain collect.
+        ["EndOfRunNothing"] = s => { s.Run.Ui.MenuPanel.SetActive(false); s.Run.Ui.playerDistance = 0; s.Run.Ui.levelDistance = 150; s.Run.Ui.CheckGameOver(); s.Host.RunSeconds(7.5f); Assert.True(s.Run.Ui.EndGamePanel.ActiveInHierarchy); },
         ["Replay"] = s => { s.FlyToEndPanel(); s.Tap("ReplayButton"); s.Host.RunFrames(30); },
         ["Spin"] = s => s.Tap("SpinBtn"),
         // Once the confetti over it has settled: the pieces fly over everything by design.
