@@ -126,11 +126,13 @@ internal static class LayoutCheck
         }
         if (shown && go.GetComponent<Text>() is { IsActiveAndEnabled: true } text && text.Value.Length > 0 && text.Color.A > 0.05f)
         {
-            // The ink is placed in the element's own frame, so a turned label (a wheel's) is measured along its own lines.
-            var local = InkOf(text, rect.LocalRect);
-            var quad = Corners(rect, local, scale);
-            var fits = Inside(local, rect.LocalRect, Slack / (scale * rect.Transform.LossyScale.Y));
-            items.Add(new Item(ItemKind.Text, go, path, box, Clip(Bounds(quad), clip), text.Value) { Quad = quad, Fits = fits, Order = seen.Next() });
+            // Text is drawn upright at its element's centre, scaled but never turned (a wheel's
+            // labels stay level as it spins), so its ink is measured so too.
+            var upright = Upright(rect);
+            var ink = InkOf(text, upright, rect.Transform.WorldMatrix);
+            var quad = Corners(Scale(ink, scale));
+            var fits = Inside(ink, upright, Slack / scale);
+            items.Add(new Item(ItemKind.Text, go, path, box, Clip(Scale(ink, scale), clip), text.Value) { Quad = quad, Fits = fits, Order = seen.Next() });
         }
         if (go.GetComponent<Image>() is { IsActiveAndEnabled: true } image && (image.Color.A > 0.05f || image.Accent.A > 0.05f))
         {
@@ -237,10 +239,21 @@ internal static class LayoutCheck
         return (min, max);
     }
 
-    private static RectF InkOf(Text text, RectF box)
+    // An element's box on the canvas as its text is drawn: about its centre, its axes' scales applied, not turned.
+    private static RectF Upright(RectTransform rect)
+    {
+        var m = rect.Transform.WorldMatrix;
+        var local = rect.LocalRect;
+        var p = Vector3.Transform(new Vector3(local.Center, 0), m);
+        var w = local.Width * new Vector2(m.M11, m.M12).Length();
+        var h = local.Height * new Vector2(m.M21, m.M22).Length();
+        return new RectF(p.X - (w / 2), p.Y - (h / 2), w, h);
+    }
+
+    private static RectF InkOf(Text text, RectF box, Matrix4x4 world)
     {
         var lines = text.Value.Split('\n');
-        var size = text.FontSize;
+        var size = text.FontSize * new Vector2(world.M21, world.M22).Length();
         var width = lines.Max(l => FontWidths.Width(l, size));
         var height = size * lines.Length;
         var x = text.Align switch

@@ -112,6 +112,24 @@ public sealed class ScreenLayoutTests
         }
     }
 
+    // The wheel's labels are drawn level whichever way it has turned: at every angle of a turn
+    // (the segments repeat every 45 degrees) each clears its coin and its neighbours.
+    [Fact]
+    public void The_spin_wheel_reads_clear_at_every_angle_of_its_turn()
+    {
+        using var s = new KeyboardScene(540, 960);
+        s.Tap("SpinBtn");
+        s.Host.RunFrames(60);
+        var wheel = SpinWheel.instance!.Transform;
+        var size = new Vector2(540, 960);
+        for (var degrees = 0f; degrees < 45f; degrees += 3f)
+        {
+            wheel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
+            var problems = LayoutCheck.Problems(s.Runtime, size);
+            Assert.True(problems.Count == 0, $"the wheel turned {degrees} degrees:\n" + string.Join("\n", problems));
+        }
+    }
+
     // Switches on a label a screen shows only at some moments (PERFECT!, NEW BEST!) to see where it stands.
     private static void Show(KeyboardScene s, string name)
     {

@@ -58,10 +58,12 @@ public static class SpinScreen
         {
             var at = SegmentOffset(n);
             var segment = Ui.Element(runtime, $"Segment{n}", wheelGo.Transform, Ui.Centre, new Vector2(200, 200), at);
-            // Turned to face outwards, so coin and label stay on the segment's radius however the wheel turns.
+            // Turned to face outwards, so coin and label stay on the segment's radius however the wheel
+            // turns. The label is drawn level at every angle, so coin and label stand far enough
+            // apart on the radius that a level label clears its coin at every angle of the wheel.
             segment.Transform.LocalRotation = TurnZ(-RestAngleOf(n));
-            Ui.Picture(runtime, "SegmentCoin", segment.Transform, Ui.Centre, new Vector2(76, 76), new Vector2(0, -50), SpriteShape.Coin, Gold).Accent = GoldRim;
-            wheel.RewardText.Add(Ui.Label(runtime, "SegmentText", segment.Transform, Ui.Centre, new Vector2(200, 60), new Vector2(0, 35), "", 50));
+            Ui.Picture(runtime, "SegmentCoin", segment.Transform, Ui.Centre, new Vector2(76, 76), new Vector2(0, -80), SpriteShape.Coin, Gold).Accent = GoldRim;
+            wheel.RewardText.Add(Ui.Label(runtime, "SegmentText", segment.Transform, Ui.Centre, new Vector2(200, 60), new Vector2(0, 40), "", 50));
         }
 
         // The hub and the pointer stay put while the wheel turns under them.
