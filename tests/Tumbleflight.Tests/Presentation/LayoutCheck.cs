@@ -46,8 +46,10 @@ internal static class LayoutCheck
                 var (a, b) = (items[i], items[j]);
                 if (Nested(a.Object.Transform, b.Object.Transform) || Nested(b.Object.Transform, a.Object.Transform) || a.HitArea || b.HitArea)
                     continue;
-                // Pictures made of several (a portrait's face and eyes, a key in its slot, a glow behind) are one picture.
-                if (a.Kind == ItemKind.Icon && b.Kind == ItemKind.Icon && (SameOrNested(a.Object.Transform.Parent!, b.Object.Transform.Parent!) || SameOrNested(b.Object.Transform.Parent!, a.Object.Transform.Parent!)))
+                // Pictures made of several (a portrait's face and eyes, a key in its slot, a glow behind)
+                // are one picture: icons side by side in one element, or one a level above the other.
+                // Two icons that merely share a card (a wheel's coin and the pointer over it) are not.
+                if (a.Kind == ItemKind.Icon && b.Kind == ItemKind.Icon && OnePicture(a.Object.Transform, b.Object.Transform))
                     continue;
                 if (Overlap(a.Quad, b.Quad) && !Hidden(a, b))
                     problems.Add($"{a.Describe()} overlaps {b.Describe()}");
@@ -266,6 +268,12 @@ internal static class LayoutCheck
     }
 
     private static bool SameOrNested(Transform outer, Transform inner) => outer == inner || Nested(outer, inner);
+
+    private static bool OnePicture(Transform a, Transform b)
+    {
+        var (pa, pb) = (a.Parent!, b.Parent!);
+        return pa == pb || pa.Parent == pb || pb.Parent == pa;
+    }
 
     private static bool Nested(Transform outer, Transform inner)
     {

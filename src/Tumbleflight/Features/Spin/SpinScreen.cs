@@ -62,16 +62,17 @@ public static class SpinScreen
             // turns. The label is drawn level at every angle, so coin and label stand far enough
             // apart on the radius that a level label clears its coin at every angle of the wheel.
             segment.Transform.LocalRotation = TurnZ(-RestAngleOf(n));
-            Ui.Picture(runtime, "SegmentCoin", segment.Transform, Ui.Centre, new Vector2(76, 76), new Vector2(0, -80), SpriteShape.Coin, Gold).Accent = GoldRim;
-            wheel.RewardText.Add(Ui.Label(runtime, "SegmentText", segment.Transform, Ui.Centre, new Vector2(200, 60), new Vector2(0, 40), "", 50));
+            Ui.Picture(runtime, "SegmentCoin", segment.Transform, Ui.Centre, new Vector2(76, 76), new Vector2(0, -75), SpriteShape.Coin, Gold).Accent = GoldRim;
+            wheel.RewardText.Add(Ui.Label(runtime, "SegmentText", segment.Transform, Ui.Centre, new Vector2(200, 60), new Vector2(0, 42), "", 50));
         }
 
-        // The hub and the pointer stay put while the wheel turns under them.
+        // The hub and the pointer stay put while the wheel turns under them; the pointer's tip
+        // reaches over the rim, not onto the top coin.
         var hub = Ui.Picture(runtime, "WheelHub", card, Ui.Top, new Vector2(130, 130), wheelAt, SpriteShape.Star, Gold);
         hub.Accent = GoldRim;
         hub.RaycastTarget = false;
         wheel.Pos = hub.Transform;
-        Ui.Picture(runtime, "WheelPointer", card, Ui.Top, new Vector2(110, 110), wheelAt - new Vector2(0, (WheelSize / 2) + 10), SpriteShape.ArrowDown, Palette.Red).Accent = Ui.Ink;
+        Ui.Picture(runtime, "WheelPointer", card, Ui.Top, new Vector2(110, 110), wheelAt - new Vector2(0, (WheelSize / 2) + 18), SpriteShape.ArrowDown, Palette.Red).Accent = Ui.Ink;
 
         var buttonSize = new Vector2(560, 160);
         var buttonsAt = new Vector2(0, -130);
