@@ -11,9 +11,10 @@ namespace Tumbleflight.Desktop.Tests;
 
 /// <summary>
 /// The heroes' portraits in the window: the menu's TRY button, the hero progress panel, the trial
-/// offer and the shop's cards each show the skin's own hero, in its own colours.
+/// offer and the shop's cards each show the skin's own hero, in its own colours. One class per
+/// window size, so the two scenarios play side by side.
 /// </summary>
-public class HeroPortraitWindowTests
+public abstract class HeroPortraitWindowTests(int width, int height)
 {
     private const int Knight = 4;
 
@@ -21,10 +22,12 @@ public class HeroPortraitWindowTests
     // (canvas units from the top centre of the phone-shaped column).
     private static readonly int[] Coloured = [0, 1, 2, 4, 5, 8];
 
-    [WindowTheory]
-    [InlineData(540, 960)]
-    [InlineData(1920, 1080)]
-    public void Every_portrait_shows_its_own_hero_in_its_colours(int width, int height)
+    public sealed class Portrait() : HeroPortraitWindowTests(540, 960);
+
+    public sealed class Landscape() : HeroPortraitWindowTests(1920, 1080);
+
+    [WindowFact]
+    public void Every_portrait_shows_its_own_hero_in_its_colours()
     {
         var size = string.Create(CultureInfo.InvariantCulture, $"{width}x{height}");
         var shots = new ScenarioShots();

@@ -40,29 +40,33 @@ public class ClipWindowTests
         Assert.True(Changed(first, middle) > 0.2, "the clip barely moves between its first picture and its middle");
     }
 
-    [WindowFact]
-    public void Save_clip_on_the_end_panel_writes_a_gif_into_the_pictures_folder()
+    // A class of its own, so its long wait for the clip plays beside the command-line clip.
+    public sealed class EndPanel
     {
-        var scenario = new ScenarioShots();
-        var pictures = DesktopProcess.TempFolder();
-        DesktopProcess.TutorialDoneStore(scenario.StorePath);
-        var script = Path.Combine(scenario.Folder, "clip.script");
-        File.WriteAllLines(script, ["wait-seconds 2.6", "tap TaptoPlay", "wait-seconds 12", "tap SaveClipButton", "wait-seconds 30", "quit"]);
+        [WindowFact]
+        public void Save_clip_on_the_end_panel_writes_a_gif_into_the_pictures_folder()
+        {
+            var scenario = new ScenarioShots();
+            var pictures = DesktopProcess.TempFolder();
+            DesktopProcess.TutorialDoneStore(scenario.StorePath);
+            var script = Path.Combine(scenario.Folder, "clip.script");
+            File.WriteAllLines(script, ["wait-seconds 2.6", "tap TaptoPlay", "wait-seconds 12", "tap SaveClipButton", "wait-seconds 30", "quit"]);
 
-        // Smaller and sparser than the default, so the clip is made well within the wait.
-        var run = DesktopProcess.Run(
-            Timeout, true, new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = pictures },
-            "--script", script, "--fixed-dt", "--seed", "7", "--store", scenario.StorePath, "--clip-width", "240", "--clip-fps", "10");
+            // Smaller and sparser than the default, so the clip is made well within the wait.
+            var run = DesktopProcess.Run(
+                Timeout, true, new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = pictures },
+                "--script", script, "--fixed-dt", "--seed", "7", "--store", scenario.StorePath, "--clip-width", "240", "--clip-fps", "10");
 
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        var saved = Directory.GetFiles(Path.Combine(pictures, ClipFolder.AppFolder), "*.gif");
-        var name = Assert.Single(saved);
-        Assert.Matches(@"tumbleflight-level1-\d{8}-\d{6}\.gif$", name);
-        Assert.Empty(Directory.GetFiles(Path.Combine(pictures, ClipFolder.AppFolder), "*.part"));
-        using var gif = Image.Load<Rgba32>(name);
-        Assert.Equal(240, gif.Width);
-        Assert.True(gif.Frames.Count > 10, $"only {gif.Frames.Count} pictures");
-        Assert.Contains("Clip saved: " + name, run.Output, StringComparison.Ordinal);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+            var saved = Directory.GetFiles(Path.Combine(pictures, ClipFolder.AppFolder), "*.gif");
+            var name = Assert.Single(saved);
+            Assert.Matches(@"tumbleflight-level1-\d{8}-\d{6}\.gif$", name);
+            Assert.Empty(Directory.GetFiles(Path.Combine(pictures, ClipFolder.AppFolder), "*.part"));
+            using var gif = Image.Load<Rgba32>(name);
+            Assert.Equal(240, gif.Width);
+            Assert.True(gif.Frames.Count > 10, $"only {gif.Frames.Count} pictures");
+            Assert.Contains("Clip saved: " + name, run.Output, StringComparison.Ordinal);
+        }
     }
 
     private static int Colours(Image<Rgba32> image)

@@ -4,15 +4,28 @@ using Tumbleflight.Testing;
 namespace Tumbleflight.Tests.Run;
 
 /// <summary>Every level's perfect start with upgrades at 1 must tumble and flail the whole flight, not glide as a statue, and be framed large enough to see it at any window shape.</summary>
-public sealed class FlightShapeTests
+public sealed class FlightShapeTests(FlightShapeTests.Shapes shapes) : IClassFixture<FlightShapeTests.Shapes>
 {
     public static TheoryData<int> Levels() => [.. Enumerable.Range(0, LevelLayouts.All.Count)];
+
+    /// <summary>
+    /// Every level's perfect start flown once for the whole class (a flight is the same every time),
+    /// the levels side by side on every core.
+    /// </summary>
+    public sealed class Shapes
+    {
+        private readonly FlightShape[] _shapes = new FlightShape[LevelLayouts.All.Count];
+
+        public Shapes() => Parallel.For(0, _shapes.Length, level => _shapes[level] = BalanceRunner.Shape(level));
+
+        public FlightShape this[int level] => _shapes[level];
+    }
 
     [Theory]
     [MemberData(nameof(Levels))]
     public void A_perfect_start_tumbles_flails_and_stays_readable(int level)
     {
-        var shape = BalanceRunner.Shape(level);
+        var shape = shapes[level];
 
         Assert.True(shape.HipsTurn >= 180f, $"hips turned {shape.HipsTurn:0}° in the first 2 s");
         Assert.True(shape.ArmSwing >= 45f, $"an upper arm swung at most {shape.ArmSwing:0}° against the chest in the first second aloft");
@@ -39,7 +52,7 @@ public sealed class FlightShapeTests
     {
         foreach (var (layout, level) in LevelLayouts.All.Select((l, i) => (l, i)))
         {
-            var slowest = BalanceRunner.Shape(level).SlowestTimeScale;
+            var slowest = shapes[level].SlowestTimeScale;
             if (layout.Focus.Count > 0)
                 Assert.True(slowest <= 0.3f + 1e-4f, $"level {level + 1} never slowed to 0.3 (slowest {slowest:0.00})");
             else

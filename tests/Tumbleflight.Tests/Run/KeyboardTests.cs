@@ -260,27 +260,29 @@ public sealed class KeyboardTests
     [Fact]
     public void Aiming_gives_the_power_aimed_at_wherever_the_sweep_stood()
     {
-        var missed = new List<string>();
-        for (var frames = 0; frames < 240; frames += 3)
-        {
-            using var s = new KeyboardScene();
-            s.Host.RunFrames(frames);
-            try
-            {
-                s.Run.AimPower(75);
-            }
-            catch (InvalidOperationException e)
-            {
-                missed.Add($"after {frames} frames: {e.Message}");
-                continue;
-            }
+        // Eighty games of their own, one a start: they play side by side on every core.
+        var starts = Enumerable.Range(0, 80).Select(i => i * 3).ToArray();
+        var missed = new string?[starts.Length];
+        Parallel.For(0, starts.Length, i => missed[i] = AimAfter(starts[i]));
 
-            s.Press(Key.Space);
-            if (s.Run.Ui._bonusHandler.CurrentAreaItem?.multiBonus is not 75 and var got)
-                missed.Add($"after {frames} frames: played at {got}");
+        Assert.Empty(missed.OfType<string>());
+    }
+
+    private static string? AimAfter(int frames)
+    {
+        using var s = new KeyboardScene();
+        s.Host.RunFrames(frames);
+        try
+        {
+            s.Run.AimPower(75);
+        }
+        catch (InvalidOperationException e)
+        {
+            return $"after {frames} frames: {e.Message}";
         }
 
-        Assert.Empty(missed);
+        s.Press(Key.Space);
+        return s.Run.Ui._bonusHandler.CurrentAreaItem?.multiBonus is not 75 and var got ? $"after {frames} frames: played at {got}" : null;
     }
 
     [Fact]

@@ -7,18 +7,28 @@ using Tumbleflight.Testing;
 
 namespace Tumbleflight.Tests.Run;
 
-public sealed class MonkeyTests
+/// <summary>
+/// A short soak with one fault planted into the real game: its check, and only its check, finds
+/// it. A class per fault, so the soaks play side by side.
+/// </summary>
+public abstract class MonkeyTests(string fault)
 {
     private const int Launches = 3;
-    private const int Actions = 200;
+    internal const int Actions = 200;
     private const int PlantAt = 20;
 
-    public static TheoryData<string> Faults => ["none", "coins written past the wallet", "a behaviour that throws", "a cover with no way out", "a calendar that pays nothing"];
+    public sealed class NoFault() : MonkeyTests("none");
 
-    // A short soak with one fault planted into the real game: its check, and only its check, finds it.
-    [Theory]
-    [MemberData(nameof(Faults))]
-    public void A_short_monkey_soak_finds_the_fault_planted_and_no_other(string fault)
+    public sealed class CoinsPastTheWallet() : MonkeyTests("coins written past the wallet");
+
+    public sealed class ThrowingBehaviour() : MonkeyTests("a behaviour that throws");
+
+    public sealed class CoverWithNoWayOut() : MonkeyTests("a cover with no way out");
+
+    public sealed class CalendarPayingNothing() : MonkeyTests("a calendar that pays nothing");
+
+    [Fact]
+    public void A_short_monkey_soak_finds_the_fault_planted_and_no_other()
     {
         var summary = Monkey.Play(Launches, Actions, seed: 5, workers: Launches, plant: Plant(fault));
         var findings = string.Join("\n", summary.Findings);
@@ -32,17 +42,6 @@ public sealed class MonkeyTests
             Assert.Contains(summary.Findings, f => f.Contains("/Day", StringComparison.Ordinal) && f.Contains("never paid", StringComparison.Ordinal));
         else
             Assert.DoesNotContain(summary.Findings, f => f.Contains("/Day", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void A_launch_plays_the_same_way_again_from_its_seed()
-    {
-        var first = Monkey.PlayOne(31, Actions);
-        var again = Monkey.PlayOne(31, Actions);
-
-        Assert.Equal(first.Findings, again.Findings);
-        Assert.Equal(first.Promises, again.Promises);
-        Assert.NotEmpty(first.Promises);
     }
 
     private static Action<Runtime, int>? Plant(string fault) => fault switch
@@ -87,5 +86,20 @@ public sealed class MonkeyTests
     private sealed class Thrower : Behaviour
     {
         protected override void Update() => throw new InvalidOperationException("planted");
+    }
+}
+
+public sealed class MonkeyLaunchTests
+{
+    [Fact]
+    public void A_launch_plays_the_same_way_again_from_its_seed()
+    {
+        // The two launches are games of their own, so they play side by side.
+        MonkeySummary first = null!, again = null!;
+        Parallel.Invoke(() => first = Monkey.PlayOne(31, MonkeyTests.Actions), () => again = Monkey.PlayOne(31, MonkeyTests.Actions));
+
+        Assert.Equal(first.Findings, again.Findings);
+        Assert.Equal(first.Promises, again.Promises);
+        Assert.NotEmpty(first.Promises);
     }
 }
