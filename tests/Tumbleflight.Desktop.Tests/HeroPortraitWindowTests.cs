@@ -14,6 +14,7 @@ namespace Tumbleflight.Desktop.Tests;
 /// offer and the shop's cards each show the skin's own hero, in its own colours. One class per
 /// window size, so the two scenarios play side by side.
 /// </summary>
+[StartsEarly]
 public abstract class HeroPortraitWindowTests(int width, int height)
 {
     private const int Knight = 4;

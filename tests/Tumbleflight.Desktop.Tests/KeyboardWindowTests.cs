@@ -7,6 +7,7 @@ namespace Tumbleflight.Desktop.Tests;
 /// The game in the window played with keys alone: no pointer step anywhere in the script. One
 /// class per window size, so the two long scenarios play side by side.
 /// </summary>
+[StartsEarly]
 public abstract class KeyboardWindowTests(int width, int height)
 {
     private const int Coins = 500;

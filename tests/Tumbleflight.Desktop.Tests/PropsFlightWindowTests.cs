@@ -8,6 +8,7 @@ namespace Tumbleflight.Desktop.Tests;
 /// the end panel counts its reward up. With the seed and the fixed frame time the arrow is in the
 /// perfect zone at the tap 0.4 s after the menu opens (found once by trying tap times headless).
 /// </summary>
+[StartsEarly]
 public class PropsFlightWindowTests
 {
     private const int WreckingSite = 2;

@@ -7,6 +7,7 @@ using Tumbleflight.Testing;
 namespace Tumbleflight.Desktop.Tests;
 
 /// <summary>The spin wheel from the menu, and the key chest after a run ended with three keys, in the window.</summary>
+[StartsEarly]
 public class RewardPanelsWindowTests
 {
     [WindowTheory]

@@ -8,6 +8,7 @@ using Tumbleflight.Testing;
 namespace Tumbleflight.Desktop.Tests;
 
 /// <summary>A returning player's flight, its end panel and its replay, and the key chest, in the window.</summary>
+[StartsEarly]
 public class TrustedFiguresWindowTests
 {
     // The first flight of the level sets a best without claiming one; over a shorter stored best
@@ -47,6 +48,7 @@ public class TrustedFiguresWindowTests
     }
 
     // The top bar's keys and coins: a class of their own, so they play beside the replays.
+    [StartsEarly]
     public sealed class TopBar
     {
         [WindowFact]

@@ -3,6 +3,7 @@ using Tumbleflight.Testing;
 namespace Tumbleflight.Desktop.Tests;
 
 /// <summary>The trial offer in the window: a run, its collect, the offer, the video, and the next run in the lent hero.</summary>
+[StartsEarly]
 public class TrySkinWindowTests
 {
     [WindowFact]

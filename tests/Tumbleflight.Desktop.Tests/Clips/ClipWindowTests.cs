@@ -7,6 +7,7 @@ using Tumbleflight.Testing;
 
 namespace Tumbleflight.Desktop.Tests.Clips;
 
+[StartsEarly]
 public class ClipWindowTests
 {
     private static readonly TimeSpan Timeout = ScenarioShots.Timeout;
@@ -41,6 +42,7 @@ public class ClipWindowTests
     }
 
     // A class of its own, so its long wait for the clip plays beside the command-line clip.
+    [StartsEarly]
     public sealed class EndPanel
     {
         [WindowFact]

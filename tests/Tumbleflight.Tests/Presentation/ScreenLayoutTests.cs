@@ -15,6 +15,7 @@ namespace Tumbleflight.Tests.Presentation;
 /// over anything else, no text past its box or the window, every control on the window, and
 /// the hero on the menu clear of the UI.
 /// </summary>
+[StartsEarly]
 public sealed class ScreenLayoutTests
 {
     private static readonly (int Width, int Height)[] Sizes = [(540, 960), (800, 600), (1000, 1000), (1280, 1024), (1280, 720), (1920, 1080), (3440, 1440)];

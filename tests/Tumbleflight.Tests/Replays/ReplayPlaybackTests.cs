@@ -8,6 +8,7 @@ using Tumbleflight.Testing;
 
 namespace Tumbleflight.Tests.Replays;
 
+[StartsEarly]
 public class ReplayPlaybackTests
 {
     [Theory]

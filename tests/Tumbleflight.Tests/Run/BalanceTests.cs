@@ -3,6 +3,7 @@ using Tumbleflight.Testing;
 
 namespace Tumbleflight.Tests.Run;
 
+[StartsEarly]
 public sealed class BalanceTests
 {
     [Fact]

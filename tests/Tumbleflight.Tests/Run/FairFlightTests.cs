@@ -8,6 +8,7 @@ namespace Tumbleflight.Tests.Run;
 /// A fair flight: the same launch and steering fly the same at any frame rate, and a stronger
 /// upgrade never shortens a perfect start.
 /// </summary>
+[StartsEarly]
 public sealed class FairFlightTests
 {
     private static readonly FramePacing[] OtherPacings =

@@ -8,6 +8,7 @@ namespace Tumbleflight.Tests.Run;
 /// to their sides, and it keeps the hips in sight. Perfect starts at 60 fps, the stick held from
 /// the press of play.
 /// </summary>
+[StartsEarly]
 public sealed class FlightCameraTests
 {
     // A car start, a terraced fall and a helicopter start.

@@ -18,6 +18,7 @@ namespace Tumbleflight.Tests.Run;
 /// Every screen of the game played from the keyboard: a returning player with no coins (so the
 /// upgrade cards offer their videos), on the main menu, with a local ad service that fills at once.
 /// </summary>
+[StartsEarly]
 public sealed class KeyboardTests
 {
     /// <summary>Each screen, the panel that holds its controls, and how a player gets there.</summary>

@@ -11,6 +11,7 @@ namespace Tumbleflight.Tests.Run;
 /// A short soak with one fault planted into the real game: its check, and only its check, finds
 /// it. A class per fault, so the soaks play side by side.
 /// </summary>
+[StartsEarly]
 public abstract class MonkeyTests(string fault)
 {
     private const int Launches = 3;
@@ -89,6 +90,7 @@ public abstract class MonkeyTests(string fault)
     }
 }
 
+[StartsEarly]
 public sealed class MonkeyLaunchTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using Tumbleflight.Engine.Hosting;
 
 namespace Tumbleflight.Tests.Run;
 
+[StartsEarly]
 public sealed class OutcomeTests
 {
     [Theory]

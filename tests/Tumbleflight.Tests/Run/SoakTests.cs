@@ -2,6 +2,7 @@ using Tumbleflight.Testing;
 
 namespace Tumbleflight.Tests.Run;
 
+[StartsEarly]
 public sealed class SoakTests
 {
     [Fact]

@@ -12,6 +12,7 @@ using Tumbleflight.Tests.Services;
 
 namespace Tumbleflight.Tests.Run;
 
+[StartsEarly]
 public sealed class TrySkinTests
 {
     private const int WornSkin = 2;

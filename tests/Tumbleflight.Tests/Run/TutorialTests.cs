@@ -5,6 +5,7 @@ using Tumbleflight.Features.Pause;
 
 namespace Tumbleflight.Tests.Run;
 
+[StartsEarly]
 public sealed class TutorialTests
 {
     private static void Returning(SaveStore s, int tutorial)

@@ -1,0 +1,1 @@
+[assembly: TestCollectionOrderer("Tumbleflight.Tests.Ordering.StartsEarlyOrderer", "Tumbleflight.Tests")]
