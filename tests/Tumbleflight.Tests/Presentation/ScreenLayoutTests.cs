@@ -18,8 +18,6 @@ namespace Tumbleflight.Tests.Presentation;
 [StartsEarly]
 public sealed class ScreenLayoutTests
 {
-    private static readonly (int Width, int Height)[] Sizes = [(540, 960), (800, 600), (1000, 1000), (1280, 1024), (1280, 720), (1920, 1080), (3440, 1440)];
-
     /// <summary>How a player reaches each screen; optional labels the screen can show are switched on.</summary>
     private static readonly Dictionary<string, Action<KeyboardScene>> Screens = new()
     {
@@ -59,21 +57,32 @@ public sealed class ScreenLayoutTests
         ["Tutorial2"] = s => { s.Host.RunFrames(30); s.Run.AimPower(50); s.Host.Tap("TaptoPlay"); s.Host.RunSeconds(2.5f); },
     };
 
-    public static TheoryData<string, int, int> ScreensAndSizes()
-    {
-        var data = new TheoryData<string, int, int>();
-        foreach (var screen in Screens.Keys)
-        {
-            foreach (var (w, h) in Sizes)
-                data.Add(screen, w, h);
-        }
+    public static TheoryData<string> ScreenNames() => [.. Screens.Keys];
 
-        return data;
+    // A class per window size, so the sizes are checked side by side.
+    public sealed class Size540x960() : AtSize(540, 960);
+
+    public sealed class Size800x600() : AtSize(800, 600);
+
+    public sealed class Size1000x1000() : AtSize(1000, 1000);
+
+    public sealed class Size1280x1024() : AtSize(1280, 1024);
+
+    public sealed class Size1280x720() : AtSize(1280, 720);
+
+    public sealed class Size1920x1080() : AtSize(1920, 1080);
+
+    public sealed class Size3440x1440() : AtSize(3440, 1440);
+
+    [StartsEarly]
+    public abstract class AtSize(int width, int height)
+    {
+        [Theory]
+        [MemberData(nameof(ScreenNames), MemberType = typeof(ScreenLayoutTests))]
+        public void Nothing_collides_runs_over_or_leaves_the_window(string screen) => Check(screen, width, height);
     }
 
-    [Theory]
-    [MemberData(nameof(ScreensAndSizes))]
-    public void Nothing_collides_runs_over_or_leaves_the_window(string screen, int width, int height)
+    private static void Check(string screen, int width, int height)
     {
         using var s = new KeyboardScene(width, height, consent: screen == "Consent", keys: screen.StartsWith("Chest", StringComparison.Ordinal) ? 3 : 0, tutorial: screen.StartsWith("Tutorial", StringComparison.Ordinal), coins: screen == "MenuRich" ? 1_234_567 : 0);
         Screens[screen](s);

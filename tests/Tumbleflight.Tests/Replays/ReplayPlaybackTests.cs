@@ -80,31 +80,32 @@ public class ReplayPlaybackTests
         AssertReplaysBitForBit(flight with { Replay = read });
     }
 
-    [Fact]
-    public void Every_level_steered_after_a_random_splash_and_menu_replays_bit_for_bit()
+    // Every level in a row: a class of its own, so it plays beside the other replay cases.
+    [StartsEarly]
+    public sealed class EveryLevel
     {
-        var random = new Random(2027);
-        var draws = LevelLayouts.All.Select(_ => (Splash: random.Next(0, 240), Menu: random.Next(0, 1200), Seed: random.Next(1, 1000))).ToArray();
-        var found = new (string? Fault, bool Jumped)[draws.Length];
-        // Each level flies and replays in games of its own: they run side by side on every core.
-        Parallel.For(0, draws.Length, level =>
+        [Fact]
+        public void Every_level_steered_after_a_random_splash_and_menu_replays_bit_for_bit()
         {
-            var (splash, menu, seed) = draws[level];
-            var flight = SteeredFlight.Fly(new ReturningPlayer { Level = level, TutorialDone = true }, 100, seed, splashFrames: splash, menuFrames: menu);
-            using var driver = flight.Driver;
-            using var playback = new ReplayPlayback(flight.Replay, new FakeTimeProvider(), TumbleflightGame.SetUpReplay);
-            playback.RunToEnd();
+            var random = new Random(2027);
+            var jumped = 0;
+            for (var level = 0; level < LevelLayouts.All.Count; level++)
+            {
+                int splash = random.Next(0, 240), menu = random.Next(0, 1200), seed = random.Next(1, 1000);
+                var flight = SteeredFlight.Fly(new ReturningPlayer { Level = level, TutorialDone = true }, 100, seed, splashFrames: splash, menuFrames: menu);
+                using var driver = flight.Driver;
+                using var playback = new ReplayPlayback(flight.Replay, new FakeTimeProvider(), TumbleflightGame.SetUpReplay);
+                playback.RunToEnd();
 
-            var what = $"level {level}, {splash} splash and {menu} menu frames ({flight.Replay.MenuFramesLeftOut} left out), steering seed {seed}";
-            var fault = flight.Replay.Distance != playback.Distance ? $"{what}: recorded {flight.Replay.Distance} m, replayed {playback.Distance} m."
-                : !flight.Bones.SequenceEqual(playback.BonePositions()) ? $"{what}: the bones ended elsewhere."
-                : null;
-            found[level] = (fault, flight.Replay.MenuFramesLeftOut > 0);
-        });
+                var what = $"level {level}, {splash} splash and {menu} menu frames ({flight.Replay.MenuFramesLeftOut} left out), steering seed {seed}";
+                Assert.True(flight.Replay.Distance == playback.Distance, $"{what}: recorded {flight.Replay.Distance} m, replayed {playback.Distance} m.");
+                Assert.True(flight.Bones.SequenceEqual(playback.BonePositions()), $"{what}: the bones ended elsewhere.");
+                jumped += flight.Replay.MenuFramesLeftOut > 0 ? 1 : 0;
+            }
 
-        Assert.Empty(found.Select(f => f.Fault).OfType<string>());
-        // Both starts are met: a menu shorter than the kept seconds and a longer one.
-        Assert.InRange(found.Count(f => f.Jumped), 1, LevelLayouts.All.Count - 1);
+            // Both starts are met: a menu shorter than the kept seconds and a longer one.
+            Assert.InRange(jumped, 1, LevelLayouts.All.Count - 1);
+        }
     }
 
     private static void AssertReplaysBitForBit(SteeredFlight.Result flight)

@@ -258,32 +258,35 @@ public sealed class KeyboardTests
     // Where the sweep stands when the arrow is stopped depends on how many frames the menu has
     // run; at some of them the arrow sits on the border of two zones, having entered the
     // neighbour last. Aiming must still give the zone aimed at, from every point of a sweep.
-    [Fact]
-    public void Aiming_gives_the_power_aimed_at_wherever_the_sweep_stood()
+    // Eighty games in a row: a class of its own, so it plays beside the other keyboard cases.
+    [StartsEarly]
+    public sealed class Sweep
     {
-        // Eighty games of their own, one a start: they play side by side on every core.
-        var starts = Enumerable.Range(0, 80).Select(i => i * 3).ToArray();
-        var missed = new string?[starts.Length];
-        Parallel.For(0, starts.Length, i => missed[i] = AimAfter(starts[i]));
-
-        Assert.Empty(missed.OfType<string>());
-    }
-
-    private static string? AimAfter(int frames)
-    {
-        using var s = new KeyboardScene();
-        s.Host.RunFrames(frames);
-        try
+        [Fact]
+        public void Aiming_gives_the_power_aimed_at_wherever_the_sweep_stood()
         {
-            s.Run.AimPower(75);
-        }
-        catch (InvalidOperationException e)
-        {
-            return $"after {frames} frames: {e.Message}";
-        }
+            var missed = new List<string>();
+            for (var frames = 0; frames < 240; frames += 3)
+            {
+                using var s = new KeyboardScene();
+                s.Host.RunFrames(frames);
+                try
+                {
+                    s.Run.AimPower(75);
+                }
+                catch (InvalidOperationException e)
+                {
+                    missed.Add($"after {frames} frames: {e.Message}");
+                    continue;
+                }
 
-        s.Press(Key.Space);
-        return s.Run.Ui._bonusHandler.CurrentAreaItem?.multiBonus is not 75 and var got ? $"after {frames} frames: played at {got}" : null;
+                s.Press(Key.Space);
+                if (s.Run.Ui._bonusHandler.CurrentAreaItem?.multiBonus is not 75 and var got)
+                    missed.Add($"after {frames} frames: played at {got}");
+            }
+
+            Assert.Empty(missed);
+        }
     }
 
     [Fact]
