@@ -3,7 +3,6 @@ using Raylib_cs;
 namespace Tumbleflight.Desktop.Tests;
 
 /// <summary>One whole run in the window, from the splash to the end-of-run panel, judged by its pixels.</summary>
-[StartsEarly]
 public class RunWindowTests
 {
     // The in-run distance bar and the end panel's ribbon in a 540x960 window.

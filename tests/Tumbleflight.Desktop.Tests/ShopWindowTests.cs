@@ -3,7 +3,6 @@ using Tumbleflight.Testing;
 namespace Tumbleflight.Desktop.Tests;
 
 /// <summary>The skin shop in the window: open it from the menu, buy a skin, close it, and the hero wears it.</summary>
-[StartsEarly]
 public class ShopWindowTests
 {
     // Skin 5's price, so the purchase leaves nothing.

@@ -1,7 +1,6 @@
 namespace Tumbleflight.Desktop.Tests.Hosting;
 
 /// <summary>A script plays the same in the window as headless: the real devices leave what it holds alone.</summary>
-[StartsEarly]
 public class ScriptWindowTests
 {
     private const string Steering = """

@@ -10,7 +10,6 @@ namespace Tumbleflight.Desktop.Tests.Rendering;
 /// few draw calls, and the same picture as drawing every mesh with a call of its own and
 /// tessellating every rounded shape, which is how the game drew before.
 /// </summary>
-[StartsEarly]
 public partial class BatchedDrawingWindowTests
 {
     // Level 11: spectators, coins and props stand in view of the menu's camera.

@@ -10,7 +10,6 @@ using Tumbleflight.Testing;
 
 namespace Tumbleflight.Tests.Ghost;
 
-[StartsEarly]
 public class GhostOfBestTests(BestFlightFixture best) : IClassFixture<BestFlightFixture>
 {
     // The live run flies exactly the best flight again, so the ghost must also sit on the hero all

@@ -6,7 +6,8 @@ namespace Tumbleflight.Tests.Ordering;
 
 /// <summary>
 /// A test class that plays for long (a soak, a scenario, a loop over every level): it starts
-/// among the first, so the run does not wait on it at the end with the other cores idle.
+/// among the first, so the run does not wait on it at the end with the other cores idle. Only
+/// the longest few, fewer than the classes that run at once, or the last of them start late.
 /// </summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]
 public sealed class StartsEarlyAttribute : Attribute;

@@ -15,7 +15,6 @@ namespace Tumbleflight.Tests.Presentation;
 /// over anything else, no text past its box or the window, every control on the window, and
 /// the hero on the menu clear of the UI.
 /// </summary>
-[StartsEarly]
 public sealed class ScreenLayoutTests
 {
     /// <summary>How a player reaches each screen; optional labels the screen can show are switched on.</summary>
@@ -74,7 +73,6 @@ public sealed class ScreenLayoutTests
 
     public sealed class Size3440x1440() : AtSize(3440, 1440);
 
-    [StartsEarly]
     public abstract class AtSize(int width, int height)
     {
         [Theory]

@@ -10,7 +10,6 @@ namespace Tumbleflight.Tests.Progress;
 
 // Saving as the player meets it: a run played while another program locks the save, and the
 // notice that tells them when progress is not reaching the file.
-[StartsEarly]
 public sealed class SavingTests : IDisposable
 {
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("tumbleflight-saving-");

@@ -9,7 +9,6 @@ using Tumbleflight.Tests.Run;
 namespace Tumbleflight.Tests.Rewards;
 
 /// <summary>A spin or a chest pick that has started pays whatever takes its panel away.</summary>
-[StartsEarly]
 public sealed class ClosedMidPayoutTests
 {
     public static TheoryData<string> Closers => ["close", "back", "load", "quit"];

@@ -3,7 +3,6 @@ using Tumbleflight.Testing;
 
 namespace Tumbleflight.Tests.Run;
 
-[StartsEarly]
 public sealed class BalanceTests
 {
     [Fact]

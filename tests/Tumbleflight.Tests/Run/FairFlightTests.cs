@@ -8,7 +8,6 @@ namespace Tumbleflight.Tests.Run;
 /// A fair flight: the same launch and steering fly the same at any frame rate, and a stronger
 /// upgrade never shortens a perfect start.
 /// </summary>
-[StartsEarly]
 public sealed class FairFlightTests
 {
     private static readonly FramePacing[] OtherPacings =

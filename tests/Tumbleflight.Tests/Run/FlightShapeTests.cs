@@ -4,7 +4,6 @@ using Tumbleflight.Testing;
 namespace Tumbleflight.Tests.Run;
 
 /// <summary>Every level's perfect start with upgrades at 1 must tumble and flail the whole flight, not glide as a statue, and be framed large enough to see it at any window shape.</summary>
-[StartsEarly]
 public sealed class FlightShapeTests(FlightShapeTests.Shapes shapes) : IClassFixture<FlightShapeTests.Shapes>
 {
     public static TheoryData<int> Levels() => [.. Enumerable.Range(0, LevelLayouts.All.Count)];

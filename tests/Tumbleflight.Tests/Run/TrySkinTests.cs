@@ -12,7 +12,6 @@ using Tumbleflight.Tests.Services;
 
 namespace Tumbleflight.Tests.Run;
 
-[StartsEarly]
 public sealed class TrySkinTests
 {
     private const int WornSkin = 2;

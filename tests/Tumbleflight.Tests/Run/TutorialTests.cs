@@ -5,7 +5,6 @@ using Tumbleflight.Features.Pause;
 
 namespace Tumbleflight.Tests.Run;
 
-[StartsEarly]
 public sealed class TutorialTests
 {
     private static void Returning(SaveStore s, int tutorial)

@@ -5,7 +5,6 @@ using Tumbleflight.World.Hero;
 namespace Tumbleflight.Tests.World;
 
 /// <summary>Many launches of a standing hero on flat ground: each must land, settle and stand up in one piece.</summary>
-[StartsEarly]
 public class RagdollStabilityTests
 {
     private const int Flights = 200;
