@@ -247,6 +247,24 @@ public class ScriptTests
         Assert.Equal(4, ui.Host.Runtime.Time.FrameCount);
     }
 
+    // A shot is of the frame about to be drawn; a key pressed on the next line must not already be
+    // in it (a review once read "key P" after a shot as the game pausing by itself).
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_screenshot_shows_the_game_before_the_lines_after_it(bool window)
+    {
+        using var ui = new UiFixture();
+        var watcher = new GameObject(ui.Host.Runtime, "Watcher").AddComponent<KeyWatcher>();
+        var shots = new List<long>();
+        var hooks = window ? new ScriptHooks { Screenshot = _ => shots.Add(ui.Host.Runtime.Time.FrameCount + 1) } : null;
+        Assert.True(ui.Host.RunScript("wait-frames 2\nscreenshot before.png\nkey Space\nscreenshot after.png\nwait-frames 1\n", hooks));
+        var pressed = Assert.Single(watcher.SpacePressedFrames);
+        Assert.Equal(4, pressed);
+        if (window)
+            Assert.Equal([3L, 4L], shots);
+    }
+
     [Fact]
     public void Screenshot_and_store_dump_go_to_the_host_hooks_or_are_skipped_with_a_line()
     {
