@@ -8,6 +8,7 @@ using Tumbleflight.Engine.Audio;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.Logging;
+using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
 
@@ -232,10 +233,7 @@ internal sealed class WindowHost : IDisposable
         _scene.DrawScene(world.Rendering, view, world.Particles);
         var uiStart = Stopwatch.GetTimestamp();
         _ui.Clear();
-        if (world != runtime)
-            world.Ui.BuildDrawList(_ui, width, height);
-        runtime.Ui.BuildDrawList(_ui, width, height);
-        runtime.Rendering.BuildOverlays(_ui, width, height);
+        FrameUi.Build(runtime, _ui, width, height);
         LastUiCommands = _ui.Count;
         _uiRenderer.Draw(_ui);
         LastUiMilliseconds = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Input;
+using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Presentation;
@@ -110,6 +111,36 @@ public sealed class ScreenLayoutTests
             var gap = side > 0 ? button.X - column.Right : column.X - button.Right;
             Assert.InRange(gap, 0f, 260f);
         }
+    }
+
+    // A label standing in the world (a pickup's "+10", a tag by the track) draws with the world:
+    // every panel, video or hint card that can open over it covers it, in flight or on the menu.
+    [Theory]
+    [InlineData("Pause", "PauseCard")]
+    [InlineData("Tutorial2", "FlightCallout")]
+    [InlineData("EndOfRun", "EndCard")]
+    [InlineData("Video", "AdCard")]
+    [InlineData("Quit", "QuitCard")]
+    [InlineData("Consent", "ConsentCard")]
+    public void A_popup_in_the_world_draws_under_a_panel_over_it(string screen, string card)
+    {
+        using var s = new KeyboardScene(540, 960, consent: screen == "Consent", tutorial: screen.StartsWith("Tutorial", StringComparison.Ordinal));
+        Screens[screen](s);
+        s.Host.RunFrames(30);
+        var size = new Vector2(540, 960);
+        var centre = s.Runtime.Ui.ScreenCentreOf(s.Runtime.Ui.FindElement(card)!);
+        var label = s.Runtime.FindAll<Tumbleflight.World.Pickups.Money>().First(m => m.Label is { IsActiveAndEnabled: true }).Label!;
+        label.Show(s.Runtime.Cameras.CurrentView.ScreenPointToRay(centre, size).GetPoint(8f), 77);
+
+        var commands = new List<UiDrawCommand>();
+        FrameUi.Build(s.Runtime, commands, (int)size.X, (int)size.Y);
+        var popup = commands.FindIndex(c => c.Kind == UiDrawKind.Text && c.Text == "+77");
+        Assert.True(popup >= 0, "the popup was not drawn");
+        Assert.True(commands[popup].Rect.Contains(centre), $"the popup stands at {commands[popup].Rect.Center}, not at {centre}");
+        static bool Opaque(UiDrawCommand c, Vector2 at) => c.Kind == UiDrawKind.Sprite && c.Color.A > 0.9f && c.Rect.Contains(at);
+        var under = commands.Take(popup).Count(c => Opaque(c, centre));
+        Assert.True(under == 0, $"the popup is drawn over {under} opaque shapes of the UI at {centre} ({screen}: {card})");
+        Assert.Contains(commands.Skip(popup + 1), c => Opaque(c, centre));
     }
 
     // The wheel's labels are drawn level whichever way it has turned: at every angle of a turn
