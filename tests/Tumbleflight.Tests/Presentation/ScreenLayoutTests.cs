@@ -143,6 +143,80 @@ public sealed class ScreenLayoutTests
         Assert.Contains(commands.Skip(popup + 1), c => Opaque(c, centre));
     }
 
+    // A tutorial hint points at what it lifts above its dim (the meter and TAP TO PLAY, the upgrade
+    // cards) or at its own control; its callout, hand and arrows lie on nothing else: no other
+    // control, label or icon, dimmed or not, at any window shape.
+    public static TheoryData<int, int, int> HintsAndSizes()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var hint in new[] { 1, 2, 3 })
+        {
+            foreach (var (w, h) in Sizes)
+                data.Add(hint, w, h);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(HintsAndSizes))]
+    public void A_tutorial_hint_stands_clear_of_the_controls_it_does_not_point_at(int hint, int width, int height)
+    {
+        using var s = new KeyboardScene(width, height, tutorial: true);
+        if (hint == 3)
+        {
+            // The start after the first flight, as the menu finds it.
+            s.Runtime.Store.SetInt(Tumbleflight.Progress.SaveKeys.IsTutorial, 2);
+            s.Run.Ui.CheckTutorial();
+            s.Host.RunFrames(30);
+        }
+        else
+        {
+            Screens[$"Tutorial{hint}"](s);
+        }
+
+        s.Host.RunFrames(2);
+        AtLargest(s);
+        var ui = s.Runtime.Ui;
+        var shown = ui.FindElement($"TutorialHint{hint}")!.Transform;
+        var lifted = ui.FindElement("TutorialSlots")!.Transform;
+        static bool Within(Transform t, Transform root) => t == root || t.IsChildOf(root);
+        static bool Overlap(RectF a, RectF b) => MathF.Min(a.Right, b.Right) - MathF.Max(a.X, b.X) > 2f && MathF.Min(a.Bottom, b.Bottom) - MathF.Max(a.Y, b.Y) > 2f;
+
+        var parts = shown.GameObject.GetComponentsInChildren<Image>()
+            .Where(i => i.IsActiveAndEnabled && i.Color.A > 0.5f && !i.GameObject.Name.EndsWith("Shadow", StringComparison.Ordinal))
+            .Select(i => (i.GameObject.Name, Box: i.GameObject.GetComponent<RectTransform>()!.CanvasRect)).ToList();
+        Assert.NotEmpty(parts);
+        var others = new List<(string Name, RectF Box)>();
+        foreach (var root in s.Runtime.Roots)
+        {
+            foreach (var rect in root.GetComponentsInChildren<RectTransform>())
+            {
+                var go = rect.GameObject;
+                if (!go.ActiveInHierarchy || Within(rect.Transform, shown) || Within(rect.Transform, lifted) || go.GetComponent<Canvas>() is not null)
+                    continue;
+                var control = go.GetComponent<Button>() is { IsActiveAndEnabled: true } && go.GetComponent<Image>() is { Color.A: > 0.05f };
+                var label = go.GetComponent<Text>() is { IsActiveAndEnabled: true } text && text.Value.Length > 0 && text.Color.A > 0.05f;
+                var icon = go.GetComponent<Image>() is { IsActiveAndEnabled: true, PreserveAspect: true } image && image.Color.A > 0.05f;
+                if (control || label || icon)
+                    others.Add((string.Join("/", PathOf(rect.Transform).TakeLast(2)), rect.CanvasRect));
+            }
+        }
+
+        var problems = parts.SelectMany(p => others.Where(o => Overlap(p.Box, o.Box)).Select(o => $"{p.Name} ({Show(p.Box)}) lies on {o.Name} ({Show(o.Box)})")).ToList();
+        Assert.True(problems.Count == 0, $"hint {hint} at {width}x{height}:\n" + string.Join("\n", problems));
+    }
+
+    private static string Show(RectF r) => FormattableString.Invariant($"{r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0} canvas px");
+
+    private static IEnumerable<string> PathOf(Transform t)
+    {
+        var names = new List<string>();
+        for (var at = t; at is not null; at = at.Parent)
+            names.Insert(0, at.GameObject.Name);
+        return names;
+    }
+
     // The wheel's labels are drawn level whichever way it has turned: at every angle of a turn
     // (the segments repeat every 45 degrees) each clears its coin and its neighbours.
     [Fact]
