@@ -59,13 +59,17 @@ public sealed class ScreenLayoutTests
         ["Tutorial2"] = s => { s.Host.RunFrames(30); s.Run.AimPower(50); s.Host.Tap("TaptoPlay"); s.Host.RunSeconds(2.5f); },
     };
 
-    public static TheoryData<string, int, int> ScreensAndSizes()
+    public static TheoryData<string, int, int> ScreensAndSizes() => AtEverySize(Screens.Keys);
+
+    public static TheoryData<int, int, int> HintsAndSizes() => AtEverySize([1, 2, 3]);
+
+    private static TheoryData<T, int, int> AtEverySize<T>(IEnumerable<T> cases)
     {
-        var data = new TheoryData<string, int, int>();
-        foreach (var screen in Screens.Keys)
+        var data = new TheoryData<T, int, int>();
+        foreach (var c in cases)
         {
             foreach (var (w, h) in Sizes)
-                data.Add(screen, w, h);
+                data.Add(c, w, h);
         }
 
         return data;
@@ -146,18 +150,6 @@ public sealed class ScreenLayoutTests
     // A tutorial hint points at what it lifts above its dim (the meter and TAP TO PLAY, the upgrade
     // cards) or at its own control; its callout, hand and arrows lie on nothing else: no other
     // control, label or icon, dimmed or not, at any window shape.
-    public static TheoryData<int, int, int> HintsAndSizes()
-    {
-        var data = new TheoryData<int, int, int>();
-        foreach (var hint in new[] { 1, 2, 3 })
-        {
-            foreach (var (w, h) in Sizes)
-                data.Add(hint, w, h);
-        }
-
-        return data;
-    }
-
     [Theory]
     [MemberData(nameof(HintsAndSizes))]
     public void A_tutorial_hint_stands_clear_of_the_controls_it_does_not_point_at(int hint, int width, int height)
