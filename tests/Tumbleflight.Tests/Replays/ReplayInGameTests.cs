@@ -80,7 +80,7 @@ public class ReplayInGameTests
                     if (playback.Runtime.Ui.FindElement("PerfectLabel") is { } perfect && driver.Runtime.Ui.FindElement("ReplaySlowMotion") is { } slow)
                     {
                         together++;
-                        overlapping += OnScreen(perfect).Overlaps(OnScreen(slow)) ? 1 : 0;
+                        overlapping += Engine.UI.UiSystem.ScreenRectOf(perfect).Overlaps(Engine.UI.UiSystem.ScreenRectOf(slow)) ? 1 : 0;
                     }
                 }
 
@@ -197,12 +197,5 @@ public class ReplayInGameTests
         var stream = new MemoryStream();
         store.WriteJson(stream);
         return Convert.ToBase64String(stream.ToArray());
-    }
-
-    private static Engine.UI.RectF OnScreen(Engine.UI.RectTransform rect)
-    {
-        var r = rect.CanvasRect;
-        var k = rect.Canvas?.ScaleFactor ?? 1f;
-        return new Engine.UI.RectF(r.X * k, r.Y * k, r.Width * k, r.Height * k);
     }
 }

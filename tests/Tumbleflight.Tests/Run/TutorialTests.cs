@@ -44,17 +44,10 @@ public sealed class TutorialTests
         s.Host.RunFrames(30);
         var ui = s.Runtime.Ui;
         ui.UpdateLayout();
-        static RectF OnScreen(RectTransform rect)
-        {
-            var r = rect.CanvasRect;
-            var k = rect.Canvas?.ScaleFactor ?? 1f;
-            return new RectF(r.X * k, r.Y * k, r.Width * k, r.Height * k);
-        }
-
-        var callout = OnScreen(ui.FindElement("TutorialHint1/StartCallout")!);
+        var callout = UiSystem.ScreenRectOf(ui.FindElement("TutorialHint1/StartCallout")!);
         foreach (var name in new[] { "ShopButton", "SettingsButton", "DailyBtn", "SpinBtn" })
         {
-            var button = OnScreen(ui.FindElement(name)!);
+            var button = UiSystem.ScreenRectOf(ui.FindElement(name)!);
             Assert.False(callout.Overlaps(button), $"the hint ({callout}) covers {name} ({button}) at {width}x{height}");
         }
     }
