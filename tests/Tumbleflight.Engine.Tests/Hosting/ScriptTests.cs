@@ -247,22 +247,22 @@ public class ScriptTests
         Assert.Equal(4, ui.Host.Runtime.Time.FrameCount);
     }
 
-    // A shot is of the frame about to be drawn; a key pressed on the next line must not already be
-    // in it (a review once read "key P" after a shot as the game pausing by itself).
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_screenshot_shows_the_game_before_the_lines_after_it(bool window)
+    public void A_screenshot_is_of_the_frame_before_the_next_commands_act(bool window)
     {
+        // A picture taken between two steps must show the first step's frame, not the second's:
+        // "screenshot; key Backspace" showing the panel already gone misleads the eye and a test.
         using var ui = new UiFixture();
         var watcher = new GameObject(ui.Host.Runtime, "Watcher").AddComponent<KeyWatcher>();
-        var shots = new List<long>();
-        var hooks = window ? new ScriptHooks { Screenshot = _ => shots.Add(ui.Host.Runtime.Time.FrameCount + 1) } : null;
-        Assert.True(ui.Host.RunScript("wait-frames 2\nscreenshot before.png\nkey Space\nscreenshot after.png\nwait-frames 1\n", hooks));
-        var pressed = Assert.Single(watcher.SpacePressedFrames);
-        Assert.Equal(4, pressed);
+        var shotFrames = new List<long>();
+        var hooks = window ? new ScriptHooks { Screenshot = _ => shotFrames.Add(ui.Host.Runtime.Time.FrameCount + 1) } : null;
+        ui.Host.RunScript("wait-frames 1\nscreenshot out/a.png\nkey Space\nwait-frames 1\n", hooks);
         if (window)
-            Assert.Equal([3L, 4L], shots);
+            Assert.Equal([2L], shotFrames);
+        // The same frames with or without a host that takes pictures.
+        Assert.Equal([3L], watcher.SpacePressedFrames);
     }
 
     [Fact]

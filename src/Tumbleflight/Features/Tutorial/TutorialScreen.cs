@@ -23,7 +23,7 @@ public static class TutorialScreen
     private const float FadeTime = 0.25f;
 
     private static readonly Color Callout = Palette.Card;
-    private static readonly Vector2 TwoLines = new(900, 200);
+    private static readonly Vector2 TwoLines = new(900, 230);
 
     public static void Create(Runtime runtime, Transform canvas, UIController ui)
     {
@@ -77,13 +77,14 @@ public static class TutorialScreen
         return clip;
     }
 
-    // When to tap: between the top bar and the menu's docks, so on a phone it hides neither SHOP nor
-    // TRY, and clear of the hero. A hand beside TAP TO PLAY points at it, in the play area's height,
-    // so it lies on neither the meter above nor the upgrade cards below.
+    // Above the hero, clear of it, of the meter and of the docks: when to tap. A hand beside TAP TO
+    // PLAY points at it, in the play area's height, so it lies on neither the meter above nor the
+    // upgrade cards below.
     private static GameObject StartHint(Runtime runtime, Transform overlay)
     {
         var hint = Ui.Fill(runtime, "TutorialHint1", overlay);
-        CalloutCard(runtime, hint.Transform, "StartCallout", new Vector2(0, 327), TwoLines, "TAP WHEN THE ARROW", "IS ON GREEN!");
+        // Three short lines: narrow enough to stand between a phone window's docks, off the shop button.
+        CalloutCard(runtime, hint.Transform, "StartCallout", new Vector2(0, 560), new Vector2(600, 320), "TAP WHEN", "THE ARROW IS", "ON GREEN!");
         var hand = TappingHand(runtime, hint.Transform, "StartHand", new Vector2(445, 1392));
         hand.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
         return hint;
