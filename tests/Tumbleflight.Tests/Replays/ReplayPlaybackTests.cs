@@ -28,24 +28,31 @@ public class ReplayPlaybackTests
     // accumulator, whichever the splash left, and the replay must start from the same one. A short
     // menu is played again whole; a longer one only for its first seconds, then the replay jumps to
     // the press of play, and the phase there is another again.
-    public static TheoryData<int, int?> SplashLengths
+    // A class for each kind of menu, so the two halves of the cases play side by side.
+    public static TheoryData<int, int?> SplashLengths(bool longMenu)
     {
-        get
-        {
-            var data = new TheoryData<int, int?>();
-            foreach (var splash in Enumerable.Range(0, 12))
-            {
-                data.Add(splash, null);
-                data.Add(splash, 400 + (splash * 7));
-            }
+        var data = new TheoryData<int, int?>();
+        foreach (var splash in Enumerable.Range(0, 12))
+            data.Add(splash, longMenu ? 400 + (splash * 7) : null);
 
-            return data;
-        }
+        return data;
     }
 
-    [Theory]
-    [MemberData(nameof(SplashLengths))]
-    public void A_flight_after_any_number_of_splash_frames_replays_bit_for_bit(int splashFrames, int? menuFrames)
+    public sealed class WholeMenu
+    {
+        [Theory]
+        [MemberData(nameof(SplashLengths), false, MemberType = typeof(ReplayPlaybackTests))]
+        public void A_flight_after_any_number_of_splash_frames_replays_bit_for_bit(int splashFrames, int? menuFrames) => FlyAfterSplash(splashFrames, menuFrames);
+    }
+
+    public sealed class JumpedMenu
+    {
+        [Theory]
+        [MemberData(nameof(SplashLengths), true, MemberType = typeof(ReplayPlaybackTests))]
+        public void A_flight_after_any_number_of_splash_frames_replays_bit_for_bit(int splashFrames, int? menuFrames) => FlyAfterSplash(splashFrames, menuFrames);
+    }
+
+    private static void FlyAfterSplash(int splashFrames, int? menuFrames)
     {
         var flight = SteeredFlight.Fly(new ReturningPlayer { Level = 2, TutorialDone = true }, 100, steerSeed: 5, splashFrames: splashFrames, menuFrames: menuFrames);
         using var driver = flight.Driver;
