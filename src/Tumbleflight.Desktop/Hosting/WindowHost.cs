@@ -8,6 +8,7 @@ using Tumbleflight.Engine.Audio;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.Logging;
+using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
 
@@ -19,8 +20,6 @@ namespace Tumbleflight.Desktop.Hosting;
 /// </summary>
 internal sealed class WindowHost : IDisposable
 {
-    public const float FixedFrameTime = 1f / 60f;
-
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     private readonly List<UiDrawCommand> _ui = new(512);
@@ -118,16 +117,17 @@ internal sealed class WindowHost : IDisposable
     /// Runs frames until the window closes, the game quits, the script ends with quit,
     /// <paramref name="signal"/> arrives or <paramref name="maxFrames"/> pass.
     /// </summary>
-    public int Run(Runtime runtime, ScriptRunner? script, int? maxFrames, bool fixedFrameTime, QuitSignal? signal = null)
+    /// <param name="fixedFrameTime">Seconds every frame steps, whatever the clock says; null steps the real frame time.</param>
+    public int Run(Runtime runtime, ScriptRunner? script, int? maxFrames, float? fixedFrameTime, QuitSignal? signal = null)
     {
         _audio = runtime.Audio;
         _firstSceneLoads = runtime.Scenes.LoadCount;
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && signal?.Received is null)
         {
-            var dt = fixedFrameTime ? FixedFrameTime : Math.Min(Raylib.GetFrameTime(), 0.25f);
+            var dt = fixedFrameTime ?? Math.Min(Raylib.GetFrameTime(), 0.25f);
             if (frames == 0)
-                dt = fixedFrameTime ? FixedFrameTime : 1f / 60f;
+                dt = fixedFrameTime ?? 1f / 60f;
             HandleWindowKeys();
             ReadInput(runtime, script: script);
             script?.Tick();
@@ -232,10 +232,7 @@ internal sealed class WindowHost : IDisposable
         // queued, software GL would make any update of a texture wait for all of it.
         var uiStart = Stopwatch.GetTimestamp();
         _ui.Clear();
-        if (world != runtime)
-            world.Ui.BuildDrawList(_ui, width, height);
-        runtime.Ui.BuildDrawList(_ui, width, height);
-        runtime.Rendering.BuildOverlays(_ui, width, height);
+        FrameUi.Build(runtime, _ui, width, height);
         LastUiCommands = _ui.Count;
         _uiRenderer.Prepare(_ui);
         var uiBefore = Stopwatch.GetElapsedTime(uiStart);
