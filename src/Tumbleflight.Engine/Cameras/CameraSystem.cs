@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Tweens;
@@ -129,5 +130,19 @@ public sealed class CameraSystem : EngineSystem
         // Mid-blend the view has left the previous camera already, so its own way out no longer applies.
         _blendDuration = _from?.BlendOutDuration ?? winner.BlendInDuration ?? DefaultBlendDuration;
         IsBlending = _blendDuration > 0f;
+        if (IsBlending && winner.BlendInTurnRate is > 0f and var rate)
+            _blendDuration = MathF.Max(_blendDuration, SwingSeconds(_fromView.Rotation, winner.View.Rotation, BlendEase, rate));
+    }
+
+    /// <summary>
+    /// Seconds a blend shaped by <paramref name="ease"/> needs between two rotations so that it
+    /// never turns faster than <paramref name="degreesPerSecond"/>: the angle times the ease's
+    /// steepest slope over the rate.
+    /// </summary>
+    public static float SwingSeconds(Quaternion from, Quaternion to, Ease ease, float degreesPerSecond)
+    {
+        var dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(Quaternion.Normalize(from), Quaternion.Normalize(to))));
+        var degrees = 2f * MathF.Acos(dot) * 180f / MathF.PI;
+        return degrees * Easing.SteepestSlope(ease) / degreesPerSecond;
     }
 }

@@ -135,6 +135,13 @@ public sealed class VirtualCamera : Component
     public float? BlendInDuration { get; set; }
 
     /// <summary>
+    /// Fastest the eased swing into this camera may turn the view (degrees a second of the blend's
+    /// clock): a blend that would turn faster over its length takes longer instead. Null leaves the
+    /// length as it is. The cameras' own motion during the blend comes on top.
+    /// </summary>
+    public float? BlendInTurnRate { get; set; }
+
+    /// <summary>
     /// Blend length when the view leaves this camera, over the incoming camera's own; null leaves
     /// it to the incoming camera. A camera far from the others (a stage of its own) cuts both ways.
     /// </summary>

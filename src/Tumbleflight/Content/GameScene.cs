@@ -118,6 +118,13 @@ public static class GameScene
     /// </summary>
     public const float FlightBlend = 0.8f;
 
+    /// <summary>
+    /// Fastest (degrees a second) the view swings from the launch view to the waiting view at the
+    /// press of play: 1.5 degrees a frame at 60 fps. The launch views stand off to one side, the
+    /// waiting view on the other, and a 0.7 s swing whipped round at up to 4 degrees a frame.
+    /// </summary>
+    public const float WaitSwingRate = 90f;
+
     /// <summary>How much a window wider than square narrows the flight cameras' view (see <c>CameraView.FieldOfViewFor</c>).</summary>
     public const float FlightWideLens = 0.6f;
 
@@ -149,6 +156,7 @@ public static class GameScene
             camera.SightMinDistance = 2f;
             camera.SightHold = 0.75f;
             camera.BlendInDuration = FlightBlend;
+            camera.BlendInTurnRate = WaitSwingRate;
             // A landscape window trades some of its width for a larger hero: at 1920x1080 the view
             // is about 45 degrees tall and 72 wide, not 60 by 92, where a tumbling hero reads small.
             camera.WideLens = FlightWideLens;
@@ -173,6 +181,7 @@ public static class GameScene
         PanelClips.Focus(rig.PlayCamera.GameObject.AddComponent<Animator>(), rig.PlayCamera);
         rig.PlayFallCamera = Flight(Follow("PlayFallCamera", new Vector3(0f, 3.8f, -6.6f)));
         rig.WaitForceCamera = Follow("WaitForceCamera", new Vector3(3.5f, 1.8f, -4.5f), 50f);
+        rig.WaitForceCamera.BlendInTurnRate = WaitSwingRate;
         rig.CarCamera = Fixed("CarCamera", new Vector3(-4.5f, 4.2f, -24), new Vector3(0, 1.2f, -4));
         rig.BoomCamera = Fixed("BoomCamera", new Vector3(5, 2.5f, -5), hero);
         rig.AnimCamera = Fixed("AnimCamera", new Vector3(-8, 5, -6), new Vector3(0, 3, -1));

@@ -1,0 +1,118 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Tumbleflight.Levels;
+using Tumbleflight.World;
+
+namespace Tumbleflight.Testing;
+
+/// <summary>
+/// How fast the view turns from the press of play through the strike: the angle between the
+/// view's forward direction in one frame and the next, over the swing to the waiting view (press
+/// of play until the flight camera leads) and over the swing to behind the hero (the strike and
+/// the two seconds after).
+/// </summary>
+public static class ViewTurns
+{
+    /// <summary>Seconds after the strike that still count as its swing.</summary>
+    public const float AfterStrikeSeconds = 2f;
+
+    /// <summary>A perfect start of <paramref name="level"/> with every upgrade at 1 and no stick, frame by frame at <paramref name="frameTime"/>.</summary>
+    public static ViewTurn Measure(int level, float frameTime)
+    {
+        var progress = new ReturningPlayer { Level = level, Impact = 1, TutorialDone = true };
+        using var run = new RunDriver(new RunSetup { Progress = progress.WriteTo, RandomSeed = 1, FrameTime = frameTime });
+        run.ShowMenu();
+        run.ChoosePower(100);
+        run.Host.RunFrames(1);
+        var cameras = run.Runtime.Cameras;
+        var rig = run.Runtime.FindFirst<CameraController>() ?? throw new InvalidOperationException("No camera rig.");
+        var before = cameras.CurrentView.Forward;
+        run.StartRun();
+        var last = before;
+        float press = 0f, strike = 0f, pressSeconds = 0f, sinceStrike = float.NaN;
+        var frames = (int)((6f + AfterStrikeSeconds) / frameTime);
+        run.Host.RunUntil(
+            () =>
+            {
+                var dt = (float)run.Runtime.Time.UnscaledDeltaTime;
+                var forward = cameras.CurrentView.Forward;
+                var turn = AngleBetween(last, forward);
+                last = forward;
+                var active = cameras.ActiveCamera;
+                if (float.IsNaN(sinceStrike) && (active == rig.PlayCamera || active == rig.PlayFallCamera))
+                    sinceStrike = 0f;
+                if (float.IsNaN(sinceStrike))
+                {
+                    press = MathF.Max(press, turn);
+                    pressSeconds += dt;
+                }
+                else
+                {
+                    strike = MathF.Max(strike, turn);
+                    sinceStrike += dt;
+                }
+
+                return sinceStrike >= AfterStrikeSeconds;
+            },
+            frames);
+        return new ViewTurn(level, frameTime, press, strike, AngleBetween(before, last), pressSeconds);
+    }
+
+    /// <summary>Degrees between two directions.</summary>
+    public static float AngleBetween(Vector3 a, Vector3 b)
+    {
+        var cos = Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b));
+        return MathF.Acos(Math.Clamp(cos, -1f, 1f)) * 180f / MathF.PI;
+    }
+
+    /// <summary>The frame rates the table is measured at.</summary>
+    public static readonly int[] FrameRates = [30, 60, 144];
+
+    /// <summary>Every level (or <paramref name="levels"/>) at 30, 60 and 144 fps: the largest turn in one frame, in degrees and in degrees a second.</summary>
+    public static string Table(IReadOnlyList<int>? levels = null)
+    {
+        levels ??= Enumerable.Range(0, LevelLayouts.All.Count).ToArray();
+        var cases = (from l in levels from fps in FrameRates select (l, fps)).ToArray();
+        var turns = new ViewTurn[cases.Length];
+        Parallel.For(0, cases.Length, k => turns[k] = Measure(cases[k].l, 1f / cases[k].fps));
+
+        var text = new StringBuilder();
+        text.Append(CultureInfo.InvariantCulture, $"{"level",-22}{"to strike",10}");
+        foreach (var fps in FrameRates)
+            text.Append(CultureInfo.InvariantCulture, $" {"press " + fps + " fps",-17}");
+        foreach (var fps in FrameRates)
+            text.Append(CultureInfo.InvariantCulture, $" {"strike " + fps + " fps",-17}");
+        text.AppendLine();
+        foreach (var level in levels)
+        {
+            var row = turns.Where(t => t.Level == level).ToArray();
+            text.Append(CultureInfo.InvariantCulture, $"{$"{level + 1} {LevelLayouts.All[level].Name}",-22}{row[0].PressSeconds,9:0.00}s");
+            foreach (var t in row)
+                text.Append(CultureInfo.InvariantCulture, $" {t.PressCell,-17}");
+            foreach (var t in row)
+                text.Append(CultureInfo.InvariantCulture, $" {t.StrikeCell,-17}");
+            text.AppendLine();
+        }
+
+        var worstPress = turns.MaxBy(t => t.PressRate);
+        var worstStrike = turns.MaxBy(t => t.StrikeRate);
+        text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"fastest turn: press of play {worstPress.PressRate:0} deg/s (level {worstPress.Level + 1}, {1f / worstPress.FrameTime:0} fps), strike {worstStrike.StrikeRate:0} deg/s (level {worstStrike.Level + 1}, {1f / worstStrike.FrameTime:0} fps)"));
+        text.AppendLine("perfect start, upgrades at 1, no stick; cell: the largest angle the view's forward direction turned between two frames (degrees)");
+        text.AppendLine("and that angle over the frame's time (deg/s); press: from the press of play until the flight camera leads; strike: the 2 s after;");
+        text.AppendLine("to strike: seconds from the press of play to the strike");
+        return text.ToString();
+    }
+}
+
+/// <summary>The largest turn of the view in one frame before and after the strike (degrees).</summary>
+public readonly record struct ViewTurn(int Level, float FrameTime, float PressTurn, float StrikeTurn, float TotalTurn, float PressSeconds)
+{
+    public float PressRate => PressTurn / FrameTime;
+
+    public float StrikeRate => StrikeTurn / FrameTime;
+
+    public string PressCell => string.Create(CultureInfo.InvariantCulture, $"{PressTurn,5:0.00}° {PressRate,4:0}/s");
+
+    public string StrikeCell => string.Create(CultureInfo.InvariantCulture, $"{StrikeTurn,5:0.00}° {StrikeRate,4:0}/s");
+}
