@@ -17,6 +17,9 @@ public static class ViewTurns
     /// <summary>Seconds after the strike that still count as its swing.</summary>
     public const float AfterStrikeSeconds = 2f;
 
+    // The narrowest window the game is played in.
+    private static readonly Vector2 Portrait = new(540, 960);
+
     /// <summary>A perfect start of <paramref name="level"/> with every upgrade at 1 and no stick, frame by frame at <paramref name="frameTime"/>.</summary>
     public static ViewTurn Measure(int level, float frameTime)
     {
@@ -24,12 +27,13 @@ public static class ViewTurns
         using var run = new RunDriver(new RunSetup { Progress = progress.WriteTo, RandomSeed = 1, FrameTime = frameTime });
         run.ShowMenu();
         run.ChoosePower(100);
-        run.Host.RunFrames(1);
         var cameras = run.Runtime.Cameras;
         var rig = run.Runtime.FindFirst<CameraController>() ?? throw new InvalidOperationException("No camera rig.");
         var before = cameras.CurrentView.Forward;
         run.StartRun();
         var last = before;
+        var hips = run.Hero?._hipsTransform ?? throw new InvalidOperationException("The hero has no hips.");
+        var offFrame = 0;
         float press = 0f, strike = 0f, pressSeconds = 0f, sinceStrike = float.NaN;
         var frames = (int)((6f + AfterStrikeSeconds) / frameTime);
         run.Host.RunUntil(
@@ -39,6 +43,14 @@ public static class ViewTurns
                 var forward = cameras.CurrentView.Forward;
                 var turn = AngleBetween(last, forward);
                 last = forward;
+                // Up to the frame of the strike, the hero must stay in the picture.
+                if (float.IsNaN(sinceStrike))
+                {
+                    var seen = cameras.CurrentView.WorldToScreenPoint(hips.Position, Portrait);
+                    if (seen.Z <= 0f || seen.X < 0f || seen.X > Portrait.X || seen.Y < 0f || seen.Y > Portrait.Y)
+                        offFrame++;
+                }
+
                 var active = cameras.ActiveCamera;
                 if (float.IsNaN(sinceStrike) && (active == rig.PlayCamera || active == rig.PlayFallCamera))
                     sinceStrike = 0f;
@@ -56,7 +68,7 @@ public static class ViewTurns
                 return sinceStrike >= AfterStrikeSeconds;
             },
             frames);
-        return new ViewTurn(level, frameTime, press, strike, AngleBetween(before, last), pressSeconds);
+        return new ViewTurn(level, frameTime, press, strike, pressSeconds, offFrame);
     }
 
     /// <summary>Degrees between two directions.</summary>
@@ -83,6 +95,7 @@ public static class ViewTurns
             text.Append(CultureInfo.InvariantCulture, $" {"press " + fps + " fps",-17}");
         foreach (var fps in FrameRates)
             text.Append(CultureInfo.InvariantCulture, $" {"strike " + fps + " fps",-17}");
+        text.Append(" off");
         text.AppendLine();
         foreach (var level in levels)
         {
@@ -92,21 +105,24 @@ public static class ViewTurns
                 text.Append(CultureInfo.InvariantCulture, $" {t.PressCell,-17}");
             foreach (var t in row)
                 text.Append(CultureInfo.InvariantCulture, $" {t.StrikeCell,-17}");
+            text.Append(CultureInfo.InvariantCulture, $" {string.Join("/", row.Select(t => t.OffFrame))}");
             text.AppendLine();
         }
 
         var worstPress = turns.MaxBy(t => t.PressRate);
         var worstStrike = turns.MaxBy(t => t.StrikeRate);
+        text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"frames with the hips outside a 540x960 picture from the press of play to the strike: {turns.Sum(t => t.OffFrame)}"));
         text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"fastest turn: press of play {worstPress.PressRate:0} deg/s (level {worstPress.Level + 1}, {1f / worstPress.FrameTime:0} fps), strike {worstStrike.StrikeRate:0} deg/s (level {worstStrike.Level + 1}, {1f / worstStrike.FrameTime:0} fps)"));
         text.AppendLine("perfect start, upgrades at 1, no stick; cell: the largest angle the view's forward direction turned between two frames (degrees)");
         text.AppendLine("and that angle over the frame's time (deg/s); press: from the press of play until the flight camera leads; strike: the 2 s after;");
-        text.AppendLine("to strike: seconds from the press of play to the strike");
+        text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"to strike: seconds from the press of play to the strike; off: frames at 30/60/144 fps with the hips outside a 540x960 picture up to the strike"));
         return text.ToString();
     }
 }
 
 /// <summary>The largest turn of the view in one frame before and after the strike (degrees).</summary>
-public readonly record struct ViewTurn(int Level, float FrameTime, float PressTurn, float StrikeTurn, float TotalTurn, float PressSeconds)
+/// <param name="OffFrame">Frames from the press of play to the strike in which the hips were outside a 540x960 picture.</param>
+public readonly record struct ViewTurn(int Level, float FrameTime, float PressTurn, float StrikeTurn, float PressSeconds, int OffFrame)
 {
     public float PressRate => PressTurn / FrameTime;
 

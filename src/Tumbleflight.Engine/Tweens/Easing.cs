@@ -14,25 +14,6 @@ public static class Easing
     private const float ElasticPeriod = 2f * MathF.PI / 3f;
     private const float ElasticInOutPeriod = 2f * MathF.PI / 4.5f;
 
-    /// <summary>
-    /// The largest change per unit of progress the ease makes anywhere (2 for InOutQuad, at its
-    /// middle): a change of x over d seconds never moves faster than x times this over d.
-    /// </summary>
-    public static float SteepestSlope(Ease ease)
-    {
-        const int steps = 512;
-        var steepest = 0f;
-        var last = 0f;
-        for (var i = 1; i <= steps; i++)
-        {
-            var now = Evaluate(ease, (float)i / steps);
-            steepest = MathF.Max(steepest, MathF.Abs(now - last) * steps);
-            last = now;
-        }
-
-        return steepest;
-    }
-
     public static float Evaluate(Ease ease, float t)
     {
         if (!(t > 0f))

@@ -4,6 +4,7 @@ using Tumbleflight.Economy;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Cameras;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.Tweens;
 using Tumbleflight.Features;
 using Tumbleflight.Features.Calendar;
 using Tumbleflight.Features.Consent;
@@ -125,6 +126,17 @@ public static class GameScene
     /// </summary>
     public const float WaitSwingRate = 90f;
 
+    /// <summary>
+    /// Bounds the swing into <paramref name="camera"/> by <see cref="WaitSwingRate"/>, eased by a
+    /// sine, whose steepest turn is gentler than the default's for the same length, so the
+    /// swing mostly ends before the strike (a second after play on most launchers).
+    /// </summary>
+    public static void Bounded(VirtualCamera camera)
+    {
+        camera.BlendInTurnRate = WaitSwingRate;
+        camera.BlendInEase = Ease.InOutSine;
+    }
+
     /// <summary>How much a window wider than square narrows the flight cameras' view (see <c>CameraView.FieldOfViewFor</c>).</summary>
     public const float FlightWideLens = 0.6f;
 
@@ -156,7 +168,6 @@ public static class GameScene
             camera.SightMinDistance = 2f;
             camera.SightHold = 0.75f;
             camera.BlendInDuration = FlightBlend;
-            camera.BlendInTurnRate = WaitSwingRate;
             // A landscape window trades some of its width for a larger hero: at 1920x1080 the view
             // is about 45 degrees tall and 72 wide, not 60 by 92, where a tumbling hero reads small.
             camera.WideLens = FlightWideLens;
@@ -181,7 +192,7 @@ public static class GameScene
         PanelClips.Focus(rig.PlayCamera.GameObject.AddComponent<Animator>(), rig.PlayCamera);
         rig.PlayFallCamera = Flight(Follow("PlayFallCamera", new Vector3(0f, 3.8f, -6.6f)));
         rig.WaitForceCamera = Follow("WaitForceCamera", new Vector3(3.5f, 1.8f, -4.5f), 50f);
-        rig.WaitForceCamera.BlendInTurnRate = WaitSwingRate;
+        Bounded(rig.WaitForceCamera);
         rig.CarCamera = Fixed("CarCamera", new Vector3(-4.5f, 4.2f, -24), new Vector3(0, 1.2f, -4));
         rig.BoomCamera = Fixed("BoomCamera", new Vector3(5, 2.5f, -5), hero);
         rig.AnimCamera = Fixed("AnimCamera", new Vector3(-8, 5, -6), new Vector3(0, 3, -1));

@@ -49,7 +49,7 @@ public static class Launchers
                 Build.Prop(runtime, "Band", go.Transform, MeshShape.Cylinder, new Vector3(0, 0.6f, 0), new Vector3(0.95f, 0.15f, 0.95f), Steel);
                 launcher._objFx = Fx(runtime, go, new Vector3(0, 0.8f, 0), 3.5f);
                 launcher._objCamera = LevelBuilder.AddCamera(runtime, go.Transform, "BarrelCamera", new Vector3(5, 2.5f, -3), go.Transform);
-                launcher._objCamera.BlendInTurnRate = GameScene.WaitSwingRate;
+                GameScene.Bounded(launcher._objCamera);
                 break;
             case LauncherKind.Animation:
                 launcher.isStartByAnim = true;
