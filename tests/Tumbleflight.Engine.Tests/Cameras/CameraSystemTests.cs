@@ -159,6 +159,36 @@ public class CameraSystemTests
         Assert.Equal(to.View.Rotation, cameras.CurrentView.Rotation);
     }
 
+    // Two cameras on either side of a subject: the blend keeps it in the middle of the picture all
+    // the way round, where turning the rotations the plain way lets it drift off the side.
+    [Fact]
+    public void A_blend_between_two_cameras_framing_one_subject_keeps_it_framed()
+    {
+        using var host = NewHost();
+        var cameras = host.Runtime.Cameras;
+        var subject = new GameObject("Hero").Transform;
+        subject.Position = new Vector3(0, 1, 0);
+        var launch = Camera("Launch", 2, new Vector3(-8, 5, -6));
+        launch.LookAt = subject;
+        var wait = Camera("Wait", 1, new Vector3(3.5f, 2.8f, -4.5f));
+        wait.LookAt = subject;
+        host.RunFrame();
+
+        wait.Priority = 5;
+        var worst = 0f;
+        var frames = 0;
+        host.RunFrame();
+        while (cameras.IsBlending && frames++ < 600)
+        {
+            host.RunFrame();
+            var seen = cameras.CurrentView.WorldToScreenPoint(subject.Position, new Vector2(540, 960));
+            worst = MathF.Max(worst, MathF.Max(MathF.Abs((seen.X / 540f) - 0.5f), MathF.Abs((seen.Y / 960f) - 0.5f)));
+        }
+
+        Assert.True(frames > 30, $"the blend took {frames} frames");
+        Assert.InRange(worst, 0f, 0.01f);
+    }
+
     [Fact]
     public void A_new_winner_mid_blend_blends_on_from_where_the_view_is()
     {
