@@ -17,6 +17,9 @@ public static class ViewTurns
     /// <summary>Seconds after the strike that still count as its swing.</summary>
     public const float AfterStrikeSeconds = 2f;
 
+    /// <summary>Seconds after the strike over which the time with the hips out of the picture is added up.</summary>
+    public const float AfterStrikeSeenSeconds = 1f;
+
     // The narrowest window the game is played in.
     private static readonly Vector2 Portrait = new(540, 960);
 
@@ -34,6 +37,7 @@ public static class ViewTurns
         var last = before;
         var hips = run.Hero?._hipsTransform ?? throw new InvalidOperationException("The hero has no hips.");
         var offFrame = 0;
+        var offAfter = 0f;
         float press = 0f, strike = 0f, pressSeconds = 0f, sinceStrike = float.NaN;
         var frames = (int)((6f + AfterStrikeSeconds) / frameTime);
         run.Host.RunUntil(
@@ -43,13 +47,14 @@ public static class ViewTurns
                 var forward = cameras.CurrentView.Forward;
                 var turn = AngleBetween(last, forward);
                 last = forward;
-                // Up to the frame of the strike, the hero must stay in the picture.
-                if (float.IsNaN(sinceStrike))
-                {
-                    var seen = cameras.CurrentView.WorldToScreenPoint(hips.Position, Portrait);
-                    if (seen.Z <= 0f || seen.X < 0f || seen.X > Portrait.X || seen.Y < 0f || seen.Y > Portrait.Y)
-                        offFrame++;
-                }
+                // Up to the frame of the strike, the hero must stay in the picture; after it, it may
+                // fly out of it for a moment while the view swings round behind it.
+                var seen = cameras.CurrentView.WorldToScreenPoint(hips.Position, Portrait);
+                var off = seen.Z <= 0f || seen.X < 0f || seen.X > Portrait.X || seen.Y < 0f || seen.Y > Portrait.Y;
+                if (off && float.IsNaN(sinceStrike))
+                    offFrame++;
+                else if (off && sinceStrike < AfterStrikeSeenSeconds)
+                    offAfter += dt;
 
                 var active = cameras.ActiveCamera;
                 if (float.IsNaN(sinceStrike) && (active == rig.PlayCamera || active == rig.PlayFallCamera))
@@ -68,7 +73,7 @@ public static class ViewTurns
                 return sinceStrike >= AfterStrikeSeconds;
             },
             frames);
-        return new ViewTurn(level, frameTime, press, strike, pressSeconds, offFrame);
+        return new ViewTurn(level, frameTime, press, strike, pressSeconds, offFrame) { OffAfterStrike = offAfter };
     }
 
     /// <summary>Degrees between two directions.</summary>
@@ -95,7 +100,7 @@ public static class ViewTurns
             text.Append(CultureInfo.InvariantCulture, $" {"press " + fps + " fps",-17}");
         foreach (var fps in FrameRates)
             text.Append(CultureInfo.InvariantCulture, $" {"strike " + fps + " fps",-17}");
-        text.Append(" off");
+        text.Append(" off       after");
         text.AppendLine();
         foreach (var level in levels)
         {
@@ -105,7 +110,8 @@ public static class ViewTurns
                 text.Append(CultureInfo.InvariantCulture, $" {t.PressCell,-17}");
             foreach (var t in row)
                 text.Append(CultureInfo.InvariantCulture, $" {t.StrikeCell,-17}");
-            text.Append(CultureInfo.InvariantCulture, $" {string.Join("/", row.Select(t => t.OffFrame))}");
+            text.Append(CultureInfo.InvariantCulture, $" {string.Join("/", row.Select(t => t.OffFrame)),-9}");
+            text.Append(CultureInfo.InvariantCulture, $" {string.Join("/", row.Select(t => t.OffAfterStrike.ToString("0.00", CultureInfo.InvariantCulture)))}");
             text.AppendLine();
         }
 
@@ -115,7 +121,7 @@ public static class ViewTurns
         text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"fastest turn: press of play {worstPress.PressRate:0} deg/s (level {worstPress.Level + 1}, {1f / worstPress.FrameTime:0} fps), strike {worstStrike.StrikeRate:0} deg/s (level {worstStrike.Level + 1}, {1f / worstStrike.FrameTime:0} fps)"));
         text.AppendLine("perfect start, upgrades at 1, no stick; cell: the largest angle the view's forward direction turned between two frames (degrees)");
         text.AppendLine("and that angle over the frame's time (deg/s); press: from the press of play until the flight camera leads; strike: the 2 s after;");
-        text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"to strike: seconds from the press of play to the strike; off: frames at 30/60/144 fps with the hips outside a 540x960 picture up to the strike"));
+        text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"to strike: seconds from the press of play to the strike; off: frames at 30/60/144 fps with the hips outside a 540x960 picture up to the strike; after: seconds they spent outside it in the {AfterStrikeSeenSeconds} s after"));
         return text.ToString();
     }
 }
@@ -124,6 +130,9 @@ public static class ViewTurns
 /// <param name="OffFrame">Frames from the press of play to the strike in which the hips were outside a 540x960 picture.</param>
 public readonly record struct ViewTurn(int Level, float FrameTime, float PressTurn, float StrikeTurn, float PressSeconds, int OffFrame)
 {
+    /// <summary>Seconds the hips spent outside a 540x960 picture in the second after the strike.</summary>
+    public float OffAfterStrike { get; init; }
+
     public float PressRate => PressTurn / FrameTime;
 
     public float StrikeRate => StrikeTurn / FrameTime;
