@@ -38,10 +38,7 @@ internal static class FlightBenchmark
         // first run of a session costs while the runtime is still compiling the game.
         using (var warmup = BusyFlight.Create(level, replays))
         {
-            var watch = Stopwatch.StartNew();
-            warmup.Launch();
-            var frames = warmup.FlyToEnd();
-            var seconds = watch.Elapsed.TotalSeconds;
+            var (frames, seconds) = FlyFirst(warmup);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"bench-flight first flight of the session (code still compiling): {frames * BusyFlight.FrameTime:F1} s of play in {seconds:F2} s wall, {frames * BusyFlight.FrameTime / seconds:F1}x real time"));
             if (ReplayArchive.For(warmup.Runtime) is { } archive)
@@ -91,6 +88,15 @@ internal static class FlightBenchmark
         return 0;
     }
 
+    /// <summary>The session's first flight, launch included: frames flown and wall seconds.</summary>
+    public static (int Frames, double Seconds) FlyFirst(BusyFlight flight)
+    {
+        var watch = Stopwatch.StartNew();
+        flight.Launch();
+        var frames = flight.FlyToEnd();
+        return (frames, watch.Elapsed.TotalSeconds);
+    }
+
     private static void FlyDrawn(WindowHost window, int level, string? replays, DesktopOptions options, ClipJob? clipJob)
     {
         using (var flight = BusyFlight.Create(level, replays))
@@ -101,6 +107,9 @@ internal static class FlightBenchmark
             long culled = 0;
             var drawn = 0;
             var drawWatch = new Stopwatch();
+            // Processor time of every thread (software GL's too), which a busy machine disturbs
+            // far less than the wall clock.
+            var cpuBefore = Environment.CpuUsage.TotalTime;
             var result = Fly(flight, () =>
             {
                 drawWatch.Start();
@@ -112,15 +121,16 @@ internal static class FlightBenchmark
                 drawn++;
                 return window.LastUiMilliseconds;
             });
+            var cpuMs = (Environment.CpuUsage.TotalTime - cpuBefore).TotalMilliseconds / result.Times.Count;
             var shot = Path.Combine(Path.GetTempPath(), "tumbleflight-bench-flight.png");
             window.Capture.Request(shot);
             window.DrawFrame(flight.Runtime);
             Print($"window {options.Width}x{options.Height}", flight, result, peakDraws);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench-flight drawing: {drawWatch.Elapsed.TotalMilliseconds / drawn:F2} ms a frame on average, {(double)draws / drawn:F0} draw calls and {(double)culled / drawn:F0} culled a frame"));
+                $"bench-flight drawing: {drawWatch.Elapsed.TotalMilliseconds / drawn:F2} ms a frame on average, {(double)draws / drawn:F0} draw calls and {(double)culled / drawn:F0} culled a frame; processor time {cpuMs:F1} ms a frame (all threads)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-flight window opened with fonts and sprites loaded in {window.PreloadMilliseconds:F0} ms"));
             var atlas = window.UiAtlas;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-flight UI atlas so far: {atlas.SpritesBaked} icons baked, {atlas.CornersDrawn} corners drawn, {atlas.Wipes} wipes"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-flight UI atlas so far: {atlas.SpritesBaked} icons baked, {atlas.CornersDrawn} corners drawn, {atlas.Wipes} wipes, {atlas.MidFrame} pieces baked or missed mid-frame"));
             Console.WriteLine($"bench-flight screenshot {shot}");
             if (clipJob is not null)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-flight clip drawn beside the flight: {clipJob.State}, {clipJob.Progress:P0} done by the flight's end"));

@@ -25,12 +25,15 @@ internal sealed record DesktopOptions
           --scene NAME      start in the named scene instead of the splash (debug: HeroGallery)
           --frames N        quit after N frames
           --fixed-dt        step exactly 1/60 s per frame in the window (repeatable screenshots)
+          --fps N           the frame rate of --fixed-dt and --headless frames, 10 to 1000 (default 60),
+                            to play a flight as a slower or faster machine would
           --clock-offset T  play as if the device clock were set T ahead (or behind, with a minus):
                             whole seconds, or a number with s, m, h or d (6h, -90m, 2d); for testing cooldowns
           --fx-showcase     open a bare scene of looping particle effects instead of the game
           --draw-stats      log the draw calls of every screenshot's frame (3D calls, culled meshes, UI commands)
           --no-batching     draw every mesh with a call of its own through the one lit shader, as before batching
           --no-shape-atlas  tessellate the UI's rounded rectangles every frame instead of nine-slicing them
+          --ui-in-frame     bake the UI's text, icons and corners mid-frame into the atlas it draws from, as before
           --ads MODE        how the local rewarded videos answer: fill (default), nofill, loadfail, showfail;
                             the TUMBLEFLIGHT_ADS environment variable sets it when the flag is absent
           --consent RULES   the local consent form: required (default: shown until the player answers it),
@@ -85,6 +88,11 @@ internal sealed record DesktopOptions
 
     public bool FixedDeltaTime { get; init; }
 
+    /// <summary>Frames a second of <c>--fixed-dt</c> and <c>--headless</c> (<c>--fps</c>); a real window's frames take what they take.</summary>
+    public int FrameRate { get; init; } = DefaultFrameRate;
+
+    public const int DefaultFrameRate = 60;
+
     public bool FxShowcase { get; init; }
 
     /// <summary>Log each screenshot frame's draw calls (<c>--draw-stats</c>).</summary>
@@ -95,6 +103,12 @@ internal sealed record DesktopOptions
 
     /// <summary>Rounded UI shapes tessellated each frame (<c>--no-shape-atlas</c>): for comparing pictures and speed.</summary>
     public bool NoShapeAtlas { get; init; }
+
+    /// <summary>
+    /// The UI's atlas baked in the middle of the frame and drawn from as a render texture
+    /// (<c>--ui-in-frame</c>), as before: for comparing pictures and speed.
+    /// </summary>
+    public bool UiInFrame { get; init; }
 
     /// <summary>The ad service's answer from <c>--ads</c>; null leaves it to the environment, then to always fill.</summary>
     public AdFill? Ads { get; init; }
@@ -171,10 +185,12 @@ internal sealed record DesktopOptions
                 "--scene" => o with { Scene = Value() },
                 "--frames" => o with { Frames = Positive() },
                 "--fixed-dt" => o with { FixedDeltaTime = true },
+                "--fps" => o with { FrameRate = Within(10, 1000) },
                 "--fx-showcase" => o with { FxShowcase = true },
                 "--draw-stats" => o with { DrawStats = true },
                 "--no-batching" => o with { NoBatching = true },
                 "--no-shape-atlas" => o with { NoShapeAtlas = true },
+                "--ui-in-frame" => o with { UiInFrame = true },
                 "--ads" => o with { Ads = ParseAds(arg, Value()) },
                 "--clock-offset" => o with { ClockOffset = ParseOffset(arg, Value()) },
                 "--consent" => o with { Consent = ParseConsent(arg, Value()) },

@@ -18,16 +18,12 @@ public sealed class CameraSystem : EngineSystem
     private readonly List<VirtualCamera> _cameras = [];
     private VirtualCamera? _from;
     private CameraView _fromView;
-    private Vector3? _fromAim;
-    private Vector3? _blendAim;
+
+    // What the incoming camera watches, and where it stood when the blend began: a source view
+    // that does not follow it is carried along by its moves (see AfterLateUpdate).
+    private Transform? _carried;
+    private Vector3 _carriedFrom;
     private Ease _blendEase;
-    private VirtualCamera? _innerFrom;
-    private CameraView _innerFromView;
-    private Vector3? _innerFromAim;
-    private VirtualCamera? _innerTo;
-    private double _innerElapsed;
-    private float _innerDuration;
-    private Ease _innerEase;
     private double _blendElapsed;
     private float _blendDuration;
 
@@ -80,15 +76,9 @@ public sealed class CameraSystem : EngineSystem
 
         // The frame of the switch shows the blend's start; its clock runs from the next frame.
         if (winner != ActiveCamera)
-        {
             SwitchTo(winner);
-        }
         else
-        {
             _blendElapsed += dt;
-            _innerElapsed += dt;
-        }
-
         if (winner is null)
             return;
 
@@ -98,81 +88,29 @@ public sealed class CameraSystem : EngineSystem
             return;
         }
 
-        if (_innerTo is not null)
+        // The outgoing camera keeps moving while we leave it; when it frames what the incoming one
+        // does, the blend keeps that framed.
+        Vector3? fromAim = null;
+        if (_from is { IsActiveAndEnabled: true })
         {
-            InnerSource(winner);
-        }
-        else if (_from is { IsActiveAndEnabled: true })
-        {
-            // The outgoing camera keeps moving while we leave it.
             _fromView = _from.View;
-            _fromAim = SharedAim(_from, winner);
+            fromAim = SharedAim(_from, winner);
         }
 
+        var source = _fromView;
+        // A source that stands still (a fixed launch view, or the frozen view of a blend cut short)
+        // rides along with what the incoming camera watches, so a hero struck away at speed keeps
+        // its place in the picture while the view turns to its flight, instead of leaving the frame.
+        if (_carried is { GameObject.IsDestroyed: false } carried && _from?.Follow is null)
+            source = source with { Position = source.Position + (carried.Position - _carriedFrom) };
         var t = _blendDuration > 0f ? (float)Math.Clamp(_blendElapsed / _blendDuration, 0.0, 1.0) : 1f;
-        var toAim = winner.AimPoint;
-        var eased = Easing.Evaluate(_blendEase, t);
-        CurrentView = t >= 1f ? winner.View : Blend(_fromView, _fromAim, winner.View, toAim, eased);
-        _blendAim = _fromAim is { } a && toAim is { } b ? Vector3.Lerp(a, b, eased) : null;
+        CurrentView = t >= 1f ? winner.View : Blend(source, fromAim, winner.View, winner.AimPoint, Easing.Evaluate(_blendEase, t));
         if (t >= 1f)
         {
             IsBlending = false;
             _from = null;
+            _carried = null;
         }
-    }
-
-    // The swing that was under way when the winner changed runs on as the new swing's source.
-    private void InnerSource(VirtualCamera winner)
-    {
-        if (_innerFrom is { IsActiveAndEnabled: true })
-        {
-            _innerFromView = _innerFrom.View;
-            _innerFromAim = _innerFrom.AimPoint;
-        }
-
-        if (_innerTo is not { IsActiveAndEnabled: true } to)
-        {
-            // Gone: the source holds where it was.
-            _innerTo = null;
-            return;
-        }
-
-        var t = _innerDuration > 0f ? (float)Math.Clamp(_innerElapsed / _innerDuration, 0.0, 1.0) : 1f;
-        if (t >= 1f)
-        {
-            _innerTo = null;
-            _from = to;
-            _fromView = to.View;
-            _fromAim = SharedAim(to, winner);
-            return;
-        }
-
-        var eased = Easing.Evaluate(_innerEase, t);
-        var toAim = to.AimPoint;
-        _fromView = Blend(_innerFromView, _innerFromAim, to.View, toAim, eased);
-        _fromAim = _innerFromAim is { } a && toAim is { } b && to.LookAt == winner.LookAt ? Vector3.Lerp(a, b, eased) : null;
-    }
-
-    // Where the camera left frames the same thing as the one taken to, the blend keeps it framed;
-    // otherwise (a view of the barrel, say, to one of the hero) it turns the plain way.
-    private static Vector3? SharedAim(VirtualCamera from, VirtualCamera to) =>
-        from.LookAt is { } look && look == to.LookAt ? from.AimPoint : null;
-
-    /// <summary>
-    /// The view <paramref name="t"/> of the way from <paramref name="a"/> to <paramref name="b"/>:
-    /// position and lens interpolated; when both views aim at a point, the view aims at the point
-    /// between the two, so a subject both cameras frame stays framed on the way (a plain spherical
-    /// blend of the rotations lets it drift off the side); otherwise rotation spherically.
-    /// </summary>
-    public static CameraView Blend(CameraView a, Vector3? aimA, CameraView b, Vector3? aimB, float t)
-    {
-        var view = CameraView.Lerp(a, b, t);
-        if (aimA is not { } from || aimB is not { } to)
-            return view;
-        var toAim = Vector3.Lerp(from, to, t) - view.Position;
-        if (toAim.LengthSquared() < 1e-6f)
-            return view;
-        return view with { Rotation = Transform.LookRotation(toAim, view.Up) };
     }
 
     public override void OnSceneUnloaded()
@@ -183,7 +121,6 @@ public sealed class CameraSystem : EngineSystem
             ActiveCamera = null;
             IsBlending = false;
             _from = null;
-            _innerTo = null;
         }
     }
 
@@ -203,49 +140,21 @@ public sealed class CameraSystem : EngineSystem
         {
             IsBlending = false;
             _from = null;
-            _innerTo = null;
             return;
         }
 
-        if (!IsBlending)
-        {
-            // From the live outgoing camera.
-            _innerTo = null;
-            _from = previous;
-            _fromAim = SharedAim(previous, winner);
-        }
-        else if (_innerTo is null)
-        {
-            // Mid-blend the swing under way carries on beneath the new one as its source, so the
-            // view still leaves a camera that moves with what it frames rather than a point in space.
-            // Where that swing came from stays put: a launch view turning after a hero just struck
-            // would whip the view round.
-            _innerFrom = null;
-            _innerFromView = _fromView;
-            _innerFromAim = _fromAim;
-            _innerTo = previous;
-            _innerElapsed = _blendElapsed;
-            _innerDuration = _blendDuration;
-            _innerEase = _blendEase;
-            _from = null;
-            _fromAim = previous.LookAt == winner.LookAt ? _blendAim : null;
-        }
-        else
-        {
-            // A third camera before two swings have settled: from the view as it stands.
-            _innerTo = null;
-            _from = null;
-            _fromAim = previous.LookAt == winner.LookAt ? _blendAim : null;
-        }
-
+        // Mid-blend the source is the blended view as it stands; otherwise the live outgoing camera.
+        _from = IsBlending ? null : previous;
         _fromView = CurrentView;
+        _carried = winner.Follow ?? winner.LookAt;
+        _carriedFrom = _carried?.Position ?? Vector3.Zero;
         _blendElapsed = 0f;
         // Mid-blend the view has left the previous camera already, so its own way out no longer applies.
         _blendDuration = _from?.BlendOutDuration ?? winner.BlendInDuration ?? DefaultBlendDuration;
         _blendEase = winner.BlendInEase ?? BlendEase;
         IsBlending = _blendDuration > 0f;
         if (IsBlending && winner.BlendInTurnRate is > 0f and var rate)
-            _blendDuration = MathF.Max(_blendDuration, SwingSeconds(_fromView, _fromAim, winner.View, winner.AimPoint, _blendEase, rate));
+            _blendDuration = MathF.Max(_blendDuration, SwingSeconds(_fromView, _from is null ? null : SharedAim(_from, winner), winner.View, winner.AimPoint, _blendEase, rate));
     }
 
     /// <summary>
@@ -268,4 +177,27 @@ public sealed class CameraSystem : EngineSystem
 
         return steepest / degreesPerSecond;
     }
+
+    /// <summary>
+    /// The view <paramref name="t"/> of the way from <paramref name="a"/> to <paramref name="b"/>:
+    /// position and lens interpolated; when both views aim at a point, the view aims at the point
+    /// between the two, so a subject both cameras frame stays framed on the way (a plain spherical
+    /// blend of the rotations lets it drift off the side); otherwise rotation spherically.
+    /// </summary>
+    public static CameraView Blend(CameraView a, Vector3? aimA, CameraView b, Vector3? aimB, float t)
+    {
+        var view = CameraView.Lerp(a, b, t);
+        if (aimA is not { } from || aimB is not { } to)
+            return view;
+        var toAim = Vector3.Lerp(from, to, t) - view.Position;
+        if (toAim.LengthSquared() < 1e-6f)
+            return view;
+        return view with { Rotation = Transform.LookRotation(toAim, view.Up) };
+    }
+
+    // Where the camera left frames the same thing as the one taken to, the blend keeps it framed;
+    // otherwise (a view of the barrel, say, to one of the hero) it turns the plain way. A blend cut
+    // short by a new winner turns the plain way from where it stood.
+    private static Vector3? SharedAim(VirtualCamera from, VirtualCamera to) =>
+        from.LookAt is { } look && look == to.LookAt ? from.AimPoint : null;
 }
