@@ -8,6 +8,7 @@ using Tumbleflight.Engine.Audio;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.Logging;
+using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
 
@@ -231,10 +232,7 @@ internal sealed class WindowHost : IDisposable
         // queued, software GL would make any update of a texture wait for all of it.
         var uiStart = Stopwatch.GetTimestamp();
         _ui.Clear();
-        if (world != runtime)
-            world.Ui.BuildDrawList(_ui, width, height);
-        runtime.Ui.BuildDrawList(_ui, width, height);
-        runtime.Rendering.BuildOverlays(_ui, width, height);
+        FrameUi.Build(runtime, _ui, width, height);
         LastUiCommands = _ui.Count;
         _uiRenderer.Prepare(_ui);
         var uiBefore = Stopwatch.GetElapsedTime(uiStart);
@@ -244,7 +242,7 @@ internal sealed class WindowHost : IDisposable
         _uiRenderer.Draw(_ui);
         LastUiMilliseconds = (uiBefore + Stopwatch.GetElapsedTime(uiDraw)).TotalMilliseconds;
         if (_drawStats && Capture.HasPending)
-            _log.Info(string.Create(CultureInfo.InvariantCulture, $"Screenshot frame drawn with {_scene.DrawCalls} 3D draw calls ({_scene.Culled} meshes culled) and {LastUiCommands} UI commands; {_uiRenderer.MidFrameAtlasWork} UI atlas pieces baked or missed mid-frame so far."));
+            _log.Info(string.Create(CultureInfo.InvariantCulture, $"Screenshot frame drawn with {_scene.DrawCalls} 3D draw calls ({_scene.Culled} meshes culled) and {LastUiCommands} UI commands; {_uiRenderer.MidFrameAtlasWork} UI atlas pieces baked or missed mid-frame and {_uiRenderer.AtlasWipes} atlas wipes so far."));
         Capture.WritePending();
         Raylib.EndDrawing();
         _shownFrames++;
