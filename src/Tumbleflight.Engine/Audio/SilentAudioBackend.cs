@@ -10,7 +10,8 @@ public sealed class SilentAudioBackend : IAudioBackend
     private readonly Dictionary<int, SilentVoice> _voices = [];
     // Room for the sounds of many runs, so the record does not grow (and allocate) mid-flight.
     private readonly List<PlayedSound> _played = new(256);
-    private readonly HashSet<AudioClip> _loaded = [];
+    // A game's sounds, each loaded at its first play (often a pickup mid-flight).
+    private readonly HashSet<AudioClip> _loaded = new(128);
     private readonly List<int> _finished = [];
     private readonly HashSet<int> _held = [];
     private readonly Stack<SilentVoice> _idle = new();

@@ -23,6 +23,7 @@ public sealed class PickupLabel : Behaviour, IOverlaySource
 
     private Vector3 _from;
     private float _age = Lifetime;
+    private int _textValue;
 
     public string Text { get; private set; } = "";
 
@@ -36,8 +37,17 @@ public sealed class PickupLabel : Behaviour, IOverlaySource
     {
         _from = at;
         _age = 0f;
-        Text = "+" + value.ToString(CultureInfo.InvariantCulture);
+        Prepare(value);
         Runtime.Rendering.AddOverlay(this);
+    }
+
+    /// <summary>Makes the text for <paramref name="value"/> ahead of its show, so a pickup mid-flight makes no garbage.</summary>
+    public void Prepare(int value)
+    {
+        if (Text.Length > 0 && value == _textValue)
+            return;
+        _textValue = value;
+        Text = "+" + value.ToString(CultureInfo.InvariantCulture);
     }
 
     public void BuildOverlay(List<UiDrawCommand> commands, int width, int height)
