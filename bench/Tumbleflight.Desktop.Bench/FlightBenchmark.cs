@@ -203,6 +203,7 @@ internal static class FlightBenchmark
         var draw = new List<double>(BusyFlight.MaxRunFrames);
         var ui = new List<double>(frame is null ? 0 : BusyFlight.MaxRunFrames);
         long steadyBytes = 0;
+        long endBytes = 0;
         var steadyFrames = 0;
         var allocatingFrames = 0;
         var total = Stopwatch.StartNew();
@@ -219,7 +220,12 @@ internal static class FlightBenchmark
                 ui.Add(u);
             draw.Add(watch.Elapsed.TotalMilliseconds - logic);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (game.Count > SettleFrames)
+
+            // The frame the hero comes to rest in ends the run (the replay is kept, the best
+            // saved, the end panel built): counted on its own, not as flight.
+            if (!flight.IsFlying)
+                endBytes = bytes;
+            else if (game.Count > SettleFrames)
             {
                 steadyBytes += bytes;
                 steadyFrames++;
@@ -234,7 +240,8 @@ internal static class FlightBenchmark
             total.Elapsed.TotalSeconds,
             steadyFrames == 0 ? 0 : (double)steadyBytes / steadyFrames,
             allocatingFrames,
-            steadyFrames);
+            steadyFrames,
+            endBytes);
     }
 
     private static void Print(string where, BusyFlight flight, Result r, int drawCalls)
@@ -243,7 +250,7 @@ internal static class FlightBenchmark
         var simulated = t.Count * BusyFlight.FrameTime;
         var fps = t.Count / r.WallSeconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench-flight {where}: level {flight.Level + 1}, {flight.Broken} props broken ({flight.Chunks} chunks), {t.Count} frames = {simulated:F1} s of play in {r.WallSeconds:F2} s wall: {simulated / r.WallSeconds:F1}x real time, {fps:F0} fps; frame median {t.Percentile(0.5):F2} ms, p95 {t.Percentile(0.95):F2} ms, worst {t.Worst:F2} ms; steady flight {r.BytesPerFrame:F0} B/frame allocated ({r.AllocatingFrames} of {r.SteadyFrames} frames allocate){(drawCalls > 0 ? $"; peak draw calls {drawCalls}" : string.Empty)}"));
+            $"bench-flight {where}: level {flight.Level + 1}, {flight.Broken} props broken ({flight.Chunks} chunks), {t.Count} frames = {simulated:F1} s of play in {r.WallSeconds:F2} s wall: {simulated / r.WallSeconds:F1}x real time, {fps:F0} fps; frame median {t.Percentile(0.5):F2} ms, p95 {t.Percentile(0.95):F2} ms, worst {t.Worst:F2} ms; steady flight {r.BytesPerFrame:F1} B/frame allocated ({r.AllocatingFrames} of {r.SteadyFrames} frames allocate), the frame that ends the run {r.EndBytes} B{(drawCalls > 0 ? $"; peak draw calls {drawCalls}" : string.Empty)}"));
         var slowest = string.Join(", ", t.Slowest(5).Select(i => string.Create(CultureInfo.InvariantCulture, $"#{i} {t.Game(i):F1}+{t.Draw(i):F1} (UI {t.Ui(i):F1})")));
         Console.WriteLine($"bench-flight slowest frames (game+drawing ms): {slowest}");
 
@@ -258,5 +265,5 @@ internal static class FlightBenchmark
             $"bench-flight first second: {first.Fps:F0} fps ({first.Frames} frames: game {first.GameMs:F2} ms + drawing {first.DrawMs:F2} ms (UI {first.UiMs:F2}, waits on the scene included) a frame, worst frame {first.WorstMs:F2} ms)"));
     }
 
-    private readonly record struct Result(FrameTimes Times, double WallSeconds, double BytesPerFrame, int AllocatingFrames, int SteadyFrames);
+    private readonly record struct Result(FrameTimes Times, double WallSeconds, double BytesPerFrame, int AllocatingFrames, int SteadyFrames, long EndBytes);
 }
