@@ -18,8 +18,10 @@ public sealed class PickupLabel : Behaviour, IOverlaySource
     /// <summary>Metres the label rises over its life.</summary>
     public const float Rise = 1.6f;
 
-    private static readonly Color Ink = Color.Hex("#1B1B2F");
-    private static readonly Color Gold = Color.Hex("#FFD43B");
+    // Held by each label rather than as statics: statics are made when the class first needs them,
+    // which in the window is the first coin drawn, mid-flight.
+    private readonly Color _ink = Color.Hex("#1B1B2F");
+    private readonly Color _gold = Color.Hex("#FFD43B");
 
     private Vector3 _from;
     private float _age = Lifetime;
@@ -70,8 +72,8 @@ public sealed class PickupLabel : Behaviour, IOverlaySource
             Text = Text,
             Rect = box,
             FontSize = size,
-            Color = Gold.WithAlpha(alpha),
-            OutlineColor = Ink.WithAlpha(alpha),
+            Color = _gold.WithAlpha(alpha),
+            OutlineColor = _ink.WithAlpha(alpha),
             OutlineWidth = 2.5f * k,
             Align = TextAlign.Center,
         });
