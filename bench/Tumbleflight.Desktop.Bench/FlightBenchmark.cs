@@ -5,6 +5,7 @@ using Tumbleflight.Desktop.Clips;
 using Tumbleflight.Desktop.Hosting;
 using Tumbleflight.Clips;
 using Tumbleflight.Engine.Logging;
+using Tumbleflight.Engine.Scene;
 using Tumbleflight.Ghost;
 using Tumbleflight.Replays;
 using Tumbleflight.Testing;
@@ -67,6 +68,7 @@ internal static class FlightBenchmark
             speeds.Sort();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"bench-flight headless over {HeadlessFlights} flights: median {speeds[HeadlessFlights / 2]:F1}x real time (slowest {speeds[0]:F1}x, fastest {speeds[^1]:F1}x; target >= 80x)"));
+            PrintWorldState(level);
             return 0;
         }
 
@@ -89,6 +91,40 @@ internal static class FlightBenchmark
         window.Batching = window.UseShapeAtlas = true;
         CountPerLevel(window);
         return 0;
+    }
+
+    /// <summary>
+    /// The recorder keeps the menu's world at the 5 s mark and again at the press of play, each a
+    /// moment the player waits on: the cheapest of a few captures of the busy level's menu, and
+    /// the comparison of two.
+    /// </summary>
+    private static void PrintWorldState(int level)
+    {
+        using var flight = BusyFlight.Create(level);
+        flight.Run.ShowMenu();
+        flight.Run.Host.RunFrames(300);
+        static bool OwnState(Component c) => c is FlightRecorder;
+        var kept = WorldState.Capture(flight.Runtime, OwnState);
+        var captureMs = double.MaxValue;
+        var compareMs = double.MaxValue;
+        var bytes = long.MaxValue;
+        var changed = 0;
+        for (var i = 0; i < 5; i++)
+        {
+            flight.Run.Host.RunFrames(10);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var watch = Stopwatch.StartNew();
+            var now = WorldState.Capture(flight.Runtime, OwnState);
+            captureMs = Math.Min(captureMs, watch.Elapsed.TotalMilliseconds);
+            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
+            watch.Restart();
+            changed = WorldState.Changes(kept, now, out _)?.Count ?? -1;
+            compareMs = Math.Min(compareMs, watch.Elapsed.TotalMilliseconds);
+            kept = now;
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench-flight world state of the menu: {kept.Count} values captured in {captureMs:F2} ms and {bytes / (1024.0 * 1024.0):F2} MB, compared in {compareMs:F2} ms ({(changed < 0 ? "not carried" : changed.ToString(CultureInfo.InvariantCulture) + " changed")})"));
     }
 
     private static void FlyDrawn(WindowHost window, int level, string? replays, DesktopOptions options, ClipJob? clipJob)
