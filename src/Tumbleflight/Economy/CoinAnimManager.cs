@@ -3,7 +3,6 @@ using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Tweens;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Presentation;
-using Tumbleflight.Run;
 
 namespace Tumbleflight.Economy;
 
@@ -37,7 +36,7 @@ public sealed class CoinAnimManager : Behaviour
     {
         targetPosition = target.Position;
         Animate(from, amount);
-        UIController.Instance?.SetLevelIndex();
+        Runtime.Current?.Singletons.Get<IUpgradeCards>()?.SetLevelIndex();
         AudioManager.Instance?.PlaySFX("_key");
     }
 
@@ -45,14 +44,14 @@ public sealed class CoinAnimManager : Behaviour
     {
         CoinManager.Instance?.AddCoins(amount);
         Count.CountOn(Balance, RunTweens.CountDuration);
-        UIController.Instance?.SetLevelIndex();
+        Runtime.Current?.Singletons.Get<IUpgradeCards>()?.SetLevelIndex();
     }
 
     public void RemoveCoins(int amount)
     {
         CoinManager.Instance?.RemoveCoins(amount);
         Count.CountOn(Balance, RunTweens.CountDuration);
-        UIController.Instance?.SetLevelIndex();
+        Runtime.Current?.Singletons.Get<IUpgradeCards>()?.SetLevelIndex();
     }
 
     public void CheckStatus() => Count.Show(Balance);

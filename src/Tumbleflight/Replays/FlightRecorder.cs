@@ -5,6 +5,7 @@ using Tumbleflight.Engine.Store;
 using Tumbleflight.Engine.Timing;
 using Tumbleflight.Progress;
 using Tumbleflight.Run;
+using Tumbleflight.World.Props;
 
 namespace Tumbleflight.Replays;
 
@@ -16,7 +17,7 @@ namespace Tumbleflight.Replays;
 /// the replay is assembled once the outcome is stored, and the archive writes it off the main thread.
 /// Also keeps the level's personal best, which a replay's throw-away store never touches for real.
 /// </summary>
-public sealed class FlightRecorder : Behaviour
+public sealed class FlightRecorder : Behaviour, IBreakListener
 {
     private const int InitialFrames = 4096;
 
@@ -97,6 +98,7 @@ public sealed class FlightRecorder : Behaviour
     protected override void Awake()
     {
         Runtime.Singletons.Claim(this);
+        Runtime.Singletons.ClaimAs<IBreakListener>(this);
         // Before any Start: the level choice and everything else the scene draws come after this point.
         _storeAtLoad = Runtime.Store.Snapshot();
         _seed = Random.Seed;
@@ -129,6 +131,7 @@ public sealed class FlightRecorder : Behaviour
         }
 
         Runtime.Singletons.Release(this);
+        Runtime.Singletons.ReleaseAs<IBreakListener>(this);
     }
 
     private void OnFrameStarting()

@@ -3,7 +3,6 @@ using Tumbleflight.Economy;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
-using Tumbleflight.Features.HeroProgress;
 using Tumbleflight.Presentation;
 using Tumbleflight.Progress;
 using Tumbleflight.World;
@@ -41,7 +40,7 @@ public sealed partial class UIController
     public Text RibbonText = null!;
     public int numPlay;
     public int numSkinAvaiable;
-    public CharacterProgress? _characterProgress;
+    public IHeroPortraits? _characterProgress;
 
     /// <summary>Raised once per run when play is pressed, after the start power is known.</summary>
     public event Action? OnPressPlay;

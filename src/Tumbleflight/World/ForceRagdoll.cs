@@ -9,7 +9,6 @@ using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Timing;
 using Tumbleflight.Presentation;
 using Tumbleflight.Progress;
-using Tumbleflight.Run;
 using Tumbleflight.World.Hero;
 using Tumbleflight.World.Props;
 
@@ -41,7 +40,7 @@ public sealed class ForceRagdoll : Behaviour
     public bool isStartHeli;
     public GameObject[]? PropRagdoll;
     public int valueStartForce;
-    public UIController _uiController = null!;
+    public IRunControl _uiController = null!;
     public TypeForce currentTypeForce;
     public const string levelImpactIndex = SaveKeys.LevelImpact;
     public VirtualCamera? _objCamera;
@@ -122,7 +121,7 @@ public sealed class ForceRagdoll : Behaviour
     protected override void Start()
     {
         _mainCamera = FindFirstObjectByType<CameraController>()!;
-        _uiController = FindFirstObjectByType<UIController>()!;
+        _uiController = FindFirstObjectByType<IRunControl>()!;
         _uiController.OnPressPlay += UIController_OnPressPlay;
         foreach (var (flag, camera, _) in Kinds())
         {

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Tumbleflight.Engine.Scene;
-using Tumbleflight.Run;
 using Tumbleflight.World.Hero;
 
 namespace Tumbleflight.World;
@@ -68,7 +67,7 @@ public sealed class LevelBounds : Behaviour
             return;
 
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"The hero left the level at ({local.X:0.0}, {local.Y:0.0}, {local.Z:0.0}); the run ends here."));
-        var controller = FindFirstObjectByType<UIController>();
+        var controller = FindFirstObjectByType<IRunControl>();
         controller?.CheckGameOver();
         _hero.CanRequest = false;
     }

@@ -53,7 +53,7 @@ public sealed class NearLensFade : Behaviour
         if (_rig is not null && leader is not null && (leader == _rig.PlayCamera || leader == _rig.PlayFallCamera))
         {
             // Where the view is, and where the flight camera rides (which it blends to at the push).
-            var near = MathF.Min(NearestPart(cameras.CurrentView.Position), NearestPart(leader.Transform.Position));
+            var near = NearestPart(cameras.CurrentView.Position, leader.Transform.Position);
             var t = Math.Clamp((near - FadeTo) / (FadeFrom - FadeTo), 0f, 1f);
             wanted = FadedAlpha + ((1f - FadedAlpha) * t * t * (3f - (2f * t)));
         }
@@ -69,19 +69,25 @@ public sealed class NearLensFade : Behaviour
             _renderers[i].Color = Alpha >= 1f ? _colors[i] : _colors[i].WithAlpha(_colors[i].A * Alpha);
     }
 
-    // Metres from the eye to the nearest point of any part's box.
-    private float NearestPart(Vector3 eye)
+    // Metres from the nearer of two eyes to the nearest point of any part's box (each part's
+    // matrix inverted once for both).
+    private float NearestPart(Vector3 eye, Vector3 otherEye)
     {
         var nearest = float.PositiveInfinity;
         foreach (var renderer in _parts)
         {
-            if (!Matrix4x4.Invert(renderer.ModelMatrix, out var toUnit))
+            var model = renderer.ModelMatrix;
+            if (!Matrix4x4.Invert(model, out var toUnit))
                 continue;
-            var local = Vector3.Transform(eye, toUnit);
-            var closest = Vector3.Clamp(local, new Vector3(-0.5f), new Vector3(0.5f));
-            nearest = MathF.Min(nearest, Vector3.Distance(eye, Vector3.Transform(closest, renderer.ModelMatrix)));
+            nearest = MathF.Min(nearest, MathF.Min(Distance(eye, model, toUnit), Distance(otherEye, model, toUnit)));
         }
 
         return nearest;
+    }
+
+    private static float Distance(Vector3 eye, in Matrix4x4 model, in Matrix4x4 toUnit)
+    {
+        var closest = Vector3.Clamp(Vector3.Transform(eye, toUnit), new Vector3(-0.5f), new Vector3(0.5f));
+        return Vector3.Distance(eye, Vector3.Transform(closest, model));
     }
 }

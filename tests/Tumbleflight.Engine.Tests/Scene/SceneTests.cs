@@ -63,6 +63,35 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void An_instance_claimed_under_a_contract_is_found_by_it_while_it_lives()
+    {
+        var singletons = _host.Runtime.Singletons;
+        var first = new GameObject("first").AddComponent<Pinger>();
+        var second = new GameObject("second").AddComponent<Pinger>();
+        Assert.Null(singletons.Get<IPing>());
+
+        Assert.True(singletons.ClaimAs<IPing>(first));
+        Assert.Same(first, singletons.Get<IPing>());
+        Assert.Null(singletons.Get<Pinger>()); // claimed under the contract only
+
+        // The live one keeps its place; releasing a copy that does not hold it changes nothing.
+        Assert.False(singletons.ClaimAs<IPing>(second));
+        singletons.ReleaseAs<IPing>(second);
+        Assert.Same(first, singletons.Get<IPing>());
+
+        Behaviour.Destroy(first.GameObject);
+        Assert.Null(singletons.Get<IPing>());
+        Assert.True(singletons.ClaimAs<IPing>(second));
+        Assert.Same(second, singletons.Get<IPing>());
+        singletons.ReleaseAs<IPing>(second);
+        Assert.Null(singletons.Get<IPing>());
+
+        var marker = new GameObject("marker").AddComponent<Marker>();
+        Assert.Throws<ArgumentException>(() => singletons.ClaimAs<IPing>(marker));
+        Assert.Null(singletons.Get<IPing>());
+    }
+
+    [Fact]
     public void An_unknown_scene_is_an_error_line_and_nothing_is_unloaded()
     {
         var sink = new Engine.Logging.MemoryLogSink();
@@ -99,6 +128,10 @@ public sealed class SceneTests : IDisposable
     }
 
     private sealed class Marker : Behaviour;
+
+    private interface IPing;
+
+    private sealed class Pinger : Behaviour, IPing;
 
     private sealed class Keeper : Behaviour
     {

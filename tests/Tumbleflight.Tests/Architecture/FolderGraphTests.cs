@@ -235,20 +235,11 @@ public sealed class FolderGraphTests(ITestOutputHelper output)
         ("Features/Spin", "Content"),
         ("Features/TrialOffer", "Content"),
         ("Features/Tutorial", "Content"),
-        // Run <-> Features/HeroProgress: the run controller holds the hero's progress panel.
-        ("Run", "Features/HeroProgress"),
-        // Ghost <-> Content (hero skins and skeleton) and Ghost <-> Run (the run controller).
+        // Ghost <-> Content: hero skins and skeleton.
         ("Ghost", "Content"),
-        ("Ghost", "Run"),
-        // Replays <-> the game, Content (level layouts) and Run (the run controller).
+        // Replays <-> the game and Content (level layouts).
         ("Replays", "(root)"),
         ("Replays", "Content"),
-        ("Replays", "Run"),
-        // World <-> Replays (a kicked chunk tells the recorder) and World <-> Run.
-        ("World", "Replays"),
-        ("World", "Run"),
-        // Economy <-> Run: the coin flight reads the run controller.
-        ("Economy", "Run"),
     ];
 
     [Fact]

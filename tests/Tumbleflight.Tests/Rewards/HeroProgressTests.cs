@@ -159,5 +159,5 @@ public sealed class HeroProgressTests
     }
 
     // Read from the panel's behaviour: at 100 % the card that shows it stands aside for the new-hero panel.
-    private static string Percent(PanelsFixture f) => f.Run.Ui._characterProgress!.TextProgress.Value;
+    private static string Percent(PanelsFixture f) => ((CharacterProgress)f.Run.Ui._characterProgress!).TextProgress.Value;
 }

@@ -68,6 +68,29 @@ public sealed class VideoOfferTests
         Assert.Equal(short_ ? coins : 0, CoinManager.Instance!.Coins);
     }
 
+    // The coin counter redraws the cards after every change of the balance, whichever way it changes.
+    [Fact]
+    public void Every_change_of_the_balance_swaps_the_purchase_and_the_video_offer_at_once()
+    {
+        using var f = new RunFixture(s => Seed(s, SaveKeys.LevelImpact, 1, 149));
+        f.Driver.ShowMenu();
+        var coins = f.Ui.coinAnimManager;
+        (Action Change, int Balance)[] steps =
+        [
+            (() => coins.AddCoinByAmoumt(1), 150),
+            (() => coins.RemoveCoins(1), 149),
+            (() => coins.AddCoins(new System.Numerics.Vector3(540, 900, 0), 1), 150),
+        ];
+        Assert.True(FindUnder(f, "Impact", "VideoOffer"));
+        foreach (var (change, balance) in steps)
+        {
+            change();
+            Assert.Equal(balance, CoinManager.Instance!.Coins);
+            Assert.Equal(balance < 150, FindUnder(f, "Impact", "VideoOffer"));
+            Assert.Equal(balance >= 150, FindUnder(f, "Impact", "BuyCoins"));
+        }
+    }
+
     [Theory]
     [InlineData("Impact", SaveKeys.LevelImpact, 10, 0)]
     [InlineData("Flying", SaveKeys.LevelFlying, 10, 100_000)]

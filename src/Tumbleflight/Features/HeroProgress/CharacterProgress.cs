@@ -15,7 +15,7 @@ namespace Tumbleflight.Features.HeroProgress;
 /// silhouette. At 100 % the new-hero panel offers the hero for a video. The portraits by skin
 /// index (<see cref="listImgChar"/>) are also what the menus show for the trial offer.
 /// </summary>
-public sealed class CharacterProgress : Behaviour
+public sealed class CharacterProgress : Behaviour, IHeroPortraits
 {
     /// <summary>Steps to a full bar; each is 20 %.</summary>
     public const int FullSteps = 5;
@@ -32,6 +32,8 @@ public sealed class CharacterProgress : Behaviour
     public GameObject NewCharPanel = null!;
     public Image imgNewCharPanel = null!;
     public Slider ProgressSlider = null!;
+
+    IReadOnlyList<SpriteLook> IHeroPortraits.listImgChar => listImgChar;
 
     /// <summary>The progress card and its CONTINUE: the new-hero panel takes their place, so neither shows through it.</summary>
     public GameObject[] ReplacedByNewHero = [];

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Scene;
-using Tumbleflight.Run;
 
 namespace Tumbleflight.World.Hero;
 
@@ -42,7 +41,7 @@ public sealed partial class BzRagdoll
         _anim?.Play(IsLyingOnBack() ? _animationGetUpFromBack : _animationGetUpFromBelly, 0, 0f);
         ActivateRagdollParts(false);
 
-        var controller = FindFirstObjectByType<UIController>();
+        var controller = FindFirstObjectByType<IRunControl>();
         Log.Info("Joystick False");
         if (CanRequest)
         {

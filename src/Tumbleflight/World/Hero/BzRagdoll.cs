@@ -3,7 +3,6 @@ using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Progress;
-using Tumbleflight.Run;
 
 namespace Tumbleflight.World.Hero;
 
@@ -147,7 +146,7 @@ public sealed partial class BzRagdoll : Behaviour, IBzRagdoll
         var velocity = _bzRagdollCharacter?.CharacterVelocity ?? Vector3.Zero;
         foreach (var rigid in _rigids)
             rigid.RigidBody.Velocity = velocity;
-        UIController.Instance?._joystick?.GameObject.SetActive(true);
+        Runtime.Current?.Singletons.Get<IRunControl>()?._joystick?.GameObject.SetActive(true);
     }
 
     private void ActivateRagdollParts(bool activate)

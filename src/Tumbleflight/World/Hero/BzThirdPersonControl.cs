@@ -2,7 +2,6 @@ using System.Numerics;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Timing;
 using Tumbleflight.Engine.UI;
-using Tumbleflight.Run;
 
 namespace Tumbleflight.World.Hero;
 
@@ -45,7 +44,7 @@ public sealed class BzThirdPersonControl : Behaviour
     {
         if (_dynamicJoystick is null)
         {
-            _dynamicJoystick = UIController.Instance?._joystick;
+            _dynamicJoystick = Runtime.Current?.Singletons.Get<IRunControl>()?._joystick;
             return;
         }
 

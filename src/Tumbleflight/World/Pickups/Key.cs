@@ -1,7 +1,6 @@
 using Tumbleflight.Engine.Effects;
 using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Scene;
-using Tumbleflight.Run;
 
 namespace Tumbleflight.World.Pickups;
 
@@ -10,13 +9,13 @@ public sealed class Key : Behaviour
 {
     public bool isPicked;
 
-    public UIController? _uiController;
+    public IRunControl? _uiController;
 
     public ParticleEmitter? CollectFx;
 
     public GameObject? BaseObj;
 
-    protected override void Start() => _uiController = FindFirstObjectByType<UIController>();
+    protected override void Start() => _uiController = FindFirstObjectByType<IRunControl>();
 
     protected override void OnTriggerEnter(Collider other) => Touch(other);
 

@@ -30,7 +30,7 @@ internal static class ChunkKick
     /// </summary>
     public static void RetireIntact(GameObject prop, GameObject[] chunks)
     {
-        prop.Runtime.Singletons.Get<Replays.FlightRecorder>()?.NoteBreak(chunks.Length);
+        prop.Runtime.Singletons.Get<IBreakListener>()?.NoteBreak(chunks.Length);
         HidePicture(prop.Transform, chunks);
         var solid = prop.Components.OfType<Collider>().FirstOrDefault(c => !c.IsTrigger);
         if (solid is not null)

@@ -3,7 +3,6 @@ using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Progress;
-using Tumbleflight.Run;
 
 namespace Tumbleflight.World.Props;
 
@@ -34,7 +33,7 @@ public sealed class MetalBarrel : Behaviour
     public GameObject FireFX = null!;
     public bool AutoDestroy = true;
     public float AutoDestTime = 2.0f;
-    public UIController? _uiController;
+    public IRunControl? _uiController;
     public bool isStartGame;
     public bool isCount;
 
@@ -83,7 +82,7 @@ public sealed class MetalBarrel : Behaviour
             InvokeInPhysics(nameof(Crushing), AutoDestTime);
         FireFX.SetActive(false);
         ChunkKick.DrawPitch(GameObject, Runtime.SoundRandom, MinPitch, MaxPitch);
-        _uiController = FindFirstObjectByType<UIController>();
+        _uiController = FindFirstObjectByType<IRunControl>();
         if (_uiController is not null)
             _uiController.OnPressPlay += UIController_OnPressPlay;
     }

@@ -2,7 +2,6 @@ using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Progress;
-using Tumbleflight.Run;
 
 namespace Tumbleflight.World.Props;
 
@@ -34,7 +33,7 @@ public sealed class destruction : Behaviour
     public GameObject? FX;
     public bool AutoDestroy = true;
     public float AutoDestTime = 2.0f;
-    public UIController? _uiController;
+    public IRunControl? _uiController;
     public bool isStartGame;
     public bool isCount;
 
@@ -85,7 +84,7 @@ public sealed class destruction : Behaviour
         ChunkKick.DrawPitch(GameObject, Runtime.SoundRandom, MinPitch, MaxPitch);
         foreach (var obj in HidingObjs)
             obj.SetActive(true);
-        _uiController = FindFirstObjectByType<UIController>();
+        _uiController = FindFirstObjectByType<IRunControl>();
         if (_uiController is not null)
             _uiController.OnPressPlay += UIController_OnPressPlay;
     }
