@@ -1,8 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Tumbleflight.Content.Heroes;
 using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Heroes;
 using Tumbleflight.World.Hero;
 
 namespace Tumbleflight.Benchmarks;

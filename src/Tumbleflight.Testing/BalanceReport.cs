@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Tumbleflight.Content.Levels;
+using Tumbleflight.Levels;
 
 namespace Tumbleflight.Testing;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tumbleflight.Content.Levels;
 using Tumbleflight.Engine.Timing;
+using Tumbleflight.Levels;
 using Tumbleflight.World.Pickups;
 using Tumbleflight.World.Props;
 

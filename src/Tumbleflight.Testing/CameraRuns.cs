@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Tumbleflight.Content.Levels;
 using Tumbleflight.Engine.Cameras;
+using Tumbleflight.Levels;
 using Tumbleflight.World;
 
 namespace Tumbleflight.Testing;

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Tumbleflight.Content.Levels;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Cameras;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Levels;
 using Tumbleflight.World.Hero;
 
-using Tumbleflight.Content.Levels;
 
 namespace Tumbleflight.Testing;
 

@@ -240,6 +240,8 @@ public sealed class RunDriver : IDisposable
         {
             runtime.Scenes.Register(GameScene.Name, r => GameScene.Create(r, features));
             runtime.Scenes.Register(LeadIn, _ => { });
+            // A replay flies in the whole game, whatever screens this run has.
+            Replays.PlaybackScene.Attach(runtime, TumbleflightGame.SetUpReplay);
         }
     }
 }

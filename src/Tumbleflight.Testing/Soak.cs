@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumbleflight.Content;
-using Tumbleflight.Content.Levels;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Input;
@@ -8,6 +7,7 @@ using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Store;
 using Tumbleflight.Features.Pause;
+using Tumbleflight.Levels;
 using Tumbleflight.Progress;
 using Tumbleflight.Run;
 using Tumbleflight.World.Hero;
@@ -314,6 +314,10 @@ public static class Soak
     {
         public string FirstScene => GameScene.Name;
 
-        public void Configure(Runtime runtime) => runtime.Scenes.Register(GameScene.Name, GameScene.Create);
+        public void Configure(Runtime runtime)
+        {
+            runtime.Scenes.Register(GameScene.Name, GameScene.Create);
+            Replays.PlaybackScene.Attach(runtime, TumbleflightGame.SetUpReplay);
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tumbleflight.Content.Heroes;
+using Tumbleflight.Content.Galleries;
+using Tumbleflight.Heroes;
 
 namespace Tumbleflight.Desktop.Tests;
 

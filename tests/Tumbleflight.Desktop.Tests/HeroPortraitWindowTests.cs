@@ -1,9 +1,9 @@
 using System.Globalization;
 using Microsoft.Extensions.Time.Testing;
 using Raylib_cs;
-using Tumbleflight.Content.Heroes;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Store;
+using Tumbleflight.Heroes;
 using Tumbleflight.Progress;
 using Tumbleflight.Testing;
 

@@ -55,7 +55,7 @@ internal sealed unsafe class ClipRun : IDisposable
         log.Info(string.Create(CultureInfo.InvariantCulture, $"Clip of level {replay.SavedLevel + 1}: {_timeline.Count} pictures at {_timeline.Fps:0.#} a second, {Width}x{Height}, for {path}."));
         _prepared = Task.Run(() =>
         {
-            var playback = new ReplayPlayback(replay, clock);
+            var playback = new ReplayPlayback(replay, clock, TumbleflightGame.SetUpReplay);
             playback.Runtime.Input.SetScreenSize(windowWidth, windowHeight);
             while (playback.FrameIndex < first && !playback.IsFinished)
                 playback.Step();

@@ -13,7 +13,7 @@ internal static class ReplayCommand
     /// </summary>
     public static int PrintSimulation(Replay replay, TextWriter output, TimeProvider clock)
     {
-        using var playback = new ReplayPlayback(replay, clock);
+        using var playback = new ReplayPlayback(replay, clock, TumbleflightGame.SetUpReplay);
         playback.RunToEnd();
         var hips = (playback.Hero?._hipsTransform ?? playback.Hero?.Transform)?.Position ?? default;
         var bits = new List<byte>();

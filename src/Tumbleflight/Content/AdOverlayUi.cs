@@ -1,10 +1,11 @@
 using System.Numerics;
-using Tumbleflight.Content.Heroes;
-using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Heroes;
 using Tumbleflight.Services;
+using Tumbleflight.UiKit;
+using Tumbleflight.UiKit.Sprites;
 
 namespace Tumbleflight.Content;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbleflight.Content.Heroes;
 using Tumbleflight.Content.Levels;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.Animation;
@@ -10,10 +9,14 @@ using Tumbleflight.Features.Calendar;
 using Tumbleflight.Features.Consent;
 using Tumbleflight.Features.Missions;
 using Tumbleflight.Features.Spin;
+using Tumbleflight.Heroes;
+using Tumbleflight.Levels;
 using Tumbleflight.Presentation;
 using Tumbleflight.Progress;
 using Tumbleflight.Run;
 using Tumbleflight.Services;
+using Tumbleflight.Templates;
+using Tumbleflight.UiKit;
 using Tumbleflight.World;
 
 namespace Tumbleflight.Content;

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Presentation;
 using Tumbleflight.Run;
+using Tumbleflight.UiKit.Sprites;
 
 namespace Tumbleflight.Content;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tumbleflight.Content.Heroes;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Heroes;
 
 namespace Tumbleflight.Ghost;
 

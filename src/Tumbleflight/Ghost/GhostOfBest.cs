@@ -141,7 +141,8 @@ public sealed class GhostOfBest : Behaviour, IOverlaySource
     {
         _begun = true;
         _ui = UIController.Instance;
-        if (_ui?._levelController is not { } levels || ReplayArchive.For(Runtime) is not { } archive || !GhostOptions.IsShown(Runtime.Store))
+        if (_ui?._levelController is not { } levels || ReplayArchive.For(Runtime) is not { } archive || !GhostOptions.IsShown(Runtime.Store)
+            || PlaybackScene.For(Runtime) is not { } setUp)
             return;
         var level = levels.levelInit;
         var path = Path.Combine(archive.Folder, ReplayArchive.BestFileName(level));
@@ -151,11 +152,11 @@ public sealed class GhostOfBest : Behaviour, IOverlaySource
         {
             // The run before this load may have just set the best; let its file land first.
             await archive.Pending.ConfigureAwait(false);
-            return Load(path, level, clock, cancel);
+            return Load(path, level, clock, setUp, cancel);
         }, cancel);
     }
 
-    private static GhostLoad Load(string path, int level, TimeProvider clock, CancellationToken cancel)
+    private static GhostLoad Load(string path, int level, TimeProvider clock, Action<Runtime> setUp, CancellationToken cancel)
     {
         var caption = (level + 1).ToString(CultureInfo.InvariantCulture);
         if (!File.Exists(path))
@@ -168,7 +169,7 @@ public sealed class GhostOfBest : Behaviour, IOverlaySource
                 return new GhostLoad(null, 0, string.Create(CultureInfo.InvariantCulture, $"Ghost of level {caption} not shown: its best flight was flown by flight version {replay.FlightVersion} (game {replay.GameVersion}), this game flies version {FlightRecorder.FlightVersion}."));
             if (replay.LevelIndex != level)
                 return new GhostLoad(null, 0, $"Ghost of level {caption} not shown: {Path.GetFileName(path)} holds a flight of level {replay.LevelIndex + 1}.", IsError: true);
-            return GhostRecording.Record(replay, clock, cancel) is { } track ? new GhostLoad(track, replay.Skin, null) : GhostLoad.Nothing;
+            return GhostRecording.Record(replay, clock, setUp, cancel) is { } track ? new GhostLoad(track, replay.Skin, null) : GhostLoad.Nothing;
         }
         catch (OperationCanceledException)
         {

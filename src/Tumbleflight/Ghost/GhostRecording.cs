@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tumbleflight.Content.Heroes;
+using Tumbleflight.Heroes;
 using Tumbleflight.Replays;
 
 namespace Tumbleflight.Ghost;
@@ -20,9 +20,9 @@ public static class GhostRecording
     public static IReadOnlyList<string> BoneNames { get; } = [.. HeroSkeleton.Bones.Select(b => b.Name)];
 
     /// <summary>The ghost's track; null when the hero of the replay never flew.</summary>
-    public static PoseTrack? Record(Replay replay, TimeProvider clock, CancellationToken cancel = default)
+    public static PoseTrack? Record(Replay replay, TimeProvider clock, Action<Engine.Scene.Runtime> setUp, CancellationToken cancel = default)
     {
-        using var playback = new ReplayPlayback(replay, clock);
+        using var playback = new ReplayPlayback(replay, clock, setUp);
         var rested = false;
         playback.Ui.OnGameOver += () => rested = true;
 

@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Tumbleflight.Content.Levels;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Effects;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Levels;
 using Tumbleflight.Presentation;
 using Tumbleflight.Progress;
 using Tumbleflight.Run;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbleflight.Content;
 using Tumbleflight.Engine.Logging;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Store;
@@ -23,7 +22,11 @@ public sealed class ReplayPlayback : IDisposable
     private readonly UIController _ui;
 
     /// <param name="clock">The device clock of the game the replay is played for.</param>
-    public ReplayPlayback(Replay replay, TimeProvider clock, ILog? log = null)
+    /// <param name="setUp">
+    /// The game's set-up of the new runtime (see <see cref="PlaybackScene"/>): registers its scenes and
+    /// loads the one the replay was recorded in.
+    /// </param>
+    public ReplayPlayback(Replay replay, TimeProvider clock, Action<Runtime> setUp, ILog? log = null)
     {
         _replay = replay;
         var store = SaveStore.OpenInMemory(NullLog.Instance, clock);
@@ -32,8 +35,7 @@ public sealed class ReplayPlayback : IDisposable
         SkipTutorial(store);
         Runtime = new Runtime(new RuntimeOptions { Log = log ?? NullLog.Instance, Store = store, Clock = clock, RandomSeed = replay.RandomSeed });
         Runtime.MakeCurrent();
-        new TumbleflightGame().Configure(Runtime);
-        Runtime.Scenes.Load(GameScene.Name);
+        setUp(Runtime);
         _ui = Runtime.Singletons.Get<UIController>() ?? throw new InvalidOperationException("The game scene has no run controller.");
         if (Runtime.Singletons.Get<FlightRecorder>() is { } recorder)
             recorder.IsPlayback = true;

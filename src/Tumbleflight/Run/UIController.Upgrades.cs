@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tumbleflight.Content;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Presentation;

@@ -53,7 +53,7 @@ public class ClipTimelineTests
         using var driver = flight.Driver;
         var timeline = ClipTimeline.For(flight.Replay, ClipSettings.DefaultFps);
 
-        using var playback = new ReplayPlayback(flight.Replay, new FakeTimeProvider());
+        using var playback = new ReplayPlayback(flight.Replay, new FakeTimeProvider(), TumbleflightGame.SetUpReplay);
         var outcome = -1;
         playback.Ui.OnGameOver += () => outcome = playback.FrameIndex;
         while (playback.FrameIndex <= timeline.CaptureAfter[^1])

@@ -213,54 +213,14 @@ public static class FolderGraph
 
 public sealed class FolderGraphTests(ITestOutputHelper output)
 {
-    /// <summary>
-    /// The uses that still close a circle, each named with the circle it closes. Every other use
-    /// must keep the folders in one order. This list may only shrink: an entry whose use is gone
-    /// fails the test until it is struck off.
-    /// </summary>
-    private static readonly (string From, string To)[] KnownBackEdges =
-    [
-        // Content <-> the features: the features build their cards with Content's scene
-        // builders, and Content's scene list names every feature.
-        ("Features/Calendar", "Content"),
-        ("Features/Chest", "Content"),
-        ("Features/Consent", "Content"),
-        ("Features/HeroProgress", "Content"),
-        ("Features/Missions", "Content"),
-        ("Features/Pause", "Content"),
-        ("Features/Quit", "Content"),
-        ("Features/ReplayOverlay", "Content"),
-        ("Features/Settings", "Content"),
-        ("Features/Shop", "Content"),
-        ("Features/Spin", "Content"),
-        ("Features/TrialOffer", "Content"),
-        ("Features/Tutorial", "Content"),
-        // Ghost <-> Content: hero skins and skeleton.
-        ("Ghost", "Content"),
-        // Replays <-> the game and Content (level layouts).
-        ("Replays", "(root)"),
-        ("Replays", "Content"),
-    ];
-
     [Fact]
-    public void The_folders_of_the_game_form_no_new_circle()
+    public void The_folders_of_the_game_form_no_circle()
     {
         var graph = FolderGraph.Build(typeof(TumbleflightGame).Assembly);
         output.WriteLine(FolderGraph.Describe(graph));
-        foreach (var circle in FolderGraph.Circles(graph))
-            output.WriteLine("circle: " + string.Join(" <-> ", circle));
-
-        var stale = KnownBackEdges.Where(e => !graph.GetValueOrDefault(e.From, []).Contains(e.To)).ToList();
-        Assert.True(stale.Count == 0,
-            "no longer used, strike off the list: " + string.Join(", ", stale.Select(e => $"{e.From} -> {e.To}")));
-
-        var rest = new SortedDictionary<string, SortedSet<string>>(StringComparer.Ordinal);
-        foreach (var (from, uses) in graph)
-            rest[from] = new SortedSet<string>(uses.Where(to => !KnownBackEdges.Contains((from, to))), StringComparer.Ordinal);
-        var circles = FolderGraph.Circles(rest);
+        var circles = FolderGraph.Circles(graph);
         Assert.True(circles.Count == 0,
-            "new circles between folders: " + string.Join("; ", circles.Select(c => string.Join(" <-> ", c)))
-            + "\n" + FolderGraph.Describe(rest));
+            "circles between folders: " + string.Join("; ", circles.Select(c => string.Join(" <-> ", c))));
     }
 
     [Fact]

@@ -1,6 +1,6 @@
-using Tumbleflight.Content.Heroes;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.Hosting;
+using Tumbleflight.Heroes;
 using Tumbleflight.Progress;
 
 namespace Tumbleflight.Tests.Economy;

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Tumbleflight.Content.Heroes;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Heroes;
 using Tumbleflight.Progress;
 using Tumbleflight.World;
 

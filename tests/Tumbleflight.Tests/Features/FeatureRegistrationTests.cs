@@ -12,6 +12,7 @@ using Tumbleflight.Run;
 using Tumbleflight.Services;
 using Tumbleflight.Tests.Run;
 using Tumbleflight.Tests.Services;
+using Tumbleflight.UiKit;
 
 namespace Tumbleflight.Tests.Features;
 

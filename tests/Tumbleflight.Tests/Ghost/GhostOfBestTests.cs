@@ -135,8 +135,8 @@ public class GhostOfBestTests(BestFlightFixture best) : IClassFixture<BestFlight
     [Fact]
     public void The_track_holds_the_replays_flight_from_the_strike_until_the_hero_rests()
     {
-        var track = GhostRecording.Record(best.Replay, new FakeTimeProvider())!;
-        using var playback = new ReplayPlayback(best.Replay, new FakeTimeProvider());
+        var track = GhostRecording.Record(best.Replay, new FakeTimeProvider(), TumbleflightGame.SetUpReplay)!;
+        using var playback = new ReplayPlayback(best.Replay, new FakeTimeProvider(), TumbleflightGame.SetUpReplay);
         var rested = false;
         playback.Ui.OnGameOver += () => rested = true;
         double? struck = null;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Microsoft.Extensions.Time.Testing;
-using Tumbleflight.Content.Heroes;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Heroes;
 using Tumbleflight.Tests.Run;
 
 namespace Tumbleflight.Tests.Presentation;

@@ -1,12 +1,12 @@
 using System.Reflection;
 using Microsoft.Extensions.Time.Testing;
 using Tumbleflight.Content;
-using Tumbleflight.Content.Heroes;
-using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Heroes;
 using Tumbleflight.Presentation;
+using Tumbleflight.UiKit.Sprites;
 
 namespace Tumbleflight.Tests.Presentation;
 

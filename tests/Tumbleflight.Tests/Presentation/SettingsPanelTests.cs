@@ -1,4 +1,3 @@
-using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Audio;
 using Tumbleflight.Engine.Haptics;
 using Tumbleflight.Engine.Hosting;
@@ -6,6 +5,7 @@ using Tumbleflight.Engine.Store;
 using Tumbleflight.Features.Settings;
 using Tumbleflight.Presentation;
 using Tumbleflight.Tests.Run;
+using Tumbleflight.UiKit.Sprites;
 
 namespace Tumbleflight.Tests.Presentation;
 

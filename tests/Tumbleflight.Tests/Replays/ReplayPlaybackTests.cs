@@ -1,8 +1,8 @@
 using System.Numerics;
 using Microsoft.Extensions.Time.Testing;
-using Tumbleflight.Content.Levels;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Logging;
+using Tumbleflight.Levels;
 using Tumbleflight.Replays;
 using Tumbleflight.Testing;
 
@@ -89,7 +89,7 @@ public class ReplayPlaybackTests
             int splash = random.Next(0, 240), menu = random.Next(0, 1200), seed = random.Next(1, 1000);
             var flight = SteeredFlight.Fly(new ReturningPlayer { Level = level, TutorialDone = true }, 100, seed, splashFrames: splash, menuFrames: menu);
             using var driver = flight.Driver;
-            using var playback = new ReplayPlayback(flight.Replay, new FakeTimeProvider());
+            using var playback = new ReplayPlayback(flight.Replay, new FakeTimeProvider(), TumbleflightGame.SetUpReplay);
             playback.RunToEnd();
 
             var what = $"level {level}, {splash} splash and {menu} menu frames ({flight.Replay.MenuFramesLeftOut} left out), steering seed {seed}";
@@ -105,7 +105,7 @@ public class ReplayPlaybackTests
     private static void AssertReplaysBitForBit(SteeredFlight.Result flight)
     {
         var log = new MemoryLogSink();
-        using var playback = new ReplayPlayback(flight.Replay, new FakeTimeProvider(), new Logger(log));
+        using var playback = new ReplayPlayback(flight.Replay, new FakeTimeProvider(), TumbleflightGame.SetUpReplay, new Logger(log));
         playback.RunToEnd();
 
         Assert.DoesNotContain(log.Errors, line => line.Contains("Replay:", StringComparison.Ordinal));
@@ -123,7 +123,7 @@ public class ReplayPlaybackTests
     {
         var flight = SteeredFlight.Fly(new ReturningPlayer { Level = 1, TutorialDone = true }, 75, steerSeed: 5, menuFrames: menuFrames);
         using var driver = flight.Driver;
-        using var playback = new ReplayPlayback(flight.Replay, new FakeTimeProvider());
+        using var playback = new ReplayPlayback(flight.Replay, new FakeTimeProvider(), TumbleflightGame.SetUpReplay);
         var ui = playback.Runtime.Ui;
         var covered = new List<string>();
         while (!playback.IsFinished)
@@ -170,7 +170,7 @@ public class ReplayPlaybackTests
         var replay = recorder.LastReplay ?? throw new InvalidOperationException("The run did not end.");
         Vector3[] bones = [.. driver.Ui._player!._rigids.Select(r => r.RigidBody.Transform.Position)];
 
-        using var playback = new ReplayPlayback(replay, new FakeTimeProvider());
+        using var playback = new ReplayPlayback(replay, new FakeTimeProvider(), TumbleflightGame.SetUpReplay);
         var frozen = 0;
         while (!playback.IsFinished)
         {

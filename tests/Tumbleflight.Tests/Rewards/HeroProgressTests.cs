@@ -1,7 +1,7 @@
-using Tumbleflight.Content.Heroes;
 using Tumbleflight.Engine.Store;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Features.HeroProgress;
+using Tumbleflight.Heroes;
 using Tumbleflight.Progress;
 
 namespace Tumbleflight.Tests.Rewards;

@@ -1,4 +1,4 @@
-using Tumbleflight.Content.Levels;
+using Tumbleflight.Levels;
 using Tumbleflight.Testing;
 
 namespace Tumbleflight.Tests.Run;

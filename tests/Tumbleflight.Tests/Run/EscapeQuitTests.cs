@@ -11,7 +11,7 @@ public sealed class EscapeQuitTests
     [Theory]
     [InlineData(SplashScene.Name, 1)]
     [InlineData(SplashScene.Name, 60)]
-    [InlineData(Content.Heroes.HeroGalleryScene.Name, 5)]
+    [InlineData(Content.Galleries.HeroGalleryScene.Name, 5)]
     public void Escape_quits_at_once_on_a_scene_without_the_services_object(string scene, int framesFirst)
     {
         using var host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true });

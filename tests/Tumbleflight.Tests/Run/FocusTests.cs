@@ -49,7 +49,7 @@ public sealed class FocusTests
         var at = hero._hipsTransform!.Position;
         var focus = new GameObject(f.Runtime, "Focus");
         focus.Transform.Position = at;
-        Tumbleflight.Content.Build.Trigger(focus, new System.Numerics.Vector3(6f, 6f, 6f));
+        Tumbleflight.Templates.Build.Trigger(focus, new System.Numerics.Vector3(6f, 6f, 6f));
         focus.AddComponent<FocusObj>();
 
         var lens = camera.FieldOfView;

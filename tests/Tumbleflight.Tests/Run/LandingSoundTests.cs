@@ -1,6 +1,7 @@
-using Tumbleflight.Progress;
 using Tumbleflight.Content.Levels;
 using Tumbleflight.Engine.Hosting;
+using Tumbleflight.Levels;
+using Tumbleflight.Progress;
 using Tumbleflight.Run;
 using Tumbleflight.World;
 using Tumbleflight.World.Hero;

@@ -1,9 +1,9 @@
 using System.Globalization;
-using Tumbleflight.Content.Heroes;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.Services;
 using Tumbleflight.Engine.Store;
+using Tumbleflight.Heroes;
 using Tumbleflight.Presentation;
 using Tumbleflight.Progress;
 using Tumbleflight.Services;

@@ -10,7 +10,7 @@ public sealed class WholeRunTests
 {
     private const int MaxFrames = 60 * 60;
 
-    private static readonly float LevelOneFinish = Tumbleflight.Content.Levels.LevelLayouts.All[0].FinishDistance;
+    private static readonly float LevelOneFinish = Tumbleflight.Levels.LevelLayouts.All[0].FinishDistance;
 
     [Fact]
     public void A_perfect_start_completes_level_one_and_saves_the_progress()
@@ -67,7 +67,7 @@ public sealed class WholeRunTests
         var hero = f.Runtime.FindFirst<BzRagdoll>()!;
         Assert.True(f.Host.RunUntil(() => f.Ui.playerDistance > 5f, MaxFrames));
         Assert.Equal(MathF.Abs(hero._pivot!.LocalPosition.Y), f.Ui.playerDistance, 0.5f);
-        Assert.Equal(Tumbleflight.Content.Levels.LevelLayouts.All[5].FinishDistance, f.Ui.levelDistance);
+        Assert.Equal(Tumbleflight.Levels.LevelLayouts.All[5].FinishDistance, f.Ui.levelDistance);
 
         Assert.True(f.Host.RunUntil(() => !hero.CanRequest, MaxFrames));
         Assert.True(f.Ui.playerDistance > 20f, $"only {f.Ui.playerDistance} m down");

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Tumbleflight.Content.Effects;
 using Tumbleflight.Engine.Effects;
 using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Templates;
 using Tumbleflight.World;
 
 namespace Tumbleflight.Tests.World;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbleflight.Content.Levels;
 using Tumbleflight.Engine.Effects;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.UI;

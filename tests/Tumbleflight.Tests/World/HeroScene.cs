@@ -1,10 +1,10 @@
 using System.Numerics;
 using Microsoft.Extensions.Time.Testing;
-using Tumbleflight.Content.Heroes;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Heroes;
 using Tumbleflight.Run;
 using Tumbleflight.World.Hero;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Tumbleflight.Content.Heroes;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Heroes;
 using Tumbleflight.Progress;
 using Tumbleflight.World.Hero;
 

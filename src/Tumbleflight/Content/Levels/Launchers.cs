@@ -2,6 +2,8 @@ using System.Numerics;
 using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Levels;
+using Tumbleflight.Templates;
 using Tumbleflight.World;
 
 namespace Tumbleflight.Content.Levels;
@@ -258,7 +260,7 @@ public static class Launchers
 
     // The launch's blast, sized by the old fireball's diameter (3.5 for the barrel).
     private static FxBurst Fx(Runtime runtime, GameObject parent, Vector3 at, float size) =>
-        Effects.EffectTemplates.Blast(runtime, parent.Transform, at, size / 3.5f);
+        EffectTemplates.Blast(runtime, parent.Transform, at, size / 3.5f);
 
     // Bystanders beside the road that the car throws along with the hero.
     private static GameObject[] Figures(Runtime runtime, Transform levelRoot, int count)

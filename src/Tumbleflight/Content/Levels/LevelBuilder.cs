@@ -4,7 +4,9 @@ using Tumbleflight.Engine.Cameras;
 using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Levels;
 using Tumbleflight.Run;
+using Tumbleflight.Templates;
 using Tumbleflight.World;
 
 namespace Tumbleflight.Content.Levels;
@@ -114,7 +116,7 @@ public static class LevelBuilder
     {
         var patch = Build.Node(runtime, "GroundSound", root, new Vector3(0, top + 0.05f, (fromZ + toZ) / 2));
         Build.Trigger(patch, new Vector3(width, 0.6f, toZ - fromZ));
-        patch.AddComponent<GroundTrigger>().Dust = Effects.EffectTemplates.Emitter(runtime, "LandingDust", patch.Transform, Vector3.Zero, Effects.EffectTemplates.LandingDust);
+        patch.AddComponent<GroundTrigger>().Dust = EffectTemplates.Emitter(runtime, "LandingDust", patch.Transform, Vector3.Zero, EffectTemplates.LandingDust);
     }
 
     private static float PathLength(LevelLayout layout) =>

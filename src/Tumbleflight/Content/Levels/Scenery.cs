@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Levels;
+using Tumbleflight.Templates;
 
 namespace Tumbleflight.Content.Levels;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Templates;
 
 namespace Tumbleflight.Content.Props;
 

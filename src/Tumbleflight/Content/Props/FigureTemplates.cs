@@ -3,6 +3,7 @@ using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Templates;
 using Tumbleflight.World;
 
 namespace Tumbleflight.Content.Props;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Tumbleflight.Content.Effects;
 using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Presentation;
+using Tumbleflight.Templates;
 using Tumbleflight.World.Pickups;
 
 namespace Tumbleflight.Content.Props;

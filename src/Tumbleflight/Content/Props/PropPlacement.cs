@@ -2,6 +2,8 @@ using System.Numerics;
 using Tumbleflight.Content.Levels;
 using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Levels;
+using Tumbleflight.Templates;
 using Tumbleflight.World;
 
 namespace Tumbleflight.Content.Props;

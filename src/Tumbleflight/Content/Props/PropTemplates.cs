@@ -1,11 +1,11 @@
 using System.Numerics;
-using Tumbleflight.Content.Effects;
 using Tumbleflight.Engine.Audio;
 using Tumbleflight.Engine.Effects;
 using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Presentation;
+using Tumbleflight.Templates;
 using Tumbleflight.World.Props;
 
 namespace Tumbleflight.Content.Props;

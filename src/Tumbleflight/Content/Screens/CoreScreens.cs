@@ -4,6 +4,7 @@ using Tumbleflight.Features.TrialOffer;
 using Tumbleflight.Progress;
 using Tumbleflight.Run;
 using Tumbleflight.Services;
+using Tumbleflight.UiKit;
 
 namespace Tumbleflight.Content.Screens;
 

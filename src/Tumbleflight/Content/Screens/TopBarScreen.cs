@@ -1,11 +1,12 @@
 using System.Numerics;
-using Tumbleflight.Content.Sprites;
 using Tumbleflight.Economy;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Tweens;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Run;
+using Tumbleflight.UiKit;
+using Tumbleflight.UiKit.Sprites;
 
 namespace Tumbleflight.Content.Screens;
 

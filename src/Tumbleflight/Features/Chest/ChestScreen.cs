@@ -1,6 +1,4 @@
 using System.Numerics;
-using Tumbleflight.Content;
-using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
@@ -8,6 +6,8 @@ using Tumbleflight.Engine.Tweens;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Presentation;
 using Tumbleflight.Run;
+using Tumbleflight.UiKit;
+using Tumbleflight.UiKit.Sprites;
 
 namespace Tumbleflight.Features.Chest;
 

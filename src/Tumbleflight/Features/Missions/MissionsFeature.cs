@@ -1,7 +1,7 @@
-using Tumbleflight.Content;
 using Tumbleflight.Progress;
 using Tumbleflight.Run;
 using Tumbleflight.Services;
+using Tumbleflight.UiKit;
 
 namespace Tumbleflight.Features.Missions;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Tumbleflight.Content;
-using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Run;
+using Tumbleflight.UiKit;
+using Tumbleflight.UiKit.Sprites;
 
 namespace Tumbleflight.Features.Pause;
 

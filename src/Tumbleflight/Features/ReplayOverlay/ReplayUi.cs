@@ -1,13 +1,13 @@
 using System.Numerics;
-using Tumbleflight.Content;
-using Tumbleflight.Content.Effects;
-using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Replays;
 using Tumbleflight.Run;
+using Tumbleflight.Templates;
+using Tumbleflight.UiKit;
+using Tumbleflight.UiKit.Sprites;
 
 namespace Tumbleflight.Features.ReplayOverlay;
 

@@ -85,7 +85,8 @@ public sealed class ReplayViewer : Behaviour
     public void Play(Replay replay)
     {
         Stop(quitting: false);
-        var playback = new ReplayPlayback(replay, Runtime.Clock);
+        var setUp = PlaybackScene.For(Runtime) ?? throw new InvalidOperationException("This game gave no set-up for a replay's runtime.");
+        var playback = new ReplayPlayback(replay, Runtime.Clock, setUp);
         var strike = replay.StrikeFrame >= 0 ? replay.StrikeFrame : replay.PlayFrame;
         Runtime.MakeCurrent();
         _playback = playback;

@@ -1,12 +1,13 @@
 using System.Numerics;
-using Tumbleflight.Content;
-using Tumbleflight.Content.Heroes;
-using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
+using Tumbleflight.Heroes;
 using Tumbleflight.Presentation;
 using Tumbleflight.Run;
+using Tumbleflight.Templates;
+using Tumbleflight.UiKit;
+using Tumbleflight.UiKit.Sprites;
 
 namespace Tumbleflight.Features.Shop;
 

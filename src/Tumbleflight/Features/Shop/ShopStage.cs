@@ -1,8 +1,9 @@
 using System.Numerics;
-using Tumbleflight.Content;
 using Tumbleflight.Engine.Cameras;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Templates;
+using Tumbleflight.UiKit;
 
 namespace Tumbleflight.Features.Shop;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Tumbleflight.Content;
-using Tumbleflight.Content.Heroes;
-using Tumbleflight.Content.Sprites;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Features.Spin;
+using Tumbleflight.Heroes;
 using Tumbleflight.Run;
+using Tumbleflight.UiKit;
+using Tumbleflight.UiKit.Sprites;
 
 namespace Tumbleflight.Features.TrialOffer;
 

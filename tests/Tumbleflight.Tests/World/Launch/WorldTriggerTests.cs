@@ -188,7 +188,7 @@ public sealed class WorldTriggerTests
         VirtualCamera Camera(string name) => new GameObject(runtime, name, go.Transform).AddComponent<VirtualCamera>();
         rig.PlayCamera = Camera("Play");
         var animator = rig.PlayCamera.GameObject.AddComponent<Animator>();
-        Tumbleflight.Content.PanelClips.Focus(animator, rig.PlayCamera);
+        Tumbleflight.UiKit.PanelClips.Focus(animator, rig.PlayCamera);
         rig.PlayFallCamera = Camera("PlayFall");
         rig.WaitForceCamera = Camera("Wait");
         rig.CarCamera = Camera("Car");

@@ -1,9 +1,0 @@
-namespace Tumbleflight.Content.Heroes;
-
-/// <summary>The collider a hero bone uses.</summary>
-internal enum BoneShape
-{
-    Box,
-    Capsule,
-    Sphere,
-}
