@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Tumbleflight.Engine.Scene;
 
 namespace Tumbleflight.Engine.Physics;
@@ -17,6 +18,7 @@ public abstract class Collider : Component
     private Vector3 _center;
     private float _friction = PhysicsWorld.DefaultFriction;
     private float _restitution;
+    private RigidBodyShape? _shape;
 
     /// <summary>Triggers report enter and leave but never push. Switchable at any time.</summary>
     public bool IsTrigger
@@ -84,7 +86,22 @@ public abstract class Collider : Component
     internal RigidBody? StaticBody { get; set; }
 
     /// <summary>The shape currently in the world, if any.</summary>
-    internal RigidBodyShape? Shape { get; set; }
+    internal RigidBodyShape? Shape
+    {
+        get => _shape;
+        set
+        {
+            _shape = value;
+            ShapeReach = value is null ? 0f : ReachOf(value);
+        }
+    }
+
+    /// <summary>
+    /// How far (m) the shape reaches from its body's centre at most, however the body turns: the
+    /// corner of its box in the body's own frame furthest from the centre. Kept with the shape,
+    /// as the look-ahead asks for it on every pair.
+    /// </summary>
+    internal float ShapeReach { get; private set; }
 
     internal RigidBody? Body => Shape?.RigidBody;
 
@@ -106,6 +123,12 @@ public abstract class Collider : Component
     {
         if (Registered)
             Runtime.Physics.OnColliderShapeChanged(this);
+    }
+
+    internal static float ReachOf(RigidBodyShape shape)
+    {
+        shape.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+        return JVector.Max(JVector.Abs(box.Min), JVector.Abs(box.Max)).Length();
     }
 
     protected static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));

@@ -26,27 +26,32 @@ internal sealed partial class PhysicsFilter
 
     private readonly World _world;
     private readonly Func<bool> _sweeping;
-    private readonly Dictionary<(ulong, ulong), Sweep> _sweeps = new(512);
+    private readonly Dictionary<(ulong, ulong), KeptAnswer> _sweeps = new(512);
     private float _stepTime;
 
-    /// <summary>Off: every pair goes to the world's own sweep (tests compare the two).</summary>
-    public bool ShortcutSweeps { get; set; } = true;
+    /// <summary>Off: every pair gets the world's own contact, overlap and sweep tests (tests compare the two).</summary>
+    public bool Shortcuts { get; set; } = true;
 
     /// <summary>Look-ahead sweeps left out or answered from an earlier one, since the world was made.</summary>
     public long SweepsSpared { get; private set; }
+
+    /// <summary>Contact and trigger overlap tests left out or answered from an earlier one, since the world was made.</summary>
+    public long TestsSpared { get; private set; }
 
     /// <summary>A step of <paramref name="dt"/> seconds begins: sweeps of the last one no longer hold.</summary>
     public void BeginStep(float dt)
     {
         _stepTime = dt;
         _sweeps.Clear();
+        _overlaps.Clear();
+        _answers.Clear();
     }
 
     // Whether the world's sweep of this pair (in the world's order: lower shape id first) would
     // add no contact: it misses, or finds the two touching already, which adds nothing either.
     private bool SweepMisses(RigidBodyShape sa, RigidBodyShape sb)
     {
-        if (!ShortcutSweeps || SweepExtent is null || !_sweeping())
+        if (!Shortcuts || SweepExtent is null || !_sweeping())
             return false;
         var a = sa.RigidBody;
         var b = sb.RigidBody;
@@ -77,53 +82,73 @@ internal sealed partial class PhysicsFilter
         }
 
         // Pairs too slow to sweep are the world's to skip.
-        if (motion.Length() + (extentA * a.AngularVelocity.Length()) + (extentB * b.AngularVelocity.Length()) < _world.CcdVelocityThreshold)
+        var spinA = a.AngularVelocity.Length();
+        var spinB = b.AngularVelocity.Length();
+        if (motion.Length() + (extentA * spinA) + (extentB * spinB) < _world.CcdVelocityThreshold)
             return false;
 
-        var key = (sa.ShapeId, sb.ShapeId);
-        if (_sweeps.TryGetValue(key, out var kept) && kept.Holds(a, b))
+        // Two bones of one ragdoll are never far apart, so their balls nearly always meet. Along
+        // the line between their centres the shapes themselves stand some way apart, and that gap
+        // closes by no more than the bodies close along it plus what their turns carry their
+        // points along it: if the gap outlasts the step, the sweep cannot come within touching distance.
+        if (GapOutlastsStep(sa, sb, offset, motion))
         {
             SweepsSpared++;
-            return kept.Misses;
+            return true;
+        }
+
+        var key = (sa.ShapeId, sb.ShapeId);
+        if (_sweeps.TryGetValue(key, out var kept) && kept.HoldsMotion(a, b))
+        {
+            SweepsSpared++;
+            return kept.Value;
         }
         var status = NarrowPhase.Sweep(
             sa, sb, a.Orientation, b.Orientation, a.Position, b.Position, a.Velocity, b.Velocity, a.AngularVelocity, b.AngularVelocity,
             extentA, extentB, _stepTime, out _, out _, out _, out var lambda);
         var misses = status != NarrowPhase.SweepStatus.Hit || lambda == 0f;
-        _sweeps[key] = new Sweep(a, b, misses);
+        _sweeps[key] = new KeptAnswer(a, b, misses);
         return misses;
     }
 
+    private bool GapOutlastsStep(RigidBodyShape sa, RigidBodyShape sb, JVector offset, JVector motion)
+    {
+        var length = offset.Length();
+        if (length < 1e-3f)
+            return false;
+        var axis = offset * (1f / length);
+        var a = sa.RigidBody;
+        var b = sb.RigidBody;
+        var gap = length - Reach(sa, a.Orientation, axis) - Reach(sb, b.Orientation, -axis);
+
+        // Along the axis only closing speed counts, and a turn about an axis moves no point along
+        // that axis: a point at r from the centre shifts along it by at most r · |axis × spin| · t.
+        var t = _stepTime * 1.001f;
+        var closing = MathF.Max(0f, -JVector.Dot(motion, axis)) * t;
+        var travel = closing + Turn(OwnExtent(sa), axis, a.AngularVelocity, t) + Turn(OwnExtent(sb), axis, b.AngularVelocity, t);
+        return gap - (travel * 1.001f) > 0.01f;
+    }
+
+    // How far a turn at the given spin over t seconds carries a point at most `reach` from the
+    // centre along the axis: the arc's length, or the chord's at most (twice the reach), times the
+    // share of the turn that is not about the axis itself.
+    private static float Turn(float reach, JVector axis, JVector spin, float t)
+    {
+        var speed = spin.Length();
+        if (speed == 0f)
+            return 0f;
+        var across = JVector.Cross(axis, spin).Length() / speed;
+        return reach * MathF.Min(speed * t, 2f) * MathF.Min(across * 1.001f, 1f);
+    }
+
+    // How far the shape reaches from its body's centre along a world direction.
+    private static float Reach(RigidBodyShape shape, JQuaternion orientation, JVector direction)
+    {
+        var local = JVector.ConjugatedTransform(direction, orientation);
+        shape.SupportMap(local, out var point);
+        return JVector.Dot(point, local);
+    }
+
     // The corner of the shape's box in the body's own frame furthest from the body's centre.
-    private static float OwnExtent(RigidBodyShape shape)
-    {
-        shape.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
-        return JVector.Max(JVector.Abs(box.Min), JVector.Abs(box.Max)).Length();
-    }
-
-    // A sweep's answer with everything it was asked from, compared bit for bit.
-    private readonly struct Sweep(RigidBody a, RigidBody b, bool misses)
-    {
-        private readonly JVector _positionA = a.Position;
-        private readonly JVector _positionB = b.Position;
-        private readonly JQuaternion _orientationA = a.Orientation;
-        private readonly JQuaternion _orientationB = b.Orientation;
-        private readonly JVector _velocityA = a.Velocity;
-        private readonly JVector _velocityB = b.Velocity;
-        private readonly JVector _spinA = a.AngularVelocity;
-        private readonly JVector _spinB = b.AngularVelocity;
-
-        public bool Misses { get; } = misses;
-
-        public bool Holds(RigidBody a, RigidBody b) =>
-            Same(_velocityA, a.Velocity) && Same(_velocityB, b.Velocity) && Same(_spinA, a.AngularVelocity) && Same(_spinB, b.AngularVelocity)
-            && Same(_positionA, a.Position) && Same(_positionB, b.Position) && Same(_orientationA, a.Orientation) && Same(_orientationB, b.Orientation);
-
-        private static bool Same(JVector x, JVector y) => Bits(x.X) == Bits(y.X) && Bits(x.Y) == Bits(y.Y) && Bits(x.Z) == Bits(y.Z);
-
-        private static bool Same(JQuaternion x, JQuaternion y) =>
-            Bits(x.X) == Bits(y.X) && Bits(x.Y) == Bits(y.Y) && Bits(x.Z) == Bits(y.Z) && Bits(x.W) == Bits(y.W);
-
-        private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
-    }
+    private static float OwnExtent(RigidBodyShape shape) => PhysicsWorld.OwnerOf(shape)?.ShapeReach ?? Collider.ReachOf(shape);
 }

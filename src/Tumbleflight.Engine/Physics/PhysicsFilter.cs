@@ -15,6 +15,9 @@ internal sealed partial class PhysicsFilter : IBroadPhaseFilter
     private readonly PhysicsWorld _physics;
     private readonly HashSet<(ulong, ulong)> _ignored = [];
 
+    // Ends of ignored pairs on bodies that are not ours to count on.
+    private int _untrackedIgnored;
+
     public PhysicsFilter(PhysicsWorld physics, World world)
     {
         _physics = physics;
@@ -55,6 +58,11 @@ internal sealed partial class PhysicsFilter : IBroadPhaseFilter
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb)
             return false;
+        return Shortcuts && _sweeping() ? DecideAgain(sa, sb) : Decide(sa, sb);
+    }
+
+    private bool Decide(RigidBodyShape sa, RigidBodyShape sb)
+    {
         var ba = sa.RigidBody;
         var bb = sb.RigidBody;
 
@@ -65,23 +73,26 @@ internal sealed partial class PhysicsFilter : IBroadPhaseFilter
 
         // Most pairs are two plain solids (a chunk on the ground): no collider lookup for them.
         if (!NeedsLookup(ba) && !NeedsLookup(bb))
-            return Collides(ba, bb) && !SweepMisses(sa, sb);
+            return Collides(ba, bb) && Touchable(sa, sb, ba, bb);
         if (!_physics.TryGetCollider(sa, out var ca) || !_physics.TryGetCollider(sb, out var cb))
             return false;
 
         if (ca.IsTrigger || cb.IsTrigger)
         {
-            var pa = ba.Position;
-            var pb = bb.Position;
-            var oa = ba.Orientation;
-            var ob = bb.Orientation;
-            if (NarrowPhase.Overlap(sa, sb, oa, ob, pa, pb))
+            if (Overlaps(sa, sb))
                 _physics.RecordTriggerPair(ca, cb);
             return false;
         }
 
-        return Collides(ba, bb) && (_ignored.Count == 0 || !_ignored.Contains(Key(ba, bb))) && !SweepMisses(sa, sb);
+        return Collides(ba, bb) && (!MayBeIgnored(ba) || !MayBeIgnored(bb) || !_ignored.Contains(Key(ba, bb))) && Touchable(sa, sb, ba, bb);
     }
+
+    // A body of ours counts the ignored pairs it is in: none, and no pair of it is in the set.
+    private bool MayBeIgnored(RigidBody body) => body.Tag is Rigidbody rb ? rb.IgnoredPairs > 0 : _untrackedIgnored > 0;
+
+    // The pair pass tests contact where the bodies stand; the look-ahead sweeps their motion.
+    private bool Touchable(RigidBodyShape sa, RigidBodyShape sb, RigidBody ba, RigidBody bb) =>
+        _sweeping() ? !SweepMisses(sa, sb) : !Shortcuts || !(ba.EnableCcd || bb.EnableCcd) || !ApartNow(sa, sb);
 
     private static bool Collides(RigidBody ba, RigidBody bb)
     {
@@ -90,11 +101,15 @@ internal sealed partial class PhysicsFilter : IBroadPhaseFilter
         return ba.Tag is not Rigidbody { IsDebris: true } || bb.Tag is not Rigidbody { IsDebris: true };
     }
 
-    private static void CountIgnored(RigidBody a, RigidBody b, int change)
+    private void CountIgnored(RigidBody a, RigidBody b, int change)
     {
         if (a.Tag is Rigidbody ra)
             ra.IgnoredPairs += change;
+        else
+            _untrackedIgnored += change;
         if (b.Tag is Rigidbody rb)
             rb.IgnoredPairs += change;
+        else
+            _untrackedIgnored += change;
     }
 }

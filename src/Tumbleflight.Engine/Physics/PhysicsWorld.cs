@@ -110,6 +110,36 @@ public sealed partial class PhysicsWorld : EngineSystem
         base.Dispose();
     }
 
-    internal bool TryGetCollider(RigidBodyShape shape, out Collider collider) =>
-        _shapeOwners.TryGetValue(shape.ShapeId, out collider!);
+    internal bool TryGetCollider(RigidBodyShape shape, out Collider collider)
+    {
+        if (OwnerOf(shape) is { } c)
+        {
+            collider = c;
+            return true;
+        }
+
+        return _shapeOwners.TryGetValue(shape.ShapeId, out collider!);
+    }
+
+    // A collider holds the shape it put into the world, and a body has a handful at most: asked on
+    // every pair the hero's bones meet, that is cheaper than the table it agrees with. Null when
+    // not found this way (the table may still know it).
+    internal static Collider? OwnerOf(RigidBodyShape shape)
+    {
+        switch (shape.RigidBody?.Tag)
+        {
+            case Collider c when c.Shape == shape:
+                return c;
+            case Rigidbody { Colliders: { Count: <= 4 } own }:
+                foreach (var c in own)
+                {
+                    if (c.Shape == shape)
+                        return c;
+                }
+
+                break;
+        }
+
+        return null;
+    }
 }

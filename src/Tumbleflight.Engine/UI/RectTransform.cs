@@ -22,6 +22,7 @@ public sealed class RectTransform : Component
     private Vector2 _anchorMax = new(0.5f, 0.5f);
     private Vector2 _pivot = new(0.5f, 0.5f);
     private Vector2 _sizeDelta = new(100, 100);
+    private Vector2 _maxSize = new(float.PositiveInfinity);
     private Vector2 _size = new(100, 100);
     private Vector2 _anchorRef;
     private Transform? _refParent;
@@ -70,6 +71,20 @@ public sealed class RectTransform : Component
         set
         {
             _sizeDelta = value;
+            LayoutTree();
+        }
+    }
+
+    /// <summary>
+    /// The largest a stretched element grows, canvas pixels per axis (unbounded by default): past it
+    /// the element keeps this size, placed about its pivot within the anchors' span.
+    /// </summary>
+    public Vector2 MaxSize
+    {
+        get => _maxSize;
+        set
+        {
+            _maxSize = value;
             LayoutTree();
         }
     }
@@ -239,7 +254,7 @@ public sealed class RectTransform : Component
             var parentSize = parentRect._size;
             var parentMin = -parentRect._pivot * parentSize;
             var span = _anchorMax - _anchorMin;
-            _size = (parentSize * span) + _sizeDelta;
+            _size = Vector2.Min((parentSize * span) + _sizeDelta, _maxSize);
             reference = parentMin + (parentSize * (_anchorMin + (span * _pivot)));
         }
 

@@ -79,6 +79,7 @@ public sealed class FlightRecorder : Behaviour, IBreakListener
     /// (physics, the hero, the launchers, the levels' layouts, the steering or the camera it reads,
     /// the run's random draws), which the balance tool's tables show. A best flight recorded by
     /// another one would no longer fly the same, so its ghost is not shown; a rebuild alone keeps it.
+    /// A test pins it with the outcome of three fixed flights and fails when they fly differently.
     /// </summary>
     public const int FlightVersion = 1;
 

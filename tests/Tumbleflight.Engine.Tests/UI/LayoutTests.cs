@@ -72,6 +72,33 @@ public class LayoutTests
         Assert.Equal(new Vector2(-10, 10), close.RectTransform.AnchoredPosition);
     }
 
+    // A stretched band with a largest width fills a narrow window and stands centred on a wide
+    // one; what hangs from its edges follows it.
+    [Theory]
+    [InlineData(540, 960, 1080)]
+    [InlineData(1000, 1000, 1600)]
+    [InlineData(1920, 1080, 1600)]
+    public void A_stretched_element_grows_no_larger_than_its_max_size(int w, int h, float bandWidth)
+    {
+        using var ui = new UiFixture(w, h);
+        var band = UiFactory.Fill("Band", ui.Root);
+        band.MaxSize = new Vector2(1600, float.PositiveInfinity);
+        var left = UiFactory.Image("Left", band.Transform, CornerColor);
+        left.RectTransform.SetAnchor(new Vector2(0, 0.5f), new Vector2(100, 100), new Vector2(110, 0), new Vector2(0.5f, 0.5f));
+        ui.Host.RunFrame();
+
+        var k = Math.Min(w / 1080f, h / 1920f);
+        Assert.Equal(new Vector2(bandWidth, h / k), band.Size);
+        Assert.Equal((w / 2f) - (bandWidth / 2f * k) + (110 * k), ui.DrawnOf(left).Rect.Center.X, 0.01f);
+
+        // A window resized wider keeps the band at its largest, centred.
+        ui.Host.SetScreenSize(3440, 1440);
+        ui.Host.RunFrame();
+        var wide = 1440f / 1920f;
+        Assert.Equal(1600, band.Size.X);
+        Assert.Equal(1720 - (800 * wide) + (110 * wide), ui.DrawnOf(left).Rect.Center.X, 0.01f);
+    }
+
     [Fact]
     public void Transform_position_is_the_pivot_on_the_canvas_and_moving_it_moves_the_element()
     {

@@ -10,8 +10,10 @@ namespace Tumbleflight.Tests.Presentation;
 /// <summary>
 /// Reads what the player sees of the UI, in window pixels, as the UI system draws it: the
 /// visible controls, texts (their ink, from the font size and the shipped font's glyph widths) and
-/// small icons, back to front. Anything drawn before a window-filling backdrop is hidden by it
-/// and left out; a mask clips what lies inside it.
+/// small icons, back to front. An opaque card hides what lies under it, wholly or where two items
+/// meet; a mask clips what lies inside it. A window-filling opaque backdrop hides everything drawn
+/// before it, and a dim one (a panel's translucent layer) everything but the controls, which still
+/// read as buttons through it: a panel's control drawn on one is a collision.
 /// </summary>
 internal static class LayoutCheck
 {
@@ -44,10 +46,12 @@ internal static class LayoutCheck
                 var (a, b) = (items[i], items[j]);
                 if (Nested(a.Object.Transform, b.Object.Transform) || Nested(b.Object.Transform, a.Object.Transform) || a.HitArea || b.HitArea)
                     continue;
-                // Pictures made of several (a portrait's face and eyes, a key in its slot, a glow behind) are one picture.
-                if (a.Kind == ItemKind.Icon && b.Kind == ItemKind.Icon && (SameOrNested(a.Object.Transform.Parent!, b.Object.Transform.Parent!) || SameOrNested(b.Object.Transform.Parent!, a.Object.Transform.Parent!)))
+                // Pictures made of several (a portrait's face and eyes, a key in its slot, a glow behind)
+                // are one picture: icons side by side in one element, or one a level above the other.
+                // Two icons that merely share a card (a wheel's coin and the pointer over it) are not.
+                if (a.Kind == ItemKind.Icon && b.Kind == ItemKind.Icon && OnePicture(a.Object.Transform, b.Object.Transform))
                     continue;
-                if (Overlap(a.Quad, b.Quad))
+                if (Overlap(a.Quad, b.Quad) && !Hidden(a, b))
                     problems.Add($"{a.Describe()} overlaps {b.Describe()}");
             }
         }
@@ -62,6 +66,15 @@ internal static class LayoutCheck
         }
 
         return problems;
+    }
+
+    // Where two items meet lies under a card drawn over the earlier one (the card the later one
+    // sits on, say, but not the later one's own face): the player sees no collision there.
+    private static bool Hidden(Item a, Item b)
+    {
+        var (under, over) = a.Order < b.Order ? (a, b) : (b, a);
+        var shared = Intersect(Bounds(under.Quad), Bounds(over.Quad));
+        return under.Covers.Any(c => !SameOrNested(over.Object.Transform, c.Object) && Inside(shared, c.Box));
     }
 
     /// <summary>The screen box of a set of world points (a hero's bones), padded by <paramref name="pad"/> of its height.</summary>
@@ -83,18 +96,24 @@ internal static class LayoutCheck
     private static List<Item> Items(Runtime runtime, Vector2 screen)
     {
         runtime.Ui.UpdateLayout();
-        var items = new List<Item>();
+        var seen = new Seen();
         var canvases = runtime.Ui.Canvases.Where(c => c.GameObject.ActiveInHierarchy).ToList();
         foreach (var canvas in canvases)
-            Walk(canvas.Transform, canvas.ScaleFactor, null, "", items, screen);
-        return items;
+            Walk(canvas.Transform, canvas.ScaleFactor, null, "", seen, screen);
+
+        // An item is seen where no opaque card drawn after it lies over it.
+        foreach (var item in seen.Items)
+            item.Covers = seen.Covers.Where(c => c.Order > item.Order && !SameOrNested(c.Object, item.Object.Transform) && !SameOrNested(item.Object.Transform, c.Object)).Select(c => (c.Object, c.Box)).ToList();
+        seen.Items.RemoveAll(i => i.Covers.Any(c => Inside(i.Ink, c.Box)));
+        return seen.Items;
     }
 
-    private static void Walk(Transform t, float scale, RectF? clip, string path, List<Item> items, Vector2 screen)
+    private static void Walk(Transform t, float scale, RectF? clip, string path, Seen seen, Vector2 screen)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy || go.GetComponent<RectTransform>() is not { } rect)
             return;
+        var items = seen.Items;
         path = path.Length == 0 ? go.Name : path + "/" + go.Name;
         var box = Scale(rect.CanvasRect, scale);
         if (go.GetComponent<RectMask>() is { IsActiveAndEnabled: true })
@@ -105,36 +124,54 @@ internal static class LayoutCheck
         {
             // A control that draws nothing of its own (a whole card's tap area) is not something seen.
             var hitArea = go.GetComponent<Image>() is not { } own || own.Color.A < 0.05f;
-            items.Add(new Item(ItemKind.Control, go, path, box, Clip(box, clip), "") { HitArea = hitArea, Quad = Corners(rect, rect.LocalRect, scale) });
+            items.Add(new Item(ItemKind.Control, go, path, box, Clip(box, clip), "") { HitArea = hitArea, Quad = Corners(rect, rect.LocalRect, scale), Order = seen.Next() });
         }
         if (shown && go.GetComponent<Text>() is { IsActiveAndEnabled: true } text && text.Value.Length > 0 && text.Color.A > 0.05f)
         {
-            // The ink is placed in the element's own frame, so a turned label (a wheel's) is measured along its own lines.
-            var local = InkOf(text, rect.LocalRect);
-            var quad = Corners(rect, local, scale);
-            var fits = Inside(local, rect.LocalRect, Slack / (scale * rect.Transform.LossyScale.Y));
-            items.Add(new Item(ItemKind.Text, go, path, box, Clip(Bounds(quad), clip), text.Value) { Quad = quad, Fits = fits });
+            // Text is drawn upright at its element's centre, scaled but never turned (a wheel's
+            // labels stay level as it spins), so its ink is measured so too.
+            var upright = Upright(rect);
+            var ink = InkOf(text, upright, rect.Transform.WorldMatrix);
+            var quad = Corners(Scale(ink, scale));
+            var fits = Inside(ink, upright, Slack / scale);
+            items.Add(new Item(ItemKind.Text, go, path, box, Clip(Scale(ink, scale), clip), text.Value) { Quad = quad, Fits = fits, Order = seen.Next() });
         }
         if (go.GetComponent<Image>() is { IsActiveAndEnabled: true } image && (image.Color.A > 0.05f || image.Accent.A > 0.05f))
         {
-            // A backdrop over the whole window hides everything drawn before it.
-            if (box.X <= 0 && box.Y <= 0 && box.Right >= screen.X && box.Bottom >= screen.Y && image.Color.A > 0.5f && image.RaycastTarget)
+            if (Inside(new RectF(0, 0, screen.X, screen.Y), box) && image.Color.A > 0.5f && image.RaycastTarget)
             {
-                // A dim layer inside a panel still shows that panel's own controls through it; its
-                // texts and pictures fall back into the scenery.
-                var panel = t.Parent;
-                items.RemoveAll(i => panel is null || panel.Parent is null || !Nested(panel, i.Object.Transform) || i.Kind != ItemKind.Control);
+                // A backdrop over the whole window. An opaque one hides everything drawn before it. A
+                // dim one lets it show through, darker: its texts and pictures fall back into the
+                // scenery, but its controls still read as controls, so one drawn on them is a fault.
+                if (image.Color.A >= 0.95f)
+                    items.Clear();
+                else
+                {
+                    items.RemoveAll(i => i.Kind != ItemKind.Control);
+                    foreach (var i in items)
+                        i.Dimmed = true;
+                }
             }
-
             else if (shown && image.PreserveAspect && IsIcon(t, box, screen))
-                items.Add(new Item(ItemKind.Icon, go, path, box, Clip(box, clip), "") { Quad = Corners(rect, IconRect(rect.LocalRect), scale) });
+                items.Add(new Item(ItemKind.Icon, go, path, box, Clip(box, clip), "") { Quad = Corners(rect, IconRect(rect.LocalRect), scale), Order = seen.Next() });
             else if (image.Shape.IsFlat && image.Color.A > 0.9f && image.FillMethod == FillMethod.None)
-                items.RemoveAll(i => Inside(i.Ink, box)); // wholly hidden under an opaque card
-
+                seen.Covers.Add((seen.Next(), t, Clip(box, clip)));
         }
 
         foreach (var child in t.Children)
-            Walk(child, scale, clip, path, items, screen);
+            Walk(child, scale, clip, path, seen, screen);
+    }
+
+    // What a walk has seen so far, in drawing order: the items, and the opaque cards that hide what lies under them.
+    private sealed class Seen
+    {
+        private int _order;
+
+        public List<Item> Items { get; } = [];
+
+        public List<(int Order, Transform Object, RectF Box)> Covers { get; } = [];
+
+        public int Next() => _order++;
     }
 
     // A small picture drawn at its own aspect with nothing inside it: a coin, a key, a chest.
@@ -204,10 +241,21 @@ internal static class LayoutCheck
         return (min, max);
     }
 
-    private static RectF InkOf(Text text, RectF box)
+    // An element's box on the canvas as its text is drawn: about its centre, its axes' scales applied, not turned.
+    private static RectF Upright(RectTransform rect)
+    {
+        var m = rect.Transform.WorldMatrix;
+        var local = rect.LocalRect;
+        var p = Vector3.Transform(new Vector3(local.Center, 0), m);
+        var w = local.Width * new Vector2(m.M11, m.M12).Length();
+        var h = local.Height * new Vector2(m.M21, m.M22).Length();
+        return new RectF(p.X - (w / 2), p.Y - (h / 2), w, h);
+    }
+
+    private static RectF InkOf(Text text, RectF box, Matrix4x4 world)
     {
         var lines = text.Value.Split('\n');
-        var size = text.FontSize;
+        var size = text.FontSize * new Vector2(world.M21, world.M22).Length();
         var width = lines.Max(l => FontWidths.Width(l, size));
         var height = size * lines.Length;
         var x = text.Align switch
@@ -220,6 +268,12 @@ internal static class LayoutCheck
     }
 
     private static bool SameOrNested(Transform outer, Transform inner) => outer == inner || Nested(outer, inner);
+
+    private static bool OnePicture(Transform a, Transform b)
+    {
+        var (pa, pb) = (a.Parent!, b.Parent!);
+        return pa == pb || pa.Parent == pb || pb.Parent == pa;
+    }
 
     private static bool Nested(Transform outer, Transform inner)
     {
@@ -270,11 +324,20 @@ internal static class LayoutCheck
         /// <summary>For a text: its ink stays inside its own box.</summary>
         public bool Fits { get; init; } = true;
 
+        /// <summary>Drawing order: a card drawn later hides what it lies over.</summary>
+        public int Order { get; init; }
+
+        /// <summary>Under a dim backdrop of a panel drawn after it: still seen, darker.</summary>
+        public bool Dimmed { get; set; }
+
+        /// <summary>The opaque cards drawn over this item, in window pixels.</summary>
+        public List<(Transform Object, RectF Box)> Covers { get; set; } = [];
+
         public string Describe() => Kind switch
         {
             ItemKind.Text => $"text {Tail(Path)} \"{Label}\"",
             ItemKind.Icon => $"icon {Tail(Path)}",
-            _ => $"control {Tail(Path)}",
+            _ => Dimmed ? $"control {Tail(Path)} (under a dim)" : $"control {Tail(Path)}",
         };
 
         // The last three names are enough to find an element; the canvas and panel names are long.

@@ -4,6 +4,7 @@ using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Presentation;
+using Tumbleflight.Features.HeroProgress;
 using Tumbleflight.Features.Spin;
 using Tumbleflight.Tests.Run;
 
@@ -16,13 +17,15 @@ namespace Tumbleflight.Tests.Presentation;
 /// </summary>
 public sealed class ScreenLayoutTests
 {
-    private static readonly (int Width, int Height)[] Sizes = [(540, 960), (800, 600), (1280, 720), (1920, 1080), (3440, 1440)];
+    private static readonly (int Width, int Height)[] Sizes = [(540, 960), (800, 600), (1000, 1000), (1280, 1024), (1280, 720), (1920, 1080), (3440, 1440)];
 
     /// <summary>How a player reaches each screen; optional labels the screen can show are switched on.</summary>
     private static readonly Dictionary<string, Action<KeyboardScene>> Screens = new()
     {
         ["Menu"] = _ => { },
         ["MenuRich"] = _ => { },
+        // A skin to try is on offer: its TRY button breathes above SETTINGS.
+        ["MenuTry"] = s => Show(s, "TryNewBtn"),
         ["Shop"] = s => s.Tap("ShopButton"),
         ["ShopNewHero"] = s => { s.Tap("ShopButton"); Pop(s, "NewHeroRibbon"); },
         ["ShopConfirm"] = s => s.Tap("ShopButton", "ShopCard4/Buy"),
@@ -34,12 +37,16 @@ public sealed class ScreenLayoutTests
         ["InRunNewBest"] = s => { s.Fly(); Pop(s, "TrackNewBest"); },
         ["Pause"] = s => { s.Fly(); s.Press(Key.P); },
         ["EndOfRun"] = s => { s.FlyToEndPanel(); Show(s, "NewBestLabel"); },
+        // A run that earned nothing (the menu gone, as at play): no video to multiply it, the card closed up round the plain collect.
+        ["EndOfRunNothing"] = s => { s.Run.Ui.MenuPanel.SetActive(false); s.Run.Ui.playerDistance = 0; s.Run.Ui.levelDistance = 150; s.Run.Ui.CheckGameOver(); s.Host.RunSeconds(7.5f); Assert.True(s.Run.Ui.EndGamePanel.ActiveInHierarchy); },
         ["Replay"] = s => { s.FlyToEndPanel(); s.Tap("ReplayButton"); s.Host.RunFrames(30); },
         ["Spin"] = s => s.Tap("SpinBtn"),
         // Once the confetti over it has settled: the pieces fly over everything by design.
         ["SpinResult"] = s => { s.Tap("SpinBtn", "BtnSpin"); s.Host.RunSeconds(SpinWheel.SpinSeconds + ConfettiBurst.Lifetime + 0.5f); Assert.True(SpinWheel.instance!.ShowingResult); },
-        ["Progress"] = s => { s.Run.Ui.isWin = true; s.Run.Ui.OpenProgressPanel(); s.Host.RunSeconds(0.6f); },
-        ["NewHero"] = s => { s.Run.Ui.isWin = true; s.Run.Ui.OpenProgressPanel(); Show(s, "NewCharPanel"); s.Host.RunSeconds(0.6f); },
+        // After a completed run's collect, over the world where the end panel stood.
+        ["Progress"] = s => { s.FlyToEndPanel(); s.Run.Ui.isWin = true; s.Run.Ui.OpenProgressPanel(); s.Host.RunSeconds(0.6f); },
+        // The bar filled by the double-progress videos, as the game itself takes it to 100 %.
+        ["NewHero"] = s => { s.FlyToEndPanel(); s.Run.Ui.isWin = true; s.Run.Ui.OpenProgressPanel(); FillProgress(s); s.Host.RunSeconds(0.6f); },
         ["Chest"] = s => s.CollectToChest(),
         ["ChestPicked"] = s => { s.CollectToChest(); s.Tap("ChestOpenBtn"); s.Host.RunSeconds(1f); s.Tap("ChestBtn0", "ChestBtn1", "ChestBtn2"); s.Host.RunSeconds(1.5f); },
         ["TrySkin"] = s => { s.FlyToEndPanel(); s.Run.Ui.CheckTryNewSkin(); s.Host.RunSeconds(0.6f); },
@@ -70,6 +77,7 @@ public sealed class ScreenLayoutTests
         using var s = new KeyboardScene(width, height, consent: screen == "Consent", keys: screen.StartsWith("Chest", StringComparison.Ordinal) ? 3 : 0, tutorial: screen.StartsWith("Tutorial", StringComparison.Ordinal), coins: screen == "MenuRich" ? 1_234_567 : 0);
         Screens[screen](s);
         s.Host.RunFrames(2);
+        AtLargest(s);
 
         var size = new Vector2(width, height);
         var hero = screen is "Menu" or "MenuRich" or "Tutorial1" && s.Run.Driver.Hero is { } h
@@ -79,14 +87,17 @@ public sealed class ScreenLayoutTests
         Assert.True(problems.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", problems));
     }
 
-    // On a landscape window the feature buttons stand in docks just beside the centred column of
-    // meter and cards, the same distance either side, not out at the window's edges.
+    // On a square or landscape window the feature buttons stand in docks just beside the centred
+    // column of meter and cards, the same distance either side, neither inside the column's width
+    // nor out at the window's edges.
     [Theory]
+    [InlineData(1000, 1000)]
+    [InlineData(1280, 1024)]
     [InlineData(800, 600)]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(3440, 1440)]
-    public void Wide_windows_dock_the_menu_buttons_beside_the_column(int width, int height)
+    public void Square_and_wide_windows_dock_the_menu_buttons_beside_the_column(int width, int height)
     {
         using var s = new KeyboardScene(width, height);
         var ui = s.Runtime.Ui;
@@ -101,6 +112,24 @@ public sealed class ScreenLayoutTests
         }
     }
 
+    // The wheel's labels are drawn level whichever way it has turned: at every angle of a turn
+    // (the segments repeat every 45 degrees) each clears its coin and its neighbours.
+    [Fact]
+    public void The_spin_wheel_reads_clear_at_every_angle_of_its_turn()
+    {
+        using var s = new KeyboardScene(540, 960);
+        s.Tap("SpinBtn");
+        s.Host.RunFrames(60);
+        var wheel = SpinWheel.instance!.Transform;
+        var size = new Vector2(540, 960);
+        for (var degrees = 0f; degrees < 45f; degrees += 3f)
+        {
+            wheel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
+            var problems = LayoutCheck.Problems(s.Runtime, size);
+            Assert.True(problems.Count == 0, $"the wheel turned {degrees} degrees:\n" + string.Join("\n", problems));
+        }
+    }
+
     // Switches on a label a screen shows only at some moments (PERFECT!, NEW BEST!) to see where it stands.
     private static void Show(KeyboardScene s, string name)
     {
@@ -111,6 +140,26 @@ public sealed class ScreenLayoutTests
         found.GameObject.SetActive(true);
     }
 
+    // Breathing offers and tapping hands are checked at their largest, whatever moment of their
+    // swing the screen was reached at.
+    private static void AtLargest(KeyboardScene s)
+    {
+        var roots = s.Runtime.Roots.ToList();
+        foreach (var hand in roots.SelectMany(r => r.GetComponentsInChildren<Engine.Animation.Animator>()).Where(a => a.IsInState("Tap")))
+            hand.Play("Tap");
+        s.Host.RunFrame();
+        foreach (var pulse in roots.SelectMany(r => r.GetComponentsInChildren<PulsingButtonAnimator>()).Where(p => p.isPulsing))
+            pulse.cachedButton.LocalScale = pulse.originalScale * (1 + ((pulse.size - 1) * pulse.size));
+    }
+
+    private static void FillProgress(KeyboardScene s)
+    {
+        var progress = CharacterProgress.instance!;
+        for (var step = 0; step < 5 && !progress.NewCharPanel.ActiveSelf; step++)
+            progress.RewardX2Progress_VideoAds();
+        Assert.True(progress.NewCharPanel.ActiveSelf, "the bar never filled");
+    }
+
     // Pops a label that shows for a moment and lets it grow to its full size.
     private static void Pop(KeyboardScene s, string name)
     {
@@ -119,15 +168,19 @@ public sealed class ScreenLayoutTests
         s.Host.RunSeconds(0.45f);
     }
 
-    // The check itself: a planted collision, an overlong text and a control pushed off the window are each reported.
+    // The check itself: a planted collision (two buttons on one spot, or a panel's button on one it
+    // dims but leaves in view), an overlong text and a control pushed off the window are each reported.
     [Theory]
-    [InlineData("collide", "overlaps")]
-    [InlineData("overflow", "runs outside")]
-    [InlineData("offscreen", "the window")]
-    public void The_check_reports_each_kind_of_fault_planted_on_the_menu(string fault, string report)
+    [InlineData("collide", "control MenuPanel/MenuDocks/DailyBtn overlaps control MenuPanel/MenuDocks/ShopButton")]
+    [InlineData("dimmed", "control Canvas/ProgressPanel/ProgressContinue (under a dim) overlaps control ProgressPanel/NewCharPanel/NewHeroClose")]
+    [InlineData("overflow", "\"WWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWW\" runs outside")]
+    [InlineData("offscreen", "ShopButton is not fully inside the window")]
+    public void The_check_reports_each_kind_of_fault_planted(string fault, string report)
     {
         using var s = new KeyboardScene(1920, 1080);
         var size = new Vector2(1920, 1080);
+        if (fault == "dimmed")
+            Screens["NewHero"](s);
         var before = LayoutCheck.Problems(s.Runtime, size);
 
         var shop = s.Runtime.Ui.FindElement("ShopButton")!;
@@ -135,7 +188,12 @@ public sealed class ScreenLayoutTests
         switch (fault)
         {
             case "collide":
-                shop.Transform.Position = daily.Transform.Position;
+                shop.Transform.Position = daily.Transform.Position + new Vector3(40, 40, 0);
+                break;
+            case "dimmed":
+                // The new-hero panel shown over the progress card instead of in its place.
+                foreach (var part in CharacterProgress.instance!.ReplacedByNewHero)
+                    part.SetActive(true);
                 break;
             case "overflow":
                 var label = shop.GetComponentsInChildren<Text>().First(t => t.Value.Length > 0);
@@ -147,6 +205,6 @@ public sealed class ScreenLayoutTests
         }
 
         var added = LayoutCheck.Problems(s.Runtime, size).Except(before).ToList();
-        Assert.Contains(added, p => p.Contains(report, StringComparison.Ordinal) && p.Contains(fault == "overflow" ? "WWWW" : "ShopButton", StringComparison.Ordinal));
+        Assert.True(added.Any(p => p.Contains(report, StringComparison.Ordinal)), $"not reported: {report}\nreported:\n{string.Join("\n", added)}");
     }
 }

@@ -121,6 +121,34 @@ public sealed class ClosedMidPayoutTests
         Assert.Equal(start + shown, f.Coins);
     }
 
+    // A pay of every amount a pick can draw, started just before the pick and so ending while it
+    // still waits: the pick is paid by the close all the same, and nothing twice.
+    [Theory]
+    [MemberData(nameof(Closers))]
+    public void A_chest_pick_is_paid_as_itself_whatever_else_pays_the_same_amount(string how)
+    {
+        using var f = OpenedChest();
+        var chest = ChestControl.instance!;
+        var start = f.Coins;
+        var others = 0;
+        for (var k = 0; k < ChestControl.DrawnAmounts; k++)
+        {
+            chest.StartCoroutine(chest.ClaimCoin(1, k));
+            others += chest.listMoneyReward[k];
+        }
+
+        f.Run.Host.RunSeconds(0.3f);
+        f.Tap("ChestBtn2");
+        var pick = Amount(f, "SmallChest2");
+        f.Run.Host.RunSeconds(0.3f);
+        Assert.Equal(start + others, f.Coins);
+
+        Close(f.Run, how, "ChestClose");
+        Assert.Equal(start + others + pick, f.Coins);
+        f.Run.Host.RunSeconds(1f);
+        Assert.Equal(start + others + pick, f.Coins);
+    }
+
     [Fact]
     public void A_chest_pick_left_open_pays_once_at_its_end()
     {

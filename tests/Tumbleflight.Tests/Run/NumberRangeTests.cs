@@ -86,7 +86,8 @@ public sealed class NumberRangeTests
         f.Ui.levelDistance = 150f;
         f.Ui.CheckGameOver();
         f.Host.RunSeconds(5.5f);
-        var zone = f.Runtime.FindAll<AreaItem>().First(a => a.multiBonus == multiplier && a.Transform.IsChildOf(f.Ui._bonusHandlerEndGame.Transform.Parent!));
+        // Found hidden too: with nothing earned the meter goes with the video it would multiply.
+        var zone = f.Ui._bonusHandlerEndGame.Transform.Parent!.GameObject.GetComponentsInChildren<AreaItem>(includeInactive: true).First(a => a.multiBonus == multiplier);
         f.Ui._bonusHandlerEndGame.PauseAnim();
         f.Ui._bonusHandlerEndGame.CurrentAreaItem = zone;
         f.Host.RunFrame();

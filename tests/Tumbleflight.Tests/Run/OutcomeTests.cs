@@ -110,6 +110,15 @@ public sealed class OutcomeTests
 
         Assert.Equal(offered, f.Host.Runtime.Ui.FindElement("CollectVideo") is not null);
         Assert.Equal(offered, f.Host.FindObject("TotalAdsFreeText") is not null);
+        // The multiplier meter goes with the video it multiplies, and the card closes up: no
+        // empty band between the parts it shows, nor under the last of them.
+        Assert.Equal(offered, f.Host.FindObject("RewardMeter") is not null);
+        var ui = f.Host.Runtime.Ui;
+        var parts = new[] { "EndDistanceSlider", "RewardLine", "BonusLine", "RewardMeter", "MultipliedTotal", "BtnClaim", "BtnCollect" }
+            .Select(ui.FindElement).OfType<Tumbleflight.Engine.UI.RectTransform>().Select(r => r.CanvasRect).OrderBy(r => r.Y).ToList();
+        for (var i = 1; i < parts.Count; i++)
+            Assert.InRange(parts[i].Y - parts[i - 1].Bottom, -1f, 120f);
+        Assert.InRange(ui.FindElement("EndCard")!.CanvasRect.Bottom - parts[^1].Bottom, 60f, 120f);
         // A stray call (an old key binding, a script) asks for no video either.
         f.Ui.CollectByAds();
         Assert.Equal(offered ? Tumbleflight.Services.TYPEREWARDVIDEO.CLAMP : Tumbleflight.Services.TYPEREWARDVIDEO.NONE, Tumbleflight.Services.GoogleAdsController.instance!.currentTYPEREWARDVIDEO);

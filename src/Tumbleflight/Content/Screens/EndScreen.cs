@@ -24,7 +24,7 @@ public static class EndScreen
         var end = ui.EndGamePanel.Transform;
         Ui.Image(end.GameObject, SpriteShape.Rect, Palette.Dim);
         var cardSize = new Vector2(960, 1300);
-        Ui.Shadow(runtime, "EndCardShadow", end, Ui.Centre, cardSize, new Vector2(0, 40), 60);
+        var shadow = Ui.Shadow(runtime, "EndCardShadow", end, Ui.Centre, cardSize, new Vector2(0, 40), 60);
         var card = Ui.Element(runtime, "EndCard", end, Ui.Centre, cardSize, new Vector2(0, 40)).Transform;
         Ui.Image(card.GameObject, SpriteShape.RoundedRect, Palette.Card, 60);
 
@@ -75,6 +75,15 @@ public static class EndScreen
         Ui.Picture(runtime, "PlainCoin", plain.Transform, Ui.Centre, new Vector2(60, 60), new Vector2(-30, plainFace.Y), SpriteShape.Coin, Palette.Gold).Accent = Palette.GoldRim;
         ui.TotalText = Ui.Label(runtime, "TotalText", plain.Transform, Ui.Centre, new Vector2(200, 90), new Vector2(110, plainFace.Y), "0", 56, align: TextAlign.Left);
         ui.PosNormal = plain.Transform;
+
+        // With nothing earned there is no video to offer: the card closes up around the plain collect.
+        var fit = claim.AddComponent<EndCardFit>();
+        fit.Card = card.GameObject.GetComponent<RectTransform>()!;
+        fit.Shadow = shadow.GetComponent<RectTransform>()!;
+        fit.Meter = multiplier;
+        fit.Collect = collect.GetComponent<RectTransform>()!;
+        fit.WithVideo = (cardSize.Y, 1140);
+        fit.WithoutVideo = (800, 640);
 
         Ui.Button(runtime, "RestartBtn", end, Ui.Bottom, new Vector2(440, 140), new Vector2(0, -105), Palette.Red, "RESTART", 60, ui.RestartBtn);
     }

@@ -65,7 +65,7 @@ public static class DailyScreen
     /// <summary>The menu's round calendar button.</summary>
     public static void MenuButton(Runtime runtime, UIController ui, MenuSlot slot)
     {
-        var daily = Ui.Button(runtime, "DailyBtn", ui.MenuPanel.Transform, slot.Anchor, MenuSlot.Size, slot.Offset, Palette.Green, "", 40, () => ui.OpenDaily(true));
+        var daily = Ui.Button(runtime, "DailyBtn", MenuSlot.Band(ui.MenuPanel.Transform), slot.Anchor, MenuSlot.Size, slot.Offset, Palette.Green, "", 40, () => ui.OpenDaily(true));
         Ui.Picture(runtime, "DailyIcon", daily.Transform, Ui.Centre, new Vector2(100, 100), Ui.FaceCentre(new Vector2(170, 170)), SpriteShape.Calendar, Color.White).RaycastTarget = false;
         Ui.Label(runtime, "DailyText", daily.Transform, Ui.Bottom, new Vector2(220, 50), new Vector2(0, 10), "DAILY", 40);
     }

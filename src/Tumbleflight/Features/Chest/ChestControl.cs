@@ -46,7 +46,7 @@ public sealed class ChestControl : Behaviour
     public CoinAnimManager? coinAnimManager;
 
     // Picks drawn and not yet paid, each with the wait that pays it.
-    private readonly List<(Sequence Wait, int Amount)> _unpaid = [];
+    private readonly List<Pick> _unpaid = [];
 
     /// <summary>The chest panel of the scene, from its latest activation on.</summary>
 #pragma warning disable IDE1006 // The name comes from the game's contract.
@@ -79,18 +79,23 @@ public sealed class ChestControl : Behaviour
         SetInteractable(chest, true);
         numKey--;
         RefreshKey();
-        _unpaid.Add((StartCoroutine(ClaimCoin(numchest, k)), listMoneyReward[k]));
+        var pick = new Pick(listMoneyReward[k]);
+        _unpaid.Add(pick);
+        pick.Wait = StartCoroutine(ClaimCoin(numchest, k, pick));
     }
 
-    public IEnumerator ClaimCoin(int numchest, int numReward)
+    /// <summary>Pays entry <paramref name="numReward"/> from chest <paramref name="numchest"/> after <see cref="PayDelay"/>.</summary>
+    public IEnumerator ClaimCoin(int numchest, int numReward) => ClaimCoin(numchest, numReward, null);
+
+    // A pick pays and leaves the unpaid list by itself, not by its amount: another pick or pay
+    // of the same amount may end first.
+    private IEnumerator ClaimCoin(int numchest, int numReward, Pick? pick)
     {
         yield return Wait.Seconds(PayDelay);
-        var amount = listMoneyReward[numReward];
-        var i = _unpaid.FindIndex(p => p.Amount == amount);
-        if (i >= 0)
-            _unpaid.RemoveAt(i);
+        if (pick is not null)
+            _unpaid.Remove(pick);
         var picture = listChestBtn[numchest].Transform.GetChild(SmallChestLayout.Reward).GetChild(SmallChestLayout.RewardPicture);
-        coinAnimManager?.AddCoins(picture.Position, amount);
+        coinAnimManager?.AddCoins(picture.Position, listMoneyReward[numReward]);
     }
 
     public void RefreshKey()
@@ -156,13 +161,21 @@ public sealed class ChestControl : Behaviour
 
     private void PayUnpaid()
     {
-        foreach (var (wait, amount) in _unpaid)
+        foreach (var pick in _unpaid)
         {
-            StopCoroutine(wait);
-            coinAnimManager?.AddCoinByAmoumt(amount);
+            StopCoroutine(pick.Wait);
+            coinAnimManager?.AddCoinByAmoumt(pick.Amount);
         }
 
         _unpaid.Clear();
+    }
+
+    // One pick's amount and the wait that pays it; known by itself, whatever its amount.
+    private sealed class Pick(int amount)
+    {
+        public int Amount { get; } = amount;
+
+        public Sequence? Wait { get; set; }
     }
 
     private static void SetInteractable(Transform chest, bool interactable)

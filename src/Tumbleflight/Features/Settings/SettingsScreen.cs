@@ -64,7 +64,7 @@ public static class SettingsScreen
         panelGo.SetActive(false);
         ui.SettingsPanel = panelGo;
 
-        var open = Ui.Button(runtime, "SettingsButton", ui.MenuPanel.Transform, slot.Anchor, MenuSlot.Size, slot.Offset, Palette.Blue, "", 40, () => ui.OpenSettings(true));
+        var open = Ui.Button(runtime, "SettingsButton", MenuSlot.Band(ui.MenuPanel.Transform), slot.Anchor, MenuSlot.Size, slot.Offset, Palette.Blue, "", 40, () => ui.OpenSettings(true));
         Ui.Picture(runtime, "Gear", open.Transform, Ui.Centre, new Vector2(100, 100), Ui.FaceCentre(MenuSlot.Size), SpriteShape.Gear, Color.White).RaycastTarget = false;
         Ui.Label(runtime, "SettingsText", open.Transform, Ui.Bottom, new Vector2(260, 50), new Vector2(0, 10), "SETTINGS", 40).RaycastTarget = false;
         return panel;

@@ -202,7 +202,7 @@ public static class ShopScreen
     // A round feature button on the menu, in its slot.
     private static void ShopButton(Runtime runtime, UIController ui, MenuSlot slot)
     {
-        var button = Ui.Button(runtime, "ShopButton", ui.MenuPanel.Transform, slot.Anchor, MenuSlot.Size, slot.Offset, Palette.Orange, "", 40, () => ui.OpenShop(true));
+        var button = Ui.Button(runtime, "ShopButton", MenuSlot.Band(ui.MenuPanel.Transform), slot.Anchor, MenuSlot.Size, slot.Offset, Palette.Orange, "", 40, () => ui.OpenShop(true));
         var face = Ui.FaceCentre(new Vector2(170, 170));
         Ui.Picture(runtime, "ShopIcon", button.Transform, Ui.Centre, new Vector2(96, 96), face - new Vector2(0, 14), SpriteShape.Cart, Color.White).RaycastTarget = false;
         Ui.Label(runtime, "ShopText", button.Transform, Ui.Bottom, new Vector2(200, 50), new Vector2(0, 10), "SHOP", 40).RaycastTarget = false;

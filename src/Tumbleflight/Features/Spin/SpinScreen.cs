@@ -58,18 +58,21 @@ public static class SpinScreen
         {
             var at = SegmentOffset(n);
             var segment = Ui.Element(runtime, $"Segment{n}", wheelGo.Transform, Ui.Centre, new Vector2(200, 200), at);
-            // Turned to face outwards, so coin and label stay on the segment's radius however the wheel turns.
+            // Turned to face outwards, so coin and label stay on the segment's radius however the wheel
+            // turns. The label is drawn level at every angle, so coin and label stand far enough
+            // apart on the radius that a level label clears its coin at every angle of the wheel.
             segment.Transform.LocalRotation = TurnZ(-RestAngleOf(n));
-            Ui.Picture(runtime, "SegmentCoin", segment.Transform, Ui.Centre, new Vector2(76, 76), new Vector2(0, -50), SpriteShape.Coin, Gold).Accent = GoldRim;
-            wheel.RewardText.Add(Ui.Label(runtime, "SegmentText", segment.Transform, Ui.Centre, new Vector2(200, 60), new Vector2(0, 35), "", 50));
+            Ui.Picture(runtime, "SegmentCoin", segment.Transform, Ui.Centre, new Vector2(76, 76), new Vector2(0, -75), SpriteShape.Coin, Gold).Accent = GoldRim;
+            wheel.RewardText.Add(Ui.Label(runtime, "SegmentText", segment.Transform, Ui.Centre, new Vector2(200, 60), new Vector2(0, 42), "", 50));
         }
 
-        // The hub and the pointer stay put while the wheel turns under them.
+        // The hub and the pointer stay put while the wheel turns under them; the pointer's tip
+        // reaches over the rim, not onto the top coin.
         var hub = Ui.Picture(runtime, "WheelHub", card, Ui.Top, new Vector2(130, 130), wheelAt, SpriteShape.Star, Gold);
         hub.Accent = GoldRim;
         hub.RaycastTarget = false;
         wheel.Pos = hub.Transform;
-        Ui.Picture(runtime, "WheelPointer", card, Ui.Top, new Vector2(110, 110), wheelAt - new Vector2(0, (WheelSize / 2) + 10), SpriteShape.ArrowDown, Palette.Red).Accent = Ui.Ink;
+        Ui.Picture(runtime, "WheelPointer", card, Ui.Top, new Vector2(110, 110), wheelAt - new Vector2(0, (WheelSize / 2) + 18), SpriteShape.ArrowDown, Palette.Red).Accent = Ui.Ink;
 
         var buttonSize = new Vector2(560, 160);
         var buttonsAt = new Vector2(0, -130);
@@ -130,7 +133,7 @@ public static class SpinScreen
     // The menu's round spin button, in its slot.
     private static void MenuButton(Runtime runtime, UIController ui, MenuSlot slot)
     {
-        var button = Ui.Element(runtime, "SpinBtn", ui.MenuPanel.Transform, slot.Anchor, MenuSlot.Size, slot.Offset);
+        var button = Ui.Element(runtime, "SpinBtn", MenuSlot.Band(ui.MenuPanel.Transform), slot.Anchor, MenuSlot.Size, slot.Offset);
         Ui.Image(button, SpriteShape.Circle, Purple);
         button.AddComponent<Button>().OnClick += () => ui.OpenSpin(true);
         button.AddComponent<Presentation.ButtonPress>();

@@ -51,7 +51,7 @@ public static class TrySkinScreen
     public static void MenuButton(Runtime runtime, UIController ui, MenuSlot slot)
     {
         // The offer breathes and its button swells under a finger: two objects, so the two scalings never fight.
-        ui.TryNewBtn = Ui.PulsingHolder(runtime, "TryNewBtn", ui.MenuPanel.Transform, slot.Anchor, MenuSlot.Size, slot.Offset);
+        ui.TryNewBtn = Ui.PulsingHolder(runtime, "TryNewBtn", MenuSlot.Band(ui.MenuPanel.Transform), slot.Anchor, MenuSlot.Size, slot.Offset);
         var tryFace = Ui.Button(runtime, "TryNewFace", ui.TryNewBtn.Transform, Ui.Centre, MenuSlot.Size, Vector2.Zero, Palette.Blue, "", 40, ui.ChooseSkinTry).Transform;
         ui.ImgHeroTrySkinBtn = Ui.Picture(runtime, "Portrait", tryFace, Ui.Centre, new Vector2(120, 120), Ui.FaceCentre(MenuSlot.Size), HeroPortraits.Of(0), Color.White);
         ui.ImgHeroTrySkinBtn.RaycastTarget = false;
