@@ -137,6 +137,9 @@ internal static class FlightBenchmark
             long culled = 0;
             var drawn = 0;
             var drawWatch = new Stopwatch();
+            // Processor time of every thread (software GL's too), which a busy machine disturbs
+            // far less than the wall clock.
+            var cpuBefore = Environment.CpuUsage.TotalTime;
             var result = Fly(flight, () =>
             {
                 drawWatch.Start();
@@ -148,15 +151,16 @@ internal static class FlightBenchmark
                 drawn++;
                 return window.LastUiMilliseconds;
             });
+            var cpuMs = (Environment.CpuUsage.TotalTime - cpuBefore).TotalMilliseconds / result.Times.Count;
             var shot = Path.Combine(Path.GetTempPath(), "tumbleflight-bench-flight.png");
             window.Capture.Request(shot);
             window.DrawFrame(flight.Runtime);
             Print($"window {options.Width}x{options.Height}", flight, result, peakDraws);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench-flight drawing: {drawWatch.Elapsed.TotalMilliseconds / drawn:F2} ms a frame on average, {(double)draws / drawn:F0} draw calls and {(double)culled / drawn:F0} culled a frame"));
+                $"bench-flight drawing: {drawWatch.Elapsed.TotalMilliseconds / drawn:F2} ms a frame on average, {(double)draws / drawn:F0} draw calls and {(double)culled / drawn:F0} culled a frame; processor time {cpuMs:F1} ms a frame (all threads)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-flight window opened with fonts and sprites loaded in {window.PreloadMilliseconds:F0} ms"));
             var atlas = window.UiAtlas;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-flight UI atlas so far: {atlas.SpritesBaked} icons baked, {atlas.CornersDrawn} corners drawn, {atlas.Wipes} wipes"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-flight UI atlas so far: {atlas.SpritesBaked} icons baked, {atlas.CornersDrawn} corners drawn, {atlas.Wipes} wipes, {atlas.MidFrame} pieces baked or missed mid-frame"));
             Console.WriteLine($"bench-flight screenshot {shot}");
             if (clipJob is not null)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench-flight clip drawn beside the flight: {clipJob.State}, {clipJob.Progress:P0} done by the flight's end"));

@@ -31,6 +31,7 @@ internal sealed record DesktopOptions
           --draw-stats      log the draw calls of every screenshot's frame (3D calls, culled meshes, UI commands)
           --no-batching     draw every mesh with a call of its own through the one lit shader, as before batching
           --no-shape-atlas  tessellate the UI's rounded rectangles every frame instead of nine-slicing them
+          --ui-in-frame     bake the UI's text, icons and corners mid-frame into the atlas it draws from, as before
           --ads MODE        how the local rewarded videos answer: fill (default), nofill, loadfail, showfail;
                             the TUMBLEFLIGHT_ADS environment variable sets it when the flag is absent
           --consent RULES   the local consent form: required (default: shown until the player answers it),
@@ -95,6 +96,12 @@ internal sealed record DesktopOptions
 
     /// <summary>Rounded UI shapes tessellated each frame (<c>--no-shape-atlas</c>): for comparing pictures and speed.</summary>
     public bool NoShapeAtlas { get; init; }
+
+    /// <summary>
+    /// The UI's atlas baked in the middle of the frame and drawn from as a render texture
+    /// (<c>--ui-in-frame</c>), as before: for comparing pictures and speed.
+    /// </summary>
+    public bool UiInFrame { get; init; }
 
     /// <summary>The ad service's answer from <c>--ads</c>; null leaves it to the environment, then to always fill.</summary>
     public AdFill? Ads { get; init; }
@@ -175,6 +182,7 @@ internal sealed record DesktopOptions
                 "--draw-stats" => o with { DrawStats = true },
                 "--no-batching" => o with { NoBatching = true },
                 "--no-shape-atlas" => o with { NoShapeAtlas = true },
+                "--ui-in-frame" => o with { UiInFrame = true },
                 "--ads" => o with { Ads = ParseAds(arg, Value()) },
                 "--clock-offset" => o with { ClockOffset = ParseOffset(arg, Value()) },
                 "--consent" => o with { Consent = ParseConsent(arg, Value()) },

@@ -67,7 +67,7 @@ internal sealed class WindowHost : IDisposable
         // Escape belongs to the game (close a panel, pause), not to raylib.
         Raylib.SetExitKey(KeyboardKey.Null);
         _scene = new SceneRenderer { Batching = !options.NoBatching };
-        _uiRenderer = new UiRenderer(fontPath) { UseShapeAtlas = !options.NoShapeAtlas };
+        _uiRenderer = new UiRenderer(fontPath, inFrame: options.UiInFrame) { UseShapeAtlas = !options.NoShapeAtlas };
         _drawStats = options.DrawStats;
         Capture = new ScreenCapture();
         var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -87,8 +87,8 @@ internal sealed class WindowHost : IDisposable
 
     public int LastDrawCalls => _scene.DrawCalls;
 
-    /// <summary>What the UI's atlas has done so far: icons baked, corners drawn, wipes.</summary>
-    public (int SpritesBaked, int CornersDrawn, int Wipes) UiAtlas => (_uiRenderer.SpritesBaked, _uiRenderer.ShapeCornersDrawn, _uiRenderer.AtlasWipes);
+    /// <summary>What the UI's atlas has done so far: icons baked, corners drawn, wipes, and pieces baked or missed mid-frame.</summary>
+    public (int SpritesBaked, int CornersDrawn, int Wipes, int MidFrame) UiAtlas => (_uiRenderer.SpritesBaked, _uiRenderer.ShapeCornersDrawn, _uiRenderer.AtlasWipes, _uiRenderer.MidFrameAtlasWork);
 
     /// <inheritdoc cref="UiRenderer.UseShapeAtlas"/>
     public bool UseShapeAtlas
@@ -109,8 +109,8 @@ internal sealed class WindowHost : IDisposable
     public int LastUiCommands { get; private set; }
 
     /// <summary>
-    /// Wall time the UI took to build and draw last frame. Software GL finishes the scene lazily, so
-    /// this includes any wait for it (a text bake switching framebuffers, for one).
+    /// Wall time the UI took to build, prepare and draw last frame. Software GL finishes the scene
+    /// lazily, so this includes any wait for it (a bake in the middle of the frame, for one).
     /// </summary>
     public double LastUiMilliseconds { get; private set; }
 
@@ -228,8 +228,8 @@ internal sealed class WindowHost : IDisposable
                 _log.Info(string.Create(CultureInfo.InvariantCulture, $"Fonts, sprites and sounds loaded ({_load.Items} of them) over frames 2 to {_load.Frames + 1} ({_load.Milliseconds:F0} ms)."));
         }
 
-        _scene.ClearWithSky(world.Rendering, view, width, height);
-        _scene.DrawScene(world.Rendering, view, world.Particles);
+        // The UI is listed and its atlas brought up to date before the scene: once the scene is
+        // queued, software GL would make any update of a texture wait for all of it.
         var uiStart = Stopwatch.GetTimestamp();
         _ui.Clear();
         if (world != runtime)
@@ -237,10 +237,15 @@ internal sealed class WindowHost : IDisposable
         runtime.Ui.BuildDrawList(_ui, width, height);
         runtime.Rendering.BuildOverlays(_ui, width, height);
         LastUiCommands = _ui.Count;
+        _uiRenderer.Prepare(_ui);
+        var uiBefore = Stopwatch.GetElapsedTime(uiStart);
+        _scene.ClearWithSky(world.Rendering, view, width, height);
+        _scene.DrawScene(world.Rendering, view, world.Particles);
+        var uiDraw = Stopwatch.GetTimestamp();
         _uiRenderer.Draw(_ui);
-        LastUiMilliseconds = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
+        LastUiMilliseconds = (uiBefore + Stopwatch.GetElapsedTime(uiDraw)).TotalMilliseconds;
         if (_drawStats && Capture.HasPending)
-            _log.Info(string.Create(CultureInfo.InvariantCulture, $"Screenshot frame drawn with {_scene.DrawCalls} 3D draw calls ({_scene.Culled} meshes culled) and {LastUiCommands} UI commands."));
+            _log.Info(string.Create(CultureInfo.InvariantCulture, $"Screenshot frame drawn with {_scene.DrawCalls} 3D draw calls ({_scene.Culled} meshes culled) and {LastUiCommands} UI commands; {_uiRenderer.MidFrameAtlasWork} UI atlas pieces baked or missed mid-frame so far."));
         Capture.WritePending();
         Raylib.EndDrawing();
         _shownFrames++;

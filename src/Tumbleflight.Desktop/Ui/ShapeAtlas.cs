@@ -44,7 +44,7 @@ internal sealed unsafe class ShapeAtlas
             return true;
         }
 
-        var radius = Math.Min(r.Width, r.Height) * Math.Min(roundness, 1f) / 2f;
+        var radius = FillRadius(r, roundness);
         if (radius <= 0f)
             return true;
         if (!TryCorner(radius, 0f, out var corner))
@@ -76,7 +76,7 @@ internal sealed unsafe class ShapeAtlas
             return true;
         }
 
-        var innerRadius = Math.Min(inner.Width, inner.Height) * Math.Min(roundness, 1f) / 2f;
+        var innerRadius = FillRadius(inner, roundness);
         if (innerRadius <= 0f)
             return true;
         var outer = innerRadius + thickness;
@@ -100,6 +100,23 @@ internal sealed unsafe class ShapeAtlas
 
         return true;
     }
+
+    /// <summary>Puts in the atlas now the corner <see cref="FillRounded"/> will want for this rectangle.</summary>
+    public void PrepareFill(Rectangle r, float roundness)
+    {
+        if (roundness > 0f && r.Width >= 1f && r.Height >= 1f && FillRadius(r, roundness) is > 0f and var radius)
+            TryCorner(radius, 0f, out _);
+    }
+
+    /// <summary>Puts in the atlas now the corner <see cref="Band"/> will want for this band.</summary>
+    public void PrepareBand(Rectangle inner, float roundness, float thickness)
+    {
+        thickness = Math.Max(0f, thickness);
+        if (roundness > 0f && FillRadius(inner, roundness) is > 0f and var innerRadius)
+            TryCorner(innerRadius + thickness, innerRadius, out _);
+    }
+
+    private static float FillRadius(Rectangle r, float roundness) => Math.Min(r.Width, r.Height) * Math.Min(roundness, 1f) / 2f;
 
     // The top-left corner as stored, mirrored for the other three.
     private void Corners(Rectangle r, float size, Rectangle source, Color color)

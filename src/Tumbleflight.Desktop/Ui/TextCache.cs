@@ -11,7 +11,14 @@ namespace Tumbleflight.Desktop.Ui;
 /// shows up, so a counter that changes every frame is drawn directly. When the atlas fills up it is
 /// wiped and whatever is still on screen bakes again.
 /// </summary>
-internal sealed class TextCache : IDisposable
+/// <remarks>
+/// The atlas the UI draws from is a plain texture: a piece is drawn into a small render texture of
+/// its own and copied in. Software GL makes every draw that reads a texture it once rendered into
+/// wait until all the frame drawn so far is rasterised, which put the scene's whole raster time into
+/// the UI. With <see cref="DrawnInPlace"/> pieces are drawn straight into the atlas as a render
+/// texture, as before, to compare pictures and speed.
+/// </remarks>
+internal sealed unsafe class TextCache : IDisposable
 {
     public const int AtlasWidth = 2048;
     public const int AtlasHeight = 1024;
@@ -36,21 +43,29 @@ internal sealed class TextCache : IDisposable
     private readonly Stack<TextImage> _spare = new(MaxEntries + 1);
     private readonly CharBuffers _keys = new(MaxEntries);
     private readonly Action<TextKey> _releaseKey;
-    private RenderTexture2D? _atlas;
-    // Drawn from the top of the render target down, which ends at the texture's bottom rows.
+    // Render textures for the pieces, one per power-of-two size from 64 up to the atlas's own.
+    private readonly RenderTexture2D?[,] _scratch = new RenderTexture2D?[ScratchSizes, ScratchSizes];
+    private Texture2D? _atlas;
+    private RenderTexture2D? _target;
+    // Placed from the top of the picture down, which ends at the texture's bottom rows.
     private ShelfPacker _packer = new(AtlasWidth, TextRows, Gap);
     private long _frame;
+    private (int X, int Y, int Width, int Height, RenderTexture2D Target) _piece;
 
     // Counters showing a new figure each frame and labels scaled by an animation make new entries
     // every frame until the first are swept out for reuse: a full cache's worth is made up front.
-    public TextCache()
+    public TextCache(bool drawnInPlace = false)
     {
         _images = new(MaxEntries + 1, new TextKeyComparer(_keys));
         _lookup = _images.GetAlternateLookup<TextProbe>();
         _releaseKey = key => _keys.Return(key.Text);
+        DrawnInPlace = drawnInPlace;
         for (var i = 0; i < MaxEntries; i++)
             _spare.Push(new TextImage());
     }
+
+    /// <summary>Pieces drawn straight into the atlas, a render texture the UI also draws from (the old way).</summary>
+    public bool DrawnInPlace { get; }
 
     public int Count => _images.Count;
 
@@ -64,10 +79,7 @@ internal sealed class TextCache : IDisposable
     public int Wipes { get; private set; }
 
     /// <summary>The atlas; made on first use. Switches framebuffers, so call it outside any scissor.</summary>
-    public Texture2D Atlas => EnsureAtlas().Texture;
-
-    /// <summary>The atlas as a render target, to draw a picture into a cell <see cref="Reserve"/> gave.</summary>
-    public RenderTexture2D AtlasTarget => EnsureAtlas();
+    public Texture2D Atlas => EnsureAtlas();
 
     /// <summary>The atlas's white block, for <see cref="Raylib.SetShapesTexture"/>: its centre texels.</summary>
     public static Rectangle WhiteSource => new(1, AtlasHeight - WhiteSize + 1, WhiteSize - 2, WhiteSize - 2);
@@ -116,18 +128,18 @@ internal sealed class TextCache : IDisposable
         var height = (int)MathF.Ceiling(image.Measured.Y) + (2 * pad);
         if (!Reserve(width, height, out var x, out var y, out var source))
             return;
-        Raylib.BeginTextureMode(EnsureAtlas());
-        DrawPasses(font, utf8, new Vector2(x + pad, y + pad), key.Size, spacing, key.OutlineWidth, face, outline);
-        Raylib.EndTextureMode();
+        var origin = BeginPiece(x, y, width, height);
+        DrawPasses(font, utf8, origin + new Vector2(pad, pad), key.Size, spacing, key.OutlineWidth, face, outline);
+        EndPiece();
         image.Source = source;
         image.Pad = pad;
         image.Baked = true;
     }
 
     /// <summary>
-    /// Room in the atlas for a picture of the caller's own, wiping the atlas if it is full:
-    /// where to draw it in texture mode, and the source to blit it from; false when it is too big.
-    /// Switches framebuffers on a wipe, so call it with no scissor active.
+    /// Room in the atlas for a picture of the caller's own, wiping the atlas if it is full: the
+    /// cell to hand to <see cref="BeginPiece"/>, and the source to blit it from; false when it is
+    /// too big. Call it with no scissor active.
     /// </summary>
     public bool Reserve(int width, int height, out int x, out int y, out Rectangle source)
     {
@@ -144,6 +156,49 @@ internal sealed class TextCache : IDisposable
 
         source = new Rectangle(x, AtlasHeight - y - height, width, -height);
         return true;
+    }
+
+    /// <summary>
+    /// Starts drawing the picture of the cell <paramref name="x"/>, <paramref name="y"/> that
+    /// <see cref="Reserve"/> gave, in texture mode: where the cell's top-left corner is. Switches
+    /// framebuffers, so call it with no scissor active; <see cref="EndPiece"/> puts it in the atlas.
+    /// </summary>
+    public Vector2 BeginPiece(int x, int y, int width, int height)
+    {
+        EnsureAtlas();
+        if (DrawnInPlace)
+        {
+            _piece = (x, y, width, height, _target!.Value);
+            Raylib.BeginTextureMode(_piece.Target);
+            return new Vector2(x, y);
+        }
+
+        // Whole pixels apart from where the cell sits in the atlas, so the piece rasterises alike.
+        var target = Scratch(width, height);
+        _piece = (x, y, width, height, target);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        return new Vector2(0, target.Texture.Height - height);
+    }
+
+    /// <summary>Ends the piece <see cref="BeginPiece"/> started and copies it into its cell.</summary>
+    public void EndPiece()
+    {
+        Raylib.EndTextureMode();
+        if (DrawnInPlace)
+            return;
+        var (x, y, width, height, target) = _piece;
+        var texture = target.Texture;
+        // Render textures are stored upside down: the piece drawn at the picture's bottom is the
+        // texture's first rows, and goes to the rows the cell would take in a rendered atlas.
+        var pixels = (byte*)Rlgl.ReadTexturePixels(texture.Id, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels == null)
+            return;
+        var row = width * 4;
+        for (var i = 1; i < height; i++)
+            Buffer.MemoryCopy(pixels + (i * texture.Width * 4), pixels + (i * row), row, row);
+        Rlgl.UpdateTexture(_atlas!.Value.Id, x, AtlasHeight - y - height, width, height, PixelFormat.UncompressedR8G8B8A8, pixels);
+        Raylib.MemFree(pixels);
     }
 
     /// <summary>The shadow, the eight outline offsets and the face, back to front.</summary>
@@ -166,9 +221,19 @@ internal sealed class TextCache : IDisposable
 
     public void Dispose()
     {
-        if (_atlas is { } atlas)
-            Raylib.UnloadRenderTexture(atlas);
+        if (_target is { } target)
+            Raylib.UnloadRenderTexture(target);
+        else if (_atlas is { } atlas)
+            Raylib.UnloadTexture(atlas);
+        foreach (var scratch in _scratch)
+        {
+            if (scratch is { } s)
+                Raylib.UnloadRenderTexture(s);
+        }
+
+        Array.Clear(_scratch);
         _atlas = null;
+        _target = null;
         _images.Clear();
     }
 
@@ -178,35 +243,99 @@ internal sealed class TextCache : IDisposable
             return Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
     }
 
-    private RenderTexture2D EnsureAtlas()
+    private const int ScratchSizes = 6;
+    private const int SmallestScratch = 64;
+
+    // The smallest power of two from 64 that holds the piece; the atlas's own size at most.
+    private RenderTexture2D Scratch(int width, int height)
+    {
+        var (i, j) = (SizeClass(width), SizeClass(height));
+        if (_scratch[i, j] is { } made)
+            return made;
+        var target = Raylib.LoadRenderTexture(Math.Min(AtlasWidth, SmallestScratch << i), Math.Min(AtlasHeight, SmallestScratch << j));
+        _scratch[i, j] = target;
+        return target;
+    }
+
+    private static int SizeClass(int size)
+    {
+        var k = 0;
+        while (k < ScratchSizes - 1 && SmallestScratch << k < size)
+            k++;
+        return k;
+    }
+
+    private Texture2D EnsureAtlas()
     {
         if (_atlas is { } atlas)
             return atlas;
-        atlas = Raylib.LoadRenderTexture(AtlasWidth, AtlasHeight);
+        if (DrawnInPlace)
+        {
+            var target = Raylib.LoadRenderTexture(AtlasWidth, AtlasHeight);
+            _target = target;
+            atlas = target.Texture;
+        }
+        else
+        {
+            var blank = Blank();
+            atlas = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(blank, AtlasWidth, AtlasHeight, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = AtlasWidth,
+                Height = AtlasHeight,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            System.Runtime.InteropServices.NativeMemory.Free(blank);
+        }
+
         // Unscaled blits land texel on pixel, where bilinear is exact; scaled ones need it.
-        Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(atlas, TextureFilter.Bilinear);
         _atlas = atlas;
-        Clear(atlas);
+        Clear(atlas, fresh: true);
         return atlas;
     }
 
-    private void Clear(RenderTexture2D atlas)
+    private void Clear(Texture2D atlas, bool fresh)
     {
-        Raylib.BeginTextureMode(atlas);
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        Raylib.DrawRectangle(0, 0, WhiteSize, WhiteSize, Raylib_cs.Color.White);
-        Raylib.EndTextureMode();
+        if (_target is { } target)
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            Raylib.DrawRectangle(0, 0, WhiteSize, WhiteSize, Raylib_cs.Color.White);
+            Raylib.EndTextureMode();
+        }
+        else
+        {
+            // Quads already queued this frame read the atlas as it was.
+            Rlgl.DrawRenderBatchActive();
+            if (!fresh)
+            {
+                var blank = Blank();
+                Rlgl.UpdateTexture(atlas.Id, 0, 0, AtlasWidth, AtlasHeight, PixelFormat.UncompressedR8G8B8A8, blank);
+                System.Runtime.InteropServices.NativeMemory.Free(blank);
+            }
+
+            // The white block where a rendered atlas has it: the texture's last rows.
+            var white = stackalloc byte[WhiteSize * WhiteSize * 4];
+            new Span<byte>(white, WhiteSize * WhiteSize * 4).Fill(255);
+            Rlgl.UpdateTexture(atlas.Id, 0, AtlasHeight - WhiteSize, WhiteSize, WhiteSize, PixelFormat.UncompressedR8G8B8A8, white);
+        }
+
         _packer.Reset(WhiteSize + Gap, WhiteSize);
         Clears++;
     }
 
-    private void Wipe(RenderTexture2D atlas)
+    // Transparent pixels for the whole atlas; zeroed memory the system hands out as it is read.
+    private static void* Blank() => System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(AtlasWidth * AtlasHeight * 4));
+
+    private void Wipe(Texture2D atlas)
     {
         // Shapes may be drawing from the atlas's white block: keep it while clearing.
         var shapes = Raylib.GetShapesTexture();
         var shapesSource = Raylib.GetShapesTextureRectangle();
         Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
-        Clear(atlas);
+        Clear(atlas, fresh: false);
         Raylib.SetShapesTexture(shapes, shapesSource);
         foreach (var image in _images.Values)
             image.Baked = false;

@@ -10,7 +10,7 @@ internal sealed unsafe partial class UiRenderer
 
     private bool NeedsPainting(in UiDrawCommand cmd) => !cmd.Shape.IsFlat && !_sprites.IsCached(cmd.Shape, false);
 
-    private void DrawSprite(in UiDrawCommand cmd)
+    private void DrawSprite(in UiDrawCommand cmd, bool prepare)
     {
         if (cmd.Color.A <= 0f || cmd.Rect.Width <= 0 || cmd.Rect.Height <= 0)
             return;
@@ -19,15 +19,16 @@ internal sealed unsafe partial class UiRenderer
             return;
         if (cmd.Shape.IsFlat)
         {
-            DrawFlat(cmd, fill);
+            DrawFlat(cmd, fill, prepare);
             return;
         }
 
         var mainTint = Premultiplied(cmd.Color);
         var accentTint = Premultiplied(cmd.Accent.A > 0f ? cmd.Accent : cmd.Color.Scale(0.72f));
-        if (UseShapeAtlas && cmd.Fill == FillMethod.None && cmd.RotationDegrees == 0f && DrawBaked(cmd, mainTint, accentTint))
+        if (UseShapeAtlas && cmd.Fill == FillMethod.None && cmd.RotationDegrees == 0f && DrawBaked(cmd, mainTint, accentTint, prepare))
             return;
-        DrawLayers(cmd, mainTint, accentTint, fill);
+        if (!prepare)
+            DrawLayers(cmd, mainTint, accentTint, fill);
     }
 
     private void DrawLayers(in UiDrawCommand cmd, Raylib_cs.Color mainTint, Raylib_cs.Color accentTint, float fill)
@@ -39,8 +40,9 @@ internal sealed unsafe partial class UiRenderer
     }
 
     // Baked at the same fractions of a pixel as on screen, the icon's texels sample its textures
-    // exactly as drawing it there would, and the blit lands texel on pixel.
-    private bool DrawBaked(in UiDrawCommand cmd, Raylib_cs.Color mainTint, Raylib_cs.Color accentTint)
+    // exactly as drawing it there would, and the blit lands texel on pixel. Preparing, it bakes
+    // and draws nothing.
+    private bool DrawBaked(in UiDrawCommand cmd, Raylib_cs.Color mainTint, Raylib_cs.Color accentTint, bool prepare)
     {
         var r = cmd.Rect;
         var (left, top) = (MathF.Floor(r.X), MathF.Floor(r.Y));
@@ -48,7 +50,7 @@ internal sealed unsafe partial class UiRenderer
         var entry = _bakes.Get(key);
         if (entry.Clears != _texts.Clears)
         {
-            if (!entry.Shown.TwoFramesRunning)
+            if (!entry.Shown.TwoFramesRunning || !MayBake(prepare))
                 return false;
             var width = (int)MathF.Ceiling(key.FractionX + r.Width) + 2;
             var height = (int)MathF.Ceiling(key.FractionY + r.Height) + 2;
@@ -60,28 +62,31 @@ internal sealed unsafe partial class UiRenderer
                 return false;
             }
 
-            Raylib.BeginTextureMode(_texts.AtlasTarget);
-            var inCell = cmd with { Rect = new RectF(x + 1 + key.FractionX, y + 1 + key.FractionY, r.Width, r.Height) };
+            var origin = _texts.BeginPiece(x, y, width, height);
+            var inCell = cmd with { Rect = new RectF(origin.X + 1 + key.FractionX, origin.Y + 1 + key.FractionY, r.Width, r.Height) };
             DrawLayers(inCell, mainTint, accentTint, 1f);
-            Raylib.EndTextureMode();
+            _texts.EndPiece();
             SetClip(clip);
             entry.Source = source;
             entry.Clears = _texts.Clears;
             SpritesBaked++;
         }
 
+        if (prepare)
+            return true;
         var cell = entry.Source;
         Raylib.DrawTexturePro(_texts.Atlas, cell, new Rectangle(left - 1, top - 1, cell.Width, -cell.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         return true;
     }
 
-    private void DrawFlat(in UiDrawCommand cmd, float fill)
+    private void DrawFlat(in UiDrawCommand cmd, float fill, bool prepare)
     {
         var r = cmd.Rect;
         var color = Premultiplied(cmd.Color);
         if (cmd.Fill == FillMethod.Radial && fill < 1f)
         {
-            Raylib.DrawCircleSector(r.Center, Math.Min(r.Width, r.Height) / 2, -90, -90 + (360 * fill), 36, color);
+            if (!prepare)
+                Raylib.DrawCircleSector(r.Center, Math.Min(r.Width, r.Height) / 2, -90, -90 + (360 * fill), 36, color);
             return;
         }
 
@@ -90,8 +95,19 @@ internal sealed unsafe partial class UiRenderer
         {
             var roundness = Math.Min(1f, 2f * cmd.CornerRadius / Math.Max(1f, Math.Min(r.Width, r.Height)));
             var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
-            if (!UseShapeAtlas || !_shapes.FillRounded(rect, roundness, color))
+            if (prepare)
+            {
+                if (UseShapeAtlas)
+                    _shapes.PrepareFill(rect, roundness);
+            }
+            else if (!UseShapeAtlas || !_shapes.FillRounded(rect, roundness, color))
+            {
                 Raylib.DrawRectangleRounded(rect, roundness, 10, color);
+            }
+        }
+        else if (prepare)
+        {
+            return;
         }
         else if (cmd.RotationDegrees != 0f)
         {

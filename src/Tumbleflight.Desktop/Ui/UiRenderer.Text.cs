@@ -6,7 +6,8 @@ namespace Tumbleflight.Desktop.Ui;
 
 internal sealed unsafe partial class UiRenderer
 {
-    private void DrawText(in UiDrawCommand cmd)
+    // Preparing, it bakes what the frame will blit and draws nothing.
+    private void DrawText(in UiDrawCommand cmd, bool prepare)
     {
         var text = cmd.TextSpan;
         if (text.IsEmpty || cmd.Color.A <= 0f || cmd.FontSize <= 0f)
@@ -30,7 +31,7 @@ internal sealed unsafe partial class UiRenderer
         };
         var position = new Vector2(MathF.Round(x), MathF.Round(r.Y + ((r.Height - measured.Y) / 2)));
 
-        if (TextCache.WantsBaking(image))
+        if (TextCache.WantsBaking(image) && MayBake(prepare))
         {
             var clip = _clip;
             SetClip(null);
@@ -38,7 +39,9 @@ internal sealed unsafe partial class UiRenderer
             SetClip(clip);
         }
 
-        if (!image.Baked && !TextCache.WantsBaking(image) && DrawSteady(key, font, bytes, position, size, face, outline))
+        if (!image.Baked && !TextCache.WantsBaking(image) && DrawSteady(key, font, bytes, position, size, face, outline, prepare))
+            return;
+        if (prepare)
             return;
 
         if (image.Baked)
@@ -55,12 +58,12 @@ internal sealed unsafe partial class UiRenderer
 
     // A string seen at this exact size for the first time is usually one being scaled by an
     // animation: blit it from one bake at the nearest whole atlas size instead of drawing ten passes.
-    private bool DrawSteady(scoped in TextProbe key, Font font, byte[] bytes, Vector2 position, float size, Raylib_cs.Color face, Raylib_cs.Color outline)
+    private bool DrawSteady(scoped in TextProbe key, Font font, byte[] bytes, Vector2 position, float size, Raylib_cs.Color face, Raylib_cs.Color outline, bool prepare)
     {
         var steady = Math.Clamp(MathF.Round(size / 4f) * 4f, 8f, 256f);
         var steadyKey = new TextProbe(key.Text, steady, key.Face, key.Outline, key.OutlineWidth * steady / size);
         var steadyImage = _texts.Get(steadyKey, font, bytes, steady / 24f);
-        if (TextCache.WantsBaking(steadyImage))
+        if (TextCache.WantsBaking(steadyImage) && MayBake(prepare))
         {
             var clip = _clip;
             SetClip(null);
@@ -68,8 +71,8 @@ internal sealed unsafe partial class UiRenderer
             SetClip(clip);
         }
 
-        if (!steadyImage.Baked)
-            return false;
+        if (!steadyImage.Baked || prepare)
+            return steadyImage.Baked;
         var source = steadyImage.Source;
         var k = size / steady;
         var pad = steadyImage.Pad * k;

@@ -18,11 +18,14 @@ public partial class BatchedDrawingWindowTests
     // Any channel further apart than this counts a pixel as different (about 3 %).
     private const int Tolerance = 8;
 
-    [GeneratedRegex(@"Screenshot frame drawn with (\d+) 3D draw calls")]
+    [GeneratedRegex(@"Screenshot frame drawn with (\d+) 3D draw calls.*; (\d+) UI atlas pieces baked or missed mid-frame")]
     private static partial Regex DrawCallsLine();
 
-    /// <summary>The busy menu with the focus ring on its first control (a ring is a rounded band).</summary>
-    private static (Screenshot Shot, int DrawCalls) Menu(params string[] drawing)
+    /// <summary>
+    /// The busy menu with the focus ring on its first control (a ring is a rounded band), and how
+    /// many atlas pieces the frames up to it baked or missed while drawing.
+    /// </summary>
+    private static (Screenshot Shot, int DrawCalls, int MidFrameAtlasWork) Menu(params string[] drawing)
     {
         var folder = DesktopProcess.TempFolder();
         var store = Path.Combine(folder, "save.db");
@@ -41,7 +44,7 @@ public partial class BatchedDrawingWindowTests
 
         var line = DrawCallsLine().Match(run.Output);
         Assert.True(line.Success, $"no draw-call line in the log:\n{run.Output}");
-        return (Screenshot.Load(shot), int.Parse(line.Groups[1].Value, CultureInfo.InvariantCulture));
+        return (Screenshot.Load(shot), int.Parse(line.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(line.Groups[2].Value, CultureInfo.InvariantCulture));
     }
 
     private static int Distance(Color p, Color q) =>
@@ -116,5 +119,22 @@ public partial class BatchedDrawingWindowTests
         Assert.True(count > 0, "the pictures are identical: were the corners not drawn from the atlas?");
         Assert.True(offEdges <= pixels / 50000, $"{offEdges} pixels differ away from any edge ({count} in all, by up to {worst})");
         Assert.True(count <= pixels / 100, $"{count} of {pixels} pixels differ (by up to {worst})");
+    }
+
+    [WindowFact]
+    public void The_atlas_made_before_the_scene_draws_the_menu_as_baking_it_mid_frame_did_and_nothing_is_baked_while_drawing()
+    {
+        var ahead = Menu();
+        var inFrame = Menu("--ui-in-frame");
+
+        // The menu's panels pop in over its first second: their strings, icons and corners are
+        // baked as they settle, mid-frame the old way, before the scene now.
+        Assert.True(inFrame.MidFrameAtlasWork > 0, "the old way baked nothing mid-frame: did the menu bake at all?");
+        Assert.Equal(0, ahead.MidFrameAtlasWork);
+
+        // Each piece rasterised in a render texture of its own instead of in the atlas: the same
+        // pixels but for a rounding at the last bit, and never a piece out of place.
+        var (count, _, worst) = Differing(ahead.Shot, inFrame.Shot);
+        Assert.True(count <= ahead.Shot.Width * ahead.Shot.Height / 50000, $"{count} pixels differ (by up to {worst})");
     }
 }
