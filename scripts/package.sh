@@ -1,18 +1,24 @@
 #!/usr/bin/env bash
 # Builds the game as self-contained packages a player unpacks and starts, no .NET needed:
-#   scripts/package.sh [--out DIR] [RID...]      (default: linux-x64 win-x64 osx-arm64)
+#   scripts/package.sh [--out DIR] [--bench] [RID...]      (default: linux-x64 win-x64 osx-arm64)
 # Each RID gives DIR/tumbleflight-RID/ (started by Tumbleflight.Desktop, .exe on Windows) and
 # beside it tumbleflight-RID.tar.gz (.zip for Windows). DIR defaults to artifacts/packages.
+# --bench also publishes the benchmarks the same way into DIR/tumbleflight-RID-bench/, so
+# `Tumbleflight.Desktop.Bench first-flight` there measures the package's own code (no archive).
 # A target whose runtime packs cannot be restored here is skipped with one line; the script
 # fails only when a target that restored does not build.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 out=artifacts/packages
-if [[ ${1:-} == --out ]]; then
-    out=$2
-    shift 2
-fi
+bench=false
+while [[ ${1:-} == --* ]]; do
+    case $1 in
+        --out) out=$2; shift 2 ;;
+        --bench) bench=true; shift ;;
+        *) echo "package.sh: unknown option $1 (--out DIR, --bench)" >&2; exit 2 ;;
+    esac
+done
 targets=("$@")
 [[ ${#targets[@]} -gt 0 ]] || targets=(linux-x64 win-x64 osx-arm64)
 mkdir -p "$out"
@@ -29,8 +35,11 @@ work="$out/.build"
 # still checks the whole app (see the project file for the two warnings it may skip).
 trim=(-p:PublishTrimmed=true -p:EnableTrimAnalyzer=false)
 # Compiled ahead to native code (ReadyToRun), so a player's first start and first flight do not
-# wait for the JIT; the runtime still optimises hot code further as it runs.
-r2r=(-p:PublishReadyToRun=true)
+# wait for the JIT; the runtime still optimises hot code further as it runs. One composite image
+# of the runtime's libraries and ours: code compiled together can inline across assemblies (the
+# physics library's vector maths into its callers, generic lists of our own types), so the first
+# flight runs closer to full speed before the runtime has recompiled it, and start-up maps one file.
+r2r=(-p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true)
 
 built=()
 for rid in "${targets[@]}"; do
@@ -55,6 +64,13 @@ for rid in "${targets[@]}"; do
     size=$(du -sm "$out/$name" | cut -f1)
     packed=$(du -sm "$archive" | cut -f1)
     echo "package.sh: $rid: $out/$name (${size} MB), $archive (${packed} MB)"
+    if $bench; then
+        rm -rf "${out:?}/$name-bench"
+        dotnet restore bench/Tumbleflight.Desktop.Bench -r "$rid" -p:PublishTrimmed=true "${r2r[@]}" --artifacts-path "$work" >/dev/null
+        dotnet publish bench/Tumbleflight.Desktop.Bench -c Release -r "$rid" --self-contained --no-restore "${trim[@]}" "${r2r[@]}" \
+            --artifacts-path "$work" -o "$out/$name-bench" -nologo -v quiet
+        echo "package.sh: $rid: $out/$name-bench (the benchmarks, published like the package)"
+    fi
     built+=("$rid")
 done
 

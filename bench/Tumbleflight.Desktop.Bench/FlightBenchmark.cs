@@ -39,10 +39,7 @@ internal static class FlightBenchmark
         // first run of a session costs while the runtime is still compiling the game.
         using (var warmup = BusyFlight.Create(level, replays))
         {
-            var watch = Stopwatch.StartNew();
-            warmup.Launch();
-            var frames = warmup.FlyToEnd();
-            var seconds = watch.Elapsed.TotalSeconds;
+            var (frames, seconds) = FlyFirst(warmup);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"bench-flight first flight of the session (code still compiling): {frames * BusyFlight.FrameTime:F1} s of play in {seconds:F2} s wall, {frames * BusyFlight.FrameTime / seconds:F1}x real time"));
             if (ReplayArchive.For(warmup.Runtime) is { } archive)
@@ -125,6 +122,15 @@ internal static class FlightBenchmark
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench-flight world state of the menu: {kept.Count} values captured in {captureMs:F2} ms and {bytes / (1024.0 * 1024.0):F2} MB, compared in {compareMs:F2} ms ({(changed < 0 ? "not carried" : changed.ToString(CultureInfo.InvariantCulture) + " changed")})"));
+    }
+
+    /// <summary>The session's first flight, launch included: frames flown and wall seconds.</summary>
+    public static (int Frames, double Seconds) FlyFirst(BusyFlight flight)
+    {
+        var watch = Stopwatch.StartNew();
+        flight.Launch();
+        var frames = flight.FlyToEnd();
+        return (frames, watch.Elapsed.TotalSeconds);
     }
 
     private static void FlyDrawn(WindowHost window, int level, string? replays, DesktopOptions options, ClipJob? clipJob)

@@ -8,6 +8,7 @@ public static class Program
     private const string HelpText = """
         Usage: Tumbleflight.Desktop.Bench draw|flight [window options]
                Tumbleflight.Desktop.Bench startup [--runs N] [--game PATH]
+               Tumbleflight.Desktop.Bench first-flight [--runs N] [--after-splash]
 
           draw      drawing speed of the game's menu against a bare raylib window on the same meshes
           flight    the busiest level's flight uncapped, drawn in the window (with --headless: no
@@ -15,6 +16,10 @@ public static class Program
           startup   process start to the first window frame of the game (Tumbleflight.Desktop.dll
                     beside the bench, or PATH: a build's .dll or a package's executable), against
                     a bare raylib window, in fresh processes
+          first-flight  the busy flight headless as the first thing of a fresh process, in N fresh
+                    processes (7 unless told); published like the package (scripts/package.sh
+                    --bench) it measures the package's precompiled code; --after-splash flies after
+                    the menu ran 2 s at 60 frames a second, as a player's first flight follows the splash
           --ghost   (flight) the flight beside the ghost of a best flown just before on the same level
           --clip    (flight, window) a clip of the first flight drawn a slice of each frame while the measured one flies
           --compare (flight, window) fly the measured flight drawn the old way first (every mesh its own
@@ -34,6 +39,10 @@ public static class Program
             return StartupBenchmark.Run(args[1..]);
         if (args[0] == StartupBenchmark.BareVerb)
             return StartupBenchmark.Bare();
+        if (args[0] == "first-flight")
+            return FirstFlightBenchmark.Run(args[1..]);
+        if (args[0] == FirstFlightBenchmark.OnceVerb)
+            return FirstFlightBenchmark.Once(afterSplash: args.Contains("--after-splash"));
 
         DesktopOptions options;
         try

@@ -64,7 +64,7 @@ internal static partial class StartupBenchmark
         return 0;
     }
 
-    private static double SinceProcessStart()
+    internal static double SinceProcessStart()
     {
         using var process = Process.GetCurrentProcess();
         return (DateTime.UtcNow - process.StartTime.ToUniversalTime()).TotalSeconds;

@@ -1,7 +1,13 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Reflection.Metadata;
 using System.Reflection.PortableExecutable;
 using System.Text.Json;
+using SixLabors.ImageSharp;
+using SixLabors.ImageSharp.PixelFormats;
+using Tumbleflight.Desktop.Clips;
+using Tumbleflight.Replays;
+using Tumbleflight.Testing;
 
 namespace Tumbleflight.Desktop.Tests;
 
@@ -31,6 +37,9 @@ public sealed class PackageTests(PackageTests.LinuxPackage package) : IClassFixt
         var properties = options.GetProperty("configProperties");
         Assert.False(properties.GetProperty("System.Runtime.TieredPGO").GetBoolean());
         Assert.Equal(0, properties.GetProperty("System.Runtime.TieredCompilation.CallCountingDelayMs").GetInt32());
+        // Tuned for precompiled code: the package only.
+        Assert.Equal(256, properties.GetProperty("System.Runtime.TieredCompilation.CallCountThreshold").GetInt32());
+        Assert.False(properties.GetProperty("System.Runtime.TieredCompilation.QuickJitForLoops").GetBoolean());
     }
 
     /// <summary>
@@ -49,6 +58,55 @@ public sealed class PackageTests(PackageTests.LinuxPackage package) : IClassFixt
         Assert.True(packagedNative, $"{assembly} in the package carries no ReadyToRun code");
         Assert.Equal(builtTypes, packagedTypes);
         Assert.Equal(builtMethods, packagedMethods);
+    }
+
+    /// <summary>
+    /// Code compiled ahead and tiered differently flies the same flight: a replay of a flight
+    /// flown here (compiled by the JIT) ends bit for bit the same in the package.
+    /// </summary>
+    [Fact]
+    public void The_package_replays_a_flight_to_the_same_bits_as_the_build()
+    {
+        var flight = SteeredFlight.Fly(new ReturningPlayer { Level = 12, Impact = 10, Flying = 10, TutorialDone = true }, 100, steerSeed: 23);
+        var hips = flight.Driver.Ui._player!._hipsTransform!.Position;
+        flight.Driver.Dispose();
+        var data = DesktopProcess.TempFolder();
+        var file = Path.Combine(data, "flight" + ReplayFile.Extension);
+        File.WriteAllBytes(file, ReplayFile.ToBytes(flight.Replay));
+
+        var run = package.Start(window: false, data, "--replay", file, "--headless");
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        var lines = run.Output.Split('\n').Select(l => l.Trim()).ToList();
+        var c = CultureInfo.InvariantCulture;
+        Assert.Contains($"Distance: {flight.Distance.ToString("R", c)}", lines);
+        Assert.Contains($"Hips: {hips.X.ToString("R", c)} {hips.Y.ToString("R", c)} {hips.Z.ToString("R", c)}", lines);
+        Assert.Contains($"Bones: {Replays.ReplayCommandTests.BonesDigest(flight.Bones)}", lines);
+    }
+
+    /// <summary>
+    /// The GIF writer's library goes out as IL (compiled ahead it would grow from 2 to 32 MB) and
+    /// still writes a clip inside the trimmed package: what it refers to is kept.
+    /// </summary>
+    [WindowFact]
+    public void The_package_writes_a_clip_with_its_gif_library_left_as_il()
+    {
+        var (native, _, _) = Inspect(Path.Combine(package.Folder, "SixLabors.ImageSharp.dll"));
+        Assert.False(native, "SixLabors.ImageSharp.dll in the package carries ReadyToRun code");
+
+        var flight = SteeredFlight.Fly(new ReturningPlayer { Level = 1, TutorialDone = true }, 100, steerSeed: 5);
+        flight.Driver.Dispose();
+        var data = DesktopProcess.TempFolder();
+        var file = Path.Combine(data, "flight" + ReplayFile.Extension);
+        File.WriteAllBytes(file, ReplayFile.ToBytes(flight.Replay));
+        var clip = Path.Combine(data, "flight.gif");
+
+        var run = package.Start(window: true, data, "--replay", file, "--clip", clip, "--clip-width", "120", "--clip-fps", "10");
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains("Clip saved: " + clip, run.Output, StringComparison.Ordinal);
+        using var gif = Image.Load<Rgba32>(clip);
+        Assert.Equal(ClipTimeline.For(flight.Replay, 10).Count, gif.Frames.Count);
     }
 
     private static (bool Native, int Types, int Methods) Inspect(string path)

@@ -139,7 +139,7 @@ public class ReplayCommandTests
         Steering = new System.Numerics.Vector2[frames],
     };
 
-    private static string BonesDigest(IEnumerable<System.Numerics.Vector3> bones)
+    internal static string BonesDigest(IEnumerable<System.Numerics.Vector3> bones)
     {
         var bits = new List<byte>();
         foreach (var p in bones)
