@@ -227,7 +227,7 @@ public static class Program
     {
         var store = OpenStore(options, log);
         watchdog.Flush(store.Dispose);
-        using var host = new HeadlessHost(CreateRuntime(options, services, log, store));
+        using var host = new HeadlessHost(CreateRuntime(options, services, log, store), 1f / options.FrameRate);
         Start(host.Runtime, new TumbleflightGame(), options);
         var script = host.Script = CreateScript(commands, host.Runtime, screenshot: null);
         var frames = 0;
@@ -260,7 +260,7 @@ public static class Program
         runtime.Haptics.UseMotor(new GamepadRumble());
         var script = CreateScript(commands, runtime, window.Capture.Request);
         Start(runtime, game, options, replay);
-        var frames = window.Run(runtime, script, options.Frames, options.FixedDeltaTime, signal);
+        var frames = window.Run(runtime, script, options.Frames, options.FixedDeltaTime ? 1f / options.FrameRate : null, signal);
         log.Info(string.Create(CultureInfo.InvariantCulture, $"Window closed after {frames} frames{Reason(signal)}."));
         return ExitCode(script);
     }

@@ -152,7 +152,7 @@ public sealed class FlightProbe
         }
     }
 
-    // The larger side of the box the bones' centres span on screen, in pixels.
+    // The larger side of the box the bones' centres span on screen, in pixels; 0 when the box is off the screen.
     private float ScreenSize(CameraView view, Vector2 screen)
     {
         var min = new Vector2(float.MaxValue);
@@ -166,6 +166,9 @@ public sealed class FlightProbe
             max = Vector2.Max(max, new Vector2(p.X, p.Y));
         }
 
+        // A hero out of the picture reads as nothing, however large it would be.
+        if (max.X < 0f || max.Y < 0f || min.X > screen.X || min.Y > screen.Y)
+            return 0f;
         var span = max - min;
         return MathF.Max(span.X, span.Y);
     }

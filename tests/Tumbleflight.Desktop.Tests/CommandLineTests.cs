@@ -79,9 +79,10 @@ public class CommandLineTests
     [Fact]
     public void Values_land_in_their_options()
     {
-        var o = DesktopOptions.Parse(["--width", "800", "--height", "600", "--store", "/tmp/a.db", "--seed", "-4", "--frames", "9", "--script", "s.txt", "--headless", "--fixed-dt"]);
-        Assert.Equal((800, 600, "/tmp/a.db", -4, 9, "s.txt"), (o.Width, o.Height, o.StorePath, o.Seed, o.Frames, o.ScriptPath));
+        var o = DesktopOptions.Parse(["--width", "800", "--height", "600", "--store", "/tmp/a.db", "--seed", "-4", "--frames", "9", "--script", "s.txt", "--headless", "--fixed-dt", "--fps", "144"]);
+        Assert.Equal((800, 600, "/tmp/a.db", -4, 9, "s.txt", 144), (o.Width, o.Height, o.StorePath, o.Seed, o.Frames, o.ScriptPath, o.FrameRate));
         Assert.True(o.Headless && o.FixedDeltaTime);
+        Assert.Equal(60, DesktopOptions.Parse([]).FrameRate);
     }
 
     [Theory]
@@ -94,6 +95,9 @@ public class CommandLineTests
     [InlineData("--height", "-960")]
     [InlineData("--height", "2147483648")]
     [InlineData("--frames", "-1")]
+    [InlineData("--fps", "9")]
+    [InlineData("--fps", "1001")]
+    [InlineData("--fps", "29.97")]
     [InlineData("--store", "--headless")]
     [InlineData("--store", "")]
     [InlineData("--store", "  ")]

@@ -22,7 +22,7 @@ internal static class ClipCommand
         var job = studio.Start(replay, options.ClipPath!);
         using var runtime = new Runtime(new RuntimeOptions { Log = log, Clock = clock });
         new GameObject(runtime, "ClipWatch").AddComponent<ClipWatch>().Job = job;
-        window.Run(runtime, script: null, maxFrames: null, fixedFrameTime: false, signal);
+        window.Run(runtime, script: null, maxFrames: null, fixedFrameTime: null, signal);
         if (job.State == ClipState.Running)
             log.Error($"Clip {options.ClipPath} not finished: the window closed first.");
         return job.State == ClipState.Saved ? 0 : 1;

@@ -25,6 +25,8 @@ internal sealed record DesktopOptions
           --scene NAME      start in the named scene instead of the splash (debug: HeroGallery)
           --frames N        quit after N frames
           --fixed-dt        step exactly 1/60 s per frame in the window (repeatable screenshots)
+          --fps N           the frame rate of --fixed-dt and --headless frames, 10 to 1000 (default 60),
+                            to play a flight as a slower or faster machine would
           --clock-offset T  play as if the device clock were set T ahead (or behind, with a minus):
                             whole seconds, or a number with s, m, h or d (6h, -90m, 2d); for testing cooldowns
           --fx-showcase     open a bare scene of looping particle effects instead of the game
@@ -85,6 +87,11 @@ internal sealed record DesktopOptions
     public int? Frames { get; init; }
 
     public bool FixedDeltaTime { get; init; }
+
+    /// <summary>Frames a second of <c>--fixed-dt</c> and <c>--headless</c> (<c>--fps</c>); a real window's frames take what they take.</summary>
+    public int FrameRate { get; init; } = DefaultFrameRate;
+
+    public const int DefaultFrameRate = 60;
 
     public bool FxShowcase { get; init; }
 
@@ -178,6 +185,7 @@ internal sealed record DesktopOptions
                 "--scene" => o with { Scene = Value() },
                 "--frames" => o with { Frames = Positive() },
                 "--fixed-dt" => o with { FixedDeltaTime = true },
+                "--fps" => o with { FrameRate = Within(10, 1000) },
                 "--fx-showcase" => o with { FxShowcase = true },
                 "--draw-stats" => o with { DrawStats = true },
                 "--no-batching" => o with { NoBatching = true },

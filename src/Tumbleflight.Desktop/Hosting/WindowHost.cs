@@ -19,8 +19,6 @@ namespace Tumbleflight.Desktop.Hosting;
 /// </summary>
 internal sealed class WindowHost : IDisposable
 {
-    public const float FixedFrameTime = 1f / 60f;
-
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     private readonly List<UiDrawCommand> _ui = new(512);
@@ -118,16 +116,17 @@ internal sealed class WindowHost : IDisposable
     /// Runs frames until the window closes, the game quits, the script ends with quit,
     /// <paramref name="signal"/> arrives or <paramref name="maxFrames"/> pass.
     /// </summary>
-    public int Run(Runtime runtime, ScriptRunner? script, int? maxFrames, bool fixedFrameTime, QuitSignal? signal = null)
+    /// <param name="fixedFrameTime">Seconds every frame steps, whatever the clock says; null steps the real frame time.</param>
+    public int Run(Runtime runtime, ScriptRunner? script, int? maxFrames, float? fixedFrameTime, QuitSignal? signal = null)
     {
         _audio = runtime.Audio;
         _firstSceneLoads = runtime.Scenes.LoadCount;
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && signal?.Received is null)
         {
-            var dt = fixedFrameTime ? FixedFrameTime : Math.Min(Raylib.GetFrameTime(), 0.25f);
+            var dt = fixedFrameTime ?? Math.Min(Raylib.GetFrameTime(), 0.25f);
             if (frames == 0)
-                dt = fixedFrameTime ? FixedFrameTime : 1f / 60f;
+                dt = fixedFrameTime ?? 1f / 60f;
             HandleWindowKeys();
             ReadInput(runtime, script: script);
             script?.Tick();

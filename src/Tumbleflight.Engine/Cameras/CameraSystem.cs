@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.Tweens;
@@ -17,6 +18,11 @@ public sealed class CameraSystem : EngineSystem
     private readonly List<VirtualCamera> _cameras = [];
     private VirtualCamera? _from;
     private CameraView _fromView;
+
+    // What the incoming camera watches, and where it stood when the blend began: a source view
+    // that does not follow it is carried along by its moves (see AfterLateUpdate).
+    private Transform? _carried;
+    private Vector3 _carriedFrom;
     private double _blendElapsed;
     private float _blendDuration;
 
@@ -83,12 +89,19 @@ public sealed class CameraSystem : EngineSystem
 
         if (_from is { IsActiveAndEnabled: true })
             _fromView = _from.View; // the outgoing camera keeps moving while we leave it
+        var source = _fromView;
+        // A source that stands still (a fixed launch view, or the frozen view of a blend cut short)
+        // rides along with what the incoming camera watches, so a hero struck away at speed keeps
+        // its place in the picture while the view turns to its flight, instead of leaving the frame.
+        if (_carried is { GameObject.IsDestroyed: false } carried && _from?.Follow is null)
+            source = source with { Position = source.Position + (carried.Position - _carriedFrom) };
         var t = _blendDuration > 0f ? (float)Math.Clamp(_blendElapsed / _blendDuration, 0.0, 1.0) : 1f;
-        CurrentView = t >= 1f ? winner.View : CameraView.Lerp(_fromView, winner.View, Easing.Evaluate(BlendEase, t));
+        CurrentView = t >= 1f ? winner.View : CameraView.Lerp(source, winner.View, Easing.Evaluate(BlendEase, t));
         if (t >= 1f)
         {
             IsBlending = false;
             _from = null;
+            _carried = null;
         }
     }
 
@@ -125,6 +138,8 @@ public sealed class CameraSystem : EngineSystem
         // Mid-blend the source is the blended view as it stands; otherwise the live outgoing camera.
         _from = IsBlending ? null : previous;
         _fromView = CurrentView;
+        _carried = winner.Follow ?? winner.LookAt;
+        _carriedFrom = _carried?.Position ?? Vector3.Zero;
         _blendElapsed = 0f;
         // Mid-blend the view has left the previous camera already, so its own way out no longer applies.
         _blendDuration = _from?.BlendOutDuration ?? winner.BlendInDuration ?? DefaultBlendDuration;

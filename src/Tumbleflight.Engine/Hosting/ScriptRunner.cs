@@ -9,7 +9,8 @@ namespace Tumbleflight.Engine.Hosting;
 /// Plays an input script into a runtime. The host calls <see cref="Tick"/> once per frame,
 /// before <see cref="Runtime.Frame"/>: it writes the input state the coming frame will read.
 /// Waits count real (unscaled) time, so a script keeps going while the game's time scale is 0.
-/// A <c>tap</c> holds the pointer down for one frame and releases it on the next.
+/// A <c>tap</c> holds the pointer down for one frame and releases it on the next; the steps after a
+/// <c>screenshot</c> act from the next frame on, so the picture shows none of them.
 /// A step that fails (a tap on a name that is not on screen, a hook that throws) writes one error
 /// line, sets <see cref="Failure"/> and quits the game: a script is a test, and a broken step
 /// must not let it pass.
@@ -153,7 +154,13 @@ public sealed class ScriptRunner
                 HoldsStick = stick != Vector2.Zero;
                 return true;
             case ScriptCommandKind.Screenshot:
-                return CallHook(_hooks.Screenshot, c, "screenshot");
+                // The picture is of the frame the steps so far lead to: what follows waits for the
+                // next frame, or a key right after it would already show in it. Skipped or not, so
+                // a headless run steps the same frames as the window.
+                if (!CallHook(_hooks.Screenshot, c, "screenshot"))
+                    return false;
+                _index++;
+                return false;
             case ScriptCommandKind.DumpStore:
                 return CallHook(_hooks.DumpStore, c, "dump-store");
             case ScriptCommandKind.TimeScale:

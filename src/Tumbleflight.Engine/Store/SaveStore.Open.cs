@@ -88,6 +88,7 @@ public sealed partial class SaveStore
             return store;
         }
 
+        store.SetAsidePath = aside;
         try
         {
             store.Attach(full);

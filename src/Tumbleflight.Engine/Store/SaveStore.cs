@@ -36,6 +36,9 @@ public sealed partial class SaveStore : IDisposable
     /// <summary>The database file; null for a store that lives only in memory.</summary>
     public string? Path { get; }
 
+    /// <summary>Where a damaged file found at opening was moved to (the store started fresh); null when there was none.</summary>
+    public string? SetAsidePath { get; private set; }
+
     /// <summary>False for an in-memory store, and for a file the game could not open for writing.</summary>
     public bool IsPersistent => _statement is not null;
 

@@ -83,6 +83,14 @@ public sealed partial class UiSystem : EngineSystem
         return null;
     }
 
+    /// <summary>Window rectangle of an element (its canvas rectangle in pixels), to compare elements of different canvases.</summary>
+    public static RectF ScreenRectOf(RectTransform element)
+    {
+        var r = element.CanvasRect;
+        var k = element.Canvas?.ScaleFactor ?? 1f;
+        return new RectF(r.X * k, r.Y * k, r.Width * k, r.Height * k);
+    }
+
     /// <summary>Window position of an element's centre (where a tap on it lands).</summary>
     public Vector2 ScreenCentreOf(RectTransform element)
     {

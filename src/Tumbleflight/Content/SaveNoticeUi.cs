@@ -20,10 +20,13 @@ public static class SaveNoticeUi
         root.AddComponent<Canvas>().SortOrder = SortOrder;
         root.AddComponent<RectTransform>();
         var notice = root.AddComponent<SaveNotice>();
-        var pill = Ui.Element(runtime, "SaveNotice", root.Transform, Ui.Top, new Vector2(720, 72), new Vector2(0, 250));
+        // Wide enough for the longer of its two captions.
+        var pill = Ui.Element(runtime, "SaveNotice", root.Transform, Ui.Top, new Vector2(1000, 72), new Vector2(0, 250));
         Ui.Image(pill, SpriteShape.RoundedRect, Color.Hex("#B3261ED9"), 36).RaycastTarget = false;
-        Ui.Label(runtime, "SaveNoticeText", pill.Transform, Ui.Centre, new Vector2(690, 64), Vector2.Zero, SaveNotice.Caption, 40).RaycastTarget = false;
+        var label = Ui.Label(runtime, "SaveNoticeText", pill.Transform, Ui.Centre, new Vector2(970, 64), Vector2.Zero, SaveNotice.Caption, 40);
+        label.RaycastTarget = false;
         notice.Pill = pill;
+        notice.Label = label;
         pill.SetActive(false);
         return notice;
     }

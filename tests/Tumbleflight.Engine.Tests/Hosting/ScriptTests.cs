@@ -247,6 +247,24 @@ public class ScriptTests
         Assert.Equal(4, ui.Host.Runtime.Time.FrameCount);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_screenshot_is_of_the_frame_before_the_next_commands_act(bool window)
+    {
+        // A picture taken between two steps must show the first step's frame, not the second's:
+        // "screenshot; key Backspace" showing the panel already gone misleads the eye and a test.
+        using var ui = new UiFixture();
+        var watcher = new GameObject(ui.Host.Runtime, "Watcher").AddComponent<KeyWatcher>();
+        var shotFrames = new List<long>();
+        var hooks = window ? new ScriptHooks { Screenshot = _ => shotFrames.Add(ui.Host.Runtime.Time.FrameCount + 1) } : null;
+        ui.Host.RunScript("wait-frames 1\nscreenshot out/a.png\nkey Space\nwait-frames 1\n", hooks);
+        if (window)
+            Assert.Equal([2L], shotFrames);
+        // The same frames with or without a host that takes pictures.
+        Assert.Equal([3L], watcher.SpacePressedFrames);
+    }
+
     [Fact]
     public void Screenshot_and_store_dump_go_to_the_host_hooks_or_are_skipped_with_a_line()
     {

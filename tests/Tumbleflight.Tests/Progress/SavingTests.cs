@@ -95,6 +95,31 @@ public sealed class SavingTests : IDisposable
         Assert.Equal(0, run.Store.UnsavedCount);
     }
 
+    // A returning player whose save was found damaged starts over: the log says why, and so must
+    // the screen, for long enough to read, and then it goes. A sound save shows nothing.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_save_found_damaged_at_start_is_told_on_screen_for_the_first_seconds(bool damaged)
+    {
+        if (damaged)
+            File.WriteAllBytes(StorePath, [.. Enumerable.Range(0, 5000).Select(i => (byte)((i * 7919) % 251))]);
+        using var run = new RunDriver(new RunSetup { StorePath = StorePath, Log = new Logger(_sink) });
+        var notice = run.Runtime.FindFirst<SaveNotice>()!;
+        run.Host.RunFrames(2);
+
+        Assert.Equal(damaged, notice.Pill.ActiveInHierarchy);
+        Assert.Equal(damaged, run.Store.SetAsidePath is { } aside && File.Exists(aside));
+        if (!damaged)
+            return;
+        var label = notice.Label!;
+        Assert.Equal(SaveNotice.SetAsideCaption, label.Value);
+        var box = label.GameObject.GetComponent<Engine.UI.RectTransform>()!.CanvasRect;
+        Assert.True(Presentation.FontWidths.Width(label.Value, label.FontSize) <= box.Width, $"the caption ({Presentation.FontWidths.Width(label.Value, label.FontSize):0} wide) runs past its pill ({box.Width:0})");
+        Assert.True(run.Host.RunUntil(() => !notice.Pill.ActiveInHierarchy, 60 * 12), "the notice stayed");
+        Assert.True(run.Runtime.Time.UnscaledTime >= SaveNotice.SetAsideSeconds - 0.1, $"gone after {run.Runtime.Time.UnscaledTime:0.0} s");
+    }
+
     [Fact]
     public void After_a_run_a_copy_of_the_database_file_alone_holds_its_progress()
     {

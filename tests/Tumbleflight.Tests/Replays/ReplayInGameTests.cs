@@ -57,6 +57,43 @@ public class ReplayInGameTests
         Assert.Equal(flight.Replay.StrikeFrame - ReplayViewer.LeadInFrames, viewer.Playback.FrameIndex, tolerance: 4);
     }
 
+    // A replay shows the flight and SKIP: not the replayed run's pause control (its run controller
+    // would show it again every frame, under the badge), nor a slow-motion caption written over
+    // the "PERFECT!" that pops up at a perfect start's strike, when both show.
+    [Fact]
+    public void A_replay_shows_no_pause_control_and_its_slow_motion_caption_clears_the_perfect_label()
+    {
+        var flight = SteeredFlight.Fly(new ReturningPlayer { Level = 1, TutorialDone = true }, 100, steerSeed: 4);
+        using var driver = flight.Driver;
+        var host = driver.Host;
+        Assert.True(host.RunUntil(() => host.FindObject("ReplayButton") is not null, 60 * 10));
+        var viewer = driver.Runtime.FindFirst<ReplayViewer>()!;
+        host.Tap("ReplayButton");
+        int shown = 0, pauseShown = 0, together = 0, overlapping = 0;
+        Assert.True(host.RunUntil(
+            () =>
+            {
+                if (viewer.Playback is { } playback && !viewer.IsCatchingUp)
+                {
+                    shown++;
+                    pauseShown += playback.Runtime.Ui.FindElement("PauseButton") is null ? 0 : 1;
+                    if (playback.Runtime.Ui.FindElement("PerfectLabel") is { } perfect && driver.Runtime.Ui.FindElement("ReplaySlowMotion") is { } slow)
+                    {
+                        together++;
+                        overlapping += Engine.UI.UiSystem.ScreenRectOf(perfect).Overlaps(Engine.UI.UiSystem.ScreenRectOf(slow)) ? 1 : 0;
+                    }
+                }
+
+                return !viewer.IsPlaying;
+            },
+            60 * 120));
+
+        Assert.True(shown > 60, "The replay showed no flight.");
+        Assert.Equal(0, pauseShown);
+        Assert.True(together > 0, "The perfect start's label and the slow motion never showed together.");
+        Assert.Equal(0, overlapping);
+    }
+
     [Fact]
     public void Skip_returns_to_the_end_panel_at_once()
     {

@@ -136,6 +136,10 @@ public sealed class SpinWheelTests
         f.Tap("BtnSpin");
         Assert.False(SpinController.Instance!.CanRewardNow());
         Assert.Equal((false, true, true), Offers(f));
+        // The video spin takes the free one's place at once, greyed while the wheel turns: a
+        // press then would show no video.
+        var video = f.Find<Engine.UI.Button>("BtnSpinAds");
+        Assert.False(video.Interactable, "the video spin looks pressable while the wheel turns");
         f.Clock.Advance(TimeSpan.FromSeconds(1));
         f.Run.Host.RunFrames(1);
         Assert.Equal("05:59:59", f.Find<Engine.UI.Text>("SpinTimeLeft").Value);
@@ -144,9 +148,10 @@ public sealed class SpinWheelTests
 
         // Each video is one more spin and leaves the cooldown where it was.
         var until = SpinController.Instance.NextRewardTime;
-        for (var video = 0; video < 2; video++)
+        for (var spin = 0; spin < 2; spin++)
         {
             f.Tap("SpinResultOk");
+            Assert.True(video.Interactable);
             var before = f.Coins;
             f.Tap("BtnSpinAds");
             f.EarnVideo();

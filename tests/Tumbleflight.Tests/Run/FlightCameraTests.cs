@@ -1,3 +1,4 @@
+using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Testing;
 using Tumbleflight.World;
 
@@ -71,6 +72,49 @@ public sealed class FlightCameraTests
         Assert.True(flight.FlightFrames > 30, $"only {flight.FlightFrames} flight frames");
         Assert.True(flight.NearestEye >= nearest, $"the eye came within {flight.NearestEye:0.00} m of the hips");
         Assert.True(flight.WorstPump < 0.5f, $"the eye swung {flight.WorstPump:0.00} m and back within {CameraRuns.PumpWindow} s");
+    }
+
+    // The strike throws the hero away at speed while the view is still on the launch: a barrel's
+    // own camera looks at the barrel, and a wrecking ball strikes before the view has settled from
+    // the press of play. The view on its way to the flight camera must carry the hero along, not
+    // stand while it leaves the picture. Every level's perfect start, in a phone's window and a wide one.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void From_the_strike_on_the_hips_never_leave_the_window(int width, int height)
+    {
+        var screen = new System.Numerics.Vector2(width, height);
+        var misses = new string?[Levels.LevelLayouts.All.Count];
+        Parallel.For(0, misses.Length, level =>
+        {
+            var progress = new ReturningPlayer { Level = level, Impact = 1, TutorialDone = true };
+            using var run = new RunDriver(new RunSetup { Progress = progress.WriteTo, RandomSeed = 1 });
+            run.Host.SetScreenSize(width, height);
+            run.ShowMenu();
+            run.ChoosePower(100);
+            run.StartRun();
+            var hero = run.Hero!;
+            var hips = hero._hipsTransform!;
+            int frames = 0, off = 0;
+            run.Host.RunUntil(
+                () =>
+                {
+                    if (hero.IsRagdolled && run.IsFlying)
+                    {
+                        frames++;
+                        var p = run.Runtime.Cameras.CurrentView.WorldToScreenPoint(hips.Position, screen);
+                        if (p.Z <= 0f || p.X < 0f || p.Y < 0f || p.X > width || p.Y > height)
+                            off++;
+                    }
+
+                    return !run.IsFlying;
+                },
+                60 * 60);
+            misses[level] = frames < 60 ? $"level {level + 1}: only {frames} flight frames" : off > 0 ? $"level {level + 1}: off screen in {off} of {frames} flight frames" : null;
+        });
+
+        var found = misses.Where(m => m is not null).ToList();
+        Assert.True(found.Count == 0, $"{width}x{height}: " + string.Join("; ", found));
     }
 
     // A pad pushes the hero through a trigger, not a body: the camera's look-ahead must not see

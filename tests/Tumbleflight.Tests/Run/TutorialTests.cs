@@ -31,6 +31,27 @@ public sealed class TutorialTests
         return hit is not null && (hit == element.GameObject || hit.Transform.IsChildOf(element.Transform)) ? element.GameObject.Name : hit?.Name;
     }
 
+    // The first hint stands clear of the menu's feature buttons, in a phone's window as in wide
+    // ones: a card over half of the shop button reads as a fault, not as a hint.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    [InlineData(3440, 1440)]
+    public void The_start_hint_leaves_the_menu_buttons_in_sight(int width, int height)
+    {
+        using var s = new KeyboardScene(width, height, tutorial: true);
+        s.Host.RunFrames(30);
+        var ui = s.Runtime.Ui;
+        ui.UpdateLayout();
+        var callout = UiSystem.ScreenRectOf(ui.FindElement("TutorialHint1/StartCallout")!);
+        foreach (var name in new[] { "ShopButton", "SettingsButton", "DailyBtn", "SpinBtn" })
+        {
+            var button = UiSystem.ScreenRectOf(ui.FindElement(name)!);
+            Assert.False(callout.Overlaps(button), $"the hint ({callout}) covers {name} ({button}) at {width}x{height}");
+        }
+    }
+
     private static RectF CanvasRectOf(RunFixture f, string name)
     {
         f.Runtime.Ui.UpdateLayout();

@@ -82,7 +82,8 @@ public static class ReplayUi
         Ui.Image(badge, SpriteShape.RoundedRect, Palette.Red, 50).RaycastTarget = false;
         Ui.Picture(runtime, "ReplayDot", badge.Transform, new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(50, 0), SpriteShape.Circle, Color.White).RaycastTarget = false;
         Ui.Label(runtime, "ReplayText", badge.Transform, Ui.Centre, new Vector2(240, 90), new Vector2(25, 0), "REPLAY", 58);
-        var slow = Ui.Label(runtime, "ReplaySlowMotion", overlay.Transform, Ui.Top, new Vector2(600, 80), new Vector2(0, 420), "SLOW MOTION", 56, Palette.Gold);
+        // Above SKIP: the top holds the flight's own labels, a perfect start's "PERFECT!" right at the strike.
+        var slow = Ui.Label(runtime, "ReplaySlowMotion", overlay.Transform, Ui.Bottom, new Vector2(600, 80), new Vector2(0, -300), "SLOW MOTION", 56, Palette.Gold);
         slow.GameObject.SetActive(false);
         Ui.Back(Ui.Button(runtime, "ReplaySkip", overlay.Transform, Ui.Bottom, new Vector2(380, 140), new Vector2(0, -120), Palette.Blue, "SKIP", 64, viewer.Skip));
 

@@ -154,6 +154,10 @@ public sealed class ReplayViewer : Behaviour
 
         _catchUpTo = -1;
         playback.Runtime.MakeCurrent();
+        // Nothing of the replayed run is there to press: its pause layer would show the pause
+        // control again every frame, under the badge. The recording holds no pause to miss.
+        if (playback.Runtime.Ui.FindElement("PauseLayer") is { } layer)
+            layer.GameObject.SetActive(false);
         if (playback.Runtime.Ui.FindElement("PauseButton") is { } pause)
             pause.GameObject.SetActive(false);
         Runtime.MakeCurrent();

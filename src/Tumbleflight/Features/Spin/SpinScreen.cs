@@ -89,6 +89,7 @@ public static class SpinScreen
         Ui.Label(runtime, "VideoCaption", videoButton.Transform, Ui.Centre, new Vector2(360, 110), new Vector2(50, faceAt.Y), "SPIN", 66);
         video.SetActive(false);
         wheel.BtnAdsObj = video;
+        wheel.BtnAds = videoButton;
 
         Result(runtime, card, wheel);
 

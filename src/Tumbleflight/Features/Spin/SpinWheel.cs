@@ -56,6 +56,9 @@ public sealed class SpinWheel : Behaviour
     public CoinAnimManager? coinAnimManager;
     public GameObject BtnSpinObj = null!;
     public GameObject BtnAdsObj = null!;
+
+    /// <summary>The video spin's button: greyed while the wheel turns, when a press would show nothing.</summary>
+    public Button? BtnAds;
     public Text TimeLeft = null!;
 
     /// <summary>The winner's glow: a one-segment wedge under the labels, pointing up in its own frame.</summary>
@@ -183,6 +186,8 @@ public sealed class SpinWheel : Behaviour
         var ready = timer.CanRewardNow();
         BtnSpinObj.SetActive(ready);
         BtnAdsObj.SetActive(!ready);
+        if (BtnAds is not null && BtnAds.Interactable == m_spinning)
+            BtnAds.Interactable = !m_spinning;
         TimeLeft.GameObject.SetActive(!ready);
         if (!ready)
         {

@@ -77,11 +77,12 @@ public static class TutorialScreen
         return clip;
     }
 
-    // Above the hero, clear of it and of the meter: when to tap; a hand under the play area.
+    // Above the hero, clear of it, of the meter and of the docks: when to tap; a hand under the play area.
     private static GameObject StartHint(Runtime runtime, Transform overlay)
     {
         var hint = Ui.Fill(runtime, "TutorialHint1", overlay);
-        CalloutCard(runtime, hint.Transform, "StartCallout", new Vector2(0, 560), TwoLines, "TAP WHEN THE ARROW", "IS ON GREEN!");
+        // Three short lines: narrow enough to stand between a phone window's docks, off the shop button.
+        CalloutCard(runtime, hint.Transform, "StartCallout", new Vector2(0, 560), new Vector2(600, 320), "TAP WHEN", "THE ARROW IS", "ON GREEN!");
         TappingHand(runtime, hint.Transform, "StartHand", new Vector2(190, 1560));
         return hint;
     }
