@@ -54,8 +54,7 @@ internal static class DrawBenchmark
             EngineFrame();
         using var bare = new BareLoop(runtime.Rendering, runtime.Cameras.CurrentView);
         var menu = new List<Engine.UI.UiDrawCommand>();
-        runtime.Ui.BuildDrawList(menu, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        runtime.Rendering.BuildOverlays(menu, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Engine.Rendering.FrameUi.Build(runtime, menu, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         using var plain = new PlainRaylibLoop(bare.Drawn, runtime.Cameras.CurrentView, menu, fontPath);
         // The same menu drawn the way it was before batching, in the same turns: every mesh a
         // call of its own and the rounded shapes tessellated every frame.

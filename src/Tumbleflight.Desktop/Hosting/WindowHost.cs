@@ -8,6 +8,7 @@ using Tumbleflight.Engine.Audio;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Input;
 using Tumbleflight.Engine.Logging;
+using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
 
@@ -231,10 +232,7 @@ internal sealed class WindowHost : IDisposable
         // queued, software GL would make any update of a texture wait for all of it.
         var uiStart = Stopwatch.GetTimestamp();
         _ui.Clear();
-        if (world != runtime)
-            world.Ui.BuildDrawList(_ui, width, height);
-        runtime.Ui.BuildDrawList(_ui, width, height);
-        runtime.Rendering.BuildOverlays(_ui, width, height);
+        FrameUi.Build(runtime, _ui, width, height);
         LastUiCommands = _ui.Count;
         _uiRenderer.Prepare(_ui);
         var uiBefore = Stopwatch.GetElapsedTime(uiStart);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Engine.Input;
+using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
 using Tumbleflight.Engine.UI;
 using Tumbleflight.Presentation;
@@ -58,13 +59,17 @@ public sealed class ScreenLayoutTests
         ["Tutorial2"] = s => { s.Host.RunFrames(30); s.Run.AimPower(50); s.Host.Tap("TaptoPlay"); s.Host.RunSeconds(2.5f); },
     };
 
-    public static TheoryData<string, int, int> ScreensAndSizes()
+    public static TheoryData<string, int, int> ScreensAndSizes() => AtEverySize(Screens.Keys);
+
+    public static TheoryData<int, int, int> HintsAndSizes() => AtEverySize([1, 2, 3]);
+
+    private static TheoryData<T, int, int> AtEverySize<T>(IEnumerable<T> cases)
     {
-        var data = new TheoryData<string, int, int>();
-        foreach (var screen in Screens.Keys)
+        var data = new TheoryData<T, int, int>();
+        foreach (var c in cases)
         {
             foreach (var (w, h) in Sizes)
-                data.Add(screen, w, h);
+                data.Add(c, w, h);
         }
 
         return data;
@@ -110,6 +115,98 @@ public sealed class ScreenLayoutTests
             var gap = side > 0 ? button.X - column.Right : column.X - button.Right;
             Assert.InRange(gap, 0f, 260f);
         }
+    }
+
+    // A label standing in the world (a pickup's "+10", a tag by the track) draws with the world:
+    // every panel, video or hint card that can open over it covers it, in flight or on the menu.
+    [Theory]
+    [InlineData("Pause", "PauseCard")]
+    [InlineData("Tutorial2", "FlightCallout")]
+    [InlineData("EndOfRun", "EndCard")]
+    [InlineData("Video", "AdCard")]
+    [InlineData("Quit", "QuitCard")]
+    [InlineData("Consent", "ConsentCard")]
+    public void A_popup_in_the_world_draws_under_a_panel_over_it(string screen, string card)
+    {
+        using var s = new KeyboardScene(540, 960, consent: screen == "Consent", tutorial: screen.StartsWith("Tutorial", StringComparison.Ordinal));
+        Screens[screen](s);
+        s.Host.RunFrames(30);
+        var size = new Vector2(540, 960);
+        var centre = s.Runtime.Ui.ScreenCentreOf(s.Runtime.Ui.FindElement(card)!);
+        var label = s.Runtime.FindAll<Tumbleflight.World.Pickups.Money>().First(m => m.Label is { IsActiveAndEnabled: true }).Label!;
+        label.Show(s.Runtime.Cameras.CurrentView.ScreenPointToRay(centre, size).GetPoint(8f), 77);
+
+        var commands = new List<UiDrawCommand>();
+        FrameUi.Build(s.Runtime, commands, (int)size.X, (int)size.Y);
+        var popup = commands.FindIndex(c => c.Kind == UiDrawKind.Text && c.Text == "+77");
+        Assert.True(popup >= 0, "the popup was not drawn");
+        Assert.True(commands[popup].Rect.Contains(centre), $"the popup stands at {commands[popup].Rect.Center}, not at {centre}");
+        static bool Opaque(UiDrawCommand c, Vector2 at) => c.Kind == UiDrawKind.Sprite && c.Color.A > 0.9f && c.Rect.Contains(at);
+        var under = commands.Take(popup).Count(c => Opaque(c, centre));
+        Assert.True(under == 0, $"the popup is drawn over {under} opaque shapes of the UI at {centre} ({screen}: {card})");
+        Assert.Contains(commands.Skip(popup + 1), c => Opaque(c, centre));
+    }
+
+    // A tutorial hint points at what it lifts above its dim (the meter and TAP TO PLAY, the upgrade
+    // cards) or at its own control; its callout, hand and arrows lie on nothing else: no other
+    // control, label or icon, dimmed or not, at any window shape.
+    [Theory]
+    [MemberData(nameof(HintsAndSizes))]
+    public void A_tutorial_hint_stands_clear_of_the_controls_it_does_not_point_at(int hint, int width, int height)
+    {
+        using var s = new KeyboardScene(width, height, tutorial: true);
+        if (hint == 3)
+        {
+            // The start after the first flight, as the menu finds it.
+            s.Runtime.Store.SetInt(Tumbleflight.Progress.SaveKeys.IsTutorial, 2);
+            s.Run.Ui.CheckTutorial();
+            s.Host.RunFrames(30);
+        }
+        else
+        {
+            Screens[$"Tutorial{hint}"](s);
+        }
+
+        s.Host.RunFrames(2);
+        AtLargest(s);
+        var ui = s.Runtime.Ui;
+        var shown = ui.FindElement($"TutorialHint{hint}")!.Transform;
+        var lifted = ui.FindElement("TutorialSlots")!.Transform;
+        static bool Within(Transform t, Transform root) => t == root || t.IsChildOf(root);
+        static bool Overlap(RectF a, RectF b) => MathF.Min(a.Right, b.Right) - MathF.Max(a.X, b.X) > 2f && MathF.Min(a.Bottom, b.Bottom) - MathF.Max(a.Y, b.Y) > 2f;
+
+        var parts = shown.GameObject.GetComponentsInChildren<Image>()
+            .Where(i => i.IsActiveAndEnabled && i.Color.A > 0.5f && !i.GameObject.Name.EndsWith("Shadow", StringComparison.Ordinal))
+            .Select(i => (i.GameObject.Name, Box: i.GameObject.GetComponent<RectTransform>()!.CanvasRect)).ToList();
+        Assert.NotEmpty(parts);
+        var others = new List<(string Name, RectF Box)>();
+        foreach (var root in s.Runtime.Roots)
+        {
+            foreach (var rect in root.GetComponentsInChildren<RectTransform>())
+            {
+                var go = rect.GameObject;
+                if (!go.ActiveInHierarchy || Within(rect.Transform, shown) || Within(rect.Transform, lifted) || go.GetComponent<Canvas>() is not null)
+                    continue;
+                var control = go.GetComponent<Button>() is { IsActiveAndEnabled: true } && go.GetComponent<Image>() is { Color.A: > 0.05f };
+                var label = go.GetComponent<Text>() is { IsActiveAndEnabled: true } text && text.Value.Length > 0 && text.Color.A > 0.05f;
+                var icon = go.GetComponent<Image>() is { IsActiveAndEnabled: true, PreserveAspect: true } image && image.Color.A > 0.05f;
+                if (control || label || icon)
+                    others.Add((string.Join("/", PathOf(rect.Transform).TakeLast(2)), rect.CanvasRect));
+            }
+        }
+
+        var problems = parts.SelectMany(p => others.Where(o => Overlap(p.Box, o.Box)).Select(o => $"{p.Name} ({Show(p.Box)}) lies on {o.Name} ({Show(o.Box)})")).ToList();
+        Assert.True(problems.Count == 0, $"hint {hint} at {width}x{height}:\n" + string.Join("\n", problems));
+    }
+
+    private static string Show(RectF r) => FormattableString.Invariant($"{r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0} canvas px");
+
+    private static IEnumerable<string> PathOf(Transform t)
+    {
+        var names = new List<string>();
+        for (var at = t; at is not null; at = at.Parent)
+            names.Insert(0, at.GameObject.Name);
+        return names;
     }
 
     // The wheel's labels are drawn level whichever way it has turned: at every angle of a turn

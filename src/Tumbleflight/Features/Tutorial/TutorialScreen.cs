@@ -77,22 +77,25 @@ public static class TutorialScreen
         return clip;
     }
 
-    // Above the hero, clear of it, of the meter and of the docks: when to tap; a hand under the play area.
+    // Above the hero, clear of it, of the meter and of the docks: when to tap. A hand beside TAP TO
+    // PLAY points at it, in the play area's height, so it lies on neither the meter above nor the
+    // upgrade cards below.
     private static GameObject StartHint(Runtime runtime, Transform overlay)
     {
         var hint = Ui.Fill(runtime, "TutorialHint1", overlay);
         // Three short lines: narrow enough to stand between a phone window's docks, off the shop button.
         CalloutCard(runtime, hint.Transform, "StartCallout", new Vector2(0, 560), new Vector2(600, 320), "TAP WHEN", "THE ARROW IS", "ON GREEN!");
-        TappingHand(runtime, hint.Transform, "StartHand", new Vector2(190, 1560));
+        var hand = TappingHand(runtime, hint.Transform, "StartHand", new Vector2(445, 1392));
+        hand.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
         return hint;
     }
 
-    // In flight, the game frozen under it: how to steer (at the top, off the hero the camera
-    // keeps in the middle), and the control that lets it fly on.
+    // In flight, the game frozen under it: how to steer (high up, under the distance bar and off
+    // the hero the camera keeps in the middle), and the control that lets it fly on.
     private static GameObject FlightHint(Runtime runtime, Transform overlay, UIController ui)
     {
         var hint = Ui.Fill(runtime, "TutorialHint2", overlay);
-        CalloutCard(runtime, hint.Transform, "FlightCallout", new Vector2(0, 250), TwoLines, "DRAG TO STEER", "YOUR FLIGHT!");
+        CalloutCard(runtime, hint.Transform, "FlightCallout", new Vector2(0, 495), TwoLines, "DRAG TO STEER", "YOUR FLIGHT!");
         var swipe = Ui.Element(runtime, "FlightSwipe", hint.Transform, Ui.Top, new Vector2(700, 260), new Vector2(0, 1240));
         Ui.Picture(runtime, "SwipeLeft", swipe.Transform, Ui.Centre, new Vector2(120, 120), new Vector2(-250, 0), SpriteShape.ArrowLeft, Color.White).RaycastTarget = false;
         Ui.Picture(runtime, "SwipeRight", swipe.Transform, Ui.Centre, new Vector2(120, 120), new Vector2(250, 0), SpriteShape.ArrowRight, Color.White).RaycastTarget = false;
@@ -133,12 +136,13 @@ public static class TutorialScreen
         }
     }
 
-    private static void TappingHand(Runtime runtime, Transform parent, string name, Vector2 position, Vector2? anchor = null)
+    private static GameObject TappingHand(Runtime runtime, Transform parent, string name, Vector2 position, Vector2? anchor = null)
     {
         var hand = Ui.Picture(runtime, name, parent, anchor ?? Ui.Top, new Vector2(170, 170), position, SpriteShape.Hand, Color.White);
         hand.RaycastTarget = false;
         hand.Accent = Ui.Ink;
         PulseOnRealTime(hand.GameObject);
+        return hand.GameObject;
     }
 
     // A press-like swell that keeps going while the game is frozen under the flight hint.
