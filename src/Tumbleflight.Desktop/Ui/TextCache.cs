@@ -48,7 +48,7 @@ internal sealed unsafe class TextCache : IDisposable
     private Texture2D? _atlas;
     private RenderTexture2D? _target;
     // Placed from the top of the picture down, which ends at the texture's bottom rows.
-    private ShelfPacker _packer = new(AtlasWidth, TextRows, Gap);
+    private ShelfPacker _packer = EmptyPacker();
     private long _frame;
     private (int X, int Y, int Width, int Height, RenderTexture2D Target) _piece;
 
@@ -146,6 +146,15 @@ internal sealed unsafe class TextCache : IDisposable
         var atlas = EnsureAtlas();
         if (!_packer.TryPlace(width, height, out x, out y))
         {
+            // A piece an empty atlas could not hold either (the spin wheel on a tall window) is
+            // refused as it is: a wipe for it would throw away everything else, every frame it shows.
+            var empty = EmptyPacker();
+            if (!empty.TryPlace(width, height, out _, out _))
+            {
+                source = default;
+                return false;
+            }
+
             Wipe(atlas);
             if (!_packer.TryPlace(width, height, out x, out y))
             {
@@ -322,7 +331,7 @@ internal sealed unsafe class TextCache : IDisposable
             Rlgl.UpdateTexture(atlas.Id, 0, AtlasHeight - WhiteSize, WhiteSize, WhiteSize, PixelFormat.UncompressedR8G8B8A8, white);
         }
 
-        _packer.Reset(WhiteSize + Gap, WhiteSize);
+        _packer = EmptyPacker();
         Clears++;
     }
 
@@ -340,6 +349,14 @@ internal sealed unsafe class TextCache : IDisposable
         foreach (var image in _images.Values)
             image.Baked = false;
         Wipes++;
+    }
+
+    // The first row starts beside the white block.
+    private static ShelfPacker EmptyPacker()
+    {
+        var packer = new ShelfPacker(AtlasWidth, TextRows, Gap);
+        packer.Reset(WhiteSize + Gap, WhiteSize);
+        return packer;
     }
 
     private void Sweep(long age) => ShownFrames.Sweep(_images, _stale, _spare, _frame, age, _releaseKey);
