@@ -116,7 +116,7 @@ public sealed class VirtualCamera : Component
     public float SightLift { get; private set; }
 
     private Vector3 _lastTarget;
-    private readonly List<RaycastHit> _hits = [];
+    private readonly List<RaycastHit> _hits = new(PhysicsWorld.ReadyRayHits);
     private float _sinceChecked;
     private float _clearFraction = float.NaN;
     private float _holdFraction = 1f;

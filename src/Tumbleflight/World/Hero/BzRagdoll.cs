@@ -109,6 +109,7 @@ public sealed partial class BzRagdoll : Behaviour, IBzRagdoll
             _rigids.Add(new RigidComponent(body));
         }
 
+        MakeEasings();
         ActivateRagdollParts(false);
         CollectTransforms(Transform);
         BuildMuscles();
@@ -168,7 +169,7 @@ public sealed partial class BzRagdoll : Behaviour, IBzRagdoll
 
                 // A bone without a joint to ease, or one still easing, would only make a routine that ends at once.
                 if (rigid.Joint is { AutoConfigureConnectedAnchor: true })
-                    StartCoroutine(EaseJoint(rigid));
+                    EaseJoint(i);
             }
             else
             {
