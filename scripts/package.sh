@@ -14,7 +14,7 @@ out=artifacts/packages
 bench=false
 while [[ ${1:-} == --* ]]; do
     case $1 in
-        --out) out=$2; shift 2 ;;
+        --out) out=${2:?package.sh: --out needs a folder}; shift 2 ;;
         --bench) bench=true; shift ;;
         *) echo "package.sh: unknown option $1 (--out DIR, --bench)" >&2; exit 2 ;;
     esac

@@ -84,18 +84,9 @@ internal static class FirstFlightBenchmark
     {
         // The published bench is an executable of its own; a build's bench goes through dotnet.
         var self = Environment.ProcessPath!;
-        var info = new ProcessStartInfo(self);
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
-            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tumbleflight.Desktop.Bench.dll"));
-        info.ArgumentList.Add(OnceVerb);
-        if (afterSplash)
-            info.ArgumentList.Add(AfterSplash);
-        info.RedirectStandardOutput = true;
-        info.UseShellExecute = false;
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)) || process.ExitCode != 0)
-            throw new InvalidOperationException($"The first-flight child failed:\n{output}");
+        string[] once = afterSplash ? [OnceVerb, AfterSplash] : [OnceVerb];
+        string[] args = Path.GetFileNameWithoutExtension(self) == "dotnet" ? [Path.Combine(AppContext.BaseDirectory, "Tumbleflight.Desktop.Bench.dll"), .. once] : once;
+        var output = StartupBenchmark.Start(self, args, Path.GetTempPath(), TimeSpan.FromSeconds(120));
         var parts = output.Trim().Split('\n')[^1].Split(' ').Select(p => double.Parse(p, CultureInfo.InvariantCulture)).ToArray();
         return new ChildRun(parts[0], parts[1], parts[2], (int)parts[3], parts[4], parts[5]);
     }

@@ -5,6 +5,7 @@ using Tumbleflight.Desktop.Clips;
 using Tumbleflight.Desktop.Hosting;
 using Tumbleflight.Clips;
 using Tumbleflight.Engine.Logging;
+using Tumbleflight.Engine.Scene;
 using Tumbleflight.Ghost;
 using Tumbleflight.Replays;
 using Tumbleflight.Testing;
@@ -64,6 +65,7 @@ internal static class FlightBenchmark
             speeds.Sort();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"bench-flight headless over {HeadlessFlights} flights: median {speeds[HeadlessFlights / 2]:F1}x real time (slowest {speeds[0]:F1}x, fastest {speeds[^1]:F1}x; target >= 80x)"));
+            PrintWorldState(level);
             return 0;
         }
 
@@ -86,6 +88,40 @@ internal static class FlightBenchmark
         window.Batching = window.UseShapeAtlas = true;
         CountPerLevel(window);
         return 0;
+    }
+
+    /// <summary>
+    /// The recorder keeps the menu's world at the 5 s mark and again at the press of play, each a
+    /// moment the player waits on: the cheapest of a few captures of the busy level's menu, and
+    /// the comparison of two.
+    /// </summary>
+    private static void PrintWorldState(int level)
+    {
+        using var flight = BusyFlight.Create(level);
+        flight.Run.ShowMenu();
+        flight.Run.Host.RunFrames(300);
+        static bool OwnState(Component c) => c is FlightRecorder;
+        var kept = WorldState.Capture(flight.Runtime, OwnState);
+        var captureMs = double.MaxValue;
+        var compareMs = double.MaxValue;
+        var bytes = long.MaxValue;
+        var changed = 0;
+        for (var i = 0; i < 5; i++)
+        {
+            flight.Run.Host.RunFrames(10);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var watch = Stopwatch.StartNew();
+            var now = WorldState.Capture(flight.Runtime, OwnState);
+            captureMs = Math.Min(captureMs, watch.Elapsed.TotalMilliseconds);
+            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
+            watch.Restart();
+            changed = WorldState.Changes(kept, now, out _)?.Count ?? -1;
+            compareMs = Math.Min(compareMs, watch.Elapsed.TotalMilliseconds);
+            kept = now;
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench-flight world state of the menu: {kept.Count} values captured in {captureMs:F2} ms and {bytes / (1024.0 * 1024.0):F2} MB, compared in {compareMs:F2} ms ({(changed < 0 ? "not carried" : changed.ToString(CultureInfo.InvariantCulture) + " changed")})"));
     }
 
     /// <summary>The session's first flight, launch included: frames flown and wall seconds.</summary>
@@ -213,6 +249,7 @@ internal static class FlightBenchmark
         var draw = new List<double>(BusyFlight.MaxRunFrames);
         var ui = new List<double>(frame is null ? 0 : BusyFlight.MaxRunFrames);
         long steadyBytes = 0;
+        long endBytes = 0;
         var steadyFrames = 0;
         var allocatingFrames = 0;
         var total = Stopwatch.StartNew();
@@ -229,7 +266,12 @@ internal static class FlightBenchmark
                 ui.Add(u);
             draw.Add(watch.Elapsed.TotalMilliseconds - logic);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (game.Count > SettleFrames)
+
+            // The frame the hero comes to rest in ends the run (the replay is kept, the best
+            // saved, the end panel built): counted on its own, not as flight.
+            if (!flight.IsFlying)
+                endBytes = bytes;
+            else if (game.Count > SettleFrames)
             {
                 steadyBytes += bytes;
                 steadyFrames++;
@@ -244,7 +286,8 @@ internal static class FlightBenchmark
             total.Elapsed.TotalSeconds,
             steadyFrames == 0 ? 0 : (double)steadyBytes / steadyFrames,
             allocatingFrames,
-            steadyFrames);
+            steadyFrames,
+            endBytes);
     }
 
     private static void Print(string where, BusyFlight flight, Result r, int drawCalls)
@@ -253,7 +296,7 @@ internal static class FlightBenchmark
         var simulated = t.Count * BusyFlight.FrameTime;
         var fps = t.Count / r.WallSeconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench-flight {where}: level {flight.Level + 1}, {flight.Broken} props broken ({flight.Chunks} chunks), {t.Count} frames = {simulated:F1} s of play in {r.WallSeconds:F2} s wall: {simulated / r.WallSeconds:F1}x real time, {fps:F0} fps; frame median {t.Percentile(0.5):F2} ms, p95 {t.Percentile(0.95):F2} ms, worst {t.Worst:F2} ms; steady flight {r.BytesPerFrame:F0} B/frame allocated ({r.AllocatingFrames} of {r.SteadyFrames} frames allocate){(drawCalls > 0 ? $"; peak draw calls {drawCalls}" : string.Empty)}"));
+            $"bench-flight {where}: level {flight.Level + 1}, {flight.Broken} props broken ({flight.Chunks} chunks), {t.Count} frames = {simulated:F1} s of play in {r.WallSeconds:F2} s wall: {simulated / r.WallSeconds:F1}x real time, {fps:F0} fps; frame median {t.Percentile(0.5):F2} ms, p95 {t.Percentile(0.95):F2} ms, worst {t.Worst:F2} ms; steady flight {r.BytesPerFrame:F1} B/frame allocated ({r.AllocatingFrames} of {r.SteadyFrames} frames allocate), the frame that ends the run {r.EndBytes} B{(drawCalls > 0 ? $"; peak draw calls {drawCalls}" : string.Empty)}"));
         var slowest = string.Join(", ", t.Slowest(5).Select(i => string.Create(CultureInfo.InvariantCulture, $"#{i} {t.Game(i):F1}+{t.Draw(i):F1} (UI {t.Ui(i):F1})")));
         Console.WriteLine($"bench-flight slowest frames (game+drawing ms): {slowest}");
 
@@ -268,5 +311,5 @@ internal static class FlightBenchmark
             $"bench-flight first second: {first.Fps:F0} fps ({first.Frames} frames: game {first.GameMs:F2} ms + drawing {first.DrawMs:F2} ms (UI {first.UiMs:F2}, waits on the scene included) a frame, worst frame {first.WorstMs:F2} ms)"));
     }
 
-    private readonly record struct Result(FrameTimes Times, double WallSeconds, double BytesPerFrame, int AllocatingFrames, int SteadyFrames);
+    private readonly record struct Result(FrameTimes Times, double WallSeconds, double BytesPerFrame, int AllocatingFrames, int SteadyFrames, long EndBytes);
 }

@@ -99,7 +99,11 @@ internal static partial class StartupBenchmark
         return double.Parse(output.Trim().Split('\n')[^1], CultureInfo.InvariantCulture);
     }
 
-    private static string Start(string file, string[] args, string logFolder)
+    /// <summary>
+    /// Runs a child to its end and gives what it printed; a child that outlasts
+    /// <paramref name="timeout"/> (60 s unless told) is killed and fails the run.
+    /// </summary>
+    internal static string Start(string file, string[] args, string logFolder, TimeSpan? timeout = null)
     {
         var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args)
@@ -109,7 +113,7 @@ internal static partial class StartupBenchmark
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        if (!process.WaitForExit(timeout ?? TimeSpan.FromSeconds(60)))
         {
             process.Kill(entireProcessTree: true);
             throw new TimeoutException($"{file} {string.Join(' ', args)} did not finish.");

@@ -17,10 +17,10 @@ public static class CameraRuns
     /// <summary>Half-width of the lane a straight flight should stay in (m); the road is this wide on either side.</summary>
     public const float LaneHalfWidth = 4f;
 
-    /// <summary>One start of <paramref name="level"/> at <paramref name="power"/> (100 is perfect) with every upgrade at 1 and the stick held from the press of play.</summary>
-    public static CameraFlight Fly(int level, HeldStick stick, float frameTime = 1f / 60f, int power = 100)
+    /// <summary>One start of <paramref name="level"/> at <paramref name="power"/> (100 is perfect) with the impact upgrade at <paramref name="impact"/>, the others at 1, and the stick held from the press of play.</summary>
+    public static CameraFlight Fly(int level, HeldStick stick, float frameTime = 1f / 60f, int power = 100, int impact = 1)
     {
-        var progress = new ReturningPlayer { Level = level, Impact = 1, TutorialDone = true };
+        var progress = new ReturningPlayer { Level = level, Impact = impact, TutorialDone = true };
         using var run = new RunDriver(new RunSetup { Progress = progress.WriteTo, RandomSeed = 1, FrameTime = frameTime });
         run.ShowMenu();
         run.ChoosePower(power);

@@ -45,8 +45,19 @@ public static class DesktopProcess
     /// <summary>Starts the executable and returns at once; the caller waits for it (or signals it) through the handle.</summary>
     public static Running Start(bool window, params string[] args) => Start(window, null, args);
 
+    /// <summary>As <see cref="Run(TimeSpan, bool, string[])"/> in a window, on a virtual screen of <paramref name="screen"/> ("WIDTHxHEIGHT") pixels.</summary>
+    public static Result RunOnScreen(TimeSpan timeout, string screen, params string[] args)
+    {
+        using var running = Start(true, null, args, screen);
+        return running.WaitForExit(timeout);
+    }
+
     /// <summary>As <see cref="Start(bool, string[])"/>, with extra environment variables for the process.</summary>
-    public static Running Start(bool window, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static Running Start(bool window, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        Start(window, environment, args, "1920x1200");
+
+    // The game fits its window to the screen: a window test of a bigger window asks for a bigger screen.
+    private static Running Start(bool window, IReadOnlyDictionary<string, string>? environment, string[] args, string screen)
     {
         var all = new List<string>();
         if (window)
@@ -61,7 +72,7 @@ public static class DesktopProcess
             File.WriteAllBytes(authority, []);
             // Niced: the window tests play side by side with the headless test assemblies, which
             // then finish first instead of all of them sharing the cores to the end.
-            all.AddRange(["nice", "-n", "10", xvfb, "-a", "-n", $"{display}", "-f", authority, "-s", "-screen 0 1920x1200x24", "dotnet"]);
+            all.AddRange(["nice", "-n", "10", xvfb, "-a", "-n", $"{display}", "-f", authority, "-s", $"-screen 0 {screen}x24", "dotnet"]);
         }
         else
         {

@@ -25,11 +25,14 @@ public static class Program
             Console.WriteLine("Tumbleflight.Balance --soak RUNS [SEED]  play RUNS randomly steered runs across every level; exit 1 unless every run ended in time, nothing threw and the coins add up");
             Console.WriteLine("Tumbleflight.Balance --monkey LAUNCHES [ACTIONS [SEED]] [--trace]  launch the game LAUNCHES times (seeds SEED, SEED+1, ...) and play ACTIONS random actions (2000) in each; exit 1 on any exception, stuck screen, ledger mismatch or unpaid promise; --trace with one launch prints every action");
             Console.WriteLine(CameraCommand.Help);
+            Console.WriteLine(CameraCommand.TurnsHelp);
             return 0;
         }
 
         if (args.Length > 0 && args[0] == "--camera")
             return CameraCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "--turns")
+            return CameraCommand.Turns(args[1..]);
 
         if (args.Length > 0 && args[0] == "--shape")
         {

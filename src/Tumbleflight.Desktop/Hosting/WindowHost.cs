@@ -242,7 +242,7 @@ internal sealed class WindowHost : IDisposable
         _uiRenderer.Draw(_ui);
         LastUiMilliseconds = (uiBefore + Stopwatch.GetElapsedTime(uiDraw)).TotalMilliseconds;
         if (_drawStats && Capture.HasPending)
-            _log.Info(string.Create(CultureInfo.InvariantCulture, $"Screenshot frame drawn with {_scene.DrawCalls} 3D draw calls ({_scene.Culled} meshes culled) and {LastUiCommands} UI commands; {_uiRenderer.MidFrameAtlasWork} UI atlas pieces baked or missed mid-frame so far."));
+            _log.Info(string.Create(CultureInfo.InvariantCulture, $"Screenshot frame drawn with {_scene.DrawCalls} 3D draw calls ({_scene.Culled} meshes culled) and {LastUiCommands} UI commands; {_uiRenderer.MidFrameAtlasWork} UI atlas pieces baked or missed mid-frame and {_uiRenderer.AtlasWipes} atlas wipes so far."));
         Capture.WritePending();
         Raylib.EndDrawing();
         _shownFrames++;

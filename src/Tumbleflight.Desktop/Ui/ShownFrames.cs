@@ -29,7 +29,8 @@ internal struct ShownFrames
     /// Drops the entries not shown for <paramref name="age"/> frames into <paramref name="spare"/>
     /// for reuse, through <paramref name="stale"/>: lists sized once, so a sweep makes no garbage.
     /// </summary>
-    public static void Sweep<TKey, TEntry>(Dictionary<TKey, TEntry> entries, List<TKey> stale, Stack<TEntry> spare, long frame, long age)
+    /// <param name="released">Told of each key dropped, to take back what it holds.</param>
+    public static void Sweep<TKey, TEntry>(Dictionary<TKey, TEntry> entries, List<TKey> stale, Stack<TEntry> spare, long frame, long age, Action<TKey>? released = null)
         where TKey : notnull
         where TEntry : IShown
     {
@@ -42,7 +43,10 @@ internal struct ShownFrames
         foreach (var key in stale)
         {
             if (entries.Remove(key, out var entry))
+            {
                 spare.Push(entry);
+                released?.Invoke(key);
+            }
         }
 
         stale.Clear();

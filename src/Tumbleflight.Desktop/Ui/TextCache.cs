@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Tumbleflight.Desktop.Ui;
@@ -36,15 +37,18 @@ internal sealed unsafe class TextCache : IDisposable
 
     // Sized for a full cache up front: a flight shows a new distance every few frames, and growing
     // these mid-flight would be garbage.
-    private readonly Dictionary<TextKey, TextImage> _images = new(MaxEntries + 1);
+    private readonly Dictionary<TextKey, TextImage> _images;
+    private readonly Dictionary<TextKey, TextImage>.AlternateLookup<TextProbe> _lookup;
     private readonly List<TextKey> _stale = new(MaxEntries + 1);
     private readonly Stack<TextImage> _spare = new(MaxEntries + 1);
+    private readonly CharBuffers _keys = new(MaxEntries);
+    private readonly Action<TextKey> _releaseKey;
     // Render textures for the pieces, one per power-of-two size from 64 up to the atlas's own.
     private readonly RenderTexture2D?[,] _scratch = new RenderTexture2D?[ScratchSizes, ScratchSizes];
     private Texture2D? _atlas;
     private RenderTexture2D? _target;
     // Placed from the top of the picture down, which ends at the texture's bottom rows.
-    private ShelfPacker _packer = new(AtlasWidth, TextRows, Gap);
+    private ShelfPacker _packer = EmptyPacker();
     private long _frame;
     private (int X, int Y, int Width, int Height, RenderTexture2D Target) _piece;
 
@@ -52,6 +56,9 @@ internal sealed unsafe class TextCache : IDisposable
     // every frame until the first are swept out for reuse: a full cache's worth is made up front.
     public TextCache(bool drawnInPlace = false)
     {
+        _images = new(MaxEntries + 1, new TextKeyComparer(_keys));
+        _lookup = _images.GetAlternateLookup<TextProbe>();
+        _releaseKey = key => _keys.Return(key.Text);
         DrawnInPlace = drawnInPlace;
         for (var i = 0; i < MaxEntries; i++)
             _spare.Push(new TextImage());
@@ -85,16 +92,16 @@ internal sealed unsafe class TextCache : IDisposable
     }
 
     /// <summary>The entry for <paramref name="key"/>, made and measured on first sight.</summary>
-    public TextImage Get(in TextKey key, Font font, byte[] utf8, float spacing)
+    public TextImage Get(scoped in TextProbe key, Font font, byte[] utf8, float spacing)
     {
-        if (!_images.TryGetValue(key, out var image))
+        ref var image = ref CollectionsMarshal.GetValueRefOrAddDefault(_lookup, key, out var exists);
+        if (!exists || image is null)
         {
             // Entries are recycled so a ticking counter costs no garbage once the cache has warmed up.
             image = _spare.Count > 0 ? _spare.Pop() : new TextImage();
             image.Measured = Measure(font, utf8, key.Size, spacing);
             image.Baked = false;
             image.Shown = ShownFrames.None;
-            _images[key] = image;
         }
 
         image.Shown.Show(_frame);
@@ -114,7 +121,7 @@ internal sealed unsafe class TextCache : IDisposable
     /// the font and the colours. Switches framebuffers, so call it with no scissor active.
     /// Leaves the string unbaked when it is too big for the atlas.
     /// </summary>
-    public void Bake(TextImage image, in TextKey key, Font font, byte[] utf8, float spacing, Raylib_cs.Color face, Raylib_cs.Color outline)
+    public void Bake(TextImage image, scoped in TextProbe key, Font font, byte[] utf8, float spacing, Raylib_cs.Color face, Raylib_cs.Color outline)
     {
         var pad = (int)MathF.Ceiling(key.OutlineWidth * 1.6f) + 2 + (int)MathF.Ceiling(key.Size * 0.1f);
         var width = (int)MathF.Ceiling(image.Measured.X) + (2 * pad);
@@ -139,6 +146,15 @@ internal sealed unsafe class TextCache : IDisposable
         var atlas = EnsureAtlas();
         if (!_packer.TryPlace(width, height, out x, out y))
         {
+            // A piece an empty atlas could not hold either (the spin wheel on a tall window) is
+            // refused as it is: a wipe for it would throw away everything else, every frame it shows.
+            var empty = EmptyPacker();
+            if (!empty.TryPlace(width, height, out _, out _))
+            {
+                source = default;
+                return false;
+            }
+
             Wipe(atlas);
             if (!_packer.TryPlace(width, height, out x, out y))
             {
@@ -315,7 +331,7 @@ internal sealed unsafe class TextCache : IDisposable
             Rlgl.UpdateTexture(atlas.Id, 0, AtlasHeight - WhiteSize, WhiteSize, WhiteSize, PixelFormat.UncompressedR8G8B8A8, white);
         }
 
-        _packer.Reset(WhiteSize + Gap, WhiteSize);
+        _packer = EmptyPacker();
         Clears++;
     }
 
@@ -335,5 +351,13 @@ internal sealed unsafe class TextCache : IDisposable
         Wipes++;
     }
 
-    private void Sweep(long age) => ShownFrames.Sweep(_images, _stale, _spare, _frame, age);
+    // The first row starts beside the white block.
+    private static ShelfPacker EmptyPacker()
+    {
+        var packer = new ShelfPacker(AtlasWidth, TextRows, Gap);
+        packer.Reset(WhiteSize + Gap, WhiteSize);
+        return packer;
+    }
+
+    private void Sweep(long age) => ShownFrames.Sweep(_images, _stale, _spare, _frame, age, _releaseKey);
 }

@@ -9,15 +9,16 @@ internal sealed unsafe partial class UiRenderer
     // Preparing, it bakes what the frame will blit and draws nothing.
     private void DrawText(in UiDrawCommand cmd, bool prepare)
     {
-        if (string.IsNullOrEmpty(cmd.Text) || cmd.Color.A <= 0f || cmd.FontSize <= 0f)
+        var text = cmd.TextSpan;
+        if (text.IsEmpty || cmd.Color.A <= 0f || cmd.FontSize <= 0f)
             return;
         var font = _fonts.Get(cmd.FontSize, out var size);
         var spacing = size / 24f;
-        var bytes = _utf8.Get(cmd.Text);
+        var bytes = _utf8.Get(text);
         var face = Premultiplied(cmd.Color);
         var hasOutline = cmd.OutlineColor.A > 0f && cmd.OutlineWidth > 0f;
         var outline = hasOutline ? Premultiplied(cmd.OutlineColor) : default;
-        var key = new TextKey(cmd.Text, size, Pack(face), Pack(outline), hasOutline ? cmd.OutlineWidth : 0f);
+        var key = new TextProbe(text, size, Pack(face), Pack(outline), hasOutline ? cmd.OutlineWidth : 0f);
         var image = _texts.Get(key, font, bytes, spacing);
 
         var measured = image.Measured;
@@ -57,10 +58,10 @@ internal sealed unsafe partial class UiRenderer
 
     // A string seen at this exact size for the first time is usually one being scaled by an
     // animation: blit it from one bake at the nearest whole atlas size instead of drawing ten passes.
-    private bool DrawSteady(in TextKey key, Font font, byte[] bytes, Vector2 position, float size, Raylib_cs.Color face, Raylib_cs.Color outline, bool prepare)
+    private bool DrawSteady(scoped in TextProbe key, Font font, byte[] bytes, Vector2 position, float size, Raylib_cs.Color face, Raylib_cs.Color outline, bool prepare)
     {
         var steady = Math.Clamp(MathF.Round(size / 4f) * 4f, 8f, 256f);
-        var steadyKey = key with { Size = steady, OutlineWidth = key.OutlineWidth * steady / size };
+        var steadyKey = new TextProbe(key.Text, steady, key.Face, key.Outline, key.OutlineWidth * steady / size);
         var steadyImage = _texts.Get(steadyKey, font, bytes, steady / 24f);
         if (TextCache.WantsBaking(steadyImage) && MayBake(prepare))
         {

@@ -5,9 +5,10 @@ using System.Text;
 namespace Tumbleflight.Desktop.Ui;
 
 /// <summary>
-/// Zero-terminated UTF-8 copies of the strings drawn each frame, so text drawing allocates
-/// nothing once a screen has been seen. A string not drawn for a while gives its buffer back for
-/// the next new one, so a counter that shows a new number every frame costs no garbage either.
+/// Zero-terminated UTF-8 copies of the texts drawn each frame, so text drawing allocates
+/// nothing once a screen has been seen. A text not drawn for a while gives its buffers back for
+/// the next new one, so a counter that shows a new number every frame costs no garbage either;
+/// texts are kept by their characters, so one given as characters needs no string.
 /// </summary>
 internal sealed class Utf8Cache
 {
@@ -17,8 +18,10 @@ internal sealed class Utf8Cache
     private const int SmallestBuffer = 16;
 
     // Room for a busy screen plus two sweeps' worth of ticking numbers, so neither grows mid-flight.
-    private readonly Dictionary<string, Entry> _entries = new(512, StringComparer.Ordinal);
-    private readonly List<string> _stale = new(512);
+    private readonly Dictionary<CharKey, Entry> _entries;
+    private readonly Dictionary<CharKey, Entry>.AlternateLookup<ReadOnlySpan<char>> _lookup;
+    private readonly List<CharKey> _stale = new(512);
+    private readonly CharBuffers _keys = new(Prefilled);
 
     // Spare buffers by size class: class k holds buffers of 2^k bytes.
     private readonly Stack<byte[]>[] _spare = new Stack<byte[]>[32];
@@ -30,6 +33,8 @@ internal sealed class Utf8Cache
 
     public Utf8Cache()
     {
+        _entries = new(512, new CharKeyComparer(_keys));
+        _lookup = _entries.GetAlternateLookup<ReadOnlySpan<char>>();
         foreach (var size in (int[])[SmallestBuffer, 2 * SmallestBuffer])
         {
             var spare = _spare[SizeClass(size)] = new Stack<byte[]>(2 * Prefilled);
@@ -48,9 +53,12 @@ internal sealed class Utf8Cache
     }
 
     /// <summary>The string's bytes followed by a zero; the buffer may be longer than that.</summary>
-    public byte[] Get(string text)
+    public byte[] Get(string text) => Get(text.AsSpan());
+
+    /// <inheritdoc cref="Get(string)"/>
+    public byte[] Get(ReadOnlySpan<char> text)
     {
-        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, text, out var exists);
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_lookup, text, out var exists);
         entry.LastFrame = _frame;
         if (exists)
             return entry.Bytes;
@@ -85,6 +93,7 @@ internal sealed class Utf8Cache
             _entries.Remove(text, out var entry);
             var sizeClass = BitOperations.Log2((uint)entry.Bytes.Length);
             (_spare[sizeClass] ??= new Stack<byte[]>()).Push(entry.Bytes);
+            _keys.Return(text);
         }
 
         _stale.Clear();

@@ -112,8 +112,11 @@ public sealed partial class Animator
     {
         var state = run.State!;
         var ended = !state.Loop && run.Time >= state.Length;
-        foreach (var tr in state.Transitions)
+        // Index loops: these lists are read through an interface, whose enumerator is an object.
+        var transitions = state.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var tr = transitions[i];
             if ((tr.AtEnd && !ended) || (tr.Parameter is { } p && GetBool(p) != tr.Value))
                 continue;
 
@@ -126,8 +129,10 @@ public sealed partial class Animator
             }
         }
 
-        foreach (var tr in Controller.Layers[layer].AnyStateTransitions)
+        var anyState = Controller.Layers[layer].AnyStateTransitions;
+        for (var i = 0; i < anyState.Count; i++)
         {
+            var tr = anyState[i];
             if (tr.Target == state.Name || GetBool(tr.Parameter!) != tr.Value)
                 continue;
             if (Enter(tr.Target, layer, 0f, tr.Duration))

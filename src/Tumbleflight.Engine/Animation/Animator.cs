@@ -12,7 +12,8 @@ namespace Tumbleflight.Engine.Animation;
 /// </summary>
 public sealed partial class Animator : Component
 {
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    // Room for a controller's parameters: the first set often comes mid-flight.
+    private readonly Dictionary<string, bool> _bools = new(8, StringComparer.Ordinal);
     private readonly Dictionary<HumanBone, Transform> _bones = [];
     private readonly Dictionary<AnimationClip, ClipBinding> _bindings = [];
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
@@ -54,6 +55,20 @@ public sealed partial class Animator : Component
 
     /// <summary>Enters <paramref name="state"/> from its start, blending from the current pose over <paramref name="duration"/> seconds.</summary>
     public void CrossFade(string state, float duration, int layer = 0) => Enter(state, layer, 0f, duration);
+
+    /// <summary>
+    /// Resolves the tracks of <paramref name="state"/> now, as its first play would, so a first play
+    /// mid-flight makes no garbage. Only for a subtree that no longer changes below the animated
+    /// nodes (see <see cref="Rebind"/>); false when there is no such state.
+    /// </summary>
+    public bool Prepare(string state, int layer = 0)
+    {
+        if (layer >= Controller.Layers.Count || Controller.Layers[layer].Find(state) is not { } found)
+            return false;
+        if (found.Clip is { } clip)
+            _ = BindingFor(clip);
+        return true;
+    }
 
     public string? GetCurrentStateName(int layer) => layer < _layers.Length ? _layers[layer].State?.Name : null;
 

@@ -7,15 +7,27 @@ namespace Tumbleflight.Engine.Audio;
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<int, SilentVoice> _voices = [];
+    /// <summary>Voices held ready: a pickup or a break mid-flight starts one.</summary>
+    private const int ReadyVoices = 32;
+
+    private static readonly AudioClip Unused = new("", []);
+
+    private readonly Dictionary<int, SilentVoice> _voices = new(ReadyVoices);
     // Room for the sounds of many runs, so the record does not grow (and allocate) mid-flight.
     private readonly List<PlayedSound> _played = new(256);
-    private readonly HashSet<AudioClip> _loaded = [];
+    // A game's sounds, each loaded at its first play (often a pickup mid-flight).
+    private readonly HashSet<AudioClip> _loaded = new(128);
     private readonly List<int> _finished = [];
     private readonly HashSet<int> _held = [];
-    private readonly Stack<SilentVoice> _idle = new();
+    private readonly Stack<SilentVoice> _idle = new(ReadyVoices);
     private int _nextId = 1;
     private double _clock;
+
+    public SilentAudioBackend()
+    {
+        for (var i = 0; i < ReadyVoices; i++)
+            _idle.Push(new SilentVoice(0, Unused, 0f, false, 1f));
+    }
 
     public bool IsAudible => false;
 

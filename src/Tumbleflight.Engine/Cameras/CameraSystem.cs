@@ -23,6 +23,7 @@ public sealed class CameraSystem : EngineSystem
     // that does not follow it is carried along by its moves (see AfterLateUpdate).
     private Transform? _carried;
     private Vector3 _carriedFrom;
+    private Ease _blendEase;
     private double _blendElapsed;
     private float _blendDuration;
 
@@ -87,8 +88,15 @@ public sealed class CameraSystem : EngineSystem
             return;
         }
 
+        // The outgoing camera keeps moving while we leave it; when it frames what the incoming one
+        // does, the blend keeps that framed.
+        Vector3? fromAim = null;
         if (_from is { IsActiveAndEnabled: true })
-            _fromView = _from.View; // the outgoing camera keeps moving while we leave it
+        {
+            _fromView = _from.View;
+            fromAim = SharedAim(_from, winner);
+        }
+
         var source = _fromView;
         // A source that stands still (a fixed launch view, or the frozen view of a blend cut short)
         // rides along with what the incoming camera watches, so a hero struck away at speed keeps
@@ -96,7 +104,7 @@ public sealed class CameraSystem : EngineSystem
         if (_carried is { GameObject.IsDestroyed: false } carried && _from?.Follow is null)
             source = source with { Position = source.Position + (carried.Position - _carriedFrom) };
         var t = _blendDuration > 0f ? (float)Math.Clamp(_blendElapsed / _blendDuration, 0.0, 1.0) : 1f;
-        CurrentView = t >= 1f ? winner.View : CameraView.Lerp(source, winner.View, Easing.Evaluate(BlendEase, t));
+        CurrentView = t >= 1f ? winner.View : Blend(source, fromAim, winner.View, winner.AimPoint, Easing.Evaluate(_blendEase, t));
         if (t >= 1f)
         {
             IsBlending = false;
@@ -143,6 +151,53 @@ public sealed class CameraSystem : EngineSystem
         _blendElapsed = 0f;
         // Mid-blend the view has left the previous camera already, so its own way out no longer applies.
         _blendDuration = _from?.BlendOutDuration ?? winner.BlendInDuration ?? DefaultBlendDuration;
+        _blendEase = winner.BlendInEase ?? BlendEase;
         IsBlending = _blendDuration > 0f;
+        if (IsBlending && winner.BlendInTurnRate is > 0f and var rate)
+            _blendDuration = MathF.Max(_blendDuration, SwingSeconds(_fromView, _from is null ? null : SharedAim(_from, winner), winner.View, winner.AimPoint, _blendEase, rate));
     }
+
+    /// <summary>
+    /// Seconds a blend from <paramref name="a"/> to <paramref name="b"/> (as <see cref="Blend"/>
+    /// makes it, shaped by <paramref name="ease"/>) needs so that the view never turns faster than
+    /// <paramref name="degreesPerSecond"/>, with both ends standing as they are now.
+    /// </summary>
+    public static float SwingSeconds(CameraView a, Vector3? aimA, CameraView b, Vector3? aimB, Ease ease, float degreesPerSecond)
+    {
+        const int steps = 256;
+        var steepest = 0f;
+        var last = a.Forward;
+        for (var i = 1; i <= steps; i++)
+        {
+            var now = Blend(a, aimA, b, aimB, Easing.Evaluate(ease, (float)i / steps)).Forward;
+            var degrees = MathF.Acos(Math.Clamp(Vector3.Dot(last, now), -1f, 1f)) * 180f / MathF.PI;
+            steepest = MathF.Max(steepest, degrees * steps);
+            last = now;
+        }
+
+        return steepest / degreesPerSecond;
+    }
+
+    /// <summary>
+    /// The view <paramref name="t"/> of the way from <paramref name="a"/> to <paramref name="b"/>:
+    /// position and lens interpolated; when both views aim at a point, the view aims at the point
+    /// between the two, so a subject both cameras frame stays framed on the way (a plain spherical
+    /// blend of the rotations lets it drift off the side); otherwise rotation spherically.
+    /// </summary>
+    public static CameraView Blend(CameraView a, Vector3? aimA, CameraView b, Vector3? aimB, float t)
+    {
+        var view = CameraView.Lerp(a, b, t);
+        if (aimA is not { } from || aimB is not { } to)
+            return view;
+        var toAim = Vector3.Lerp(from, to, t) - view.Position;
+        if (toAim.LengthSquared() < 1e-6f)
+            return view;
+        return view with { Rotation = Transform.LookRotation(toAim, view.Up) };
+    }
+
+    // Where the camera left frames the same thing as the one taken to, the blend keeps it framed;
+    // otherwise (a view of the barrel, say, to one of the hero) it turns the plain way. A blend cut
+    // short by a new winner turns the plain way from where it stood.
+    private static Vector3? SharedAim(VirtualCamera from, VirtualCamera to) =>
+        from.LookAt is { } look && look == to.LookAt ? from.AimPoint : null;
 }

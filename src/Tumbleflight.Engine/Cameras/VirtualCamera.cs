@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumbleflight.Engine.Physics;
 using Tumbleflight.Engine.Rendering;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.Tweens;
 
 namespace Tumbleflight.Engine.Cameras;
 
@@ -115,7 +116,7 @@ public sealed class VirtualCamera : Component
     public float SightLift { get; private set; }
 
     private Vector3 _lastTarget;
-    private readonly List<RaycastHit> _hits = [];
+    private readonly List<RaycastHit> _hits = new(PhysicsWorld.ReadyRayHits);
     private float _sinceChecked;
     private float _clearFraction = float.NaN;
     private float _holdFraction = 1f;
@@ -135,6 +136,16 @@ public sealed class VirtualCamera : Component
     public float? BlendInDuration { get; set; }
 
     /// <summary>
+    /// Fastest the eased swing into this camera may turn the view (degrees a second of the blend's
+    /// clock): a blend that would turn faster over its length takes longer instead. Null leaves the
+    /// length as it is. The cameras' own motion during the blend comes on top.
+    /// </summary>
+    public float? BlendInTurnRate { get; set; }
+
+    /// <summary>The shape of the blend when this camera takes over; the system's <see cref="CameraSystem.BlendEase"/> when null.</summary>
+    public Ease? BlendInEase { get; set; }
+
+    /// <summary>
     /// Blend length when the view leaves this camera, over the incoming camera's own; null leaves
     /// it to the incoming camera. A camera far from the others (a stage of its own) cuts both ways.
     /// </summary>
@@ -144,6 +155,23 @@ public sealed class VirtualCamera : Component
 
     /// <summary>This camera's own view this frame (the output only while it is the live camera).</summary>
     public CameraView View => new(Transform.Position, Transform.Rotation, FieldOfView, Near, Far, WideLens);
+
+    /// <summary>
+    /// The point this camera frames: as far along its view as its look-at target stands (the
+    /// target itself when it looks straight at it); null when it looks at nothing. Blends keep it
+    /// framed on the way in or out.
+    /// </summary>
+    public Vector3? AimPoint
+    {
+        get
+        {
+            if (LookAt is not { GameObject.IsDestroyed: false } look)
+                return null;
+            var position = Transform.Position;
+            var distance = Vector3.Distance(look.Position + LookAtOffset, position);
+            return position + (Vector3.Transform(Vector3.UnitZ, Transform.Rotation) * distance);
+        }
+    }
 
     /// <summary>
     /// The way this camera looks once it has settled: from its follow point (its own position

@@ -9,6 +9,9 @@ public interface ILog
     /// <summary>Whether debug lines go anywhere: check it before building a costly debug message.</summary>
     bool DebugEnabled { get; }
 
+    /// <summary>Whether information lines go anywhere: check it before building a message mid-flight.</summary>
+    bool InfoEnabled { get; }
+
     void Info(string message);
 
     void Error(string message);

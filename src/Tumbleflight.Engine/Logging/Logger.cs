@@ -13,6 +13,16 @@ public sealed class Logger : ILog
     /// <summary>When false (the default) debug lines are not written anywhere.</summary>
     public bool DebugEnabled { get; set; }
 
+    /// <summary>True once there is a sink to write to.</summary>
+    public bool InfoEnabled
+    {
+        get
+        {
+            lock (_gate)
+                return _sinks.Count > 0;
+        }
+    }
+
     public void AddSink(ILogSink sink)
     {
         lock (_gate)

@@ -4,6 +4,8 @@ public sealed class NullLog : ILog
 {
     public bool DebugEnabled => false;
 
+    public bool InfoEnabled => false;
+
     public static readonly NullLog Instance = new();
 
     public void Info(string message)

@@ -3,7 +3,7 @@ using Jitter2.Dynamics;
 namespace Tumbleflight.Engine.Physics;
 
 /// <summary>
-/// An answer about a pair of bodies (a sweep, an overlap, the filter's verdict) with everything
+/// An answer about a pair of bodies (an overlap, the filter's verdict) with everything
 /// about the two it was worked out from, to be given again only while that still holds.
 /// </summary>
 internal readonly struct KeptAnswer(RigidBody a, RigidBody b, bool value)

@@ -12,8 +12,8 @@ namespace Tumbleflight.Engine.Physics;
 // spheres can meet within the step at all. Two fast bodies find each other twice, once from each
 // side, and a pass after a look-ahead contact sweeps them all again, mostly with nothing changed.
 // Asked here first, a pair whose sweep cannot add a contact is left out and nothing else changes:
-// the spheres' check comes first, and a sweep is run once and its answer kept for as long as the
-// two bodies stand and move exactly as they did. Jitter 2.13 keeps the flag and the bound private:
+// the spheres' check comes first, and a pair's verdict is kept for as long as the two bodies stand
+// and move exactly as they did (see DecideAgain). Jitter 2.13 keeps the flag and the bound private:
 // without them every pair goes to the world's own sweep as before.
 internal sealed partial class PhysicsFilter
 {
@@ -26,7 +26,6 @@ internal sealed partial class PhysicsFilter
 
     private readonly World _world;
     private readonly Func<bool> _sweeping;
-    private readonly Dictionary<(ulong, ulong), KeptAnswer> _sweeps = new(512);
     private float _stepTime;
 
     /// <summary>Off: every pair gets the world's own contact, overlap and sweep tests (tests compare the two).</summary>
@@ -38,11 +37,10 @@ internal sealed partial class PhysicsFilter
     /// <summary>Contact and trigger overlap tests left out or answered from an earlier one, since the world was made.</summary>
     public long TestsSpared { get; private set; }
 
-    /// <summary>A step of <paramref name="dt"/> seconds begins: sweeps of the last one no longer hold.</summary>
+    /// <summary>A step of <paramref name="dt"/> seconds begins: answers kept in the last one no longer hold.</summary>
     public void BeginStep(float dt)
     {
         _stepTime = dt;
-        _sweeps.Clear();
         _overlaps.Clear();
         _answers.Clear();
     }
@@ -97,18 +95,12 @@ internal sealed partial class PhysicsFilter
             return true;
         }
 
-        var key = (sa.ShapeId, sb.ShapeId);
-        if (_sweeps.TryGetValue(key, out var kept) && kept.HoldsMotion(a, b))
-        {
-            SweepsSpared++;
-            return kept.Value;
-        }
+        // A sweep asked again while nothing has changed is answered by the verdict kept for the
+        // pair (see DecideAgain) before it gets here.
         var status = NarrowPhase.Sweep(
             sa, sb, a.Orientation, b.Orientation, a.Position, b.Position, a.Velocity, b.Velocity, a.AngularVelocity, b.AngularVelocity,
             extentA, extentB, _stepTime, out _, out _, out _, out var lambda);
-        var misses = status != NarrowPhase.SweepStatus.Hit || lambda == 0f;
-        _sweeps[key] = new KeptAnswer(a, b, misses);
-        return misses;
+        return status != NarrowPhase.SweepStatus.Hit || lambda == 0f;
     }
 
     private bool GapOutlastsStep(RigidBodyShape sa, RigidBodyShape sb, JVector offset, JVector motion)

@@ -8,7 +8,8 @@ namespace Tumbleflight.Engine.Physics;
 /// <summary>
 /// The world's one broad-phase filter: records trigger overlaps (and keeps them from colliding),
 /// drops pairs of jointed bodies, pairs of debris and pairs where nothing is awake. Runs on the stepping thread
-/// and only reads the scene.
+/// and only reads the scene; the answers it keeps within a step are plain dictionaries, so the
+/// world must go on stepping on one thread.
 /// </summary>
 internal sealed partial class PhysicsFilter : IBroadPhaseFilter
 {

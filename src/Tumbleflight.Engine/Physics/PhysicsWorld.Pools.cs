@@ -20,6 +20,31 @@ public sealed partial class PhysicsWorld
     /// <summary>Islands held ready: every body starts as its own island.</summary>
     internal const int PooledIslands = 1024;
 
+    /// <summary>
+    /// Bodies each ready island holds before its set grows: the hero's bones and the debris they
+    /// drag along join one island mid-flight.
+    /// </summary>
+    internal const int BodiesPerIsland = 32;
+
+    /// <summary>Bodies the search that splits an island visits before its lists grow.</summary>
+    internal const int SplitSearchBodies = 256;
+
+    private static readonly FieldInfo? IslandBodiesField =
+        typeof(Island).GetField("InternalBodies", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+
+    [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicFields)]
+    private static readonly Type? IslandHelperType = Type.GetType("Jitter2.Collision.IslandHelper, Jitter2");
+
+    // The split's search lists belong to the stepping thread and are made (and grown) at the first
+    // split on it.
+    private static readonly FieldInfo?[] SplitSearchFields =
+    [
+        IslandHelperType?.GetField("leftSearchQueue", BindingFlags.Static | BindingFlags.NonPublic),
+        IslandHelperType?.GetField("rightSearchQueue", BindingFlags.Static | BindingFlags.NonPublic),
+        IslandHelperType?.GetField("visitedBodiesLeft", BindingFlags.Static | BindingFlags.NonPublic),
+        IslandHelperType?.GetField("visitedBodiesRight", BindingFlags.Static | BindingFlags.NonPublic),
+    ];
+
     private static readonly FieldInfo? ArbiterPoolField =
         typeof(World).GetField("arbiterPool", BindingFlags.Instance | BindingFlags.NonPublic);
 
@@ -126,6 +151,33 @@ public sealed partial class PhysicsWorld
             islands.EnsureCapacity(PooledIslands);
             while (islands.Count < PooledIslands)
                 islands.Push(new Island());
+            foreach (var island in islands)
+                (IslandBodiesField?.GetValue(island) as HashSet<JBody>)?.EnsureCapacity(BodiesPerIsland);
+        }
+
+        SizeSplitSearch();
+    }
+
+    // Thread-local to Jitter: sized for the thread that makes the world, the one that steps it.
+    private static void SizeSplitSearch()
+    {
+        foreach (var field in SplitSearchFields)
+        {
+            switch (field?.GetValue(null))
+            {
+                case Queue<JBody> queue:
+                    queue.EnsureCapacity(SplitSearchBodies);
+                    break;
+                case List<JBody> list:
+                    list.EnsureCapacity(SplitSearchBodies);
+                    break;
+                case null when field?.FieldType == typeof(Queue<JBody>):
+                    field.SetValue(null, new Queue<JBody>(SplitSearchBodies));
+                    break;
+                case null when field?.FieldType == typeof(List<JBody>):
+                    field.SetValue(null, new List<JBody>(SplitSearchBodies));
+                    break;
+            }
         }
     }
 

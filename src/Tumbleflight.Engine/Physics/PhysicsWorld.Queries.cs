@@ -10,7 +10,14 @@ public sealed partial class PhysicsWorld
 {
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
-    private readonly List<RaycastHit> _rayHits = [];
+    /// <summary>
+    /// Hits a ray's list holds before it grows (a ray through a heap of debris meets many): callers
+    /// that keep a list for <see cref="RaycastAll(Vector3, Vector3, List{RaycastHit}, float, bool)"/>
+    /// size it so, or the first busy cast allocates mid-flight.
+    /// </summary>
+    public const int ReadyRayHits = 64;
+
+    private readonly List<RaycastHit> _rayHits = new(ReadyRayHits);
     private bool _rayTriggers;
     private Vector3 _rayOrigin;
     private Vector3 _rayDirection;

@@ -6,7 +6,8 @@ namespace Tumbleflight.Engine.Physics;
 // Moving poses between transforms and bodies around each step.
 public sealed partial class PhysicsWorld
 {
-    private readonly List<Rigidbody> _fallen = [];
+    // Debris falling off the level goes several at once, mid-flight.
+    private readonly List<Rigidbody> _fallen = new(64);
     private bool _blowUpLogged;
 
     private void PushPoses(float dt)

@@ -16,7 +16,8 @@ public sealed partial class RenderWorld : EngineSystem
 
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<Light> _lights = [];
-    private readonly List<IOverlaySource> _overlays = [];
+    // Every coin's rising label joins while it shows, mid-flight: room for a level's worth.
+    private readonly List<IOverlaySource> _overlays = new(64);
 
     // The sort of the nearest point lights, kept so a frame with many lights makes no closure.
     private Comparison<Light>? _nearerLightFirst;

@@ -46,6 +46,13 @@ public abstract class Behaviour : Component
     /// </summary>
     public Sequence StartCoroutine(IEnumerator routine) => Runtime.Sequences.Start(this, routine);
 
+    /// <summary>
+    /// As <see cref="StartCoroutine"/> for a routine that is never stopped or awaited by its
+    /// sequence (<see cref="StopAllCoroutines"/> and deactivation still stop it): the runtime reuses
+    /// the sequence once the routine ends, so starting one mid-flight makes no garbage.
+    /// </summary>
+    public void StartPooledCoroutine(IEnumerator routine) => Runtime.Sequences.StartPooled(this, routine);
+
     public void StopCoroutine(Sequence? sequence) => sequence?.Stop();
 
     public void StopAllCoroutines() => Runtime.Sequences.StopAll(this);

@@ -3,8 +3,9 @@ namespace Tumbleflight.Engine.Scene;
 // Destruction: queued while a frame runs and carried out at its end, at once outside a frame.
 public sealed partial class Runtime
 {
-    private readonly List<GameObject> _destroyQueue = [];
-    private readonly List<Component> _componentDestroyQueue = [];
+    // A broken prop's parts go together, mid-flight: room for them up front.
+    private readonly List<GameObject> _destroyQueue = new(64);
+    private readonly List<Component> _componentDestroyQueue = new(64);
 
     /// <summary>Defers destruction of <paramref name="gameObject"/> and its subtree to the end of the frame.</summary>
     public void Destroy(GameObject gameObject)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Physics;
 
@@ -29,22 +30,44 @@ public sealed class WorldState
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = [];
     private static readonly Dictionary<Type, bool> HookCache = [];
     private static readonly Dictionary<FieldInfo, string> SuffixCache = [];
+    private static readonly Dictionary<(int Component, int Layer), string> MidCache = [];
+    private static readonly Dictionary<Type, (string On, string Off)> TypeLineCache = [];
     private static readonly Lock CacheLock = new();
 
     // How long a body has rested toward sleep: the solver keeps it to itself.
     private static readonly FieldInfo? SleepTime =
         typeof(Jitter2.Dynamics.RigidBody).GetField("InternalSleepTime", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
 
-    // Each value's name in two parts, joined only for the few that changed.
-    private readonly List<string> _paths = [];
-    private readonly List<string> _suffixes = [];
-    private readonly List<object?> _values = [];
+    // Names are kept as parts and joined only for the few values that changed: an object by its
+    // parent, its name and its place among same-named siblings, a value by its object and two
+    // shared strings. Comparing two captures compares parts; joined names are the fallback.
+    private readonly List<NodeName> _nodes;
+    private readonly List<Slot> _slots;
+    private readonly List<object?> _values;
 
     // Compared, never carried: the shape of the world and the engine's running work.
-    private readonly List<string> _shape = [];
+    private readonly List<ShapeLine> _shape;
+
+    private readonly List<string?> _pathCache = [];
+
+    // Objects are counted among same-named siblings by their parent's joined path only when some
+    // name could make two paths read alike ('/' or '#' in it): otherwise parts name them as well.
+    private bool _joinedNames;
+
+    // The last capture's sizes, so the next one's lists need not grow.
+    private static int _nodesSeen = 256;
+    private static int _valuesSeen = 1024;
+    private static int _linesSeen = 512;
+
+    [ThreadStatic]
+    private static WalkScratch? _scratch;
 
     private WorldState()
     {
+        _nodes = new(Volatile.Read(ref _nodesSeen));
+        _slots = new(Volatile.Read(ref _valuesSeen));
+        _values = new(Volatile.Read(ref _valuesSeen));
+        _shape = new(Volatile.Read(ref _linesSeen));
     }
 
     public int Count => _values.Count;
@@ -54,15 +77,31 @@ public sealed class WorldState
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var state = new WorldState();
-        state._shape.Add(string.Create(CultureInfo.InvariantCulture,
-            $"calls {runtime.DelayedCalls.Count} sequences {runtime.Sequences.Count} tweens {runtime.Tweens.ActiveCount} bodies {runtime.Physics.BodyCount}"));
+        state.CaptureInto(runtime, skip);
+        if (state._joinedNames)
+        {
+            state = new WorldState { _joinedNames = true };
+            state.CaptureInto(runtime, skip);
+        }
+
+        Volatile.Write(ref _nodesSeen, Math.Max(16, state._nodes.Count));
+        Volatile.Write(ref _valuesSeen, Math.Max(64, state._values.Count));
+        Volatile.Write(ref _linesSeen, Math.Max(64, state._shape.Count));
+        return state;
+    }
+
+    private void CaptureInto(Runtime runtime, Func<Component, bool>? skip)
+    {
+        _shape.Add(new ShapeLine(-1, "", string.Create(CultureInfo.InvariantCulture,
+            $"calls {runtime.DelayedCalls.Count} sequences {runtime.Sequences.Count} tweens {runtime.Tweens.ActiveCount} bodies {runtime.Physics.BodyCount}")));
         // A call booked or a sequence moved on to another wait in between would fall due at
         // another moment after the jump.
-        runtime.DelayedCalls.Describe(state._shape);
-        runtime.Sequences.Describe(state._shape, owner => IsScreen(owner.GameObject) || skip?.Invoke(owner) == true);
-        Walk(runtime, skip, state.Add, state._shape.Add, null);
-        state._shape.TrimExcess();
-        return state;
+        var lines = new List<string>();
+        runtime.DelayedCalls.Describe(lines);
+        runtime.Sequences.Describe(lines, owner => IsScreen(owner.GameObject) || skip?.Invoke(owner) == true);
+        foreach (var line in lines)
+            _shape.Add(new ShapeLine(-1, "", line));
+        Walk(runtime, skip, reading: true, write: null);
     }
 
     /// <summary>
@@ -74,7 +113,8 @@ public sealed class WorldState
         ArgumentNullException.ThrowIfNull(from);
         ArgumentNullException.ThrowIfNull(to);
         why = "";
-        if (!from._shape.SequenceEqual(to._shape, StringComparer.Ordinal) || !SameNames(from, to))
+        var sameObjects = SameNodes(from, to);
+        if (!SameShape(from, to, sameObjects) || !SameNames(from, to, sameObjects))
         {
             why = FirstDifference(from, to);
             return null;
@@ -107,7 +147,7 @@ public sealed class WorldState
         foreach (var change in changes)
             wanted[change.Key] = change.Value;
         var written = new HashSet<string>(StringComparer.Ordinal);
-        Walk(runtime, null, null, null, (key, set) =>
+        new WorldState { _joinedNames = true }.Walk(runtime, null, reading: false, (key, set) =>
         {
             if (!wanted.TryGetValue(key, out var value))
                 return;
@@ -129,37 +169,84 @@ public sealed class WorldState
         _ => false,
     };
 
-    private void Add(string path, string suffix, object? value)
+    private void Read(int node, string mid, string suffix, object? value)
     {
-        _paths.Add(path);
-        _suffixes.Add(suffix);
+        _slots.Add(new Slot(node, mid, suffix));
         _values.Add(value);
     }
 
-    private string Key(int i) => _paths[i] + _suffixes[i];
+    private void Shape(int node, string mid, string text) => _shape.Add(new ShapeLine(node, mid, text));
 
-    private static bool SameNames(WorldState a, WorldState b)
+    private string Key(int i) => Path(_slots[i].Node) + _slots[i].Mid + _slots[i].Suffix;
+
+    private string ShapeText(int i) => _shape[i].Node < 0 ? _shape[i].Text : Path(_shape[i].Node) + _shape[i].Mid + _shape[i].Text;
+
+    // "/Level#0/Props#0/Barrel#3": the joined name the world's values have always gone by.
+    private string Path(int node)
     {
-        if (a._values.Count != b._values.Count)
+        while (_pathCache.Count <= node)
+            _pathCache.Add(null);
+        if (_pathCache[node] is { } known)
+            return known;
+        var n = _nodes[node];
+        var path = (n.Parent < 0 ? "" : Path(n.Parent)) + "/" + n.Name + "#" + n.Nth.ToString(CultureInfo.InvariantCulture);
+        _pathCache[node] = path;
+        return path;
+    }
+
+    private static bool SameNodes(WorldState a, WorldState b)
+    {
+        if (a._nodes.Count != b._nodes.Count)
             return false;
-        for (var i = 0; i < a._values.Count; i++)
+        for (var i = 0; i < a._nodes.Count; i++)
         {
-            // The suffixes are shared strings; the paths are built anew by each capture.
-            if (!ReferenceEquals(a._suffixes[i], b._suffixes[i]) && a._suffixes[i] != b._suffixes[i])
-                return false;
-            if (a._paths[i] != b._paths[i])
+            var (x, y) = (a._nodes[i], b._nodes[i]);
+            if (x.Parent != y.Parent || x.Nth != y.Nth || !SameText(x.Name, y.Name))
                 return false;
         }
 
         return true;
     }
 
+    private static bool SameShape(WorldState a, WorldState b, bool sameObjects)
+    {
+        if (a._shape.Count != b._shape.Count)
+            return false;
+        for (var i = 0; i < a._shape.Count; i++)
+        {
+            var (x, y) = (a._shape[i], b._shape[i]);
+            var alike = x.Node == y.Node && (x.Node < 0 || sameObjects) && SameText(x.Mid, y.Mid) && SameText(x.Text, y.Text);
+            if (!alike && a.ShapeText(i) != b.ShapeText(i))
+                return false;
+        }
+
+        return true;
+    }
+
+    private static bool SameNames(WorldState a, WorldState b, bool sameObjects)
+    {
+        if (a._values.Count != b._values.Count)
+            return false;
+        for (var i = 0; i < a._slots.Count; i++)
+        {
+            var (x, y) = (a._slots[i], b._slots[i]);
+            var alike = sameObjects && x.Node == y.Node && SameText(x.Mid, y.Mid) && SameText(x.Suffix, y.Suffix);
+            if (!alike && a.Key(i) != b.Key(i))
+                return false;
+        }
+
+        return true;
+    }
+
+    // The parts are mostly the very same strings in two captures.
+    private static bool SameText(string a, string b) => ReferenceEquals(a, b) || a == b;
+
     private static string FirstDifference(WorldState from, WorldState to)
     {
         for (var i = 0; i < Math.Min(from._shape.Count, to._shape.Count); i++)
         {
-            if (from._shape[i] != to._shape[i])
-                return $"{from._shape[i]} became {to._shape[i]}";
+            if (from.ShapeText(i) != to.ShapeText(i))
+                return $"{from.ShapeText(i)} became {to.ShapeText(i)}";
         }
 
         for (var i = 0; i < Math.Min(from.Count, to.Count); i++)
@@ -170,8 +257,9 @@ public sealed class WorldState
 
         if (from._shape.Count != to._shape.Count)
         {
-            var (a, b) = (from._shape, to._shape);
-            return a.Count < b.Count ? $"{b[a.Count]} was made" : $"{a[b.Count]} is gone";
+            return from._shape.Count < to._shape.Count
+                ? $"{to.ShapeText(from._shape.Count)} was made"
+                : $"{from.ShapeText(to._shape.Count)} is gone";
         }
 
         return from.Count < to.Count ? $"{to.Key(from.Count)} was made" : $"{from.Key(to.Count)} is gone";
@@ -179,147 +267,265 @@ public sealed class WorldState
 
     // One walk for capture and apply, so both name every value the same way: objects in tree order,
     // named by their path and their place among same-named siblings.
-    private static void Walk(Runtime runtime, Func<Component, bool>? skip, Action<string, string, object?>? read, Action<string>? shape, Action<string, Action<object>>? write)
+    private void Walk(Runtime runtime, Func<Component, bool>? skip, bool reading, Action<string, Action<object>>? write)
     {
-        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        var scratch = _scratch ??= new WalkScratch();
+        scratch.Clear();
+        try
+        {
+            WalkWith(scratch, runtime, skip, reading, write);
+        }
+        finally
+        {
+            scratch.Clear();
+        }
+    }
+
+    private void WalkWith(WalkScratch scratch, Runtime runtime, Func<Component, bool>? skip, bool reading, Action<string, Action<object>>? write)
+    {
         // Below an object switched off by a switch the shape names, nothing is read: the same
         // objects are read in two captures of the same shape, whatever the quiet switches did.
-        var stack = new Stack<(Transform Node, string Parent, bool Off)>();
+        var stack = scratch.Stack;
         for (var i = runtime.Roots.Count - 1; i >= 0; i--)
-            stack.Push((runtime.Roots[i].Transform, "", false));
+            stack.Push((runtime.Roots[i].Transform, -1, false));
         while (stack.Count > 0)
         {
             var (node, parent, off) = stack.Pop();
             var go = node.GameObject;
             if (IsScreen(go))
                 continue;
-            var named = parent + "/" + go.Name;
-            var nth = seen.TryGetValue(named, out var n) ? n + 1 : 0;
-            seen[named] = nth;
-            var path = named + "#" + nth.ToString(CultureInfo.InvariantCulture);
-            var quiet = SwitchesQuietly(node);
+            var nth = NextOfName(scratch, parent, go.Name);
+            if (!_joinedNames && nth < 0)
+            {
+                _joinedNames = true;
+                return;
+            }
+
+            var index = _nodes.Count;
+            _nodes.Add(new NodeName(parent, go.Name, nth));
+            var quiet = SwitchesQuietly(scratch, node);
             off |= !go.ActiveSelf && !quiet;
             if (quiet)
             {
                 // A light on a meter, a label: nothing of the game runs when it is switched.
-                shape?.Invoke(path + (go.IsDestroyed ? " gone" : ""));
-                read?.Invoke(path, " active", go.ActiveSelf);
-                write?.Invoke(path + " active", v => go.SetActive((bool)v));
+                if (reading)
+                {
+                    Shape(index, "", go.IsDestroyed ? " gone" : "");
+                    Read(index, "", " active", go.ActiveSelf);
+                }
+
+                if (write is not null)
+                    WriteActive(write, Path(index), go);
             }
-            else
+            else if (reading)
             {
-                shape?.Invoke(path + (go.ActiveSelf ? " on" : " off") + (go.IsDestroyed ? " gone" : ""));
+                Shape(index, "", go.ActiveSelf ? go.IsDestroyed ? " on gone" : " on" : go.IsDestroyed ? " off gone" : " off");
             }
 
-            if (!off)
+            if (!off && reading)
             {
-                read?.Invoke(path, " lp", node.LocalPosition);
-                read?.Invoke(path, " lr", node.LocalRotation);
-                read?.Invoke(path, " ls", node.LocalScale);
+                Read(index, "", " lp", node.LocalPosition);
+                Read(index, "", " lr", node.LocalRotation);
+                Read(index, "", " ls", node.LocalScale);
             }
 
-            write?.Invoke(path + " lp", v => node.LocalPosition = (Vector3)v);
-            write?.Invoke(path + " lr", v => node.LocalRotation = (Quaternion)v);
-            write?.Invoke(path + " ls", v => node.LocalScale = (Vector3)v);
-            for (var c = 0; c < go.Components.Count; c++)
+            if (write is not null)
+                WritePose(write, Path(index), node);
+            var components = go.Components;
+            for (var c = 0; c < components.Count; c++)
             {
-                var component = go.Components[c];
+                var component = components[c];
                 if (skip?.Invoke(component) == true)
                     continue;
-                var at = path + " " + c.ToString(CultureInfo.InvariantCulture) + ":";
-                if (HasEnableHooks(component.GetType()))
+                var at = ComponentMid(c, -1);
+                var type = component.GetType();
+                if (HasEnableHooks(type))
                 {
-                    shape?.Invoke(at + component.GetType().Name + (component.Enabled ? " on" : " off"));
+                    if (reading)
+                        Shape(index, at, TypeLine(type, component.Enabled));
                 }
                 else
                 {
                     // Nothing runs when it is switched, so the switch is a plain value.
-                    shape?.Invoke(at + component.GetType().Name);
-                    read?.Invoke(at, "enabled", component.Enabled);
-                    write?.Invoke(at + "enabled", v => component.Enabled = (bool)v);
+                    if (reading)
+                    {
+                        Shape(index, at, type.Name);
+                        Read(index, at, "enabled", component.Enabled);
+                    }
+
+                    if (write is not null)
+                        WriteEnabled(write, Path(index) + at, component);
                 }
 
                 // What is switched off waits as it is, and what is only drawn or heard never
                 // reaches a flight: reading them would only make the capture slower.
-                if (off || OnlySeenOrHeard(component.GetType()))
+                if (off || OnlySeenOrHeard(type))
                     continue;
                 if (component is Rigidbody { Body.IsActive: false })
                 {
-                    shape?.Invoke(at + "asleep");
+                    if (reading)
+                        Shape(index, at, "asleep");
                     continue;
                 }
 
-                foreach (var field in FieldsOf(component.GetType()))
+                foreach (var field in FieldsOf(type))
                 {
                     var suffix = Suffix(field);
-                    read?.Invoke(at, suffix, Copy(field.GetValue(component)));
-                    write?.Invoke(at + suffix, v => field.SetValue(component, Copy(v)));
+                    if (reading)
+                        Read(index, at, suffix, Copy(field.GetValue(component)));
+                    if (write is not null)
+                        WriteField(write, Path(index) + at + suffix, field, component);
                 }
 
                 if (component is Rigidbody body)
-                    WalkBody(body, at, read, shape, write);
+                    WalkBody(body, index, c, reading, write);
                 else if (component is Animator animator)
-                    WalkAnimator(animator, at, read, write);
+                    WalkAnimator(animator, index, c, reading, write);
             }
 
             for (var i = node.ChildCount - 1; i >= 0; i--)
-                stack.Push((node.GetChild(i), path, off));
+                stack.Push((node.GetChild(i), index, off));
         }
     }
 
+    // The object's place among the same-named children of its parent; -1 when its name calls for
+    // joined paths (see _joinedNames) and they are not in use.
+    private int NextOfName(WalkScratch scratch, int parent, string name)
+    {
+        int nth;
+        if (_joinedNames)
+        {
+            var named = (parent < 0 ? "" : Path(parent)) + "/" + name;
+            nth = scratch.SeenJoined.TryGetValue(named, out var n) ? n + 1 : 0;
+            scratch.SeenJoined[named] = nth;
+            return nth;
+        }
+
+        if (name.AsSpan().IndexOfAny('/', '#') >= 0)
+            return -1;
+        ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(scratch.Seen, (parent, name), out var exists);
+        nth = exists ? seen + 1 : 0;
+        seen = nth;
+        return nth;
+    }
+
+    private static void WriteActive(Action<string, Action<object>> write, string path, GameObject go) =>
+        write(path + " active", v => go.SetActive((bool)v));
+
+    private static void WritePose(Action<string, Action<object>> write, string path, Transform node)
+    {
+        write(path + " lp", v => node.LocalPosition = (Vector3)v);
+        write(path + " lr", v => node.LocalRotation = (Quaternion)v);
+        write(path + " ls", v => node.LocalScale = (Vector3)v);
+    }
+
+    private static void WriteEnabled(Action<string, Action<object>> write, string at, Component component) =>
+        write(at + "enabled", v => component.Enabled = (bool)v);
+
+    private static void WriteField(Action<string, Action<object>> write, string key, FieldInfo field, Component component) =>
+        write(key, v => field.SetValue(component, Copy(v)));
+
     // The solver's own copy of a body: where it is, how it moves, how long it has rested.
-    private static void WalkBody(Rigidbody rb, string at, Action<string, string, object?>? read, Action<string>? shape, Action<string, Action<object>>? write)
+    private void WalkBody(Rigidbody rb, int node, int c, bool reading, Action<string, Action<object>>? write)
     {
         if (rb.Body is not { } body)
             return;
-        shape?.Invoke(at + "awake");
-        read?.Invoke(at, "body.p", body.Position.ToNumerics());
-        read?.Invoke(at, "body.o", body.Orientation.ToNumerics());
-        read?.Invoke(at, "body.v", body.Velocity.ToNumerics());
-        read?.Invoke(at, "body.w", body.AngularVelocity.ToNumerics());
-        if (SleepTime is { } rest)
-            read?.Invoke(at, "body.rest", rest.GetValue(body));
-        write?.Invoke(at + "body.p", v => body.Position = ((Vector3)v).ToJ());
-        write?.Invoke(at + "body.o", v => body.Orientation = ((Quaternion)v).ToJ());
-        write?.Invoke(at + "body.v", v => body.Velocity = ((Vector3)v).ToJ());
-        write?.Invoke(at + "body.w", v => body.AngularVelocity = ((Vector3)v).ToJ());
+        var at = ComponentMid(c, -1);
+        if (reading)
+        {
+            Shape(node, at, "awake");
+            Read(node, at, "body.p", body.Position.ToNumerics());
+            Read(node, at, "body.o", body.Orientation.ToNumerics());
+            Read(node, at, "body.v", body.Velocity.ToNumerics());
+            Read(node, at, "body.w", body.AngularVelocity.ToNumerics());
+            if (SleepTime is { } rest)
+                Read(node, at, "body.rest", rest.GetValue(body));
+        }
+
+        if (write is not null)
+            WriteBody(write, Path(node) + at, body);
+    }
+
+    private static void WriteBody(Action<string, Action<object>> write, string at, Jitter2.Dynamics.RigidBody body)
+    {
+        write(at + "body.p", v => body.Position = ((Vector3)v).ToJ());
+        write(at + "body.o", v => body.Orientation = ((Quaternion)v).ToJ());
+        write(at + "body.v", v => body.Velocity = ((Vector3)v).ToJ());
+        write(at + "body.w", v => body.AngularVelocity = ((Vector3)v).ToJ());
         if (SleepTime is { } restWrite)
-            write?.Invoke(at + "body.rest", v => restWrite.SetValue(body, v));
+            write(at + "body.rest", v => restWrite.SetValue(body, v));
     }
 
     // Where each layer stands in its state, and its crossfade; the state itself by name.
-    private static void WalkAnimator(Animator animator, string at, Action<string, string, object?>? read, Action<string, Action<object>>? write)
+    private void WalkAnimator(Animator animator, int node, int c, bool reading, Action<string, Action<object>>? write)
     {
         for (var i = 0; i < animator.LayerRuns.Length; i++)
         {
             var run = animator.LayerRuns[i];
-            var layer = i;
-            var key = at + "layer" + i.ToString(CultureInfo.InvariantCulture) + ".";
-            read?.Invoke(key, "state", run.State?.Name ?? "");
-            write?.Invoke(key + "state", v => animator.RestoreLayerState(layer, (string)v));
-            foreach (var field in FieldsOf(typeof(AnimatorLayerRun)))
+            var key = ComponentMid(c, i);
+            if (reading)
             {
-                read?.Invoke(key, field.Name, Copy(field.GetValue(run)));
-                write?.Invoke(key + field.Name, v => field.SetValue(run, Copy(v)));
+                Read(node, key, "state", run.State?.Name ?? "");
+                foreach (var field in FieldsOf(typeof(AnimatorLayerRun)))
+                    Read(node, key, field.Name, Copy(field.GetValue(run)));
             }
+
+            if (write is not null)
+                WriteLayer(write, Path(node) + key, animator, i, run);
         }
     }
 
-    private static bool SwitchesQuietly(Transform node)
+    private static void WriteLayer(Action<string, Action<object>> write, string key, Animator animator, int layer, AnimatorLayerRun run)
     {
-        foreach (var component in node.GameObject.Components)
-        {
-            if (HasEnableHooks(component.GetType()))
-                return false;
-        }
+        write(key + "state", v => animator.RestoreLayerState(layer, (string)v));
+        foreach (var field in FieldsOf(typeof(AnimatorLayerRun)))
+            write(key + field.Name, v => field.SetValue(run, Copy(v)));
+    }
 
-        for (var i = 0; i < node.ChildCount; i++)
+    // " 3:" names a component by its place on its object; " 3:layer0." a layer of an animator there.
+    private static string ComponentMid(int component, int layer)
+    {
+        lock (CacheLock)
         {
-            if (!SwitchesQuietly(node.GetChild(i)))
-                return false;
-        }
+            if (!MidCache.TryGetValue((component, layer), out var mid))
+            {
+                mid = " " + component.ToString(CultureInfo.InvariantCulture) + ":"
+                    + (layer < 0 ? "" : "layer" + layer.ToString(CultureInfo.InvariantCulture) + ".");
+                MidCache[(component, layer)] = mid;
+            }
 
-        return true;
+            return mid;
+        }
+    }
+
+    // "Rigidbody on" / "Rigidbody off": a component with switch hooks, by its type and its switch.
+    private static string TypeLine(Type type, bool enabled)
+    {
+        lock (CacheLock)
+        {
+            if (!TypeLineCache.TryGetValue(type, out var lines))
+            {
+                lines = (type.Name + " on", type.Name + " off");
+                TypeLineCache[type] = lines;
+            }
+
+            return enabled ? lines.On : lines.Off;
+        }
+    }
+
+    // Asked of every object, and of every object below it: answered once per object in a walk.
+    private static bool SwitchesQuietly(WalkScratch scratch, Transform node)
+    {
+        if (scratch.Quiet.TryGetValue(node, out var known))
+            return known;
+        var quiet = true;
+        var components = node.GameObject.Components;
+        for (var i = 0; i < components.Count && quiet; i++)
+            quiet = !HasEnableHooks(components[i].GetType());
+        for (var i = 0; i < node.ChildCount && quiet; i++)
+            quiet = SwitchesQuietly(scratch, node.GetChild(i));
+        scratch.Quiet[node] = quiet;
+        return quiet;
     }
 
     // An animator's hooks only enter its default states and register it for playing; the layer
@@ -332,20 +538,24 @@ public sealed class WorldState
         {
             if (HookCache.TryGetValue(type, out var known))
                 return known;
-            known = (string[])["OnEnable", "OnDisable"] is var names
-                && names.Any(name => type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component));
+            known = DeclaresEnableHooks(type);
             HookCache[type] = known;
             return known;
         }
     }
 
+    private static bool DeclaresEnableHooks(Type type) =>
+        (string[])["OnEnable", "OnDisable"] is var names
+        && names.Any(name => type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component));
+
     // The screens are not the world: the taps on their panels are the player's, not a replay's,
     // and a flight never reads them (its steering and its power zone are replayed by themselves).
     private static bool IsScreen(GameObject go)
     {
-        foreach (var component in go.Components)
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component.GetType().Namespace == "Tumbleflight.Engine.UI")
+            if (components[i].GetType().Namespace == "Tumbleflight.Engine.UI")
                 return true;
         }
 
@@ -419,5 +629,32 @@ public sealed class WorldState
             (double f, double g) => BitConverter.DoubleToInt64Bits(f) == BitConverter.DoubleToInt64Bits(g),
             _ => Equals(a, b),
         };
+    }
+
+    private readonly record struct NodeName(int Parent, string Name, int Nth);
+
+    private readonly record struct Slot(int Node, string Mid, string Suffix);
+
+    private readonly record struct ShapeLine(int Node, string Mid, string Text);
+
+    // A walk's working sets, kept by the thread between walks: a capture at a press of play
+    // should not have to make them again.
+    private sealed class WalkScratch
+    {
+        public Stack<(Transform Node, int Parent, bool Off)> Stack { get; } = new();
+
+        public Dictionary<(int Parent, string Name), int> Seen { get; } = [];
+
+        public Dictionary<string, int> SeenJoined { get; } = new(StringComparer.Ordinal);
+
+        public Dictionary<Transform, bool> Quiet { get; } = [];
+
+        public void Clear()
+        {
+            Stack.Clear();
+            Seen.Clear();
+            SeenJoined.Clear();
+            Quiet.Clear();
+        }
     }
 }

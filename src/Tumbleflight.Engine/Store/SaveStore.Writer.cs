@@ -196,10 +196,10 @@ public sealed partial class SaveStore
             return rc;
         return entry.Kind switch
         {
-            SaveValueKind.Int => raw.sqlite3_bind_int64(statement, 3, (int)entry.Value),
+            SaveValueKind.Int => raw.sqlite3_bind_int64(statement, 3, entry.IntValue),
             // SQLite turns a NaN into NULL; the text keeps it.
-            SaveValueKind.Float when float.IsNaN((float)entry.Value) => raw.sqlite3_bind_text(statement, 3, "NaN"),
-            SaveValueKind.Float => raw.sqlite3_bind_double(statement, 3, (float)entry.Value),
+            SaveValueKind.Float when float.IsNaN(entry.FloatValue) => raw.sqlite3_bind_text(statement, 3, "NaN"),
+            SaveValueKind.Float => raw.sqlite3_bind_double(statement, 3, entry.FloatValue),
             _ => raw.sqlite3_bind_text(statement, 3, (string)entry.Value),
         };
     }

@@ -56,19 +56,23 @@ public sealed partial class SaveStore : IDisposable
     /// loss is read as that number (a float 9999.0, a text "9999"); one that cannot is kept aside
     /// under a key of its own, with one line, and the read yields <paramref name="absent"/>.
     /// </summary>
-    public int GetInt(string key, int absent = 0) => TryRead(key, SaveValueKind.Int, out var value) ? (int)value : absent;
+    public int GetInt(string key, int absent = 0) =>
+        _values.TryGetValue(key, out var e) && e.Kind == SaveValueKind.Int ? e.IntValue
+        : TryRead(key, SaveValueKind.Int, out var value) ? (int)value : absent;
 
     /// <summary>As <see cref="GetInt"/>, for a float (an int up to 2^24 or a number as text converts).</summary>
-    public float GetFloat(string key, float absent = 0f) => TryRead(key, SaveValueKind.Float, out var value) ? (float)value : absent;
+    public float GetFloat(string key, float absent = 0f) =>
+        _values.TryGetValue(key, out var e) && e.Kind == SaveValueKind.Float ? e.FloatValue
+        : TryRead(key, SaveValueKind.Float, out var value) ? (float)value : absent;
 
     /// <summary>As <see cref="GetInt"/>, for a text (a number reads as its invariant digits).</summary>
     public string GetString(string key, string absent = "") => TryRead(key, SaveValueKind.Text, out var value) ? (string)value : absent;
 
     public void SetInt(string key, int value)
     {
-        if (_values.TryGetValue(key, out var e) && e.Kind == SaveValueKind.Int && (int)e.Value == value)
+        if (_values.TryGetValue(key, out var e) && e.Kind == SaveValueKind.Int && e.IntValue == value)
             return;
-        Write(new SaveEntry(key, SaveValueKind.Int, value));
+        Write(new SaveEntry(key, value));
     }
 
     /// <summary>
@@ -87,9 +91,9 @@ public sealed partial class SaveStore : IDisposable
     {
         // Compare bits, so NaN and -0 are kept as written.
         if (_values.TryGetValue(key, out var e) && e.Kind == SaveValueKind.Float
-            && BitConverter.SingleToInt32Bits((float)e.Value) == BitConverter.SingleToInt32Bits(value))
+            && BitConverter.SingleToInt32Bits(e.FloatValue) == BitConverter.SingleToInt32Bits(value))
             return;
-        Write(new SaveEntry(key, SaveValueKind.Float, value));
+        Write(new SaveEntry(key, value));
     }
 
     public void SetString(string key, string value)

@@ -18,9 +18,12 @@ public sealed class DelayedCalls
 
     private static readonly Comparison<Entry> EntryOrder = CompareEntries;
 
+    /// <summary>Calls booked at once that the lists hold before growing: every chunk of a broken prop books its own.</summary>
+    internal const int ReadyEntries = 256;
+
     private readonly Runtime _runtime;
-    private readonly List<Entry> _pending = [];
-    private readonly List<Entry> _due = [];
+    private readonly List<Entry> _pending = new(ReadyEntries);
+    private readonly List<Entry> _due = new(ReadyEntries);
     private long _order;
 
     internal DelayedCalls(Runtime runtime) => _runtime = runtime;

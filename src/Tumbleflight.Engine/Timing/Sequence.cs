@@ -22,7 +22,13 @@ public sealed class Sequence
         _current = routine;
     }
 
-    public Behaviour Owner { get; }
+    public Behaviour Owner { get; private set; }
+
+    /// <summary>Started by <see cref="SequenceRunner.StartPooled"/>: nobody holds it, so it is reused once it ends.</summary>
+    internal bool Pooled { get; set; }
+
+    /// <summary>A pooled sequence handed back to its runner (it may end through two paths at once).</summary>
+    internal bool Released { get; set; }
 
     public bool IsRunning { get; private set; } = true;
 
@@ -38,6 +44,22 @@ public sealed class Sequence
     internal Func<bool>? Condition { get; private set; }
 
     internal Sequence? Awaited { get; private set; }
+
+    /// <summary>Starts a pooled sequence over on a new routine, as a new one would start.</summary>
+    internal void Reuse(Behaviour owner, IEnumerator routine)
+    {
+        Owner = owner;
+        _current = routine;
+        _outer?.Clear();
+        IsRunning = true;
+        Kind = default;
+        WakeTime = 0;
+        WakeFrame = 0;
+        WakeStep = 0;
+        Condition = null;
+        Awaited = null;
+        Released = false;
+    }
 
     public void Stop()
     {

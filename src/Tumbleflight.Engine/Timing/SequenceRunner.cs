@@ -9,11 +9,26 @@ namespace Tumbleflight.Engine.Timing;
 /// </summary>
 public sealed class SequenceRunner
 {
+    /// <summary>Pooled sequences made up front: a ragdoll eases each of its joints at once.</summary>
+    internal const int PooledSequences = 32;
+
     private readonly GameTime _time;
     private readonly List<Sequence> _running = [];
     private readonly List<Sequence> _snapshot = [];
 
-    internal SequenceRunner(GameTime time) => _time = time;
+    // Pooled sequences that ended wait here until no pass holds them, then go back to the pool.
+    private readonly Stack<Sequence> _pool = new(PooledSequences);
+    private readonly List<Sequence> _ended = new(PooledSequences);
+    private bool _ticking;
+
+    internal SequenceRunner(GameTime time)
+    {
+        _time = time;
+        for (var i = 0; i < PooledSequences; i++)
+            _pool.Push(new Sequence(this, null!, EmptyRoutine) { Pooled = true, Released = true });
+    }
+
+    private static IEnumerator EmptyRoutine { get; } = Array.Empty<object>().GetEnumerator();
 
     public int Count => _running.Count;
 
@@ -48,6 +63,30 @@ public sealed class SequenceRunner
         return sequence;
     }
 
+    /// <summary>
+    /// As <see cref="Start"/> for a routine nobody stops or awaits through its sequence: the
+    /// sequence object is reused once the routine ends, so starting one makes no garbage.
+    /// </summary>
+    internal void StartPooled(Behaviour owner, IEnumerator routine)
+    {
+        if (!_ticking)
+            Recycle();
+        Sequence sequence;
+        if (_pool.Count > 0)
+        {
+            sequence = _pool.Pop();
+            sequence.Reuse(owner, routine);
+        }
+        else
+        {
+            sequence = new Sequence(this, owner, routine) { Pooled = true };
+        }
+
+        _running.Add(sequence);
+        if (!sequence.Advance(_time))
+            Forget(sequence);
+    }
+
     internal void StopAll(Behaviour owner)
     {
         for (var i = _running.Count - 1; i >= 0; i--)
@@ -66,7 +105,22 @@ public sealed class SequenceRunner
         }
     }
 
-    internal void Forget(Sequence sequence) => _running.Remove(sequence);
+    internal void Forget(Sequence sequence)
+    {
+        _running.Remove(sequence);
+        if (sequence is { Pooled: true, Released: false })
+        {
+            sequence.Released = true;
+            _ended.Add(sequence);
+        }
+    }
+
+    private void Recycle()
+    {
+        foreach (var sequence in _ended)
+            _pool.Push(sequence);
+        _ended.Clear();
+    }
 
     internal void TickFrame() => Tick(physicsStep: false);
 
@@ -78,17 +132,26 @@ public sealed class SequenceRunner
             return;
         _snapshot.Clear();
         _snapshot.AddRange(_running);
-        foreach (var sequence in _snapshot)
+        _ticking = true;
+        try
         {
-            if (!sequence.IsRunning)
-                continue;
-            var due = physicsStep
-                ? sequence.Kind == Sequence.WaitKind.PhysicsStep && _time.FixedStepCount >= sequence.WakeStep
-                : sequence.Kind != Sequence.WaitKind.PhysicsStep && sequence.IsDueThisFrame(_time);
-            if (due && !sequence.Advance(_time))
-                Forget(sequence);
+            foreach (var sequence in _snapshot)
+            {
+                if (!sequence.IsRunning)
+                    continue;
+                var due = physicsStep
+                    ? sequence.Kind == Sequence.WaitKind.PhysicsStep && _time.FixedStepCount >= sequence.WakeStep
+                    : sequence.Kind != Sequence.WaitKind.PhysicsStep && sequence.IsDueThisFrame(_time);
+                if (due && !sequence.Advance(_time))
+                    Forget(sequence);
+            }
+        }
+        finally
+        {
+            _ticking = false;
         }
 
         _snapshot.Clear();
+        Recycle();
     }
 }

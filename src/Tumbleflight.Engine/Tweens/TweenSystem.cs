@@ -85,8 +85,8 @@ public sealed class TweenSystem : EngineSystem
     /// <summary>
     /// Counts again with a counter that has stopped (completed or killed), as <see cref="Counter"/>
     /// would with the same setter, reusing the object so a label that counts often makes no
-    /// garbage. Use the returned counter: it is a new one when the old is still in this frame's
-    /// pass, so that it runs after every tween made before it, as a new tween does.
+    /// garbage; it runs after every tween made before it, as a new tween does. Use the returned
+    /// counter: it is a new one when restarted from inside the tweens' own pass (a callback).
     /// </summary>
     public CounterTween Restart(CounterTween counter, long from, long to, float duration)
     {
@@ -96,7 +96,15 @@ public sealed class TweenSystem : EngineSystem
         if (counter.System != this)
             throw new ArgumentException("The counter belongs to another runtime.", nameof(counter));
         if (counter.Listed)
-            return Counter(from, to, duration, counter.Setter);
+        {
+            // Still in the list from its last count: outside the pass it can simply move to the
+            // end, where a new counter would go; inside the pass the list must not shift.
+            if (_ticking)
+                return Counter(from, to, duration, counter.Setter);
+            _running.Remove(counter);
+            counter.Listed = false;
+        }
+
         counter.Restart(from, to, duration);
         return Add(counter);
     }

@@ -17,7 +17,64 @@ public sealed class Text : Graphic
     /// </summary>
     public const float ApproxCharWidth = 0.74f;
 
-    public string Value { get; set; } = "";
+    private string _value = "";
+
+    // Characters set without a string (a counting label): the string is made only when asked for.
+    private char[]? _chars;
+    private int _length;
+    private bool _inChars;
+
+    /// <summary>
+    /// The text. After <see cref="SetChars"/> or <see cref="SetGrouped"/> the string is made on
+    /// first read (drawing reads <see cref="Chars"/> and makes none).
+    /// </summary>
+    public string Value
+    {
+        get
+        {
+            if (_inChars)
+            {
+                _value = new string(_chars!, 0, _length);
+                _inChars = false;
+            }
+
+            return _value;
+        }
+
+        set
+        {
+            _value = value ?? "";
+            _inChars = false;
+        }
+    }
+
+    /// <summary>The text's characters, whichever way it was set; valid until the text changes.</summary>
+    public ReadOnlySpan<char> Chars => _inChars ? _chars.AsSpan(0, _length) : _value.AsSpan();
+
+    /// <summary>
+    /// Sets the text from characters into a buffer of the label's own, making no string: a label
+    /// that shows a new figure every frame makes no garbage.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(Chars))
+            return;
+        if (_chars is null || _chars.Length < chars.Length)
+            _chars = new char[Math.Max(32, chars.Length)];
+        chars.CopyTo(_chars);
+        _length = chars.Length;
+        _inChars = true;
+    }
+
+    /// <summary>Sets the text to <paramref name="value"/> grouped as <see cref="Tweens.NumberFormat.Grouped"/> writes it, making no string.</summary>
+    public void SetGrouped(long value, IFormatProvider culture)
+    {
+        Span<char> digits = stackalloc char[64];
+        if (value.TryFormat(digits, out var written, "n0", culture))
+            SetChars(digits[..written]);
+        else
+            Value = Tweens.NumberFormat.Grouped(value, culture);
+    }
 
     /// <summary>Font size in canvas pixels.</summary>
     public float FontSize { get; set; } = 48;
@@ -37,9 +94,11 @@ public sealed class Text : Graphic
     public Vector2 ShadowOffset { get; set; } = new(0, 6);
 
     /// <summary>Estimated width of <see cref="Value"/> in canvas pixels, for layout done without the font.</summary>
-    public float EstimateWidth() => EstimateWidth(Value, FontSize);
+    public float EstimateWidth() => EstimateWidth(Chars, FontSize);
 
-    public static float EstimateWidth(string text, float fontSize)
+    public static float EstimateWidth(string text, float fontSize) => EstimateWidth(text.AsSpan(), fontSize);
+
+    public static float EstimateWidth(ReadOnlySpan<char> text, float fontSize)
     {
         var width = 0f;
         foreach (var c in text)
@@ -58,7 +117,7 @@ public sealed class Text : Graphic
 
     internal override void Emit(List<UiDrawCommand> into, RectTransform rect, in UiDrawContext context)
     {
-        if (string.IsNullOrEmpty(Value))
+        if (Chars.IsEmpty)
             return;
         var color = context.Tint(Color);
         if (color.A <= 0)
@@ -71,7 +130,8 @@ public sealed class Text : Graphic
             Rect = r,
             Color = color,
             RotationDegrees = rotation,
-            Text = Value,
+            Text = _inChars ? null : _value,
+            Chars = _inChars ? _chars.AsMemory(0, _length) : default,
             FontSize = FontSize * k,
             Align = Align,
             OutlineColor = context.Tint(OutlineColor),

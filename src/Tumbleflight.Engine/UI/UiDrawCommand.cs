@@ -37,7 +37,26 @@ public readonly record struct UiDrawCommand
     /// <summary>A second colour for two-tone sprites (coin rim, key bit); transparent when unused.</summary>
     public Color Accent { get; init; }
 
-    public string? Text { get; init; }
+    private readonly string? _text;
+
+    /// <summary>
+    /// The text of a <see cref="UiDrawKind.Text"/> command. For one given as <see cref="Chars"/>
+    /// this makes a string at each read: drawing reads <see cref="TextSpan"/>.
+    /// </summary>
+    public string? Text
+    {
+        get => _text ?? (Chars.IsEmpty ? null : Chars.ToString());
+        init => _text = value;
+    }
+
+    /// <summary>
+    /// The text as characters in its label's own buffer, when it was set without a string; read
+    /// them in the frame the command was built (the label may write new ones after).
+    /// </summary>
+    public ReadOnlyMemory<char> Chars { get; init; }
+
+    /// <summary>The text's characters however it was given, with no string made.</summary>
+    public ReadOnlySpan<char> TextSpan => _text is not null ? _text.AsSpan() : Chars.Span;
 
     public float FontSize { get; init; }
 

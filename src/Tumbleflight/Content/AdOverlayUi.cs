@@ -55,11 +55,13 @@ public static class AdOverlayUi
 
             Ui.Button(runtime, "AdPromo", card.Transform, Ui.Bottom, new Vector2(600, 150), new Vector2(0, -130), Palette.Green, "PLAY NOW", 64, overlay.Click);
 
-            var countdown = Ui.Element(runtime, "AdCountdownPill", root.Transform, Ui.TopLeft, new Vector2(480, 110), new Vector2(290, 110));
+            // The countdown and the close stand in the band between the top bar (down to 216) and the
+            // card (from 410), flush with the card's sides: clear of the level caption, coins and keys.
+            var countdown = Ui.Element(runtime, "AdCountdownPill", root.Transform, Ui.Top, new Vector2(480, 110), new Vector2(-190, 312));
             Ui.Image(countdown, SpriteShape.RoundedRect, Color.Black.WithAlpha(0.45f), 55).RaycastTarget = false;
             overlay.CountdownText = Ui.Label(runtime, "AdCountdown", countdown.Transform, Ui.Centre, new Vector2(460, 100), Vector2.Zero, AdOverlay.CountdownCaption(countdownSeconds), 54);
 
-            var close = Ui.Back(Ui.Button(runtime, "AdClose", root.Transform, Ui.TopRight, new Vector2(120, 120), new Vector2(-95, 110), Color.Hex("#6C6F93"), "", 40, overlay.Close));
+            var close = Ui.Back(Ui.Button(runtime, "AdClose", root.Transform, Ui.Top, new Vector2(120, 120), new Vector2(370, 312), Color.Hex("#6C6F93"), "", 40, overlay.Close));
             Ui.Picture(runtime, "AdCloseCross", close.Transform, Ui.Centre, new Vector2(56, 56), Ui.FaceCentre(new Vector2(120, 120)), SpriteShape.Cross, Color.White).RaycastTarget = false;
         }
 

@@ -4,6 +4,7 @@ using Tumbleflight.Economy;
 using Tumbleflight.Engine.Animation;
 using Tumbleflight.Engine.Cameras;
 using Tumbleflight.Engine.Scene;
+using Tumbleflight.Engine.Tweens;
 using Tumbleflight.Features;
 using Tumbleflight.Features.Calendar;
 using Tumbleflight.Features.Consent;
@@ -118,6 +119,24 @@ public static class GameScene
     /// </summary>
     public const float FlightBlend = 0.8f;
 
+    /// <summary>
+    /// Fastest (degrees a second) the view swings from the launch view to the waiting view at the
+    /// press of play: 1.5 degrees a frame at 60 fps. The launch views stand off to one side, the
+    /// waiting view on the other, and a 0.7 s swing whipped round at up to 4 degrees a frame.
+    /// </summary>
+    public const float WaitSwingRate = 90f;
+
+    /// <summary>
+    /// Bounds the swing into <paramref name="camera"/> by <see cref="WaitSwingRate"/>, eased by a
+    /// sine, whose steepest turn is gentler than the default's for the same length, so the
+    /// swing mostly ends before the strike (a second after play on most launchers).
+    /// </summary>
+    public static void Bounded(VirtualCamera camera)
+    {
+        camera.BlendInTurnRate = WaitSwingRate;
+        camera.BlendInEase = Ease.InOutSine;
+    }
+
     /// <summary>How much a window wider than square narrows the flight cameras' view (see <c>CameraView.FieldOfViewFor</c>).</summary>
     public const float FlightWideLens = 0.6f;
 
@@ -173,6 +192,7 @@ public static class GameScene
         PanelClips.Focus(rig.PlayCamera.GameObject.AddComponent<Animator>(), rig.PlayCamera);
         rig.PlayFallCamera = Flight(Follow("PlayFallCamera", new Vector3(0f, 3.8f, -6.6f)));
         rig.WaitForceCamera = Follow("WaitForceCamera", new Vector3(3.5f, 1.8f, -4.5f), 50f);
+        Bounded(rig.WaitForceCamera);
         rig.CarCamera = Fixed("CarCamera", new Vector3(-4.5f, 4.2f, -24), new Vector3(0, 1.2f, -4));
         rig.BoomCamera = Fixed("BoomCamera", new Vector3(5, 2.5f, -5), hero);
         rig.AnimCamera = Fixed("AnimCamera", new Vector3(-8, 5, -6), new Vector3(0, 3, -1));

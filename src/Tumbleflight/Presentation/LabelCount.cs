@@ -23,7 +23,7 @@ internal sealed class LabelCount
         _show = value =>
         {
             Shown = value;
-            _label.Value = NumberFormat.Grouped(value, _label.Runtime.Culture);
+            _label.SetGrouped(value, _label.Runtime.Culture);
         };
         _complete = Complete;
     }

@@ -30,6 +30,13 @@ public sealed class FocusObj : Behaviour
     {
         _mainCamera = FindFirstObjectByType<CameraController>()!;
         Time.TimeScale = 1f;
+
+        // The first close-up comes mid-flight.
+        if (_mainCamera?.PlayCamera?.GetComponent<Animator>() is { } animator)
+        {
+            animator.Prepare("CameraFocus");
+            animator.Prepare("BackCameraFocus");
+        }
     }
 
     protected override void OnTriggerEnter(Collider other)

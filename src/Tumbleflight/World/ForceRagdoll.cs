@@ -155,7 +155,8 @@ public sealed class ForceRagdoll : Behaviour
         AudioManager.Instance?.PlaySFX(isStartGame ? "_firsthit" : "_hit");
         var push = ComputePush(Runtime.Store.GetInt(levelImpactIndex));
         _player.AddForceRagdoll(push);
-        Log.Info(forceForward.ToString(CultureInfo.InvariantCulture));
+        if (Log.InfoEnabled)
+            Log.Info(forceForward.ToString(CultureInfo.InvariantCulture));
         startForce = false;
     }
 

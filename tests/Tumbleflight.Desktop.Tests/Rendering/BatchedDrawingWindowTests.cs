@@ -21,6 +21,9 @@ public partial class BatchedDrawingWindowTests
     [GeneratedRegex(@"Screenshot frame drawn with (\d+) 3D draw calls.*; (\d+) UI atlas pieces baked or missed mid-frame")]
     private static partial Regex DrawCallsLine();
 
+    [GeneratedRegex(@"Screenshot frame drawn with .* and (\d+) atlas wipes so far")]
+    private static partial Regex WipesLine();
+
     /// <summary>
     /// The busy menu with the focus ring on its first control (a ring is a rounded band), and how
     /// many atlas pieces the frames up to it baked or missed while drawing.
@@ -119,6 +122,35 @@ public partial class BatchedDrawingWindowTests
         Assert.True(count > 0, "the pictures are identical: were the corners not drawn from the atlas?");
         Assert.True(offEdges <= pixels / 50000, $"{offEdges} pixels differ away from any edge ({count} in all, by up to {worst})");
         Assert.True(count <= pixels / 100, $"{count} of {pixels} pixels differ (by up to {worst})");
+    }
+
+    // On a tall window the spin wheel standing still is a picture taller than the atlas's rows
+    // for pieces: it is drawn from its own textures, and wiping the atlas for it, every frame the
+    // wheel stood, would throw away every string and icon baked there to no end.
+    [WindowFact]
+    public void A_picture_too_big_for_the_atlas_is_drawn_as_it_is_and_wipes_nothing()
+    {
+        var folder = DesktopProcess.TempFolder();
+        var store = Path.Combine(folder, "save.db");
+        new ReturningPlayer { Level = 3 }.WriteTo(store);
+        var (before, after) = (Path.Combine(folder, "before.png"), Path.Combine(folder, "after.png"));
+        var script = Path.Combine(folder, "spin.script");
+        File.WriteAllLines(script, ["wait-seconds 0.3", "tap MissionContinue", "wait-seconds 0.4", "tap SpinBtn", "wait-seconds 1", $"screenshot {before}", "wait-seconds 0.5", $"screenshot {after}", "quit"]);
+        var run = DesktopProcess.RunOnScreen(ScenarioShots.Timeout, "1200x2160", ["--scene", "GameScene", "--store", store, "--script", script, "--fixed-dt", "--seed", "7", "--draw-stats", "--width", "1200", "--height", "2160"]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+
+        var wipes = WipesLine().Matches(run.Output).Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
+        Assert.True(wipes.Count == 2, $"expected two screenshot lines in the log:\n{run.Output}");
+        Assert.True(wipes[1] == wipes[0], $"the atlas was wiped {wipes[1] - wipes[0]} times in half a second of the wheel standing still");
+        if (Environment.GetEnvironmentVariable("TUMBLEFLIGHT_SHOTS_DIR") is { Length: > 0 } copyTo)
+        {
+            Directory.CreateDirectory(copyTo);
+            File.Copy(after, Path.Combine(copyTo, "spin-tall.png"), overwrite: true);
+        }
+
+        var shot = Screenshot.Load(after);
+        Assert.True(shot.Share(90, 1650, 250, 1850, RunWindowTests.IsCream) > 0.5f, "no spin card");
+        Assert.True(shot.Share(200, 800, 1000, 1400, c => c.R > 200 && c.G < 80 && c.B > 90) > 0.1f, "no wheel on the card");
     }
 
     [WindowFact]

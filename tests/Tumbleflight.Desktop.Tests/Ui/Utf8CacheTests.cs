@@ -62,4 +62,37 @@ public class Utf8CacheTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(cache.Count < 200, $"{cache.Count} strings still held");
     }
+
+    [Fact]
+    public void A_text_given_as_characters_is_the_same_entry_as_its_string_and_makes_no_string()
+    {
+        var cache = new Utf8Cache();
+        cache.BeginFrame();
+        var fromString = cache.Get("12,345");
+        Assert.Same(fromString, cache.Get("12,345".AsSpan()));
+
+        // A counting label writes each figure into one buffer of its own.
+        var figure = new char[32];
+        void Count(int from)
+        {
+            for (var i = from; i < from + 3000; i++)
+            {
+                cache.BeginFrame();
+                i.TryFormat(figure, out var written, provider: System.Globalization.CultureInfo.InvariantCulture);
+                Assert.Equal(i.ToString(System.Globalization.CultureInfo.InvariantCulture), Decode(cache.Get(figure.AsSpan(0, written))));
+            }
+        }
+
+        Count(0);
+        cache = new Utf8Cache();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 3000; i++)
+        {
+            cache.BeginFrame();
+            i.TryFormat(figure, out var written, provider: System.Globalization.CultureInfo.InvariantCulture);
+            cache.Get(figure.AsSpan(0, written));
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

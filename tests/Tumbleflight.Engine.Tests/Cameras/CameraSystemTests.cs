@@ -121,6 +121,74 @@ public class CameraSystemTests
         Assert.Equal(Vector3.Zero, cameras.CurrentView.Position);
     }
 
+    // A camera with a turn rate stretches a wide swing so that no frame turns the view faster; a
+    // narrow one keeps its own length. Blends of 0.7 s (InOutQuad, steepest slope 2) at 90 deg/s.
+    [Theory]
+    [InlineData(30f, 30, 0.7f)]
+    [InlineData(120f, 30, 2f * 120f / 90f)]
+    [InlineData(120f, 60, 2f * 120f / 90f)]
+    [InlineData(120f, 144, 2f * 120f / 90f)]
+    [InlineData(170f, 60, 2f * 170f / 90f)]
+    public void A_turn_rate_stretches_a_wide_swing_so_that_no_frame_turns_faster(float degrees, int fps, float seconds)
+    {
+        using var host = NewHost();
+        host.FrameTime = 1f / fps;
+        var cameras = host.Runtime.Cameras;
+        Camera("Launch", 2, Vector3.Zero);
+        var to = Camera("Wait", 1, Vector3.Zero);
+        to.Transform.Rotation = Transform.Euler(0, degrees, 0);
+        to.BlendInTurnRate = 90f;
+        host.RunFrame();
+
+        to.Priority = 5;
+        host.RunFrame();
+        var last = cameras.CurrentView.Forward;
+        var fastest = 0f;
+        var frames = 0;
+        while (cameras.IsBlending && frames < 60 * fps)
+        {
+            host.RunFrame();
+            frames++;
+            var now = cameras.CurrentView.Forward;
+            fastest = MathF.Max(fastest, MathF.Acos(Math.Clamp(Vector3.Dot(last, now), -1f, 1f)) * 180f / MathF.PI * fps);
+            last = now;
+        }
+
+        Assert.InRange(frames, (seconds * fps) - 1, (seconds * fps) + 1);
+        Assert.InRange(fastest, 0f, 90.5f);
+        Assert.Equal(to.View.Rotation, cameras.CurrentView.Rotation);
+    }
+
+    // Two cameras on either side of a subject: the blend keeps it in the middle of the picture all
+    // the way round, where turning the rotations the plain way lets it drift off the side.
+    [Fact]
+    public void A_blend_between_two_cameras_framing_one_subject_keeps_it_framed()
+    {
+        using var host = NewHost();
+        var cameras = host.Runtime.Cameras;
+        var subject = new GameObject("Hero").Transform;
+        subject.Position = new Vector3(0, 1, 0);
+        var launch = Camera("Launch", 2, new Vector3(-8, 5, -6));
+        launch.LookAt = subject;
+        var wait = Camera("Wait", 1, new Vector3(3.5f, 2.8f, -4.5f));
+        wait.LookAt = subject;
+        host.RunFrame();
+
+        wait.Priority = 5;
+        var worst = 0f;
+        var frames = 0;
+        host.RunFrame();
+        while (cameras.IsBlending && frames++ < 600)
+        {
+            host.RunFrame();
+            var seen = cameras.CurrentView.WorldToScreenPoint(subject.Position, new Vector2(540, 960));
+            worst = MathF.Max(worst, MathF.Max(MathF.Abs((seen.X / 540f) - 0.5f), MathF.Abs((seen.Y / 960f) - 0.5f)));
+        }
+
+        Assert.True(frames > 30, $"the blend took {frames} frames");
+        Assert.InRange(worst, 0f, 0.01f);
+    }
+
     [Fact]
     public void A_new_winner_mid_blend_blends_on_from_where_the_view_is()
     {

@@ -62,6 +62,20 @@ public class SweepShortcutTests
         Assert.True(spared > 20, $"only {spared} sweeps spared");
     }
 
+    [Fact]
+    public void Bodies_changed_between_steps_end_bit_for_bit_where_they_do_without_the_shortcuts()
+    {
+        var plain = Rebuild(shortcuts: false, out var plainEnters, out var plainStruck);
+        var shortcut = Rebuild(shortcuts: true, out var enters, out var struck);
+
+        Assert.Equal(plain, shortcut);
+        Assert.Equal(plainEnters, enters);
+
+        // Only the look-ahead of the grown ball reaches the small one beside its path: it did.
+        Assert.True(plainStruck, "the grown ball never reached the small one");
+        Assert.True(struck, "with the shortcuts the grown ball passed the small one by");
+    }
+
     private const int Balls = 8;
 
     // A 1.2 m bar spinning at 90 rad/s about its middle, balls resting round it inside and outside
@@ -130,6 +144,57 @@ public class SweepShortcutTests
         spared = (scene.Physics.Filter.SweepsSpared, scene.Physics.Filter.TestsSpared);
         enters = log;
         Assert.All(bones, b => Assert.True(b.Transform.Position.Y > -0.05f, $"{b.Name} fell through the ground"));
+        return Bits(bodies);
+    }
+
+    // Fast balls at a thin wall, changed between steps the ways the game changes bodies: one
+    // jumps back, one is held kinematic and let go, one grows to over twice its size and is
+    // thrown past a small ball it reaches only grown, one is removed and another made in its
+    // place, and a solid zone turns into a trigger. The bits of every pose and velocity at the
+    // end, every trigger report, and whether the small ball was struck.
+    private static List<int> Rebuild(bool shortcuts, out List<string> enters, out bool struck)
+    {
+        using var scene = new PhysicsScene();
+        scene.Physics.Filter.Shortcuts = shortcuts;
+        scene.Physics.Gravity = Vector3.Zero;
+        scene.StaticBox("Wall", new Vector3(WallX, 0, 0), new Vector3(0.02f, 6, 6));
+        var log = new List<string>();
+        var zone = scene.StaticBox("Zone", new Vector3(2f, -1.2f, 0), new Vector3(0.6f, 0.6f, 3f));
+        zone.GameObject.AddComponent(new TriggerLog(log));
+        var bodies = new List<Rigidbody>();
+        Rigidbody Fast(string name, Vector3 at, float radius, Vector3 velocity)
+        {
+            var ball = scene.Ball(name, at, radius);
+            ball.ContinuousCollision = true;
+            ball.Velocity = velocity;
+            bodies.Add(ball);
+            return ball;
+        }
+
+        var jumper = Fast("Jumper", new Vector3(-3f, 1.2f, 0.5f), 0.2f, new Vector3(50f, 0, 0));
+        var held = Fast("Held", new Vector3(-3.5f, -1.2f, 0), 0.2f, new Vector3(45f, 0, 0));
+        var removed = Fast("Removed", new Vector3(-3f, 2f, -1f), 0.2f, new Vector3(40f, 0, 0));
+        var grown = Fast("Grown", new Vector3(-8f, 0, 0), 0.2f, Vector3.Zero);
+        var small = scene.Ball("Small", new Vector3(-1.4f, 0, 0.5f), 0.05f, mass: 0.2f);
+        bodies.Add(small);
+
+        scene.AdvanceWorld(3);
+        jumper.Transform.Position = new Vector3(-3f, 1.2f, 0.5f);
+        held.IsKinematic = true;
+        ((SphereCollider)grown.GameObject.GetComponent<Collider>()!).Radius = 0.5f;
+        scene.AdvanceWorld(2);
+        grown.Velocity = new Vector3(60f, 0, 0);
+        Behaviour.Destroy(removed.GameObject);
+        bodies.Remove(removed);
+        scene.AdvanceWorld(2);
+        Fast("Made", new Vector3(-3f, 2f, -1f), 0.2f, new Vector3(40f, 0, 0));
+        held.IsKinematic = false;
+        held.Velocity = new Vector3(45f, 0, 0);
+        zone.IsTrigger = true;
+        scene.AdvanceWorld(30);
+
+        enters = log;
+        struck = small.Velocity.LengthSquared() > 0.01f;
         return Bits(bodies);
     }
 

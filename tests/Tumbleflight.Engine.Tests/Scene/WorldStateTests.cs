@@ -148,4 +148,36 @@ public class WorldStateTests
         Assert.Null(changes);
         Assert.Contains(named, why, StringComparison.Ordinal);
     }
+
+    // Values are named by joined paths; an object whose name reads like a path shares its count
+    // with the object whose path it reads as, so the two keep names of their own.
+    [Fact]
+    public void An_object_named_like_another_ones_path_keeps_a_name_of_its_own()
+    {
+        static (HeadlessHost Host, Transform Child, Transform Lookalike) Build()
+        {
+            var host = new HeadlessHost(new RuntimeOptions { Clock = new FakeTimeProvider(), RethrowExceptions = true });
+            var parent = new GameObject(host.Runtime, "a");
+            var child = new GameObject(host.Runtime, "b", parent.Transform).Transform;
+            var lookalike = new GameObject(host.Runtime, "a#0/b").Transform;
+            return (host, child, lookalike);
+        }
+
+        var (waited, child, lookalike) = Build();
+        var (jumped, jumpedChild, jumpedLookalike) = Build();
+        using (waited)
+        using (jumped)
+        {
+            var kept = WorldState.Capture(waited.Runtime);
+            lookalike.LocalPosition = new Vector3(1, 2, 3);
+            var changes = WorldState.Changes(kept, WorldState.Capture(waited.Runtime), out var why);
+
+            Assert.True(changes is not null, why);
+            Assert.Equal("/a#0/b#1 lp", Assert.Single(changes).Key);
+            Assert.True(WorldState.Apply(jumped.Runtime, changes, out var missing), missing);
+            Assert.Equal(new Vector3(1, 2, 3), jumpedLookalike.LocalPosition);
+            Assert.Equal(Vector3.Zero, jumpedChild.LocalPosition);
+            Assert.Equal(Vector3.Zero, child.LocalPosition);
+        }
+    }
 }

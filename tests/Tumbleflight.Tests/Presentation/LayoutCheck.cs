@@ -12,8 +12,8 @@ namespace Tumbleflight.Tests.Presentation;
 /// visible controls, texts (their ink, from the font size and the shipped font's glyph widths) and
 /// small icons, back to front. An opaque card hides what lies under it, wholly or where two items
 /// meet; a mask clips what lies inside it. A window-filling opaque backdrop hides everything drawn
-/// before it, and a dim one (a panel's translucent layer) everything but the controls, which still
-/// read as buttons through it: a panel's control drawn on one is a collision.
+/// before it. A dim one (a panel's translucent layer) leaves it in view, darker: a panel's control,
+/// text or icon drawn on a dimmed one (a button on the top bar's keys) is a collision.
 /// </summary>
 internal static class LayoutCheck
 {
@@ -46,6 +46,10 @@ internal static class LayoutCheck
                 var (a, b) = (items[i], items[j]);
                 if (Nested(a.Object.Transform, b.Object.Transform) || Nested(b.Object.Transform, a.Object.Transform) || a.HitArea || b.HitArea)
                     continue;
+                // What a dim darkens was laid out for the screen under it, which is checked on its
+                // own; only dimmed controls are still read as meeting each other.
+                if (a.Dimmed && b.Dimmed && (a.Kind != ItemKind.Control || b.Kind != ItemKind.Control))
+                    continue;
                 // Pictures made of several (a portrait's face and eyes, a key in its slot, a glow behind)
                 // are one picture: icons side by side in one element, or one a level above the other.
                 // Two icons that merely share a card (a wheel's coin and the pointer over it) are not.
@@ -58,7 +62,7 @@ internal static class LayoutCheck
 
         if (hero is { } h)
         {
-            foreach (var item in items)
+            foreach (var item in items.Where(i => !i.Dimmed || i.Kind == ItemKind.Control))
             {
                 if (Overlap(item.Ink, h) && Overlap(item.Quad, Corners(h)))
                     problems.Add($"{item.Describe()} ({Show(item.Ink)}) covers the hero ({Show(h)})");
@@ -141,13 +145,12 @@ internal static class LayoutCheck
             if (Inside(new RectF(0, 0, screen.X, screen.Y), box) && image.Color.A > 0.5f && image.RaycastTarget)
             {
                 // A backdrop over the whole window. An opaque one hides everything drawn before it. A
-                // dim one lets it show through, darker: its texts and pictures fall back into the
-                // scenery, but its controls still read as controls, so one drawn on them is a fault.
+                // dim one lets it show through, darker but still read: a panel's button or caption
+                // drawn on its controls, texts or figures (the top bar's keys and coins) is a fault.
                 if (image.Color.A >= 0.95f)
                     items.Clear();
                 else
                 {
-                    items.RemoveAll(i => i.Kind != ItemKind.Control);
                     foreach (var i in items)
                         i.Dimmed = true;
                 }
@@ -335,10 +338,12 @@ internal static class LayoutCheck
 
         public string Describe() => Kind switch
         {
-            ItemKind.Text => $"text {Tail(Path)} \"{Label}\"",
-            ItemKind.Icon => $"icon {Tail(Path)}",
-            _ => Dimmed ? $"control {Tail(Path)} (under a dim)" : $"control {Tail(Path)}",
+            ItemKind.Text => $"text {Tail(Path)} \"{Label}\"{Under}",
+            ItemKind.Icon => $"icon {Tail(Path)}{Under}",
+            _ => $"control {Tail(Path)}{Under}",
         };
+
+        private string Under => Dimmed ? " (under a dim)" : "";
 
         // The last three names are enough to find an element; the canvas and panel names are long.
         private static string Tail(string path)

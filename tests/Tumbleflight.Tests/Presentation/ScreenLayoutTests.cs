@@ -287,10 +287,12 @@ public sealed class ScreenLayoutTests
     }
 
     // The check itself: a planted collision (two buttons on one spot, or a panel's button on one it
-    // dims but leaves in view), an overlong text and a control pushed off the window are each reported.
+    // dims but leaves in view, or on the dimmed top bar's keys), an overlong text and a control
+    // pushed off the window are each reported.
     [Theory]
     [InlineData("collide", "control MenuPanel/MenuDocks/DailyBtn overlaps control MenuPanel/MenuDocks/ShopButton")]
     [InlineData("dimmed", "control Canvas/ProgressPanel/ProgressContinue (under a dim) overlaps control ProgressPanel/NewCharPanel/NewHeroClose")]
+    [InlineData("topbar", "icon TopBar/KeysBar/KeySlot0 (under a dim) overlaps control SettingsPanel/SettingsCard/SettingsClose")]
     [InlineData("overflow", "\"WWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWW\" runs outside")]
     [InlineData("offscreen", "ShopButton is not fully inside the window")]
     public void The_check_reports_each_kind_of_fault_planted(string fault, string report)
@@ -299,6 +301,8 @@ public sealed class ScreenLayoutTests
         var size = new Vector2(1920, 1080);
         if (fault == "dimmed")
             Screens["NewHero"](s);
+        if (fault == "topbar")
+            Screens["Settings"](s);
         var before = LayoutCheck.Problems(s.Runtime, size);
 
         var shop = s.Runtime.Ui.FindElement("ShopButton")!;
@@ -312,6 +316,9 @@ public sealed class ScreenLayoutTests
                 // The new-hero panel shown over the progress card instead of in its place.
                 foreach (var part in CharacterProgress.instance!.ReplacedByNewHero)
                     part.SetActive(true);
+                break;
+            case "topbar":
+                s.Runtime.Ui.FindElement("SettingsClose")!.Transform.Position = s.Runtime.Ui.FindElement("KeySlot1")!.Transform.Position;
                 break;
             case "overflow":
                 var label = shop.GetComponentsInChildren<Text>().First(t => t.Value.Length > 0);

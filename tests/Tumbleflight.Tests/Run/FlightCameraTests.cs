@@ -1,3 +1,4 @@
+using Tumbleflight.Content;
 using Tumbleflight.Engine.Hosting;
 using Tumbleflight.Testing;
 using Tumbleflight.World;
@@ -169,6 +170,47 @@ public sealed class FlightCameraTests
 
         Assert.True(flightFrames > 90, "the flight camera never took over");
         Assert.True(worst < 2.5f, $"the view turned {worst:0.0}° in one frame");
+    }
+
+    // At the press of play the view swings from the launch view round to the waiting view. It may
+    // not whip round faster than the rig's bound, a rate and so the same at any frame rate, and the
+    // hero stays in the picture through the strike, which can come before the swing has ended. A
+    // car, a barrel, a wrecking ball and a helicopter start (the last two turned up to 4 degrees a
+    // frame at 60 fps).
+    public static TheoryData<int, int> Starts() => new()
+    {
+        { 0, 30 }, { 0, 60 }, { 0, 144 },
+        { 1, 30 }, { 1, 60 }, { 1, 144 },
+        { 2, 30 }, { 2, 60 }, { 2, 144 },
+        { 3, 30 }, { 3, 60 }, { 3, 144 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public void From_the_press_of_play_the_view_never_turns_faster_than_the_bound_and_the_strike_stays_in_the_picture(int level, int fps)
+    {
+        var turn = ViewTurns.Measure(level, 1f / fps);
+
+        Assert.True(turn.PressSeconds > 0.5f, $"the strike came {turn.PressSeconds:0.00} s after play");
+        Assert.True(turn.PressRate <= GameScene.WaitSwingRate, $"at the press of play the view turned {turn.PressTurn:0.00}° in one frame ({turn.PressRate:0} deg/s)");
+        Assert.True(turn.OffFrame == 0, $"the hips left the picture in {turn.OffFrame} frames up to the strike");
+    }
+
+    // The wrecking ball's chain swings through behind the hero it has just struck (level 9), and a
+    // barrel bursts round the hero (level 2, at some impacts and frame rates): neither may pull the
+    // eye in on the hips (they brought it to 3.8 and 2.0 m).
+    [Theory]
+    [InlineData(8, 1, 60)]
+    [InlineData(8, 5, 30)]
+    [InlineData(2, 1, 144)]
+    [InlineData(1, 5, 60)]
+    [InlineData(1, 1, 144)]
+    public void A_swinging_chain_or_a_burst_barrel_does_not_pull_the_eye_in(int level, int impact, int fps)
+    {
+        var flight = CameraRuns.Fly(level, HeldStick.None, 1f / fps, impact: impact);
+
+        Assert.True(flight.FlightFrames > 60, $"only {flight.FlightFrames} flight frames");
+        Assert.True(flight.NearestEye >= 6f, $"the eye came within {flight.NearestEye:0.00} m of the hips");
     }
 
     [Theory]

@@ -49,6 +49,7 @@ public static class Launchers
                 Build.Prop(runtime, "Band", go.Transform, MeshShape.Cylinder, new Vector3(0, 0.6f, 0), new Vector3(0.95f, 0.15f, 0.95f), Steel);
                 launcher._objFx = Fx(runtime, go, new Vector3(0, 0.8f, 0), 3.5f);
                 launcher._objCamera = LevelBuilder.AddCamera(runtime, go.Transform, "BarrelCamera", new Vector3(5, 2.5f, -3), go.Transform);
+                GameScene.Bounded(launcher._objCamera);
                 break;
             case LauncherKind.Animation:
                 launcher.isStartByAnim = true;
@@ -216,7 +217,10 @@ public static class Launchers
         Build.Prop(runtime, "Crane", go.Transform, MeshShape.Box, new Vector3(3, 4, -2), new Vector3(0.6f, 8, 0.6f), Steel);
         Build.Prop(runtime, "Boom", go.Transform, MeshShape.Box, new Vector3(1.5f, 8, -2), new Vector3(3.6f, 0.5f, 0.5f), Steel);
         var arm = Build.Node(runtime, "Arm", go.Transform, new Vector3(0, 8, -2));
-        Build.Prop(runtime, "Chain", arm.Transform, MeshShape.Cylinder, new Vector3(0, -3.2f, 0), new Vector3(0.1f, 6.4f, 0.1f), Steel);
+        // A chain a hand thick hides nothing: the flight camera rides on past it, where it would
+        // slide in to 3.8 m as the ball swings through behind the hero it has just struck.
+        Build.Prop(runtime, "Chain", arm.Transform, MeshShape.Cylinder, new Vector3(0, -3.2f, 0), new Vector3(0.1f, 6.4f, 0.1f), Steel)
+            .GetComponent<MeshRenderer>()!.BlocksSight = false;
         Build.Prop(runtime, "Ball", arm.Transform, MeshShape.Sphere, new Vector3(0, -6.8f, 0), new Vector3(1.4f, 1.4f, 1.4f), Tyre);
         LauncherClips.Swing(go, arm);
     }

@@ -44,6 +44,9 @@ public static class Chunks
         var piece = Build.Prop(runtime, "Piece", chunk.Transform, shape, Vector3.Zero, size, color);
         piece.Transform.LocalRotation = Quaternion.Inverse(turn) * (pieceTurn ?? Quaternion.Identity);
         piece.Tag = tag;
+        // Pieces burst round the hero that broke them: the flight camera keeps its distance while
+        // they fly past the lens instead of lunging in to 2 m behind them.
+        piece.GetComponent<MeshRenderer>()!.BlocksSight = false;
         piece.AddComponent<BoxCollider>().Size = shape == MeshShape.Cylinder ? size * new Vector3(0.8f, 1f, 0.8f) : size;
 
         chunk.SetActive(false);

@@ -31,6 +31,8 @@ public static class SettingsScreen
         {
             Title = "SETTINGS",
             TitleSize = 72,
+            // Inside the header: at the corner it would stand on the top bar's keys on a phone.
+            CloseAt = new Vector2(-75, 85),
             OnClose = () =>
             {
                 panel.CloseSettingPanel();

@@ -17,7 +17,7 @@ public sealed class BzKinematicCharacter : Behaviour, IBzRagdollCharacter
     private const float SnapDistance = 0.05f;
     private const float TurnRate = 10f;
 
-    private readonly List<RaycastHit> _hits = [];
+    private readonly List<RaycastHit> _hits = new(PhysicsWorld.ReadyRayHits);
     private Vector3 _move;
     private bool _jump;
     private bool _crouch;

@@ -13,48 +13,138 @@ public sealed partial class BzRagdoll
     private const float EaseDuration = 0.3f;
     private const float OpenLimit = 177f;
 
-    private IEnumerator EaseJoint(RigidComponent rigid)
+    // One easing per bone, made with the ragdoll: the switch to a ragdoll happens mid-flight and
+    // eases every joint at once.
+    private JointEasing[] _easings = [];
+
+    private void EaseJoint(int index)
     {
-        var joint = rigid.Joint;
+        if (_easings.Length != _rigids.Count)
+            Array.Resize(ref _easings, _rigids.Count);
+        // A stopped easing never finished: leave it, and ease with a new one.
+        var easing = _easings[index] is { IsBusy: false } idle ? idle : _easings[index] = new JointEasing();
+        easing.Begin(_rigids[index]);
+        StartPooledCoroutine(easing);
+    }
 
-        // A bone already easing has its automatic anchor off: leave it to the first run.
-        if (joint is null || !joint.AutoConfigureConnectedAnchor)
-            yield break;
-
-        var highTwist = joint.HighTwistLimit;
-        var lowTwist = joint.LowTwistLimit;
-        var swing1 = joint.Swing1Limit;
-        var swing2 = joint.Swing2Limit;
-
-        var startAnchor = joint.ConnectedBody is { } parent
-            ? parent.Transform.InverseTransformPoint(rigid.RigidBody.Transform.Position)
-            : rigid.RigidBody.Transform.Position;
-
-        joint.AutoConfigureConnectedAnchor = false;
-        var t = 0f;
-        while (true)
-        {
-            var k = Math.Clamp(t, 0f, 1f);
-            joint.ConnectedAnchor = startAnchor + ((rigid.ConnectedAnchorDefault - startAnchor) * k);
-            joint.HighTwistLimit = WithAngle(highTwist, OpenLimit + ((highTwist.Limit - OpenLimit) * k));
-            joint.LowTwistLimit = WithAngle(lowTwist, -OpenLimit + ((lowTwist.Limit + OpenLimit) * k));
-            joint.Swing1Limit = WithAngle(swing1, OpenLimit + ((swing1.Limit - OpenLimit) * k));
-            joint.Swing2Limit = WithAngle(swing2, OpenLimit + ((swing2.Limit - OpenLimit) * k));
-
-            yield return Wait.NextPhysicsStep;
-            t += GameTime.FixedDeltaTime / EaseDuration;
-            if (t >= 1f)
-                break;
-        }
-
-        joint.ConnectedAnchor = rigid.ConnectedAnchorDefault;
-        yield return Wait.NextPhysicsStep;
-        joint.AutoConfigureConnectedAnchor = true;
-        joint.HighTwistLimit = highTwist;
-        joint.LowTwistLimit = lowTwist;
-        joint.Swing1Limit = swing1;
-        joint.Swing2Limit = swing2;
+    private void MakeEasings()
+    {
+        _easings = new JointEasing[_rigids.Count];
+        for (var i = 0; i < _easings.Length; i++)
+            _easings[i] = new JointEasing();
     }
 
     private static SoftJointLimit WithAngle(SoftJointLimit limit, float angle) => new(angle, limit.Bounciness, limit.ContactDistance);
+
+    /// <summary>The easing of one joint as a routine of physics steps, reused from one switch to the next.</summary>
+    private sealed class JointEasing : IEnumerator
+    {
+        private RigidComponent _rigid;
+        private CharacterJoint? _joint;
+        private SoftJointLimit _highTwist;
+        private SoftJointLimit _lowTwist;
+        private SoftJointLimit _swing1;
+        private SoftJointLimit _swing2;
+        private Vector3 _startAnchor;
+        private float _t;
+        private Stage _stage = Stage.Done;
+
+        private enum Stage
+        {
+            Start,
+            Tightening,
+            Anchored,
+            Done,
+        }
+
+        /// <summary>Started and not yet at its end (a stopped routine stays busy).</summary>
+        public bool IsBusy => _stage != Stage.Done;
+
+        public object? Current { get; private set; }
+
+        public void Begin(RigidComponent rigid)
+        {
+            _rigid = rigid;
+            _joint = null;
+            _stage = Stage.Start;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_stage)
+            {
+                case Stage.Start:
+                    return Open();
+                case Stage.Tightening:
+                    _t += GameTime.FixedDeltaTime / EaseDuration;
+                    if (_t < 1f)
+                    {
+                        Tighten();
+                        return true;
+                    }
+
+                    _joint!.ConnectedAnchor = _rigid.ConnectedAnchorDefault;
+                    _stage = Stage.Anchored;
+                    return true;
+                case Stage.Anchored:
+                    var joint = _joint!;
+                    joint.AutoConfigureConnectedAnchor = true;
+                    joint.HighTwistLimit = _highTwist;
+                    joint.LowTwistLimit = _lowTwist;
+                    joint.Swing1Limit = _swing1;
+                    joint.Swing2Limit = _swing2;
+                    return Finish();
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        private bool Open()
+        {
+            var joint = _rigid.Joint;
+
+            // A bone already easing has its automatic anchor off: leave it to the first run.
+            if (joint is null || !joint.AutoConfigureConnectedAnchor)
+                return Finish();
+
+            _joint = joint;
+            _highTwist = joint.HighTwistLimit;
+            _lowTwist = joint.LowTwistLimit;
+            _swing1 = joint.Swing1Limit;
+            _swing2 = joint.Swing2Limit;
+            _startAnchor = joint.ConnectedBody is { } parent
+                ? parent.Transform.InverseTransformPoint(_rigid.RigidBody.Transform.Position)
+                : _rigid.RigidBody.Transform.Position;
+
+            joint.AutoConfigureConnectedAnchor = false;
+            _t = 0f;
+            _stage = Stage.Tightening;
+            Current = Wait.NextPhysicsStep;
+            Tighten();
+            return true;
+        }
+
+        private void Tighten()
+        {
+            var joint = _joint!;
+            var k = Math.Clamp(_t, 0f, 1f);
+            joint.ConnectedAnchor = _startAnchor + ((_rigid.ConnectedAnchorDefault - _startAnchor) * k);
+            joint.HighTwistLimit = WithAngle(_highTwist, OpenLimit + ((_highTwist.Limit - OpenLimit) * k));
+            joint.LowTwistLimit = WithAngle(_lowTwist, -OpenLimit + ((_lowTwist.Limit + OpenLimit) * k));
+            joint.Swing1Limit = WithAngle(_swing1, OpenLimit + ((_swing1.Limit - OpenLimit) * k));
+            joint.Swing2Limit = WithAngle(_swing2, OpenLimit + ((_swing2.Limit - OpenLimit) * k));
+        }
+
+        private bool Finish()
+        {
+            _stage = Stage.Done;
+            _joint = null;
+            _rigid = default;
+            Current = null;
+            return false;
+        }
+    }
 }

@@ -13,7 +13,7 @@ public sealed partial class BzRagdoll
     private const float RagdollToMecanimBlendTime = 0.5f;
 
     // Reused by every landing.
-    private readonly List<RaycastHit> _floorHits = [];
+    private readonly List<RaycastHit> _floorHits = new(PhysicsWorld.ReadyRayHits);
 
     private void GetUp()
     {

@@ -26,7 +26,7 @@ public sealed partial class BzRagdoll
     public bool Flail = true;
 
     private readonly List<Muscle> _muscles = [];
-    private readonly List<RaycastHit> _airHits = [];
+    private readonly List<RaycastHit> _airHits = new(PhysicsWorld.ReadyRayHits);
     private Random? _muscleRhythm;
     private int _muscleStep;
     private bool _down;

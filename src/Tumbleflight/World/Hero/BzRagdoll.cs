@@ -81,6 +81,11 @@ public sealed partial class BzRagdoll : Behaviour, IBzRagdoll
     {
         if (!IsRagdolled)
             return;
+        // The stick steers a flight, not a landed hero: held on, it would sled one lying on the
+        // ground along at speed, never let it come to rest, and slide it past the finish or off
+        // the level. A still stick pushes nothing either way, so this looks only when it is held.
+        if ((move.X != 0f || move.Z != 0f) && HipsOnGround())
+            return;
         var levelFlying = Runtime.Store.GetInt(levelFlyingIndex, 0);
         var change = new Vector3(move.X * AirSpeed, 0f, move.Z * AirSpeed) / (100f - levelFlying);
         foreach (var rigid in _rigids)
@@ -104,6 +109,7 @@ public sealed partial class BzRagdoll : Behaviour, IBzRagdoll
             _rigids.Add(new RigidComponent(body));
         }
 
+        MakeEasings();
         ActivateRagdollParts(false);
         CollectTransforms(Transform);
         BuildMuscles();
@@ -163,13 +169,33 @@ public sealed partial class BzRagdoll : Behaviour, IBzRagdoll
 
                 // A bone without a joint to ease, or one still easing, would only make a routine that ends at once.
                 if (rigid.Joint is { AutoConfigureConnectedAnchor: true })
-                    StartCoroutine(EaseJoint(rigid));
+                    EaseJoint(i);
             }
             else
             {
                 rigid.RigidBody.IsKinematic = true;
             }
         }
+    }
+
+    /// <summary>Hips this close (m) above something solid lie or slide on it.</summary>
+    public const float GroundReach = 0.4f;
+
+    private readonly List<RaycastHit> _below = [];
+
+    // Something not of the hero's own right under the hips: the ground, a roof, a prop.
+    private bool HipsOnGround()
+    {
+        if (_hipsTransform is null)
+            return false;
+        var hits = Runtime.Physics.RaycastAll(_hipsTransform.Position, -Vector3.UnitY, _below, GroundReach);
+        for (var i = 0; i < hits; i++)
+        {
+            if (!_below[i].Collider.Transform.IsChildOf(Transform))
+                return true;
+        }
+
+        return false;
     }
 
     // Found once per bone: the name lookup builds a string, and every push switches the bones over.

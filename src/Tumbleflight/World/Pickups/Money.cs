@@ -23,7 +23,11 @@ public sealed class Money : Behaviour
     /// <summary>The rising "+10" shown where the coin was taken.</summary>
     public PickupLabel? Label;
 
-    protected override void Start() => coinAnimManager = FindFirstObjectByType<CoinAnimManager>();
+    protected override void Start()
+    {
+        coinAnimManager = FindFirstObjectByType<CoinAnimManager>();
+        Label?.Prepare(Value);
+    }
 
     protected override void OnTriggerEnter(Collider other) => Touch(other);
 

@@ -18,11 +18,14 @@ public sealed class PickupLabel : Behaviour, IOverlaySource
     /// <summary>Metres the label rises over its life.</summary>
     public const float Rise = 1.6f;
 
-    private static readonly Color Ink = Color.Hex("#1B1B2F");
-    private static readonly Color Gold = Color.Hex("#FFD43B");
+    // Held by each label rather than as statics: statics are made when the class first needs them,
+    // which in the window is the first coin drawn, mid-flight.
+    private readonly Color _ink = Color.Hex("#1B1B2F");
+    private readonly Color _gold = Color.Hex("#FFD43B");
 
     private Vector3 _from;
     private float _age = Lifetime;
+    private int _textValue;
 
     public string Text { get; private set; } = "";
 
@@ -36,8 +39,17 @@ public sealed class PickupLabel : Behaviour, IOverlaySource
     {
         _from = at;
         _age = 0f;
-        Text = "+" + value.ToString(CultureInfo.InvariantCulture);
+        Prepare(value);
         Runtime.Rendering.AddOverlay(this);
+    }
+
+    /// <summary>Makes the text for <paramref name="value"/> ahead of its show, so a pickup mid-flight makes no garbage.</summary>
+    public void Prepare(int value)
+    {
+        if (Text.Length > 0 && value == _textValue)
+            return;
+        _textValue = value;
+        Text = "+" + value.ToString(CultureInfo.InvariantCulture);
     }
 
     public void BuildOverlay(List<UiDrawCommand> commands, int width, int height)
@@ -60,8 +72,8 @@ public sealed class PickupLabel : Behaviour, IOverlaySource
             Text = Text,
             Rect = box,
             FontSize = size,
-            Color = Gold.WithAlpha(alpha),
-            OutlineColor = Ink.WithAlpha(alpha),
+            Color = _gold.WithAlpha(alpha),
+            OutlineColor = _ink.WithAlpha(alpha),
             OutlineWidth = 2.5f * k,
             Align = TextAlign.Center,
         });

@@ -32,9 +32,16 @@ internal static class ChunkKick
     {
         prop.Runtime.Singletons.Get<IBreakListener>()?.NoteBreak(chunks.Length);
         HidePicture(prop.Transform, chunks);
-        var solid = prop.Components.OfType<Collider>().FirstOrDefault(c => !c.IsTrigger);
-        if (solid is not null)
-            solid.Enabled = false;
+        var components = prop.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { IsTrigger: false } solid)
+            {
+                solid.Enabled = false;
+                break;
+            }
+        }
+
         var body = prop.GetComponent<Rigidbody>();
         if (body is not null)
             body.IsKinematic = true;
