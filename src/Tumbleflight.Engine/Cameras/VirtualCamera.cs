@@ -366,6 +366,33 @@ public sealed class VirtualCamera : Component
                 Transform.Rotation = Quaternion.Normalize(turn * Transform.Rotation);
             }
         }
+
+        // At its closest the eye may still stand behind the face of something solid the target is
+        // sliding along (the line from the rig grazes the wall): it steps out in front of that face,
+        // sideways, without turning the view.
+        StepOutOfSolid(target);
+    }
+
+    // Moves the eye to the near side of the first still, solid face between the target and it,
+    // the margin in front of it.
+    private void StepOutOfSolid(Vector3 target)
+    {
+        var eye = Transform.Position;
+        var toEye = eye - target;
+        var length = toEye.Length();
+        if (length < 1e-3f)
+            return;
+        Runtime.Physics.RaycastAll(target, toEye / length, _hits, length);
+        foreach (var hit in _hits)
+        {
+            // Only what stands still: a barrel or a car going by is not worth stepping round.
+            if ((SightIgnore is not null && hit.Transform.IsChildOf(SightIgnore)) || hit.Collider.AttachedRigidbody is { IsKinematic: false })
+                continue;
+            var behind = Vector3.Dot(hit.Point - eye, hit.Normal);
+            if (behind > 0f)
+                Transform.Position = eye + (hit.Normal * (behind + SightMargin));
+            return;
+        }
     }
 
     private float LiftAt(int step, int steps) => steps <= 1 ? 0f : SightMaxLift * step / (steps - 1);

@@ -54,6 +54,20 @@ public sealed class FlightCameraTests
         Assert.True(hidden < 0.01f * frames, $"hidden in {hidden} of {frames} frames: {string.Join(", ", flights.Select(f => $"{f.Stick} {f.HiddenShare:P1}"))}");
     }
 
+    // Steered left into a house: on the third level the hero slides down the wall's road-side face
+    // and the eye, slid in behind it along the line, stood inside the wall; on the fourth it lands
+    // on top of the wall, under the roof's drawn overhang, which it fell through into the roof.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Against_a_house_the_hips_stay_in_sight(int level)
+    {
+        var flight = CameraRuns.Fly(level, HeldStick.Left);
+
+        Assert.True(flight.FlightFrames > 60, $"only {flight.FlightFrames} flight frames");
+        Assert.True(flight.HiddenShare < 0.01f, $"hidden in {flight.HiddenFrames} of {flight.FlightFrames} frames ({flight.HiddenShare:P1})");
+    }
+
     // Weak starts leave the hero just in front of the car that struck it, among the barrels; a
     // perfect one lands it on the finish. The car turns see-through as the camera comes up behind
     // it, so the eye rides at its own distance instead of climbing over the car or pushing in on

@@ -53,7 +53,7 @@ public static class Scenery
         var wall = theme.Building.Scale(0.85f + (float)(random.NextDouble() * 0.3));
         // Solid, so a hero steered off the road bounces off the wall instead of lying hidden inside it.
         Build.Solid(runtime, "Walls", house, new Vector3(0, height / 2, 0), new Vector3(width, height, width), wall);
-        Build.Prop(runtime, "Roof", house, MeshShape.Box, new Vector3(0, height + 0.4f, 0), new Vector3(width + 0.6f, 0.8f, width + 0.6f), theme.Roof);
+        Build.Solid(runtime, "Roof", house, new Vector3(0, height + 0.4f, 0), new Vector3(width + 0.6f, 0.8f, width + 0.6f), theme.Roof);
         // Windows on the two faces the flight sees (towards the road and towards the start) and a
         // door on the road side: flat quads in one mesh per house, not an object each. Per house,
         // so what the camera treats as in its way is the house's own front, not the whole street.
