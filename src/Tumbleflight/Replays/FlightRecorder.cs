@@ -81,7 +81,7 @@ public sealed class FlightRecorder : Behaviour, IBreakListener
     /// another one would no longer fly the same, so its ghost is not shown; a rebuild alone keeps it.
     /// A test pins it with the outcome of three fixed flights and fails when they fly differently.
     /// </summary>
-    public const int FlightVersion = 2;
+    public const int FlightVersion = 3;
 
     /// <summary>The game's version as the replay files name it.</summary>
     public static string GameVersion { get; } =

@@ -17,7 +17,7 @@ public sealed class FlightVersionTests
 {
     // The flight version and the hash its pinned flights give. On a failure that names a new hash:
     // if the change was meant to fly differently, bump FlightRecorder.FlightVersion and pin both here.
-    private static readonly int PinnedVersion = 2;
+    private static readonly int PinnedVersion = 3;
     private static readonly string PinnedHash = "D52AE07A68818F06";
 
     private static readonly (int Level, int Power, int SteerSeed)[] Flights = [(0, 100, 3), (6, 75, 8), (11, 100, 21)];
