@@ -137,6 +137,31 @@ public class KeepSightTests
     }
 
     [Fact]
+    public void A_target_sliding_along_a_solid_wall_the_rig_stands_behind_leaves_the_eye_in_front_of_the_wall_not_in_it()
+    {
+        using var rig = new Rig();
+        // A house to the left whose road-side face (x = 0) the hips slide along; the rig stands
+        // behind and a little to the left, inside the house, so the line in crosses the face close
+        // to the hips and the nearest the camera comes is still behind it.
+        rig.Camera.FollowOffset = new Vector3(-2f, 2f, -6f);
+        var house = rig.Block(new Vector3(-3f, 3f, -2f), new Vector3(6f, 6f, 12f));
+        house.GameObject.AddComponent(new Tumbleflight.Engine.Physics.BoxCollider(new Vector3(6f, 6f, 12f)));
+        rig.Hips.Transform.Position = new Vector3(0.17f, 2f, 2f);
+        rig.Camera.Snap();
+        rig.Host.RunFrame();
+        // The way the rig looks from where its follow puts it: stepping out moves the eye, not the aim.
+        var aim = Vector3.Normalize(-rig.Camera.FollowOffset);
+        for (var i = 0; i < 30; i++)
+        {
+            rig.Hips.Transform.Position += new Vector3(0f, -0.5f, 1f) * rig.Host.FrameTime;
+            rig.Host.RunFrame();
+            Assert.True(rig.View.Position.X > 0f, $"the eye stood {-rig.View.Position.X:0.00} m inside the wall");
+            Assert.False(rig.Hidden);
+            Assert.True(Vector3.Distance(aim, rig.View.Forward) < 1e-3f, "stepping out turned the view");
+        }
+    }
+
+    [Fact]
     public void A_target_skimming_down_to_a_painted_floor_does_not_pull_the_camera_in_through_the_paint()
     {
         using var rig = new Rig();
