@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -15,7 +14,6 @@ internal sealed class Utf8Cache
     private const long EvictAfterFrames = 120;
     private const long SweepEveryFrames = 60;
     private const int MaxEntries = 4096;
-    private const int SmallestBuffer = 16;
 
     // Room for a busy screen plus two sweeps' worth of ticking numbers, so neither grows mid-flight.
     private readonly Dictionary<CharKey, Entry> _entries;
@@ -23,8 +21,7 @@ internal sealed class Utf8Cache
     private readonly List<CharKey> _stale = new(512);
     private readonly CharBuffers _keys = new(Prefilled);
 
-    // Spare buffers by size class: class k holds buffers of 2^k bytes.
-    private readonly Stack<byte[]>[] _spare = new Stack<byte[]>[32];
+    private readonly SpareBuffers<byte> _bytes = new(Prefilled);
     private long _frame;
 
     // A counter showing a new figure each frame takes a new buffer each frame until the first
@@ -35,12 +32,6 @@ internal sealed class Utf8Cache
     {
         _entries = new(512, new CharKeyComparer(_keys));
         _lookup = _entries.GetAlternateLookup<ReadOnlySpan<char>>();
-        foreach (var size in (int[])[SmallestBuffer, 2 * SmallestBuffer])
-        {
-            var spare = _spare[SizeClass(size)] = new Stack<byte[]>(2 * Prefilled);
-            for (var i = 0; i < Prefilled; i++)
-                spare.Push(new byte[size]);
-        }
     }
 
     public int Count => _entries.Count;
@@ -64,21 +55,12 @@ internal sealed class Utf8Cache
             return entry.Bytes;
 
         var length = Encoding.UTF8.GetByteCount(text);
-        var bytes = Rent(length + 1);
+        var bytes = _bytes.Rent(length + 1);
         Encoding.UTF8.GetBytes(text, bytes);
         bytes[length] = 0;
         entry.Bytes = bytes;
         return bytes;
     }
-
-    private byte[] Rent(int size)
-    {
-        var sizeClass = SizeClass(size);
-        var spare = _spare[sizeClass];
-        return spare is { Count: > 0 } ? spare.Pop() : new byte[1 << sizeClass];
-    }
-
-    private static int SizeClass(int size) => BitOperations.Log2(BitOperations.RoundUpToPowerOf2((uint)Math.Max(size, SmallestBuffer)));
 
     private void Sweep(long unusedFrames)
     {
@@ -91,8 +73,7 @@ internal sealed class Utf8Cache
         foreach (var text in _stale)
         {
             _entries.Remove(text, out var entry);
-            var sizeClass = BitOperations.Log2((uint)entry.Bytes.Length);
-            (_spare[sizeClass] ??= new Stack<byte[]>()).Push(entry.Bytes);
+            _bytes.Return(entry.Bytes);
             _keys.Return(text);
         }
 
