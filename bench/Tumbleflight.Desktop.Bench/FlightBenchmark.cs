@@ -179,35 +179,34 @@ internal static class FlightBenchmark
     /// </summary>
     private static void CountPerLevel(WindowHost window)
     {
+        int levels;
         using (var probe = BusyFlight.Create(0))
+            levels = probe.Run.Levels._listLevel.Count;
+        Console.WriteLine("bench-flight 3D draw calls per level, batched (unbatched): menu; flight median, peak");
+        for (var level = 0; level < levels; level++)
         {
-            var levels = probe.Run.Levels._listLevel.Count;
-            Console.WriteLine("bench-flight 3D draw calls per level, batched (unbatched): menu; flight median, peak");
-            for (var level = 0; level < levels; level++)
+            using var flight = BusyFlight.Create(level);
+            flight.Run.ShowMenu();
+            flight.Run.Host.RunFrames(2);
+            var menu = Count(window, flight);
+            flight.Run.ChoosePower(flight.Run.TopPower);
+            flight.Run.StartRun();
+            var batched = new List<int>();
+            var unbatched = new List<int>();
+            for (var frame = 0; flight.IsFlying && frame < BusyFlight.MaxRunFrames; frame++)
             {
-                using var flight = BusyFlight.Create(level);
-                flight.Run.ShowMenu();
-                flight.Run.Host.RunFrames(2);
-                var menu = Count(window, flight);
-                flight.Run.ChoosePower(flight.Run.TopPower);
-                flight.Run.StartRun();
-                var batched = new List<int>();
-                var unbatched = new List<int>();
-                for (var frame = 0; flight.IsFlying && frame < BusyFlight.MaxRunFrames; frame++)
-                {
-                    flight.Runtime.Frame(BusyFlight.FrameTime);
-                    if (frame % CountEvery != 0)
-                        continue;
-                    var (b, u) = Count(window, flight);
-                    batched.Add(b);
-                    unbatched.Add(u);
-                }
-
-                batched.Sort();
-                unbatched.Sort();
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"bench-flight level {level + 1,2}: menu {menu.Batched} ({menu.Unbatched}); flight {Median(batched)} ({Median(unbatched)}), peak {Peak(batched)} ({Peak(unbatched)})"));
+                flight.Runtime.Frame(BusyFlight.FrameTime);
+                if (frame % CountEvery != 0)
+                    continue;
+                var (b, u) = Count(window, flight);
+                batched.Add(b);
+                unbatched.Add(u);
             }
+
+            batched.Sort();
+            unbatched.Sort();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"bench-flight level {level + 1,2}: menu {menu.Batched} ({menu.Unbatched}); flight {Median(batched)} ({Median(unbatched)}), peak {Peak(batched)} ({Peak(unbatched)})"));
         }
 
         static (int Batched, int Unbatched) Count(WindowHost window, BusyFlight flight)
