@@ -13,12 +13,14 @@ namespace Tumbleflight.Desktop.Bench;
 /// </summary>
 internal static class FirstFlightBenchmark
 {
-    public const string OnceVerb = "first-flight-once";
+    public const string Verb = "first-flight";
+
+    public const string OnceVerb = Verb + "-once";
 
     private const int DefaultRuns = 7;
 
     /// <summary>Flies after the menu has run at a player's pace for as long as the splash waits, as a player's first flight does.</summary>
-    private const string AfterSplash = "--after-splash";
+    public const string AfterSplash = "--after-splash";
 
     /// <summary>The splash's own wait, in frames at 60 a second.</summary>
     private const int SplashFrames = 120;

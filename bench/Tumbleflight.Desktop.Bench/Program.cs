@@ -39,10 +39,10 @@ public static class Program
             return StartupBenchmark.Run(args[1..]);
         if (args[0] == StartupBenchmark.BareVerb)
             return StartupBenchmark.Bare();
-        if (args[0] == "first-flight")
+        if (args[0] == FirstFlightBenchmark.Verb)
             return FirstFlightBenchmark.Run(args[1..]);
         if (args[0] == FirstFlightBenchmark.OnceVerb)
-            return FirstFlightBenchmark.Once(afterSplash: args.Contains("--after-splash"));
+            return FirstFlightBenchmark.Once(afterSplash: args.Contains(FirstFlightBenchmark.AfterSplash));
 
         DesktopOptions options;
         try
