@@ -295,7 +295,7 @@ internal sealed unsafe class TextCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            System.Runtime.InteropServices.NativeMemory.Free(blank);
+            NativeMemory.Free(blank);
         }
 
         // Unscaled blits land texel on pixel, where bilinear is exact; scaled ones need it.
@@ -322,7 +322,7 @@ internal sealed unsafe class TextCache : IDisposable
             {
                 var blank = Blank();
                 Rlgl.UpdateTexture(atlas.Id, 0, 0, AtlasWidth, AtlasHeight, PixelFormat.UncompressedR8G8B8A8, blank);
-                System.Runtime.InteropServices.NativeMemory.Free(blank);
+                NativeMemory.Free(blank);
             }
 
             // The white block where a rendered atlas has it: the texture's last rows.
@@ -336,7 +336,7 @@ internal sealed unsafe class TextCache : IDisposable
     }
 
     // Transparent pixels for the whole atlas; zeroed memory the system hands out as it is read.
-    private static void* Blank() => System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(AtlasWidth * AtlasHeight * 4));
+    private static void* Blank() => NativeMemory.AllocZeroed((nuint)(AtlasWidth * AtlasHeight * 4));
 
     private void Wipe(Texture2D atlas)
     {
