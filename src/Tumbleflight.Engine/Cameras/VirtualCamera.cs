@@ -169,7 +169,7 @@ public sealed class VirtualCamera : Component
                 return null;
             var position = Transform.Position;
             var distance = Vector3.Distance(look.Position + LookAtOffset, position);
-            return position + (Vector3.Transform(Vector3.UnitZ, Transform.Rotation) * distance);
+            return position + (Transform.Forward * distance);
         }
     }
 

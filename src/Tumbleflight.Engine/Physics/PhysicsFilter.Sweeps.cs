@@ -62,7 +62,9 @@ internal sealed partial class PhysicsFilter
         // However a body turns, its shape stays inside the ball round its centre that holds the
         // shape's box in the body's own frame: balls that stay apart all step hold shapes that
         // never touch, so the sweep cannot hit. A centimetre to spare keeps rounding out of it.
-        var apart = ((OwnExtent(sa) + OwnExtent(sb)) * 1.001f) + 0.01f;
+        var ownA = OwnExtent(sa);
+        var ownB = OwnExtent(sb);
+        var apart = ((ownA + ownB) * 1.001f) + 0.01f;
         if (closest > apart * apart)
         {
             SweepsSpared++;
@@ -89,7 +91,7 @@ internal sealed partial class PhysicsFilter
         // the line between their centres the shapes themselves stand some way apart, and that gap
         // closes by no more than the bodies close along it plus what their turns carry their
         // points along it: if the gap outlasts the step, the sweep cannot come within touching distance.
-        if (GapOutlastsStep(sa, sb, offset, motion))
+        if (GapOutlastsStep(sa, sb, ownA, ownB, offset, motion))
         {
             SweepsSpared++;
             return true;
@@ -103,7 +105,7 @@ internal sealed partial class PhysicsFilter
         return status != NarrowPhase.SweepStatus.Hit || lambda == 0f;
     }
 
-    private bool GapOutlastsStep(RigidBodyShape sa, RigidBodyShape sb, JVector offset, JVector motion)
+    private bool GapOutlastsStep(RigidBodyShape sa, RigidBodyShape sb, float ownA, float ownB, JVector offset, JVector motion)
     {
         var length = offset.Length();
         if (length < 1e-3f)
@@ -117,7 +119,7 @@ internal sealed partial class PhysicsFilter
         // that axis: a point at r from the centre shifts along it by at most r · |axis × spin| · t.
         var t = _stepTime * 1.001f;
         var closing = MathF.Max(0f, -JVector.Dot(motion, axis)) * t;
-        var travel = closing + Turn(OwnExtent(sa), axis, a.AngularVelocity, t) + Turn(OwnExtent(sb), axis, b.AngularVelocity, t);
+        var travel = closing + Turn(ownA, axis, a.AngularVelocity, t) + Turn(ownB, axis, b.AngularVelocity, t);
         return gap - (travel * 1.001f) > 0.01f;
     }
 

@@ -79,13 +79,9 @@ public sealed class ModelStill
         foreach (var part in parts)
         {
             var (c, h) = part.Mesh.LocalBox;
-            for (var i = 0; i < 8; i++)
-            {
-                var corner = c + new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
-                var p = Vector3.Transform(corner, part.Model);
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
+            var volume = DrawnVolume.From(part.Model, c, h, round: false);
+            min = Vector3.Min(min, volume.BoundsMin);
+            max = Vector3.Max(max, volume.BoundsMax);
         }
 
         return (min, max);
