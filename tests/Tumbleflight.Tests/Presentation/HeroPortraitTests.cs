@@ -62,8 +62,9 @@ public sealed class HeroPortraitTests
                 for (var skin = 0; skin < stills.Length; skin++)
                     stills[skin] = HeroPortraits.All[skin].Still;
             }
-            catch (InvalidOperationException e)
+            catch (Exception e)
             {
+                // Any fault, not only a missing clock: one left to escape the thread ends the test process.
                 failed = e;
             }
         });
