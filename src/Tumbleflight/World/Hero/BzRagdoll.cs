@@ -151,7 +151,7 @@ public sealed partial class BzRagdoll : Behaviour, IBzRagdoll
         var velocity = _bzRagdollCharacter?.CharacterVelocity ?? Vector3.Zero;
         foreach (var rigid in _rigids)
             rigid.RigidBody.Velocity = velocity;
-        Runtime.Current?.Singletons.Get<IRunControl>()?._joystick?.GameObject.SetActive(true);
+        Runtime.Singletons.Get<IRunControl>()?._joystick?.GameObject.SetActive(true);
     }
 
     private void ActivateRagdollParts(bool activate)
