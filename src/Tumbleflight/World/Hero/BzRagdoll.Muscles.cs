@@ -26,7 +26,6 @@ public sealed partial class BzRagdoll
     public bool Flail = true;
 
     private readonly List<Muscle> _muscles = [];
-    private readonly List<RaycastHit> _airHits = new(PhysicsWorld.ReadyRayHits);
     private Random? _muscleRhythm;
     private int _muscleStep;
     private bool _down;
@@ -139,16 +138,5 @@ public sealed partial class BzRagdoll
             _rigids[i].RigidBody.AngularDrag = down ? DownAngularDrag : _airAngularDrag[i];
     }
 
-    private bool InTheAir()
-    {
-        var hips = _hipsTransform!.Position;
-        Runtime.Physics.RaycastAll(hips, -Vector3.UnitY, _airHits, MuscleAirGap);
-        foreach (var hit in _airHits)
-        {
-            if (!hit.Transform.IsChildOf(Transform))
-                return false;
-        }
-
-        return true;
-    }
+    private bool InTheAir() => !SolidBelowHips(MuscleAirGap);
 }

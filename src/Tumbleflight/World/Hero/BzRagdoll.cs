@@ -151,7 +151,7 @@ public sealed partial class BzRagdoll : Behaviour, IBzRagdoll
         var velocity = _bzRagdollCharacter?.CharacterVelocity ?? Vector3.Zero;
         foreach (var rigid in _rigids)
             rigid.RigidBody.Velocity = velocity;
-        Runtime.Current?.Singletons.Get<IRunControl>()?._joystick?.GameObject.SetActive(true);
+        Runtime.Singletons.Get<IRunControl>()?._joystick?.GameObject.SetActive(true);
     }
 
     private void ActivateRagdollParts(bool activate)
@@ -181,17 +181,17 @@ public sealed partial class BzRagdoll : Behaviour, IBzRagdoll
     /// <summary>Hips this close (m) above something solid lie or slide on it.</summary>
     public const float GroundReach = 0.4f;
 
-    private readonly List<RaycastHit> _below = [];
+    private readonly List<RaycastHit> _belowHips = new(PhysicsWorld.ReadyRayHits);
 
-    // Something not of the hero's own right under the hips: the ground, a roof, a prop.
-    private bool HipsOnGround()
+    private bool HipsOnGround() => _hipsTransform is not null && SolidBelowHips(GroundReach);
+
+    // Something not of the hero's own within reach (m) right under the hips: the ground, a roof, a prop.
+    private bool SolidBelowHips(float reach)
     {
-        if (_hipsTransform is null)
-            return false;
-        var hits = Runtime.Physics.RaycastAll(_hipsTransform.Position, -Vector3.UnitY, _below, GroundReach);
-        for (var i = 0; i < hits; i++)
+        Runtime.Physics.RaycastAll(_hipsTransform!.Position, -Vector3.UnitY, _belowHips, reach);
+        foreach (var hit in _belowHips)
         {
-            if (!_below[i].Collider.Transform.IsChildOf(Transform))
+            if (!hit.Transform.IsChildOf(Transform))
                 return true;
         }
 

@@ -44,7 +44,7 @@ public sealed class BzThirdPersonControl : Behaviour
     {
         if (_dynamicJoystick is null)
         {
-            _dynamicJoystick = Runtime.Current?.Singletons.Get<IRunControl>()?._joystick;
+            _dynamicJoystick = Runtime.Singletons.Get<IRunControl>()?._joystick;
             return;
         }
 
