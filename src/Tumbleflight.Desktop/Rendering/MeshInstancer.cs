@@ -211,7 +211,9 @@ internal sealed unsafe class MeshInstancer : IDisposable
 
     private sealed class Group
     {
-        public readonly List<Member> Members = new(16);
+        // Room for a level's chunks of one kind in view at once (the busiest flight has 224), so
+        // the first wide view of a broken pile does not grow the list mid-flight.
+        public readonly List<Member> Members = new(256);
         public GroupKey Key;
         public Mesh Gpu;
     }
