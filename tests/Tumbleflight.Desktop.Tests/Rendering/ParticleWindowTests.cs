@@ -19,7 +19,7 @@ public class ParticleWindowTests
         var shot = Path.Combine(folder, "fx.png");
         var script = Path.Combine(folder, "fx.script");
         File.WriteAllLines(script, ["wait-seconds 1.5", $"screenshot {shot}", "quit"]);
-        var run = DesktopProcess.Run(true, "--fx-showcase", "--script", script, "--fixed-dt", "--width", $"{width}", "--height", $"{height}");
+        var run = DesktopProcess.Run(true, "--fx-showcase", "--script", script, "--fixed-dt", "--seed", "7", "--width", $"{width}", "--height", $"{height}");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         var image = Screenshot.Load(shot);
 
